@@ -1,0 +1,2 @@
+namespace Emberhunt.Game;
+internal static class GameInfo { public const string Name = "Emberhunt"; }

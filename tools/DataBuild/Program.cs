@@ -1,0 +1,2 @@
+namespace Emberhunt.DataBuild;
+public static class Program { public static int Main(string[] args) { return 0; } }
