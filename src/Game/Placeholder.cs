@@ -1,2 +1,0 @@
-namespace Emberhunt.Game;
-internal static class GameInfo { public const string Name = "Emberhunt"; }
