@@ -14,6 +14,7 @@ public static class Generator
         {
             ["SchemaKeys.g.cs"] = SchemaKeys(set),
             ["ItemKeys.g.cs"] = ItemKeys(set),
+            ["SchemaFields.g.cs"] = SchemaFields(set),
         };
         foreach (var s in set.Schemas) files[$"{s.Name}Data.g.cs"] = Record(s);
         return files;
@@ -40,6 +41,24 @@ public static class Generator
         b.Append("\n    public static readonly IReadOnlyList<string> All =\n    [\n");
         foreach (var s in set.Schemas) b.Append($"        {s.Name},\n");
         b.Append("    ];\n}\n");
+        return b.ToString();
+    }
+
+    private static string SchemaFields(SchemaSet set)
+    {
+        var b = new StringBuilder(Header);
+        b.Append("namespace Emberhunt.Game.Data;\n\n");
+        b.Append("/// <summary>The fields of each schema in declaration order, with kind and whether the game writes them.</summary>\n");
+        b.Append("public static class SchemaFields\n{\n");
+        b.Append("    public static readonly IReadOnlyDictionary<string, IReadOnlyList<FieldInfo>> BySchema = new Dictionary<string, IReadOnlyList<FieldInfo>>\n    {\n");
+        foreach (var s in set.Schemas)
+        {
+            b.Append($"        [SchemaKeys.{s.Name}] =\n        [\n");
+            foreach (var f in s.Fields)
+                b.Append($"            new({Str(f.Name)}, FieldKind.{f.Kind}, {(f.Written ? "true" : "false")}),\n");
+            b.Append("        ],\n");
+        }
+        b.Append("    };\n}\n");
         return b.ToString();
     }
 

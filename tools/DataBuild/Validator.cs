@@ -223,10 +223,11 @@ public sealed class Validator
             foreach (var problem in MessageText.Problems(text, rule))
                 Error(file, rowKey, column, problem);
         }
-        if (rule.Identical)
+        if (rule.Identical && good.TryGetValue(LanguageColumns[0], out var first))
         {
-            var texts = LanguageColumns.Where(good.ContainsKey).Select(c => good[c].GetString()).Distinct().Count();
-            if (texts > 1) Error(file, rowKey, "영어", "must be the same text in 한국어, 영어 and 일본어");
+            foreach (var column in LanguageColumns.Skip(1).Where(good.ContainsKey))
+                if (good[column].GetString() != first.GetString())
+                    Error(file, rowKey, column, $"must be the same text in {string.Join(", ", LanguageColumns)}");
         }
     }
 }
@@ -236,9 +237,9 @@ public static class MessageText
 {
     public static IEnumerable<string> Problems(string text, MessageRule rule)
     {
-        if (!TryParse(text, out var indices, out var escapes, out var error))
+        if (!Balanced(text, out var balanceError))
         {
-            yield return $"unbalanced braces: {error} in \"{text}\"";
+            yield return $"unbalanced braces: {balanceError} in \"{text}\"";
             yield break;
         }
         switch (rule.Use)
@@ -248,6 +249,11 @@ public static class MessageText
                     yield return $"is glued into a format string and must contain no brace: \"{text}\"";
                 break;
             case MessageUse.Format:
+                if (!TryParse(text, out var indices, out var escapes, out var error))
+                {
+                    yield return $"is used as a format: {error} in \"{text}\"";
+                    break;
+                }
                 if (escapes) yield return $"may contain no brace but its placeholders: \"{text}\"";
                 foreach (var i in indices.Where(i => i >= rule.Args).Distinct())
                     yield return $"placeholder {{{i}}} has no argument (the text is formatted with {rule.Args}): \"{text}\"";
@@ -257,6 +263,30 @@ public static class MessageText
         }
         if (rule.LeadSpace && !text.StartsWith(' ')) yield return $"must begin with a space: \"{text}\"";
         if (rule.ValueFollows && text.Length > 0 && char.IsWhiteSpace(text[^1])) yield return $"a value follows directly: no blank at the end: \"{text}\"";
+    }
+
+    /// <summary>Every "{" closed by a "}" before the next "{", and no "}" without its "{" ("{{" and "}}" are literal).</summary>
+    public static bool Balanced(string text, out string error)
+    {
+        error = "";
+        bool open = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!open && i + 1 < text.Length && (c == '{' || c == '}') && text[i + 1] == c) { i++; continue; }
+            if (c == '{')
+            {
+                if (open) { error = $"'{{' at {i} inside another"; return false; }
+                open = true;
+            }
+            else if (c == '}')
+            {
+                if (!open) { error = $"stray '}}' at {i}"; return false; }
+                open = false;
+            }
+        }
+        if (open) error = "a '{' is not closed";
+        return !open;
     }
 
     /// <summary>Reads a composite format: the placeholder indices, whether "{{" or "}}" occur, or why it is malformed.</summary>
