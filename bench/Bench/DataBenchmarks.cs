@@ -1,0 +1,46 @@
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using Emberhunt.Game.Data;
+
+namespace Emberhunt.Bench;
+
+/// <summary>
+/// Opening the store on the data file built into the game (decipher, parse, key lists) against a plain
+/// System.Text.Json parse of the same deciphered text; and building one message record.
+/// Run: dotnet run -c Release --project bench/Bench -- --filter *DataBenchmarks* --inProcess
+/// </summary>
+[MemoryDiagnoser]
+public class DataBenchmarks
+{
+    private byte[] _plainText = [];
+    private string _folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "emberhunt-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(_folder);
+        var resources = new EmbeddedResourceProvider(typeof(GameDataStore).Assembly);
+        GameDataStore.Configure(resources, _folder, GameDataSettings.DataKeyDefault, _ => { });
+        var file = resources.Load(GameDataSettings.DataResourceName) ?? throw new InvalidOperationException("no data resource");
+        if (!DataFileCipher.TryDecrypt(file, GameDataSettings.DataKeyDefault, out _plainText, out var error))
+            throw new InvalidOperationException(error);
+        if (!GameDataStore.Init(GameDataSettings.DataResourceName, true)) throw new InvalidOperationException("Init failed");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    [Benchmark(Baseline = true)]
+    public int PlainJsonParse()
+    {
+        using var doc = JsonDocument.Parse(_plainText);
+        return doc.RootElement.GetPropertyCount();
+    }
+
+    [Benchmark]
+    public bool InitFullDataFile() => GameDataStore.Init(GameDataSettings.DataResourceName, true);
+
+    [Benchmark]
+    public string BuildMessageRecord() => new 번역메시지Data(ItemKeys.번역메시지_번역메시지_100).번역어;
+}

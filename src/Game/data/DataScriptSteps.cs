@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Emberhunt.Game.Data;
+
+/// <summary>
+/// The data steps of the script driver. Each takes text and answers text; an answer beginning
+/// "error:" tells the driver the step failed. Fields are named "schema.row.field".
+/// </summary>
+public static class DataScriptSteps
+{
+    /// <summary>Stores a value into the modified data, as a record's setter would (only when it changes).</summary>
+    public static string Set(string schemaRowField, string value)
+    {
+        if (!TryResolve(schemaRowField, out var row, out var field, out var error)) return error;
+        if (!TryParse(field.Kind, value, out var parsed)) return $"error: \"{value}\" is no {field.Kind} value";
+        if (Same(ReadValue(row, field), parsed)) return "unchanged";
+        switch (parsed)
+        {
+            case int i: GameDataStore.SetInt(row, field.Name, i); break;
+            case float f: GameDataStore.SetFloat(row, field.Name, f); break;
+            case bool b: GameDataStore.SetBool(row, field.Name, b); break;
+            case string s: GameDataStore.SetString(row, field.Name, s); break;
+            case List<int> li: GameDataStore.SetIntList(row, field.Name, li); break;
+            case List<float> lf: GameDataStore.SetFloatList(row, field.Name, lf); break;
+            case List<string> ls: GameDataStore.SetStringList(row, field.Name, ls); break;
+        }
+        return "ok";
+    }
+
+    /// <summary>The field's current value (the data row with the modified data over it), as JSON.</summary>
+    public static string Get(string schemaRowField)
+    {
+        if (!TryResolve(schemaRowField, out var row, out var field, out var error)) return error;
+        return JsonSerializer.Serialize(ReadValue(row, field), JsonOptions);
+    }
+
+    /// <summary>The schema's row keys in list order, as a JSON array.</summary>
+    public static string Rows(string schema) =>
+        SchemaFields.BySchema.ContainsKey(schema)
+            ? JsonSerializer.Serialize(GameDataStore.KeysOf(schema), JsonOptions)
+            : $"error: no schema \"{schema}\"";
+
+    public static string Save()
+    {
+        GameDataStore.Save();
+        return "saved";
+    }
+
+    public static string DumpSave() => GameDataStore.DumpSaveJson();
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static bool TryResolve(string path, out string row, out FieldInfo field, out string error)
+    {
+        row = "";
+        field = null!;
+        var parts = (path ?? "").Split('.');
+        if (parts.Length != 3)
+        {
+            error = $"error: \"{path}\" is not schema.row.field";
+            return false;
+        }
+        if (!SchemaFields.BySchema.TryGetValue(parts[0], out var fields))
+        {
+            error = $"error: no schema \"{parts[0]}\"";
+            return false;
+        }
+        var f = fields.FirstOrDefault(x => x.Name == parts[2]);
+        if (f is null)
+        {
+            error = $"error: schema {parts[0]} has no field \"{parts[2]}\"";
+            return false;
+        }
+        row = parts[1];
+        field = f;
+        error = "";
+        return true;
+    }
+
+    private static object ReadValue(string row, FieldInfo field)
+    {
+        GameDataStore.Get(row, out var data);
+        return field.Kind switch
+        {
+            FieldKind.Int => GameDataStore.GetInt(row, field.Name, ValueKinds.Int(data, row, field.Name)),
+            FieldKind.Float => GameDataStore.GetFloat(row, field.Name, ValueKinds.Float(data, row, field.Name)),
+            FieldKind.Bool => GameDataStore.GetBool(row, field.Name, ValueKinds.Bool(data, row, field.Name)),
+            FieldKind.Text => GameDataStore.GetString(row, field.Name, ValueKinds.Text(data, row, field.Name)),
+            FieldKind.IntList => GameDataStore.GetIntList(row, field.Name, ValueKinds.IntList(data, row, field.Name)),
+            FieldKind.FloatList => GameDataStore.GetFloatList(row, field.Name, ValueKinds.FloatList(data, row, field.Name)),
+            _ => GameDataStore.GetStringList(row, field.Name, ValueKinds.TextList(data, row, field.Name)),
+        };
+    }
+
+    private static bool Same(object a, object b) => (a, b) switch
+    {
+        (List<int> x, List<int> y) => x.SequenceEqual(y),
+        (List<float> x, List<float> y) => x.SequenceEqual(y),
+        (List<string> x, List<string> y) => x.SequenceEqual(y),
+        _ => Equals(a, b),
+    };
+
+    private static bool TryParse(FieldKind kind, string text, out object value)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        value = null!;
+        text ??= "";
+        switch (kind)
+        {
+            case FieldKind.Int when int.TryParse(text, NumberStyles.Integer, inv, out var i): value = i; return true;
+            case FieldKind.Float when float.TryParse(text, NumberStyles.Float, inv, out var f): value = f; return true;
+            case FieldKind.Bool when bool.TryParse(text, out var b): value = b; return true;
+            case FieldKind.Text: value = text; return true;
+            case FieldKind.IntList or FieldKind.FloatList or FieldKind.TextList:
+                try
+                {
+                    value = kind switch
+                    {
+                        FieldKind.IntList => JsonSerializer.Deserialize<List<int>>(text) ?? [],
+                        FieldKind.FloatList => JsonSerializer.Deserialize<List<float>>(text) ?? new List<float>(),
+                        _ => (object)(JsonSerializer.Deserialize<List<string>>(text) ?? []),
+                    };
+                    return true;
+                }
+                catch (JsonException) { return false; }
+            default: return false;
+        }
+    }
+}

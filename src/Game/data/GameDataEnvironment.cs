@@ -1,0 +1,65 @@
+using System.Reflection;
+
+namespace Emberhunt.Game.Data;
+
+/// <summary>Where the data resource comes from.</summary>
+public interface IDataResourceProvider
+{
+    /// <summary>The resource's bytes, or null when there is no such resource.</summary>
+    byte[]? Load(string name);
+}
+
+/// <summary>Resources embedded in an assembly (the game assembly by default).</summary>
+public sealed class EmbeddedResourceProvider(Assembly assembly) : IDataResourceProvider
+{
+    public byte[]? Load(string name)
+    {
+        using var stream = assembly.GetManifestResourceStream(name);
+        if (stream is null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+}
+
+/// <summary>Named byte arrays, for tests and tools.</summary>
+public sealed class ByteArrayResourceProvider : IDataResourceProvider
+{
+    private readonly Dictionary<string, byte[]> _resources = new(StringComparer.Ordinal);
+
+    public ByteArrayResourceProvider() { }
+
+    public ByteArrayResourceProvider(string name, byte[] bytes) => _resources[name] = bytes;
+
+    public ByteArrayResourceProvider Add(string name, byte[] bytes)
+    {
+        _resources[name] = bytes;
+        return this;
+    }
+
+    public byte[]? Load(string name) => _resources.TryGetValue(name, out var b) ? b : null;
+}
+
+/// <summary>
+/// What the host gives the store: the resource provider, the persistent-data folder, the data key
+/// text (setting <see cref="GameDataSettings.DataKeySetting"/>) and the log.
+/// </summary>
+public sealed class GameDataEnvironment
+{
+    public IDataResourceProvider Resources { get; init; } = new EmbeddedResourceProvider(typeof(GameDataStore).Assembly);
+
+    public string PersistentDataPath { get; init; } = DefaultPersistentDataPath();
+
+    public string KeyText { get; init; } = GameDataSettings.DataKeyDefault;
+
+    public Action<string> Log { get; init; } = _ => { };
+
+    public static string DefaultPersistentDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : xdg;
+        return Path.Combine(root, "Emberhunt");
+    }
+}

@@ -1,0 +1,451 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Emberhunt.Game.Data;
+
+/// <summary>
+/// The game-data store: the shipped data rows with the player's modified data over them. Process-wide
+/// and main-thread only. Nothing here throws to the caller; every failure goes to the log.
+/// </summary>
+public static class GameDataStore
+{
+    private const string SchemaMember = "_vuqSchema";
+    private const string DescriptorPrefix = "_vuqSchema_";
+
+    private static GameDataEnvironment _env = new();
+    private static Dictionary<string, Dictionary<string, object>> _dataRows = new(StringComparer.Ordinal);
+    private static OrderedDictionary<string, OrderedDictionary<string, object>> _modified = new(StringComparer.Ordinal);
+    private static Dictionary<string, KeyList> _keyLists = new(StringComparer.Ordinal);
+
+    private sealed class KeyList
+    {
+        public readonly List<string> Keys = new();
+        public readonly HashSet<string> Set = new(StringComparer.Ordinal);
+
+        public void Add(string key)
+        {
+            if (Set.Add(key)) Keys.Add(key);
+        }
+    }
+
+    /// <summary>Sets where the store reads and writes; the host calls it once at start.</summary>
+    public static void Configure(GameDataEnvironment environment) => _env = environment;
+
+    public static void Configure(IDataResourceProvider resources, string persistentDataPath, string keyText, Action<string>? log) =>
+        Configure(new GameDataEnvironment
+        {
+            Resources = resources,
+            PersistentDataPath = persistentDataPath,
+            KeyText = keyText,
+            Log = log ?? (_ => { }),
+        });
+
+    public static GameDataEnvironment Environment => _env;
+
+    /// <summary>Full path of "vuq_mod_data.bytes" in the persistent-data folder.</summary>
+    public static string SavePath => Path.Combine(_env.PersistentDataPath, GameDataSettings.SaveFileName);
+
+    /// <summary>Forgets everything (a new host starts from a fresh process state).</summary>
+    public static void Reset()
+    {
+        _dataRows = new(StringComparer.Ordinal);
+        _modified = new(StringComparer.Ordinal);
+        _keyLists = new(StringComparer.Ordinal);
+    }
+
+    private static void Log(string message)
+    {
+        try { _env.Log("GameDataStore: " + message); }
+        catch { /* a failing log must not break the game */ }
+    }
+
+    // ---- opening -------------------------------------------------------------------------------
+
+    /// <summary>Opens the store from the data resource and the saved-data file.</summary>
+    public static bool Init(string filePath, bool encrypted)
+    {
+        byte[]? resource;
+        try { resource = _env.Resources.Load(filePath); }
+        catch (Exception e)
+        {
+            Log($"cannot load data resource \"{filePath}\": {e.Message}");
+            return false;
+        }
+        if (resource is null)
+        {
+            Log($"data resource \"{filePath}\" not found");
+            return false;
+        }
+        try
+        {
+            byte[] text;
+            if (encrypted)
+            {
+                if (!DataFileCipher.TryDecrypt(resource, _env.KeyText, out text, out var error))
+                {
+                    Log(error);
+                    return false;
+                }
+            }
+            else text = resource;
+
+            if (!TryParseData(text, out var rows, out var order, out var parseError))
+            {
+                Log("data file unreadable: " + parseError);
+                return false;
+            }
+            _dataRows = rows;
+            LoadSavedData();
+            RebuildKeyLists(order);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log("opening failed: " + e.Message);
+            return false;
+        }
+    }
+
+    private static void LoadSavedData()
+    {
+        var path = SavePath;
+        if (!File.Exists(path))
+        {
+            _modified = new(StringComparer.Ordinal);
+            return;
+        }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e)
+        {
+            Log($"cannot read saved data \"{path}\": {e.Message}; keeping the data in memory");
+            return;
+        }
+        if (SaveCodec.TryDecode(bytes, out var rows, out var error))
+        {
+            _modified = WithOrdinalKeys(rows);
+            return;
+        }
+        // Keep the damaged file for inspection, out of the way of the next save.
+        var aside = MoveAside(path);
+        Log($"saved data \"{path}\" unreadable ({error}); " +
+            (aside is null ? "could not move it aside" : $"moved to \"{Path.GetFileName(aside)}\"") +
+            "; keeping the data in memory");
+    }
+
+    private static string? MoveAside(string path)
+    {
+        for (int n = 1; n < 10_000; n++)
+        {
+            var target = $"{path}.bad-{n}";
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target);
+                return target;
+            }
+            catch (Exception e)
+            {
+                Log($"cannot move \"{path}\" aside: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static OrderedDictionary<string, OrderedDictionary<string, object>> WithOrdinalKeys(
+        OrderedDictionary<string, OrderedDictionary<string, object>> rows)
+    {
+        var result = new OrderedDictionary<string, OrderedDictionary<string, object>>(rows.Count, StringComparer.Ordinal);
+        foreach (var (k, v) in rows) result[k] = v;
+        return result;
+    }
+
+    private static void RebuildKeyLists(List<(string Key, string Schema)> dataOrder)
+    {
+        var lists = new Dictionary<string, KeyList>(StringComparer.Ordinal);
+        foreach (var (key, schema) in dataOrder)
+        {
+            if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
+            list.Add(key);
+        }
+        foreach (var (key, members) in _modified)
+        {
+            if (members.TryGetValue(SchemaMember, out var s) && s is string schema && lists.TryGetValue(schema, out var list))
+                list.Add(key);
+        }
+        _keyLists = lists;
+    }
+
+    /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
+    internal static bool TryParseData(byte[] utf8, out Dictionary<string, Dictionary<string, object>> rows,
+        out List<(string Key, string Schema)> order, out string error)
+    {
+        rows = new(StringComparer.Ordinal);
+        order = new();
+        try
+        {
+            using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "the data text is not a JSON object";
+                return false;
+            }
+            var descriptors = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!p.Name.StartsWith(DescriptorPrefix, StringComparison.Ordinal) || p.Value.ValueKind != JsonValueKind.Object) continue;
+                var kinds = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var f in p.Value.EnumerateObject())
+                    if (f.Value.ValueKind == JsonValueKind.String) kinds[f.Name] = f.Value.GetString()!;
+                descriptors[p.Name[DescriptorPrefix.Length..]] = kinds;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Name.StartsWith(DescriptorPrefix, StringComparison.Ordinal)) continue;
+                if (p.Value.ValueKind != JsonValueKind.Object) continue;
+                string? schema = p.Value.TryGetProperty(SchemaMember, out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
+                descriptors.TryGetValue(schema ?? "", out var kinds);
+                var members = new Dictionary<string, object>(StringComparer.Ordinal);
+                foreach (var f in p.Value.EnumerateObject())
+                {
+                    string? kind = null;
+                    kinds?.TryGetValue(f.Name, out kind);
+                    var value = ReadJsonValue(f.Value, kind);
+                    if (value is not null) members[f.Name] = value;
+                }
+                if (!rows.TryAdd(p.Name, members)) continue;
+                if (schema is not null) order.Add((p.Name, schema));
+            }
+            error = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static object? ReadJsonValue(JsonElement e, string? kind)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String: return e.GetString();
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            case JsonValueKind.Number:
+                if (kind == "float") return e.TryGetSingle(out var f) ? f : null;
+                if (e.TryGetInt32(out var i)) return i;
+                return e.TryGetSingle(out var f2) ? f2 : null;
+            case JsonValueKind.Array:
+                return kind switch
+                {
+                    "list<int>" => e.EnumerateArray().Select(x => x.TryGetInt32(out var v) ? v : 0).ToArray(),
+                    "list<float>" => e.EnumerateArray().Select(x => x.TryGetSingle(out var v) ? v : 0f).ToArray(),
+                    "list<text>" => e.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.String ? x.GetString()! : x.ToString()).ToArray(),
+                    _ => InferArray(e),
+                };
+            default: return null;
+        }
+    }
+
+    private static object InferArray(JsonElement e)
+    {
+        if (e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.String))
+            return e.EnumerateArray().Select(x => x.GetString()!).ToArray();
+        if (e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out _)))
+            return e.EnumerateArray().Select(x => x.GetInt32()).ToArray();
+        return e.EnumerateArray().Select(x => x.TryGetSingle(out var v) ? v : 0f).ToArray();
+    }
+
+    // ---- listing and saving -----------------------------------------------------------------------
+
+    /// <summary>One new record per row key of T's schema: data rows in data order, then registered rows.</summary>
+    public static List<T> GetAllItems<T>() where T : RecordBase, IRecord<T>
+    {
+        if (!_keyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
+        // Building a record may register a key; walk a snapshot of the list.
+        var keys = list.Keys.ToArray();
+        var result = new List<T>(keys.Length);
+        foreach (var key in keys) result.Add(T.Create(key));
+        return result;
+    }
+
+    /// <summary>The row keys of a schema in list order (empty when the schema has none).</summary>
+    public static IReadOnlyList<string> KeysOf(string schema) =>
+        _keyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
+
+    /// <summary>Writes the whole modified data to the saved-data file, replacing it.</summary>
+    public static void Save()
+    {
+        var path = SavePath;
+        try
+        {
+            AtomicFile.Write(path, SaveCodec.Encode(_modified));
+        }
+        catch (Exception e)
+        {
+            Log($"saving to \"{path}\" failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The bytes <see cref="Save"/> would write now.</summary>
+    public static byte[] EncodeSave() => SaveCodec.Encode(_modified);
+
+    /// <summary>Whether the bytes are a readable saved-data file (checked before a restore writes them).</summary>
+    public static bool TryDecodeSave(byte[] bytes) => SaveCodec.TryDecode(bytes, out _, out _);
+
+    public static bool TryDecodeSave(byte[] bytes, out string error) => SaveCodec.TryDecode(bytes, out _, out error);
+
+    /// <summary>The modified data as indented JSON, rows and members in insertion order.</summary>
+    public static string DumpSaveJson() => DumpJson(_modified);
+
+    /// <summary>A saved-data file's content as JSON, or null when the bytes do not decode.</summary>
+    public static string? DumpSaveJson(byte[] saveBytes) =>
+        SaveCodec.TryDecode(saveBytes, out var rows, out _) ? DumpJson(rows) : null;
+
+    private static string DumpJson(OrderedDictionary<string, OrderedDictionary<string, object>> rows)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, members) in rows)
+            {
+                w.WriteStartObject(key);
+                foreach (var (name, value) in members)
+                {
+                    w.WritePropertyName(name);
+                    WriteJson(w, value);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteJson(Utf8JsonWriter w, object value)
+    {
+        switch (value)
+        {
+            case int i: w.WriteNumberValue(i); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case float f: w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case string s: w.WriteStringValue(s); break;
+            case System.Collections.IEnumerable list:
+                w.WriteStartArray();
+                foreach (var x in list) WriteJson(w, x!);
+                w.WriteEndArray();
+                break;
+            default: w.WriteNullValue(); break;
+        }
+    }
+
+    // ---- operations of the record classes ---------------------------------------------------------
+
+    /// <summary>Whether <paramref name="key"/> is a data row, and that row's members.</summary>
+    public static bool Get(string key, out IReadOnlyDictionary<string, object> data)
+    {
+        if (key is not null && _dataRows.TryGetValue(key, out var row))
+        {
+            data = row;
+            return true;
+        }
+        data = EmptyRow;
+        return false;
+    }
+
+    private static readonly IReadOnlyDictionary<string, object> EmptyRow = new Dictionary<string, object>();
+
+    private static bool TryModified(string key, string field, out object value)
+    {
+        value = null!;
+        return key is not null && field is not null && _modified.TryGetValue(key, out var row) && row.TryGetValue(field, out value!);
+    }
+
+    public static int GetInt(string key, string field, int defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToInt) : defaultVal;
+
+    public static float GetFloat(string key, string field, float defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToFloat) : defaultVal;
+
+    public static bool GetBool(string key, string field, bool defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToBool) : defaultVal;
+
+    public static string GetString(string key, string field, string defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToText) : defaultVal;
+
+    public static List<int> GetIntList(string key, string field, List<int> defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToIntList) : defaultVal;
+
+    public static List<float> GetFloatList(string key, string field, List<float> defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToFloatList) : defaultVal;
+
+    public static List<string> GetStringList(string key, string field, List<string> defaultVal) =>
+        TryModified(key, field, out var v) ? Convert(v, defaultVal, key, field, ValueKinds.ToTextList) : defaultVal;
+
+    private delegate bool Converter<T>(object value, out T result);
+
+    private static T Convert<T>(object value, T defaultVal, string key, string field, Converter<T> convert)
+    {
+        if (convert(value, out var result)) return result;
+        Log($"saved value of \"{key}\".\"{field}\" ({value?.GetType().Name ?? "null"}) does not fit the field; keeping {defaultVal}");
+        return defaultVal;
+    }
+
+    /// <summary>A data-row member converted to a field's kind; the empty value when missing or of another kind.</summary>
+    internal static T Read<T>(IReadOnlyDictionary<string, object> dict, string key, string field, T empty, ValueKinds.Conv<T> convert)
+    {
+        if (!dict.TryGetValue(field, out var value)) return empty;
+        if (convert(value, out var result)) return result;
+        Log($"data value of \"{key}\".\"{field}\" ({value?.GetType().Name ?? "null"}) does not fit the field");
+        return empty;
+    }
+
+    public static void SetInt(string key, string field, int val) => Store(key, field, val);
+
+    public static void SetFloat(string key, string field, float val) => Store(key, field, val);
+
+    public static void SetBool(string key, string field, bool val) => Store(key, field, val);
+
+    public static void SetString(string key, string field, string val) => Store(key, field, val ?? "");
+
+    /// <summary>Stores a whole list as the member; used by tools and the script driver.</summary>
+    public static void SetIntList(string key, string field, IEnumerable<int> val) => Store(key, field, val.ToList());
+
+    public static void SetFloatList(string key, string field, IEnumerable<float> val) => Store(key, field, val.ToList());
+
+    public static void SetStringList(string key, string field, IEnumerable<string> val) => Store(key, field, val.Select(s => s ?? "").ToList());
+
+    private static void Store(string key, string field, object val)
+    {
+        if (key is null || field is null) return;
+        if (!_modified.TryGetValue(key, out var row))
+        {
+            row = new OrderedDictionary<string, object>(StringComparer.Ordinal);
+            _modified[key] = row;
+        }
+        row[field] = val;
+    }
+
+    /// <summary>Registers a record's key: a row holding only the schema tag, and a place in the schema's list.</summary>
+    public static void RegisterItem(string schema, string key)
+    {
+        if (schema is null || key is null || _modified.ContainsKey(key)) return;
+        var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
+        _modified[key] = row;
+        if (!_keyLists.TryGetValue(schema, out var list)) _keyLists[schema] = list = new KeyList();
+        list.Add(key);
+    }
+
+    /// <summary>The modified-data members of a row (for the driver and tests), or null.</summary>
+    public static IReadOnlyDictionary<string, object>? ModifiedRow(string key) =>
+        key is not null && _modified.TryGetValue(key, out var row) ? row : null;
+
+    /// <summary>The row keys of the modified data in insertion order.</summary>
+    public static IReadOnlyList<string> ModifiedKeys => _modified.Keys.ToArray();
+}
