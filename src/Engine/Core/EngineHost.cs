@@ -1,0 +1,400 @@
+using Emberhunt.Engine.Scripting;
+using Emberhunt.Engine.UI;
+
+namespace Emberhunt.Engine;
+
+/// <summary>
+/// The core of a running game: objects, scenes, clock, random source, application services, settings, event log.
+/// One thread. A platform host calls <see cref="Tick"/> once per frame.
+/// Frame order: clock; input; a due scene switch (old scene destroyed, new one built and awoken);
+/// Start of components not yet started; Update; due delayed calls; timed routines whose wait is over;
+/// LateUpdate; audio; end-of-frame destruction; quit delivery; rendering.
+/// </summary>
+public class EngineHost
+{
+    private static readonly List<Action> StaticResets = new();
+    private static readonly object ResetLock = new();
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _deferredAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private Component[] _frameSnapshot = Array.Empty<Component>();
+    private int _batchDepth;
+    private long _componentSequence;
+    private bool _componentsDirty;
+    private bool _quitDelivered;
+
+    public EngineHost(SettingsStore? settings = null, int seed = 1)
+    {
+        Time = new GameClock();
+        Log = new EngineLog(() => Time.TimeAsDouble);
+        Events = new EventLog(this);
+        Random = new GameRandom(seed);
+        Settings = settings ?? new SettingsStore();
+        App = new AppServices(this);
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Templates = new Templates(this);
+        UI = new UIRoot(this);
+        ScriptSteps = new ScriptSteps();
+        Current = this;
+        Action[] resets;
+        lock (ResetLock) resets = StaticResets.ToArray();
+        foreach (var reset in resets) reset();
+    }
+
+    /// <summary>The host created last. Prefer <see cref="Component.Host"/>; this exists for the game's static helpers.</summary>
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>Registers an action run whenever a new host is created, so the game's static fields
+    /// (its manager singletons) never leak from one host to the next. Registering the same delegate twice keeps one.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (ResetLock)
+            if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+    }
+
+    public GameClock Time { get; }
+    public GameRandom Random { get; }
+    public AppServices App { get; }
+    public SettingsStore Settings { get; }
+    public EventLog Events { get; }
+    public EngineLog Log { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+    public Templates Templates { get; }
+    public InputState Input { get; }
+    public UIRoot UI { get; }
+    public ScriptSteps ScriptSteps { get; }
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    public IRenderer? Renderer { get; set; }
+    public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceTextMeasurer();
+
+    /// <summary>True once a quit was delivered; the platform host stops stepping.</summary>
+    public bool IsStopped => _quitDelivered;
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Live components in creation order.</summary>
+    public IEnumerable<Component> AllComponents => _components.Where(c => !c.Removed);
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
+
+    /// <summary>Keeps the object's root alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj) => obj.Root.Persistent = true;
+
+    /// <summary>Follows a path from a root object ("Canvas/Panel/Button"), among roots in creation order.</summary>
+    public GameObject? FindPath(string path)
+    {
+        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed || root.Name != parts[0]) continue;
+            var found = parts.Length == 1 ? root : root.FindPath(parts[1]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>First object with this name anywhere (roots in order, depth first), active or not.</summary>
+    public GameObject? Find(string name, bool ignoreCase = false)
+    {
+        var cmp = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed) continue;
+            if (string.Equals(root.Name, name, cmp)) return root;
+            var found = root.Find(name, cmp);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A path when it contains '/', otherwise a name.</summary>
+    public GameObject? FindByPathOrName(string pathOrName) =>
+        pathOrName.Contains('/') ? FindPath(pathOrName) ?? FindByPathAnywhere(pathOrName) : Find(pathOrName);
+
+    private GameObject? FindByPathAnywhere(string path)
+    {
+        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        foreach (var o in FindAllObjects())
+            if (o.Name == parts[0] && (parts.Length == 1 ? o : o.FindPath(parts[1])) is { } hit) return hit;
+        return null;
+    }
+
+    public IEnumerable<GameObject> FindAllObjects()
+    {
+        var stack = new Stack<GameObject>();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed) continue;
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    /// <summary>First live component of type T (active objects only unless asked).</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.Removed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.Removed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) yield return t;
+    }
+
+    /// <summary>Hit-tests the canvas point (1280x720, y down) and clicks the widget found there.</summary>
+    public bool PointerClick(float x, float y) => UI.PointerClick(x, y);
+
+    // ---------------- frame ----------------
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        if (_quitDelivered) return;
+        Current = this;
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        Scenes.Tick();
+        RunStarts();
+
+        int n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var c = _frameSnapshot[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
+        }
+        Invokes.Tick();
+        Routines.Tick();
+        n = Snapshot();
+        for (int i = 0; i < n; i++)
+        {
+            var c = _frameSnapshot[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
+        }
+        Array.Clear(_frameSnapshot, 0, n);
+        Audio.Update(Time.UnscaledDeltaTime);
+        CommitDestroys();
+        if (App.IsQuitRequested && !_quitDelivered)
+        {
+            foreach (var c in _components.ToArray())
+                if (!c.Removed && c.Awoken) Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+            _quitDelivered = true;
+        }
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(static c => c.Removed);
+            _componentsDirty = false;
+        }
+        Renderer?.Render(this);
+    }
+
+    private int Snapshot()
+    {
+        int n = _components.Count;
+        if (_frameSnapshot.Length < n) _frameSnapshot = new Component[Math.Max(16, n * 2)];
+        _components.CopyTo(_frameSnapshot);
+        return n;
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Removed || c.Started) continue;
+            if (!c.Awoken || !c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            c.Started = true;
+            Call(c, static x => x.Start(), "Start");
+        }
+    }
+
+    private void Call(Component c, Action<Component> call, string what)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Error($"{what} of {c} threw: {ex}"); }
+    }
+
+    // ---------------- registration and life cycle ----------------
+
+    internal void RegisterObject(GameObject obj, GameObject? parent)
+    {
+        obj.SceneName = Scenes.ActiveSceneName;
+        if (parent == null) _roots.Add(obj);
+        obj.AttachInitial(parent);
+    }
+
+    internal void AddRoot(GameObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.CreationOrder = _componentSequence++;
+        _components.Add(c);
+        _pendingStart.Add(c);
+        if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            DoAwake(c);
+            EnableCallback(c);
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> with Awake held back; afterwards every new component awakes (with OnEnable) in creation order.</summary>
+    internal void BuildBatch(Action build)
+    {
+        _batchDepth++;
+        try { build(); }
+        finally { _batchDepth--; }
+        if (_batchDepth > 0) return;
+        var batch = _deferredAwake.ToArray();
+        _deferredAwake.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Removed || c.Awoken || !c.GameObject.ActiveInHierarchy) continue;
+            DoAwake(c);
+            EnableCallback(c);
+        }
+    }
+
+    private void DoAwake(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        Call(c, static x => x.Awake(), "Awake");
+    }
+
+    private void EnableCallback(Component c)
+    {
+        if (c.EnabledCallbackIssued || !c.Awoken || !c.IsActiveAndEnabled) return;
+        c.EnabledCallbackIssued = true;
+        Call(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private void DisableCallback(Component c)
+    {
+        if (!c.EnabledCallbackIssued) return;
+        c.EnabledCallbackIssued = false;
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void RefreshEnabledState(Component c)
+    {
+        if (c.IsActiveAndEnabled) EnableCallback(c); else DisableCallback(c);
+    }
+
+    internal void RefreshActivation(GameObject obj)
+    {
+        bool now = obj.ActiveSelf && (obj.Parent == null || obj.Parent.ActiveInHierarchyCache);
+        if (now == obj.ActiveInHierarchyCache) return;
+        obj.ActiveInHierarchyCache = now;
+        var comps = obj.Components.ToArray();
+        if (now)
+        {
+            if (_batchDepth == 0)
+                foreach (var c in comps)
+                {
+                    if (c.Removed) continue;
+                    DoAwake(c);
+                    EnableCallback(c);
+                }
+        }
+        else
+        {
+            foreach (var c in comps) DisableCallback(c);
+            Routines.StopAllOf(obj);
+        }
+        foreach (var child in obj.Children.ToArray()) RefreshActivation(child);
+    }
+
+    internal void BroadcastPause(bool paused)
+    {
+        foreach (var c in _components.ToArray())
+            if (!c.Removed && c.Awoken) Call(c, x => x.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    // ---------------- destruction ----------------
+
+    internal void RequestDestroy(GameObject obj)
+    {
+        if (obj.DestroyRequested || obj.IsDestroyed) return;
+        obj.DestroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (!c.Removed && !_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    private void CommitDestroys()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) RemoveComponent(c);
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        DisableTree(obj);
+        DestroyTree(obj);
+        obj.DetachForDestroy();
+    }
+
+    private void DisableTree(GameObject obj)
+    {
+        foreach (var c in obj.Components.ToArray()) DisableCallback(c);
+        Routines.StopAllOf(obj);
+        foreach (var child in obj.Children.ToArray()) DisableTree(child);
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        foreach (var child in obj.Children.ToArray()) DestroyTree(child);
+        foreach (var c in obj.Components.ToArray()) RemoveComponent(c);
+        obj.IsDestroyed = true;
+        obj.DestroyRequested = true;
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.Removed) return;
+        DisableCallback(c);
+        if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.Removed = true;
+        Routines.StopAll(c);
+        Invokes.CancelAllOf(c);
+        c.GameObject.RemoveComponentInternal(c);
+        _componentsDirty = true;
+    }
+
+    /// <summary>Destroys every root that is not kept across loads, at once.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.Persistent) DestroyNow(root);
+        _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+    }
+}

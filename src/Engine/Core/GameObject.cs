@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Emberhunt.Engine;
+
+/// <summary>
+/// A named node of the scene graph with a transform (y up), activation, a layer, a tag and components.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Component> _components = new();
+    private GameObject? _parent;
+    private bool _activeSelf = true;
+    internal bool ActiveInHierarchyCache = true;
+    internal bool DestroyRequested;
+    internal bool Persistent;
+
+    /// <summary>Creates an object in the host's current scene; with a parent, as its last child.</summary>
+    public GameObject(EngineHost host, string name, GameObject? parent = null)
+    {
+        Host = host ?? throw new ArgumentNullException(nameof(host));
+        Name = name ?? "";
+        host.RegisterObject(this, parent);
+    }
+
+    /// <summary>Creates an object as the last child of <paramref name="parent"/>.</summary>
+    public GameObject(string name, GameObject parent) : this(parent.Host, name, parent) { }
+
+    public EngineHost Host { get; }
+    public string Name { get; set; }
+    public int Layer { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Name of the scene the object was created in ("" before any scene).</summary>
+    public string SceneName { get; internal set; } = "";
+
+    public GameObject? Parent => _parent;
+    public IReadOnlyList<GameObject> Children => _children;
+    public int ChildCount => _children.Count;
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => ActiveInHierarchyCache;
+
+    /// <summary>True after the end-of-frame destruction removed it.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public GameObject Root { get { var o = this; while (o._parent != null) o = o._parent; return o; } }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        _activeSelf = value;
+        Host.RefreshActivation(this);
+    }
+
+    /// <summary>Moves this object under <paramref name="parent"/> (null: a root), keeping its local transform.</summary>
+    public void SetParent(GameObject? parent)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
+        if (parent != null && parent.Host != Host) throw new InvalidOperationException("Objects of different hosts.");
+        if (_parent != null) _parent._children.Remove(this); else Host.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null) parent._children.Add(this); else Host.AddRoot(this);
+        Host.RefreshActivation(this);
+    }
+
+    internal void AttachInitial(GameObject? parent)
+    {
+        _parent = parent;
+        parent?._children.Add(this);
+        ActiveInHierarchyCache = parent == null || parent.ActiveInHierarchyCache;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) _parent._children.Remove(this); else Host.RemoveRoot(this);
+    }
+
+    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition { get; set; }
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEulerDegrees(LocalRotation);
+        set => LocalRotation = MathUtil.FromEulerDegrees(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    /// <summary>Local-to-world matrix (System.Numerics row-vector convention).</summary>
+    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            LocalPosition = Matrix4x4.Invert(_parent.WorldMatrix, out var inv) ? Vector3.Transform(value, inv) : value;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? LocalRotation : Quaternion.Concatenate(LocalRotation, _parent.Rotation);
+        set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+    }
+
+    public Vector3 EulerAngles { get => MathUtil.ToEulerDegrees(Rotation); set => Rotation = MathUtil.FromEulerDegrees(value); }
+
+    /// <summary>World scale, ignoring skew.</summary>
+    public Vector3 LossyScale => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+
+    /// <summary>The object's +Z axis in world space.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Turns the object so its +Z axis points at <paramref name="target"/>, y up.</summary>
+    public void LookAt(Vector3 target)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathUtil.LookRotation(dir);
+    }
+
+    public void LookAt(GameObject target) => LookAt(target.Position);
+
+    /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathUtil.FromEulerDegrees(eulerDegrees), LocalRotation);
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type} is not a concrete component type.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component AddComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Object '{Name}' is destroyed.");
+        c.GameObject = this;
+        _components.Add(c);
+        Host.RegisterComponent(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (!c.Removed && c is T t) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components) if (!c.Removed && type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components) if (!c.Removed && c is T t) list.Add(t);
+        return list;
+    }
+
+    /// <summary>First component of type T on this object or its descendants (depth first), by default only on active objects.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components) if (!c.Removed && c is T t) list.Add(t);
+        foreach (var child in _children) child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- finding ----
+
+    /// <summary>First descendant (depth first, in child order) with this exact name, active or not.</summary>
+    public GameObject? Find(string name) => Find(name, StringComparison.Ordinal);
+
+    public GameObject? Find(string name, bool ignoreCase) =>
+        Find(name, ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+
+    public GameObject? Find(string name, StringComparison comparison)
+    {
+        foreach (var child in _children)
+        {
+            if (string.Equals(child.Name, name, comparison)) return child;
+            var deeper = child.Find(name, comparison);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>Direct child with this exact name.</summary>
+    public GameObject? FindChild(string name)
+    {
+        foreach (var child in _children) if (child.Name == name) return child;
+        return null;
+    }
+
+    /// <summary>Follows a path of direct child names such as "a/b/c".</summary>
+    public GameObject? FindPath(string path)
+    {
+        var o = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            o = o.FindChild(part);
+            if (o == null) return null;
+        }
+        return o;
+    }
+
+    /// <summary>Slash-separated names from the root down to this object.</summary>
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+
+    /// <summary>Destroys this object and its descendants at the end of the frame.</summary>
+    public void Destroy() => Host.RequestDestroy(this);
+
+    public override string ToString() => Path;
+}

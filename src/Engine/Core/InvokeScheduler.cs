@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Emberhunt.Engine;
+
+/// <summary>Delayed calls of a component's parameterless method by name, counted in scaled game time.
+/// Pending calls survive deactivation and disabling; only CancelInvoke or destruction drops them.</summary>
+public sealed class InvokeScheduler
+{
+    private const double Epsilon = 1e-6;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private readonly EngineHost _host;
+    private readonly List<Pending> _pending = new();
+    private long _sequence;
+
+    private sealed class Pending
+    {
+        public required Component Target;
+        public required string Method;
+        public double Due;
+        public long NotBeforeFrame;
+        public float Repeat;
+        public long Sequence;
+        public bool Cancelled;
+    }
+
+    internal InvokeScheduler(EngineHost host) => _host = host;
+
+    public int Count => _pending.Count;
+
+    internal void Schedule(Component target, string method, float seconds, float repeat)
+    {
+        if (Resolve(target.GetType(), method) == null)
+        {
+            _host.Log.Warn($"Invoke: {target.GetType().Name} has no parameterless method '{method}'.");
+            return;
+        }
+        var clock = _host.Time;
+        _pending.Add(new Pending
+        {
+            Target = target, Method = method, Repeat = repeat, Sequence = _sequence++,
+            Due = clock.TimeAsDouble + Math.Max(0f, seconds),
+            NotBeforeFrame = clock.FrameCount + 1,
+        });
+    }
+
+    internal void Cancel(Component target, string? method)
+    {
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var p = _pending[i];
+            if (p.Target == target && (method == null || p.Method == method))
+            {
+                p.Cancelled = true;
+                _pending.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsPending(Component target, string? method)
+    {
+        foreach (var p in _pending)
+            if (p.Target == target && (method == null || p.Method == method)) return true;
+        return false;
+    }
+
+    internal void CancelAllOf(Component target) => Cancel(target, null);
+
+    /// <summary>Runs every due call, earliest due first, then in the order they were asked for.</summary>
+    internal void Tick()
+    {
+        if (_pending.Count == 0) return;
+        var clock = _host.Time;
+        List<Pending>? due = null;
+        foreach (var p in _pending)
+            if (clock.FrameCount >= p.NotBeforeFrame && clock.TimeAsDouble + Epsilon >= p.Due)
+                (due ??= new()).Add(p);
+        if (due == null) return;
+        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var p in due)
+        {
+            if (p.Cancelled) continue;
+            if (p.Repeat < 0) _pending.Remove(p);
+            else
+            {
+                p.Due += Math.Max(p.Repeat, 1e-4);
+                p.NotBeforeFrame = clock.FrameCount + 1;
+            }
+            if (p.Target.Removed) continue;
+            var m = Resolve(p.Target.GetType(), p.Method)!;
+            try { m.Invoke(p.Target, null); }
+            catch (TargetInvocationException ex)
+            {
+                _host.Log.Error($"Invoke {p.Target.GetType().Name}.{p.Method} threw: {ex.InnerException}");
+            }
+        }
+    }
+
+    internal static MethodInfo? Resolve(Type type, string name) => MethodCache.GetOrAdd((type, name), static key =>
+    {
+        for (var t = key.Item1; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                null, Type.EmptyTypes, null);
+            if (m != null) return m;
+        }
+        return null;
+    });
+}

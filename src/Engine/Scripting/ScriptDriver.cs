@@ -1,0 +1,107 @@
+using System.Text;
+
+namespace Emberhunt.Engine.Scripting;
+
+/// <summary>Options of the headless driver's command line.</summary>
+public sealed class DriverOptions
+{
+    public bool Headless { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? TranscriptPath { get; set; }
+    public string? DataDir { get; set; }
+    public List<string> Sets { get; } = new();
+
+    /// <summary>Parses "--headless --script FILE [--transcript OUT] [--set KEY=VALUE]* [--data-dir DIR]".</summary>
+    public static DriverOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DriverOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--script": o.ScriptPath = Value() ?? Missing(a, ref error); break;
+                case "--transcript": o.TranscriptPath = Value() ?? Missing(a, ref error); break;
+                case "--data-dir": o.DataDir = Value() ?? Missing(a, ref error); break;
+                case "--set":
+                    var kv = Value();
+                    if (kv == null || kv.IndexOf('=') <= 0) error ??= "--set takes KEY=VALUE";
+                    else o.Sets.Add(kv);
+                    break;
+                default: error ??= $"unknown option '{a}'"; break;
+            }
+        }
+        if (error == null && o.Headless && o.ScriptPath == null) error = "--headless needs --script FILE";
+        return o;
+    }
+
+    private static string? Missing(string option, ref string? error)
+    {
+        error ??= $"{option} needs a value";
+        return null;
+    }
+}
+
+/// <summary>The headless entry: builds a host from the options and settings, lets the game configure it, runs the script.
+/// Exit codes: 0 every step passed, 1 a step failed, 2 bad command line or unreadable script.</summary>
+public static class ScriptDriver
+{
+    public const string Usage = "usage: Emberhunt --headless --script FILE [--transcript OUT] [--set KEY=VALUE]... [--data-dir DIR]";
+
+    public static int Run(IReadOnlyList<string> args, IGameModule module, TextWriter output, TextWriter error, SettingsStore? settings = null)
+    {
+        var options = DriverOptions.Parse(args, out var problem);
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine(Usage);
+            return 2;
+        }
+        string script;
+        try { script = File.ReadAllText(options.ScriptPath!, Encoding.UTF8); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"cannot read script: {ex.Message}");
+            return 2;
+        }
+
+        settings ??= SettingsStore.LoadDefault();
+        foreach (var kv in options.Sets) settings.TrySetFromArgument(kv);
+
+        StreamWriter? transcript = null;
+        try
+        {
+            if (options.TranscriptPath != null)
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(options.TranscriptPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                transcript = new StreamWriter(options.TranscriptPath, false, new UTF8Encoding(false));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"cannot write transcript: {ex.Message}");
+            return 2;
+        }
+
+        try
+        {
+            var host = new HeadlessHost(settings, settings.Get("seed", 1));
+            host.Log.Echo = error;
+            if (transcript != null) host.Events.AddSink(new JsonLinesSink(transcript));
+            var dataDir = options.DataDir ?? settings.Find("data-dir");
+            if (!string.IsNullOrEmpty(dataDir)) host.App.PersistentDataPath = Path.GetFullPath(dataDir);
+            module.Configure(host);
+            var start = settings.Get("start-scene", "");
+            if (start.Length > 0) host.Scenes.Open(start);
+            return new ScriptRunner(host, output).Run(script);
+        }
+        finally
+        {
+            transcript?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Emberhunt.Engine.UI;
+
+/// <summary>Texts that appear over a world object, stay a while, then rise and fade. Counted in game time.</summary>
+public sealed class FloatingText : Widget
+{
+    public sealed class Entry
+    {
+        internal Entry(string text, Color color, float stay) { Text = text; Color = color; Stay = stay; }
+        public string Text { get; }
+        public Color Color { get; }
+        public float Stay { get; }
+        public float Age { get; internal set; }
+        /// <summary>Pixels risen so far (canvas, upward).</summary>
+        public float Rise { get; internal set; }
+        public float Alpha { get; internal set; } = 1f;
+    }
+
+    private readonly List<Entry> _entries = new();
+
+    /// <summary>The world object followed; null keeps the widget's own canvas position.</summary>
+    public GameObject? Target { get; set; }
+    public Vector3 WorldOffset { get; set; }
+    /// <summary>The world camera that projects the target onto the canvas (the first camera when null).</summary>
+    public Camera? WorldCamera { get; set; }
+    /// <summary>Seconds an entry rises and fades after its stay time.</summary>
+    public float FadeTime { get; set; } = 1f;
+    public float RiseDistance { get; set; } = 60f;
+    public int FontSize { get; set; } = 28;
+
+    public IReadOnlyList<Entry> Entries => _entries;
+
+    public void Add(string text, Color color, float stayTime)
+    {
+        _entries.Add(new Entry(text ?? "", color, Math.Max(0f, stayTime)));
+    }
+
+    /// <summary>Canvas point the texts start from.</summary>
+    public Vector2 Origin
+    {
+        get
+        {
+            if (Target == null || Target.IsDestroyed) return CanvasPosition;
+            var cam = WorldCamera ?? Camera.AllCameras(Host).FirstOrDefault();
+            return cam == null ? CanvasPosition : cam.WorldToCanvasPoint(Target.Position + WorldOffset);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            e.Age += dt;
+            float t = FadeTime <= 0 ? 1f : Math.Clamp((e.Age - e.Stay) / FadeTime, 0f, 1f);
+            e.Rise = RiseDistance * t;
+            e.Alpha = 1f - t;
+            if (e.Age >= e.Stay + FadeTime) _entries.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Emberhunt.Engine;
+
+/// <summary>Draws a host's frame. It reads the host's cameras, <see cref="MeshRenderer"/>s and
+/// <see cref="UI.UIRoot.DrawList"/>; it never changes game state.</summary>
+public interface IRenderer
+{
+    void Render(EngineHost host);
+}
+
+/// <summary>Draws nothing; counts frames and what would have been drawn (headless runs).</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public long Frames { get; private set; }
+    public int LastWidgetCount { get; private set; }
+    public int LastMeshCount { get; private set; }
+    public int LastCameraCount { get; private set; }
+
+    /// <summary>When false only frames are counted (the widget count needs a walk of the canvas).</summary>
+    public bool CountContents { get; set; } = true;
+
+    public void Render(EngineHost host)
+    {
+        Frames++;
+        if (!CountContents) return;
+        LastWidgetCount = host.UI.DrawList().Count;
+        LastMeshCount = host.FindComponents<MeshRenderer>().Count(m => m.Enabled);
+        LastCameraCount = Camera.AllCameras(host).Count;
+    }
+}
