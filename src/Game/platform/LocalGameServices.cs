@@ -148,6 +148,7 @@ public sealed partial class LocalGameServices : IGameServices
         var outcome = Begin(ServiceScript.SavedGameCommit, ("name", game.Name), ("played", Played(update.PlayedTime)),
             ("bytes", data.Length.ToString(CultureInfo.InvariantCulture)));
         var refusal = Refusal(game.Name) ?? NotOpen(game);
+        _openNames.Remove(game.Name); // a commit uses up the handle, whatever its outcome
         string? folder = AccountFolder();
         byte[] copy = data.ToArray();
         _queue.Post(() =>
@@ -173,7 +174,6 @@ public sealed partial class LocalGameServices : IGameServices
                 done(SavedGameStatus.InternalError, null);
                 return;
             }
-            _openNames.Remove(game.Name);
             Answer(ServiceScript.SavedGameCommit, "Success", ("conflict", Flag(outcome.Conflict)));
             done(SavedGameStatus.Success, new SavedGameMetadata(game.Name, stored.PlayedTime, stored.Description,
                 stored.LastModified, HasData: true, IsOpen: false));
