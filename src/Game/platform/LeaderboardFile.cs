@@ -1,0 +1,79 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Emberhunt.Game.Platform;
+
+/// <summary>
+/// The local score file of one leaderboard: each account's best score and latest user name, keyed
+/// by the account's hash. Written whole through a temp file.
+/// </summary>
+internal sealed partial class LeaderboardFile
+{
+    private readonly string _path;
+
+    public LeaderboardFile(string folder, string leaderboardId)
+    {
+        // Ids from settings may hold any character: only plain ones become file names as they are.
+        string stem = SafeId().IsMatch(leaderboardId) ? leaderboardId : "id-" + AccountKey.Of(leaderboardId);
+        _path = Path.Combine(folder, stem + ".json");
+    }
+
+    public string FilePath => _path;
+
+    /// <summary>Keeps <paramref name="score"/> when it beats the account's best; answers whether it was kept.</summary>
+    public bool Report(string accountKey, string userName, long score)
+    {
+        var rows = Load();
+        var row = rows.Find(r => r.Account == accountKey);
+        bool better = row is null || score > row.Score;
+        if (row is null) rows.Add(new Row { Account = accountKey, Name = userName, Score = score });
+        else
+        {
+            row.Name = userName;
+            if (better) row.Score = score;
+        }
+        AtomicFile.Write(_path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(rows)));
+        return better;
+    }
+
+    public IReadOnlyList<LeaderboardEntry> List(string? currentAccount)
+    {
+        var ordered = Load()
+            .OrderByDescending(r => r.Score)
+            .ThenBy(r => r.Name, StringComparer.Ordinal)
+            .ThenBy(r => r.Account, StringComparer.Ordinal)
+            .ToList();
+        var entries = new List<LeaderboardEntry>(ordered.Count);
+        for (int i = 0; i < ordered.Count; i++)
+            entries.Add(new LeaderboardEntry(i + 1, ordered[i].Name, ordered[i].Score, ordered[i].Account == currentAccount));
+        return entries;
+    }
+
+    private List<Row> Load()
+    {
+        if (!File.Exists(_path)) return new List<Row>();
+        try
+        {
+            return JsonSerializer.Deserialize<List<Row>>(File.ReadAllText(_path))?
+                .Where(r => r.Account.Length > 0)
+                .ToList() ?? new List<Row>();
+        }
+        catch (JsonException)
+        {
+            // A damaged score file is moved aside, never overwritten, and the board starts over.
+            File.Move(_path, _path + ".bad", overwrite: true);
+            return new List<Row>();
+        }
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex SafeId();
+
+    private sealed class Row
+    {
+        public string Account { get; set; } = "";
+        public string Name { get; set; } = "";
+        public long Score { get; set; }
+    }
+}

@@ -1,0 +1,314 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Emberhunt.Game.Platform;
+
+/// <summary>
+/// The game services on this machine. The account comes from the settings "account.email" and
+/// "account.name"; each account's saved games live in "cloud/&lt;account hash&gt;/" under the
+/// persistent-data folder, and leaderboards in "leaderboards/". Every answer comes through the
+/// platform queue on a later frame and can be scripted to fail or wait (<see cref="ServiceScript"/>).
+/// </summary>
+public sealed partial class LocalGameServices : IGameServices
+{
+    private const string SaveExtension = ".save";
+    private const string ConflictExtension = ".conflict.save";
+
+    private readonly PlatformQueue _queue;
+    private readonly Func<string, string, string> _settings;
+    private readonly IWallClock _clock;
+    private readonly string _root;
+    private readonly HashSet<string> _openNames = new(StringComparer.Ordinal);
+    private GameServicesConfig? _config;
+    private string _email = "";
+    private string _userName = "";
+
+    public LocalGameServices(PlatformQueue queue, Func<string, string, string> settings, IWallClock clock,
+        string persistentDataPath)
+    {
+        _queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        _root = persistentDataPath;
+    }
+
+    public event Action<string>? LeaderboardUIRequested;
+
+    public bool IsActive { get; private set; }
+
+    public bool IsAuthenticated { get; private set; }
+
+    public string Email => IsAuthenticated && _config is { RequestEmail: true } ? _email : "";
+
+    public string UserName => IsAuthenticated ? _userName : "";
+
+    public void Initialize(GameServicesConfig config)
+    {
+        _config = config ?? throw new ArgumentNullException(nameof(config));
+        PlatformEvents.Emit(PlatformEvents.Call, "gameservices.init",
+            ("savedGames", Flag(config.EnableSavedGames)), ("email", Flag(config.RequestEmail)));
+    }
+
+    public void Activate()
+    {
+        IsActive = true;
+        PlatformEvents.Emit(PlatformEvents.Call, "gameservices.activate");
+    }
+
+    public void Authenticate(Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var outcome = Begin(ServiceScript.SignIn);
+        _queue.Post(() =>
+        {
+            if (outcome.Fails)
+            {
+                Answer(ServiceScript.SignIn, "fail");
+                done(false);
+                return;
+            }
+            _email = ServiceSettings.Read(_settings, ServiceSettings.AccountEmail, ServiceSettings.AccountEmailDefault).Trim();
+            _userName = ServiceSettings.Read(_settings, ServiceSettings.AccountName, ServiceSettings.AccountNameDefault);
+            IsAuthenticated = true;
+            Answer(ServiceScript.SignIn, "ok", ("name", _userName));
+            done(true);
+        }, outcome.DelayFrames);
+    }
+
+    public void SignOut()
+    {
+        IsAuthenticated = false;
+        _openNames.Clear();
+        PlatformEvents.Emit(PlatformEvents.Call, "signout");
+    }
+
+    public void OpenWithAutomaticConflictResolution(string name, SavedGameDataSource source,
+        ConflictResolutionStrategy strategy, Action<SavedGameStatus, SavedGameMetadata?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var outcome = Begin(ServiceScript.SavedGameOpen, ("name", name ?? ""));
+        var refusal = Refusal(name);
+        string? folder = AccountFolder();
+        _queue.Post(() =>
+        {
+            var status = refusal ?? StatusOf(outcome);
+            if (status != SavedGameStatus.Success)
+            {
+                Answer(ServiceScript.SavedGameOpen, status.ToString());
+                done(status, null);
+                return;
+            }
+            SavedGameFile? kept;
+            try
+            {
+                kept = Resolve(folder!, name!, strategy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Answer(ServiceScript.SavedGameOpen, nameof(SavedGameStatus.InternalError));
+                done(SavedGameStatus.InternalError, null);
+                return;
+            }
+            _openNames.Add(name!);
+            var meta = kept is null
+                ? new SavedGameMetadata(name!, TimeSpan.Zero, "", default, HasData: false, IsOpen: true)
+                : new SavedGameMetadata(name!, kept.PlayedTime, kept.Description, kept.LastModified, HasData: true, IsOpen: true);
+            Answer(ServiceScript.SavedGameOpen, "Success", ("played", Played(meta.TotalTimePlayed)));
+            done(SavedGameStatus.Success, meta);
+        }, outcome.DelayFrames);
+    }
+
+    public void ReadBinaryData(SavedGameMetadata game, Action<SavedGameStatus, byte[]> done)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(done);
+        var outcome = Begin(ServiceScript.SavedGameRead, ("name", game.Name));
+        var refusal = Refusal(game.Name) ?? NotOpen(game);
+        string? folder = AccountFolder();
+        _queue.Post(() =>
+        {
+            var status = refusal ?? StatusOf(outcome);
+            // A name never written has no data to read: answering with nothing would let a restore
+            // replace the player's local save with an empty file.
+            var stored = status == SavedGameStatus.Success ? SavedGameFile.TryLoad(SavePath(folder!, game.Name)) : null;
+            if (status == SavedGameStatus.Success && stored is null) status = SavedGameStatus.InternalError;
+            Answer(ServiceScript.SavedGameRead, status.ToString(), ("bytes", (stored?.Data.Length ?? 0).ToString(CultureInfo.InvariantCulture)));
+            done(status, stored?.Data ?? []);
+        }, outcome.DelayFrames);
+    }
+
+    public void CommitUpdate(SavedGameMetadata game, SavedGameUpdate update, byte[] data,
+        Action<SavedGameStatus, SavedGameMetadata?> done)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(update);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(done);
+        var outcome = Begin(ServiceScript.SavedGameCommit, ("name", game.Name), ("played", Played(update.PlayedTime)),
+            ("bytes", data.Length.ToString(CultureInfo.InvariantCulture)));
+        var refusal = Refusal(game.Name) ?? NotOpen(game);
+        _openNames.Remove(game.Name); // a commit uses up the handle, whatever its outcome
+        string? folder = AccountFolder();
+        byte[] copy = data.ToArray();
+        _queue.Post(() =>
+        {
+            var status = refusal ?? StatusOf(outcome);
+            if (status != SavedGameStatus.Success)
+            {
+                Answer(ServiceScript.SavedGameCommit, status.ToString());
+                done(status, null);
+                return;
+            }
+            var stored = new SavedGameFile(update.PlayedTime, update.Description ?? "", _clock.Now, copy);
+            // A scripted conflict lands the commit beside the current copy, as a second device's
+            // write would; the next open chooses between them.
+            string path = outcome.Conflict ? ConflictPath(folder!, game.Name) : SavePath(folder!, game.Name);
+            try
+            {
+                AtomicFile.Write(path, stored.Encode());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Answer(ServiceScript.SavedGameCommit, nameof(SavedGameStatus.InternalError));
+                done(SavedGameStatus.InternalError, null);
+                return;
+            }
+            Answer(ServiceScript.SavedGameCommit, "Success", ("conflict", Flag(outcome.Conflict)));
+            done(SavedGameStatus.Success, new SavedGameMetadata(game.Name, stored.PlayedTime, stored.Description,
+                stored.LastModified, HasData: true, IsOpen: false));
+        }, outcome.DelayFrames);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var outcome = Begin(ServiceScript.LeaderboardReport, ("id", leaderboardId ?? ""),
+            ("score", score.ToString(CultureInfo.InvariantCulture)));
+        bool allowed = IsAuthenticated && !string.IsNullOrEmpty(leaderboardId);
+        string account = AccountKey.Of(_email);
+        string name = _userName;
+        _queue.Post(() =>
+        {
+            bool ok = allowed && !outcome.Fails;
+            if (ok)
+            {
+                try
+                {
+                    Board(leaderboardId!).Report(account, name, score);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    ok = false;
+                }
+            }
+            Answer(ServiceScript.LeaderboardReport, ok ? "ok" : "fail");
+            done(ok);
+        }, outcome.DelayFrames);
+    }
+
+    public void LoadScores(string leaderboardId, Action<bool, IReadOnlyList<LeaderboardEntry>> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var outcome = Begin(ServiceScript.LeaderboardLoad, ("id", leaderboardId ?? ""));
+        bool allowed = IsAuthenticated && !string.IsNullOrEmpty(leaderboardId);
+        string account = AccountKey.Of(_email);
+        _queue.Post(() =>
+        {
+            IReadOnlyList<LeaderboardEntry> entries = [];
+            bool ok = allowed && !outcome.Fails;
+            if (ok)
+            {
+                try
+                {
+                    entries = Board(leaderboardId!).List(account);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    ok = false;
+                }
+            }
+            Answer(ServiceScript.LeaderboardLoad, ok ? "ok" : "fail", ("entries", entries.Count.ToString(CultureInfo.InvariantCulture)));
+            done(ok, entries);
+        }, outcome.DelayFrames);
+    }
+
+    public void ShowLeaderboardUI(string leaderboardId)
+    {
+        PlatformEvents.Emit(PlatformEvents.Call, "leaderboard.show", ("id", leaderboardId ?? ""));
+        LeaderboardUIRequested?.Invoke(leaderboardId ?? "");
+    }
+
+    /// <summary>Path of the stored copy of a saved game of the signed-in account.</summary>
+    internal string SavedGamePath(string name) => SavePath(AccountFolder() ?? throw new InvalidOperationException("not signed in"), name);
+
+    /// <summary>Picks the version to keep when a conflicting copy exists and makes it the only one.</summary>
+    private static SavedGameFile? Resolve(string folder, string name, ConflictResolutionStrategy strategy)
+    {
+        string mainPath = SavePath(folder, name);
+        string otherPath = ConflictPath(folder, name);
+        var main = SavedGameFile.TryLoad(mainPath);
+        if (!File.Exists(otherPath)) return main;
+        var other = SavedGameFile.TryLoad(otherPath);
+        if (other is null) return main; // a damaged second copy never wins
+        bool otherWins = main is null || strategy switch
+        {
+            ConflictResolutionStrategy.UseMostRecentlySaved => other.LastModified > main.LastModified,
+            _ => other.PlayedTime > main.PlayedTime,
+        };
+        if (otherWins) File.Move(otherPath, mainPath, overwrite: true);
+        else File.Delete(otherPath);
+        return otherWins ? other : main;
+    }
+
+    private ServiceOutcome Begin(string service, params (string, string)[] fields)
+    {
+        PlatformEvents.Emit(PlatformEvents.Call, service, fields);
+        return ServiceScript.Take(service);
+    }
+
+    private static void Answer(string service, string status, params (string Key, string Value)[] more)
+    {
+        var fields = new (string, string)[more.Length + 1];
+        fields[0] = ("status", status);
+        more.CopyTo(fields, 1);
+        PlatformEvents.Emit(PlatformEvents.Answer, service, fields);
+    }
+
+    /// <summary>Why a saved-game call cannot go ahead whatever the script says, or null.</summary>
+    private SavedGameStatus? Refusal(string? name)
+    {
+        if (!IsAuthenticated) return SavedGameStatus.AuthenticationError;
+        if (_config is not { EnableSavedGames: true }) return SavedGameStatus.InternalError;
+        if (name is null || !SafeName().IsMatch(name)) return SavedGameStatus.InternalError;
+        return null;
+    }
+
+    private SavedGameStatus? NotOpen(SavedGameMetadata game) =>
+        game.IsOpen && _openNames.Contains(game.Name) ? null : SavedGameStatus.InternalError;
+
+    private static SavedGameStatus StatusOf(ServiceOutcome outcome) => outcome.Failure switch
+    {
+        ScriptedFailure.None => SavedGameStatus.Success,
+        ScriptedFailure.Timeout => SavedGameStatus.Timeout,
+        ScriptedFailure.Internal or ScriptedFailure.Unknown or ScriptedFailure.Unavailable => SavedGameStatus.InternalError,
+        _ => SavedGameStatus.NetworkError,
+    };
+
+    private string? AccountFolder() =>
+        IsAuthenticated ? Path.Combine(_root, "cloud", AccountKey.Of(_email)) : null;
+
+    private LeaderboardFile Board(string id) => new(Path.Combine(_root, "leaderboards"), id);
+
+    private static string SavePath(string folder, string name) => Path.Combine(folder, name + SaveExtension);
+
+    private static string ConflictPath(string folder, string name) => Path.Combine(folder, name + ConflictExtension);
+
+    private static string Flag(bool value) => value ? "true" : "false";
+
+    private static string Played(TimeSpan t) => t.ToString("c", CultureInfo.InvariantCulture);
+
+    // The names the real service accepts: letters, digits and "-._~", up to 100 characters.
+    [GeneratedRegex("^[A-Za-z0-9._~-]{1,100}$")]
+    private static partial Regex SafeName();
+}

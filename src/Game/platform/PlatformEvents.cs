@@ -1,0 +1,35 @@
+namespace Emberhunt.Game.Platform;
+
+/// <summary>
+/// Hook through which every call and answer of a local service reaches the host's transcript.
+/// The host sets <see cref="Record"/>; by default events go nowhere. Fields never carry keys or
+/// signatures.
+/// </summary>
+public static class PlatformEvents
+{
+    private static readonly Action<string, IReadOnlyDictionary<string, string>> Nowhere = static (_, _) => { };
+    private static Action<string, IReadOnlyDictionary<string, string>> _record = Nowhere;
+
+    /// <summary>Event kind of a service call.</summary>
+    public const string Call = "service";
+
+    /// <summary>Event kind of a service answer.</summary>
+    public const string Answer = "service.answer";
+
+    /// <summary>The sink: (kind, fields). Setting null restores the silent default.</summary>
+    public static Action<string, IReadOnlyDictionary<string, string>> Record
+    {
+        get => _record;
+        set => _record = value ?? Nowhere;
+    }
+
+    /// <summary>Restores the silent default (a host that starts afresh).</summary>
+    public static void Reset() => _record = Nowhere;
+
+    internal static void Emit(string kind, string service, params (string Key, string Value)[] fields)
+    {
+        var map = new Dictionary<string, string>(fields.Length + 1, StringComparer.Ordinal) { ["service"] = service };
+        foreach (var (key, value) in fields) map[key] = value;
+        _record(kind, map);
+    }
+}

@@ -1,0 +1,244 @@
+using Emberhunt.Game.Platform;
+
+namespace Emberhunt.Game.Tests.Platform;
+
+[Collection(PlatformStatics.Name)]
+public sealed class GameServicesTests : IDisposable
+{
+    private readonly GameServicesHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    private LocalGameServices Fresh(bool requestEmail = true)
+    {
+        var s = new LocalGameServices(_h.Queue, _h.Setting, _h.Clock, _h.Folder);
+        s.Initialize(new GameServicesConfig(EnableSavedGames: true, RequestEmail: requestEmail));
+        return s;
+    }
+
+    [Theory]
+    [InlineData(null, true, "player@emberhunt.local", "Player")]
+    [InlineData("signin fail", false, "", "")]
+    public void Sign_in_answers_on_a_later_frame_with_the_account_from_settings(string? script, bool expected, string email, string name)
+    {
+        if (script is not null) ServiceScript.Next("signin", script.Split(' ')[1]);
+        var services = Fresh();
+        bool? answer = null;
+        services.Authenticate(ok => answer = ok);
+        Assert.Null(answer);
+
+        _h.Queue.Pump();
+        Assert.Equal(expected, answer);
+        Assert.Equal(expected, services.IsAuthenticated);
+        Assert.Equal(email, services.Email);
+        Assert.Equal(name, services.UserName);
+        Assert.Contains(_h.Events, e => e.Kind == PlatformEvents.Call && e.Fields["service"] == "signin");
+        Assert.Contains(_h.Events, e => e.Kind == PlatformEvents.Answer && e.Fields["service"] == "signin");
+    }
+
+    [Fact]
+    public void The_address_is_withheld_unless_requested_and_sign_out_forgets_the_account()
+    {
+        _h.Settings[ServiceSettings.AccountEmail] = "a@b.c";
+        var services = Fresh(requestEmail: false);
+        services.Authenticate(_ => { });
+        _h.Queue.Pump();
+        Assert.Equal("", services.Email);
+        Assert.Equal("Player", services.UserName);
+
+        services.SignOut();
+        Assert.False(services.IsAuthenticated);
+        Assert.Equal("", services.UserName);
+    }
+
+    [Fact]
+    public void A_commit_is_read_back_with_its_metadata()
+    {
+        var services = _h.SignedIn();
+        byte[] data = [1, 2, 3, 250];
+        Assert.Equal(SavedGameStatus.Success, _h.Commit(services, data, TimeSpan.FromHours(14.5)));
+
+        var game = _h.Open(services);
+        Assert.True(game.HasData);
+        Assert.Equal(TimeSpan.FromHours(14.5), game.TotalTimePlayed);
+        Assert.Equal("gamedata_test", game.Description);
+        Assert.Equal(_h.Clock.Now, game.LastModified);
+        var (status, read) = _h.Read(services);
+        Assert.Equal(SavedGameStatus.Success, status);
+        Assert.Equal(data, read);
+    }
+
+    [Fact]
+    public void Accounts_are_told_apart_by_address_ignoring_letter_case()
+    {
+        _h.Commit(_h.SignedIn("Hero@Example.COM"), [7, 7], TimeSpan.FromHours(1));
+
+        Assert.Equal([7, 7], _h.Read(_h.SignedIn("hero@example.com")).Data);
+
+        var stranger = _h.SignedIn("someone@example.com");
+        Assert.False(_h.Open(stranger).HasData);
+        var (status, data) = _h.Read(stranger);
+        Assert.NotEqual(SavedGameStatus.Success, status);
+        Assert.Empty(data);
+    }
+
+    [Theory]
+    [InlineData("savedgame.open", "fail", SavedGameStatus.NetworkError)]
+    [InlineData("savedgame.open", "timeout", SavedGameStatus.Timeout)]
+    [InlineData("savedgame.read", "internal", SavedGameStatus.InternalError)]
+    [InlineData("savedgame.commit", "fail", SavedGameStatus.NetworkError)]
+    public void A_scripted_failure_reaches_the_completion_and_keeps_the_stored_copy(string service, string outcome, SavedGameStatus expected)
+    {
+        var services = _h.SignedIn();
+        _h.Commit(services, [1], TimeSpan.FromHours(2));
+        var game = _h.Open(services);
+
+        ServiceScript.Next(service, outcome);
+        SavedGameStatus? status = null;
+        switch (service)
+        {
+            case "savedgame.open":
+                services.OpenWithAutomaticConflictResolution("lla_wjjl_uxg", SavedGameDataSource.ReadCacheOrNetwork,
+                    ConflictResolutionStrategy.UseLongestPlaytime, (s, m) => { status = s; Assert.Null(m); });
+                break;
+            case "savedgame.read":
+                services.ReadBinaryData(game, (s, d) => { status = s; Assert.Empty(d); });
+                break;
+            default:
+                services.CommitUpdate(game, new SavedGameUpdate(TimeSpan.FromHours(9), "x"), [9, 9], (s, _) => status = s);
+                break;
+        }
+        Assert.Null(status);
+        _h.Queue.Pump();
+        Assert.Equal(expected, status);
+        Assert.Equal([1], _h.Read(services).Data);
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void Names_that_could_leave_the_account_folder_are_refused(string name)
+    {
+        var services = _h.SignedIn();
+        SavedGameStatus? status = null;
+        services.OpenWithAutomaticConflictResolution(name, SavedGameDataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLongestPlaytime, (s, _) => status = s);
+        _h.Queue.Pump();
+        Assert.Equal(SavedGameStatus.InternalError, status);
+    }
+
+    [Fact]
+    public void Saved_games_need_a_sign_in_and_commits_need_an_open_handle()
+    {
+        var services = _h.SignedIn();
+        var game = _h.Open(services);
+        SavedGameStatus? first = null, second = null;
+        services.CommitUpdate(game, new SavedGameUpdate(TimeSpan.Zero, ""), [1], (s, _) => first = s);
+        services.CommitUpdate(game, new SavedGameUpdate(TimeSpan.Zero, ""), [2], (s, _) => second = s);
+        _h.Queue.Pump();
+        Assert.Equal(SavedGameStatus.Success, first);
+        Assert.Equal(SavedGameStatus.InternalError, second); // the first commit closed the handle
+
+        services.SignOut();
+        SavedGameStatus? signedOut = null;
+        services.OpenWithAutomaticConflictResolution("lla_wjjl_uxg", SavedGameDataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLongestPlaytime, (s, _) => signedOut = s);
+        _h.Queue.Pump();
+        Assert.Equal(SavedGameStatus.AuthenticationError, signedOut);
+    }
+
+    [Fact]
+    public void A_delay_of_n_frames_is_honoured()
+    {
+        var services = _h.SignedIn();
+        _h.Commit(services, [5], TimeSpan.FromHours(1));
+        var game = _h.Open(services);
+        ServiceScript.Next("savedgame.read", "delay 30");
+        byte[]? data = null;
+        services.ReadBinaryData(game, (_, d) => data = d);
+        for (int i = 0; i < 29; i++) _h.Queue.Pump();
+        Assert.Null(data);
+        _h.Queue.Pump();
+        Assert.Equal([5], data);
+    }
+
+    [Theory]
+    [InlineData(10, 5, new byte[] { 1 })]
+    [InlineData(10, 12, new byte[] { 2 })]
+    [InlineData(10, 10, new byte[] { 1 })]
+    public void A_conflict_keeps_the_copy_with_the_longest_played_time(int currentHours, int otherHours, byte[] kept)
+    {
+        var services = _h.SignedIn();
+        _h.Commit(services, [1], TimeSpan.FromHours(currentHours));
+        ServiceScript.Next("savedgame.commit", "conflict");
+        _h.Commit(services, [2], TimeSpan.FromHours(otherHours));
+
+        Assert.Equal(TimeSpan.FromHours(Math.Max(currentHours, otherHours)), _h.Open(services).TotalTimePlayed);
+        Assert.Equal(kept, _h.Read(services).Data);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(services.SavedGamePath("lla_wjjl_uxg"))!));
+    }
+
+    [Fact]
+    public void A_crash_between_temp_file_and_rename_leaves_the_old_copy_readable()
+    {
+        var services = _h.SignedIn();
+        _h.Commit(services, [1, 2, 3], TimeSpan.FromHours(3));
+        string path = services.SavedGamePath("lla_wjjl_uxg");
+        File.WriteAllBytes(path + ".tmp", [0xDE, 0xAD]); // half-written next version
+
+        Assert.Equal([1, 2, 3], _h.Read(services).Data);
+        Assert.Equal(SavedGameStatus.Success, _h.Commit(services, [4], TimeSpan.FromHours(4)));
+        Assert.Equal([4], _h.Read(services).Data);
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void A_damaged_copy_reads_as_a_failure_not_as_data()
+    {
+        var services = _h.SignedIn();
+        _h.Commit(services, [1, 2, 3], TimeSpan.FromHours(3));
+        string path = services.SavedGamePath("lla_wjjl_uxg");
+        byte[] stored = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, stored[..^5]);
+
+        var (status, data) = _h.Read(services);
+        Assert.Equal(SavedGameStatus.InternalError, status);
+        Assert.Empty(data);
+    }
+
+    [Fact]
+    public void The_leaderboard_keeps_each_accounts_best_score_per_id_and_lists_best_first()
+    {
+        var hero = _h.SignedIn("hero@example.com", "Hero");
+        var other = _h.SignedIn("other@example.com", "Other");
+        var reports = new List<bool>();
+        foreach (var (who, score, id) in new[] { (hero, 12L, "levels"), (hero, 7L, "levels"), (other, 9L, "levels"), (hero, 3L, "gold") })
+            who.ReportScore(score, id, reports.Add);
+        _h.PumpUntil(() => reports.Count == 4);
+        Assert.All(reports, Assert.True);
+
+        IReadOnlyList<LeaderboardEntry>? levels = null, gold = null;
+        hero.LoadScores("levels", (_, e) => levels = e);
+        other.LoadScores("gold", (_, e) => gold = e);
+        _h.PumpUntil(() => levels is not null && gold is not null);
+        Assert.Equal([new(1, "Hero", 12, true), new(2, "Other", 9, false)], levels);
+        Assert.Equal([new(1, "Hero", 3, false)], gold);
+    }
+
+    [Fact]
+    public void Leaderboard_reports_fail_when_signed_out_and_the_screen_request_is_announced()
+    {
+        var services = Fresh();
+        bool? ok = null;
+        services.ReportScore(5, "levels", r => ok = r);
+        _h.Queue.Pump();
+        Assert.False(ok);
+
+        string? shown = null;
+        services.LeaderboardUIRequested += id => shown = id;
+        services.ShowLeaderboardUI("levels");
+        Assert.Equal("levels", shown);
+        Assert.Contains(_h.Events, e => e.Fields["service"] == "leaderboard.show" && e.Fields["id"] == "levels");
+    }
+}

@@ -1,0 +1,182 @@
+using Emberhunt.Game.Platform;
+
+namespace Emberhunt.Game.Tests.Platform;
+
+[Collection(PlatformStatics.Name)]
+public sealed class PurchaseTests : IDisposable
+{
+    private static readonly StoreProductDefinition[] Catalogue =
+    [
+        new("캐시상점_1", "gem_100", "₩1,200"),
+        new("캐시상점_2", "gem_100", "₩9,900"), // same id again: the first row is listed
+        new("캐시상점_40", "costume_2000", "₩5,500"),
+        new("캐시상점_9", "gem_closed", "₩100"),
+    ];
+
+    private readonly GameServicesHarness _h = new();
+    private readonly Listener _listener = new();
+
+    public PurchaseTests() => _h.Settings[ServiceSettings.UnavailableProducts] = "gem_closed";
+
+    public void Dispose() => _h.Dispose();
+
+    private LocalPurchaseService Ready()
+    {
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        store.Initialize(Catalogue, _listener);
+        _h.Queue.Pump();
+        Assert.True(store.IsInitialized);
+        return store;
+    }
+
+    [Fact]
+    public void Initialising_lists_each_id_once_with_its_availability()
+    {
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        store.Initialize(Catalogue, _listener);
+        Assert.False(store.IsInitialized);
+        Assert.Null(store.FindProduct("gem_100"));
+
+        _h.Queue.Pump();
+        Assert.Equal(["init"], _listener.Log);
+        Assert.Equal(new StoreProduct("gem_100", "캐시상점_1", "₩1,200", true), store.FindProduct("gem_100"));
+        Assert.False(store.FindProduct("gem_closed")!.AvailableToPurchase);
+        Assert.Null(store.FindProduct("GEM_100"));
+        Assert.Equal(3, store.Products.Count);
+    }
+
+    [Theory]
+    [InlineData("fail", false)]
+    [InlineData(null, true)]
+    public void A_failed_initialisation_is_reported_and_leaves_the_store_closed(string? script, bool emptyCatalogue)
+    {
+        if (script is not null) ServiceScript.Next("purchase.init", script);
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        store.Initialize(emptyCatalogue ? [] : Catalogue, _listener);
+        _h.Queue.Pump();
+        Assert.False(store.IsInitialized);
+        Assert.Equal([emptyCatalogue ? "init failed NoProductsAvailable" : "init failed PurchasingUnavailable"], _listener.Log);
+    }
+
+    [Fact]
+    public void A_buy_answers_on_a_later_frame_with_a_valid_receipt()
+    {
+        var store = Ready();
+        store.InitiatePurchase("costume_2000");
+        Assert.Empty(_listener.Receipts);
+
+        _h.Queue.Pump();
+        var (product, receipt) = Assert.Single(_listener.Receipts);
+        Assert.Equal("캐시상점_40", product.RowKey);
+        Assert.Equal("costume_2000", receipt.ProductId);
+        Assert.Equal(_h.Clock.Now, receipt.PurchaseDate);
+        Assert.NotEmpty(receipt.TransactionId);
+        Assert.True(ReceiptValidator.FromSettings(_h.Setting).IsValid(receipt));
+
+        store.InitiatePurchase("costume_2000");
+        _h.Queue.Pump();
+        Assert.NotEqual(receipt.TransactionId, _listener.Receipts[1].Receipt.TransactionId);
+        Assert.DoesNotContain(_h.Events.SelectMany(e => e.Fields.Values), v => v.Contains(receipt.Signature));
+    }
+
+    [Theory]
+    [InlineData("product")]
+    [InlineData("transaction")]
+    [InlineData("date")]
+    [InlineData("signature")]
+    [InlineData("not base64")]
+    [InlineData("other key")]
+    public void A_tampered_receipt_fails_validation(string change)
+    {
+        Ready().InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        var receipt = _listener.Receipts[0].Receipt;
+        var validator = ReceiptValidator.FromSettings(_h.Setting);
+        var tampered = change switch
+        {
+            "product" => receipt with { ProductId = "costume_2000" },
+            "transaction" => receipt with { TransactionId = receipt.TransactionId + "1" },
+            "date" => receipt with { PurchaseDate = receipt.PurchaseDate.AddSeconds(1) },
+            "signature" => receipt with { Signature = Convert.ToBase64String(new byte[32]) },
+            "not base64" => receipt with { Signature = "%%%" },
+            _ => receipt,
+        };
+        if (change == "other key") validator = new ReceiptValidator("another-key");
+        Assert.False(validator.IsValid(tampered));
+    }
+
+    [Theory]
+    [InlineData("no_such_product", null, "failed no_such_product UnknownProduct")]
+    [InlineData("gem_closed", null, "failed gem_closed ProductUnavailable")]
+    [InlineData("gem_100", "fail", "failed gem_100 NetworkError")]
+    [InlineData("gem_100", "cancel", "failed gem_100 UserCancelled")]
+    [InlineData("gem_100", "unknown", "failed gem_100 UnknownProduct")]
+    public void A_refused_or_scripted_failure_reaches_the_failure_callback_later(string id, string? script, string expected)
+    {
+        var store = Ready();
+        _listener.Log.Clear();
+        if (script is not null) ServiceScript.Next("purchase", script);
+        store.InitiatePurchase(id);
+        Assert.Empty(_listener.Log);
+        _h.Queue.Pump();
+        Assert.Equal([expected], _listener.Log);
+        Assert.Empty(_listener.Receipts);
+    }
+
+    [Fact]
+    public void Buying_before_initialisation_or_during_a_purchase_fails()
+    {
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        store.Initialize(Catalogue, _listener);
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal(["init", "failed gem_100 PurchasingUnavailable"], _listener.Log); // asked before the store answered
+
+        _listener.Log.Clear();
+        store.InitiatePurchase("gem_100");
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal(["bought gem_100", "failed gem_100 ExistingPurchasePending"], _listener.Log);
+    }
+
+    [Fact]
+    public void The_confirmation_dialog_can_decline_and_a_pending_purchase_is_delivered_again()
+    {
+        var store = Ready();
+        _listener.Log.Clear();
+        store.ConfirmationDialog = (_, answer) => answer(false);
+        store.InitiatePurchase("gem_100");
+        _h.PumpUntil(() => _listener.Log.Count > 0);
+        Assert.Equal(["failed gem_100 UserCancelled"], _listener.Log);
+
+        store.ConfirmationDialog = null;
+        _listener.Answer = PurchaseProcessingResult.Pending;
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        _listener.Answer = PurchaseProcessingResult.Complete;
+        store.Initialize(Catalogue, _listener);
+        _h.Queue.Pump();
+        Assert.Equal(2, _listener.Receipts.Count);
+        Assert.Equal(_listener.Receipts[0].Receipt, _listener.Receipts[1].Receipt);
+    }
+
+    private sealed class Listener : IPurchaseListener
+    {
+        public readonly List<string> Log = new();
+        public readonly List<(StoreProduct Product, PurchaseReceipt Receipt)> Receipts = new();
+        public PurchaseProcessingResult Answer = PurchaseProcessingResult.Complete;
+
+        public void OnInitialized() => Log.Add("init");
+
+        public void OnInitializeFailed(InitializationFailureReason reason) => Log.Add($"init failed {reason}");
+
+        public PurchaseProcessingResult ProcessPurchase(StoreProduct product, PurchaseReceipt receipt)
+        {
+            Log.Add($"bought {product.Id}");
+            Receipts.Add((product, receipt));
+            return Answer;
+        }
+
+        public void OnPurchaseFailed(string productId, PurchaseFailureReason reason) => Log.Add($"failed {productId} {reason}");
+    }
+}
