@@ -1,12 +1,90 @@
 using Emberhunt.Engine;
+using Emberhunt.Engine.Scripting;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Platform;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game;
 
-/// <summary>The game's entry point for a host: registers the scenes.</summary>
+/// <summary>The game's entry point for a host: store, services, scenes and the game's script steps.</summary>
 public sealed class GameModule : IGameModule
 {
+    /// <summary>The scene the game starts at.</summary>
+    public const string FirstScene = SceneNames.Warning;
+
     public void Configure(EngineHost host)
     {
-        host.Scenes.Register("EMPTY", _ => { });
+        string Setting(string key, string fallback) => host.Settings.Get(key, fallback);
+
+        GameDataStore.Reset();
+        GameDataStore.Configure(new GameDataEnvironment
+        {
+            PersistentDataPath = host.App.PersistentDataPath,
+            KeyText = Setting(GameDataSettings.DataKeySetting, GameDataSettings.DataKeyDefault),
+            Log = host.Log.Warn,
+        });
+        GameDataStore.Saved = () => host.Events.Record(EventKinds.Save);
+        GameSystemManager.수집여부 = -1;
+
+        IniFile.DefaultLog = host.Log.Warn;
+        IniFile.DefaultWarningLog = host.Log.Info;
+        IniFile.DefaultDataFolder = host.App.PersistentDataPath;
+
+        ServiceScript.Reset();
+        PlatformEvents.Reset();
+        PlatformEvents.Record = (kind, fields) =>
+            host.Events.Record(kind, fields.Select(f => (f.Key, (object?)f.Value)).ToArray());
+
+        IWallClock clock = host is HeadlessHost ? new HostWallClock(host, new DateTime(2026, 1, 1, 9, 0, 0)) : new SystemWallClock();
+        var queue = new PlatformQueue();
+        GamePlatform.Current = new GamePlatform
+        {
+            Queue = queue,
+            Clock = clock,
+            Downloader = new TextDownloader(new TextDownloaderOptions
+            {
+                Timeout = TimeSpan.FromSeconds(host.Settings.Get(TextDownloaderOptions.TimeoutSettingKey, 10f)),
+                MaxBytes = host.Settings.Get(TextDownloaderOptions.MaxBytesSettingKey, 1024 * 1024),
+            }),
+            GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath),
+            Purchases = new LocalPurchaseService(queue, Setting, clock),
+        };
+        var pump = host.CreateObject("Platform");
+        pump.AddComponent<PlatformPump>();
+        host.DontDestroyOnLoad(pump);
+
+        host.Scenes.Register(SceneNames.Warning, WarningScene.Build);
+        host.Scenes.Register(SceneNames.Company, CompanyScene.Build);
+        host.Scenes.Register(SceneNames.Lobby, LobbyScene.Build);
+        host.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        host.Scenes.Register(SceneNames.GameMain, GameMainScene.Build);
+        host.Scenes.Register(SceneNames.Synopsis, SynopsisScene.Build);
+
+        RegisterSteps(host.ScriptSteps);
     }
+
+    private static void RegisterSteps(ScriptSteps steps)
+    {
+        steps.Register("set", c => c.Args.Count < 2 ? StepResult.Failed("usage: set SCHEMA/ROW/FIELD VALUE")
+            : Answer(DataScriptSteps.Set(FieldPath(c.Args[0]), string.Join(' ', c.Args.Skip(1)))));
+        steps.Register("get", c => c.Args.Count < 1 ? StepResult.Failed("usage: get SCHEMA/ROW/FIELD")
+            : Answer(DataScriptSteps.Get(FieldPath(c.Args[0]))));
+        steps.Register("rows", c => c.Args.Count < 1 ? StepResult.Failed("usage: rows SCHEMA")
+            : Answer(DataScriptSteps.Rows(c.Args[0])));
+        steps.Register("save", _ => Answer(DataScriptSteps.Save()));
+        steps.Register("dump-save", c =>
+        {
+            var json = DataScriptSteps.DumpSave();
+            c.Output.WriteLine(json);
+            return StepResult.Done(json);
+        });
+        steps.Register("service", c => c.Args.Count < 2 ? StepResult.Failed("usage: service NAME OUTCOME")
+            : Answer(ServiceScript.Apply(c.Args[0], string.Join(' ', c.Args.Skip(1)))));
+    }
+
+    /// <summary>"SCHEMA/ROW/FIELD" as the data steps name it ("schema.row.field").</summary>
+    private static string FieldPath(string path) => path.Replace('/', '.');
+
+    private static StepResult Answer(string answer) =>
+        answer.StartsWith("error:", StringComparison.Ordinal) ? StepResult.Failed(answer) : StepResult.Done(answer);
 }

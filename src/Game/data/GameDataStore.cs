@@ -278,12 +278,16 @@ public static class GameDataStore
         _keyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
 
     /// <summary>Writes the whole modified data to the saved-data file, replacing it.</summary>
+    /// <summary>Raised after every successful save (the host records it in the transcript).</summary>
+    public static Action? Saved { get; set; }
+
     public static void Save()
     {
         var path = SavePath;
         try
         {
             AtomicFile.Write(path, SaveCodec.Encode(_modified));
+            Saved?.Invoke();
         }
         catch (Exception e)
         {

@@ -1,0 +1,40 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Platform;
+
+namespace Emberhunt.Game;
+
+/// <summary>
+/// The online services of one host: the answer queue, the text downloader, the game services and the store.
+/// Made fresh by <see cref="GameModule"/> for every host; tests may swap a service before a scene starts.
+/// </summary>
+public sealed class GamePlatform
+{
+    public static GamePlatform? Current { get; set; }
+
+    static GamePlatform() => EngineHost.RegisterStaticReset(() => Current = null);
+
+    public required PlatformQueue Queue { get; init; }
+    public required ITextDownloader Downloader { get; set; }
+    public required IGameServices GameServices { get; set; }
+    public required IPurchaseService Purchases { get; set; }
+    public required IWallClock Clock { get; init; }
+
+    /// <summary>Runs due answers on the main thread; called once per frame by the platform pump.</summary>
+    public void Pump()
+    {
+        Queue.Pump();
+        Downloader.Pump();
+    }
+}
+
+/// <summary>Wall time of a headless host: a fixed start plus the host's unscaled time, so runs are exact.</summary>
+public sealed class HostWallClock(EngineHost host, DateTime start) : IWallClock
+{
+    public DateTime Now => start.AddSeconds(host.Time.UnscaledTimeAsDouble);
+}
+
+/// <summary>Lives across scenes and pumps the platform's answers every frame.</summary>
+public sealed class PlatformPump : Component
+{
+    protected override void Update() => GamePlatform.Current?.Pump();
+}

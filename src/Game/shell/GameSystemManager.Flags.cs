@@ -1,0 +1,39 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Data;
+
+namespace Emberhunt.Game.Shell;
+
+// The class-level fields and the two flag operations other screens call.
+public partial class GameSystemManager
+{
+    /// <summary>The game-data resource and the cloud saved game's name.</summary>
+    public static string 저장파일이름 = "lla_wjjl_uxg";
+
+    /// <summary>Which building gathers: -1 none, 0 mine, 1 collection field, 2 fishing area. Memory only, once per process.</summary>
+    public static int 수집여부 = -1;
+
+    public static GameSystemManager? 매니저 { get; set; }
+
+    static GameSystemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+
+    /// <summary>Marks the cloud copy stale: clears the backup flag of the hub's user record and saves, every time.</summary>
+    public void 백업상태체크()
+    {
+        유저정보 ??= new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        유저정보.백업상태 = false;
+        GameDataStore.Save();
+    }
+
+    /// <summary>Tells the player which building is busy; nothing when none (or an unknown code) is set.</summary>
+    public static void 수집체크확인()
+    {
+        string? key = 수집여부 switch
+        {
+            0 => "번역메시지_144",
+            1 => "번역메시지_145",
+            2 => "번역메시지_146",
+            _ => null,
+        };
+        if (key != null) ToastMessage.매니저?.팝업_열기(LManager.번역.번역어(key));
+    }
+}

@@ -1,0 +1,23 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Character;
+
+namespace Emberhunt.Game.Shell;
+
+/// <summary>
+/// Builds "GAME MAIN", the hub. The hub component comes first: it opens the store on creation, and every other
+/// component of the scene reads records when it is created. Then each subsystem adds its screens.
+/// </summary>
+public static class GameMainScene
+{
+    public static void Build(Scene scene)
+    {
+        HubMenu.Clear();
+        scene.CreateObject("GameSystem").AddComponent<GameSystemManager>();
+        MainPopups.Build(scene);
+        HubScreen.Build(scene);
+        CharacterScreens.Build(scene);
+        EnchantScreens.Build(scene);
+        SellScreen.Build(scene);
+        PetScreens.Build(scene);
+    }
+}

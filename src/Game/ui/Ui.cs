@@ -1,0 +1,165 @@
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.UI;
+
+/// <summary>
+/// Builders for the widgets every screen is made of, in one look. Positions are canvas pixels from the
+/// top-left corner of the parent widget (or of the canvas), y down; sizes are canvas pixels.
+/// Behaviour stays with the engine widgets; the desktop renderer draws sprites, labels, bars and toggles.
+/// </summary>
+public static class Ui
+{
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+
+    /// <summary>A plain rectangle that groups children (drawn as nothing).</summary>
+    public static Widget Box(GameObject parent, string name, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name, parent);
+        var wd = go.AddComponent<Widget>();
+        Place(wd, x, y, w, h);
+        return wd;
+    }
+
+    /// <summary>A root object of a scene that holds a full-canvas widget.</summary>
+    public static Widget Screen(Scene scene, string name)
+    {
+        var go = scene.CreateObject(name);
+        var wd = go.AddComponent<Widget>();
+        Place(wd, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight);
+        return wd;
+    }
+
+    public static Sprite Image(GameObject parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null)
+    {
+        var go = new GameObject(name, parent);
+        var s = go.AddComponent<Sprite>();
+        s.SpriteName = sprite;
+        s.Color = tint ?? Color.White;
+        Place(s, x, y, w, h);
+        return s;
+    }
+
+    /// <summary>A themed panel background (rounded, dark).</summary>
+    public static Sprite PanelBack(GameObject parent, string name, float x, float y, float w, float h, bool raised = false) =>
+        Image(parent, name, raised ? SpriteNames.PanelRaised : SpriteNames.Panel, x, y, w, h);
+
+    public static Label Text(GameObject parent, string name, string text, float x, float y, float w, float h,
+        int size = Palette.TextBody, Color? color = null, TextAlignment align = TextAlignment.Center)
+    {
+        var go = new GameObject(name, parent);
+        var l = go.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = color ?? Palette.Text;
+        l.Alignment = align;
+        Place(l, x, y, w, h);
+        return l;
+    }
+
+    /// <summary>A fixed label whose text is the message key's text in the chosen language, filled when the scene starts.</summary>
+    public static Label KeyText(GameObject parent, string name, string messageKey, float x, float y, float w, float h,
+        int size = Palette.TextBody, Color? color = null, TextAlignment align = TextAlignment.Center)
+    {
+        var l = Text(parent, name, "", x, y, w, h, size, color, align);
+        l.AddComponent<LManager>().키값 = messageKey;
+        return l;
+    }
+
+    /// <summary>A button with a themed face and a caption label named "Label".</summary>
+    public static Button Button(GameObject parent, string name, string caption, float x, float y, float w, float h,
+        Action? onClick = null, string face = SpriteNames.Button, int textSize = Palette.TextBody, Color? faceTint = null)
+    {
+        var go = new GameObject(name, parent);
+        var b = go.AddComponent<Button>();
+        Place(b, x, y, w, h);
+        Image(go, "Background", face, 0, 0, w, h, faceTint);
+        Text(go, "Label", caption, 8, 0, w - 16, h, textSize);
+        if (onClick != null) b.OnClick.Add(onClick);
+        return b;
+    }
+
+    /// <summary>A button whose caption is a message key's text.</summary>
+    public static Button KeyButton(GameObject parent, string name, string messageKey, float x, float y, float w, float h,
+        Action? onClick = null, string face = SpriteNames.Button, int textSize = Palette.TextBody, Color? faceTint = null)
+    {
+        var b = Button(parent, name, "", x, y, w, h, onClick, face, textSize, faceTint);
+        b.GameObject.FindChild("Label")!.AddComponent<LManager>().키값 = messageKey;
+        return b;
+    }
+
+    /// <summary>An icon tile: a sprite by name (an item number, or "0000" for the empty frame).</summary>
+    public static Sprite Icon(GameObject parent, string name, string sprite, float x, float y, float size = Palette.IconSize) =>
+        Image(parent, name, sprite, x, y, size, size);
+
+    public static ProgressBar Bar(GameObject parent, string name, float x, float y, float w, float h, Color? fill = null)
+    {
+        var go = new GameObject(name, parent);
+        var bar = go.AddComponent<ProgressBar>();
+        bar.Color = fill ?? Palette.Accent;
+        Place(bar, x, y, w, h);
+        return bar;
+    }
+
+    public static Slider Slider(GameObject parent, string name, float x, float y, float w, float h, Action<float>? onChange = null)
+    {
+        var go = new GameObject(name, parent);
+        var s = go.AddComponent<Slider>();
+        s.Color = Palette.Accent;
+        Place(s, x, y, w, h);
+        if (onChange != null) s.OnChange.Add(onChange);
+        return s;
+    }
+
+    public static Toggle Toggle(GameObject parent, string name, float x, float y, float w, float h, Action<bool>? onChange = null, int group = 0)
+    {
+        var go = new GameObject(name, parent);
+        var t = go.AddComponent<Toggle>();
+        t.Group = group;
+        Place(t, x, y, w, h);
+        if (onChange != null) t.OnChange.Add(onChange);
+        return t;
+    }
+
+    /// <summary>
+    /// A popup: a full-canvas dimmer that swallows clicks, a centred panel of the given size with an optional title
+    /// and close button (named "CloseButton"). Hidden until shown. Children go under the returned panel's "Body".
+    /// </summary>
+    public static Popup Popup(GameObject parent, string name, int depth, float w, float h, string? titleKey = null, Action? onClose = null)
+    {
+        var go = new GameObject(name, parent);
+        var popup = go.AddComponent<Popup>();
+        popup.Depth = depth;
+        var dim = go.AddComponent<Widget>();
+        Place(dim, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight);
+        var dimmer = Image(go, "Dimmer", SpriteNames.White, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight, Palette.Dim);
+        dimmer.HasCollider = true; // clicks outside the panel stop here
+        var body = PanelBack(go, "Body", (UIRoot.CanvasWidth - w) / 2, (UIRoot.CanvasHeight - h) / 2, w, h);
+        if (titleKey != null) KeyText(body.GameObject, "Title", titleKey, 24, 12, w - 120, 48, Palette.TextLarge, align: TextAlignment.Left);
+        if (onClose != null) Button(body.GameObject, "CloseButton", "X", w - 68, 12, 52, 52, onClose, SpriteNames.ButtonPlain, Palette.TextLarge, Palette.Negative);
+        go.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The body panel of a popup made by <see cref="Popup"/>.</summary>
+    public static GameObject Body(Popup popup) => popup.GameObject.FindChild("Body")!;
+
+    public static void Place(Widget w, float x, float y, float width, float height)
+    {
+        w.Anchor = TopLeft;
+        w.Pivot = TopLeft;
+        w.GameObject.LocalPosition = new Vector3(x, y, 0);
+        w.Size = new Vector2(width, height);
+    }
+
+    /// <summary>Numbers as the game shows them: grouped thousands ("{0:#,#}"), or "{0}" below 1.</summary>
+    public static string Amount(int value) => value < 1 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : value.ToString("#,#", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Current and maximum energy: "{0:#,#}/{1:#,#}", or "{0}/{1}" when the current value is below 1.</summary>
+    public static string EnergyText(int current, int max) => current < 1
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", current, max)
+        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:#,#}/{1:#,#}", current, max);
+}

@@ -1,0 +1,36 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.Tests.Support;
+
+namespace Emberhunt.Game.Tests.Shell;
+
+public class GameMainSmokeTests
+{
+    [Fact]
+    public void Hub_opens_the_store_refreshes_currencies_and_saves()
+    {
+        using var game = new GameHost().Open(SceneNames.GameMain);
+        Assert.Empty(game.Errors);
+        Assert.NotNull(GameSystemManager.매니저);
+        var money = game.Find<EnergyCashGoldManager>();
+        Assert.Equal(Emberhunt.Game.UI.Ui.Amount(game.User.골드), money.골드!.Text);
+        Assert.NotEmpty(game.Host.Events.OfKind(EventKinds.Save));
+        Assert.True(File.Exists(Path.Combine(game.DataDir, GameDataSettings.SaveFileName)));
+        Assert.False(game.User.백업상태);
+    }
+
+    [Fact]
+    public void Toast_shows_on_the_next_frame_and_hides_after_its_duration()
+    {
+        using var game = new GameHost().Open(SceneNames.GameMain);
+        var toast = ToastMessage.매니저!;
+        toast.팝업_열기("hello");
+        Assert.False(toast.팝업오브젝트!.ActiveSelf);
+        game.Host.Step(1);
+        Assert.True(toast.팝업오브젝트.ActiveSelf);
+        Assert.Equal("hello", game.LastToast);
+        game.Host.RunFor(2.1f);
+        Assert.False(toast.팝업오브젝트.ActiveSelf);
+    }
+}

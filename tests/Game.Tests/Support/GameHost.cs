@@ -1,0 +1,49 @@
+using Emberhunt.Engine;
+using Emberhunt.Game;
+using Emberhunt.Game.Data;
+
+namespace Emberhunt.Game.Tests.Support;
+
+/// <summary>
+/// A headless host running the real game module on the shipped data, with its own empty persistent folder.
+/// Dispose removes the folder.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public string DataDir { get; }
+
+    public GameHost(int seed = 1, params (string Key, string Value)[] settings)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "emberhunt-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        var store = new SettingsStore();
+        foreach (var (k, v) in settings) store.Set(k, v);
+        Host = new HeadlessHost(store, seed);
+        Host.App.PersistentDataPath = DataDir;
+        new GameModule().Configure(Host);
+    }
+
+    /// <summary>Opens a scene and runs frames until it is the active scene and has started.</summary>
+    public GameHost Open(string scene, int settleFrames = 2)
+    {
+        Host.Scenes.Open(scene);
+        Host.RunUntil(() => Host.Scenes.ActiveSceneName == scene, 5f);
+        Host.Step(settleFrames);
+        return this;
+    }
+
+    public T Find<T>() where T : class =>
+        Host.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public 유저정보Data User => new(ItemKeys.유저정보_유저데이터);
+
+    public string? LastToast => Host.Events.Last(EventKinds.ToastShown)?["text"] as string;
+
+    public IEnumerable<string> Errors => Host.Log.Errors.Select(e => e.Message);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
