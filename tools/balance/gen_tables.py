@@ -445,12 +445,14 @@ MONSTER_RANGES = {1: (1, 18), 2: (19, 36), 3: (37, 55), 4: (56, 74)}
 
 
 def spawn_for(g):
-    m = map_of(g)
-    lo, hi = MONSTER_RANGES[m]
-    n = hi - lo + 1
+    """Three neighbouring kinds of the map's range; the next kind is the boss, except in the map's
+    last three regions, which meet the range's last three monsters (the map's named bosses)."""
+    lo, hi = MONSTER_RANGES[map_of(g)]
+    pool = hi - 3 - lo + 1
     j = (g - 1) % 8
-    a = round(j * (n - 4) / 7)
-    return [lo + a, lo + a + 1, lo + a + 2], lo + a + 3
+    a = round(j * (pool - 3) / 7)
+    boss = lo + a + 3 if j <= 4 else hi - (7 - j)
+    return [lo + a, lo + a + 1, lo + a + 2], boss
 
 
 MAP_POOLS = {
