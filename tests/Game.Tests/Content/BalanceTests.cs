@@ -189,7 +189,11 @@ public sealed class BalanceTests
             foreach (var x in r.Strs("획득보상")) Ref(k, x, "재료아이템", "보물상자");
             Assert.Equal(4, r.Strs("획득보상").Length);
             foreach (var n in r.Ints("일반몬스터스폰").Append(r.Int("보스몬스터")))
-                Assert.InRange(n, 1, 74); // the numbers of the rows 몬스터_01..몬스터_74
+            {
+                Assert.InRange(n, 1, 74); // monster templates are the numbers of the rows 몬스터_01..몬스터_74
+                if (T.HasSchema("몬스터정보"))
+                    Assert.Equal(n, T.Row("몬스터정보", $"몬스터_{n:00}").Int("몬스터번호"));
+            }
             if (r.Int("맵지역") % 8 == 4)
                 Assert.All(r.Strs("획득보상"), x => Assert.True(T.Has("보물상자", x), $"{k} rewards boxes"));
         }
@@ -388,6 +392,11 @@ public sealed class BalanceTests
             return t;
         }
 
+        // The tables of the texts (messages, tips, monster names) are checked by their own tests.
+        private static readonly HashSet<string> Texts = ["번역메시지", "팁메시지", "몬스터정보"];
+
+        public bool HasSchema(string schema) => _schemas.ContainsKey(schema);
+
         public bool Has(string schema, string key) => _schemas[schema].TryGetProperty(key, out _);
 
         public JsonElement Row(string schema, string key) =>
@@ -400,7 +409,7 @@ public sealed class BalanceTests
 
         public IEnumerable<(string Schema, string Key, string Text)> AllStrings()
         {
-            foreach (var (schema, root) in _schemas)
+            foreach (var (schema, root) in _schemas.Where(p => !Texts.Contains(p.Key)))
                 foreach (var row in root.EnumerateObject())
                     foreach (var field in row.Value.EnumerateObject())
                     {
