@@ -804,7 +804,7 @@ def shop_rows():
             아이콘="350", 한국어="에너지", 영어="Energy", 일본어="エネルギー",
             한국어설명="젬스톤으로 에너지를 삽니다.", 영어설명="Buy energy with gemstones.",
             일본어설명="ジェムでエネルギーを買う。")
-    # Costume rows: row 40 is the shop's index row of the tab and sells the first costume too.
+    # Costume rows: gemstones, five copies each (synthesis to level 5 consumes four).
     for c in range(6):
         e = EQ[f"코스튬_{2000 + c}"]
         rows[f"캐시상점_{40 + c}"] = shop_row(
