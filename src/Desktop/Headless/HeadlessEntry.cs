@@ -1,3 +1,4 @@
+using Emberhunt.Engine;
 using Emberhunt.Engine.Scripting;
 
 namespace Emberhunt.Desktop.Headless;
@@ -6,5 +7,16 @@ namespace Emberhunt.Desktop.Headless;
 public static class HeadlessEntry
 {
     public static int Run(string[] args) =>
-        ScriptDriver.Run(args, new Emberhunt.Game.GameModule(), Console.Out, Console.Error);
+        ScriptDriver.Run(args, new HeadlessModule(), Console.Out, Console.Error);
+
+    /// <summary>The game module plus the steps that only mean something with a window, answered as no-ops,
+    /// so one walk script runs both headless and in the window.</summary>
+    private sealed class HeadlessModule : IGameModule
+    {
+        public void Configure(EngineHost host)
+        {
+            new Emberhunt.Game.GameModule().Configure(host);
+            host.ScriptSteps.Register("screenshot", c => StepResult.Done("no window: screenshot skipped"));
+        }
+    }
 }

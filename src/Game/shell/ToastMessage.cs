@@ -62,6 +62,7 @@ public class ToastMessage : Component
         toast.메시지 = Ui.Text(box.GameObject, "Message", "", 16, 0, 768, 84, Palette.TextBody);
         toast.메시지.WrapWidth = 768;
         toast.팝업오브젝트 = box.GameObject;
+        box.GameObject.SetActive(false);
         return toast;
     }
 }

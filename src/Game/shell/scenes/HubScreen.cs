@@ -10,10 +10,6 @@ public static class HubScreen
     {
         var root = Ui.Screen(scene, "Hub");
         Ui.Image(root.GameObject, "Background", SpriteNames.Panel, 0, 0, 1280, 720, Palette.Background);
-        var bar = scene.CreateObject("Currency");
-        var money = bar.AddComponent<EnergyCashGoldManager>();
-        money.골드 = Ui.Text(root.GameObject, "Gold", "", 40, 16, 220, 40, color: Palette.Gold);
-        money.잼스톤 = Ui.Text(root.GameObject, "Gems", "", 280, 16, 220, 40, color: Palette.Gem);
-        money.에너지 = Ui.Text(root.GameObject, "Energy", "", 520, 16, 220, 40, color: Palette.Energy);
+        CurrencyBar.Build(Ui.Box(root.GameObject, "CurrencyBar", 0, 0, 1280, 72).GameObject);
     }
 }
