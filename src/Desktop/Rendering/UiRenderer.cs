@@ -27,13 +27,18 @@ public sealed class UiRenderer : IFontStashRenderer
         _fonts = fonts;
     }
 
-    /// <summary>Draws the list onto the current render target (canvas coordinates = target pixels).</summary>
-    public void Draw(DrawList list, Matrix? transform = null)
+    /// <summary>
+    /// Draws the items of the list whose depth lies in [<paramref name="fromDepth"/>, <paramref name="toDepth"/>]
+    /// onto the current render target (canvas coordinates = target pixels). Drawing the negative depths,
+    /// then the world, then the rest puts a backdrop under the 3D view and the HUD over it.
+    /// </summary>
+    public void Draw(DrawList list, int fromDepth = int.MinValue, int toDepth = int.MaxValue, Matrix? transform = null)
     {
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
             DepthStencilState.None, RasterizerState.CullNone, null, transform);
         foreach (var item in list.InDrawOrder())
         {
+            if (item.Depth < fromDepth || item.Depth > toDepth) continue;
             _clip = item.Clip;
             switch (item)
             {
