@@ -11,6 +11,8 @@ public static class SpriteNames
     public const string Button = "button";
     public const string ButtonPressed = "button_pressed";
     public const string ButtonDisabled = "button_disabled";
+    /// <summary>A light button face for tinting to any colour.</summary>
+    public const string ButtonPlain = "button_plain";
     public const string Tab = "tab";
     public const string TabActive = "tab_active";
     public const string SliderTrack = "slider_track";

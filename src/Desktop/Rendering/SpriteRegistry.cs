@@ -148,6 +148,7 @@ public sealed class SpriteRegistry
         Register(SpriteNames.Button, () => new(Button(Theme.Accent, Lighten(Theme.Accent, .25f)), 14));
         Register(SpriteNames.ButtonPressed, () => new(Button(Theme.AccentPressed, Theme.AccentPressed), 14));
         Register(SpriteNames.ButtonDisabled, () => new(Button(new Color(0x3A, 0x3F, 0x4B), new Color(0x44, 0x49, 0x55)), 14));
+        Register(SpriteNames.ButtonPlain, () => new(Button(new Color(0xD0, 0xD0, 0xD0), Color.White), 14));
         Register(SpriteNames.Tab, () => new(Tab(Theme.Panel, Theme.PanelBorder), 12));
         Register(SpriteNames.TabActive, () => new(Tab(Theme.PanelRaised, Theme.Accent), 12));
         Register(SpriteNames.SliderTrack, () => new(Pill(32, 12, new Color(0x10, 0x12, 0x18), Theme.PanelBorder), 6));

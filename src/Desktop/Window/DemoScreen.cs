@@ -93,9 +93,10 @@ public sealed class DemoScreen : ICanvasScreen
 
         for (var i = 0; i < ButtonLabels.Length; i++)
         {
-            var style = ClickedButton == i ? Theme.ButtonPressed : Theme.Button;
+            var clicked = ClickedButton == i;
+            var style = clicked ? Theme.ButtonPressed : Theme.Button;
             var r = ButtonRect(i);
-            ui.Sprite(style.Sprite, r, ClickedButton == i ? Theme.Positive : Color.White);
+            ui.Sprite(clicked ? SpriteNames.ButtonPlain : style.Sprite, r, clicked ? Theme.Positive : Color.White);
             ui.Text(ButtonLabels[i], new Vector2(r.Center.X, r.Y + 12), style.TextSize, style.Text, TextAlign.Center);
         }
         ui.Text(Status, new Vector2(96, 620), Theme.TextBody, Theme.Text);

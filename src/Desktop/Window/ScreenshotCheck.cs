@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using StbImageSharp;
 
 namespace Emberhunt.Desktop.Window;
@@ -37,17 +38,24 @@ public static class ScreenshotCheck
     }
 
     /// <summary>Share of pixels whose colour differs by more than a small tolerance (1.0 if the sizes differ).</summary>
-    public static double DifferenceShare(byte[] a, byte[] b)
+    public static double DifferenceShare(byte[] a, byte[] b, int width, Rectangle? region = null)
     {
-        if (a.Length != b.Length) return 1.0;
+        if (a.Length != b.Length || width <= 0) return 1.0;
+        var height = a.Length / 4 / width;
+        var r = Rectangle.Intersect(region ?? new Rectangle(0, 0, width, height), new Rectangle(0, 0, width, height));
+        if (r.Width <= 0 || r.Height <= 0) return 0;
         var diff = 0;
-        for (var i = 0; i + 3 < a.Length; i += 4)
+        for (var y = r.Top; y < r.Bottom; y++)
+        for (var x = r.Left; x < r.Right; x++)
+        {
+            var i = (y * width + x) * 4;
             if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) diff++;
-        return diff / (double)Math.Max(1, a.Length / 4);
+        }
+        return diff / (double)(r.Width * r.Height);
     }
 
     /// <summary>The --check-screenshot mode: prints the figures, returns 0 when every check holds.</summary>
-    public static int Run(string file, string? differsFrom, TextWriter output)
+    public static int Run(string file, string? differsFrom, Rectangle? region, TextWriter output)
     {
         if (!File.Exists(file)) { output.WriteLine($"check: FAIL {file} does not exist"); return 1; }
         var (rgba, w, h) = Load(file);
@@ -57,10 +65,11 @@ public static class ScreenshotCheck
         if (differsFrom is not null)
         {
             if (!File.Exists(differsFrom)) { output.WriteLine($"check: FAIL {differsFrom} does not exist"); return 1; }
-            var share = DifferenceShare(Load(differsFrom).Rgba, rgba);
-            var changed = share > 0.0005;
+            var share = DifferenceShare(Load(differsFrom).Rgba, rgba, w, region);
+            // Within a named region (the clicked widget) most of it must change; anywhere, a visible part.
+            var changed = region is null ? share > 0.0005 : share > 0.25;
             ok &= changed;
-            line += $" changed={changed} ({share:P2} of pixels differ from {differsFrom})";
+            line += $" changed={changed} ({share:P2} of {(region is { } rr ? $"region {rr.X},{rr.Y},{rr.Width},{rr.Height}" : "pixels")} differ from {differsFrom})";
         }
         output.WriteLine((ok ? "check: OK " : "check: FAIL ") + line);
         return ok ? 0 : 1;

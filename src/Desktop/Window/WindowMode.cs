@@ -18,10 +18,10 @@ public static class WindowMode
         switch (options.Command)
         {
             case WindowCommand.CheckScreenshot:
-                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, Console.Out);
-            case WindowCommand.DemoButtonCenter:
-                var c = DemoScreen.ButtonRect(0).Center;
-                Console.WriteLine($"{c.X} {c.Y}");
+                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out);
+            case WindowCommand.DemoButtonRect:
+                var r = DemoScreen.ButtonRect(0);
+                Console.WriteLine($"{r.X} {r.Y} {r.Width} {r.Height}");
                 return 0;
             case WindowCommand.AudioTest:
                 using (var audio = AudioOut.Open())

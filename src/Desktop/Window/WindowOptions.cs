@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>What the desktop executable was asked to do.</summary>
-public enum WindowCommand { Play, CheckScreenshot, RenderTest, AudioTest, BenchDraw, DemoButtonCenter }
+public enum WindowCommand { Play, CheckScreenshot, RenderTest, AudioTest, BenchDraw, DemoButtonRect }
 
 /// <summary>Command-line options of the window modes; <see cref="Parse"/> refuses anything malformed.</summary>
 public sealed record WindowOptions
@@ -16,6 +16,8 @@ public sealed record WindowOptions
     public double? QuitAfter { get; init; }
     public string? File { get; init; }
     public string? DiffersFrom { get; init; }
+    /// <summary>Where the change must show (canvas pixels); null: anywhere.</summary>
+    public Microsoft.Xna.Framework.Rectangle? Region { get; init; }
     public int BenchFrames { get; init; } = 300;
 
     public static WindowOptions Parse(IReadOnlyList<string> args)
@@ -53,7 +55,16 @@ public sealed record WindowOptions
                 case "--render-test": o = o with { Command = WindowCommand.RenderTest, File = Value() }; break;
                 case "--audio-test": o = o with { Command = WindowCommand.AudioTest }; break;
                 case "--bench-draw": o = o with { Command = WindowCommand.BenchDraw }; break;
-                case "--demo-button-center": o = o with { Command = WindowCommand.DemoButtonCenter }; break;
+                case "--demo-button-rect": o = o with { Command = WindowCommand.DemoButtonRect }; break;
+                case "--region":
+                    var v = Value();
+                    var parts = v.Split(',');
+                    var nums = new int[4];
+                    if (parts.Length != 4 || parts.Where((p, k) => !int.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out nums[k])).Any()
+                        || nums[2] <= 0 || nums[3] <= 0 || nums[0] < 0 || nums[1] < 0)
+                        throw new ArgumentException($"--region: '{v}' is not X,Y,W,H");
+                    o = o with { Region = new Microsoft.Xna.Framework.Rectangle(nums[0], nums[1], nums[2], nums[3]) };
+                    break;
                 case "--frames":
                     var f = Value();
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 10)
@@ -64,8 +75,10 @@ public sealed record WindowOptions
             }
         }
         if (pendingShot is not null) o.Screenshots.Add((pendingShot, 1.0));
-        if (o.DiffersFrom is not null && o.Command != WindowCommand.CheckScreenshot)
-            throw new ArgumentException("--differs-from goes with --check-screenshot");
+        if ((o.DiffersFrom is not null || o.Region is not null) && o.Command != WindowCommand.CheckScreenshot)
+            throw new ArgumentException("--differs-from and --region go with --check-screenshot");
+        if (o.Region is not null && o.DiffersFrom is null)
+            throw new ArgumentException("--region needs --differs-from");
         o.Screenshots.Sort((x, y) => x.After.CompareTo(y.After));
         return o;
     }
