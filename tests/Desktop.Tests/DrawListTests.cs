@@ -1,0 +1,42 @@
+using Emberhunt.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Emberhunt.Desktop.Tests;
+
+public class DrawListTests
+{
+    [Fact]
+    public void Draw_order_is_by_depth_then_by_insertion()
+    {
+        var list = new DrawList();
+        list.CurrentDepth = 2;
+        list.Panel(new Rectangle(0, 0, 1, 1), Color.Red);          // a
+        list.CurrentDepth = 1;
+        list.Panel(new Rectangle(1, 0, 1, 1), Color.Red);          // b
+        list.Add(new PanelItem(new Rectangle(2, 0, 1, 1), Color.Red) { Depth = 5 }); // c
+        list.Panel(new Rectangle(3, 0, 1, 1), Color.Red);          // d
+        list.CurrentDepth = 2;
+        list.Panel(new Rectangle(4, 0, 1, 1), Color.Red);          // e
+        var order = list.InDrawOrder().Cast<PanelItem>().Select(p => "abcde"[p.Bounds.X]);
+        Assert.Equal("bdaec", string.Concat(order));
+    }
+
+    [Fact]
+    public void Clips_nest_by_intersection_and_unbalanced_pops_are_refused()
+    {
+        var list = new DrawList();
+        list.PushClip(new Rectangle(0, 0, 100, 100));
+        list.PushClip(new Rectangle(50, 50, 100, 100));
+        var inner = list.Text("x", Vector2.Zero, 20, Color.White);
+        var own = list.Add(new PanelItem(Rectangle.Empty, Color.White) { Clip = new Rectangle(60, 0, 10, 200) });
+        list.PopClip();
+        var outer = list.Panel(Rectangle.Empty, Color.White);
+        list.PopClip();
+        var none = list.Panel(Rectangle.Empty, Color.White);
+        Assert.Equal(new Rectangle(50, 50, 50, 50), inner.Clip);
+        Assert.Equal(new Rectangle(60, 50, 10, 50), own.Clip);
+        Assert.Equal(new Rectangle(0, 0, 100, 100), outer.Clip);
+        Assert.Null(none.Clip);
+        Assert.Throws<InvalidOperationException>(list.PopClip);
+    }
+}
