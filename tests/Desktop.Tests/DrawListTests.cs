@@ -40,3 +40,27 @@ public class DrawListTests
         Assert.Throws<InvalidOperationException>(list.PopClip);
     }
 }
+
+public class BatchOrderTests
+{
+    [Fact]
+    public void Within_a_depth_sprites_come_before_text_but_depths_never_mix()
+    {
+        var list = new DrawList();
+        list.CurrentDepth = 1;
+        list.Sprite("button", new Rectangle(0, 0, 1, 1));    // s1
+        list.Text("t1", Vector2.Zero, 20, Color.White);
+        list.Sprite("button", new Rectangle(1, 0, 1, 1));    // s2
+        list.Text("t2", Vector2.Zero, 20, Color.White);
+        list.CurrentDepth = 2;                               // a popup over all of it
+        list.Sprite("panel", new Rectangle(2, 0, 1, 1));     // s3
+        list.Text("t3", Vector2.Zero, 20, Color.White);
+        var names = UiRenderer.BatchOrder(list).Select(i => i switch
+        {
+            SpriteItem s => "s" + (s.Bounds.X + 1),
+            TextItem t => t.Text,
+            _ => "?",
+        });
+        Assert.Equal(["s1", "s2", "t1", "t2", "s3", "t3"], names);
+    }
+}

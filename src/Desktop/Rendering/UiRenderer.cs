@@ -6,9 +6,12 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="DrawList"/> in one deferred SpriteBatch pass, in depth order. Clipping is done on
-/// the quads themselves (destination and source cut together), so clip rectangles never split the batch;
-/// the only texture switches are between the sprite atlas and the font's glyph pages.
+/// Draws a <see cref="DrawList"/> in one deferred SpriteBatch pass, in depth order. Within one depth the
+/// panels and sprites go first and the text after them, so a screen of many labelled widgets costs one
+/// atlas batch and one glyph batch per depth rather than a texture switch per widget (text is never
+/// hidden by a sprite of its own depth: give whatever must cover text, such as a popup, a higher depth).
+/// Clipping is done on the quads themselves (destination and source cut together), so clip rectangles
+/// never split the batch either.
 /// </summary>
 public sealed class UiRenderer : IFontStashRenderer
 {
@@ -36,7 +39,7 @@ public sealed class UiRenderer : IFontStashRenderer
     {
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
             DepthStencilState.None, RasterizerState.CullNone, null, transform);
-        foreach (var item in list.InDrawOrder())
+        foreach (var item in BatchOrder(list))
         {
             if (item.Depth < fromDepth || item.Depth > toDepth) continue;
             _clip = item.Clip;
@@ -49,6 +52,23 @@ public sealed class UiRenderer : IFontStashRenderer
         }
         _clip = null;
         _batch.End();
+    }
+
+    /// <summary>Depth order, and within each depth the sprites before the text (both keep list order).</summary>
+    public static IEnumerable<DrawItem> BatchOrder(DrawList list)
+    {
+        var ordered = list.InDrawOrder();
+        var text = new List<DrawItem>();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            if (item is TextItem) text.Add(item); else yield return item;
+            if (i + 1 == ordered.Count || ordered[i + 1].Depth != item.Depth)
+            {
+                foreach (var t in text) yield return t;
+                text.Clear();
+            }
+        }
     }
 
     private void DrawPanel(PanelItem p)
