@@ -52,8 +52,9 @@ internal static class GlyphPainter
             IconGlyph.Herb => Union(Segment(X(.5f), Y(.88f), X(.5f), Y(.35f), S(.06f)),
                 Polygon(P(.5f, .55f), P(.2f, .45f), P(.15f, .2f), P(.45f, .3f)), Polygon(P(.5f, .45f), P(.8f, .3f), P(.88f, .1f), P(.55f, .2f))),
             IconGlyph.Shield => Polygon(P(.2f, .2f), P(.5f, .12f), P(.8f, .2f), P(.75f, .6f), P(.5f, .88f), P(.25f, .6f)),
-            IconGlyph.Helmet => Union(Subtract(Circle(X(.5f), Y(.55f), S(.33f)), RoundRect(X(.1f), Y(.62f), S(.8f), S(.4f), 0)),
-                RoundRect(X(.14f), Y(.55f), S(.72f), S(.1f), S(.03f)), RoundRect(X(.46f), Y(.55f), S(.08f), S(.3f), S(.02f))),
+            IconGlyph.Helmet => Subtract(Union(Subtract(Circle(X(.5f), Y(.52f), S(.34f)), RoundRect(X(.1f), Y(.6f), S(.8f), S(.4f), 0)),
+                    Segment(X(.22f), Y(.55f), X(.27f), Y(.84f), S(.12f)), Segment(X(.78f), Y(.55f), X(.73f), Y(.84f), S(.12f))),
+                RoundRect(X(.34f), Y(.46f), S(.32f), S(.08f), S(.03f))),   // a dome with cheek guards and an eye slit
             IconGlyph.Star => Polygon(Star(P(.5f, .52f), S(.38f), S(.16f))),
             _ => null,
         };

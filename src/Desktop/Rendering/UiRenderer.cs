@@ -13,7 +13,7 @@ namespace Emberhunt.Desktop.Rendering;
 /// Clipping is done on the quads themselves (destination and source cut together), so clip rectangles
 /// never split the batch either.
 /// </summary>
-public sealed class UiRenderer : IFontStashRenderer
+public sealed class UiRenderer : IFontStashRenderer, IDisposable
 {
     private readonly SpriteBatch _batch;
     private readonly SpriteAtlas _atlas;
@@ -174,6 +174,8 @@ public sealed class UiRenderer : IFontStashRenderer
         var s = new Rectangle((int)MathF.Round(sx), (int)MathF.Round(sy), Math.Max(1, (int)MathF.Round(sw)), Math.Max(1, (int)MathF.Round(sh)));
         _batch.Draw(texture, new Vector2(x, y), s, color, 0f, Vector2.Zero, new Vector2(w / s.Width, h / s.Height), SpriteEffects.None, 0f);
     }
+
+    public void Dispose() => _batch.Dispose();
 
     // FontStashSharp hands every glyph quad here, so text is clipped like everything else.
     void IFontStashRenderer.Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)

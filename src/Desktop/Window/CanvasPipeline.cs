@@ -70,6 +70,6 @@ public sealed class CanvasPipeline : IDisposable
 
     public void Dispose()
     {
-        _present.Dispose(); World.Dispose(); Atlas.Dispose(); Canvas.Dispose();
+        _present.Dispose(); Ui.Dispose(); World.Dispose(); Atlas.Dispose(); Canvas.Dispose();
     }
 }

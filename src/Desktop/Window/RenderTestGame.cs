@@ -36,7 +36,7 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
     {
         using var fonts = FontLibrary.LoadDefault();
         using var atlas = new SpriteAtlas(GraphicsDevice, new SpriteRegistry());
-        var ui = new UiRenderer(GraphicsDevice, atlas, fonts);
+        using var ui = new UiRenderer(GraphicsDevice, atlas, fonts);
         using var world = new WorldRenderer(GraphicsDevice);
         using var target = new RenderTarget2D(GraphicsDevice, Width, Height, false, SurfaceFormat.Color, DepthFormat.Depth24);
 
