@@ -13,7 +13,7 @@ out=${WINDOW_TIER_OUT:-$root/artifacts/window-tier}
 if [ "${1:-}" = "--inside" ]; then
   # Runs under xvfb-run: start the game, wait for its first screenshot, click, wait for it to finish.
   read -r rx ry rw rh < <($EMBERHUNT_CMD --demo-button-rect)
-  bx=$((rx + rw / 2)); by=$((ry + rh / 2))   # the window is canvas-sized, so canvas = window pixels
+  bx=$((rx + rw / 2)); by=$((ry + rh / 2))   # canvas coordinates of the button's centre
   $EMBERHUNT_CMD --screenshot "$out/before.png" --after 1.0 --screenshot-after-click "$out/after.png" \
     --exit-after-screenshot --quit-after 40 >"$out/game.log" 2>&1 &
   pid=$!
@@ -21,7 +21,12 @@ if [ "${1:-}" = "--inside" ]; then
   [ -f "$out/before.png" ] || { echo "window-tier: no first screenshot"; cat "$out/game.log"; kill $pid 2>/dev/null; exit 1; }
   wid=$(xdotool search --name '^Emberhunt$' | head -n 1)
   [ -n "$wid" ] || { echo "window-tier: game window not found"; kill $pid 2>/dev/null; exit 1; }
-  echo "window-tier: window $wid, clicking button at $bx,$by"
+  # Shrink the window to 960x720 so the canvas is letterboxed (scale 3/4, bars of 90 px above and below)
+  # and the click has to be mapped back through the letterbox to hit the button.
+  xdotool windowsize "$wid" 960 720
+  sleep 0.5
+  bx=$((bx * 3 / 4)); by=$((90 + by * 3 / 4))
+  echo "window-tier: window $wid resized to 960x720, clicking button at $bx,$by"
   xdotool mousemove --window "$wid" "$bx" "$by" mousedown 1 sleep 0.1 mouseup 1
   wait $pid; rc=$?
   cat "$out/game.log" | grep -v '^ALSA lib' || true

@@ -53,6 +53,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = b.Width;
             _graphics.PreferredBackBufferHeight = b.Height;
             _graphics.ApplyChanges();
+            Console.WriteLine($"resize: {b.Width}x{b.Height}");
         };
     }
 

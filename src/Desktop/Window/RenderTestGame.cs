@@ -86,7 +86,11 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
         var cube = Count(new Rectangle(200, 90, 120, 70), c => c != Color.Black);
         var shades = new HashSet<Color>();
         for (var y = 90; y < Height; y++) for (var x = 200; x < Width; x++) if (At(x, y) != Color.Black) shades.Add(At(x, y));
-        Check("world", cube > 400 && shades.Count >= 3, $"{cube} cube pixels, {shades.Count} shades (lit faces differ)");
+        // The camera sees the +X, +Y and +Z faces; the light falls on +Y. If the wrong side were culled,
+        // only the unlit back faces (ambient alone, red about 90) would show.
+        var brightest = shades.Count == 0 ? 0 : shades.Max(c => c.R);
+        Check("world", cube > 400 && shades.Count >= 3 && brightest > 180,
+            $"{cube} cube pixels, {shades.Count} shades, brightest red {brightest} (front faces lit)");
         return ok;
     }
 }
