@@ -15,7 +15,7 @@ if [ "${1:-}" = "--inside" ]; then
   read -r rx ry rw rh < <($EMBERHUNT_CMD --demo-button-rect)
   bx=$((rx + rw / 2)); by=$((ry + rh / 2))   # canvas coordinates of the button's centre
   $EMBERHUNT_CMD --screenshot "$out/before.png" --after 1.0 --screenshot-after-click "$out/after.png" \
-    --exit-after-screenshot --quit-after 40 >"$out/game.log" 2>&1 &
+    --quit-after 40 >"$out/game.log" 2>&1 &
   pid=$!
   for _ in $(seq 1 200); do [ -f "$out/before.png" ] && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
   [ -f "$out/before.png" ] || { echo "window-tier: no first screenshot"; cat "$out/game.log"; kill $pid 2>/dev/null; exit 1; }
@@ -28,6 +28,9 @@ if [ "${1:-}" = "--inside" ]; then
   bx=$((bx * 3 / 4)); by=$((90 + by * 3 / 4))
   echo "window-tier: window $wid resized to 960x720, clicking button at $bx,$by"
   xdotool mousemove --window "$wid" "$bx" "$by" mousedown 1 sleep 0.1 mouseup 1
+  for _ in $(seq 1 100); do [ -f "$out/after.png" ] && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
+  # Escape is Back: the first undoes the click, the second (nothing left to go back from) quits.
+  for _ in 1 2; do xdotool keydown --window "$wid" Escape sleep 0.1 keyup --window "$wid" Escape; sleep 0.3; done
   wait $pid; rc=$?
   cat "$out/game.log" | grep -v '^ALSA lib' || true
   exit $rc
@@ -51,6 +54,7 @@ rm -f "$out"/before.png "$out"/after.png "$out"/game.log
 xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside
 rc=$?
 [ $rc -eq 0 ] || { echo "window-tier: FAIL (game exited with $rc)"; exit 1; }
+grep -q '^back: quit' "$out/game.log" || { echo "window-tier: FAIL (Escape did not quit through Back)"; exit 1; }
 $EMBERHUNT_CMD --check-screenshot "$out/before.png" || { echo "window-tier: FAIL (first frame)"; exit 1; }
 read -r rx ry rw rh < <($EMBERHUNT_CMD --demo-button-rect)
 $EMBERHUNT_CMD --check-screenshot "$out/after.png" --differs-from "$out/before.png" --region "$rx,$ry,$rw,$rh" || { echo "window-tier: FAIL (click did not show)"; exit 1; }

@@ -13,6 +13,8 @@ public class WindowTierTests
         Assert.True(code == 0, output);
         Assert.Contains("window-tier: PASS", output);
         Assert.Contains("resize: 960x720", output);
+        Assert.Contains("back: handled by the screen", output);   // first Escape undoes the click
+        Assert.Contains("back: quit", output);                   // the second leaves
         // The click on the letterboxed window was mapped back onto the button in canvas coordinates.
         var click = System.Text.RegularExpressions.Regex.Match(output, @"click: window \((\d+),(\d+)\) canvas \((\d+),(\d+)\)");
         Assert.True(click.Success, output);

@@ -8,7 +8,10 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>Which way a sprite's fill amount cuts it (progress bars, cooldown masks).</summary>
 public enum FillDirection { Horizontal, Vertical }
 
-/// <summary>One thing to draw. Lower <see cref="Depth"/> draws first; equal depths keep list order.</summary>
+/// <summary>
+/// One thing to draw. Lower <see cref="Depth"/> draws first; equal depths keep list order. A depth of 0
+/// means "not given": <see cref="DrawList.Add{T}"/> replaces it with the list's current depth.
+/// </summary>
 public abstract record DrawItem
 {
     public int Depth { get; init; }

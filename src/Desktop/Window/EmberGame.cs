@@ -85,7 +85,9 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         if (keys.IsKeyDown(Keys.Escape) && _lastKeys.IsKeyUp(Keys.Escape))
         {
             BackPressed?.Invoke();
-            if (!_screen.Back()) Exit();
+            var handled = _screen.Back();
+            Console.WriteLine(handled ? "back: handled by the screen" : "back: quit");
+            if (!handled) Exit();
         }
         _lastKeys = keys;
         _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
