@@ -20,6 +20,8 @@ fi
 
 # Debian's python3 carries the fonttools package (a python earlier on PATH may not).
 py=/usr/bin/python3
+# A fixed timestamp in the head table makes the output byte-for-byte repeatable.
+export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-1735689600}
 src=/usr/share/fonts/opentype/noto
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
