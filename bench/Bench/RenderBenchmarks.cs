@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using Emberhunt.Desktop.Rendering;
+using Emberhunt.Desktop.Window;
+
+namespace Emberhunt.Bench;
+
+/// <summary>
+/// The CPU side of a UI frame, with no device: filling the draw list of the 200-widget screen and laying
+/// out its text with the real font's metrics; and painting the whole sprite atlas (a start-up cost).
+/// GPU-side figures (draw calls, frames per second) come from bench/Bench/RenderDraw.sh.
+/// </summary>
+[MemoryDiagnoser]
+[InProcess] // the project and assembly names differ, which the out-of-process toolchain cannot follow
+public class RenderBenchmarks
+{
+    private readonly BenchScreen _screen = new();
+    private readonly DrawList _list = new();
+    private readonly List<WorldMesh> _meshes = new();
+    private readonly List<WorldCamera> _cameras = new();
+    private FontLibrary _fonts = null!;
+
+    [GlobalSetup]
+    public void Setup() => _fonts = FontLibrary.LoadDefault();
+
+    [GlobalCleanup]
+    public void Cleanup() => _fonts.Dispose();
+
+    [Benchmark]
+    public int BuildAndLayOutScreen()
+    {
+        _list.Clear();
+        _screen.Build(_list, _meshes, _cameras);
+        var lines = 0;
+        foreach (var item in UiRenderer.BatchOrder(_list))
+            if (item is TextItem t)
+                lines += TextLayout.Lay(TextMarkup.Parse(t.Text), t.Size, t.WrapWidth, _fonts.Measure).Count;
+        return lines;
+    }
+
+    [Benchmark]
+    public int PaintAtlas() => AtlasLayout.Build(new SpriteRegistry(), DemoScreen.Icons).Entries.Count;
+}

@@ -1,0 +1,44 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>
+/// The generated sprites in one texture. Built at start-up from the registry; a name first asked for
+/// later (an item number) is painted then and uploaded into free space of the same texture, so the
+/// whole UI still draws from one texture.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    private readonly AtlasLayout _layout;
+    private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
+
+    public Texture2D Texture { get; }
+    public SpriteRegistry Registry { get; }
+
+    public SpriteAtlas(GraphicsDevice device, SpriteRegistry registry, IEnumerable<string>? preload = null)
+    {
+        Registry = registry;
+        _layout = AtlasLayout.Build(registry, preload);
+        Texture = new Texture2D(device, _layout.Size, _layout.Size, false, SurfaceFormat.Color);
+        Texture.SetData(_layout.Pixels);
+    }
+
+    /// <summary>The entry for <paramref name="name"/>; unknown names give the empty frame "0000".</summary>
+    public AtlasEntry Get(string name)
+    {
+        if (_layout.Entries.TryGetValue(name, out var e)) return e;
+        if (!_unknown.Contains(name) && Registry.Generate(name) is { } sprite && _layout.Add(name, sprite) is { } added)
+        {
+            var rect = AtlasLayout.PaddedRect(added);
+            Texture.SetData(0, rect, _layout.Copy(rect), 0, rect.Width * rect.Height);
+            return added;
+        }
+        _unknown.Add(name);
+        return _layout.Entries[SpriteNames.EmptyIcon];
+    }
+
+    public bool Contains(string name) => _layout.Entries.ContainsKey(name);
+
+    public void Dispose() => Texture.Dispose();
+}

@@ -1,0 +1,74 @@
+using Microsoft.Xna.Framework;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>Item rarity grades, shown by colour.</summary>
+public enum Rarity { Common, Uncommon, Rare, Epic, Legendary, Mythic }
+
+/// <summary>The look of one kind of widget: sprite, colours and metrics.</summary>
+public sealed record WidgetStyle(string Sprite, Color Fill, Color Text, int TextSize, int Height, int Padding);
+
+/// <summary>
+/// The one palette and set of metrics the whole game is drawn with: dark panels, clear type,
+/// colour-coded rarities. Screens take every colour and size from here, never a literal of their own.
+/// </summary>
+public static class Theme
+{
+    public const int CanvasWidth = 1280;
+    public const int CanvasHeight = 720;
+
+    // Palette.
+    public static readonly Color Background = new(0x12, 0x14, 0x1C);
+    public static readonly Color Panel = new(0x1E, 0x22, 0x2E);
+    public static readonly Color PanelRaised = new(0x2A, 0x30, 0x40);
+    public static readonly Color PanelBorder = new(0x3C, 0x44, 0x5A);
+    public static readonly Color Overlay = new Color(0, 0, 0) * 0.6f;
+    public static readonly Color Text = new(0xEC, 0xEF, 0xF4);
+    public static readonly Color TextDim = new(0x9A, 0xA3, 0xB5);
+    public static readonly Color TextDisabled = new(0x5C, 0x63, 0x73);
+    public static readonly Color Accent = new(0xFF, 0x8F, 0x3A);     // ember orange
+    public static readonly Color AccentPressed = new(0xD9, 0x6A, 0x1E);
+    public static readonly Color Positive = new(0x4C, 0xD9, 0x64);
+    public static readonly Color Negative = new(0xFF, 0x52, 0x52);
+    public static readonly Color Gold = new(0xFF, 0xC1, 0x07);
+    public static readonly Color Gem = new(0x40, 0xC4, 0xFF);
+    public static readonly Color Energy = new(0x7C, 0xFF, 0x6B);
+    public static readonly Color Mileage = new(0xE0, 0x40, 0xFB);
+
+    public static Color RarityColor(Rarity r) => r switch
+    {
+        Rarity.Common => new Color(0xB0, 0xB6, 0xC3),
+        Rarity.Uncommon => new Color(0x4C, 0xD9, 0x64),
+        Rarity.Rare => new Color(0x40, 0x9C, 0xFF),
+        Rarity.Epic => new Color(0xB3, 0x6B, 0xFF),
+        Rarity.Legendary => new Color(0xFF, 0xA7, 0x26),
+        _ => new Color(0xFF, 0x52, 0x52),
+    };
+
+    // Type sizes (FontStashSharp pixel sizes).
+    public const int TextSmall = 18;
+    public const int TextBody = 24;
+    public const int TextLarge = 32;
+    public const int TextTitle = 44;
+
+    // Metrics.
+    public const int Spacing = 12;
+    public const int PanelRadius = 14;
+    public const int IconSize = 72;
+    public const int ListRowHeight = 84;
+
+    public static readonly WidgetStyle Button = new(SpriteNames.Button, Color.White, Text, TextBody, 56, 16);
+    public static readonly WidgetStyle ButtonPressed = new(SpriteNames.ButtonPressed, Color.White, Text, TextBody, 56, 16);
+    public static readonly WidgetStyle ButtonDisabled = new(SpriteNames.ButtonDisabled, Color.White, TextDisabled, TextBody, 56, 16);
+    public static readonly WidgetStyle Popup = new(SpriteNames.Panel, Color.White, Text, TextLarge, 0, 24);
+    public static readonly WidgetStyle ListRow = new(SpriteNames.PanelRaised, Color.White, Text, TextBody, ListRowHeight, 10);
+    public static readonly WidgetStyle Tab = new(SpriteNames.Tab, Color.White, TextDim, TextBody, 48, 18);
+    public static readonly WidgetStyle TabActive = new(SpriteNames.TabActive, Color.White, Text, TextBody, 48, 18);
+    public static readonly WidgetStyle SliderTrack = new(SpriteNames.SliderTrack, Color.White, Text, TextSmall, 12, 0);
+    public static readonly WidgetStyle SliderThumb = new(SpriteNames.SliderThumb, Color.White, Text, TextSmall, 28, 0);
+    public static readonly WidgetStyle ToggleOn = new(SpriteNames.ToggleOn, Color.White, Text, TextSmall, 28, 0);
+    public static readonly WidgetStyle ToggleOff = new(SpriteNames.ToggleOff, Color.White, Text, TextSmall, 28, 0);
+    public static readonly WidgetStyle ProgressBack = new(SpriteNames.ProgressBack, Color.White, Text, TextSmall, 20, 0);
+    public static readonly WidgetStyle ProgressFill = new(SpriteNames.ProgressFill, Accent, Text, TextSmall, 20, 0);
+    public static readonly WidgetStyle IconTile = new(SpriteNames.EmptyIcon, Color.White, Text, TextSmall, IconSize, 4);
+}

@@ -1,0 +1,186 @@
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> in one deferred SpriteBatch pass, in depth order. Within one depth the
+/// panels and sprites go first and the text after them, so a screen of many labelled widgets costs one
+/// atlas batch and one glyph batch per depth rather than a texture switch per widget (text is never
+/// hidden by a sprite of its own depth: give whatever must cover text, such as a popup, a higher depth).
+/// Clipping is done on the quads themselves (destination and source cut together), so clip rectangles
+/// never split the batch either.
+/// </summary>
+public sealed class UiRenderer : IFontStashRenderer, IDisposable
+{
+    private readonly SpriteBatch _batch;
+    private readonly SpriteAtlas _atlas;
+    private readonly FontLibrary _fonts;
+    private Rectangle? _clip;
+
+    public GraphicsDevice GraphicsDevice { get; }
+
+    public UiRenderer(GraphicsDevice device, SpriteAtlas atlas, FontLibrary fonts)
+    {
+        GraphicsDevice = device;
+        _batch = new SpriteBatch(device);
+        _atlas = atlas;
+        _fonts = fonts;
+    }
+
+    /// <summary>
+    /// Draws the items of the list whose depth lies in [<paramref name="fromDepth"/>, <paramref name="toDepth"/>]
+    /// onto the current render target (canvas coordinates = target pixels). Drawing the negative depths,
+    /// then the world, then the rest puts a backdrop under the 3D view and the HUD over it.
+    /// </summary>
+    public void Draw(DrawList list, int fromDepth = int.MinValue, int toDepth = int.MaxValue, Matrix? transform = null)
+    {
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+            DepthStencilState.None, RasterizerState.CullNone, null, transform);
+        foreach (var item in BatchOrder(list))
+        {
+            if (item.Depth < fromDepth || item.Depth > toDepth) continue;
+            _clip = item.Clip;
+            switch (item)
+            {
+                case PanelItem p: DrawPanel(p); break;
+                case SpriteItem s: DrawSprite(s); break;
+                case TextItem t: DrawText(t); break;
+            }
+        }
+        _clip = null;
+        _batch.End();
+    }
+
+    /// <summary>Depth order, and within each depth the sprites before the text (both keep list order).</summary>
+    public static IEnumerable<DrawItem> BatchOrder(DrawList list)
+    {
+        var ordered = list.InDrawOrder();
+        var text = new List<DrawItem>();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            if (item is TextItem) text.Add(item); else yield return item;
+            if (i + 1 == ordered.Count || ordered[i + 1].Depth != item.Depth)
+            {
+                foreach (var t in text) yield return t;
+                text.Clear();
+            }
+        }
+    }
+
+    private void DrawPanel(PanelItem p)
+    {
+        if (p.Radius <= 0) { Quad(_atlas.Get(SpriteNames.White).Source, p.Bounds, p.Color); return; }
+        var e = _atlas.Get(p.Radius <= 8 ? SpriteNames.Rounded8 : SpriteNames.Rounded16);
+        NineSlice(e.Source, e.Border, p.Bounds, p.Color, p.Radius);
+    }
+
+    private void DrawSprite(SpriteItem s)
+    {
+        var e = _atlas.Get(s.Sprite);
+        var fill = Math.Clamp(s.Fill, 0f, 1f);
+        if (fill <= 0f) return;
+        var dest = s.Bounds;
+        if (e.Border > 0)
+        {
+            if (fill < 1f)
+            {
+                if (s.Direction == FillDirection.Horizontal) dest.Width = (int)MathF.Round(dest.Width * fill);
+                else { var h = (int)MathF.Round(dest.Height * fill); dest.Y += dest.Height - h; dest.Height = h; }
+            }
+            NineSlice(e.Source, e.Border, dest, s.Tint, e.Border);
+            return;
+        }
+        var src = e.Source;
+        if (fill < 1f)
+        {
+            // Cut the picture rather than squeeze it: a partly filled bar or cooldown keeps its look.
+            if (s.Direction == FillDirection.Horizontal)
+            {
+                dest.Width = (int)MathF.Round(dest.Width * fill);
+                src.Width = Math.Max(1, (int)MathF.Round(src.Width * fill));
+            }
+            else
+            {
+                var h = (int)MathF.Round(dest.Height * fill);
+                dest.Y += dest.Height - h; dest.Height = h;
+                var sh = Math.Max(1, (int)MathF.Round(src.Height * fill));
+                src.Y += src.Height - sh; src.Height = sh;
+            }
+        }
+        Quad(src, dest, s.Tint);
+    }
+
+    private void DrawText(TextItem t)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        var runs = t.Markup ? TextMarkup.Parse(t.Text) : [new ColoredRun(t.Text, null)];
+        var lines = TextLayout.Lay(runs, t.Size, t.WrapWidth, _fonts.Measure);
+        var font = _fonts.Get(t.Size);
+        var lineHeight = font.LineHeight;
+        var y = t.Position.Y;
+        foreach (var line in lines)
+        {
+            var x0 = t.Position.X + TextLayout.AlignOffset(t.Align, line.Width);
+            foreach (var (run, x) in line.Pieces)
+            {
+                var color = run.Color is { } c ? new Color(c.R, c.G, c.B, t.Color.A) : t.Color;
+                font.DrawText(this, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Nine pieces: corners kept at <paramref name="destBorder"/> px, edges and centre stretched.</summary>
+    private void NineSlice(Rectangle src, int border, Rectangle dest, Color color, int destBorder)
+    {
+        // A destination smaller than its two borders shrinks the borders to fit.
+        var db = Math.Min(destBorder, Math.Min(dest.Width, dest.Height) / 2);
+        if (db <= 0) { Quad(src, dest, color); return; }
+        int[] sx = [src.X, src.X + border, src.Right - border, src.Right];
+        int[] sy = [src.Y, src.Y + border, src.Bottom - border, src.Bottom];
+        int[] dx = [dest.X, dest.X + db, dest.Right - db, dest.Right];
+        int[] dy = [dest.Y, dest.Y + db, dest.Bottom - db, dest.Bottom];
+        for (var j = 0; j < 3; j++)
+        for (var i = 0; i < 3; i++)
+        {
+            var d = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+            if (d.Width <= 0 || d.Height <= 0) continue;
+            Quad(new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), d, color);
+        }
+    }
+
+    private void Quad(Rectangle src, Rectangle dest, Color color) =>
+        ClippedDraw(_atlas.Texture, new Vector4(dest.X, dest.Y, dest.Width, dest.Height), src, color);
+
+    /// <summary>Draws a texture quad, cut to the current clip with its source cut in proportion.</summary>
+    private void ClippedDraw(Texture2D texture, Vector4 d, Rectangle src, Color color)
+    {
+        float x = d.X, y = d.Y, w = d.Z, h = d.W;
+        if (w <= 0 || h <= 0) return;
+        float sx = src.X, sy = src.Y, sw = src.Width, sh = src.Height;
+        if (_clip is { } c)
+        {
+            float l = MathF.Max(x, c.Left), t = MathF.Max(y, c.Top), r = MathF.Min(x + w, c.Right), b = MathF.Min(y + h, c.Bottom);
+            if (r <= l || b <= t) return;
+            float kx = sw / w, ky = sh / h;
+            sx += (l - x) * kx; sy += (t - y) * ky; sw = (r - l) * kx; sh = (b - t) * ky;
+            x = l; y = t; w = r - l; h = b - t;
+        }
+        // Source rectangles are integers in SpriteBatch: draw with a scale so fractional cuts stay exact enough.
+        var s = new Rectangle((int)MathF.Round(sx), (int)MathF.Round(sy), Math.Max(1, (int)MathF.Round(sw)), Math.Max(1, (int)MathF.Round(sh)));
+        _batch.Draw(texture, new Vector2(x, y), s, color, 0f, Vector2.Zero, new Vector2(w / s.Width, h / s.Height), SpriteEffects.None, 0f);
+    }
+
+    public void Dispose() => _batch.Dispose();
+
+    // FontStashSharp hands every glyph quad here, so text is clipped like everything else.
+    void IFontStashRenderer.Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+    {
+        var s = src ?? new Rectangle(0, 0, texture.Width, texture.Height);
+        ClippedDraw(texture, new Vector4(pos.X, pos.Y, s.Width * scale.X, s.Height * scale.Y), s, color);
+    }
+}

@@ -1,0 +1,142 @@
+using Emberhunt.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace Emberhunt.Desktop.Window;
+
+/// <summary>
+/// The desktop window: a resizable 1280x720 window showing the canvas letterboxed, left clicks mapped
+/// to canvas coordinates, Escape as Back, and timed or click-triggered screenshots.
+/// </summary>
+public sealed class EmberGame : Microsoft.Xna.Framework.Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowOptions _options;
+    private readonly Func<AudioOut, ICanvasScreen> _makeScreen;
+    private readonly Queue<(string File, double After)> _shots;
+    private CanvasPipeline? _pipeline;
+    private ICanvasScreen? _screen;
+    private Letterbox _box = Letterbox.Fit(Theme.CanvasWidth, Theme.CanvasHeight, Theme.CanvasWidth, Theme.CanvasHeight);
+    private MouseState _lastMouse;
+    private KeyboardState _lastKeys;
+    private double _now;
+    private double? _clickShotAt;
+    private bool _firstFrame = true;
+
+    /// <summary>Left clicks inside the canvas, in canvas coordinates (after the screen has seen them).</summary>
+    public event Action<Vector2>? Clicked;
+    /// <summary>The Back key (Escape).</summary>
+    public event Action? BackPressed;
+
+    public AudioOut? Audio { get; private set; }
+    public int ExitCode { get; private set; }
+
+    public EmberGame(WindowOptions options, Func<AudioOut, ICanvasScreen> makeScreen)
+    {
+        _options = options;
+        _makeScreen = makeScreen;
+        _shots = new Queue<(string, double)>(options.Screenshots);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Theme.CanvasWidth,
+            PreferredBackBufferHeight = Theme.CanvasHeight,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Emberhunt";
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            var b = Window.ClientBounds;
+            if (b.Width <= 0 || b.Height <= 0) return;
+            if (_graphics.PreferredBackBufferWidth == b.Width && _graphics.PreferredBackBufferHeight == b.Height) return;
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+            Console.WriteLine($"resize: {b.Width}x{b.Height}");
+        };
+    }
+
+    protected override void LoadContent()
+    {
+        Audio = AudioOut.Open();
+        Console.WriteLine(Audio.IsReal ? "audio: real" : $"audio: silent ({Audio.SilentReason})");
+        _pipeline = new CanvasPipeline(GraphicsDevice, FontLibrary.LoadDefault());
+        _screen = _makeScreen(Audio);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _now = gameTime.TotalGameTime.TotalSeconds;
+        if (_screen is null) return;
+        var mouse = Mouse.GetState();
+        // A press is taken on the frame the button goes down.
+        // Input is read even when the window is not focused: under Xvfb there is no window manager to focus it.
+        if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released
+            && _box.ToCanvas(mouse.Position) is { } canvas)
+        {
+            Console.WriteLine($"click: window ({mouse.X},{mouse.Y}) canvas ({canvas.X:F0},{canvas.Y:F0})");
+            _screen.Click(canvas);
+            Clicked?.Invoke(canvas);
+            if (_options.ScreenshotAfterClick is not null && _clickShotAt is null) _clickShotAt = _now + 0.3;
+        }
+        _lastMouse = mouse;
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.Escape) && _lastKeys.IsKeyUp(Keys.Escape))
+        {
+            BackPressed?.Invoke();
+            var handled = _screen.Back();
+            Console.WriteLine(handled ? "back: handled by the screen" : "back: quit");
+            if (!handled) Exit();
+        }
+        _lastKeys = keys;
+        _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_options.QuitAfter is { } q && _now >= q)
+        {
+            if (_shots.Count > 0 || (_options.ScreenshotAfterClick is not null && _clickShotAt is null))
+            {
+                Console.WriteLine("quit-after reached with screenshots still pending (no click arrived?)");
+                ExitCode = 3;
+            }
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_pipeline is null || _screen is null) return;
+        _pipeline.DrawCanvas(_screen);
+        _box = _pipeline.Present();
+        if (_firstFrame)
+        {
+            _firstFrame = false;
+            Console.WriteLine($"window: first frame at {_now:F2} s, back buffer {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
+        }
+        var done = false;
+        while (_shots.Count > 0 && _now >= _shots.Peek().After)
+        {
+            var shot = _shots.Dequeue();
+            _pipeline.SaveCanvasPng(shot.File);
+            Console.WriteLine($"screenshot: {shot.File} at {_now:F2} s");
+            done = _shots.Count == 0 && _options.ScreenshotAfterClick is null;
+        }
+        if (_clickShotAt is { } at && _now >= at && _options.ScreenshotAfterClick is { } file)
+        {
+            _pipeline.SaveCanvasPng(file);
+            Console.WriteLine($"screenshot: {file} after click at {_now:F2} s");
+            _clickShotAt = double.MaxValue;
+            done = _shots.Count == 0;
+        }
+        base.Draw(gameTime);
+        if (done && _options.ExitAfterScreenshot) Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _pipeline?.Dispose();
+        _pipeline?.Fonts.Dispose();
+        Audio?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,77 @@
+using Microsoft.Xna.Framework;
+using StbImageSharp;
+
+namespace Emberhunt.Desktop.Window;
+
+/// <summary>What a frame shows, measured from its pixels.</summary>
+public sealed record FrameStats(int Width, int Height, int DistinctColors, int BrightPixels, double DominantShare)
+{
+    /// <summary>Drawn at all: more than a flat fill.</summary>
+    public bool NotEmpty => DistinctColors >= 16 && DominantShare < 0.98;
+    /// <summary>Light type on the dark theme: enough near-white pixels to be text.</summary>
+    public bool HasText => BrightPixels >= 400;
+}
+
+/// <summary>Checks of saved frames (PNG), used by the window tier: drawn, has text, changed by a click.</summary>
+public static class ScreenshotCheck
+{
+    public static (byte[] Rgba, int Width, int Height) Load(string path)
+    {
+        using var s = File.OpenRead(path);
+        var img = ImageResult.FromStream(s, ColorComponents.RedGreenBlueAlpha);
+        return (img.Data, img.Width, img.Height);
+    }
+
+    public static FrameStats Measure(byte[] rgba, int width, int height)
+    {
+        var counts = new Dictionary<int, int>();
+        var bright = 0;
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            var key = (r << 16) | (g << 8) | b;
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+            if (r > 200 && g > 200 && b > 200) bright++;
+        }
+        var total = Math.Max(1, width * height);
+        return new FrameStats(width, height, counts.Count, bright, counts.Count == 0 ? 1 : counts.Values.Max() / (double)total);
+    }
+
+    /// <summary>Share of pixels whose colour differs by more than a small tolerance (1.0 if the sizes differ).</summary>
+    public static double DifferenceShare(byte[] a, byte[] b, int width, Rectangle? region = null)
+    {
+        if (a.Length != b.Length || width <= 0) return 1.0;
+        var height = a.Length / 4 / width;
+        var r = Rectangle.Intersect(region ?? new Rectangle(0, 0, width, height), new Rectangle(0, 0, width, height));
+        if (r.Width <= 0 || r.Height <= 0) return 0;
+        var diff = 0;
+        for (var y = r.Top; y < r.Bottom; y++)
+        for (var x = r.Left; x < r.Right; x++)
+        {
+            var i = (y * width + x) * 4;
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) diff++;
+        }
+        return diff / (double)(r.Width * r.Height);
+    }
+
+    /// <summary>The --check-screenshot mode: prints the figures, returns 0 when every check holds.</summary>
+    public static int Run(string file, string? differsFrom, Rectangle? region, TextWriter output)
+    {
+        if (!File.Exists(file)) { output.WriteLine($"check: FAIL {file} does not exist"); return 1; }
+        var (rgba, w, h) = Load(file);
+        var stats = Measure(rgba, w, h);
+        var ok = stats.NotEmpty && stats.HasText;
+        var line = $"check: {file} {w}x{h} colours={stats.DistinctColors} bright={stats.BrightPixels} dominant={stats.DominantShare:F3} drawn={stats.NotEmpty} text={stats.HasText}";
+        if (differsFrom is not null)
+        {
+            if (!File.Exists(differsFrom)) { output.WriteLine($"check: FAIL {differsFrom} does not exist"); return 1; }
+            var share = DifferenceShare(Load(differsFrom).Rgba, rgba, w, region);
+            // Within a named region (the clicked widget) most of it must change; anywhere, a visible part.
+            var changed = region is null ? share > 0.0005 : share > 0.25;
+            ok &= changed;
+            line += $" changed={changed} ({share:P2} of {(region is { } rr ? $"region {rr.X},{rr.Y},{rr.Width},{rr.Height}" : "pixels")} differ from {differsFrom})";
+        }
+        output.WriteLine((ok ? "check: OK " : "check: FAIL ") + line);
+        return ok ? 0 : 1;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Emberhunt.Desktop.Window;
+
+/// <summary>
+/// Entry of the desktop window modes. Program hands its arguments here when it is not running headless.
+/// Exit codes: 0 success, 1 a check failed, 3 a pending screenshot never came, 64 bad arguments.
+/// </summary>
+public static class WindowMode
+{
+    public static int Run(string[] args)
+    {
+        WindowOptions options;
+        try { options = WindowOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Emberhunt: {e.Message}");
+            return 64;
+        }
+        switch (options.Command)
+        {
+            case WindowCommand.CheckScreenshot:
+                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out);
+            case WindowCommand.DemoButtonRect:
+                var r = DemoScreen.ButtonRect(0);
+                Console.WriteLine($"{r.X} {r.Y} {r.Width} {r.Height}");
+                return 0;
+            case WindowCommand.AudioTest:
+                using (var audio = AudioOut.Open())
+                {
+                    audio.Play("click");
+                    Console.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
+                }
+                return 0;
+            case WindowCommand.RenderTest:
+                using (var test = new RenderTestGame(options.File!))
+                {
+                    test.Run();
+                    return test.ExitCode;
+                }
+            case WindowCommand.BenchDraw:
+                using (var bench = new BenchGame(options.BenchFrames))
+                {
+                    bench.Run();
+                    return bench.Result is null ? 1 : 0;
+                }
+            default:
+                using (var game = new EmberGame(options, audio => new DemoScreen(audio)))
+                {
+                    game.Run();
+                    return game.ExitCode;
+                }
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text;
+using Emberhunt.Desktop.Rendering;
+using Emberhunt.Desktop.Window;
+using StbTrueTypeSharp;
+
+namespace Emberhunt.Desktop.Tests;
+
+/// <summary>A glyph missing from the font draws as nothing, silently: check the shipped font's cmap.</summary>
+public class FontCoverageTests
+{
+    private static readonly StbTrueType.stbtt_fontinfo Font =
+        StbTrueType.CreateFont(File.ReadAllBytes(FontLibrary.DefaultFontPath()), 0);
+
+    private static bool Has(int cp) => StbTrueType.stbtt_FindGlyphIndex(Font, cp) != 0;
+
+    [Theory]
+    [InlineData(0x20, 0x7E)]        // ASCII
+    [InlineData(0xA0, 0xFF)]        // Latin-1
+    [InlineData(0x3041, 0x3096)]    // hiragana
+    [InlineData(0x30A1, 0x30FA)]    // katakana
+    [InlineData(0xAC00, 0xD7A3)]    // every Hangul syllable
+    [InlineData(0x3131, 0x318E)]    // Hangul compatibility jamo
+    [InlineData(0xFF01, 0xFF5E)]    // full-width forms
+    public void Covers_the_whole_range(int from, int to)
+    {
+        var missing = Enumerable.Range(from, to - from + 1).Where(cp => !Has(cp)).ToList();
+        Assert.True(missing.Count == 0, $"missing {missing.Count}, first U+{missing.FirstOrDefault():X4}");
+    }
+
+    [Fact]
+    public void Covers_the_JIS_level_1_and_2_kanji()
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        var euc = Encoding.GetEncoding("euc-jp");
+        var kanji = new List<int>();
+        for (var row = 16; row <= 84; row++)
+        for (var cell = 1; cell <= 94; cell++)
+        {
+            var s = euc.GetString([(byte)(0xA0 + row), (byte)(0xA0 + cell)]);
+            if (s.Length == 1 && s[0] != '\uFFFD' && s[0] != '?') kanji.Add(s[0]);
+        }
+        Assert.True(kanji.Count > 6300, $"only {kanji.Count} JIS codes decoded");
+        var missing = kanji.Where(cp => !Has(cp)).ToList();
+        Assert.True(missing.Count == 0, $"missing {missing.Count}, first U+{missing.FirstOrDefault():X4}");
+    }
+
+    [Fact]
+    public void Covers_every_text_the_demo_screen_shows()
+    {
+        var texts = new[] { "[FF5252]빨강[-] and [40C4FF]青い[-] text", "한국어 가나다라 · ひらがな カタカナ 漢字 · Latin ÀÉÎÕÜ", "Equip 장비 装備" }
+            .Concat(DemoScreen.ButtonLabels);
+        var missing = texts.SelectMany(t => TextMarkup.Strip(t)).Where(c => !char.IsWhiteSpace(c) && !Has(c)).Distinct().ToList();
+        Assert.Empty(missing);
+    }
+}

@@ -1,0 +1,36 @@
+using Emberhunt.Desktop.Window;
+
+namespace Emberhunt.Desktop.Tests;
+
+/// <summary>The real graphics device with no X server, and the audio paths, each in a process of its own.</summary>
+[Collection("child processes")]
+public class RenderProcessTests
+{
+    [NeedsEglFact]
+    public void Offscreen_device_draws_label_sprite_panel_clip_and_world()
+    {
+        var png = Path.Combine(ChildProcess.RepoRoot(), "artifacts", "render-test.png");
+        File.Delete(png);
+        var (code, output) = ChildProcess.RunGame(["--render-test", png], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null",
+        });
+        Assert.True(code == 0, output);
+        foreach (var check in new[] { "label", "sprite", "panel", "clip", "world" })
+            Assert.Contains($"pass {check}:", output);
+        var (rgba, w, h) = ScreenshotCheck.Load(png);
+        Assert.Equal((RenderTestGame.Width, RenderTestGame.Height), (w, h));
+        Assert.True(ScreenshotCheck.Measure(rgba, w, h).NotEmpty);
+    }
+
+    [Theory]
+    [InlineData("null", "audio: real")]              // OpenAL's null device: the real path runs silently
+    [InlineData("no_such_driver", "audio: silent")]  // no device can open, as with no sound card
+    public void Audio_opens_the_real_path_or_falls_back_without_an_exception(string drivers, string expected)
+    {
+        var (code, output) = ChildProcess.RunGame(["--audio-test"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = drivers });
+        Assert.True(code == 0, output);
+        Assert.Contains(expected, output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+}
