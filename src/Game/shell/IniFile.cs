@@ -454,9 +454,14 @@ public sealed partial class IniFile
         bool first = true;
         foreach (var pair in mKeysList)
         {
-            int slash = pair.key.LastIndexOf('/');
-            string group = slash < 0 ? "" : pair.key.Substring(0, slash);
-            string name = slash < 0 ? pair.key : pair.key.Substring(slash + 1);
+            // The format has no escapes: a line break inside a key, value or comment would start a
+            // new line that reads back as another key or group, so each text is cut at its first one.
+            string fullKey = FirstLine(pair.key);
+            string value = FirstLine(pair.value);
+            string comment = FirstLine(pair.comment);
+            int slash = fullKey.LastIndexOf('/');
+            string group = slash < 0 ? "" : fullKey.Substring(0, slash);
+            string name = slash < 0 ? fullKey : fullKey.Substring(slash + 1);
             if (!string.Equals(group, previousGroup, StringComparison.Ordinal))
             {
                 if (!first) writer.WriteLine();
@@ -464,12 +469,18 @@ public sealed partial class IniFile
                 writer.WriteLine();
                 previousGroup = group;
             }
-            if (pair.comment.Length != 0) writer.WriteLine("; " + pair.comment);
-            writer.WriteLine(NeedsQuotes(pair.value)
-                ? name + " = \"" + pair.value + "\""
-                : name + " = " + pair.value);
+            if (comment.Length != 0) writer.WriteLine("; " + comment);
+            writer.WriteLine(NeedsQuotes(value)
+                ? name + " = \"" + value + "\""
+                : name + " = " + value);
             first = false;
         }
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.AsSpan().IndexOfAny('\r', '\n');
+        return end < 0 ? text : text.Substring(0, end);
     }
 
     // Quote a value whose ends the parser would otherwise trim or unquote, so it reads back unchanged.
