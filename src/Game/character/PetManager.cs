@@ -301,7 +301,7 @@ public class PetManager : Component
     public void 소환수상세정보()
     {
         if (소환수 == null) return;
-        var name = 이름(소환수, 언어코드);
+        var name = 레벨이름(소환수, 언어코드);
         if (소환수이름 != null && name != null) 소환수이름.Text = name;
         int need = 소환수최대경험치구하기();
         경험치표시(need);

@@ -168,6 +168,7 @@ public class PetScreenTests
         hub.Pets.버튼클릭_소환수상세정보();
         Assert.True(hub.Pets.소환수상세정보팝업!.ActiveSelf);
         Assert.Equal(Text("번역메시지_49"), hub.Pets.상세정보라벨!.Text);
+        Assert.Equal($"Lv.{level} {Pet(B).한국어}", hub.Pets.소환수이름!.Text);
         Assert.Equal(expText, hub.Pets.소환수경험치!.Text);
         var parts = seals.Split('|');
         Assert.Equal(parts.Length == 2 ? Text(parts[0]) + " (" + parts[1] + ")" : Text(parts[0]), hub.Pets.소환수인장수량!.Text);
