@@ -1,11 +1,121 @@
+using System.Numerics;
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
-/// <summary>Builds the pet popups into "GAME MAIN".</summary>
+/// <summary>Builds the pet popups into "GAME MAIN": the pet popup with its list and detail panel, the quick icon on
+/// the hub, the dragon models with their two anchors, and the camera that draws them.</summary>
 public static class PetScreens
 {
+    public const int PopupDepth = 200;
+
     public static void Build(Scene scene)
     {
+        scene.Host.Templates.Register(PetManager.펫템플릿경로, BuildRow);
+
+        var root = Ui.Screen(scene, "PetScreens");
+        var pm = root.AddComponent<PetManager>();
+
+        // The quick icon of the summoned pet, under the currency bar; it opens the pet popup.
+        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 1168, 88, 96, 96, () => PetManager.매니저?.팝업_열기(), SpriteNames.ButtonPlain);
+        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 12, 8, 72);
+        for (int i = 0; i < 3; i++)
+            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 18 + i * 22, 80, 18, 18, Palette.Gold).GameObject);
+        pm.메인이동_오브젝트 = new GameObject("PetMainAnchor", root.GameObject);
+
+        var popup = Ui.Popup(root.GameObject, "PetPopup", PopupDepth, 1260, 700, "번역메시지_33", () => PetManager.매니저?.팝업_닫기());
+        pm.펫관리팝업 = popup.GameObject;
+        pm.팝업이동_오브젝트 = new GameObject("PetPopupAnchor", popup.GameObject);
+        var body = Ui.Body(popup);
+
+        Ui.PanelBack(body, "Stage", 20, 64, 440, 270, raised: true);
+        var detailButton = Ui.Button(body, "DetailButton", "", 20, 340, 440, 48, () => PetManager.매니저?.버튼클릭_소환수상세정보());
+        pm.상세정보라벨 = detailButton.GameObject.FindChild("Label")!.GetComponent<Label>();
+        pm.탭_펫리스트 = Ui.Box(body, "PetList", 10, 398, 1240, 290).GameObject;
+        BuildDetail(body, pm);
+
+        var modelRoot = new GameObject("PetModel", pm.팝업이동_오브젝트) { Layer = PetModels.Layer };
+        PetModels.Build(modelRoot, pm.드래곤);
+        pm.소환수_오브젝트 = modelRoot;
+
+        var cam = scene.CreateObject("PetCamera").AddComponent<Camera>();
+        cam.GameObject.LocalPosition = new Vector3(-360, -120, -1400);
+        cam.FieldOfView = 30f;
+        cam.Depth = 10;
+        cam.ClearsColor = false;
+        cam.CullingMask = 1 << PetModels.Layer;
+
+        HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
+    }
+
+    private static void BuildDetail(GameObject body, PetManager pm)
+    {
+        var panel = Ui.PanelBack(body, "PetDetail", 480, 64, 760, 324, raised: true).GameObject;
+        pm.소환수상세정보팝업 = panel;
+        Ui.KeyText(panel, "Title", "번역메시지_265", 16, 6, 300, 34, align: TextAlignment.Left, color: Palette.Accent);
+        pm.소환수이름 = Ui.Text(panel, "Name", "", 16, 40, 420, 30, align: TextAlignment.Left);
+        pm.소환수이미지 = Enumerable.Range(0, 3).Select(i => Ui.Icon(panel, "GradeIcon" + i, SpriteNames.EmptyIcon, 16 + i * 80, 74)).ToArray();
+        pm.소환수_소환여부 = Badge(panel, "Summoned", "번역메시지_44", 270, 76, 160, Palette.Positive);
+        pm.소환수_진화여부 = Badge(panel, "EvolveReady", "번역메시지_266", 270, 108, 160, Palette.Accent);
+        pm.경험치슬라이더 = Ui.Bar(panel, "ExpBar", 16, 154, 420, 18, Palette.Energy);
+        pm.소환수경험치 = Ui.Text(panel, "ExpText", "", 16, 174, 420, 26, Palette.TextSmall, align: TextAlignment.Left);
+        pm.소환수스킬 = Ui.Text(panel, "Skill", "", 16, 202, 420, 116, 16, align: TextAlignment.Left);
+        pm.소환수스킬.WrapWidth = 420;
+
+        var counts = new Label[3];
+        var names = new[] { "번역메시지_267", "번역메시지_268", "번역메시지_269" };
+        var uses = new Action[]
+        {
+            () => PetManager.매니저?.버튼클릭_성장물약_소(),
+            () => PetManager.매니저?.버튼클릭_성장물약_중(),
+            () => PetManager.매니저?.버튼클릭_성장물약_대(),
+        };
+        var sizes = new[] { "Small", "Medium", "Large" };
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 8 + i * 58;
+            Ui.KeyText(panel, "Potion" + sizes[i], names[i], 452, y, 170, 24, 16, align: TextAlignment.Left);
+            counts[i] = Ui.Text(panel, "PotionCount" + sizes[i], "", 452, y + 24, 170, 24, 16, Palette.TextDim, TextAlignment.Left);
+            Ui.KeyButton(panel, "Use" + sizes[i], "번역메시지_271", 632, y + 4, 108, 46, uses[i], textSize: Palette.TextSmall);
+        }
+        (pm.소환수물약_소, pm.소환수물약_중, pm.소환수물약_대) = (counts[0], counts[1], counts[2]);
+        Ui.KeyText(panel, "Seals", "번역메시지_270", 452, 184, 110, 26, 16, align: TextAlignment.Left);
+        pm.소환수인장 = Ui.Text(panel, "SealCount", "", 566, 184, 80, 26, 16, Palette.Gem, TextAlignment.Left);
+        pm.소환수인장수량 = Ui.Text(panel, "SealsNeeded", "", 452, 212, 292, 26, 14, Palette.TextDim, TextAlignment.Left);
+        Ui.KeyButton(panel, "Evolve", "번역메시지_266", 452, 254, 288, 56, () => PetManager.매니저?.버튼클릭_진화());
+    }
+
+    /// <summary>One list row: icons by grade, stars, markers, name, skill text, and the preview and summon buttons.</summary>
+    private static void BuildRow(GameObject row)
+    {
+        var frame = row.AddComponent<Widget>();
+        Ui.Place(frame, 0, 0, 240, 290);
+        var info = row.AddComponent<PetInfo>();
+        info.펫테두리 = Ui.Image(row, "Border", SpriteNames.Rounded16, -4, -4, 248, 298, Palette.Accent).GameObject;
+        Ui.PanelBack(row, "Back", 0, 0, 240, 290);
+        for (int i = 0; i < 3; i++)
+        {
+            info.펫아이콘[i] = Ui.Icon(row, "Icon" + i, SpriteNames.EmptyIcon, 12, 12, 80);
+            info.소환수등급[i] = Ui.Image(row, "Star" + i, SpriteNames.Rounded8, 100 + i * 28, 16, 22, 22, Palette.Gold).GameObject;
+        }
+        info.펫소환여부이미지 = Badge(row, "Summoned", "번역메시지_44", 100, 44, 130, Palette.Positive);
+        info.펫진화여부이미지 = Badge(row, "EvolveReady", "번역메시지_266", 100, 70, 130, Palette.Accent);
+        info.펫이름 = Ui.Text(row, "Name", "", 8, 100, 224, 28, Palette.TextSmall);
+        info.펫설명 = Ui.Text(row, "Skill", "", 8, 130, 224, 96, 14, align: TextAlignment.Left);
+        info.펫설명.WrapWidth = 224;
+        Ui.KeyButton(row, "PreviewButton", "번역메시지_272", 8, 232, 108, 48, info.버튼클릭_펫미리보기, textSize: Palette.TextSmall);
+        var summon = Ui.Button(row, "SummonButton", "", 124, 232, 108, 48, info.버튼클릭_소환하기, textSize: Palette.TextSmall);
+        info.소환하기 = summon.GameObject.FindChild("Label")!.GetComponent<Label>();
+    }
+
+    private static GameObject Badge(GameObject parent, string name, string key, float x, float y, float w, Color tint)
+    {
+        var badge = Ui.Image(parent, name, SpriteNames.Rounded8, x, y, w, 26, tint);
+        Ui.KeyText(badge.GameObject, "Label", key, 0, 0, w, 26, 16, Palette.Background);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
     }
 }

@@ -1,0 +1,65 @@
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Character;
+
+/// <summary>One row of the pet list. The row object is named after its pet's row key.</summary>
+public class PetInfo : Component
+{
+    public Sprite?[] 펫아이콘 { get; } = new Sprite?[3];
+    public Label? 펫이름 { get; set; }
+    public Label? 펫설명 { get; set; }
+    public Label? 소환하기 { get; set; }
+    public GameObject?[] 소환수등급 { get; } = new GameObject?[3];
+    public GameObject? 펫테두리 { get; set; }
+    public GameObject? 펫소환여부이미지 { get; set; }
+    public GameObject? 펫진화여부이미지 { get; set; }
+    public 클라이언트Data? 클라이언트 { get; private set; }
+
+    protected override void Awake() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+
+    public void 리스트_업데이트(펫관리Data 소환수)
+    {
+        int g = 소환수.진화등급 - 1;
+        foreach (var icon in 펫아이콘) icon?.GameObject.SetActive(false);
+        if (소환수.소지여부)
+            for (int i = 0; i < 소환수등급.Length; i++) 소환수등급[i]?.SetActive(i < 소환수.진화등급);
+        if (g >= 0 && g < 펫아이콘.Length && 펫아이콘[g] is { } shown)
+        {
+            if (g < 소환수.이미지이름.Count) shown.SpriteName = 소환수.이미지이름[g];
+            shown.GameObject.SetActive(true);
+        }
+        합성색상변환(소환수.소지여부);
+
+        클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일); // a row under a closed popup awakes only when first shown
+        var name = PetManager.레벨이름(소환수, 클라이언트.언어코드);
+        if (펫이름 != null && name != null) 펫이름.Text = name;
+        var skill = PetManager.스킬설명(소환수);
+        if (펫설명 != null && skill != null) 펫설명.Text = skill;
+        if (소환하기 != null)
+            소환하기.Text = 소환수.소환상태
+                ? "[8AC249]" + LManager.번역.번역어("번역메시지_44") + "[-]"
+                : "[FFFFFF]" + LManager.번역.번역어("번역메시지_45") + "[-]";
+        펫소환여부이미지?.SetActive(소환수.소환상태);
+        펫진화여부이미지?.SetActive(소환수.레벨 >= 10 && 소환수.경험치 >= 소환수최대경험치구하기(소환수) && 소환수.진화등급 < PetManager.최대진화등급);
+    }
+
+    public void 테두리_보이기() => 펫테두리?.SetActive(true);
+
+    public void 테두리_숨기기() => 펫테두리?.SetActive(false);
+
+    /// <summary>The owned tint: the first icon is white for an owned pet and black for one not owned.</summary>
+    public void 합성색상변환(bool 소지여부)
+    {
+        if (펫아이콘[0] is { } first) first.Color = Palette.Hex(소지여부 ? "FFFFFF" : "000000");
+    }
+
+    public int 소환수최대경험치구하기(펫관리Data 소환수) => PetManager.필요경험치(소환수);
+
+    public void 버튼클릭_소환하기() => PetManager.매니저?.버튼클릭_소환하기(GameObject.Name, true);
+
+    public void 버튼클릭_펫미리보기() => PetManager.매니저?.버튼클릭_펫미리보기(GameObject.Name);
+}

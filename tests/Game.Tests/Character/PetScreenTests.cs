@@ -1,0 +1,190 @@
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Character;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.Tests.Support;
+using Emberhunt.Game.UI;
+using static Emberhunt.Game.Tests.Character.PetHub;
+
+namespace Emberhunt.Game.Tests.Character;
+
+public class PetScreenTests
+{
+    private const string A = ItemKeys.펫관리_펫_01, B = ItemKeys.펫관리_펫_02;
+
+    [Fact]
+    public void List_has_a_row_per_pet_in_data_order_and_the_menu_opens_the_popup()
+    {
+        using var hub = new PetHub();
+        var pets = hub.Pets;
+        Assert.Empty(hub.Game.Errors);
+        Assert.Equal(GameDataStore.GetAllItems<펫관리Data>().Select(p => p.Key), pets.펫프리펩목록.Select(r => r.Name));
+        Assert.Equal(new[] { 0f, 252f, 504f, 756f, 1008f }, pets.펫프리펩목록.Select(r => r.LocalPosition.X));
+        Assert.Equal(SpriteNames.EmptyIcon, pets.소환수_퀵아이콘!.SpriteName);
+
+        Assert.True(HubMenu.Open(HubMenu.Pets));
+        Assert.True(pets.펫관리팝업!.ActiveSelf);
+        Assert.Equal(A, pets.소환수!.Key);
+        Assert.Equal(new[] { true, false, false, false, false }, pets.펫프리펩목록.Select(r => r.GetComponent<PetInfo>()!.펫테두리!.ActiveSelf));
+        Assert.Equal(pets.팝업이동_오브젝트, pets.소환수_오브젝트!.Parent);
+    }
+
+    [Fact]
+    public void Summoning_B_while_A_is_summoned_leaves_only_B_summoned()
+    {
+        using var hub = new PetHub().Own(A, B);
+        hub.Pets.버튼클릭_소환하기(A, true);
+        hub.Pets.버튼클릭_소환하기(B, true);
+
+        Assert.False(Pet(A).소환상태);
+        Assert.True(Pet(B).소환상태);
+        Assert.Equal(B, Slot);
+        Assert.Equal(NameToast("번역메시지_55", B), hub.Toast());
+        Assert.Equal(Pet(B).이미지이름[0], hub.Pets.소환수_퀵아이콘!.SpriteName);
+        Assert.Equal(new[] { true, false, false }, hub.Pets.소환수_퀵등급.Select(s => s.ActiveSelf));
+        var rows = hub.Pets.펫프리펩목록.Select(r => r.GetComponent<PetInfo>()!).ToList();
+        Assert.Equal(new[] { false, true, false, false, false }, rows.Select(r => r.펫소환여부이미지!.ActiveSelf));
+        Assert.Contains(Text("번역메시지_44"), rows[1].소환하기!.Text);
+    }
+
+    [Fact]
+    public void Pressing_summon_on_the_summoned_pet_dismisses_it()
+    {
+        using var hub = new PetHub().Own(B);
+        hub.Pets.버튼클릭_소환하기(B, true);
+        hub.Pets.버튼클릭_소환하기(B, true);
+
+        Assert.False(Pet(B).소환상태);
+        Assert.Equal("", Slot);
+        Assert.Equal(NameToast("번역메시지_56", B), hub.Toast());
+        Assert.Equal(SpriteNames.EmptyIcon, hub.Pets.소환수_퀵아이콘!.SpriteName);
+        Assert.All(hub.Pets.소환수_퀵등급, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Summon_and_dismissal_survive_a_store_reopen(int presses)
+    {
+        using var hub = new PetHub().Own(B);
+        for (int i = 0; i < presses; i++) hub.Pets.버튼클릭_소환하기(B, false);
+        hub.Game.Host.Step(5);
+
+        hub.Game.Open(SceneNames.GameMain); // the hub reopens the store from the saved file
+        bool summoned = presses == 1;
+        Assert.Equal(summoned, Pet(B).소환상태);
+        Assert.Equal(summoned ? B : "", Slot);
+        var pets = hub.Pets;
+        Assert.Equal(summoned ? Pet(B).이미지이름[0] : SpriteNames.EmptyIcon, pets.소환수_퀵아이콘!.SpriteName);
+        Assert.Equal(summoned ? pets.메인이동_오브젝트 : pets.팝업이동_오브젝트, pets.소환수_오브젝트!.Parent);
+    }
+
+    [Fact(Skip = "needs the statistics pass of CharacterManager")]
+    public void Summoning_another_pet_changes_the_final_statistics()
+    {
+        using var hub = new PetHub().Own(A, B);
+        hub.Pets.버튼클릭_소환하기(A, false);
+        hub.Game.Host.Step(6);
+        var withA = new 캐릭터정보Data(ItemKeys.캐릭터정보_최종능력치);
+        (float atk, int hp) a = (withA.공격력, withA.최대HP);
+        hub.Pets.버튼클릭_소환하기(B, false);
+        hub.Game.Host.Step(6);
+        var withB = new 캐릭터정보Data(ItemKeys.캐릭터정보_최종능력치);
+        Assert.NotEqual(a, (withB.공격력, withB.최대HP));
+    }
+
+    [Fact]
+    public void A_pet_not_owned_is_previewed_but_not_summoned_and_its_first_icon_is_black()
+    {
+        using var hub = new PetHub();
+        hub.Pets.버튼클릭_소환하기(B, true);
+
+        Assert.Equal(B, hub.Pets.소환수!.Key);
+        Assert.False(Pet(B).소환상태);
+        Assert.Equal("", Slot);
+        Assert.Equal(NameToast("번역메시지_54", B), hub.Toast());
+        var row = hub.Pets.펫프리펩목록[1].GetComponent<PetInfo>()!;
+        Assert.Equal(Palette.Hex("000000"), row.펫아이콘[0]!.Color);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("펫_99")]
+    public void Preview_and_summon_ignore_an_empty_or_unknown_key(string key)
+    {
+        using var hub = new PetHub().Own(A);
+        int rows = GameDataStore.GetAllItems<펫관리Data>().Count;
+        hub.Pets.버튼클릭_펫미리보기(key);
+        hub.Pets.버튼클릭_소환하기(key, true);
+        Assert.Equal(A, hub.Pets.소환수!.Key);
+        Assert.Equal(rows, GameDataStore.GetAllItems<펫관리Data>().Count);
+        Assert.Equal("", Slot);
+    }
+
+    [Fact]
+    public void Opening_previews_the_first_pet_and_closing_returns_the_summoned_pet_to_the_main_screen()
+    {
+        using var hub = new PetHub().Own(B);
+        hub.Pets.버튼클릭_소환하기(B, false);
+        hub.Pets.팝업_열기();
+        Assert.Equal(A, hub.Pets.소환수!.Key);
+        Assert.Equal(hub.Pets.팝업이동_오브젝트, hub.Pets.소환수_오브젝트!.Parent);
+
+        hub.Pets.팝업_닫기();
+        Assert.Equal(B, hub.Pets.소환수!.Key);
+        Assert.Equal(hub.Pets.메인이동_오브젝트, hub.Pets.소환수_오브젝트.Parent);
+        Assert.False(hub.Pets.펫관리팝업!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_owned_grade_2_row_shows_its_second_icon_two_stars_and_a_white_first_icon()
+    {
+        using var hub = new PetHub().Own(B).SetPet(B, grade: 2, level: 3, exp: 0);
+        hub.Pets.프리펩_모두갱신();
+        var row = hub.Pets.펫프리펩목록[1].GetComponent<PetInfo>()!;
+        Assert.Equal(new[] { false, true, false }, row.펫아이콘.Select(i => i!.GameObject.ActiveSelf));
+        Assert.Equal(Pet(B).이미지이름[1], row.펫아이콘[1]!.SpriteName);
+        Assert.Equal(new[] { true, true, false }, row.소환수등급.Select(s => s!.ActiveSelf));
+        Assert.Equal(Palette.Hex("FFFFFF"), row.펫아이콘[0]!.Color);
+        Assert.Equal("Lv.3 " + Pet(B).한국어, row.펫이름!.Text);
+        // Iron Drake, grade 2 at level 3: 1.0 x 3 % max HP and 2.0 x 3 % of base defence.
+        Assert.Contains(Text("번역메시지_63") + "3.0%", row.펫설명!.PlainText);
+        Assert.Contains(Text("번역메시지_65") + "6.0% " + Text("번역메시지_69"), row.펫설명.PlainText);
+    }
+
+    public static TheoryData<int, int, int, string, string> DetailCases => new()
+    {
+        // grade, level, exp, experience text, seals key|count
+        { 1, 3, 25, "25/50 (50.00%)", "번역메시지_50|5" },
+        { 2, 10, 400, "400/310 (100.00%)", "번역메시지_50|15" },
+        { 3, 10, 465, "465/465 (100.00%)", "번역메시지_51" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DetailCases))]
+    public void Detail_popup_shows_experience_capped_at_100_percent_and_the_seals_needed(int grade, int level, int exp, string expText, string seals)
+    {
+        using var hub = new PetHub().Own(B).SetPet(B, grade, level, exp).Preview(B);
+        hub.Pets.버튼클릭_소환수상세정보();
+        Assert.True(hub.Pets.소환수상세정보팝업!.ActiveSelf);
+        Assert.Equal(Text("번역메시지_49"), hub.Pets.상세정보라벨!.Text);
+        Assert.Equal($"Lv.{level} {Pet(B).한국어}", hub.Pets.소환수이름!.Text);
+        Assert.Equal(expText, hub.Pets.소환수경험치!.Text);
+        var parts = seals.Split('|');
+        Assert.Equal(parts.Length == 2 ? Text(parts[0]) + " (" + parts[1] + ")" : Text(parts[0]), hub.Pets.소환수인장수량!.Text);
+        Assert.Equal(grade == 2 && level == 10, hub.Pets.소환수_진화여부!.ActiveSelf);
+
+        hub.Pets.버튼클릭_소환수상세정보();
+        Assert.False(hub.Pets.소환수상세정보팝업.ActiveSelf);
+        Assert.Equal(Text("번역메시지_26"), hub.Pets.상세정보라벨.Text);
+    }
+
+    [Fact]
+    public void Detail_popup_of_a_pet_not_owned_stays_shut_with_the_not_owned_toast()
+    {
+        using var hub = new PetHub().Preview(B);
+        hub.Pets.버튼클릭_소환수상세정보();
+        Assert.False(hub.Pets.소환수상세정보팝업!.ActiveSelf);
+        Assert.Equal(NameToast("번역메시지_54", B), hub.Toast());
+    }
+}
