@@ -16,11 +16,15 @@ public partial class GameSystemManager
 
     static GameSystemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    /// <summary>Marks the cloud copy stale: clears the backup flag of the hub's user record and saves, every time.</summary>
+    /// <summary>Marks the cloud copy stale: clears the backup flag and saves, every time.</summary>
+    /// <remarks>A record writes only when its own copy changes, and another record (an upload's) may have set the
+    /// flag since the hub's copy was read; so the flag is cleared through a fresh record too, and the save never
+    /// writes a stale "true".</remarks>
     public void 백업상태체크()
     {
         유저정보 ??= new 유저정보Data(ItemKeys.유저정보_유저데이터);
         유저정보.백업상태 = false;
+        new 유저정보Data(ItemKeys.유저정보_유저데이터).백업상태 = false;
         GameDataStore.Save();
     }
 

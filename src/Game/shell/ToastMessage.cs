@@ -1,16 +1,23 @@
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shell;
 
 /// <summary>
-/// Short messages that hide themselves (toasts). Opening writes the text at once, shows the toast on the next
+/// Short messages that hide themselves (toasts), and in the main scene the item popup, the purchase result
+/// popup and the purchase confirmation popup. Opening a toast writes the text at once, shows it on the next
 /// frame and schedules its hide; hides are never cancelled, so an earlier toast's hide can end a later one early.
 /// </summary>
 public class ToastMessage : Component
 {
+    /// <summary>Side of the purchase popups' icon; a pet's portrait is narrower.</summary>
+    public const float 상점아이콘크기 = 180f;
+    public const float 펫아이콘너비 = 129f;
+
     public static ToastMessage? 매니저 { get; set; }
 
     static ToastMessage() => EngineHost.RegisterStaticReset(() => 매니저 = null);
@@ -19,11 +26,42 @@ public class ToastMessage : Component
     public Label? 메시지 { get; set; }
     /// <summary>True in the main scene, whose instance also owns the item and purchase popups.</summary>
     public bool 메인화면 { get; set; } = true;
+
+    public GameObject? 아이템팝업오브젝트 { get; set; }
+    public Sprite? 아이템_아이콘 { get; set; }
+    public Label? 아이템_수량 { get; set; }
+    public Label? 아이템_메시지 { get; set; }
+
+    public GameObject? 상점팝업오브젝트 { get; set; }
+    public Sprite? 상점_아이콘 { get; set; }
+    public Label? 상점_메시지 { get; set; }
+
+    public Label? 획득판매타이틀 { get; set; }
     public float 팝업지속시간 { get; set; } = 1f;
+
+    public GameObject? 인앱구매확인팝업 { get; set; }
+    public Sprite? 인앱구매_아이콘 { get; set; }
+    public Label? 구매정보메시지 { get; set; }
+
+    /// <summary>The shop row the confirmation popup was last opened for.</summary>
+    public string 상품키값 { get; set; } = "";
+
+    public 장비아이템Data? 장비 { get; private set; }
+    public 재료아이템Data? 재료 { get; private set; }
+    public 캐시상점Data? 캐시아이템 { get; private set; }
+    public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 매니저 = this;
 
-    protected override void Start() => 팝업_닫기();
+    protected override void Start()
+    {
+        팝업_닫기();
+        if (!메인화면) return;
+        재료팝업_닫기();
+        프리미엄상점팝업_닫기();
+    }
+
+    // ---- toast ----
 
     public void 팝업_열기(string 내용) => 팝업_열기(내용, 2f);
 
@@ -47,6 +85,171 @@ public class ToastMessage : Component
         if (메시지 != null) 메시지.Text = "";
         팝업오브젝트?.SetActive(false);
         if (wasShown) Host.Events.Record(EventKinds.ToastHidden);
+    }
+
+    /// <summary>True when the device reaches the internet; otherwise the no-network toast and false.</summary>
+    public bool 네트워크체크()
+    {
+        if (Host.App.IsNetworkReachable) return true;
+        팝업_열기(TextFormat.T(224));
+        return false;
+    }
+
+    // ---- item popup ----
+
+    /// <summary>Tells what material (재료장비타입 true) or equipment was obtained (획득판매여부 true) or sold, and for a sale the gold received.</summary>
+    public void 아이템팝업_열기(string 키값, int 획득개수, bool 재료장비타입, bool 획득판매여부, int 판매획득수량)
+    {
+        팝업지속시간 = 3f;
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        int 번호;
+        string name;
+        if (재료장비타입)
+        {
+            재료 = new 재료아이템Data(키값 ?? "");
+            번호 = 재료.번호;
+            name = Texts.Pick(클라이언트.언어코드, 재료.한국어, 재료.영어, 재료.일본어);
+        }
+        else
+        {
+            장비 = new 장비아이템Data(키값 ?? "");
+            번호 = 장비.번호;
+            name = Texts.Pick(클라이언트.언어코드, 장비.한국어, 장비.영어, 장비.일본어);
+        }
+        if (아이템_아이콘 != null) 아이템_아이콘.SpriteName = TextFormat.Format("{0}", 번호);
+        if (아이템_수량 != null) 아이템_수량.Text = TextFormat.Format("{0}", 획득개수);
+        if (획득판매타이틀 != null) 획득판매타이틀.Text = TextFormat.T(ItemTitle(재료장비타입, 획득판매여부));
+        if (아이템_메시지 != null) 아이템_메시지.Text = ItemMessage(재료장비타입, 획득판매여부, name, 획득개수, 판매획득수량);
+        Invoke(nameof(재료팝업설정), 0f);
+    }
+
+    private static int ItemTitle(bool material, bool obtained) => (material, obtained) switch
+    {
+        (true, true) => 9,
+        (true, false) => 195,
+        (false, true) => 206,
+        _ => 207,
+    };
+
+    /// <summary>The item popup's message: the name line and the count line, or for a sale the count and the gold.</summary>
+    public static string ItemMessage(bool material, bool obtained, string name, int count, int gold)
+    {
+        string nameLabel = TextFormat.T(material ? 183 : 208);
+        return obtained
+            ? TextFormat.Format(nameLabel + " : [448AFF]{0}[-]\n" + TextFormat.T(204) + " : [76FF03]{1:#,#}[-]", name, count)
+            : TextFormat.Format(nameLabel + " : [FF4081]{0}[-] [76FF03]({1:#,#})[-]\n" + TextFormat.T(205) + " : [FFEB3B]{2:#,#}[-]",
+                name, count, gold);
+    }
+
+    public void 재료팝업설정() => Show(아이템팝업오브젝트);
+
+    public void 재료팝업_닫기()
+    {
+        if (아이템팝업오브젝트 == null) return;
+        if (아이템_메시지 != null) 아이템_메시지.Text = "";
+        Hide(아이템팝업오브젝트);
+    }
+
+    // ---- purchase result popup ----
+
+    /// <summary>Shows what a bought shop row gave.</summary>
+    public void 프리미엄상점팝업_열기(string 키값)
+    {
+        팝업지속시간 = 3f;
+        캐시아이템 = new 캐시상점Data(키값 ?? "");
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        var row = 캐시아이템;
+        if (상점_아이콘 != null)
+        {
+            상점_아이콘.SpriteName = row.아이콘;
+            상점_아이콘.Size = new Vector2(상점아이콘크기, 상점아이콘크기);
+            if (row.상점타입 == 4) 상점_아이콘.Size = new Vector2(펫아이콘너비, 상점아이콘크기);
+        }
+        // A type without a format shows nothing rather than the previous purchase's lines.
+        if (상점_메시지 != null) 상점_메시지.Text = ResultMessage(row, RowName(row)) ?? "";
+        프리미엄상점팝업설정();
+    }
+
+    /// <summary>The purchase result text of a shop row by its type, or null for a type without one.</summary>
+    public static string? ResultMessage(캐시상점Data row, string name) => row.상점타입 switch
+    {
+        0 => GemMessage(row) + "\n",
+        1 => TextFormat.Format(TextFormat.T(209) + " [FFEB3B]{0:#,#}[-]\n", row.최종지급수량),
+        2 => TextFormat.Format(TextFormat.T(209) + " [448AFF]{0:#,#}[-]\n", row.최종지급수량),
+        3 => CostumeMessage(row, name),
+        4 => TextFormat.Format("[FFFFFF]{0}[-]\n" + TextFormat.T(209) + " [76FF03]{1}[-]", name, row.최종지급수량),
+        _ => null,
+    };
+
+    /// <summary>The confirmation text of a shop row: gemstone packs and costumes have one, other types null.</summary>
+    public static string? ConfirmMessage(캐시상점Data row, string name) => row.상점타입 switch
+    {
+        0 => GemMessage(row),
+        3 => CostumeMessage(row, name),
+        _ => null,
+    };
+
+    private static string GemMessage(캐시상점Data row) => TextFormat.Format(
+        TextFormat.T(209) + " [81D4FA]{0:#,#}[-]\n" + TextFormat.T(210) + " [81D4FA]{1:#,#}[-]\n"
+        + TextFormat.T(211) + " [81D4FA]{2:#,#}[-]\n" + TextFormat.T(24) + " [81D4FA]{3:#,#}[-]",
+        row.지급수량, row.보너스수량, row.최종지급수량, row.마일리지수량);
+
+    private static string CostumeMessage(캐시상점Data row, string name) => TextFormat.Format(
+        "[FF6E40]{0}[-]\n" + TextFormat.T(209) + " [76FF03]{1}[-]\n" + TextFormat.T(24) + " [76FF03]{2:#,#}[-]",
+        name, row.최종지급수량, row.마일리지수량);
+
+    private string RowName(캐시상점Data row) =>
+        Texts.Pick(클라이언트?.언어코드 ?? 1, row.한국어, row.영어, row.일본어);
+
+    public void 프리미엄상점팝업설정() => Show(상점팝업오브젝트);
+
+    public void 프리미엄상점팝업_닫기()
+    {
+        if (상점팝업오브젝트 == null) return;
+        if (상점_메시지 != null) 상점_메시지.Text = "";
+        Hide(상점팝업오브젝트);
+    }
+
+    // ---- purchase confirmation popup ----
+
+    /// <summary>Asks before a real-money purchase of a shop row and remembers the row for the confirm button.</summary>
+    public void 상품구매확인팝업(string 키값)
+    {
+        if (string.IsNullOrEmpty(키값)) return;
+        상품키값 = 키값;
+        캐시아이템 = new 캐시상점Data(키값);
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        if (인앱구매_아이콘 != null) 인앱구매_아이콘.SpriteName = 캐시아이템.아이콘;
+        // Never leave the previous product's lines on the popup: a type without a text shows none.
+        if (구매정보메시지 != null) 구매정보메시지.Text = ConfirmMessage(캐시아이템, RowName(캐시아이템)) ?? "";
+        Show(인앱구매확인팝업);
+    }
+
+    public void 버튼클릭_상품구매확인()
+    {
+        if (string.IsNullOrEmpty(상품키값)) return;
+        if (!네트워크체크()) return;
+        Hide(인앱구매확인팝업);
+        PeltoIAPManager.인앱?.BuyProductID(상품키값);
+    }
+
+    public void 버튼클릭_상품구매취소() => Hide(인앱구매확인팝업);
+
+    // ---- building ----
+
+    private void Show(GameObject? popup)
+    {
+        if (popup == null) return;
+        popup.SetActive(true);
+        Host.Events.Record(EventKinds.PopupShown, ("popup", popup.Name));
+    }
+
+    private void Hide(GameObject? popup)
+    {
+        if (popup == null) return;
+        bool wasShown = popup.ActiveSelf;
+        popup.SetActive(false);
+        if (wasShown) Host.Events.Record(EventKinds.PopupHidden, ("popup", popup.Name));
     }
 
     /// <summary>Builds the toast of a scene (a dark bar near the bottom, above every popup) and its component.</summary>

@@ -9,8 +9,18 @@ public static class CurrencyBar
     public static void Build(GameObject parent)
     {
         var money = parent.AddComponent<EnergyCashGoldManager>();
-        money.골드 = Ui.Text(parent, "Gold", "", 40, 16, 220, 40, color: Palette.Gold);
-        money.잼스톤 = Ui.Text(parent, "Gems", "", 280, 16, 220, 40, color: Palette.Gem);
-        money.에너지 = Ui.Text(parent, "Energy", "", 520, 16, 220, 40, color: Palette.Energy);
+        Ui.KeyText(parent, "GoldCaption", "번역메시지_122", 40, 4, 220, 20, Palette.TextSmall, Palette.TextDim);
+        Ui.KeyText(parent, "GemsCaption", "번역메시지_127", 280, 4, 220, 20, Palette.TextSmall, Palette.TextDim);
+        Ui.KeyText(parent, "EnergyCaption", "번역메시지_128", 520, 4, 220, 20, Palette.TextSmall, Palette.TextDim);
+        money.골드 = Ui.Text(parent, "Gold", "", 40, 24, 220, 40, color: Palette.Gold);
+        money.잼스톤 = Ui.Text(parent, "Gems", "", 280, 24, 220, 40, color: Palette.Gem);
+        money.에너지 = Ui.Text(parent, "Energy", "", 520, 24, 220, 40, color: Palette.Energy);
+
+        // The refill countdown beside the energy; shown only while energy is below its maximum.
+        var refill = Ui.Image(parent, "EnergyRefill", SpriteNames.Rounded8, 748, 22, 116, 44, Palette.PanelRaised);
+        var energy = parent.AddComponent<EnergyManager>();
+        energy.에너지충전_오브젝트 = refill.GameObject;
+        energy.에너지충전시간 = Ui.Text(refill.GameObject, "Countdown", "", 0, 0, 116, 44, Palette.TextBody, Palette.Energy);
+        refill.GameObject.SetActive(false);
     }
 }

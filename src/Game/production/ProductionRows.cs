@@ -1,0 +1,49 @@
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Production;
+
+/// <summary>
+/// The list rows of the gathering and crafting screens. A row is an object named by its item's row key with the
+/// children "Icon" (sprite), "Name", "Price" and "Count" (labels) and, in the smithy, "Worn" (shown when worn).
+/// Rows are found by name without regard to case, the first match in order winning.
+/// </summary>
+public static class ProductionRows
+{
+    public static IEnumerable<GameObject> Rows(GameObject? list) => list?.Children ?? Enumerable.Empty<GameObject>();
+
+    public static GameObject? Find(GameObject? list, string key) =>
+        Rows(list).FirstOrDefault(r => string.Equals(r.Name, key, StringComparison.OrdinalIgnoreCase));
+
+    public static void Fill(GameObject row, 재료아이템Data item) =>
+        Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, worn: null);
+
+    public static void Fill(GameObject row, 장비아이템Data item) =>
+        Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, item.장착여부);
+
+    private static void Fill(GameObject row, int number, string korean, string english, string japanese, int price, int owned, bool? worn)
+    {
+        if (row.FindChild("Icon")?.GetComponent<Sprite>() is { } icon) icon.SpriteName = TextFormat.Format("{0}", number);
+        int language = Texts.LanguageCode;
+        if (language is >= 1 and <= 3 && row.FindChild("Name")?.GetComponent<Label>() is { } name)
+            name.Text = Texts.Pick(language, korean, english, japanese);
+        if (row.FindChild("Price")?.GetComponent<Label>() is { } priceLabel) priceLabel.Text = Ui.Amount(price);
+        if (row.FindChild("Count")?.GetComponent<Label>() is { } count) count.Text = TextFormat.Format("x{0}", owned);
+        if (worn is { } w) row.FindChild("Worn")?.SetActive(w);
+    }
+}
+
+/// <summary>The three currency labels the gathering and crafting popups share.</summary>
+public static class ProductionCurrency
+{
+    public static void Write(Label? gold, Label? gems, Label? energy)
+    {
+        var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        if (gold != null) gold.Text = Ui.Amount(user.골드);
+        if (gems != null) gems.Text = Ui.Amount(user.잼스톤);
+        if (energy != null) energy.Text = Ui.EnergyText(user.현재에너지, user.최대에너지);
+    }
+}

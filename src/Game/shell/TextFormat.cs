@@ -1,0 +1,29 @@
+using System.Globalization;
+using Emberhunt.Engine;
+
+namespace Emberhunt.Game.Shell;
+
+/// <summary>
+/// Fills the game's composite formats, many of them glued from message texts of the data file. A text that
+/// breaks its format (a stray brace, a missing argument) must never stop the game: the raw text is shown
+/// and the fault is logged so the data can be mended.
+/// </summary>
+public static class TextFormat
+{
+    public static string Format(string format, params object?[] args)
+    {
+        format ??= "";
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException e)
+        {
+            EngineHost.Current?.Log.Error($"text format broken, shown raw: \"{format}\" ({e.Message})");
+            return format;
+        }
+    }
+
+    /// <summary>The text of message key number n ("번역메시지_09", "번역메시지_183").</summary>
+    public static string T(int n) => LManager.번역.번역어(string.Create(CultureInfo.InvariantCulture, $"번역메시지_{n:D2}"));
+}

@@ -1,0 +1,140 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Platform;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>
+/// Real-money purchases of the main scene. The shop rows of kind 100 are registered with the app store when the
+/// scene starts; the purchase confirmation popup buys a row through <see cref="BuyProductID"/>, and the store's
+/// answer arrives on a later frame: a receipt grants the row and opens the purchase result popup, a failure toasts.
+/// </summary>
+public sealed class PeltoIAPManager : Component, IPurchaseListener
+{
+    /// <summary>The shop kind of the rows sold for real money.</summary>
+    public const int 인앱상점종류 = 100;
+
+    private static readonly (string Row, string Costume)[] Costumes =
+    [
+        ("캐시상점_40", "코스튬_2000"),
+        ("캐시상점_41", "코스튬_2001"),
+        ("캐시상점_42", "코스튬_2002"),
+        ("캐시상점_43", "코스튬_2003"),
+    ];
+
+    public static PeltoIAPManager? 인앱 { get; set; }
+
+    static PeltoIAPManager() => EngineHost.RegisterStaticReset(() => 인앱 = null);
+
+    /// <summary>Shown while a purchase runs.</summary>
+    public GameObject? 로딩팝업 { get; set; }
+
+    private bool _initialized;
+
+    /// <summary>The receipt of the last purchase that reached the game (granted or refused).</summary>
+    public PurchaseReceipt? 마지막영수증 { get; private set; }
+
+    private static IPurchaseService? Store => GamePlatform.Current?.Purchases;
+
+    protected override void Awake() => 인앱 = this;
+
+    protected override void Start() => InitializePurchasing();
+
+    public bool IsInitialized() => _initialized && Store is { IsInitialized: true };
+
+    /// <summary>Registers the real-money shop rows as consumables and starts the store, unless already done.</summary>
+    public void InitializePurchasing()
+    {
+        var store = Store;
+        if (store == null || IsInitialized()) return;
+        int language = Texts.LanguageCode;
+        var products = GameDataStore.GetAllItems<캐시상점Data>()
+            .Where(r => r.상점종류 == 인앱상점종류)
+            .Select(r => new StoreProductDefinition(r.Key, r.상품키값, PriceText(r, language)))
+            .ToList();
+        store.Initialize(products, this);
+    }
+
+    private static string PriceText(캐시상점Data row, int language) => language switch
+    {
+        2 => row.구글미국가격,
+        3 => row.구글일본가격,
+        _ => row.구글한국가격,
+    };
+
+    /// <summary>Starts the store purchase of a shop row (its key; the store id is the row's 상품키값).
+    /// Anything that cannot be bought now hides the loading popup and does nothing else.</summary>
+    public void BuyProductID(string 상품키값)
+    {
+        if (string.IsNullOrEmpty(상품키값)) return;
+        if (Host.App.Platform == RuntimePlatform.Android) 로딩팝업?.SetActive(true);
+        var row = new 캐시상점Data(상품키값);
+        var store = Store;
+        var product = IsInitialized() ? store!.FindProduct(row.상품키값) : null;
+        if (product is { AvailableToPurchase: true })
+        {
+            store!.InitiatePurchase(product.Id);
+            return;
+        }
+        로딩팝업?.SetActive(false);
+    }
+
+    public void OnInitialized() => _initialized = true;
+
+    public void OnInitializeFailed(InitializationFailureReason reason)
+    {
+        Host.Log.Info($"store not available: {reason}");
+        로딩팝업?.SetActive(false);
+    }
+
+    public PurchaseProcessingResult ProcessPurchase(StoreProduct product, PurchaseReceipt receipt)
+    {
+        마지막영수증 = receipt;
+        string id = product?.Id ?? "";
+        if (!ReceiptValidator.FromSettings(Host.Settings.Get).IsValid(receipt) || !string.Equals(receipt.ProductId, id, StringComparison.Ordinal))
+        {
+            // A receipt that does not check out grants nothing; the player hears that the purchase failed.
+            Host.Log.Warn($"purchase of \"{id}\" refused: the receipt does not check out");
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(250), 3f);
+        }
+        else
+        {
+            var row = GameDataStore.GetAllItems<캐시상점Data>()
+                .FirstOrDefault(r => string.Equals(r.상품키값, id, StringComparison.OrdinalIgnoreCase));
+            if (row != null) Grant(row);
+        }
+        GameDataStore.Save();
+        로딩팝업?.SetActive(false);
+        return PurchaseProcessingResult.Complete;
+    }
+
+    private static void Grant(캐시상점Data row)
+    {
+        var money = EnergyCashGoldManager.매니저;
+        switch (row.상점타입)
+        {
+            case 0:
+                ToastMessage.매니저?.프리미엄상점팝업_열기(row.Key);
+                money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, row.최종지급수량);
+                money?.마일리지증가(row.마일리지수량);
+                break;
+            case 3:
+                string? costume = Costumes.FirstOrDefault(c => string.Equals(c.Row, row.Key, StringComparison.OrdinalIgnoreCase)).Costume;
+                if (costume == null) return;
+                var item = new 장비아이템Data(costume);
+                item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, row.최종지급수량);
+                row.구매개수 -= 1;
+                money?.마일리지증가(row.마일리지수량);
+                ToastMessage.매니저?.프리미엄상점팝업_열기(row.Key);
+                break;
+        }
+    }
+
+    public void OnPurchaseFailed(string productId, PurchaseFailureReason reason)
+    {
+        Host.Log.Info($"purchase of \"{productId}\" failed: {reason}");
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(250), 3f);
+        로딩팝업?.SetActive(false);
+    }
+}
