@@ -497,14 +497,16 @@ public sealed class LobbyManager : Component
                 Host.Log.Warn("LobbyManager: the restored save could not be written: " + e.Message);
             }
         }
-        else
-        {
-            Host.Log.Warn("LobbyManager: the cloud copy is not a readable save; the local save is kept.");
-        }
         yield return new WaitForSeconds(1f);
 
         var user = 유저정보!;
-        if (기록함 && GameDataStore.Init(저장파일이름, true))
+        if (!저장파일임)
+        {
+            // Bytes that are not a save leave the local save exactly as it was: no write, no save.
+            Host.Log.Warn("LobbyManager: the cloud copy is not a readable save; the local save is kept.");
+            토스트(번역어("번역메시지_298"));
+        }
+        else if (기록함 && GameDataStore.Init(저장파일이름, true))
         {
             user.백업상태 = true;
             GameDataStore.Save();

@@ -57,8 +57,9 @@ internal sealed class LobbyFixture : IDisposable
     /// <summary>Opens the lobby and runs until the sign-in has answered (or the flow stopped before).</summary>
     public LobbyFixture OpenAndSignIn()
     {
+        int before = Answers(ServiceScript.SignIn).Count();
         Open();
-        Host.RunUntil(() => Answers(ServiceScript.SignIn).Any() || Host.Events.OfKind(EventKinds.ToastShown).Any(), 10f);
+        Host.RunUntil(() => Answers(ServiceScript.SignIn).Count() > before || Host.Events.OfKind(EventKinds.ToastShown).Any(), 10f);
         Host.Step(2);
         return this;
     }
