@@ -53,6 +53,8 @@ public static class HubScreen
         var bar = Ui.Box(go, "CurrencyBar", 0, 0, 1280, 72).GameObject;
         Ui.PanelBack(bar, "Back", 0, 0, 1280, 72, raised: true);
         CurrencyBar.Build(bar);
+        Ui.Icon(bar, "BrandIcon", SpriteNames.IconPrefix + "sword", 1040, 14, 44).Color = Palette.Accent;
+        Ui.Text(bar, "Brand", "EMBERHUNT", 1092, 16, 168, 40, Palette.TextLarge, Palette.Accent, TextAlignment.Left);
 
         var effects = go.AddComponent<AudioSource>();
         BuildProfile(go);
@@ -84,15 +86,14 @@ public static class HubScreen
         Ui.KeyText(card, "ExpCaption", "번역메시지_138", 24, 330, 120, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         profile.경험치 = Ui.Text(card, "Exp", "", 150, 330, 166, 28, Palette.TextSmall, Palette.Text, TextAlignment.Right);
         Ui.Image(card, "Divider", SpriteNames.White, 24, 380, 292, 2, Palette.PanelRaised);
-        Ui.Icon(card, "GoldIcon", SpriteNames.IconPrefix + "coin", 24, 400, 40).Color = Palette.Gold;
-        Ui.KeyText(card, "GoldCaption", "번역메시지_122", 72, 400, 120, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.Icon(card, "GemIcon", SpriteNames.IconPrefix + "gem", 24, 452, 40).Color = Palette.Gem;
-        Ui.KeyText(card, "GemCaption", "번역메시지_127", 72, 452, 120, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.Icon(card, "EnergyIcon", SpriteNames.IconPrefix + "energy", 24, 504, 40).Color = Palette.Energy;
-        Ui.KeyText(card, "EnergyCaption", "번역메시지_128", 72, 504, 120, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        profile.골드 = Ui.Text(card, "GoldValue", "", 180, 400, 136, 40, Palette.TextBody, Palette.Gold, TextAlignment.Right);
-        profile.잼스톤 = Ui.Text(card, "GemValue", "", 180, 452, 136, 40, Palette.TextBody, Palette.Gem, TextAlignment.Right);
-        profile.마일리지 = Ui.Text(card, "MileageValue", "", 24, 552, 292, 32, Palette.TextSmall, Palette.Mileage, TextAlignment.Right);
+        Ui.Icon(card, "MileageIcon", SpriteNames.IconPrefix + "gem", 24, 404, 44).Color = Palette.Mileage;
+        Ui.KeyText(card, "MileageCaption", "번역메시지_24", 80, 404, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        profile.마일리지 = Ui.Text(card, "MileageValue", "", 200, 404, 116, 44, Palette.TextBody, Palette.Mileage, TextAlignment.Right);
+        Ui.Icon(card, "StatIcon", SpriteNames.IconPrefix + "potion", 24, 464, 44).Color = Palette.Positive;
+        Ui.KeyText(card, "StatCaption", "번역메시지_220", 80, 464, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        profile.스텟 = Ui.Text(card, "StatValue", "", 200, 464, 116, 44, Palette.TextBody, Palette.Positive, TextAlignment.Right);
+        Ui.Image(card, "Emblem", SpriteNames.Rounded16, 24, 532, 292, 48, Palette.Accent.WithAlpha(0.12f));
+        Ui.Text(card, "EmblemText", "EMBERHUNT", 24, 532, 292, 48, Palette.TextBody, Palette.Accent);
     }
 
     private static void BuildMenu(GameObject parent, AudioSource effects)
@@ -150,7 +151,7 @@ public static class HubScreen
         Ui.KeyButton(body, "QuitButton", "번역메시지_136", w - 362, 480, 330, Palette.ButtonHeight, () => manager?.버튼클릭_게임종료(),
             SpriteNames.ButtonPlain, faceTint: Palette.Negative);
 
-        var fpsLabel = Ui.Text(hubRoot, "FpsCounter", "", 1120, 76, 150, 28, Palette.TextSmall, Palette.Energy, TextAlignment.Right);
+        var fpsLabel = Ui.Text(hubRoot, "FpsCounter", "", 1100, 72, 156, 24, Palette.TextSmall, Palette.Energy, TextAlignment.Right);
 
         manager = holder.AddComponent<GameSettingManager>();
         manager.설정팝업 = popup.GameObject;
@@ -229,9 +230,8 @@ public sealed class HubProfile : Component
     public Label? 닉네임 { get; set; }
     public Label? 레벨 { get; set; }
     public Label? 경험치 { get; set; }
-    public Label? 골드 { get; set; }
-    public Label? 잼스톤 { get; set; }
     public Label? 마일리지 { get; set; }
+    public Label? 스텟 { get; set; }
 
     protected override void Start() => InvokeRepeating(nameof(갱신), 0f, 1f);
 
@@ -241,8 +241,7 @@ public sealed class HubProfile : Component
         if (닉네임 != null) 닉네임.Text = string.IsNullOrEmpty(user.닉네임) ? "-" : user.닉네임;
         if (레벨 != null) 레벨.Text = user.레벨.ToString(CultureInfo.InvariantCulture);
         if (경험치 != null) 경험치.Text = user.레벨 >= 100 ? "MAX" : Ui.Amount(user.경험치);
-        if (골드 != null) 골드.Text = Ui.Amount(user.골드);
-        if (잼스톤 != null) 잼스톤.Text = Ui.Amount(user.잼스톤);
-        if (마일리지 != null) 마일리지.Text = "M " + Ui.Amount(user.마일리지);
+        if (마일리지 != null) 마일리지.Text = Ui.Amount(user.마일리지);
+        if (스텟 != null) 스텟.Text = Ui.Amount(user.스텟);
     }
 }
