@@ -58,9 +58,6 @@ public class ItemSellManager : Component
     /// </summary>
     public event Action<판매목록, RecordBase>? 판매물품갱신;
 
-    // Set while the buttons move the slider, so its change handler keeps the quantity they chose.
-    private bool _수량고정;
-
     private bool 판매중 => 최대판매수량 >= 1 && (아이템종류 ? 재료아이템 != null : 장비아이템 != null);
 
     protected override void Awake() => 매니저 = this;
@@ -75,7 +72,7 @@ public class ItemSellManager : Component
         if (string.IsNullOrEmpty(재료키값)) return;
         var 재료 = new 재료아이템Data(재료키값);
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
-        if (!판매가능(재료, toast: true)) return;
+        if (!판매가능(재료)) return;
         재료아이템 = 재료;
         아이템종류 = true;
         판매종류 = 종류;
@@ -91,7 +88,7 @@ public class ItemSellManager : Component
         if (string.IsNullOrEmpty(재료키값)) return;
         var 장비 = new 장비아이템Data(재료키값);
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
-        if (!판매가능(장비, toast: true)) return;
+        if (!판매가능(장비)) return;
         장비아이템 = 장비;
         아이템종류 = false;
         판매종류 = 종류;
@@ -124,7 +121,7 @@ public class ItemSellManager : Component
     /// <summary>The slider's change: quantity = truncation of 1 + (maximum − 1)·position, then the labels.</summary>
     public void 판매수량_슬라이더()
     {
-        if (!판매중 || _수량고정) return;
+        if (!판매중) return;
         float t = Math.Clamp(판매수량슬라이더?.Value ?? 0f, 0f, 1f);
         float 수량 = 1f + (최대판매수량 - 1) * t;
         판매량 = Math.Clamp((int)수량, 1, 최대판매수량);
@@ -143,18 +140,12 @@ public class ItemSellManager : Component
         수량설정(판매량 - 1);
     }
 
-    // The buttons set the quantity itself; the slider follows without deriving it back, so rounding in
-    // single precision can never show a neighbouring quantity.
+    // The slider follows the quantity, and its handler derives the same quantity back from it.
     private void 수량설정(int 수량)
     {
         판매량 = Math.Max(1, 수량);
-        if (판매수량슬라이더 != null && 최대판매수량 >= 1)
-        {
-            _수량고정 = true;
-            try { 판매수량슬라이더.Value = (float)판매량 / 최대판매수량; }
-            finally { _수량고정 = false; }
-        }
-        if (판매중) 수량표시();
+        if (판매수량슬라이더 != null && 최대판매수량 >= 1) 판매수량슬라이더.Value = (float)판매량 / 최대판매수량;
+        판매수량_슬라이더();
     }
 
     private void 수량표시()
@@ -182,7 +173,7 @@ public class ItemSellManager : Component
         if (!판매중) return;
         bool 재료 = 아이템종류;
         RecordBase 현재 = 재료 ? new 재료아이템Data(재료아이템!.Key) : new 장비아이템Data(장비아이템!.Key);
-        if (!판매가능(현재, toast: true)) return;
+        if (!판매가능(현재)) return;
         int 보유 = 현재 is 재료아이템Data m ? m.보유량 : ((장비아이템Data)현재).보유량;
         int 단가 = 현재 is 재료아이템Data p ? p.판매가격 : ((장비아이템Data)현재).판매가격;
         int 수량 = Math.Min(판매량, 보유);
@@ -248,7 +239,7 @@ public class ItemSellManager : Component
 
     // ---- helpers -----------------------------------------------------------------------------------------
 
-    private static bool 판매가능(RecordBase 기록, bool toast)
+    private static bool 판매가능(RecordBase 기록)
     {
         string? 거절 = 기록 switch
         {
@@ -259,7 +250,7 @@ public class ItemSellManager : Component
             장비아이템Data e when e.보유량 < 1 => "번역메시지_202",
             _ => null,
         };
-        if (거절 != null && toast) ToastMessage.매니저?.팝업_열기(GameText.Format(번역(거절)));
+        if (거절 != null) ToastMessage.매니저?.팝업_열기(GameText.Format(번역(거절)));
         return 거절 == null;
     }
 
