@@ -1,11 +1,92 @@
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
 /// <summary>Builds the enhancement and synthesis popups into "GAME MAIN".</summary>
 public static class EnchantScreens
 {
+    /// <summary>Above the equipment screen, below the toast.</summary>
+    public const int PopupDepth = 400;
+
     public static void Build(Scene scene)
     {
+        var root = scene.CreateObject("ItemEnchant");
+        var m = root.AddComponent<ItemEnchantManager>();
+        BuildEnhancement(root, m);
+        BuildCostume(root, m);
+        BuildWings(root, m);
+    }
+
+    private static void BuildEnhancement(GameObject root, ItemEnchantManager m)
+    {
+        const float w = 780, h = 520;
+        var popup = Ui.Popup(root, "EnhancePopup", PopupDepth, w, h, "번역메시지_218", m.팝업_닫기);
+        m.강화팝업 = popup;
+        var body = Ui.Body(popup);
+        var normal = Column(body, "Normal", 30, "번역메시지_219", Palette.Gold, m.일반강화_클릭, SpriteNames.Button);
+        var advanced = Column(body, "Advanced", 400, "번역메시지_221", Palette.Gem, m.고급강화_클릭, SpriteNames.Button);
+        (m.아이콘테두리1, m.아이템아이콘1, m.현재일반강화레벨, m.다음일반강화레벨, m.일반강화확률, m.일반강화비용) = normal;
+        (m.아이콘테두리2, m.아이템아이콘2, m.현재고급강화레벨, m.다음고급강화레벨, m.고급강화확률, m.고급강화비용) = advanced;
+    }
+
+    private static (Sprite Border, Sprite Icon, Label Current, Label Next, Label Chance, Label Cost) Column(
+        GameObject body, string name, float x, string titleKey, Color accent, Action onClick, string face)
+    {
+        var col = Ui.PanelBack(body, name, x, 76, 350, 424, raised: true).GameObject;
+        Ui.KeyText(col, "Title", titleKey, 0, 10, 350, 36, Palette.TextLarge, accent);
+        var border = Ui.Image(col, "IconBorder", SpriteNames.Rounded16, 123, 54, 104, 104);
+        var icon = Ui.Icon(col, "Icon", SpriteNames.EmptyIcon, 131, 62, 88);
+        Ui.KeyText(col, "CurrentLabel", "번역메시지_225", 14, 168, 90, 36, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        var current = Ui.Text(col, "Current", "+0", 100, 168, 60, 36, Palette.TextLarge);
+        Ui.Text(col, "Arrow", ">", 160, 168, 30, 36, Palette.TextLarge, Palette.TextDim);
+        Ui.KeyText(col, "NextLabel", "번역메시지_248", 190, 168, 90, 36, Palette.TextSmall, Palette.TextDim, TextAlignment.Right);
+        var next = Ui.Text(col, "Next", "+1", 280, 168, 60, 36, Palette.TextLarge, Palette.Positive);
+        var chance = Ui.Text(col, "Chance", "", 14, 212, 322, 64, Palette.TextSmall);
+        Ui.KeyText(col, "CostLabel", "번역메시지_259", 14, 286, 120, 40, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
+        var cost = Ui.Text(col, "Cost", "", 134, 286, 202, 40, Palette.TextLarge, accent, TextAlignment.Right);
+        Ui.KeyButton(col, "EnhanceButton", "번역메시지_215", 14, 346, 322, Palette.ButtonHeight, onClick, face);
+        return (border, icon, current, next, chance, cost);
+    }
+
+    private static void BuildCostume(GameObject root, ItemEnchantManager m)
+    {
+        const float w = 640, h = 460;
+        var popup = Ui.Popup(root, "CostumePopup", PopupDepth, w, h, "번역메시지_260", m.합성팝업_닫기);
+        m.코스튬합성팝업 = popup;
+        var body = Ui.Body(popup);
+        m.합성_닫기버튼 = body.FindChild("CloseButton");
+        m.합성아이콘테두리 = Ui.Image(body, "TargetBorder", SpriteNames.Rounded16, 110, 90, 136, 136);
+        m.합성코스튬 = Ui.Icon(body, "Target", SpriteNames.EmptyIcon, 122, 102, 112);
+        Ui.Text(body, "Plus", "+", 270, 130, 100, 56, Palette.TextTitle, Palette.TextDim);
+        Ui.Image(body, "MaterialBorder", SpriteNames.Rounded16, 394, 90, 136, 136, Palette.PanelRaised);
+        m.재료코스튬 = Ui.Icon(body, "Material", SpriteNames.EmptyIcon, 406, 102, 112);
+        var stars = Ui.Box(body, "Grade", 170, 250, 300, 48).GameObject;
+        m.코스튬등급_오브젝트 = stars;
+        var list = new GameObject[ItemEnchantManager.코스튬최대합성];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var star = Ui.Image(stars, "Star" + i, SpriteNames.Rounded8, i * 62 + 6, 4, 40, 40, Palette.Gold);
+            list[i] = star.GameObject;
+        }
+        m.코스튬등급 = list;
+        m.합성버튼_오브젝트 = Ui.KeyButton(body, "SynthesiseButton", "번역메시지_216", 170, 340, 300, Palette.ButtonHeight, m.코스튬합성_클릭).GameObject;
+    }
+
+    private static void BuildWings(GameObject root, ItemEnchantManager m)
+    {
+        const float w = 640, h = 460;
+        var popup = Ui.Popup(root, "WingPopup", PopupDepth, w, h, "번역메시지_261", m.버튼클릭_날개합성_팝업닫기);
+        m.날개합성팝업 = popup;
+        var body = Ui.Body(popup);
+        m.날개합성_닫기버튼 = body.FindChild("CloseButton");
+        m.날개아이콘1_테두리 = Ui.Image(body, "TargetBorder", SpriteNames.Rounded16, 110, 90, 136, 136);
+        m.날개아이콘1 = Ui.Icon(body, "Target", SpriteNames.EmptyIcon, 122, 102, 112);
+        m.날개1_강화레벨 = Ui.Text(body, "Level", "+0", 110, 236, 136, 44, Palette.TextLarge);
+        Ui.Text(body, "Plus", "+", 270, 130, 100, 56, Palette.TextTitle, Palette.TextDim);
+        Ui.Image(body, "MaterialBorder", SpriteNames.Rounded16, 394, 90, 136, 136, Palette.PanelRaised);
+        m.날개아이콘2 = Ui.Icon(body, "Material", SpriteNames.EmptyIcon, 406, 102, 112);
+        m.날개합성버튼 = Ui.KeyButton(body, "SynthesiseButton", "번역메시지_216", 170, 340, 300, Palette.ButtonHeight, m.버튼클릭_합성진행).GameObject;
     }
 }

@@ -1,22 +1,414 @@
+using System.Collections;
+using System.Globalization;
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
-/// <summary>Enhancement and synthesis popups. (Being built.)</summary>
+/// <summary>
+/// The enhancement popup (regular equipment, types 0..6, paid in gold or gemstones) and the costume and wing
+/// synthesis popups (one spare copy raises the level by one, shown in a short timed presentation).
+/// </summary>
 public class ItemEnchantManager : Component
 {
+    public const int 최대강화레벨 = 10;
+    public const int 코스튬최대합성 = 5;
+    public const int 날개최대합성 = 10;
+
     public static ItemEnchantManager? 매니저 { get; set; }
 
     static ItemEnchantManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    protected override void Awake() => 매니저 = this;
+    // Enhancement popup.
+    public Popup? 강화팝업 { get; set; }
+    public Sprite? 아이콘테두리1 { get; set; }
+    public Sprite? 아이템아이콘1 { get; set; }
+    public Sprite? 아이템아이콘2 { get; set; }
+    public Sprite? 아이콘테두리2 { get; set; }
+    public Label? 현재일반강화레벨 { get; set; }
+    public Label? 현재고급강화레벨 { get; set; }
+    public Label? 다음일반강화레벨 { get; set; }
+    public Label? 다음고급강화레벨 { get; set; }
+    public Label? 일반강화확률 { get; set; }
+    public Label? 고급강화확률 { get; set; }
+    public Label? 일반강화비용 { get; set; }
+    public Label? 고급강화비용 { get; set; }
 
-    /// <summary>Opens the enhancement popup for a regular item (types 0..6).</summary>
-    public void 장비강화_상세정보(string 키값) { }
+    // Costume synthesis popup.
+    public Popup? 코스튬합성팝업 { get; set; }
+    public GameObject? 합성_닫기버튼 { get; set; }
+    public GameObject? 합성버튼_오브젝트 { get; set; }
+    public GameObject? 코스튬등급_오브젝트 { get; set; }
+    /// <summary>The grade stars; star i stands for level i + 1.</summary>
+    public GameObject[] 코스튬등급 { get; set; } = [];
+    public Sprite? 합성코스튬 { get; set; }
+    public Sprite? 합성아이콘테두리 { get; set; }
+    public Sprite? 재료코스튬 { get; set; }
 
-    /// <summary>Opens the costume synthesis popup.</summary>
-    public void 코스튬_상세정보(string 키값) { }
+    // Wing synthesis popup.
+    public Popup? 날개합성팝업 { get; set; }
+    public GameObject? 날개합성_닫기버튼 { get; set; }
+    public GameObject? 날개합성버튼 { get; set; }
+    public Sprite? 날개아이콘1 { get; set; }
+    public Sprite? 날개아이콘1_테두리 { get; set; }
+    public Label? 날개1_강화레벨 { get; set; }
+    public Sprite? 날개아이콘2 { get; set; }
 
-    /// <summary>Opens the wing synthesis popup.</summary>
-    public void 날개_상세정보(string 키값) { }
+    /// <summary>The item the open popup acts on; one field serves all three popups.</summary>
+    public 장비아이템Data? 장비저장 { get; set; }
+
+    /// <summary>The enhancement table, indexed by level; loaded once when the scene starts.</summary>
+    public List<아이템강화Data> 강화확률 { get; private set; } = new();
+
+    private Coroutine? _합성루틴;
+
+    /// <summary>True while a synthesis presentation runs; the popups and row buttons wait until it ends.</summary>
+    public bool 합성중 => _합성루틴 is { IsDone: false };
+
+    protected override void Awake()
+    {
+        매니저 = this;
+        강화확률 = GameDataStore.GetAllItems<아이템강화Data>();
+    }
+
+    protected override void Start()
+    {
+        팝업_닫기();
+        합성팝업_닫기();
+    }
+
+    // ---- enhancement -------------------------------------------------------------------------------------
+
+    /// <summary>Fills the enhancement popup for a regular item (types 0..6), remembers it and shows the popup.</summary>
+    public void 장비강화_상세정보(string 키값)
+    {
+        if (합성중 || string.IsNullOrEmpty(키값)) return;
+        var 장비 = new 장비아이템Data(키값);
+        int 레벨 = 장비.강화레벨;
+        var 행 = 강화행(레벨);
+        string 아이콘 = 아이콘이름(장비.번호);
+        if (아이템아이콘1 != null) 아이템아이콘1.SpriteName = 아이콘;
+        if (아이템아이콘2 != null) 아이템아이콘2.SpriteName = 아이콘;
+        SetText(현재일반강화레벨, 레벨문구(레벨));
+        SetText(현재고급강화레벨, 레벨문구(레벨));
+        SetText(다음일반강화레벨, 레벨문구(레벨 + 1));
+        SetText(다음고급강화레벨, 레벨문구(레벨 + 1));
+        string 확률 = 번역("번역메시지_184") + " {0}%\n" + 번역("번역메시지_186") + " {1}%";
+        SetText(일반강화확률, GameText.Format(확률, 행?.일반성공확률 ?? 0, 행?.일반유지확률 ?? 0));
+        SetText(고급강화확률, GameText.Format(확률, 행?.고급성공확률 ?? 0, 행?.고급유지확률 ?? 0));
+        SetText(일반강화비용, (행?.강화비용 ?? 0).ToString("#,#", CultureInfo.InvariantCulture));
+        SetText(고급강화비용, (행?.캐시비용 ?? 0).ToString(CultureInfo.InvariantCulture));
+        var 색 = 강화색상(레벨);
+        if (아이콘테두리1 != null) 아이콘테두리1.Color = 색;
+        if (아이콘테두리2 != null) 아이콘테두리2.Color = 색;
+        장비저장 = 장비;
+        팝업_열기();
+    }
+
+    public void 팝업_열기() => 강화팝업?.Show();
+
+    public void 팝업_닫기() => 강화팝업?.Hide();
+
+    public void 일반강화_클릭() => 강화시도(true);
+
+    public void 고급강화_클릭() => 강화시도(false);
+
+    private void 강화시도(bool 일반강화)
+    {
+        var 장비 = 장비저장;
+        if (합성중 || 장비 == null || 장비.타입 is < 0 or > 6) return;
+        if (장비.강화레벨 >= 최대강화레벨)
+        {
+            Toast("번역메시지_187");
+            return;
+        }
+        장비강화(일반강화);
+    }
+
+    /// <summary>
+    /// Pays one attempt (gold for normal, gemstones for advanced) and draws its outcome. The backup flag is
+    /// cleared first, paid or not; the price is never returned. The popup closes and forgets the item either way.
+    /// </summary>
+    public void 장비강화(bool 일반강화)
+    {
+        var 장비 = 장비저장;
+        if (장비 == null) return;
+        var 행 = 강화행(장비.강화레벨);
+        GameSystemManager.매니저?.백업상태체크();
+        if (행 != null)
+        {
+            bool 지불 = EnergyCashGoldManager.매니저?.잼스톤_골드감소(
+                일반강화 ? EnergyCashGoldManager.골드타입 : EnergyCashGoldManager.잼스톤타입,
+                일반강화 ? 행.강화비용 : 행.캐시비용) ?? false;
+            if (지불)
+            {
+                if (일반강화) 강화체크(장비, 행.일반성공확률, 행.일반유지확률);
+                else 강화체크(장비, 행.고급성공확률, 행.고급유지확률);
+            }
+        }
+        장비저장 = null;
+        팝업_닫기();
+    }
+
+    /// <summary>
+    /// Draws two numbers in 1..100 (always both, first a then b): a within the success chance raises the level,
+    /// else b within the keep chance holds it, else it falls by one. A fall at level 0 holds: the level never
+    /// leaves 0..10, since the table and the colours are indexed by it.
+    /// </summary>
+    public void 강화체크(장비아이템Data 장비, int 성공확률, int 유지확률)
+    {
+        int a = Host.Random.Range(1, 101);
+        int b = Host.Random.Range(1, 101);
+        int 레벨 = Math.Clamp(장비.강화레벨, 0, 최대강화레벨);
+        if (a <= 성공확률 && 레벨 < 최대강화레벨)
+            강화결과적용(장비, 레벨 + 1, "번역메시지_188");
+        else if (a <= 성공확률 || b <= 유지확률 || 레벨 == 0)
+            Toast("번역메시지_189");
+        else
+            강화결과적용(장비, 레벨 - 1, "번역메시지_190");
+    }
+
+    private void 강화결과적용(장비아이템Data 장비, int 레벨, string 메시지)
+    {
+        장비.강화레벨 = 레벨;
+        Toast(메시지);
+        GameDataStore.Save();
+        WearManager.매니저?.장비프리펩갱신(장비);
+        능력치계산();
+        if (장비.장착여부 && 장비.타입 == 0) WeaponEffectManager.매니저?.일반무기이펙트적용(장비.Key);
+        WearManager.매니저?.착용장비_업데이트();
+    }
+
+    // ---- costume synthesis -------------------------------------------------------------------------------
+
+    /// <summary>Fills the costume synthesis popup, remembers the costume and opens it.</summary>
+    public void 코스튬_상세정보(string 키값)
+    {
+        if (합성중 || string.IsNullOrEmpty(키값)) return;
+        var 장비 = new 장비아이템Data(키값);
+        if (합성아이콘테두리 != null) 합성아이콘테두리.Color = 합성색상(장비.합성레벨);
+        string 아이콘 = 아이콘이름(장비.번호);
+        if (합성코스튬 != null) 합성코스튬.SpriteName = 아이콘;
+        if (재료코스튬 != null) 재료코스튬.SpriteName = 아이콘;
+        장비저장 = 장비;
+        합성팝업_열기();
+    }
+
+    public void 합성팝업_열기()
+    {
+        코스튬등급초기화();
+        합성버튼_오브젝트?.SetActive(true);
+        재료코스튬?.GameObject.SetActive(true);
+        코스튬합성팝업?.Show();
+    }
+
+    public void 합성팝업_닫기() => 코스튬합성팝업?.Hide();
+
+    /// <summary>Shows the stars of the remembered costume's level.</summary>
+    public void 코스튬등급초기화()
+    {
+        int 레벨 = 장비저장?.합성레벨 ?? 0;
+        for (int i = 0; i < 코스튬등급.Length; i++) 코스튬등급[i].SetActive(i < 레벨);
+    }
+
+    public void 코스튬합성_클릭()
+    {
+        var 장비 = 장비저장;
+        if (합성중 || 장비 == null || 장비.타입 != 7) return;
+        if (장비.합성레벨 is < 0 or >= 코스튬최대합성)
+        {
+            Toast("번역메시지_191");
+            return;
+        }
+        if (장비.보유량 <= 1)
+        {
+            Toast("번역메시지_52");
+            return;
+        }
+        코스튬합성();
+    }
+
+    /// <summary>Starts the costume presentation on the remembered costume.</summary>
+    public void 코스튬합성()
+    {
+        if (장비저장 == null || 합성중) return;
+        _합성루틴 = StartCoroutine(코스튬합성루틴(장비저장));
+    }
+
+    // The routine keeps the record it started with: the remembered item may not change under it.
+    private IEnumerator 코스튬합성루틴(장비아이템Data 장비)
+    {
+        GameSystemManager.매니저?.백업상태체크();
+        합성_닫기버튼?.SetActive(false);
+        합성버튼_오브젝트?.SetActive(false);
+        foreach (var 별 in 코스튬등급) 별.SetActive(false);
+        yield return null;
+
+        if (재료코스튬 != null)
+        {
+            재료코스튬.SpriteName = SpriteNames.EmptyIcon;
+            재료코스튬.GameObject.SetActive(false);
+        }
+        장비.보유량 -= 1;
+        장비.합성레벨 += 1;
+        int 새레벨 = 장비.합성레벨;
+        GameDataStore.Save();
+        WearManager.매니저?.장비프리펩갱신(장비);
+        yield return null;
+
+        코스튬등급_오브젝트?.SetActive(true);
+        for (int i = 0; i < 코스튬등급.Length; i++)
+        {
+            if (i < 새레벨)
+            {
+                코스튬등급[i].SetActive(true);
+                yield return new WaitForSeconds(0.5f);
+            }
+            else yield return null;
+        }
+
+        if (합성아이콘테두리 != null) 합성아이콘테두리.Color = 합성색상(새레벨);
+        yield return new WaitForSeconds(0.5f);
+
+        능력치계산();
+        var 슬롯 = new 착용부위계산Data(ItemKeys.착용부위계산_착용부위_07);
+        var 최신 = new 장비아이템Data(장비.Key);
+        if (string.Equals(슬롯.착용장비키값, 최신.Key, StringComparison.OrdinalIgnoreCase))
+            WeaponEffectManager.매니저?.코스튬이펙트적용(최신.Key);
+        장비저장 = null;
+        WearManager.매니저?.착용장비_업데이트();
+        Toast("번역메시지_192", 1f);
+        yield return new WaitForSeconds(1f);
+
+        합성팝업_닫기();
+        합성_닫기버튼?.SetActive(true);
+    }
+
+    // ---- wing synthesis ----------------------------------------------------------------------------------
+
+    /// <summary>Fills and shows the wing synthesis popup and remembers the wings.</summary>
+    public void 날개_상세정보(string 키값)
+    {
+        if (합성중 || string.IsNullOrEmpty(키값)) return;
+        var 장비 = new 장비아이템Data(키값);
+        SetText(날개1_강화레벨, 레벨문구(장비.합성레벨));
+        string 아이콘 = 아이콘이름(장비.번호);
+        if (날개아이콘1 != null) 날개아이콘1.SpriteName = 아이콘;
+        if (날개아이콘2 != null) 날개아이콘2.SpriteName = 아이콘;
+        장비저장 = 장비;
+        날개합성팝업?.Show();
+        if (날개아이콘1_테두리 != null) 날개아이콘1_테두리.Color = 강화색상(장비.합성레벨);
+        날개합성버튼?.SetActive(true);
+        날개합성_닫기버튼?.SetActive(true);
+    }
+
+    public void 버튼클릭_합성진행()
+    {
+        var 장비 = 장비저장;
+        if (합성중 || 장비 == null || 장비.타입 != 8) return;
+        if (장비.합성레벨 is < 0 or >= 날개최대합성)
+        {
+            Toast("번역메시지_193");
+            return;
+        }
+        if (장비.보유량 <= 1)
+        {
+            Toast("번역메시지_52");
+            return;
+        }
+        날개합성();
+    }
+
+    /// <summary>Starts the wing presentation on the remembered wings.</summary>
+    public void 날개합성()
+    {
+        if (장비저장 == null || 합성중) return;
+        _합성루틴 = StartCoroutine(날개합성루틴(장비저장));
+    }
+
+    private IEnumerator 날개합성루틴(장비아이템Data 장비)
+    {
+        GameSystemManager.매니저?.백업상태체크();
+        날개합성_닫기버튼?.SetActive(false);
+        날개합성버튼?.SetActive(false);
+        yield return null;
+
+        장비.보유량 -= 1;
+        장비.합성레벨 += 1;
+        int 새레벨 = 장비.합성레벨;
+        GameDataStore.Save();
+        WearManager.매니저?.장비프리펩갱신(장비);
+        yield return null;
+
+        if (날개아이콘1_테두리 != null) 날개아이콘1_테두리.Color = 강화색상(새레벨);
+        SetText(날개1_강화레벨, 레벨문구(새레벨));
+        yield return new WaitForSeconds(0.5f);
+
+        능력치계산();
+        WeaponEffectManager.매니저?.날개이펙트적용(장비.Key);
+        장비저장 = null;
+        WearManager.매니저?.착용장비_업데이트();
+        Toast("번역메시지_194", 1f);
+        yield return new WaitForSeconds(1f);
+
+        버튼클릭_날개합성_팝업닫기();
+        날개합성_닫기버튼?.SetActive(true);
+        yield return null;
+    }
+
+    public void 버튼클릭_날개합성_팝업닫기() => 날개합성팝업?.Hide();
+
+    // ---- helpers -----------------------------------------------------------------------------------------
+
+    private 아이템강화Data? 강화행(int 레벨) =>
+        강화확률.Count == 0 ? null : 강화확률[Math.Clamp(레벨, 0, 강화확률.Count - 1)];
+
+    private void 능력치계산()
+    {
+        var 캐릭터 = CharacterManager.매니저;
+        if (캐릭터 != null) StartCoroutine(캐릭터.최종능력치계산());
+    }
+
+    private static string 레벨문구(int 레벨) => "+" + 레벨.ToString(CultureInfo.InvariantCulture);
+
+    private static string 아이콘이름(int 번호) => 번호.ToString(CultureInfo.InvariantCulture);
+
+    private static string 번역(string key) => LManager.번역.번역어(key);
+
+    private static void Toast(string key, float seconds = 2f) =>
+        ToastMessage.매니저?.팝업_열기(GameText.Format(번역(key)), seconds);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    private static readonly string[] 강화색표 =
+        ["9E9E9E", "607D8B", "8BC34A", "4CAF50", "CDDC39", "FFC107", "FF9800", "03A9F4", "9C27B0", "F44336", "D50000"];
+
+    /// <summary>The colour of an enhancement level 0..10; any other level takes the level-0 grey.</summary>
+    public static Color 강화색상(int 레벨) => Palette.Hex(강화색표[레벨 is >= 0 and <= 10 ? 레벨 : 0]);
+
+    /// <summary>The colour of a synthesis level 1..5 (the enhancement colours of 6..10); any other level is grey.</summary>
+    public static Color 합성색상(int 레벨) => 강화색상(레벨 is >= 1 and <= 5 ? 레벨 + 5 : 0);
+}
+
+/// <summary>Formats a text that comes from the game data; a text that breaks its format is shown raw and logged.</summary>
+internal static class GameText
+{
+    public static string Format(string format, params object?[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            EngineHost.Current?.Log.Warn($"text breaks its format: {format}");
+            return format;
+        }
+    }
 }

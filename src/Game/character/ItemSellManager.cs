@@ -1,4 +1,9 @@
+using System.Globalization;
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
@@ -6,23 +11,253 @@ namespace Emberhunt.Game.Character;
 public enum 판매목록
 {
     없음 = 0,
-    연금 = 1,
-    광산 = 2,
+    연금술 = 1,
+    채광 = 2,
     채집 = 3,
     낚시 = 4,
-    제련 = 5,
+    제련소 = 5,
     대장간 = 6,
 }
 
-/// <summary>The material and equipment sale popups. (Being built.)</summary>
+/// <summary>
+/// The sell popup for one material or one equipment item: a quantity between 1 and the copies owned, chosen
+/// with the slider or the plus and minus buttons, sold for gold; the source screen's rows are refreshed after.
+/// </summary>
 public class ItemSellManager : Component
 {
+    public const string 판매이벤트 = "sale";
+
     public static ItemSellManager? 매니저 { get; set; }
 
     static ItemSellManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    public Popup? 아이템판매팝업 { get; set; }
+    public Sprite? 아이템아이콘 { get; set; }
+    public Label? 아이템이름 { get; set; }
+    public Label? 보유량 { get; set; }
+    public Label? 판매단가 { get; set; }
+    public Label? 판매수량 { get; set; }
+    public Slider? 판매수량슬라이더 { get; set; }
+    public Label? 획득골드 { get; set; }
+
+    /// <summary>The copies owned when the popup opened: the largest quantity. 0 while the popup is closed.</summary>
+    public int 최대판매수량 { get; private set; }
+    /// <summary>The chosen quantity.</summary>
+    public int 판매량 { get; private set; } = 1;
+    /// <summary>True for a material, false for equipment.</summary>
+    public bool 아이템종류 { get; private set; } = true;
+    public 재료아이템Data? 재료아이템 { get; private set; }
+    public 장비아이템Data? 장비아이템 { get; private set; }
+    public 클라이언트Data? 클라이언트 { get; private set; }
+    public 판매목록 판매종류 { get; private set; } = 판매목록.없음;
+
+    /// <summary>
+    /// Raised after a sale with its source and the sold record, whose stock already shows the sale. The
+    /// production screens listen here to refresh their rows: the alchemy, refinery and smithy the sold item's
+    /// row, the mine, collection field and fishing area every row.
+    /// </summary>
+    public event Action<판매목록, RecordBase>? 판매물품갱신;
+
+    private bool 판매중 => 최대판매수량 >= 1 && (아이템종류 ? 재료아이템 != null : 장비아이템 != null);
+
     protected override void Awake() => 매니저 = this;
 
-    public void 재료판매팝업_열기(string 재료키값, 판매목록 종류) { }
-    public void 장비판매팝업_열기(string 재료키값, 판매목록 종류) { }
+    protected override void Start() => 팝업_닫기();
+
+    // ---- opening -----------------------------------------------------------------------------------------
+
+    /// <summary>Tests the material and opens the popup for it; a refusal toasts and leaves the popup as it was.</summary>
+    public void 재료판매팝업_열기(string 재료키값, 판매목록 종류)
+    {
+        if (string.IsNullOrEmpty(재료키값)) return;
+        var 재료 = new 재료아이템Data(재료키값);
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        if (!판매가능(재료)) return;
+        재료아이템 = 재료;
+        아이템종류 = true;
+        판매종류 = 종류;
+        팝업채우기(재료.번호, 재료.한국어, 재료.영어, 재료.일본어, 재료.보유량, 재료.판매가격);
+        최대판매수량 = 재료.보유량;
+        기본판매수량설정();
+        팝업_열기();
+    }
+
+    /// <summary>Tests the equipment item (a worn item never sells) and opens the popup for it.</summary>
+    public void 장비판매팝업_열기(string 재료키값, 판매목록 종류)
+    {
+        if (string.IsNullOrEmpty(재료키값)) return;
+        var 장비 = new 장비아이템Data(재료키값);
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        if (!판매가능(장비)) return;
+        장비아이템 = 장비;
+        아이템종류 = false;
+        판매종류 = 종류;
+        팝업채우기(장비.번호, 장비.한국어, 장비.영어, 장비.일본어, 장비.보유량, 장비.판매가격);
+        최대판매수량 = 장비.보유량;
+        기본판매수량설정();
+        팝업_열기();
+    }
+
+    private void 팝업채우기(int 번호, string 한국어, string 영어, string 일본어, int 보유, int 단가)
+    {
+        if (아이템아이콘 != null) 아이템아이콘.SpriteName = 번호.ToString(CultureInfo.InvariantCulture);
+        if (아이템이름 != null)
+        {
+            string? 이름 = (클라이언트?.언어코드 ?? 0) switch { 1 => 한국어, 2 => 영어, 3 => 일본어, _ => null };
+            if (이름 != null) 아이템이름.Text = 이름;
+        }
+        SetText(보유량, GameText.Format(번역("번역메시지_196") + " [00BCD4]{0}[-]", 보유));
+        SetText(판매단가, 단가.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // ---- quantity ----------------------------------------------------------------------------------------
+
+    /// <summary>Quantity 1, the slider at 1/maximum, labels.</summary>
+    public void 기본판매수량설정()
+    {
+        수량설정(1);
+    }
+
+    /// <summary>The slider's change: quantity = truncation of 1 + (maximum − 1)·position, then the labels.</summary>
+    public void 판매수량_슬라이더()
+    {
+        if (!판매중) return;
+        float t = Math.Clamp(판매수량슬라이더?.Value ?? 0f, 0f, 1f);
+        float 수량 = 1f + (최대판매수량 - 1) * t;
+        판매량 = Math.Clamp((int)수량, 1, 최대판매수량);
+        수량표시();
+    }
+
+    public void 판매수량_증가()
+    {
+        if (!판매중 || 판매량 >= 최대판매수량) return;
+        수량설정(판매량 + 1);
+    }
+
+    public void 판매수량_감소()
+    {
+        if (!판매중 || 판매량 < 2) return;
+        수량설정(판매량 - 1);
+    }
+
+    // The slider follows the quantity, and its handler derives the same quantity back from it.
+    private void 수량설정(int 수량)
+    {
+        판매량 = Math.Max(1, 수량);
+        if (판매수량슬라이더 != null && 최대판매수량 >= 1) 판매수량슬라이더.Value = (float)판매량 / 최대판매수량;
+        판매수량_슬라이더();
+    }
+
+    private void 수량표시()
+    {
+        SetText(판매수량, GameText.Format(번역("번역메시지_198") + " ([8AC249]{0}/{1}[-])", 판매량, 최대판매수량));
+        SetText(획득골드, Ui.Amount(판매금액(아이템종류 ? 재료아이템?.판매가격 ?? 0 : 장비아이템?.판매가격 ?? 0, 판매량)));
+    }
+
+    /// <summary>Price × quantity; a total past the largest integer stops there.</summary>
+    public static int 판매금액(int 단가, int 수량) => (int)Math.Clamp((long)단가 * 수량, int.MinValue, int.MaxValue);
+
+    // ---- confirming --------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Sells. The stock is read again now: the quantity is clamped to what is owned at this moment and the new
+    /// stock is that count minus the quantity, so a change made elsewhere while the popup was open is kept.
+    /// </summary>
+    public void 버튼클릭_판매확인()
+    {
+        if (판매량 < 1)
+        {
+            팝업_닫기();
+            return;
+        }
+        if (!판매중) return;
+        bool 재료 = 아이템종류;
+        RecordBase 현재 = 재료 ? new 재료아이템Data(재료아이템!.Key) : new 장비아이템Data(장비아이템!.Key);
+        if (!판매가능(현재)) return;
+        int 보유 = 현재 is 재료아이템Data m ? m.보유량 : ((장비아이템Data)현재).보유량;
+        int 단가 = 현재 is 재료아이템Data p ? p.판매가격 : ((장비아이템Data)현재).판매가격;
+        int 수량 = Math.Min(판매량, 보유);
+        int 금액 = 판매금액(단가, 수량);
+
+        GameSystemManager.매니저?.백업상태체크();
+        if (현재 is 재료아이템Data 새재료) { 새재료.보유량 = 보유 - 수량; 재료아이템 = 새재료; }
+        else { var 새장비 = (장비아이템Data)현재; 새장비.보유량 = 보유 - 수량; 장비아이템 = 새장비; }
+        EnergyCashGoldManager.매니저?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, 금액);
+        Host.Events.Record(판매이벤트, ("key", 현재.Key), ("count", 수량), ("gold", 금액), ("source", 판매종류.ToString()));
+        판매물품_프리펩갱신();
+        판매결과_열기(현재, 수량, 재료, 금액);
+        팝업_닫기();
+    }
+
+    /// <summary>Tells the source screen to refresh its rows, by <see cref="판매종류"/>.</summary>
+    public void 판매물품_프리펩갱신()
+    {
+        RecordBase? 기록 = 판매종류 switch
+        {
+            판매목록.연금술 or 판매목록.채광 or 판매목록.채집 or 판매목록.낚시 or 판매목록.제련소 => 재료아이템,
+            판매목록.대장간 => 장비아이템,
+            _ => null,
+        };
+        if (기록 != null) 판매물품갱신?.Invoke(판매종류, 기록);
+    }
+
+    // The sold-item result. Until the toast component's item popup is in the scene the same text is shown as a
+    // toast of the popup's length.
+    private void 판매결과_열기(RecordBase 기록, int 수량, bool 재료, int 금액)
+    {
+        ToastMessage.매니저?.팝업_열기(판매결과문구(기록, 수량, 재료, 금액), 3f);
+    }
+
+    /// <summary>The sold-item message: the item's name and count, then the gold received.</summary>
+    public string 판매결과문구(RecordBase 기록, int 수량, bool 재료, int 금액)
+    {
+        int 언어 = 클라이언트?.언어코드 ?? Texts.LanguageCode;
+        string 이름 = 기록 switch
+        {
+            재료아이템Data m => Texts.Pick(언어, m.한국어, m.영어, m.일본어),
+            장비아이템Data e => Texts.Pick(언어, e.한국어, e.영어, e.일본어),
+            _ => "",
+        };
+        string 형식 = 번역(재료 ? "번역메시지_183" : "번역메시지_208") + " : [FF4081]{0}[-] [76FF03]({1:#,#})[-]\n"
+            + 번역("번역메시지_205") + " : [FFEB3B]{2:#,#}[-]";
+        return GameText.Format(형식, 이름, 수량, 금액);
+    }
+
+    // ---- popup -------------------------------------------------------------------------------------------
+
+    public void 팝업_열기() => 아이템판매팝업?.Show();
+
+    /// <summary>Hides the popup and forgets the sale.</summary>
+    public void 팝업_닫기()
+    {
+        판매종류 = 판매목록.없음;
+        최대판매수량 = 0;
+        재료아이템 = null;
+        장비아이템 = null;
+        아이템판매팝업?.Hide();
+    }
+
+    // ---- helpers -----------------------------------------------------------------------------------------
+
+    private static bool 판매가능(RecordBase 기록)
+    {
+        string? 거절 = 기록 switch
+        {
+            재료아이템Data m when !m.판매여부 => "번역메시지_201",
+            재료아이템Data m when m.보유량 < 1 => "번역메시지_202",
+            장비아이템Data e when !e.판매여부 => "번역메시지_201",
+            장비아이템Data e when e.장착여부 => "번역메시지_203",
+            장비아이템Data e when e.보유량 < 1 => "번역메시지_202",
+            _ => null,
+        };
+        if (거절 != null) ToastMessage.매니저?.팝업_열기(GameText.Format(번역(거절)));
+        return 거절 == null;
+    }
+
+    private static string 번역(string key) => LManager.번역.번역어(key);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
 }

@@ -1,11 +1,41 @@
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+
 namespace Emberhunt.Game.Character;
 
-// The row's enhancement and synthesis buttons.
+// The row's enhancement and synthesis buttons. The row object is named after its item's row key.
 public partial class WearItem
 {
-    /// <summary>Opens enhancement (types 0..6) for this row's item.</summary>
-    public void 강화_클릭() { }
+    /// <summary>Opens enhancement (types 0..6) for this row's item, or says why not.</summary>
+    public void 강화_클릭()
+    {
+        var 강화 = ItemEnchantManager.매니저;
+        if (강화 == null || 강화.합성중) return;
+        var 장비 = new 장비아이템Data(GameObject.Name);
+        if (!장비.강화여부) 행Toast("번역메시지_172");
+        else if (장비.보유량 <= 0) 행Toast("번역메시지_52");
+        else if (장비.강화레벨 >= ItemEnchantManager.최대강화레벨) 행Toast("번역메시지_173");
+        else 강화.장비강화_상세정보(장비.Key);
+    }
 
-    /// <summary>Opens costume or wing synthesis for this row's item.</summary>
-    public void 합성_클릭() { }
+    /// <summary>Opens costume or wing synthesis for this row's item, or says why not.</summary>
+    public void 합성_클릭()
+    {
+        var 강화 = ItemEnchantManager.매니저;
+        if (강화 == null || 강화.합성중) return;
+        var 장비 = new 장비아이템Data(GameObject.Name);
+        int 상한 = 장비.타입 switch
+        {
+            7 => ItemEnchantManager.코스튬최대합성,
+            8 => ItemEnchantManager.날개최대합성,
+            _ => 0,
+        };
+        if (장비.합성레벨 >= 상한) 행Toast("번역메시지_174");
+        else if (장비.보유량 <= 1) 행Toast("번역메시지_52");
+        else if (장비.타입 == 8) 강화.날개_상세정보(장비.Key);
+        else 강화.코스튬_상세정보(장비.Key);
+    }
+
+    private static void 행Toast(string key) =>
+        ToastMessage.매니저?.팝업_열기(GameText.Format(LManager.번역.번역어(key)));
 }
