@@ -386,14 +386,11 @@ public class ItemEnchantManager : Component
         if (label != null) label.Text = text;
     }
 
-    private static readonly string[] 강화색표 =
-        ["9E9E9E", "607D8B", "8BC34A", "4CAF50", "CDDC39", "FFC107", "FF9800", "03A9F4", "9C27B0", "F44336", "D50000"];
+    /// <summary>The colour of an enhancement level (the settings' shared table).</summary>
+    public static Color 강화색상(int 레벨) => Emberhunt.Game.Shell.GameSettingManager.강화색상변환(레벨);
 
-    /// <summary>The colour of an enhancement level 0..10; any other level takes the level-0 grey.</summary>
-    public static Color 강화색상(int 레벨) => Palette.Hex(강화색표[레벨 is >= 0 and <= 10 ? 레벨 : 0]);
-
-    /// <summary>The colour of a synthesis level 1..5 (the enhancement colours of 6..10); any other level is grey.</summary>
-    public static Color 합성색상(int 레벨) => 강화색상(레벨 is >= 1 and <= 5 ? 레벨 + 5 : 0);
+    /// <summary>The colour of a synthesis level (the settings' shared table).</summary>
+    public static Color 합성색상(int 레벨) => Emberhunt.Game.Shell.GameSettingManager.합성색상변환(레벨);
 }
 
 /// <summary>Formats a text that comes from the game data; a text that breaks its format is shown raw and logged.</summary>

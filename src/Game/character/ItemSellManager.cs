@@ -201,11 +201,13 @@ public class ItemSellManager : Component
         if (기록 != null) 판매물품갱신?.Invoke(판매종류, 기록);
     }
 
-    // The sold-item result. Until the toast component's item popup is in the scene the same text is shown as a
-    // toast of the popup's length.
+    // The sold-item result: the item popup of the main scene (a toast of the same text where the scene has none).
     private void 판매결과_열기(RecordBase 기록, int 수량, bool 재료, int 금액)
     {
-        ToastMessage.매니저?.팝업_열기(판매결과문구(기록, 수량, 재료, 금액), 3f);
+        var toast = ToastMessage.매니저;
+        if (toast == null) return;
+        if (toast.아이템팝업오브젝트 != null) toast.아이템팝업_열기(기록.Key, 수량, 재료, false, 금액);
+        else toast.팝업_열기(판매결과문구(기록, 수량, 재료, 금액), 3f);
     }
 
     /// <summary>The sold-item message: the item's name and count, then the gold received.</summary>

@@ -176,7 +176,8 @@ public partial class GameSystemManager : Component
             OnSavedGameWritten(SavedGameStatus.InternalError, null);
             return;
         }
-        SaveGame(game, savedData, Now.TimeOfDay);
+        // Played time grows with real time (as the lobby writes it), so the longest-played copy is the newest.
+        SaveGame(game, savedData, LobbyManager.누적플레이시간());
     }
 
     private void SaveGame(SavedGameMetadata game, byte[] savedData, TimeSpan totalPlaytime)

@@ -427,7 +427,7 @@ public sealed class LobbyManager : Component
     }
 
     /// <summary>Real time since a fixed origin: a later write always has the longer played time.</summary>
-    private static TimeSpan 누적플레이시간()
+    internal static TimeSpan 누적플레이시간()
     {
         var now = Clock.Now;
         if (now.Kind == DateTimeKind.Local) now = now.ToUniversalTime();

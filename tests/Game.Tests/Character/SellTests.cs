@@ -140,7 +140,8 @@ public class SellTests
         string name = material ? new 재료아이템Data(key).한국어 : new 장비아이템Data(key).한국어;
         string expected = $"{EnchantFixture.Text(material ? "번역메시지_183" : "번역메시지_208")} : [FF4081]{name}[-] [76FF03](19)[-]\n"
             + $"{EnchantFixture.Text("번역메시지_205")} : [FFEB3B]{gold:#,#}[-]";
-        Assert.Equal(expected, ToastMessage.매니저!.메시지!.Text);
+        // The result shows in the item popup.
+        Assert.Equal(expected, ToastMessage.매니저!.아이템_메시지!.Text);
 
         // The stock is saved: a reopened store reads it back.
         GameDataStore.Init(GameSystemManager.저장파일이름, true);

@@ -62,9 +62,9 @@ public class SettingsTests
         Assert.Equal(60f, Convert.ToSingle(game.Host.Events.Last(EventKinds.ToastShown)!["seconds"]));
         game.Host.RunFor(1.8f);
         Assert.Equal(SceneNames.GameMain, game.Host.Scenes.ActiveSceneName);
+        Assert.Equal(saves, game.Saves()); // the hub wrote nothing on its way out ("WARNING" saves on its own start)
         game.Host.RunFor(0.4f);
         Assert.Equal(SceneNames.Warning, game.Host.Scenes.ActiveSceneName);
-        Assert.Equal(saves, game.Saves());
 
         Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
         Assert.Equal(0.7f, HubSupport.Client.배경음악값);
