@@ -43,14 +43,18 @@ public static class EquipmentScreen
         camera.Depth = 1;
         camera.ClearColor = Palette.Panel;
 
-        var model = CharacterModel.Build(hubAnchor);
+        var builder = stage.AddComponent<CharacterStage>();
+        builder.Anchor = hubAnchor;
         var effects = stage.AddComponent<WeaponEffectManager>();
-        effects.Bind(model);
 
         var root = Ui.Screen(scene, "Equipment");
         root.HasCollider = false;
         var wm = root.AddComponent<WearManager>();
-        wm.Bind(model);
+        builder.OnBuilt = model =>
+        {
+            effects.Bind(model);
+            wm.Bind(model);
+        };
         wm.메인이동_오브젝트 = hubAnchor;
         wm.팝업이동_오브젝트 = popupAnchor;
         wm.팝업상태변경 = open => camera.ViewportRect = open ? PopupView : HubView;

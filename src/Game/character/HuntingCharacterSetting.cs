@@ -27,17 +27,22 @@ public class HuntingCharacterSetting : Component
     public bool 착용완료 { get; private set; }
 
     /// <summary>
-    /// Builds a character model under <paramref name="parent"/> for a hunting scene, with its effect manager and
-    /// this dressing component; the model is dressed in the frame the scene starts.
+    /// Adds a character model under <paramref name="parent"/> for a hunting scene, with its effect manager and
+    /// this dressing component. Call it after creating the component that opens the store: the model is built when
+    /// the scene wakes and dressed in the frame the scene starts.
     /// </summary>
     public static HuntingCharacterSetting Attach(GameObject parent)
     {
-        var model = CharacterModel.Build(parent);
         EffectTemplates.Register(parent.Host);
-        var effects = model.Root.AddComponent<WeaponEffectManager>();
-        effects.Bind(model);
-        var dress = model.Root.AddComponent<HuntingCharacterSetting>();
-        dress.Bind(model);
+        var holder = new GameObject("HuntingCharacter", parent);
+        var stage = holder.AddComponent<CharacterStage>();
+        var effects = holder.AddComponent<WeaponEffectManager>();
+        var dress = holder.AddComponent<HuntingCharacterSetting>();
+        stage.OnBuilt = model =>
+        {
+            effects.Bind(model);
+            dress.Bind(model);
+        };
         return dress;
     }
 
