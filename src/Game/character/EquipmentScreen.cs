@@ -13,7 +13,7 @@ public static class EquipmentScreen
 {
     /// <summary>The 3D view of the character over the hub's centre, and over the popup's model panel.</summary>
     public static readonly Rect HubView = new(0.35f, 0.14f, 0.3f, 0.74f);
-    public static readonly Rect PopupView = new(136f / 1280f, 43f / 720f, 248f / 1280f, 590f / 720f);
+    public static readonly Rect PopupView = new(152f / 1280f, 31f / 720f, 248f / 1280f, 602f / 720f);
 
     // Slot order down the left column and the right column, and the unequip handler of each.
     private static readonly int[] LeftSlots = { 0, 2, 1, 3, 4 };
@@ -31,8 +31,11 @@ public static class EquipmentScreen
         var stage = scene.CreateObject("CharacterStage");
         var hubAnchor = new GameObject("메인이동_오브젝트", stage) { LocalPosition = Vector3.Zero };
         var popupAnchor = new GameObject("팝업이동_오브젝트", stage) { LocalPosition = new Vector3(409, 40, -50) };
-        var floor = CharacterModel.Mesh(stage, "Floor", "cylinder", new(64, -304, -400), new(260, 6, 260), Palette.PanelRaised);
-        floor.Layer = CharacterModel.ShownLayer;
+        // A low disc under the feet in each place; only the one of the current place shows.
+        var hubFloor = CharacterModel.Mesh(hubAnchor, "Floor", "cylinder", new(64, -304, -400), new(260, 6, 260), Palette.PanelRaised);
+        var popupFloor = CharacterModel.Mesh(popupAnchor, "Floor", "cylinder", new(-345, -303, -350), new(190, 5, 190), Palette.PanelRaised);
+        hubFloor.Layer = popupFloor.Layer = CharacterModel.ShownLayer;
+        popupFloor.SetActive(false);
         var cameraObject = new GameObject("HubCharacterCamera", stage) { LocalPosition = new Vector3(64, -150, -740) };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ViewportRect = HubView;
@@ -57,7 +60,12 @@ public static class EquipmentScreen
         };
         wm.메인이동_오브젝트 = hubAnchor;
         wm.팝업이동_오브젝트 = popupAnchor;
-        wm.팝업상태변경 = open => camera.ViewportRect = open ? PopupView : HubView;
+        wm.팝업상태변경 = open =>
+        {
+            camera.ViewportRect = open ? PopupView : HubView;
+            hubFloor.SetActive(!open);
+            popupFloor.SetActive(open);
+        };
 
         var popup = Ui.Popup(root.GameObject, "EquipmentPopup", CharacterScreens.EquipmentPopupDepth, 1240, 690, "번역메시지_32", wm.팝업_닫기);
         wm.영주성팝업 = popup.GameObject;
