@@ -1,14 +1,173 @@
+using System.Globalization;
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
-/// <summary>One row of the equipment list, named after its item's row key. (Being built.)</summary>
+/// <summary>
+/// One row of the equipment list, named after its item's row key: icon, name, level in its colour, worn text,
+/// owned count and the option text of what the item adds.
+/// </summary>
 public partial class WearItem : Component
 {
-    /// <summary>Refills the row from the item's record.</summary>
-    public void 리스트_업데이트(장비아이템Data 장비) { }
+    public const string TemplatePath = "Prefabs/WearItem";
+    public const float Width = 236, Height = 158;
 
-    /// <summary>The row's wear button.</summary>
-    public void 아이템착용_클릭() { }
+    public Sprite? 아이템아이콘 { get; set; }
+    public Label? 아이템이름 { get; set; }
+    public Label? 보유량 { get; set; }
+    public Label? 강화레벨등급 { get; set; }
+    public Sprite? 아이콘테두리 { get; set; }
+    public Label? 추가옵션 { get; set; }
+    public Label? 착용여부 { get; set; }
+    public GameObject? 강화버튼 { get; set; }
+    public GameObject? 합성버튼 { get; set; }
+    public GameObject? 등급오브젝트 { get; set; }
+    public GameObject?[] 등급 { get; set; } = new GameObject?[5];
+    public 클라이언트Data? 클라이언트 { get; private set; }
+
+    private bool _filled;
+
+    protected override void Awake()
+    {
+        클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        // A row made under a hidden tab wakes only when the tab first shows, after its first fill.
+        if (_filled) return;
+        강화버튼?.SetActive(false);
+        합성버튼?.SetActive(false);
+    }
+
+    /// <summary>Refills the row from the item's record.</summary>
+    public void 리스트_업데이트(장비아이템Data 장비)
+    {
+        클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        _filled = true;
+        int lang = 클라이언트.언어코드;
+        int k = 장비.강화레벨, s = 장비.합성레벨;
+        if (아이템아이콘 != null) 아이템아이콘.SpriteName = F("{0}", 장비.번호);
+        if (아이템이름 != null && lang is >= 1 and <= 3) 아이템이름.Text = F("{0}", Texts.Pick(lang, 장비.한국어, 장비.영어, 장비.일본어));
+
+        var c = k >= 1 ? LevelColours.강화색상변환(k)
+            : s >= 1 && 장비.타입 == 8 ? LevelColours.강화색상변환(s)
+            : LevelColours.강화색상변환(0);
+        Tint(c);
+
+        if (착용여부 != null)
+            착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]" : "[FFFFFF]" + T("번역메시지_166") + "[-]";
+        if (보유량 != null) 보유량.Text = 장비.보유량 >= 1 ? F("x{0}", 장비.보유량) : "";
+
+        switch (장비.타입)
+        {
+            case 7:
+                강화버튼?.SetActive(false); 합성버튼?.SetActive(true);
+                break;
+            case 8:
+                if (강화레벨등급 != null) 강화레벨등급.Text = F("+{0}", s);
+                강화버튼?.SetActive(false); 합성버튼?.SetActive(true);
+                break;
+            default:
+                if (강화레벨등급 != null) 강화레벨등급.Text = F("+{0}", k);
+                강화버튼?.SetActive(true); 합성버튼?.SetActive(false);
+                break;
+        }
+
+        string d = lang is >= 1 and <= 3 ? F("{0}", Texts.Pick(lang, 장비.한국어설명, 장비.영어설명, 장비.일본어설명)) : "";
+        var e = GameDataStore.GetAllItems<아이템강화Data>();
+        float 성능(int level) => e.Count == 0 ? 1f : e[Math.Clamp(level, 0, e.Count - 1)].성능배율;
+        float 장신구(int level) => e.Count == 0 ? 0f : e[Math.Clamp(level, 0, e.Count - 1)].장신구배율;
+
+        string? option = null;
+        switch (장비.타입)
+        {
+            case 0:
+                float atk = 장비.공격력 * 성능(k);
+                option = T("번역메시지_175") + F(" [00bcd4]{0:F1}[-]\n", atk);
+                if (장비.번호 >= 1001 && 장비.번호 <= 1007)
+                    option = T("번역메시지_175") + F(" [00bcd4]{0:F1}[-]\n{1}\n", atk, d) + T("번역메시지_181") + F(" +{0}%\n", 장비.스킬확률 + k)
+                        + T("번역메시지_175") + F(" +{0}%", 2 * (장비.스킬확률 + k));
+                break;
+            case 1: case 2: case 3: case 4:
+                option = T("번역메시지_176") + F(" [00bcd4]{0:F1}[-]", 장비.방어력 * 성능(k));
+                break;
+            case 5:
+                option = T("번역메시지_179") + F(" [00bcd4]{0:F1}%[-]\n", 장비.공격속도)
+                    + T("번역메시지_177") + F(" [00bcd4]{0:F1}%[-]", 장비.무기막기 + 장신구(k));
+                break;
+            case 6:
+                option = T("번역메시지_175") + F(" [00bcd4]{0}[-]\n", 장비.공격력)
+                    + T("번역메시지_178") + F(" [00bcd4]{0:F1}%[-]", 장비.크리티컬 + 장신구(k));
+                break;
+            case 8:
+                option = T("번역메시지_180") + F(" [00bcd4]{0}[-]\nHP +[00bcd4]{1:F0}[-]", 성능(s), s < 1 ? 장비.HP증가 : 장비.HP증가 * s);
+                break;
+        }
+        if (option != null && 추가옵션 != null) 추가옵션.Text = option;
+
+        if (장비.타입 == 7)
+        {
+            등급오브젝트?.SetActive(true);
+            코스튬_추가옵션계산(장비);
+            코스튬등급적용(장비);
+            Tint(LevelColours.합성색상변환(s));
+        }
+    }
+
+    public void 코스튬_추가옵션계산(장비아이템Data 장비)
+    {
+        if (추가옵션 == null) return;
+        float s = 장비.합성레벨;
+        var text = "";
+        if (장비.공격력 > 0) text += T("번역메시지_175") + F(" [8ac249]{0:F1}[-]\n", 장비.공격력 * s);
+        if (장비.방어력 > 0) text += T("번역메시지_176") + F(" [8ac249]{0:F1}[-]\n", 장비.방어력 * s);
+        if (장비.무기막기 > 0) text += T("번역메시지_177") + F(" [8ac249]{0:F1}[-]%\n", 장비.무기막기 * s);
+        if (장비.크리티컬 > 0) text += T("번역메시지_178") + F(" [8ac249]{0:F1}[-]%\n", 장비.크리티컬 * s);
+        if (장비.공격속도 > 0) text += T("번역메시지_179") + F(" [8ac249]{0:F1}[-]%", 장비.공격속도 * s);
+        추가옵션.Text = text;
+    }
+
+    public void 코스튬등급적용(장비아이템Data 장비)
+    {
+        for (int i = 0; i < 등급.Length; i++) 등급[i]?.SetActive(i < 장비.합성레벨);
+    }
+
+    /// <summary>The row's tap: wear the item, or take a worn costume or wings off.</summary>
+    public void 아이템착용_클릭() => WearManager.매니저?.아이템착용_장착(GameObject.Name);
+
+    private void Tint(Color c)
+    {
+        if (강화레벨등급 != null) 강화레벨등급.Color = c;
+        if (아이콘테두리 != null) 아이콘테두리.Color = c;
+        if (아이템이름 != null) 아이템이름.Color = c;
+    }
+
+    private static string T(string key) => LManager.Text(key);
+
+    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    /// <summary>Registers the row template: a card with the icon in its level frame, texts, stars and buttons.</summary>
+    public static void RegisterTemplate(EngineHost host) => host.Templates.Register(TemplatePath, root =>
+    {
+        var card = root.AddComponent<Button>();
+        Ui.Place(card, 0, 0, Width, Height);
+        Ui.Image(root, "Background", SpriteNames.PanelRaised, 0, 0, Width, Height);
+        var row = root.AddComponent<WearItem>();
+        card.OnClick.Add(row.아이템착용_클릭);
+        row.아이콘테두리 = Ui.Image(root, "Frame", SpriteNames.Rounded8, 6, 6, 76, 76);
+        row.아이템아이콘 = Ui.Icon(root, "Icon", SpriteNames.EmptyIcon, 10, 10, 68);
+        row.강화레벨등급 = Ui.Text(root, "Level", "", 8, 60, 72, 22, Palette.TextSmall, align: TextAlignment.Right);
+        row.아이템이름 = Ui.Text(root, "Name", "", 88, 6, Width - 94, 26, Palette.TextSmall, align: TextAlignment.Left);
+        row.보유량 = Ui.Text(root, "Count", "", 88, 32, 60, 22, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        row.착용여부 = Ui.Text(root, "Worn", "", 148, 32, Width - 154, 22, 16, align: TextAlignment.Right);
+        row.추가옵션 = Ui.Text(root, "Option", "", 8, 86, Width - 16, 68, 14, align: TextAlignment.Left);
+        var stars = Ui.Box(root, "Stars", 88, 58, 60, 22).GameObject;
+        for (int i = 0; i < row.등급.Length; i++)
+            row.등급[i] = Ui.Image(stars, "Star" + (i + 1), SpriteNames.Rounded8, i * 12, 6, 10, 10, Palette.Gold).GameObject;
+        stars.SetActive(false);
+        row.등급오브젝트 = stars;
+        row.강화버튼 = Ui.KeyButton(root, "EnhanceButton", "번역메시지_215", Width - 86, 56, 80, 28, row.강화_클릭, textSize: 14).GameObject;
+        row.합성버튼 = Ui.KeyButton(root, "SynthesisButton", "번역메시지_216", Width - 86, 56, 80, 28, row.합성_클릭, textSize: 14).GameObject;
+    });
 }

@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Game.Data;
+
+namespace Emberhunt.Game.Character;
+
+/// <summary>
+/// The character as a low-poly figure of engine meshes, about one unit tall with its feet at the origin and its
+/// face towards +Z. Every piece of equipment is an object named after the row key of the item it shows; the
+/// objects of one slot form a part group, and the bare body with the holders of the regular groups are the
+/// regular parts that a costume replaces. Shape and colour follow the item number, so each item looks its own.
+/// </summary>
+public sealed class CharacterModel
+{
+    public const int ShownLayer = 13;
+
+    public GameObject Root { get; }
+    public List<GameObject> 무기 { get; } = new();
+    public List<GameObject> 하의 { get; } = new();
+    public List<GameObject> 상의 { get; } = new();
+    public List<GameObject> 장갑 { get; } = new();
+    public List<GameObject> 장화 { get; } = new();
+    public List<GameObject> 날개 { get; } = new();
+    public List<GameObject> 코스튬 { get; } = new();
+    public List<GameObject> 일반장비목록 { get; } = new();
+    /// <summary>The costume weapons, index = costume number − 2000.</summary>
+    public GameObject?[] 코스튬무기종류 { get; } = new GameObject?[6];
+
+    private CharacterModel(GameObject root) => Root = root;
+
+    private static readonly Color Skin = Color.FromBytes(0xF1, 0xC2, 0x9B);
+    private static readonly Color Hair = Color.FromBytes(0x4E, 0x34, 0x2E);
+    private static readonly Color Cloth = Color.FromBytes(0x8D, 0x6E, 0x63);
+
+    // Tier colours of regular equipment by the last digit of its number (novice .. dragonscale).
+    private static readonly Color[] Tier =
+    {
+        Color.FromBytes(0x9E, 0x9E, 0x9E), Color.FromBytes(0xCD, 0x7F, 0x32), Color.FromBytes(0x90, 0xA4, 0xAE),
+        Color.FromBytes(0xE0, 0xE0, 0xE0), Color.FromBytes(0xFF, 0xC1, 0x07), Color.FromBytes(0x4D, 0xD0, 0xE1),
+        Color.FromBytes(0x7E, 0x57, 0xC2), Color.FromBytes(0xD3, 0x2F, 0x2F),
+    };
+
+    private static readonly Color[] CostumeColours =
+    {
+        Color.FromBytes(0x6D, 0x4C, 0x41), Color.FromBytes(0x15, 0x65, 0xC0), Color.FromBytes(0x6A, 0x1B, 0x9A),
+        Color.FromBytes(0x26, 0x32, 0x38), Color.FromBytes(0xE6, 0x4A, 0x19), Color.FromBytes(0xB7, 0x1C, 0x1C),
+    };
+
+    public static Color TierColour(int 번호) => Tier[Math.Abs(번호) % 10 % Tier.Length];
+
+    /// <summary>Builds the figure under <paramref name="parent"/> from the equipment table.</summary>
+    public static CharacterModel Build(GameObject parent, string name = "CharacterModel")
+    {
+        var root = new GameObject(name, parent);
+        var m = new CharacterModel(root);
+
+        var body = new GameObject("Body", root);
+        Mesh(body, "Head", "sphere", new(0, 0.86f, 0), new(0.24f, 0.24f, 0.24f), Skin);
+        Mesh(body, "Hair", "sphere", new(0, 0.92f, -0.02f), new(0.25f, 0.14f, 0.25f), Hair);
+        Mesh(body, "EyeL", "sphere", new(-0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
+        Mesh(body, "EyeR", "sphere", new(0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
+        Mesh(body, "Torso", "cube", new(0, 0.57f, 0), new(0.28f, 0.3f, 0.16f), Cloth);
+        Mesh(body, "ArmL", "capsule", new(-0.2f, 0.56f, 0), new(0.07f, 0.28f, 0.07f), Skin);
+        Mesh(body, "ArmR", "capsule", new(0.2f, 0.56f, 0), new(0.07f, 0.28f, 0.07f), Skin);
+        Mesh(body, "LegL", "capsule", new(-0.07f, 0.2f, 0), new(0.09f, 0.38f, 0.09f), Cloth);
+        Mesh(body, "LegR", "capsule", new(0.07f, 0.2f, 0), new(0.09f, 0.38f, 0.09f), Cloth);
+        m.일반장비목록.Add(body);
+
+        var holders = new Dictionary<int, GameObject>
+        {
+            [0] = new GameObject("WeaponParts", root), [1] = new GameObject("BottomsParts", root),
+            [2] = new GameObject("TopParts", root), [3] = new GameObject("GlovesParts", root),
+            [4] = new GameObject("BootsParts", root),
+        };
+        foreach (var h in holders.Values) m.일반장비목록.Add(h);
+        var wings = new GameObject("WingParts", root);
+        var costumes = new GameObject("CostumeParts", root);
+
+        foreach (var item in GameDataStore.GetAllItems<장비아이템Data>())
+        {
+            switch (item.타입)
+            {
+                case 0: m.무기.Add(Weapon(holders[0], item.Key, item.번호)); break;
+                case 1: m.하의.Add(Bottoms(holders[1], item.Key, item.번호)); break;
+                case 2: m.상의.Add(Top(holders[2], item.Key, item.번호)); break;
+                case 3: m.장갑.Add(Gloves(holders[3], item.Key, item.번호)); break;
+                case 4: m.장화.Add(Boots(holders[4], item.Key, item.번호)); break;
+                case 7:
+                    var costume = Costume(costumes, item.Key, item.번호, out var weapon);
+                    m.코스튬.Add(costume);
+                    int slot = item.번호 - 2000;
+                    if (slot >= 0 && slot < m.코스튬무기종류.Length) m.코스튬무기종류[slot] = weapon;
+                    break;
+                case 8: m.날개.Add(Wings(wings, item.Key, item.번호)); break;
+            }
+        }
+        foreach (var group in new[] { m.무기, m.하의, m.상의, m.장갑, m.장화, m.날개, m.코스튬 })
+            foreach (var o in group) o.SetActive(false);
+        SetLayer(root, ShownLayer);
+        return m;
+    }
+
+    /// <summary>Puts an object and everything under it on a render layer.</summary>
+    public static void SetLayer(GameObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (var c in o.Children) SetLayer(c, layer);
+    }
+
+    private static GameObject Part(GameObject holder, string key, Vector3 at)
+    {
+        var o = new GameObject(key, holder) { LocalPosition = at };
+        return o;
+    }
+
+    private static GameObject Weapon(GameObject holder, string key, int 번호)
+    {
+        int tier = Math.Abs(번호) % 10;
+        var carrier = Part(holder, key, new(0.24f, 0.45f, 0.06f));
+        float blade = 0.32f + 0.04f * tier;
+        Mesh(carrier, "Hilt", "cube", new(0, 0, 0), new(0.12f, 0.03f, 0.04f), Color.FromBytes(0x5D, 0x40, 0x37));
+        Mesh(carrier, "Grip", "cylinder", new(0, -0.06f, 0), new(0.03f, 0.1f, 0.03f), Color.FromBytes(0x3E, 0x27, 0x23));
+        Mesh(carrier, "Blade", "cube", new(0, blade / 2 + 0.02f, 0), new(0.04f + 0.004f * tier, blade, 0.015f), TierColour(번호));
+        if (tier >= 4) Mesh(carrier, "Gem", "sphere", new(0, 0, 0.025f), new(0.035f, 0.035f, 0.02f), Color.FromBytes(0xE5, 0x39, 0x35));
+        return carrier;
+    }
+
+    private static GameObject Bottoms(GameObject holder, string key, int 번호)
+    {
+        var o = Part(holder, key, Vector3.Zero);
+        var c = TierColour(번호);
+        Mesh(o, "LegL", "capsule", new(-0.07f, 0.22f, 0), new(0.105f, 0.36f, 0.105f), c);
+        Mesh(o, "LegR", "capsule", new(0.07f, 0.22f, 0), new(0.105f, 0.36f, 0.105f), c);
+        Mesh(o, "Belt", "cube", new(0, 0.41f, 0), new(0.3f, 0.05f, 0.18f), Darker(c));
+        return o;
+    }
+
+    private static GameObject Top(GameObject holder, string key, int 번호)
+    {
+        int tier = Math.Abs(번호) % 10;
+        var o = Part(holder, key, Vector3.Zero);
+        var c = TierColour(번호);
+        Mesh(o, "Chest", "cube", new(0, 0.57f, 0), new(0.31f, 0.32f, 0.19f), c);
+        float pad = 0.08f + 0.01f * tier;
+        Mesh(o, "PadL", "sphere", new(-0.19f, 0.7f, 0), new(pad, pad * 0.8f, pad), Darker(c));
+        Mesh(o, "PadR", "sphere", new(0.19f, 0.7f, 0), new(pad, pad * 0.8f, pad), Darker(c));
+        return o;
+    }
+
+    private static GameObject Gloves(GameObject holder, string key, int 번호)
+    {
+        var o = Part(holder, key, Vector3.Zero);
+        var c = TierColour(번호);
+        Mesh(o, "HandL", "sphere", new(-0.2f, 0.4f, 0), new(0.09f, 0.09f, 0.09f), c);
+        Mesh(o, "HandR", "sphere", new(0.2f, 0.4f, 0), new(0.09f, 0.09f, 0.09f), c);
+        return o;
+    }
+
+    private static GameObject Boots(GameObject holder, string key, int 번호)
+    {
+        var o = Part(holder, key, Vector3.Zero);
+        var c = TierColour(번호);
+        Mesh(o, "FootL", "cube", new(-0.07f, 0.04f, 0.02f), new(0.11f, 0.09f, 0.17f), c);
+        Mesh(o, "FootR", "cube", new(0.07f, 0.04f, 0.02f), new(0.11f, 0.09f, 0.17f), c);
+        return o;
+    }
+
+    private static GameObject Wings(GameObject holder, string key, int 번호)
+    {
+        var o = Part(holder, key, new(0, 0.62f, -0.12f));
+        var c = Color.FromBytes(0xE3, 0xF2, 0xFD);
+        var l = Mesh(o, "WingL", "cube", new(-0.2f, 0.04f, -0.02f), new(0.36f, 0.22f, 0.02f), c);
+        l.LocalEulerAngles = new(0, 20, 25);
+        var r = Mesh(o, "WingR", "cube", new(0.2f, 0.04f, -0.02f), new(0.36f, 0.22f, 0.02f), c);
+        r.LocalEulerAngles = new(0, -20, -25);
+        _ = 번호;
+        return o;
+    }
+
+    private static GameObject Costume(GameObject holder, string key, int 번호, out GameObject weapon)
+    {
+        int i = Math.Clamp(번호 - 2000, 0, CostumeColours.Length - 1);
+        var c = CostumeColours[i];
+        var accent = Tier[(i + 3) % Tier.Length];
+        var o = Part(holder, key, Vector3.Zero);
+        Mesh(o, "Head", "sphere", new(0, 0.86f, 0), new(0.24f, 0.24f, 0.24f), Skin);
+        Mesh(o, "EyeL", "sphere", new(-0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
+        Mesh(o, "EyeR", "sphere", new(0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
+        // Head gear differs per costume: hood, helmet, tall hat, mask, horned helm, crest.
+        string hat = i switch { 2 => "cylinder", 1 or 4 or 5 => "cube", _ => "sphere" };
+        Mesh(o, "HeadGear", hat, new(0, 0.98f + 0.02f * i, 0), new(0.27f, 0.1f + 0.04f * (i % 3), 0.27f), accent);
+        Mesh(o, "Robe", "cube", new(0, 0.5f, 0), new(0.32f, 0.46f, 0.2f), c);
+        Mesh(o, "Sash", "cube", new(0, 0.48f, 0.105f), new(0.33f, 0.05f, 0.01f), accent);
+        Mesh(o, "ArmL", "capsule", new(-0.2f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
+        Mesh(o, "ArmR", "capsule", new(0.2f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
+        Mesh(o, "LegL", "capsule", new(-0.07f, 0.16f, 0), new(0.1f, 0.3f, 0.1f), Darker(c));
+        Mesh(o, "LegR", "capsule", new(0.07f, 0.16f, 0), new(0.1f, 0.3f, 0.1f), Darker(c));
+        weapon = new GameObject("코스튬무기_" + 번호.ToString(CultureInfo.InvariantCulture), o) { LocalPosition = new(0.24f, 0.45f, 0.06f) };
+        Mesh(weapon, "Shaft", "cylinder", new(0, 0.15f, 0), new(0.03f, 0.5f, 0.03f), Color.FromBytes(0x5D, 0x40, 0x37));
+        Mesh(weapon, "Head", i % 2 == 0 ? "sphere" : "cube", new(0, 0.42f, 0), new(0.09f, 0.09f, 0.09f), accent);
+        return o;
+    }
+
+    internal static GameObject Mesh(GameObject parent, string name, string kind, Vector3 at, Vector3 scale, Color colour)
+    {
+        var o = new GameObject(name, parent) { LocalPosition = at, LocalScale = scale };
+        var r = o.AddComponent<MeshRenderer>();
+        r.MeshKind = kind;
+        r.Material.Color = colour;
+        return o;
+    }
+
+    private static Color Darker(Color c) => new(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
+}
+
+/// <summary>
+/// The rules for showing parts by item key, shared by the hub's equipment screen and the hunting scenes' dressing.
+/// Names are compared with the key without regard to letter case.
+/// </summary>
+public static class PartRules
+{
+    public static bool NameIs(GameObject o, string key) => string.Equals(o.Name, key, StringComparison.CurrentCultureIgnoreCase);
+
+    public static GameObject? First(IEnumerable<GameObject?> group, string key) =>
+        group.FirstOrDefault(o => o != null && NameIs(o, key));
+
+    private static void Show(GameObject o)
+    {
+        o.SetActive(true);
+        CharacterModel.SetLayer(o, CharacterModel.ShownLayer);
+    }
+
+    /// <summary>Shows the group's object named after the key; when none matches, shows the regular parts instead.</summary>
+    public static void 일반장비변경(IReadOnlyList<GameObject> 오브젝트, string 장비번호, IReadOnlyList<GameObject> 일반장비목록)
+    {
+        foreach (var o in 오브젝트) o.SetActive(false);
+        var hit = First(오브젝트, 장비번호 ?? "");
+        if (hit != null) Show(hit);
+        else foreach (var o in 일반장비목록) o.SetActive(true);
+    }
+
+    /// <summary>Hides the regular parts and the costumes, then shows the named costume (with its effect).</summary>
+    public static void 코스튬착용(IReadOnlyList<GameObject> 오브젝트, string 장비번호, IReadOnlyList<GameObject> 일반장비목록)
+    {
+        foreach (var o in 일반장비목록) o.SetActive(false);
+        foreach (var o in 오브젝트) o.SetActive(false);
+        var hit = First(오브젝트, 장비번호 ?? "");
+        if (hit == null) return;
+        Show(hit);
+        WeaponEffectManager.매니저?.코스튬이펙트적용(장비번호!);
+    }
+
+    /// <summary>Shows the wings of slot 08, read afresh from the store, with their effect.</summary>
+    public static void 날개착용(IReadOnlyList<GameObject> 날개)
+    {
+        foreach (var o in 날개) o.SetActive(false);
+        var slot = new 착용부위계산Data(ItemKeys.착용부위계산_착용부위_08);
+        if (string.IsNullOrEmpty(slot.착용장비키값)) return;
+        var key = new 장비아이템Data(slot.착용장비키값).Key;
+        var hit = First(날개, key);
+        if (hit == null) return;
+        Show(hit);
+        WeaponEffectManager.매니저?.날개이펙트적용(key);
+    }
+}
+
+/// <summary>
+/// Builds a character model when its scene wakes, after the scene's store has been opened by the components
+/// created before it, and hands it to whoever dresses it.
+/// </summary>
+public sealed class CharacterStage : Component
+{
+    /// <summary>Where the model goes; the stage's own object when unset.</summary>
+    public GameObject? Anchor { get; set; }
+    public Action<CharacterModel>? OnBuilt { get; set; }
+    public CharacterModel? Model { get; private set; }
+
+    protected override void Awake()
+    {
+        Model = CharacterModel.Build(Anchor ?? GameObject);
+        OnBuilt?.Invoke(Model);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Character;
+
+/// <summary>
+/// Builds the equipment popup (currency bar, nine slots with unequip buttons, a tab of rows per type), the row
+/// template, the character model on its stage with the hub's 3D camera, and the effect manager.
+/// </summary>
+public static class EquipmentScreen
+{
+    /// <summary>The 3D view of the character over the hub's centre, and over the popup's model panel.</summary>
+    public static readonly Rect HubView = new(0.35f, 0.14f, 0.3f, 0.74f);
+    public static readonly Rect PopupView = new(152f / 1280f, 31f / 720f, 248f / 1280f, 602f / 720f);
+
+    // Slot order down the left column and the right column, and the unequip handler of each.
+    private static readonly int[] LeftSlots = { 0, 2, 1, 3, 4 };
+    private static readonly int[] RightSlots = { 5, 6, 7, 8 };
+    private static readonly string[] TabKeys =
+        { "번역메시지_157", "번역메시지_163", "번역메시지_164", "번역메시지_182", "번역메시지_185", "번역메시지_197", "번역메시지_199", "번역메시지_200", "번역메시지_212" };
+
+    public static WearManager Build(Scene scene)
+    {
+        var host = scene.Host;
+        WearItem.RegisterTemplate(host);
+        EffectTemplates.Register(host);
+
+        // The stage: two anchors placed so that the model stands in the same spot in front of the camera in both.
+        var stage = scene.CreateObject("CharacterStage");
+        var hubAnchor = new GameObject("메인이동_오브젝트", stage) { LocalPosition = Vector3.Zero };
+        var popupAnchor = new GameObject("팝업이동_오브젝트", stage) { LocalPosition = new Vector3(409, 40, -50) };
+        // A low disc under the feet in each place; only the one of the current place shows.
+        var hubFloor = CharacterModel.Mesh(hubAnchor, "Floor", "cylinder", new(64, -304, -400), new(260, 6, 260), Palette.PanelRaised);
+        var popupFloor = CharacterModel.Mesh(popupAnchor, "Floor", "cylinder", new(-345, -303, -350), new(190, 5, 190), Palette.PanelRaised);
+        hubFloor.Layer = popupFloor.Layer = CharacterModel.ShownLayer;
+        popupFloor.SetActive(false);
+        var cameraObject = new GameObject("HubCharacterCamera", stage) { LocalPosition = new Vector3(64, -150, -740) };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ViewportRect = HubView;
+        camera.CullingMask = 1 << CharacterModel.ShownLayer;
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 1f;
+        camera.FarClipPlane = 2000f;
+        camera.Depth = 1;
+        camera.ClearColor = Palette.Panel;
+
+        var builder = stage.AddComponent<CharacterStage>();
+        builder.Anchor = hubAnchor;
+        var effects = stage.AddComponent<WeaponEffectManager>();
+
+        var root = Ui.Screen(scene, "Equipment");
+        root.HasCollider = false;
+        var wm = root.AddComponent<WearManager>();
+        builder.OnBuilt = model =>
+        {
+            effects.Bind(model);
+            wm.Bind(model);
+        };
+        wm.메인이동_오브젝트 = hubAnchor;
+        wm.팝업이동_오브젝트 = popupAnchor;
+        wm.팝업상태변경 = open =>
+        {
+            camera.ViewportRect = open ? PopupView : HubView;
+            hubFloor.SetActive(!open);
+            popupFloor.SetActive(open);
+        };
+
+        var popup = Ui.Popup(root.GameObject, "EquipmentPopup", CharacterScreens.EquipmentPopupDepth, 1240, 690, "번역메시지_32", wm.팝업_닫기);
+        wm.영주성팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+
+        // Currency bar.
+        var bar = Ui.Box(body, "CurrencyBar", 420, 16, 720, 48).GameObject;
+        wm.골드수량 = Ui.Text(bar, "Gold", "", 0, 0, 180, 48, color: Palette.Gold, align: TextAlignment.Left);
+        wm.젬스톤수량 = Ui.Text(bar, "Gems", "", 240, 0, 180, 48, color: Palette.Gem, align: TextAlignment.Left);
+        wm.에너지수량 = Ui.Text(bar, "Energy", "", 480, 0, 200, 48, color: Palette.Energy, align: TextAlignment.Left);
+
+        // Model panel and the nine slots around it.
+        var left = Ui.PanelBack(body, "Loadout", 16, 72, 460, 602, raised: true).GameObject;
+        Ui.Image(left, "ModelWindow", SpriteNames.Rounded16, 116, 0, 248, 602, Palette.Panel);
+        var unequip = new Action[]
+        {
+            wm.장비해제_무기, wm.장비해제_투구, wm.장비해제_갑옷, wm.장비해제_장갑, wm.장비해제_신발, wm.장비해제_목걸이, wm.장비해제_반지, () => { }, wm.장비해제_날개,
+        };
+        string[] unequipNames = { "장비해제_무기", "장비해제_투구", "장비해제_갑옷", "장비해제_장갑", "장비해제_신발", "장비해제_목걸이", "장비해제_반지", "", "장비해제_날개" };
+        void Slot(int slot, float x, float y)
+        {
+            var holder = Ui.Box(left, "Slot" + slot, x, y, 92, 116).GameObject;
+            wm.착용장비테두리[slot] = Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 92, 92, LevelColours.강화색상변환(0));
+            Ui.Image(holder, "Inner", SpriteNames.Rounded8, 4, 4, 84, 84, Palette.Panel);
+            wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 10, 10, 72);
+            wm.착용장비강화레벨[slot] = Ui.Text(holder, "Level", "", 36, 66, 52, 24, Palette.TextSmall, align: TextAlignment.Right);
+            if (slot == 7)
+            {
+                wm.착용장비테두리[slot]!.Color = LevelColours.합성색상변환(1);
+                for (int j = 0; j < wm.등급아이콘.Length; j++)
+                {
+                    var star = Ui.Image(holder, "Star" + (j + 1), SpriteNames.Rounded8, 8 + j * 16, 96, 12, 12, Palette.Gold).GameObject;
+                    star.SetActive(false);
+                    wm.등급아이콘[j] = star;
+                }
+            }
+            else
+            {
+                Ui.KeyButton(holder, unequipNames[slot], "번역메시지_214", 0, 94, 92, 22, unequip[slot], SpriteNames.ButtonPlain, 14, Palette.PanelRaised);
+            }
+        }
+        for (int i = 0; i < LeftSlots.Length; i++) Slot(LeftSlots[i], 12, 8 + i * 118);
+        for (int i = 0; i < RightSlots.Length; i++) Slot(RightSlots[i], 356, 8 + i * 118);
+
+        // Tabs, one root per type; the tab buttons show one root and hide the others.
+        var right = Ui.Box(body, "Tabs", 492, 72, 732, 602).GameObject;
+        var tabButtons = new List<Button>();
+        for (int t = 0; t < WearManager.슬롯수; t++)
+        {
+            int type = t;
+            tabButtons.Add(Ui.KeyButton(right, "Tab" + t, TabKeys[t], t * 81, 0, 78, 44, () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16));
+            var tabRoot = Ui.Box(right, "TabRoot" + t, 0, 56, 732, 546).GameObject;
+            wm.탭_리스트[t] = tabRoot;
+        }
+        ShowTab(wm, tabButtons, 0);
+        return wm;
+    }
+
+    private static void ShowTab(WearManager wm, List<Button> buttons, int type)
+    {
+        for (int t = 0; t < wm.탭_리스트.Length; t++) wm.탭_리스트[t]?.SetActive(t == type);
+        for (int t = 0; t < buttons.Count; t++)
+        {
+            var face = buttons[t].GameObject.FindChild("Background")?.GetComponent<Sprite>();
+            if (face != null) face.SpriteName = t == type ? SpriteNames.TabActive : SpriteNames.Tab;
+        }
+    }
+}
