@@ -24,12 +24,13 @@ public sealed class GameScreen : ICanvasScreen
     public GameObject? LastHit { get; private set; }
 
     /// <summary>The game as a player runs it: a live host at the first scene (or the "start-scene" setting).</summary>
-    public GameScreen(WindowOptions options, FontLibrary fonts, AudioOut audio)
+    public GameScreen(WindowOptions options, FontLibrary fonts, AudioOut audio, Action<EngineHost>? configure = null)
     {
         _scene = new SceneRenderer(fonts);
         var settings = LoadSettings(options);
         Host = new EngineHost(settings, settings.Get("seed", 1));
         Configure(Host, options, settings, fonts, audio);
+        configure?.Invoke(Host);
         Host.Scenes.Open(settings.Get("start-scene", GameModule.FirstScene));
     }
 

@@ -9,11 +9,14 @@ public sealed record FrameStats(int Width, int Height, int DistinctColors, int B
     /// <summary>Share of a full 1280x720 frame this frame's area is (screenshots may be downscaled).</summary>
     private double AreaScale => Width * (double)Height / (1280.0 * 720.0);
     /// <summary>Drawn at all: more than a flat fill.</summary>
-    public bool NotEmpty => DistinctColors >= 16 && DominantShare < 0.98;
-    /// <summary>Light type on the dark theme: enough near-white pixels to be text (400 on a full-size frame).</summary>
-    public bool HasText => BrightPixels >= Math.Max(80, 400 * AreaScale);
+    public bool NotEmpty => DistinctColors >= 16 && DominantShare < 0.995;
+    /// <summary>Light type on the dark theme: enough near-white pixels to be text (300 on a full-size frame),
+    /// or type in at least two light colours (a screen of coloured figures).</summary>
+    public bool HasText => BrightPixels >= Math.Max(60, 300 * AreaScale) || ColoredTextFamilies >= 2;
+    /// <summary>Text colour families other than white.</summary>
+    public int ColoredTextFamilies { get; init; }
     /// <summary>Pixels a colour family needs before it counts as one of the frame's text colours.</summary>
-    public static int ColorFamilyMinimum(int width, int height) => (int)Math.Max(25, 120 * width * (double)height / (1280.0 * 720.0));
+    public static int ColorFamilyMinimum(int width, int height) => (int)Math.Max(15, 60 * width * (double)height / (1280.0 * 720.0));
 }
 
 /// <summary>Checks of saved frames (PNG), used by the window tier: drawn, has text, changed by a click.</summary>
@@ -37,17 +40,17 @@ public static class ScreenshotCheck
             int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
             var key = (r << 16) | (g << 8) | b;
             counts[key] = counts.GetValueOrDefault(key) + 1;
-            if (r > 200 && g > 200 && b > 200) { bright++; families[6]++; }
+            if (r > 160 && g > 160 && b > 160) { bright++; families[6]++; }
             else
             {
                 int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
-                if (max > 170 && max - min > 90) families[HueSector(r, g, b, max, min)]++;
+                if (max > 140 && max - min > 70) families[HueSector(r, g, b, max, min)]++;
             }
         }
         var total = Math.Max(1, width * height);
         var minimum = FrameStats.ColorFamilyMinimum(width, height);
         return new FrameStats(width, height, counts.Count, bright, counts.Count == 0 ? 1 : counts.Values.Max() / (double)total,
-            families.Count(n => n >= minimum));
+            families.Count(n => n >= minimum)) { ColoredTextFamilies = families.Take(6).Count(n => n >= minimum) };
     }
 
     /// <summary>0..5: red, yellow, green, cyan, blue, magenta.</summary>

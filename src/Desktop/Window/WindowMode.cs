@@ -6,7 +6,8 @@ namespace Emberhunt.Desktop.Window;
 /// </summary>
 public static class WindowMode
 {
-    public static int Run(string[] args)
+    /// <param name="configure">Extra set-up of the game's host after the game module (tests add probe steps).</param>
+    public static int Run(string[] args, Action<Emberhunt.Engine.EngineHost>? configure = null)
     {
         WindowOptions options;
         try { options = WindowOptions.Parse(args); }
@@ -50,8 +51,8 @@ public static class WindowMode
                 }
             default:
                 using (var game = new EmberGame(options, c => options.ScriptPath is null
-                           ? new GameScreen(options, c.Fonts, c.Audio)
-                           : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error)))
+                           ? new GameScreen(options, c.Fonts, c.Audio, configure)
+                           : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure)))
                 {
                     game.Run();
                     return game.ExitCode;

@@ -37,7 +37,7 @@ public sealed class WindowScript : IRenderer
     public bool Finished => _finished;
     public int ExitCode { get; private set; }
 
-    private WindowScript(WindowOptions options, string script, StreamWriter? transcript, FontLibrary fonts, AudioOut audio, Func<Letterbox> box)
+    private WindowScript(WindowOptions options, string script, StreamWriter? transcript, FontLibrary fonts, AudioOut audio, Func<Letterbox> box, Action<EngineHost>? configure)
     {
         _script = script;
         _transcript = transcript;
@@ -47,6 +47,7 @@ public sealed class WindowScript : IRenderer
         Host = new HeadlessHost(settings, settings.Get("seed", 1));
         if (transcript is not null) Host.Events.AddSink(new JsonLinesSink(transcript));
         GameScreen.Configure(Host, options, settings, fonts, audio);
+        configure?.Invoke(Host);
         Host.Renderer = this;
         Host.ScriptSteps.Register("screenshot", Screenshot);
         if (options.RealInput) Host.ScriptSteps.Register("click", RealClick);
@@ -56,7 +57,7 @@ public sealed class WindowScript : IRenderer
     }
 
     /// <summary>Reads the script and opens the transcript; null with a message when either fails (exit 2).</summary>
-    public static GameScreen? Create(WindowOptions options, FontLibrary fonts, AudioOut audio, Func<Letterbox> box, TextWriter error)
+    public static GameScreen? Create(WindowOptions options, FontLibrary fonts, AudioOut audio, Func<Letterbox> box, TextWriter error, Action<EngineHost>? configure = null)
     {
         string text;
         try { text = File.ReadAllText(options.ScriptPath!, Encoding.UTF8); }
@@ -80,7 +81,7 @@ public sealed class WindowScript : IRenderer
                 return null;
             }
         }
-        var script = new WindowScript(options, text, transcript, fonts, audio, box);
+        var script = new WindowScript(options, text, transcript, fonts, audio, box, configure);
         var screen = new GameScreen(script, fonts);
         script._screen = screen;
         return screen;
