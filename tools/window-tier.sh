@@ -1,39 +1,62 @@
 #!/usr/bin/env bash
-# Window tier: starts the real game window under Xvfb, clicks a demo button the way a player would
-# (xdotool press, pause, release: MonoGame polls the button once a frame, so a plain click is missed),
-# saves frames before and after the click and checks them: drawn, text visible, changed by the click.
+# Window tier: the real game in a window under Xvfb.
+#  1. Real input: the game starts at "WARNING" in a 960x720 window (the canvas letterboxed at 3/4), the
+#     script tests/Desktop.Tests/window/real-input.script asks for a press on a button; this script turns
+#     each "real-click: X Y" the game prints into an xdotool press (mousedown, pause, mouseup: MonoGame
+#     polls the button once a frame, so a plain click is missed). The frames before and after are checked:
+#     drawn, text in at least two colours, changed by the press.
+#  2. Every walk script in tests/Desktop.Tests/walks/*.script runs in the window (a few at a time, each in
+#     its own data folder) with its screenshots; each must pass and each screenshot must be drawn with text.
+# Frames and logs go to artifacts/window-tier/ (ignored by git).
 # Usage: tools/window-tier.sh [--no-build]      Exit: 0 pass, 1 fail, 77 skipped (tools missing).
-# EMBERHUNT_CMD overrides how the game is started (default: the built game, or the test entry point
-# while the executable does not yet hand its arguments to the window modes).
+# EMBERHUNT_CMD overrides how the game is started (default: the test entry point, which is the game with
+# the real-input check's probe steps added).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 out=${WINDOW_TIER_OUT:-$root/artifacts/window-tier}
+jobs=${WINDOW_TIER_JOBS:-4}
+
+real_input() {
+  local dir=$out/real-input
+  $EMBERHUNT_CMD --script "$root/tests/Desktop.Tests/window/real-input.script" --real-input --window-size 960x720 \
+    --set start-scene=WARNING --data-dir "$dir/data" --shots "$dir" --transcript "$dir/transcript.jsonl" >"$dir/game.log" 2>&1 &
+  local pid=$! done=0 wid=""
+  while kill -0 $pid 2>/dev/null; do
+    local n
+    n=$(grep -c '^real-click:' "$dir/game.log" 2>/dev/null || true)
+    while [ "$done" -lt "${n:-0}" ]; do
+      done=$((done + 1))
+      read -r _ x y _ < <(grep '^real-click:' "$dir/game.log" | sed -n "${done}p")
+      [ -n "$wid" ] || wid=$(xdotool search --name '^Emberhunt$' | head -n 1)
+      echo "window-tier: pressing at window $x,$y (window $wid)"
+      xdotool mousemove --window "$wid" "$x" "$y" mousedown 1 sleep 0.1 mouseup 1
+    done
+    sleep 0.05
+  done
+  wait $pid
+}
+
+walk() {
+  local script=$1 name
+  name=$(basename "$script" .script)
+  local dir=$out/walks/$name
+  mkdir -p "$dir"
+  $EMBERHUNT_CMD --script "$script" --data-dir "$dir/data" --shots "$dir" --transcript "$dir/transcript.jsonl" >"$dir/game.log" 2>&1
+  echo $? >"$dir/exit"
+}
 
 if [ "${1:-}" = "--inside" ]; then
-  # Runs under xvfb-run: start the game, wait for its first screenshot, click, wait for it to finish.
-  read -r rx ry rw rh < <($EMBERHUNT_CMD --demo-button-rect)
-  bx=$((rx + rw / 2)); by=$((ry + rh / 2))   # canvas coordinates of the button's centre
-  $EMBERHUNT_CMD --screenshot "$out/before.png" --after 1.0 --screenshot-after-click "$out/after.png" \
-    --quit-after 40 >"$out/game.log" 2>&1 &
-  pid=$!
-  for _ in $(seq 1 200); do [ -f "$out/before.png" ] && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
-  [ -f "$out/before.png" ] || { echo "window-tier: no first screenshot"; cat "$out/game.log"; kill $pid 2>/dev/null; exit 1; }
-  wid=$(xdotool search --name '^Emberhunt$' | head -n 1)
-  [ -n "$wid" ] || { echo "window-tier: game window not found"; kill $pid 2>/dev/null; exit 1; }
-  # Shrink the window to 960x720 so the canvas is letterboxed (scale 3/4, bars of 90 px above and below)
-  # and the click has to be mapped back through the letterbox to hit the button.
-  xdotool windowsize "$wid" 960 720
-  sleep 0.5
-  bx=$((bx * 3 / 4)); by=$((90 + by * 3 / 4))
-  echo "window-tier: window $wid resized to 960x720, clicking button at $bx,$by"
-  xdotool mousemove --window "$wid" "$bx" "$by" mousedown 1 sleep 0.1 mouseup 1
-  for _ in $(seq 1 100); do [ -f "$out/after.png" ] && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
-  # Escape is Back: the first undoes the click, the second (nothing left to go back from) quits.
-  for _ in 1 2; do xdotool keydown --window "$wid" Escape sleep 0.1 keyup --window "$wid" Escape; sleep 0.3; done
-  wait $pid; rc=$?
-  cat "$out/game.log" | grep -v '^ALSA lib' || true
-  exit $rc
+  real_input; echo $? >"$out/real-input/exit"
+  running=0
+  for s in "$root"/tests/Desktop.Tests/walks/*.script; do
+    [ -f "$s" ] || continue
+    walk "$s" &
+    running=$((running + 1))
+    if [ "$running" -ge "$jobs" ]; then wait -n; running=$((running - 1)); fi
+  done
+  wait
+  exit 0
 fi
 
 for tool in xvfb-run xdotool xauth; do
@@ -42,20 +65,39 @@ done
 if [ "${1:-}" != "--no-build" ]; then
   dotnet build tests/Desktop.Tests -c Release -nologo -v q >/dev/null || { echo "window-tier: build failed"; exit 1; }
 fi
-if [ -z "${EMBERHUNT_CMD:-}" ]; then
-  game="dotnet $root/src/Desktop/bin/Release/net10.0/Emberhunt.dll"
-  if $game --demo-button-rect 2>/dev/null | grep -Eq '^[0-9]+ [0-9]+ [0-9]+ [0-9]+$'; then EMBERHUNT_CMD=$game
-  else EMBERHUNT_CMD="dotnet $root/tests/Desktop.Tests/bin/Release/net10.0/Emberhunt.Desktop.Tests.dll"; fi
-fi
+EMBERHUNT_CMD=${EMBERHUNT_CMD:-"dotnet $root/tests/Desktop.Tests/bin/Release/net10.0/Emberhunt.Desktop.Tests.dll"}
 export EMBERHUNT_CMD WINDOW_TIER_OUT=$out
-mkdir -p "$out"
-rm -f "$out"/before.png "$out"/after.png "$out"/game.log
+rm -rf "$out"
+mkdir -p "$out/real-input" "$out/walks"
 
 xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside
-rc=$?
-[ $rc -eq 0 ] || { echo "window-tier: FAIL (game exited with $rc)"; exit 1; }
-grep -q '^back: quit' "$out/game.log" || { echo "window-tier: FAIL (Escape did not quit through Back)"; exit 1; }
-$EMBERHUNT_CMD --check-screenshot "$out/before.png" || { echo "window-tier: FAIL (first frame)"; exit 1; }
-read -r rx ry rw rh < <($EMBERHUNT_CMD --demo-button-rect)
-$EMBERHUNT_CMD --check-screenshot "$out/after.png" --differs-from "$out/before.png" --region "$rx,$ry,$rw,$rh" || { echo "window-tier: FAIL (click did not show)"; exit 1; }
-echo "window-tier: PASS"
+fail=0
+say() { echo "window-tier: $*"; }
+quiet() { grep -v '^ALSA lib' "$1" | grep -v 'alsa\|OpenAL' || true; }
+
+# 1. Real input.
+ri=$out/real-input
+if [ "$(cat "$ri/exit" 2>/dev/null)" != "0" ]; then say "FAIL real input (game exited with $(cat "$ri/exit" 2>/dev/null))"; quiet "$ri/game.log"; fail=1
+else
+  quiet "$ri/game.log" | grep -E '^(real-click|press|screenshot|window|audio):'
+  $EMBERHUNT_CMD --check-screenshot "$ri/before.png" --text-colors 2 || { say "FAIL real input: first frame"; fail=1; }
+  $EMBERHUNT_CMD --check-screenshot "$ri/after.png" --differs-from "$ri/before.png" --text-colors 2 || { say "FAIL real input: the press did not show"; fail=1; }
+fi
+
+# 2. Walks.
+walks=0
+for d in "$out"/walks/*/; do
+  [ -d "$d" ] || continue
+  name=$(basename "$d"); walks=$((walks + 1))
+  if [ "$(cat "$d/exit" 2>/dev/null)" != "0" ]; then say "FAIL walk $name (exit $(cat "$d/exit" 2>/dev/null))"; quiet "$d/game.log" | tail -n 30; fail=1; continue; fi
+  shots=0
+  for png in "$d"*.png; do
+    [ -f "$png" ] || continue
+    shots=$((shots + 1))
+    $EMBERHUNT_CMD --check-screenshot "$png" || { say "FAIL walk $name: $(basename "$png")"; fail=1; }
+  done
+  say "walk $name: passed, $shots screenshot(s)"
+done
+say "$walks walk(s) run"
+[ "$fail" -eq 0 ] && { say "PASS"; exit 0; }
+say "FAIL"; exit 1

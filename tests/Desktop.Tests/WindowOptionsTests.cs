@@ -21,6 +21,8 @@ public class WindowOptionsTests
     [InlineData("--audio-test", WindowCommand.AudioTest)]
     [InlineData("--bench-draw --frames 120", WindowCommand.BenchDraw)]
     [InlineData("", WindowCommand.Play)]
+    [InlineData("--demo", WindowCommand.Demo)]
+    [InlineData("--script w.script --shots out --real-input --set start-scene=WARNING --data-dir d", WindowCommand.Play)]
     public void Picks_the_mode(string args, WindowCommand command) =>
         Assert.Equal(command, WindowOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Command);
 
@@ -37,6 +39,25 @@ public class WindowOptionsTests
     [InlineData("--check-screenshot f.png --region 0,0,5,5")]    // a region means nothing without a reference
     [InlineData("--differs-from g.png")]
     [InlineData("--fullscreen")]
+    [InlineData("--set novalue")]
+    [InlineData("--set =x")]
+    [InlineData("--shots out")]                            // screenshots of a script, with no script
+    [InlineData("--real-input")]
+    [InlineData("--script a.script --audio-test")]
+    [InlineData("--window-size 960")]
+    [InlineData("--window-size 10x10")]
+    [InlineData("--text-colors 2")]                        // only a check counts colours
+    [InlineData("--check-screenshot f.png --text-colors 0")]
     public void Refuses_malformed_arguments(string args) =>
         Assert.Throws<ArgumentException>(() => WindowOptions.Parse(args.Split(' ')));
+
+    [Fact]
+    public void Reads_the_game_settings_and_the_script_run()
+    {
+        var o = WindowOptions.Parse(["--script", "w.script", "--transcript", "t.jsonl", "--shots", "out", "--real-input",
+            "--set", "a=1", "--set", "b=x=y", "--data-dir", "d", "--window-size", "960x720"]);
+        Assert.Equal(("w.script", "t.jsonl", "out", true, "d"), (o.ScriptPath, o.TranscriptPath, o.ShotsDir, o.RealInput, o.DataDir));
+        Assert.Equal(["a=1", "b=x=y"], o.Sets);
+        Assert.Equal((960, 720), (o.WindowWidth, o.WindowHeight));
+    }
 }

@@ -127,7 +127,8 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             var x0 = t.Position.X + TextLayout.AlignOffset(t.Align, line.Width);
             foreach (var (run, x) in line.Pieces)
             {
-                var color = run.Color is { } c ? new Color(c.R, c.G, c.B, t.Color.A) : t.Color;
+                // Item colours are premultiplied: a markup colour takes the item's alpha the same way.
+                var color = run.Color is { } c ? new Color(c.R, c.G, c.B) * (t.Color.A / 255f) : t.Color;
                 font.DrawText(this, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), color);
             }
             y += lineHeight;

@@ -3,16 +3,18 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>One mesh to draw: its shape, placement and colour.</summary>
-public readonly record struct WorldMesh(MeshKind Kind, Matrix World, Color Color);
+/// <summary>One mesh to draw: its shape, placement, colour and layer (cameras draw the layers in their mask).</summary>
+public readonly record struct WorldMesh(MeshKind Kind, Matrix World, Color Color, int Layer = 0);
 
 /// <summary>
 /// A camera: where it looks from, its field of view and clip planes, and the part of the target it
 /// draws into (normalised 0..1, like a camera viewport rectangle).
 /// </summary>
 public sealed record WorldCamera(Vector3 Position, Vector3 Target, float FieldOfViewDegrees = 50f,
-    float Near = 0.3f, float Far = 200f, Vector4? Viewport = null, Color? ClearColor = null)
+    float Near = 0.3f, float Far = 200f, Vector4? Viewport = null, Color? ClearColor = null, int CullingMask = -1, Vector3? Up = null)
 {
+    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
+
     /// <summary>The pixel viewport of this camera on a target of the given size.</summary>
     public Viewport PixelViewport(int targetWidth, int targetHeight)
     {
@@ -24,7 +26,7 @@ public sealed record WorldCamera(Vector3 Position, Vector3 Target, float FieldOf
         return new Viewport(x, y, w, h);
     }
 
-    public Matrix View => Matrix.CreateLookAt(Position, Target, Vector3.Up);
+    public Matrix View => Matrix.CreateLookAt(Position, Target, Up ?? Vector3.Up);
 
     public Matrix Projection(float aspect) =>
         Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(FieldOfViewDegrees), aspect, Near, Far);
@@ -82,6 +84,7 @@ public sealed class WorldRenderer : IDisposable
             _effect.DirectionalLight0.SpecularColor = Vector3.Zero;
             foreach (var m in meshes)
             {
+                if (!cam.DrawsLayer(m.Layer)) continue;
                 var (vb, ib, tris) = _meshes[m.Kind];
                 _effect.World = m.World;
                 _effect.DiffuseColor = m.Color.ToVector3();

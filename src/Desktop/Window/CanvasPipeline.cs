@@ -59,13 +59,47 @@ public sealed class CanvasPipeline : IDisposable
         return box;
     }
 
-    public void SaveCanvasPng(string path)
+    /// <summary>Saves the canvas as PNG, at full size or scaled down by a whole factor (box filter).</summary>
+    public void SaveCanvasPng(string path, int width = Theme.CanvasWidth, int height = Theme.CanvasHeight)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var s = File.Create(tmp)) Canvas.SaveAsPng(s, Canvas.Width, Canvas.Height);
+        var factor = Math.Max(1, Canvas.Width / Math.Max(1, width));
+        using (var s = File.Create(tmp))
+        {
+            if (factor == 1) Canvas.SaveAsPng(s, Canvas.Width, Canvas.Height);
+            else
+            {
+                var px = new Color[Canvas.Width * Canvas.Height];
+                Canvas.GetData(px);
+                var small = Downscale(px, Canvas.Width, Canvas.Height, factor);
+                using var tex = new Texture2D(_device, Canvas.Width / factor, Canvas.Height / factor);
+                tex.SetData(small);
+                tex.SaveAsPng(s, tex.Width, tex.Height);
+            }
+        }
         File.Move(tmp, path, overwrite: true); // a watcher never sees half a file
+    }
+
+    /// <summary>Averages each factor-by-factor block of pixels into one.</summary>
+    public static Color[] Downscale(Color[] px, int width, int height, int factor)
+    {
+        int w = width / factor, h = height / factor, n = factor * factor;
+        var result = new Color[w * h];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            int r = 0, g = 0, b = 0, a = 0;
+            for (var dy = 0; dy < factor; dy++)
+            for (var dx = 0; dx < factor; dx++)
+            {
+                var c = px[(y * factor + dy) * width + x * factor + dx];
+                r += c.R; g += c.G; b += c.B; a += c.A;
+            }
+            result[y * w + x] = new Color(r / n, g / n, b / n, a / n);
+        }
+        return result;
     }
 
     public void Dispose()

@@ -34,7 +34,7 @@ public sealed class DemoScreen : ICanvasScreen
             if (!ButtonRect(i).Contains(canvas)) continue;
             ClickedButton = i;
             Status = $"[4CD964]clicked[-] {ButtonLabels[i]}";
-            _audio?.Play("click");
+            _audio?.Play(AudioOut.Click);
             return;
         }
     }

@@ -4,6 +4,9 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Emberhunt.Desktop.Window;
 
+/// <summary>What a screen is made with: the font, the sound output and the window it shows in.</summary>
+public sealed record ScreenContext(FontLibrary Fonts, AudioOut Audio, EmberGame Game);
+
 /// <summary>
 /// The desktop window: a resizable 1280x720 window showing the canvas letterboxed, left clicks mapped
 /// to canvas coordinates, Escape as Back, and timed or click-triggered screenshots.
@@ -12,7 +15,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
-    private readonly Func<AudioOut, ICanvasScreen> _makeScreen;
+    private readonly Func<ScreenContext, ICanvasScreen?> _makeScreen;
     private readonly Queue<(string File, double After)> _shots;
     private CanvasPipeline? _pipeline;
     private ICanvasScreen? _screen;
@@ -30,18 +33,25 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
 
     public AudioOut? Audio { get; private set; }
     public int ExitCode { get; private set; }
+    /// <summary>Where the canvas sits in the window (last presented frame).</summary>
+    public Letterbox Box => _box;
 
-    public EmberGame(WindowOptions options, Func<AudioOut, ICanvasScreen> makeScreen)
+    public EmberGame(WindowOptions options, Func<ScreenContext, ICanvasScreen?> makeScreen)
     {
         _options = options;
         _makeScreen = makeScreen;
         _shots = new Queue<(string, double)>(options.Screenshots);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Theme.CanvasWidth,
-            PreferredBackBufferHeight = Theme.CanvasHeight,
-            SynchronizeWithVerticalRetrace = true,
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            // A scripted run goes as fast as frames draw: its game time is the script's, not the wall's.
+            SynchronizeWithVerticalRetrace = options.ScriptPath is null,
         };
+        IsFixedTimeStep = options.ScriptPath is null;
+        _box = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Theme.CanvasWidth, Theme.CanvasHeight);
+        Activated += (_, _) => _screen?.Paused(false);
+        Deactivated += (_, _) => _screen?.Paused(true);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Emberhunt";
@@ -53,6 +63,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = b.Width;
             _graphics.PreferredBackBufferHeight = b.Height;
             _graphics.ApplyChanges();
+            _screen?.Resized(b.Width, b.Height);
             Console.WriteLine($"resize: {b.Width}x{b.Height}");
         };
     }
@@ -61,8 +72,11 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     {
         Audio = AudioOut.Open();
         Console.WriteLine(Audio.IsReal ? "audio: real" : $"audio: silent ({Audio.SilentReason})");
+        Audio.WentSilent = reason => Console.WriteLine($"audio: silent ({reason})");
         _pipeline = new CanvasPipeline(GraphicsDevice, FontLibrary.LoadDefault());
-        _screen = _makeScreen(Audio);
+        _screen = _makeScreen(new ScreenContext(_pipeline.Fonts, Audio, this));
+        if (_screen is null) { ExitCode = 2; Exit(); return; }
+        _screen.Resized(Window.ClientBounds.Width, Window.ClientBounds.Height);
     }
 
     protected override void Update(GameTime gameTime)
@@ -80,6 +94,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             Clicked?.Invoke(canvas);
             if (_options.ScreenshotAfterClick is not null && _clickShotAt is null) _clickShotAt = _now + 0.3;
         }
+        else if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Pressed)
+        {
+            var held = _box.ToCanvas(mouse.Position);
+            if (held is { } at) _screen.Drag(at);
+        }
+        else if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _screen.Release();
         _lastMouse = mouse;
         var keys = Keyboard.GetState();
         if (keys.IsKeyDown(Keys.Escape) && _lastKeys.IsKeyUp(Keys.Escape))
@@ -90,7 +110,17 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             if (!handled) Exit();
         }
         _lastKeys = keys;
+        if (_screen.TargetFrameRate > 0 && IsFixedTimeStep)
+        {
+            var step = TimeSpan.FromSeconds(1.0 / _screen.TargetFrameRate);
+            if (TargetElapsedTime != step) TargetElapsedTime = step;
+        }
         _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_screen.WantsExit)
+        {
+            ExitCode = _screen.ExitCode;
+            Exit();
+        }
         if (_options.QuitAfter is { } q && _now >= q)
         {
             if (_shots.Count > 0 || (_options.ScreenshotAfterClick is not null && _clickShotAt is null))
@@ -107,6 +137,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     {
         if (_pipeline is null || _screen is null) return;
         _pipeline.DrawCanvas(_screen);
+        _screen.AfterDraw(_pipeline);
         _box = _pipeline.Present();
         if (_firstFrame)
         {
@@ -130,6 +161,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         if (done && _options.ExitAfterScreenshot) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _screen?.Closing();
+        base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()

@@ -9,7 +9,26 @@ public interface ICanvasScreen
     void Update(float seconds);
     /// <summary>Fills the UI list and the world (meshes and cameras) for this frame.</summary>
     void Build(DrawList ui, List<WorldMesh> meshes, List<WorldCamera> cameras);
+    /// <summary>The left button went down at a canvas point.</summary>
     void Click(Vector2 canvas);
+    /// <summary>The left button is still held (called each frame after the press, while it stays down).</summary>
+    void Drag(Vector2 canvas) { }
+    /// <summary>The left button came up.</summary>
+    void Release() { }
     /// <summary>The Back key (Escape). Returns false when the screen has nothing to go back from (quit).</summary>
     bool Back();
+    /// <summary>True when the screen is finished and the window should close.</summary>
+    bool WantsExit => false;
+    /// <summary>The process exit code once finished.</summary>
+    int ExitCode => 0;
+    /// <summary>Runs after the frame has been drawn into the canvas (screenshots of the frame).</summary>
+    void AfterDraw(CanvasPipeline pipeline) { }
+    /// <summary>The window is closing: last chance to save.</summary>
+    void Closing() { }
+    /// <summary>The window lost (true) or regained (false) the focus.</summary>
+    void Paused(bool paused) { }
+    /// <summary>The window's client size changed (or was first known).</summary>
+    void Resized(int width, int height) { }
+    /// <summary>Frames per second the screen wants, or 0 for the window's default.</summary>
+    int TargetFrameRate => 0;
 }

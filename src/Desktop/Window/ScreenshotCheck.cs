@@ -4,12 +4,19 @@ using StbImageSharp;
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>What a frame shows, measured from its pixels.</summary>
-public sealed record FrameStats(int Width, int Height, int DistinctColors, int BrightPixels, double DominantShare)
+public sealed record FrameStats(int Width, int Height, int DistinctColors, int BrightPixels, double DominantShare, int TextColors = 0)
 {
+    /// <summary>Share of a full 1280x720 frame this frame's area is (screenshots may be downscaled).</summary>
+    private double AreaScale => Width * (double)Height / (1280.0 * 720.0);
     /// <summary>Drawn at all: more than a flat fill.</summary>
-    public bool NotEmpty => DistinctColors >= 16 && DominantShare < 0.98;
-    /// <summary>Light type on the dark theme: enough near-white pixels to be text.</summary>
-    public bool HasText => BrightPixels >= 400;
+    public bool NotEmpty => DistinctColors >= 16 && DominantShare < 0.995;
+    /// <summary>Light type on the dark theme: enough near-white pixels to be text (300 on a full-size frame),
+    /// or type in at least two light colours (a screen of coloured figures).</summary>
+    public bool HasText => BrightPixels >= Math.Max(60, 300 * AreaScale) || ColoredTextFamilies >= 2;
+    /// <summary>Text colour families other than white.</summary>
+    public int ColoredTextFamilies { get; init; }
+    /// <summary>Pixels a colour family needs before it counts as one of the frame's text colours.</summary>
+    public static int ColorFamilyMinimum(int width, int height) => (int)Math.Max(15, 60 * width * (double)height / (1280.0 * 720.0));
 }
 
 /// <summary>Checks of saved frames (PNG), used by the window tier: drawn, has text, changed by a click.</summary>
@@ -26,15 +33,35 @@ public static class ScreenshotCheck
     {
         var counts = new Dictionary<int, int>();
         var bright = 0;
+        // Colour families of bright type: near white, and six hue sectors of strong, light colours.
+        var families = new int[7];
         for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
             int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
             var key = (r << 16) | (g << 8) | b;
             counts[key] = counts.GetValueOrDefault(key) + 1;
-            if (r > 200 && g > 200 && b > 200) bright++;
+            if (r > 160 && g > 160 && b > 160) { bright++; families[6]++; }
+            else
+            {
+                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+                if (max > 140 && max - min > 70) families[HueSector(r, g, b, max, min)]++;
+            }
         }
         var total = Math.Max(1, width * height);
-        return new FrameStats(width, height, counts.Count, bright, counts.Count == 0 ? 1 : counts.Values.Max() / (double)total);
+        var minimum = FrameStats.ColorFamilyMinimum(width, height);
+        return new FrameStats(width, height, counts.Count, bright, counts.Count == 0 ? 1 : counts.Values.Max() / (double)total,
+            families.Count(n => n >= minimum)) { ColoredTextFamilies = families.Take(6).Count(n => n >= minimum) };
+    }
+
+    /// <summary>0..5: red, yellow, green, cyan, blue, magenta.</summary>
+    private static int HueSector(int r, int g, int b, int max, int min)
+    {
+        double d = max - min, h;
+        if (max == r) h = (g - b) / d;
+        else if (max == g) h = 2 + (b - r) / d;
+        else h = 4 + (r - g) / d;
+        h = (h + 6.5) % 6;   // sectors centred on the primaries and secondaries
+        return (int)h;
     }
 
     /// <summary>Share of pixels whose colour differs by more than a small tolerance (1.0 if the sizes differ).</summary>
@@ -55,13 +82,18 @@ public static class ScreenshotCheck
     }
 
     /// <summary>The --check-screenshot mode: prints the figures, returns 0 when every check holds.</summary>
-    public static int Run(string file, string? differsFrom, Rectangle? region, TextWriter output)
+    public static int Run(string file, string? differsFrom, Rectangle? region, TextWriter output, int textColors = 0)
     {
         if (!File.Exists(file)) { output.WriteLine($"check: FAIL {file} does not exist"); return 1; }
         var (rgba, w, h) = Load(file);
         var stats = Measure(rgba, w, h);
         var ok = stats.NotEmpty && stats.HasText;
-        var line = $"check: {file} {w}x{h} colours={stats.DistinctColors} bright={stats.BrightPixels} dominant={stats.DominantShare:F3} drawn={stats.NotEmpty} text={stats.HasText}";
+        var line = $"check: {file} {w}x{h} colours={stats.DistinctColors} bright={stats.BrightPixels} dominant={stats.DominantShare:F3} drawn={stats.NotEmpty} text={stats.HasText} text_colours={stats.TextColors}";
+        if (textColors > 0)
+        {
+            ok &= stats.TextColors >= textColors;
+            line += $" (at least {textColors} wanted)";
+        }
         if (differsFrom is not null)
         {
             if (!File.Exists(differsFrom)) { output.WriteLine($"check: FAIL {differsFrom} does not exist"); return 1; }

@@ -6,7 +6,8 @@ namespace Emberhunt.Desktop.Window;
 /// </summary>
 public static class WindowMode
 {
-    public static int Run(string[] args)
+    /// <param name="configure">Extra set-up of the game's host after the game module (tests add probe steps).</param>
+    public static int Run(string[] args, Action<Emberhunt.Engine.EngineHost>? configure = null)
     {
         WindowOptions options;
         try { options = WindowOptions.Parse(args); }
@@ -18,7 +19,7 @@ public static class WindowMode
         switch (options.Command)
         {
             case WindowCommand.CheckScreenshot:
-                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out);
+                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out, options.TextColors);
             case WindowCommand.DemoButtonRect:
                 var r = DemoScreen.ButtonRect(0);
                 Console.WriteLine($"{r.X} {r.Y} {r.Width} {r.Height}");
@@ -26,7 +27,7 @@ public static class WindowMode
             case WindowCommand.AudioTest:
                 using (var audio = AudioOut.Open())
                 {
-                    audio.Play("click");
+                    audio.Play(AudioOut.Click);
                     Console.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
                 }
                 return 0;
@@ -42,8 +43,16 @@ public static class WindowMode
                     bench.Run();
                     return bench.Result is null ? 1 : 0;
                 }
+            case WindowCommand.Demo:
+                using (var demo = new EmberGame(options, c => new DemoScreen(c.Audio)))
+                {
+                    demo.Run();
+                    return demo.ExitCode;
+                }
             default:
-                using (var game = new EmberGame(options, audio => new DemoScreen(audio)))
+                using (var game = new EmberGame(options, c => options.ScriptPath is null
+                           ? new GameScreen(options, c.Fonts, c.Audio, configure)
+                           : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure)))
                 {
                     game.Run();
                     return game.ExitCode;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>What the desktop executable was asked to do.</summary>
-public enum WindowCommand { Play, CheckScreenshot, RenderTest, AudioTest, BenchDraw, DemoButtonRect }
+public enum WindowCommand { Play, Demo, CheckScreenshot, RenderTest, AudioTest, BenchDraw, DemoButtonRect }
 
 /// <summary>Command-line options of the window modes; <see cref="Parse"/> refuses anything malformed.</summary>
 public sealed record WindowOptions
@@ -19,6 +19,19 @@ public sealed record WindowOptions
     /// <summary>Where the change must show (canvas pixels); null: anywhere.</summary>
     public Microsoft.Xna.Framework.Rectangle? Region { get; init; }
     public int BenchFrames { get; init; } = 300;
+    /// <summary>Minimum number of text colours a checked frame must show (0: no such check).</summary>
+    public int TextColors { get; init; }
+    /// <summary>Settings given as KEY=VALUE (strongest source), and the persistent-data folder.</summary>
+    public List<string> Sets { get; init; } = new();
+    public string? DataDir { get; init; }
+    /// <summary>A driver script run against the game in the window, its transcript, and where screenshots go.</summary>
+    public string? ScriptPath { get; init; }
+    public string? TranscriptPath { get; init; }
+    public string? ShotsDir { get; init; }
+    /// <summary>Script clicks become real mouse input (the widget's window point is printed for xdotool).</summary>
+    public bool RealInput { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
 
     public static WindowOptions Parse(IReadOnlyList<string> args)
     {
@@ -56,6 +69,31 @@ public sealed record WindowOptions
                 case "--audio-test": o = o with { Command = WindowCommand.AudioTest }; break;
                 case "--bench-draw": o = o with { Command = WindowCommand.BenchDraw }; break;
                 case "--demo-button-rect": o = o with { Command = WindowCommand.DemoButtonRect }; break;
+                case "--demo": o = o with { Command = WindowCommand.Demo }; break;
+                case "--set":
+                    var kv = Value();
+                    if (kv.IndexOf('=') <= 0) throw new ArgumentException($"--set takes KEY=VALUE, not '{kv}'");
+                    o.Sets.Add(kv);
+                    break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--script": o = o with { ScriptPath = Value() }; break;
+                case "--transcript": o = o with { TranscriptPath = Value() }; break;
+                case "--shots": o = o with { ShotsDir = Value() }; break;
+                case "--real-input": o = o with { RealInput = true }; break;
+                case "--text-colors":
+                    var tc = Value();
+                    if (!int.TryParse(tc, NumberStyles.None, CultureInfo.InvariantCulture, out var colors) || colors is < 1 or > 6)
+                        throw new ArgumentException($"--text-colors: '{tc}' is not a count from 1 to 6");
+                    o = o with { TextColors = colors };
+                    break;
+                case "--window-size":
+                    var ws = Value();
+                    var wh = ws.Split('x');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                        || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var hh) || ww is < 160 or > 8192 || hh is < 90 or > 8192)
+                        throw new ArgumentException($"--window-size: '{ws}' is not WIDTHxHEIGHT");
+                    o = o with { WindowWidth = ww, WindowHeight = hh };
+                    break;
                 case "--region":
                     var v = Value();
                     var parts = v.Split(',');
@@ -77,6 +115,12 @@ public sealed record WindowOptions
         if (pendingShot is not null) o.Screenshots.Add((pendingShot, 1.0));
         if ((o.DiffersFrom is not null || o.Region is not null) && o.Command != WindowCommand.CheckScreenshot)
             throw new ArgumentException("--differs-from and --region go with --check-screenshot");
+        if (o.TextColors > 0 && o.Command != WindowCommand.CheckScreenshot)
+            throw new ArgumentException("--text-colors goes with --check-screenshot");
+        if ((o.TranscriptPath is not null || o.ShotsDir is not null || o.RealInput) && o.ScriptPath is null)
+            throw new ArgumentException("--transcript, --shots and --real-input go with --script");
+        if (o.ScriptPath is not null && o.Command != WindowCommand.Play)
+            throw new ArgumentException("--script runs the game, not another mode");
         if (o.Region is not null && o.DiffersFrom is null)
             throw new ArgumentException("--region needs --differs-from");
         o.Screenshots.Sort((x, y) => x.After.CompareTo(y.After));

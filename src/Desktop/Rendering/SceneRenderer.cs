@@ -1,0 +1,196 @@
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Microsoft.Xna.Framework;
+using EColor = Emberhunt.Engine.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>
+/// Turns a running host's frame into drawing: the widgets of <see cref="UIRoot.DrawList"/> into a
+/// <see cref="DrawList"/>, the enabled cameras and mesh renderers into world cameras and meshes.
+/// Pure CPU work that only reads the host, so it runs (and is tested) without a graphics device.
+/// </summary>
+public sealed class SceneRenderer
+{
+    /// <summary>How much a disabled button darkens the widgets under it.</summary>
+    public const float DisabledDim = 0.5f;
+    /// <summary>The smallest size a shrinking label goes down to.</summary>
+    public const int MinFontSize = 8;
+
+    private readonly MeasureWidth _measure;
+    private readonly Func<int, float> _lineHeight;
+    private readonly Dictionary<(string Text, int Size, float Wrap, bool Markup), (int Lines, float Width)> _layouts = new();
+
+    public SceneRenderer(MeasureWidth measure, Func<int, float> lineHeight)
+    {
+        _measure = measure;
+        _lineHeight = lineHeight;
+    }
+
+    public SceneRenderer(FontLibrary fonts) : this(fonts.Measure, fonts.LineHeight) { }
+
+    /// <summary>Fills the three lists with the host's current frame.</summary>
+    public void Build(EngineHost host, DrawList ui, List<WorldMesh> meshes, List<WorldCamera> cameras)
+    {
+        BuildWorld(host, meshes, cameras);
+        BuildUi(host, ui);
+    }
+
+    // ---------------- world ----------------
+
+    public static void BuildWorld(EngineHost host, List<WorldMesh> meshes, List<WorldCamera> cameras)
+    {
+        foreach (var cam in Camera.AllCameras(host))
+        {
+            var go = cam.GameObject;
+            var pos = ToXna(go.Position);
+            var r = cam.ViewportRect;
+            // The engine's viewport starts at the bottom-left; the canvas's at the top-left.
+            var viewport = new Vector4(r.X, 1f - r.Y - r.Height, r.Width, r.Height);
+            cameras.Add(new WorldCamera(pos, pos + ToXna(go.Forward), Math.Clamp(cam.FieldOfView, 1f, 179f),
+                cam.NearClipPlane, cam.FarClipPlane, viewport, cam.ClearsColor ? ToXna(cam.ClearColor) : null,
+                cam.CullingMask, ToXna(go.Up)));
+        }
+        if (cameras.Count == 0) return;
+        foreach (var m in host.FindComponents<MeshRenderer>())
+        {
+            if (!m.Visible) continue;
+            meshes.Add(new WorldMesh(MeshKindOf(m.MeshKind), ToXna(m.WorldMatrix), ToXna(m.Material.Color with { A = 1f }), m.Layer));
+        }
+    }
+
+    /// <summary>The generated mesh for a kind name ("cube", "sphere" ...); anything else draws as a cube.</summary>
+    public static MeshKind MeshKindOf(string? name) =>
+        Enum.TryParse<MeshKind>(name, ignoreCase: true, out var k) && Enum.IsDefined(k) ? k : MeshKind.Cube;
+
+    // ---------------- UI ----------------
+
+    public void BuildUi(EngineHost host, DrawList ui)
+    {
+        if (_layouts.Count > 4096) _layouts.Clear();
+        (int, int) lastKey = default;
+        var depth = 0;
+        foreach (var item in host.UI.DrawList())
+        {
+            var w = item.Widget;
+            // Every (panel depth, widget depth) pair gets a draw depth of its own, in order, so a popup's
+            // panel covers the text of the screen under it while one layer still batches sprites and text.
+            var key = (w.PanelDepth, w.Depth);
+            if (depth == 0 || key != lastKey) { depth++; lastKey = key; }
+            ui.CurrentDepth = depth;
+            var color = item.Color;
+            if (UnderDisabledButton(w)) color = color with { R = color.R * DisabledDim, G = color.G * DisabledDim, B = color.B * DisabledDim };
+            var rect = ToRect(item.ScreenRect);
+            switch (w)
+            {
+                case Label label: AddLabel(ui, label, rect, color); break;
+                case Sprite s when !string.IsNullOrEmpty(s.SpriteName):
+                    ui.Sprite(s.SpriteName, rect, Premultiply(color), s.FillAmount);
+                    break;
+                case Slider slider: AddSlider(ui, slider, rect, color); break;
+                case ProgressBar bar:
+                    ui.Sprite(SpriteNames.ProgressBack, rect, Premultiply(EColor.White.WithAlpha(color.A)));
+                    ui.Sprite(SpriteNames.ProgressFill, rect, Premultiply(color), bar.Value);
+                    break;
+                case Toggle toggle:
+                    ui.Sprite(toggle.Value ? SpriteNames.ToggleOn : SpriteNames.ToggleOff, rect, Premultiply(EColor.White.WithAlpha(color.A)));
+                    break;
+                case TextList list: AddTextList(ui, list, rect, color); break;
+                case FloatingText floating: AddFloating(ui, floating, color.A); break;
+            }
+        }
+        ui.CurrentDepth = 0;
+    }
+
+    private static bool UnderDisabledButton(Widget w)
+    {
+        for (var o = w.GameObject; o != null; o = o.Parent)
+            if (o.GetComponent<Button>() is { IsEnabled: false }) return true;
+        return false;
+    }
+
+    private static void AddSlider(DrawList ui, Slider slider, Rectangle rect, EColor color)
+    {
+        var white = Premultiply(EColor.White.WithAlpha(color.A));
+        var trackH = Math.Max(4, rect.Height / 3);
+        var track = new Rectangle(rect.X, rect.Center.Y - trackH / 2, rect.Width, trackH);
+        ui.Sprite(SpriteNames.SliderTrack, track, white);
+        ui.Sprite(SpriteNames.ProgressFill, track, Premultiply(color), slider.Value);
+        var thumb = Math.Max(12, rect.Height);
+        var cx = rect.X + (int)MathF.Round(slider.Value * rect.Width);
+        ui.Sprite(SpriteNames.SliderThumb, new Rectangle(cx - thumb / 2, rect.Center.Y - thumb / 2, thumb, thumb), white);
+    }
+
+    private void AddLabel(DrawList ui, Label label, Rectangle rect, EColor color)
+    {
+        if (label.Text.Length == 0) return;
+        var wrap = label.WrapWidth > 0 ? label.WrapWidth : label.Overflow == TextOverflow.ResizeFreely ? 0 : rect.Width;
+        var size = label.FontSize;
+        var (lines, width) = Layout(label.Text, size, wrap, label.SupportsMarkup);
+        if (label.Overflow == TextOverflow.ShrinkContent && rect.Width > 0 && rect.Height > 0)
+        {
+            // Shrink until the text fits the box: narrower than the box (unwrapped text) and no taller.
+            while (size > MinFontSize && (width > rect.Width + 0.5f || lines * _lineHeight(size) > rect.Height + 0.5f))
+            {
+                size = Math.Max(MinFontSize, Math.Min(size - 1, (int)(size * 0.92f)));
+                (lines, width) = Layout(label.Text, size, wrap, label.SupportsMarkup);
+            }
+        }
+        var align = label.Alignment switch { TextAlignment.Left => TextAlign.Left, TextAlignment.Right => TextAlign.Right, _ => TextAlign.Center };
+        var x = align switch { TextAlign.Left => rect.X, TextAlign.Right => rect.Right, _ => rect.X + rect.Width / 2f };
+        var y = rect.Y + (rect.Height - lines * _lineHeight(size)) / 2f;   // centred in its box
+        var item = new TextItem(label.Text, new Vector2(x, MathF.Round(y)), size, Premultiply(color), align, wrap, label.SupportsMarkup);
+        if (label.Overflow == TextOverflow.ClampContent) item = item with { Clip = rect };
+        ui.Add(item);
+    }
+
+    private void AddTextList(DrawList ui, TextList list, Rectangle rect, EColor color)
+    {
+        var lh = _lineHeight(list.FontSize);
+        var y = (float)rect.Y;
+        ui.PushClip(rect);
+        foreach (var line in list.Lines)
+        {
+            ui.Text(line, new Vector2(rect.X, y), list.FontSize, Premultiply(color), TextAlign.Left, rect.Width);
+            y += Layout(line, list.FontSize, rect.Width, true).Lines * lh;
+        }
+        ui.PopClip();
+    }
+
+    private static void AddFloating(DrawList ui, FloatingText floating, float alpha)
+    {
+        var origin = floating.Origin;
+        foreach (var e in floating.Entries)
+            ui.Text(e.Text, new Vector2(origin.X, origin.Y - e.Rise), floating.FontSize,
+                Premultiply(e.Color.WithAlpha(e.Color.A * e.Alpha * alpha)), TextAlign.Center);
+    }
+
+    /// <summary>Lines and widest line of a text laid out at a size and wrap width (cached: labels rarely change).</summary>
+    public (int Lines, float Width) Layout(string text, int size, float wrap, bool markup)
+    {
+        var key = (text, size, wrap, markup);
+        if (_layouts.TryGetValue(key, out var hit)) return hit;
+        var runs = markup ? TextMarkup.Parse(text) : [new ColoredRun(text, null)];
+        var laid = TextLayout.Lay(runs, size, wrap, _measure);
+        var result = (Math.Max(1, laid.Count), laid.Count == 0 ? 0f : laid.Max(l => l.Width));
+        _layouts[key] = result;
+        return result;
+    }
+
+    // ---------------- conversions ----------------
+
+    /// <summary>Premultiplied, as the renderer's blend state expects.</summary>
+    public static XColor Premultiply(EColor c) => new XColor(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f)) * Math.Clamp(c.A, 0f, 1f);
+
+    public static XColor ToXna(EColor c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    public static Vector3 ToXna(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Matrix ToXna(System.Numerics.Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
+
+    public static Rectangle ToRect(Rect r) =>
+        new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+}

@@ -1,0 +1,183 @@
+using System.Text;
+using Emberhunt.Desktop.Rendering;
+using Emberhunt.Engine;
+using Emberhunt.Engine.Scripting;
+using Emberhunt.Engine.UI;
+
+namespace Emberhunt.Desktop.Window;
+
+/// <summary>
+/// Runs a driver script against the game shown in the window. The script runner steps its host frame by
+/// frame; here every engine frame is handed to the window and drawn before the next one runs. The runner
+/// lives on a worker thread that only ever runs while the window's update waits for it (a strict
+/// hand-over at each frame's end), so the game and the drawing never touch the host at the same time.
+/// Window-only steps: <c>screenshot NAME</c> saves DIR/NAME.png (640x360), and with real input
+/// <c>click PATH</c> prints the widget's window point for xdotool and waits for that press to arrive.
+/// </summary>
+public sealed class WindowScript : IRenderer
+{
+    /// <summary>Game seconds a real click may take to arrive before the step fails.</summary>
+    public const float RealClickSeconds = 20f;
+    /// <summary>Real seconds the window waits for the script to finish a frame before it gives up.</summary>
+    public const int StallSeconds = 120;
+
+    private readonly SemaphoreSlim _go = new(0), _done = new(0);
+    private readonly string _script;
+    private readonly string? _shotsDir;
+    private readonly StreamWriter? _transcript;
+    private readonly Func<Letterbox> _box;
+    private readonly Thread _thread;
+    private GameScreen? _screen;
+    private string? _pendingShot;
+    private bool _shotSaved;
+    private volatile bool _finished;
+    private bool _started;
+
+    public HeadlessHost Host { get; }
+    public bool Finished => _finished;
+    public int ExitCode { get; private set; }
+
+    private WindowScript(WindowOptions options, string script, StreamWriter? transcript, FontLibrary fonts, AudioOut audio, Func<Letterbox> box, Action<EngineHost>? configure)
+    {
+        _script = script;
+        _transcript = transcript;
+        _shotsDir = options.ShotsDir;
+        _box = box;
+        var settings = GameScreen.LoadSettings(options);
+        Host = new HeadlessHost(settings, settings.Get("seed", 1));
+        if (transcript is not null) Host.Events.AddSink(new JsonLinesSink(transcript));
+        GameScreen.Configure(Host, options, settings, fonts, audio);
+        configure?.Invoke(Host);
+        Host.Renderer = this;
+        Host.ScriptSteps.Register("screenshot", Screenshot);
+        if (options.RealInput) Host.ScriptSteps.Register("click", RealClick);
+        var start = settings.Get("start-scene", "");
+        if (start.Length > 0) Host.Scenes.Open(start);
+        _thread = new Thread(Run) { IsBackground = true, Name = "script" };
+    }
+
+    /// <summary>Reads the script and opens the transcript; null with a message when either fails (exit 2).</summary>
+    public static GameScreen? Create(WindowOptions options, FontLibrary fonts, AudioOut audio, Func<Letterbox> box, TextWriter error, Action<EngineHost>? configure = null)
+    {
+        string text;
+        try { text = File.ReadAllText(options.ScriptPath!, Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"cannot read script: {e.Message}");
+            return null;
+        }
+        StreamWriter? transcript = null;
+        if (options.TranscriptPath is { } path)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                transcript = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"cannot write transcript: {e.Message}");
+                return null;
+            }
+        }
+        var script = new WindowScript(options, text, transcript, fonts, audio, box, configure);
+        var screen = new GameScreen(script, fonts);
+        script._screen = screen;
+        return screen;
+    }
+
+    /// <summary>Window thread: lets the script run up to the end of its next frame, and waits for it.</summary>
+    internal void StepOneFrame()
+    {
+        if (_finished) return;
+        if (!_started) { _started = true; _thread.Start(); }
+        _go.Release();
+        if (_done.Wait(TimeSpan.FromSeconds(StallSeconds))) return;
+        Console.WriteLine($"script: no frame for {StallSeconds} s, giving up");
+        ExitCode = 1;
+        _finished = true;
+    }
+
+    /// <summary>The end of every engine frame (script thread): hand the frame to the window, wait for the next turn.</summary>
+    void IRenderer.Render(EngineHost host)
+    {
+        _done.Release();
+        _go.Wait();
+    }
+
+    private void Run()
+    {
+        _go.Wait();
+        try
+        {
+            ExitCode = new ScriptRunner(Host, Console.Out).Run(_script);
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"script: {e.GetType().Name}: {e.Message}");
+            ExitCode = 1;
+        }
+        finally
+        {
+            Console.Out.Flush();
+            _transcript?.Dispose();
+            Console.WriteLine($"script: done, exit {ExitCode}");
+            _finished = true;
+            _done.Release();
+        }
+    }
+
+    /// <summary>Window thread, after the frame was drawn: saves the screenshot the script asked for.</summary>
+    internal void AfterDraw(CanvasPipeline pipeline)
+    {
+        if (_pendingShot is not { } path) return;
+        pipeline.SaveCanvasPng(path, Theme.CanvasWidth / 2, Theme.CanvasHeight / 2);
+        Console.WriteLine($"screenshot: {path}");
+        _pendingShot = null;
+        _shotSaved = true;
+    }
+
+    private StepResult Screenshot(StepContext c)
+    {
+        if (c.Args.Count != 1) return StepResult.Failed("usage: screenshot NAME");
+        var name = c.Args[0];
+        if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.StartsWith('.'))
+            return StepResult.Failed($"'{name}' is not a plain file name");
+        if (_shotsDir is null) return StepResult.Done("no --shots DIR: screenshot skipped");
+        var path = Path.Combine(_shotsDir, name + ".png");
+        _shotSaved = false;
+        _pendingShot = path;
+        // The frame is drawn and saved by the window after the next engine frame.
+        for (var i = 0; i < 10 && !_shotSaved && !c.Host.IsStopped; i++) c.Host.Step(1);
+        return _shotSaved ? StepResult.Done(path) : StepResult.Failed("the window drew no frame for the screenshot");
+    }
+
+    /// <summary>click PATH by real input: the widget's centre in window pixels goes out for xdotool, then the
+    /// step waits for the press and checks that it hit that widget.</summary>
+    private StepResult RealClick(StepContext c)
+    {
+        var path = string.Join(' ', c.Args);
+        var obj = c.Host.FindByPathOrName(path);
+        if (obj is null) return StepResult.Failed($"no object '{path}'");
+        if (!obj.ActiveInHierarchy) return StepResult.Failed($"'{path}' is not active");
+        if (obj.GetComponent<Button>() is { IsEnabled: false }) return StepResult.Done("ignored: button disabled");
+        var widget = obj.GetComponent<Widget>();
+        if (widget is null) return StepResult.Failed($"'{path}' is not a widget: nothing to aim at");
+        var r = widget.ScreenRect;
+        var centre = new Microsoft.Xna.Framework.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var window = _box().ToWindow(centre);
+        var before = _screen!.Presses;
+        Console.WriteLine($"real-click: {window.X} {window.Y} canvas {centre.X:F0} {centre.Y:F0} {path}");
+        Console.Out.Flush();
+        var end = c.Host.Time.UnscaledTimeAsDouble + RealClickSeconds;
+        while (_screen.Presses == before && !c.Host.IsStopped && c.Host.Time.UnscaledTimeAsDouble < end) c.Host.Step(1);
+        if (_screen.Presses == before) return StepResult.Failed($"no mouse press arrived within {RealClickSeconds} s");
+        var hit = _screen.LastHit;
+        if (hit is null) return StepResult.Failed($"the press at {window.X},{window.Y} hit nothing");
+        bool Within(GameObject inner, GameObject outer) { for (var o = inner; o != null; o = o.Parent) if (o == outer) return true; return false; }
+        return Within(hit, obj) || Within(obj, hit)
+            ? StepResult.Done($"real press hit {GameScreen.PathOf(hit)}")
+            : StepResult.Failed($"the press hit '{GameScreen.PathOf(hit)}', not '{path}'");
+    }
+}

@@ -1,0 +1,1 @@
+global using SpriteNames = Emberhunt.Game.UI.SpriteNames;

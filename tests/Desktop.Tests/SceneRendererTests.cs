@@ -1,0 +1,146 @@
+using Emberhunt.Desktop.Rendering;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.UI;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Emberhunt.Desktop.Tests;
+
+/// <summary>The host's widgets and world as the window draws them, built on a headless host (no device).</summary>
+public class SceneRendererTests
+{
+    // Fixed advance: 0.5 px per pixel of size per character, lines 1.25 sizes high.
+    private static readonly SceneRenderer Renderer = new((t, s) => t.Length * s * 0.5f, s => s * 1.25f);
+
+    private static (HeadlessHost Host, GameObject Root) Scene()
+    {
+        var host = new HeadlessHost();
+        var root = host.CreateObject("Root");
+        Ui.Place(root.AddComponent<Widget>(), 0, 0, 1280, 720);
+        return (host, root);
+    }
+
+    private static DrawList Draw(HeadlessHost host)
+    {
+        var list = new DrawList();
+        Renderer.BuildUi(host, list);
+        return list;
+    }
+
+    [Fact]
+    public void A_popup_panel_draws_above_the_text_of_the_screen_below()
+    {
+        var (host, root) = Scene();
+        Ui.Text(root, "Below", "under", 0, 0, 400, 40);
+        var popup = Ui.Popup(root, "Popup", 100, 600, 300);
+        popup.Show();
+        var list = Draw(host);
+        var below = list.Items.OfType<TextItem>().Single(t => t.Text == "under");
+        var dimmer = list.Items.OfType<SpriteItem>().First(s => s.Sprite == SpriteNames.White);
+        Assert.True(dimmer.Depth > below.Depth, $"dimmer {dimmer.Depth}, text {below.Depth}");
+        // and the order the renderer uses puts the dimmer after the text
+        var order = UiRenderer.BatchOrder(list).ToList();
+        Assert.True(order.IndexOf(dimmer) > order.IndexOf(below));
+    }
+
+    [Fact]
+    public void Widgets_map_to_their_sprites_and_a_disabled_button_dims_its_children()
+    {
+        var (host, root) = Scene();
+        var on = Ui.Button(root, "On", "A", 0, 0, 200, 56);
+        var off = Ui.Button(root, "Off", "B", 0, 100, 200, 56);
+        off.IsEnabled = false;
+        Ui.Bar(root, "Bar", 0, 200, 300, 20).Value = 0.25f;
+        Ui.Toggle(root, "Toggle", 0, 300, 52, 28).Value = true;
+        var slider = Ui.Slider(root, "Slider", 100, 400, 200, 30);
+        slider.Value = 0.5f;
+        Ui.Image(root, "Nothing", "", 0, 500, 10, 10);   // no sprite name: draws nothing
+        var list = Draw(host);
+        var sprites = list.Items.OfType<SpriteItem>().ToList();
+        var faces = sprites.Where(s => s.Sprite == SpriteNames.Button).ToList();
+        Assert.Equal(2, faces.Count);
+        Assert.Equal(XColor.White, faces[0].Tint);
+        Assert.True(faces[1].Tint.R < 140, $"disabled face {faces[1].Tint}");
+        var labels = list.Items.OfType<TextItem>().ToList();
+        Assert.True(labels.Single(t => t.Text == "B").Color.R < labels.Single(t => t.Text == "A").Color.R);
+        Assert.Equal(0.25f, sprites.Single(s => s.Sprite == SpriteNames.ProgressFill && s.Bounds.Y == 200).Fill);
+        Assert.Contains(sprites, s => s.Sprite == SpriteNames.ToggleOn);
+        var thumb = sprites.Single(s => s.Sprite == SpriteNames.SliderThumb);
+        Assert.Equal(200, thumb.Bounds.Center.X);   // half way along a slider from x 100 to 300
+        Assert.DoesNotContain(sprites, s => s.Sprite == "");
+    }
+
+    [Theory]
+    [InlineData("short", 24, 24)]                 // fits: drawn at its size
+    [InlineData("a much longer caption", 24, 18)] // 21 chars * 12 px = 252 px in a 200 px box: shrunk to fit
+    public void A_shrinking_label_fits_its_box(string text, int size, int expected)
+    {
+        var (host, root) = Scene();
+        var label = Ui.Text(root, "L", text, 0, 0, 200, 40, size);
+        label.WrapWidth = 10000;   // one line, so only shrinking can make it fit
+        var item = Draw(host).Items.OfType<TextItem>().Single();
+        Assert.Equal(expected, item.Size);
+        Assert.True(text.Length * item.Size * 0.5f <= 200);
+    }
+
+    [Fact]
+    public void Labels_keep_markup_alignment_and_wrap_and_are_centred_in_their_box()
+    {
+        var (host, root) = Scene();
+        Ui.Text(root, "L", "[FF0000]red[-] text", 100, 100, 300, 100, 20, align: TextAlignment.Right);
+        var item = Draw(host).Items.OfType<TextItem>().Single();
+        Assert.True(item.Markup);
+        Assert.Equal(TextAlign.Right, item.Align);
+        Assert.Equal(400, item.Position.X);                // the right edge
+        Assert.Equal(300, item.WrapWidth);                 // wraps at the widget's width
+        Assert.Equal(100 + (100 - 25) / 2f, item.Position.Y, 0);   // one 25 px line centred in 100 px
+    }
+
+    [Fact]
+    public void Cameras_flip_their_viewport_to_the_canvas_and_draw_only_their_layers()
+    {
+        var host = new HeadlessHost();
+        var camObj = host.CreateObject("Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.ViewportRect = new Rect(0.1f, 0f, 0.5f, 0.25f);   // bottom quarter of the screen
+        cam.CullingMask = 1 << 3;
+        var seen = host.CreateObject("Seen");
+        seen.Layer = 3;
+        seen.AddComponent<MeshRenderer>().MeshKind = "sphere";
+        host.CreateObject("Hidden").AddComponent<MeshRenderer>().MeshKind = "no-such-kind";
+        var meshes = new List<WorldMesh>();
+        var cameras = new List<WorldCamera>();
+        SceneRenderer.BuildWorld(host, meshes, cameras);
+        var wc = Assert.Single(cameras);
+        Assert.Equal(new Microsoft.Xna.Framework.Vector4(0.1f, 0.75f, 0.5f, 0.25f), wc.Viewport);
+        Assert.Equal(2, meshes.Count);
+        Assert.Equal(MeshKind.Sphere, meshes[0].Kind);
+        Assert.Equal(MeshKind.Cube, meshes[1].Kind);      // an unknown kind draws as a cube
+        Assert.True(wc.DrawsLayer(meshes[0].Layer));
+        Assert.False(wc.DrawsLayer(meshes[1].Layer));
+        Assert.Equal(new XRect(128, 540, 640, 180), new XRect(wc.PixelViewport(1280, 720).X, wc.PixelViewport(1280, 720).Y, wc.PixelViewport(1280, 720).Width, wc.PixelViewport(1280, 720).Height));
+    }
+}
+
+public class SynthesisedClipTests
+{
+    [Theory]
+    [InlineData("bgm_main", 8f)]
+    [InlineData("sfx_click", 0.04f)]
+    [InlineData("sfx_anything_else", 0.15f)]
+    public void Every_clip_name_gives_sound_of_its_length(string name, float seconds)
+    {
+        var (pcm, length) = Emberhunt.Desktop.Window.AudioOut.Synthesise(name);
+        Assert.Equal(seconds, length, 3);
+        Assert.Equal((int)(22050 * seconds) * 2, pcm.Length);   // 16-bit mono at 22,050 Hz
+        short At(int i) => (short)(pcm[2 * i] | (pcm[2 * i + 1] << 8));
+        var n = pcm.Length / 2;
+        Assert.True(Enumerable.Range(0, n).Max(i => Math.Abs((int)At(i))) > 2000);   // audible
+        Assert.True(Math.Abs((int)At(0)) < 200 && Math.Abs((int)At(n - 1)) < 200);  // fades: no click at either end
+    }
+
+    [Fact]
+    public void Different_names_sound_different() =>
+        Assert.NotEqual(Emberhunt.Desktop.Window.AudioOut.Synthesise("sfx_a").Pcm, Emberhunt.Desktop.Window.AudioOut.Synthesise("sfx_b").Pcm);
+}
