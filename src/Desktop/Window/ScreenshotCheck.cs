@@ -11,8 +11,8 @@ public sealed record FrameStats(int Width, int Height, int DistinctColors, int B
     /// <summary>Drawn at all: more than a flat fill.</summary>
     public bool NotEmpty => DistinctColors >= 16 && DominantShare < 0.995;
     /// <summary>Light type on the dark theme: enough near-white pixels to be text (300 on a full-size frame),
-    /// or type in at least two light colours (a screen of coloured figures).</summary>
-    public bool HasText => BrightPixels >= Math.Max(60, 300 * AreaScale) || ColoredTextFamilies >= 2;
+    /// or type in at least two light colours, white counted (a title in the accent colour over a light subtitle).</summary>
+    public bool HasText => BrightPixels >= Math.Max(60, 300 * AreaScale) || TextColors >= 2;
     /// <summary>Text colour families other than white.</summary>
     public int ColoredTextFamilies { get; init; }
     /// <summary>Pixels a colour family needs before it counts as one of the frame's text colours.</summary>

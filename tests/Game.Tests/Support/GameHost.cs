@@ -24,8 +24,9 @@ public sealed class GameHost : IDisposable
         new GameModule().Configure(Host);
     }
 
-    /// <summary>Opens a scene and runs frames until it is the active scene and has started.</summary>
-    public GameHost Open(string scene, int settleFrames = 2)
+    /// <summary>Opens a scene and runs frames until it is the active scene and its start-up (the statistics
+    /// pass takes four frames and saves) is over.</summary>
+    public GameHost Open(string scene, int settleFrames = 6)
     {
         Host.Scenes.Open(scene);
         Host.RunUntil(() => Host.Scenes.ActiveSceneName == scene, 5f);

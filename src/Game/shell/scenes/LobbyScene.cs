@@ -27,7 +27,7 @@ public static class LobbyScene
         Ui.Image(go, "Background", SpriteNames.White, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight, Palette.Background);
         Ui.Image(go, "Glow", SpriteNames.Rounded16, 340, 90, 600, 220, new Color(1f, 0.56f, 0.23f, 0.08f));
         Ui.Text(go, "Title", "EMBERHUNT", 340, 130, 600, 90, Palette.TextTitle + 28, Palette.Accent);
-        Ui.Text(go, "Subtitle", "~ idle hunter ~", 340, 220, 600, 40, Palette.TextBody, Palette.TextDim);
+        Ui.Text(go, "Subtitle", "~ idle hunter ~", 340, 220, 600, 40, Palette.TextBody, Palette.Text);
 
         var lobby = go.AddComponent<LobbyManager>();
 
