@@ -184,7 +184,7 @@ public class EnchantTests
         Assert.Equal(Emberhunt.Game.UI.Palette.Hex(hex), ItemEnchantManager.강화색상(level));
     }
 
-    [Fact(Skip = "needs the equipment visuals (WeaponEffectManager glow from +7)")]
+    [Fact]
     public void Worn_weapon_enhanced_from_six_to_seven_for_gold_starts_glowing()
     {
         using var game = EnchantFixture.OpenHub();
@@ -199,6 +199,8 @@ public class EnchantTests
 
         Assert.Equal(7, new 장비아이템Data("무기_1000").강화레벨);
         Assert.Equal(4_000, game.User.골드);
-        Assert.NotNull(game.Host.FindComponent<WeaponEffectManager>()!.GameObject.Find("무기_1000", ignoreCase: true));
+        game.Host.RunFor(0.2f);
+        var weapon = WearManager.매니저!.무기.Single(o => o.Name == "무기_1000");
+        Assert.Contains(weapon.Children, c => c.Name.StartsWith("WeaponGlow_07", StringComparison.Ordinal) && c.ActiveSelf);
     }
 }

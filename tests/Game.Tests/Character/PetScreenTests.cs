@@ -79,7 +79,7 @@ public class PetScreenTests
         Assert.Equal(summoned ? pets.메인이동_오브젝트 : pets.팝업이동_오브젝트, pets.소환수_오브젝트!.Parent);
     }
 
-    [Fact(Skip = "needs the statistics pass of CharacterManager")]
+    [Fact]
     public void Summoning_another_pet_changes_the_final_statistics()
     {
         using var hub = new PetHub().Own(A, B);

@@ -130,15 +130,22 @@ public class SynthesisTests
         Assert.Equal((level, 4), (new 장비아이템Data(key).합성레벨, new 장비아이템Data(key).보유량));
     }
 
-    [Fact(Skip = "needs the equipment visuals (WeaponEffectManager wing and costume effects)")]
-    public void Synthesis_refreshes_the_wing_effect_and_a_worn_costumes_effect()
+    [Fact]
+    public void Wing_synthesis_to_ten_shows_the_effect_on_the_worn_wings()
     {
         using var game = EnchantFixture.OpenHub();
         var m = ItemEnchantManager.매니저!;
         EnchantFixture.Item(Wings, owned: 2, synthesis: 9);
+        WearManager.매니저!.아이템착용_장착(Wings);
+        game.Host.RunFor(0.2f);
+        var wings = WearManager.매니저.날개.Single();
+        bool Effect() => wings.Children.Any(c => c.Name.StartsWith("WingEffect", StringComparison.Ordinal) && !c.IsDestroyed && c.ActiveSelf);
+        Assert.False(Effect());
+
         m.날개_상세정보(Wings);
         m.버튼클릭_합성진행();
         game.Host.RunUntil(() => !m.합성중, 5f);
-        Assert.NotNull(game.Host.FindComponent<WeaponEffectManager>()!.GameObject.Find(Wings, ignoreCase: true));
+        game.Host.RunFor(0.2f);
+        Assert.True(Effect());
     }
 }
