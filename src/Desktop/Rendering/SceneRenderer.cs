@@ -35,6 +35,44 @@ public sealed class SceneRenderer
     {
         BuildWorld(host, meshes, cameras);
         BuildUi(host, ui);
+        PlaceCameras(cameras, ui);
+    }
+
+    // The last draw depth given to a widget of each panel depth, in ascending panel depth (filled by BuildUi).
+    private readonly List<(int PanelDepth, int DrawDepth)> _panelEnds = new();
+
+    /// <summary>
+    /// Puts each camera in the drawing order: beneath all UI, or (a camera drawing over panels up to depth P) right
+    /// after the last widget of those panels. A clear colour on part of the canvas becomes a filled rectangle
+    /// drawn just before the camera: the device's clear always covers the whole target.
+    /// </summary>
+    public void PlaceCameras(List<WorldCamera> cameras, DrawList ui)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            int after = -1;
+            if (cam.OverPanelDepth is { } p)
+            {
+                after = 0;
+                foreach (var (panel, depth) in _panelEnds)
+                    if (panel <= p) after = depth;
+                after += 1; // the odd depth just above those panels: the clear rectangle, then the camera
+            }
+            var r = cam.Viewport ?? new System.Numerics.Vector4(0, 0, 1, 1);
+            bool partial = r.X > 0 || r.Y > 0 || r.Z < 1 || r.W < 1;
+            if (cam.ClearColor is { } clear && (partial || after >= 0))
+            {
+                var rect = new Rectangle((int)MathF.Round(r.X * UIRoot.CanvasWidth), (int)MathF.Round(r.Y * UIRoot.CanvasHeight),
+                    (int)MathF.Round(r.Z * UIRoot.CanvasWidth), (int)MathF.Round(r.W * UIRoot.CanvasHeight));
+                var keep = ui.CurrentDepth;
+                ui.CurrentDepth = after;
+                ui.Panel(rect, clear);
+                ui.CurrentDepth = keep;
+                cam = cam with { ClearColor = null };
+            }
+            cameras[i] = cam with { AfterUiDepth = after };
+        }
     }
 
     // ---------------- world ----------------
@@ -50,7 +88,7 @@ public sealed class SceneRenderer
             var viewport = new Vector4(r.X, 1f - r.Y - r.Height, r.Width, r.Height);
             cameras.Add(new WorldCamera(pos, pos + ToXna(go.Forward), Math.Clamp(cam.FieldOfView, 1f, 179f),
                 cam.NearClipPlane, cam.FarClipPlane, viewport, cam.ClearsColor ? ToXna(cam.ClearColor) : null,
-                cam.CullingMask, ToXna(go.Up)));
+                cam.CullingMask, ToXna(go.Up)) { OverPanelDepth = cam.DrawOverPanelDepth });
         }
         if (cameras.Count == 0) return;
         foreach (var m in host.FindComponents<MeshRenderer>())
@@ -69,6 +107,7 @@ public sealed class SceneRenderer
     public void BuildUi(EngineHost host, DrawList ui)
     {
         if (_layouts.Count > 4096) _layouts.Clear();
+        _panelEnds.Clear();
         (int, int) lastKey = default;
         var depth = 0;
         foreach (var item in host.UI.DrawList())
@@ -77,8 +116,11 @@ public sealed class SceneRenderer
             // Every (panel depth, widget depth) pair gets a draw depth of its own, in order, so a popup's
             // panel covers the text of the screen under it while one layer still batches sprites and text.
             var key = (w.PanelDepth, w.Depth);
-            if (depth == 0 || key != lastKey) { depth++; lastKey = key; }
+            // Even depths for widgets; the odd depth above a panel's last one is free for a camera drawn over it.
+            if (depth == 0 || key != lastKey) { depth += 2; lastKey = key; }
             ui.CurrentDepth = depth;
+            if (_panelEnds.Count > 0 && _panelEnds[^1].PanelDepth == w.PanelDepth) _panelEnds[^1] = (w.PanelDepth, depth);
+            else _panelEnds.Add((w.PanelDepth, depth));
             var color = item.Color;
             if (UnderDisabledButton(w)) color = color with { R = color.R * DisabledDim, G = color.G * DisabledDim, B = color.B * DisabledDim };
             var rect = ToRect(item.ScreenRect);

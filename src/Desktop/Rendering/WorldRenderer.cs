@@ -13,6 +13,12 @@ public readonly record struct WorldMesh(MeshKind Kind, Matrix World, Color Color
 public sealed record WorldCamera(Vector3 Position, Vector3 Target, float FieldOfViewDegrees = 50f,
     float Near = 0.3f, float Far = 200f, Vector4? Viewport = null, Color? ClearColor = null, int CullingMask = -1, Vector3? Up = null)
 {
+    /// <summary>Draw-list depth after which this camera draws (-1: before all UI); see <see cref="OverPanelDepth"/>.</summary>
+    public int AfterUiDepth { get; set; } = -1;
+
+    /// <summary>The panel depth this camera draws over, or null for beneath all UI.</summary>
+    public int? OverPanelDepth { get; init; }
+
     public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The pixel viewport of this camera on a target of the given size.</summary>

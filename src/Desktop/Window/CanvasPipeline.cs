@@ -41,8 +41,17 @@ public sealed class CanvasPipeline : IDisposable
         _device.SetRenderTarget(Canvas);
         _device.Clear(Theme.Background);
         Ui.Draw(List, toDepth: -1);
-        if (_cameras.Count > 0) World.Draw(_cameras, _meshes);
-        Ui.Draw(List, fromDepth: 0);
+        // Cameras beneath the UI first, then each overlay camera right after the UI it draws over.
+        var under = _cameras.Where(c => c.AfterUiDepth < 0).ToList();
+        if (under.Count > 0) World.Draw(under, _meshes);
+        var from = 0;
+        foreach (var group in _cameras.Where(c => c.AfterUiDepth >= 0).GroupBy(c => c.AfterUiDepth).OrderBy(g => g.Key))
+        {
+            Ui.Draw(List, fromDepth: from, toDepth: group.Key);
+            World.Draw(group.ToList(), _meshes);
+            from = group.Key + 1;
+        }
+        Ui.Draw(List, fromDepth: from);
         _device.SetRenderTarget(null);
     }
 

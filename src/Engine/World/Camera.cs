@@ -28,6 +28,9 @@ public sealed class Camera : Component
     public bool ClearsColor { get; set; } = true;
     /// <summary>Bit mask of the layers it draws (all by default).</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>Null: the camera draws beneath all widgets (the world). A panel depth: it draws over the widgets of
+    /// panels up to that depth and beneath deeper ones (a model shown inside a screen or popup).</summary>
+    public int? DrawOverPanelDepth { get; set; }
     /// <summary>An object the camera keeps in view; the desktop renderer and game code may read it.</summary>
     public GameObject? FollowTarget { get; set; }
 

@@ -12,7 +12,7 @@ namespace Emberhunt.Game.Character;
 public static class EquipmentScreen
 {
     /// <summary>The 3D view of the character over the hub's centre, and over the popup's model panel.</summary>
-    public static readonly Rect HubView = new(0.35f, 0.14f, 0.3f, 0.74f);
+    public static readonly Rect HubView = new(380f / 1280f, 24f / 720f, 480f / 1280f, 600f / 720f);
     public static readonly Rect PopupView = new(152f / 1280f, 31f / 720f, 248f / 1280f, 602f / 720f);
 
     // Slot order down the left column and the right column, and the unequip handler of each.
@@ -36,7 +36,7 @@ public static class EquipmentScreen
         var popupFloor = CharacterModel.Mesh(popupAnchor, "Floor", "cylinder", new(-345, -303, -350), new(190, 5, 190), Palette.PanelRaised);
         hubFloor.Layer = popupFloor.Layer = CharacterModel.ShownLayer;
         popupFloor.SetActive(false);
-        var cameraObject = new GameObject("HubCharacterCamera", stage) { LocalPosition = new Vector3(64, -150, -740) };
+        var cameraObject = new GameObject("HubCharacterCamera", stage) { LocalPosition = new Vector3(64, -150, -1000) };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ViewportRect = HubView;
         camera.CullingMask = 1 << CharacterModel.ShownLayer;
@@ -45,6 +45,7 @@ public static class EquipmentScreen
         camera.FarClipPlane = 2000f;
         camera.Depth = 1;
         camera.ClearColor = Palette.Panel;
+        camera.DrawOverPanelDepth = 0; // over the hub's stage, beneath every popup
 
         var builder = stage.AddComponent<CharacterStage>();
         builder.Anchor = hubAnchor;
@@ -63,6 +64,7 @@ public static class EquipmentScreen
         wm.팝업상태변경 = open =>
         {
             camera.ViewportRect = open ? PopupView : HubView;
+            camera.DrawOverPanelDepth = open ? CharacterScreens.EquipmentPopupDepth : 0;
             hubFloor.SetActive(!open);
             popupFloor.SetActive(open);
         };

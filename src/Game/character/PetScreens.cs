@@ -20,7 +20,7 @@ public static class PetScreens
         var pm = root.AddComponent<PetManager>();
 
         // The quick icon of the summoned pet, under the currency bar; it opens the pet popup.
-        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 1168, 88, 96, 96, () => PetManager.매니저?.팝업_열기(), SpriteNames.ButtonPlain);
+        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.ButtonPlain);
         pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 12, 8, 72);
         for (int i = 0; i < 3; i++)
             pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 18 + i * 22, 80, 18, 18, Palette.Gold).GameObject);
@@ -42,11 +42,14 @@ public static class PetScreens
         pm.소환수_오브젝트 = modelRoot;
 
         var cam = scene.CreateObject("PetCamera").AddComponent<Camera>();
-        cam.GameObject.LocalPosition = new Vector3(-360, -120, -1400);
-        cam.FieldOfView = 30f;
+        cam.GameObject.LocalPosition = new Vector3(-360, -50, -1400);
+        cam.FieldOfView = 18f;
         cam.Depth = 10;
         cam.ClearsColor = false;
         cam.CullingMask = 1 << PetModels.Layer;
+        cam.DrawOverPanelDepth = PopupDepth; // the preview shows over the pet popup, beneath anything deeper
+        // The preview stage of the popup (body at 10,10; stage at 20,64, 440x270), origin bottom-left.
+        cam.ViewportRect = new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f);
 
         HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
     }

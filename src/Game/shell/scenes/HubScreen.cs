@@ -98,25 +98,27 @@ public static class HubScreen
 
     private static void BuildMenu(GameObject parent, AudioSource effects)
     {
-        var menu = Ui.Box(parent, "Menu", 388, 96, 868, 600).GameObject;
-        const int columns = 4;
-        const float cellW = 208, cellH = 140, gap = 12;
+        // The centre of the hub (x 380..860) is the character's stage; the menu takes the right-hand column.
+        var menu = Ui.Box(parent, "Menu", 876, 96, 380, 600).GameObject;
+        const int columns = 2;
+        const float cellW = 184, cellH = 66, gap = 12, rowGap = 9;
         for (int i = 0; i < Menu.Count; i++)
         {
             var (screen, key, glyph, tint) = Menu[i];
-            float x = i % columns * (cellW + gap), y = i / columns * (cellH + gap);
+            float x = i % columns * (cellW + gap), y = i / columns * (cellH + rowGap);
             var button = Ui.Button(menu, "Menu_" + screen, "", x, y, cellW, cellH, () =>
             {
                 GameSettingManager.PlayClick(effects);
                 HubMenu.Open(screen);
-            });
+            }, SpriteNames.PanelRaised);
             var b = button.GameObject;
-            Ui.Image(b, "Badge", SpriteNames.Rounded16, (cellW - 84) / 2, 14, 84, 84, tint.WithAlpha(0.18f));
-            Ui.Icon(b, "Icon", SpriteNames.IconPrefix + glyph, (cellW - 60) / 2, 26, 60).Color = tint;
+            Ui.Image(b, "Badge", SpriteNames.Rounded16, 8, 8, 50, 50, tint.WithAlpha(0.22f));
+            Ui.Icon(b, "Icon", SpriteNames.IconPrefix + glyph, 13, 13, 40).Color = tint;
             var label = b.FindChild("Label")!.GetComponent<Label>()!;
-            label.GameObject.LocalPosition = new System.Numerics.Vector3(8, 100, 0);
-            label.Size = new System.Numerics.Vector2(cellW - 16, 34);
+            label.GameObject.LocalPosition = new System.Numerics.Vector3(66, 0, 0);
+            label.Size = new System.Numerics.Vector2(cellW - 72, cellH);
             label.FontSize = Palette.TextSmall;
+            label.Alignment = TextAlignment.Left;
             label.AddComponent<LManager>().키값 = key;
         }
     }
