@@ -59,6 +59,7 @@ public sealed class GameModule : IGameModule
         host.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
         host.Scenes.Register(SceneNames.GameMain, GameMainScene.Build);
         host.Scenes.Register(SceneNames.Synopsis, SynopsisScene.Build);
+        Combat.CombatScenes.Register(host);
 
         RegisterSteps(host.ScriptSteps);
     }

@@ -1,5 +1,8 @@
 using Emberhunt.Engine;
 using Emberhunt.Game.Character;
+using Emberhunt.Game.Combat;
+using Emberhunt.Game.Production;
+using Emberhunt.Game.Shop;
 
 namespace Emberhunt.Game.Shell;
 
@@ -19,5 +22,9 @@ public static class GameMainScene
         EnchantScreens.Build(scene);
         SellScreen.Build(scene);
         PetScreens.Build(scene);
+        MapScreens.Build(scene);
+        GatheringScreens.Build(scene);
+        WorkshopScreens.Build(scene);
+        ShopScreens.Build(scene);
     }
 }
