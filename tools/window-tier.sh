@@ -97,6 +97,7 @@ for d in "$out"/walks/*/; do
     $EMBERHUNT_CMD --check-screenshot "$png" || { say "FAIL walk $name: $(basename "$png")"; fail=1; }
   done
   say "walk $name: passed, $shots screenshot(s)"
+  grep -h '^timing:' "$d/game.log" 2>/dev/null | while read -r line; do say "$line"; done
 done
 say "$walks walk(s) run"
 [ "$fail" -eq 0 ] && { say "PASS"; exit 0; }

@@ -50,6 +50,8 @@ public sealed class WindowScript : IRenderer
         configure?.Invoke(Host);
         Host.Renderer = this;
         Host.ScriptSteps.Register("screenshot", Screenshot);
+        Host.ScriptSteps.Register("timing", Timing);
+        Host.ScriptSteps.Register("timing-since-start", SinceStart);
         if (options.RealInput) Host.ScriptSteps.Register("click", RealClick);
         var start = settings.Get("start-scene", "");
         if (start.Length > 0) Host.Scenes.Open(start);
@@ -151,6 +153,35 @@ public sealed class WindowScript : IRenderer
         // The frame is drawn and saved by the window after the next engine frame.
         for (var i = 0; i < 10 && !_shotSaved && !c.Host.IsStopped; i++) c.Host.Step(1);
         return _shotSaved ? StepResult.Done(path) : StepResult.Failed("the window drew no frame for the screenshot");
+    }
+
+    /// <summary>timing NAME FRAMES: the wall time of FRAMES frames, each an engine step and its drawing in the window
+    /// (scripted runs are uncapped, so this is the frame's cost). Printed as a "timing:" line; never a pass/fail.</summary>
+    private static StepResult Timing(StepContext c)
+    {
+        if (c.Args.Count != 2 || !int.TryParse(c.Args[1], out var frames) || frames < 1)
+            return StepResult.Failed("usage: timing NAME FRAMES");
+        var times = new List<double>(frames);
+        for (var i = 0; i < frames && !c.Host.IsStopped; i++)
+        {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            c.Host.Step(1);
+            times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        var line = $"timing: {c.Args[0]} frame mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
+                   $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames";
+        Console.WriteLine(line);
+        return StepResult.Done(line);
+    }
+
+    /// <summary>timing-since-start NAME: wall time since the process started (e.g. up to the hub's first frame).</summary>
+    private static StepResult SinceStart(StepContext c)
+    {
+        var name = c.Args.Count > 0 ? c.Args[0] : "since-start";
+        var line = $"timing: {name} {System.Diagnostics.Stopwatch.GetElapsedTime(Program.StartTimestamp).TotalSeconds:F2} s after the process started";
+        Console.WriteLine(line);
+        return StepResult.Done(line);
     }
 
     /// <summary>click PATH by real input: the widget's centre in window pixels goes out for xdotool, then the
