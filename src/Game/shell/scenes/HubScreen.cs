@@ -98,9 +98,10 @@ public static class HubScreen
 
     private static void BuildMenu(GameObject parent, AudioSource effects)
     {
-        var menu = Ui.Box(parent, "Menu", 388, 96, 868, 600).GameObject;
+        // Ends left of the pet quick icon in the top-right corner (x 1168), so no press meant for one lands on the other.
+        var menu = Ui.Box(parent, "Menu", 388, 96, 772, 600).GameObject;
         const int columns = 4;
-        const float cellW = 208, cellH = 140, gap = 12;
+        const float cellW = 184, cellH = 140, gap = 12;
         for (int i = 0; i < Menu.Count; i++)
         {
             var (screen, key, glyph, tint) = Menu[i];
@@ -151,7 +152,7 @@ public static class HubScreen
         Ui.KeyButton(body, "QuitButton", "번역메시지_136", w - 362, 480, 330, Palette.ButtonHeight, () => manager?.버튼클릭_게임종료(),
             SpriteNames.ButtonPlain, faceTint: Palette.Negative);
 
-        var fpsLabel = Ui.Text(hubRoot, "FpsCounter", "", 1100, 72, 156, 24, Palette.TextSmall, Palette.Energy, TextAlignment.Right);
+        var fpsLabel = Ui.Text(hubRoot, "FpsCounter", "", 1004, 72, 156, 24, Palette.TextSmall, Palette.Energy, TextAlignment.Right);
 
         manager = holder.AddComponent<GameSettingManager>();
         manager.설정팝업 = popup.GameObject;
