@@ -128,8 +128,10 @@ public class SettingsTests
         game.Host.UI.Click(s.토글_프레임표시!);
         Assert.True(HubSupport.Client.프레임체크);
         Assert.Equal("", s.프레임라벨!.Text);
+        Assert.False(s.프레임라벨.IsVisible);
         game.Host.Step(1);
         Assert.EndsWith(" FPS", s.프레임라벨.Text);
+        Assert.True(s.프레임라벨.IsVisible);
 
         game.Host.Tick(0f);
         Assert.True(float.IsFinite(s.FPS));
@@ -142,6 +144,7 @@ public class SettingsTests
         Assert.False(HubSupport.Client.프레임체크);
         game.Host.Step(2);
         Assert.Equal("", s.프레임라벨.Text);
+        Assert.False(s.프레임라벨.IsVisible);
     }
 
     [Fact]
