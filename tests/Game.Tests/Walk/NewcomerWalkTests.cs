@@ -35,7 +35,7 @@ public class NewcomerWalkTests
         foreach (var button in LanguageButton.Values) look.SameInEveryLanguage.Add("Warning/Panel/" + button + "/Label");
         look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "LeaderboardPopup/Body/Row"]);
         // Being fixed.
-        look.Known.UnionWith(["EmailLabel is empty", "Status is empty"]);
+        look.Known.UnionWith(["EmailLabel is empty"]);
 
         // The notice: choose the language, go on.
         Assert.True(look.Tap("Warning/Panel/" + LanguageButton[language], "WARNING"));
