@@ -34,8 +34,6 @@ public class NewcomerWalkTests
         // store's own caption of the account line; and names players give themselves.
         foreach (var button in LanguageButton.Values) look.SameInEveryLanguage.Add("Warning/Panel/" + button + "/Label");
         look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "LeaderboardPopup/Body/Row"]);
-        // Being fixed.
-        look.Known.UnionWith(["EmailLabel is empty"]);
 
         // The notice: choose the language, go on.
         Assert.True(look.Tap("Warning/Panel/" + LanguageButton[language], "WARNING"));

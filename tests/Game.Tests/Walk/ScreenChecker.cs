@@ -26,10 +26,7 @@ public sealed class ScreenChecker(GameHost game, Language language)
     /// <summary>Labels whose text is the same in every language, by a part of their path: the language names, each in its own script.</summary>
     public HashSet<string> SameInEveryLanguage { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Findings already known and being fixed; they are not reported again.</summary>
-    public HashSet<string> Known { get; } = new(StringComparer.Ordinal);
-
-    public IReadOnlyList<string> Problems => problems.Where(p => !Known.Any(p.Contains)).Distinct().ToList();
+    public IReadOnlyList<string> Problems => problems.Distinct().ToList();
     public List<string> Screens { get; } = new();
 
     private EngineHost Host => game.Host;
