@@ -55,7 +55,9 @@ public partial class GameSettingManager : Component
         // Hidden while off, so no empty label sits over the hub.
         프레임라벨?.GameObject.SetActive(false);
         if (이메일계정 != null)
-            이메일계정.Text = string.Format(CultureInfo.InvariantCulture, "Google Play Game E-Mail ID\n{0}", 유저정보!.이메일);
+            // The address comes from the sign-in: a "[" in it must show as typed, never as a colour tag.
+            이메일계정.Text = string.Format(CultureInfo.InvariantCulture, "Google Play Game E-Mail ID\n{0}",
+                ServerText.EscapeMarkup(유저정보!.이메일));
     }
 
     /// <summary>The frame counter: a moving average with a time constant of about half a second.</summary>
