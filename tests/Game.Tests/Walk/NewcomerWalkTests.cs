@@ -1,4 +1,5 @@
 using Emberhunt.Engine;
+using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
@@ -90,6 +91,30 @@ public class NewcomerWalkTests
             look.Close("PetScreens/PetPopup");
         }
         else look.Note("the pet quick icon opened nothing");
+
+        // The enhancement and sale popups: no hub button leads there until the equipment screen is built, so
+        // they are opened as that screen will open them, then used and closed by presses.
+        var sword = new 장비아이템Data("무기_1001") { 보유량 = 1, 강화레벨 = 6 };
+        new 유저정보Data(ItemKeys.유저정보_유저데이터).골드 = 100000;
+        game.Find<ItemEnchantManager>().장비강화_상세정보(sword.Key);
+        host.Step(2);
+        look.Check("enhancement");
+        look.Close("ItemEnchant/EnhancePopup");
+
+        new 재료아이템Data("광물_103").보유량 = 20;
+        game.Find<ItemSellManager>().재료판매팝업_열기("광물_103", 판매목록.채광);
+        host.Step(2);
+        look.Check("sale");
+        look.Tap("ItemSell/SellPopup/Body/PlusButton", "sale");
+        look.Tap("ItemSell/SellPopup/Body/ConfirmButton", "sale");
+        host.Step(2);
+        if (look.Shown("MainPopups/ItemPopup"))
+        {
+            look.Check("sale result");
+            look.Close("MainPopups/ItemPopup", "Body/OkButton");
+        }
+        else look.Note("the sale showed no result");
+        if (look.Shown("ItemSell/SellPopup")) look.Close("ItemSell/SellPopup");
 
         // Menu buttons of screens that are not built yet must not break anything.
         foreach (var (screen, _, _, _) in HubScreen.Menu.Where(m => !HubMenu.IsRegistered(m.Screen)))
