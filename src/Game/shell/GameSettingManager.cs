@@ -52,8 +52,12 @@ public partial class GameSettingManager : Component
         토글프레임적용();
         프레임체크여부 = 클라이언트!.프레임체크;
         토글_프레임표시?.Set(프레임체크여부, notify: false);
+        // Hidden while off, so no empty label sits over the hub.
+        프레임라벨?.GameObject.SetActive(false);
         if (이메일계정 != null)
-            이메일계정.Text = string.Format(CultureInfo.InvariantCulture, "Google Play Game E-Mail ID\n{0}", 유저정보!.이메일);
+            // The address comes from the sign-in: a "[" in it must show as typed, never as a colour tag.
+            이메일계정.Text = string.Format(CultureInfo.InvariantCulture, "Google Play Game E-Mail ID\n{0}",
+                ServerText.EscapeMarkup(유저정보!.이메일));
     }
 
     /// <summary>The frame counter: a moving average with a time constant of about half a second.</summary>
@@ -64,7 +68,9 @@ public partial class GameSettingManager : Component
         // A frame of no length has no rate; keep the last value rather than turning it into NaN.
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         FPS = Lerp(FPS, 1f / dt, dt / (dt + 0.5f));
-        if (프레임라벨 != null) 프레임라벨.Text = string.Format(CultureInfo.InvariantCulture, "{0:F0} FPS", FPS);
+        if (프레임라벨 == null) return;
+        프레임라벨.Text = string.Format(CultureInfo.InvariantCulture, "{0:F0} FPS", FPS);
+        프레임라벨.GameObject.SetActive(true);
     }
 
     /// <summary>a + (b − a) × t with t limited to 0..1, in single precision.</summary>
@@ -136,13 +142,17 @@ public partial class GameSettingManager : Component
         GameDataStore.Save();
     }
 
-    /// <summary>Switches the frame counter to <paramref name="on"/>: off stores false and empties the label at once;
-    /// on stores true and shows the first value on the next frame. Saves either way.</summary>
+    /// <summary>Switches the frame counter to <paramref name="on"/>: off stores false and empties and hides the label
+    /// at once; on stores true and shows the label with the first value on the next frame. Saves either way.</summary>
     public void 프레임표시_적용(bool on)
     {
         클라이언트!.프레임체크 = on;
         프레임체크여부 = on;
-        if (!on && 프레임라벨 != null) 프레임라벨.Text = "";
+        if (!on && 프레임라벨 != null)
+        {
+            프레임라벨.Text = "";
+            프레임라벨.GameObject.SetActive(false);
+        }
         GameDataStore.Save();
     }
 

@@ -42,7 +42,7 @@ public sealed class LeaderboardScreen : Component
         리더보드ID = leaderboardId;
         Entries = [];
         Fill();
-        if (상태 != null) 상태.Text = LManager.Text("번역메시지_04");
+        SetStatus(LManager.Text("번역메시지_04"));
         팝업?.Show();
         Host.Events.Record(EventKinds.PopupShown, ("popup", "Leaderboard"));
         _services?.LoadScores(leaderboardId, (ok, entries) =>
@@ -50,8 +50,16 @@ public sealed class LeaderboardScreen : Component
             if (IsDestroyed || leaderboardId != 리더보드ID) return;
             Entries = ok ? entries : [];
             Fill();
-            if (상태 != null) 상태.Text = ok && entries.Count > 0 ? "" : "-";
+            SetStatus(ok && entries.Count > 0 ? "" : "-");
         });
+    }
+
+    /// <summary>The line over the rows: loading, or "-" when there is nothing to list; hidden once scores show.</summary>
+    private void SetStatus(string text)
+    {
+        if (상태 == null) return;
+        상태.Text = text;
+        상태.GameObject.SetActive(text.Length > 0);
     }
 
     public void Close()

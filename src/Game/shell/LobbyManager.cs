@@ -73,6 +73,7 @@ public sealed class LobbyManager : Component
         팝업_닫기(계정변경버튼);
         팝업_닫기(게임시작버튼);
         팝업_닫기(로그인버튼);
+        EmailBar?.SetActive(false);
         if (유저정보 == null)
         {
             // Without the store nothing here can be read or uploaded; a half-open store must never
@@ -590,10 +591,17 @@ public sealed class LobbyManager : Component
 
     public bool 구글서비스_인증체크() => Services.IsAuthenticated;
 
+    /// <summary>Shows the signed-in address; the bar behind it stays hidden while there is none, so no empty
+    /// bar sits over the title.</summary>
     public void 이메일표시()
     {
-        if (라벨_이메일계정 != null) 라벨_이메일계정.Text = EmailPrefix + ServerText.EscapeMarkup(유저정보?.이메일);
+        if (라벨_이메일계정 == null) return;
+        string address = 유저정보?.이메일 ?? "";
+        라벨_이메일계정.Text = address.Length == 0 ? "" : EmailPrefix + ServerText.EscapeMarkup(address);
+        EmailBar?.SetActive(address.Length > 0);
     }
+
+    private GameObject? EmailBar => 라벨_이메일계정?.GameObject.Parent is { } bar && bar.Name == LobbyScene.EmailBar ? bar : 라벨_이메일계정?.GameObject;
 
     public void 팝업_열기(GameObject? 오브젝트)
     {

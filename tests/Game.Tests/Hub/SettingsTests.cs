@@ -128,8 +128,10 @@ public class SettingsTests
         game.Host.UI.Click(s.토글_프레임표시!);
         Assert.True(HubSupport.Client.프레임체크);
         Assert.Equal("", s.프레임라벨!.Text);
+        Assert.False(s.프레임라벨.IsVisible);
         game.Host.Step(1);
         Assert.EndsWith(" FPS", s.프레임라벨.Text);
+        Assert.True(s.프레임라벨.IsVisible);
 
         game.Host.Tick(0f);
         Assert.True(float.IsFinite(s.FPS));
@@ -142,12 +144,15 @@ public class SettingsTests
         Assert.False(HubSupport.Client.프레임체크);
         game.Host.Step(2);
         Assert.Equal("", s.프레임라벨.Text);
+        Assert.False(s.프레임라벨.IsVisible);
     }
 
-    [Fact]
-    public void Account_line_shows_the_saved_address()
+    [Theory]
+    [InlineData("hunter@example.com")]
+    [InlineData("[FF0000]red[-]@example.com")]
+    public void Account_line_shows_the_saved_address_as_typed(string address)
     {
-        using var game = HubSupport.OpenHub(() => new 유저정보Data(ItemKeys.유저정보_유저데이터).이메일 = "hunter@example.com");
-        Assert.Equal("Google Play Game E-Mail ID\nhunter@example.com", game.Find<GameSettingManager>().이메일계정!.Text);
+        using var game = HubSupport.OpenHub(() => new 유저정보Data(ItemKeys.유저정보_유저데이터).이메일 = address);
+        Assert.Equal("Google Play Game E-Mail ID\n" + address, game.Find<GameSettingManager>().이메일계정!.PlainText.Replace("\u200B", ""));
     }
 }

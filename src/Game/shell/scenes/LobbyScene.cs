@@ -13,6 +13,8 @@ namespace Emberhunt.Game.Shell;
 public static class LobbyScene
 {
     public const string Root = "Lobby";
+    /// <summary>The bar behind the e-mail line; shown only while an account is signed in.</summary>
+    public const string EmailBar = "EmailBar";
 
     private const float ColumnX = 440;
     private const float ColumnWidth = 400;
@@ -31,7 +33,7 @@ public static class LobbyScene
 
         var lobby = go.AddComponent<LobbyManager>();
 
-        var emailBar = Ui.Image(go, "EmailBar", SpriteNames.Rounded8, 16, 16, 720, 48, new Color(0f, 0f, 0f, 0.35f));
+        var emailBar = Ui.Image(go, EmailBar, SpriteNames.Rounded8, 16, 16, 720, 48, new Color(0f, 0f, 0f, 0.35f));
         lobby.라벨_이메일계정 = Ui.Text(emailBar.GameObject, "EmailLabel", "", 16, 0, 688, 48, Palette.TextSmall + 2,
             Palette.TextDim, TextAlignment.Left);
         Ui.Text(go, "Version", "v" + lobby.클라버전정보, 1120, 676, 144, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Right);
