@@ -20,7 +20,7 @@ public static class PetScreens
         var pm = root.AddComponent<PetManager>();
 
         // The quick icon of the summoned pet, under the currency bar; it opens the pet popup.
-        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.ButtonPlain);
+        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.PanelRaised);
         pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 12, 8, 72);
         for (int i = 0; i < 3; i++)
             pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 18 + i * 22, 80, 18, 18, Palette.Gold).GameObject);
