@@ -45,6 +45,40 @@ public class FontCoverageTests
     }
 
     [Fact]
+    public void Covers_every_text_of_the_game_data()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Emberhunt.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var tables = Directory.GetFiles(Path.Combine(dir!.FullName, "data", "tables"), "*.json");
+        Assert.Equal(21, tables.Length);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in tables)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var text in Strings(doc.RootElement))
+                foreach (var rune in TextMarkup.Strip(text).EnumerateRunes())
+                    if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune) && !Has(rune.Value))
+                        missing.Add($"U+{rune.Value:X4} in {Path.GetFileName(file)}");
+        }
+        Assert.Empty(missing);
+    }
+
+    private static IEnumerable<string> Strings(System.Text.Json.JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.String: yield return e.GetString()!; break;
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject()) foreach (var s in Strings(p.Value)) yield return s;
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) foreach (var s in Strings(item)) yield return s;
+                break;
+        }
+    }
+
+    [Fact]
     public void Covers_every_text_the_demo_screen_shows()
     {
         var texts = new[] { "[FF5252]빨강[-] and [40C4FF]青い[-] text", "한국어 가나다라 · ひらがな カタカナ 漢字 · Latin ÀÉÎÕÜ", "Equip 장비 装備" }
