@@ -94,6 +94,7 @@ public static class EquipmentScreen
             Ui.Image(holder, "Inner", SpriteNames.Rounded8, 4, 4, 84, 84, Palette.Panel);
             wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 10, 10, 72);
             wm.착용장비강화레벨[slot] = Ui.Text(holder, "Level", "", 36, 66, 52, 24, Palette.TextSmall, align: TextAlignment.Right);
+            wm.착용장비강화레벨[slot]!.Visible = false; // shown with the first worn item's level
             if (slot == 7)
             {
                 wm.착용장비테두리[slot]!.Color = LevelColours.합성색상변환(1);

@@ -57,7 +57,11 @@ public partial class WearItem : Component
 
         if (착용여부 != null)
             착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]" : "[FFFFFF]" + T("번역메시지_166") + "[-]";
-        if (보유량 != null) 보유량.Text = 장비.보유량 >= 1 ? F("x{0}", 장비.보유량) : "";
+        if (보유량 != null)
+        {
+            보유량.Text = 장비.보유량 >= 1 ? F("x{0}", 장비.보유량) : "";
+            보유량.Visible = 장비.보유량 >= 1; // a row of an item not owned shows no count
+        }
 
         switch (장비.타입)
         {

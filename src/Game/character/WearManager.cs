@@ -174,6 +174,7 @@ public class WearManager : Component
             if (string.IsNullOrEmpty(key))
             {
                 테두리(i, i == 7 ? LevelColours.합성색상변환(1) : LevelColours.강화색상변환(0));
+                레벨글(i, "");
                 continue;
             }
             var w = new 장비아이템Data(key);
@@ -388,7 +389,9 @@ public class WearManager : Component
 
     private void 레벨글(int i, string text)
     {
-        if (i >= 0 && i < 착용장비강화레벨.Length && 착용장비강화레벨[i] != null) 착용장비강화레벨[i]!.Text = text;
+        if (i < 0 || i >= 착용장비강화레벨.Length || 착용장비강화레벨[i] is not { } label) return;
+        label.Text = text;
+        label.Visible = text.Length > 0; // an empty slot shows no level at all
     }
 
     private void 별숨기기()

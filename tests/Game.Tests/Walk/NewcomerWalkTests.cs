@@ -34,7 +34,7 @@ public class NewcomerWalkTests
         // The language names, each in its own script; the tagline under the title, part of the logo; the
         // store's own caption of the account line; and names players give themselves.
         foreach (var button in LanguageButton.Values) look.SameInEveryLanguage.Add("Warning/Panel/" + button + "/Label");
-        look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "Character/NamePlate/Name", "LeaderboardPopup/Body/Row"]);
+        look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "Character/NamePlate/Name", "Character/CharacterPopup/Body/Info/Name", "LeaderboardPopup/Body/Row"]);
 
         // The notice: choose the language, go on.
         Assert.True(look.Tap("Warning/Panel/" + LanguageButton[language], "WARNING"));
@@ -71,6 +71,8 @@ public class NewcomerWalkTests
                      (HubMenu.Help, "Hub/Popups/HelpPopup"),
                      (HubMenu.Leaderboard, "Hub/Popups/LeaderboardPopup"),
                      (HubMenu.Pets, "PetScreens/PetPopup"),
+                     (HubMenu.Character, "Character/CharacterPopup"),
+                     (HubMenu.Equipment, "Equipment/EquipmentPopup"),
                  })
         {
             Assert.True(look.Tap("Hub/Menu/Menu_" + screen, "GAME MAIN"));
@@ -92,14 +94,19 @@ public class NewcomerWalkTests
         }
         else look.Note("the pet quick icon opened nothing");
 
-        // The enhancement and sale popups: no hub button leads there until the equipment screen is built, so
-        // they are opened as that screen will open them, then used and closed by presses.
-        var sword = new 장비아이템Data("무기_1001") { 보유량 = 1, 강화레벨 = 6 };
+        // Enhancement: from the equipment screen, the enhance button of the worn sword's row.
+        new 장비아이템Data("무기_1000") { 강화레벨 = 6 };
         new 유저정보Data(ItemKeys.유저정보_유저데이터).골드 = 100000;
-        game.Find<ItemEnchantManager>().장비강화_상세정보(sword.Key);
+        GameDataStore.Save();
+        Assert.True(look.Tap("Hub/Menu/Menu_" + HubMenu.Equipment, "GAME MAIN"));
+        host.RunFor(1f);
+        Assert.True(look.Tap("Equipment/EquipmentPopup/Body/Tabs/TabRoot0/무기_1000/EnhanceButton", "equipment"));
         host.Step(2);
         look.Check("enhancement");
         look.Close("ItemEnchant/EnhancePopup");
+        look.Close("Equipment/EquipmentPopup");
+
+        // The sale popup: its screens (gathering, crafting) open it as below, then it is used by presses.
 
         new 재료아이템Data("광물_103").보유량 = 20;
         game.Find<ItemSellManager>().재료판매팝업_열기("광물_103", 판매목록.채광);
