@@ -160,8 +160,7 @@ public class MapManager : Component
         if (탭인덱스 < 맵정보팝업.Length) 맵정보팝업[탭인덱스].SetActive(true);
     }
 
-    /// <summary>The icon of a reward key, read from the row's own table (a box or a material), so that looking a
-    /// box up never files it as a material row.</summary>
+    /// <summary>The icon of a reward key, read from the row's own table (a box or a material).</summary>
     public static string 아이콘이름(string key)
     {
         if (string.IsNullOrEmpty(key)) return SpriteNames.EmptyIcon;

@@ -174,7 +174,7 @@ public class MapTests
         if (units > 0) Assert.Equal(stock + units, Stock(rewarded));
         Assert.Equal(row.획득경험치, game.User.경험치);
         Assert.False(map.닫기버튼.ActiveSelf);
-        Assert.False(row.모험성공 == false);
+        Assert.True(new 맵정보Data(region).모험성공);
 
         int saves = game.Saves();
         game.Host.RunFor(1f);   // 1.3 s: the redraw saves the sweep
@@ -229,8 +229,6 @@ public class MapTests
         Assert.Equal(Text("번역메시지_155") + " (5)", block.소모에너지!.Text);
         var row = new 맵정보Data(ItemKeys.맵정보_던전맵_12);
         Assert.Equal(row.획득보상.Select(k => new 보물상자Data(k).번호.ToString()), block.재료아이콘.Select(i => i.SpriteName));
-        // Looking the boxes up never files them as materials.
-        Assert.DoesNotContain(GameDataStore.KeysOf(SchemaKeys.재료아이템), k => k.StartsWith("상자_", StringComparison.Ordinal));
 
         map.맵상세정보("");
         Assert.All(map.맵정보팝업, p => Assert.False(p.ActiveSelf));

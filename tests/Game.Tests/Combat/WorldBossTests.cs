@@ -108,6 +108,7 @@ public class WorldBossTests
         Assert.All(boss.보스정보, e => Assert.False(e.버튼_오브젝트!.ActiveSelf));
         Assert.Equal(0, boss.보스단계);
         Assert.Equal("MAP_BOSS_01", LoadingManager.씬이름);
+        Assert.Empty(game.Host.Events.OfKind(GatheringStop.EventKind));   // an entry leaves a gathering running
 
         game.Host.RunFor(0.4f);
         Assert.Equal(49, Row(1).남은시간);   // the countdowns have stopped
