@@ -50,12 +50,16 @@ public class MapTests
     public void A_start_pays_the_energy_cancels_gathering_and_hands_the_region_to_the_tab_scene(bool repeat)
     {
         using var game = Hub(energy: 5);
+        var stopped = new List<string>();
+        GatheringStop.수집취소_광산 = () => stopped.Add("mine");
+        GatheringStop.수집취소_채집 = () => stopped.Add("collection");
+        GatheringStop.수집취소_낚시 = () => stopped.Add("fishing");
         var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 5
         Assert.Equal("MAP_02", map.맵씬이름);
 
         if (repeat) map.버튼클릭_반복모험시작(); else map.버튼클릭_모험시작();
         Assert.Equal(0, game.User.현재에너지);
-        Assert.Equal(1, Cancels(game));
+        Assert.Equal(new[] { "collection", "fishing", "mine" }, stopped);
         Assert.Equal(repeat, HubSupport.Client.반복모험);
         Assert.All(map.맵정보팝업, p => Assert.False(p.ActiveSelf));
 
