@@ -1,11 +1,153 @@
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Combat;
 
-/// <summary>Builds the map popup and the world-boss entries into "GAME MAIN".</summary>
+/// <summary>Builds the map popup with its sweep result popup, and the world-boss popup, into "GAME MAIN".</summary>
 public static class MapScreens
 {
+    public const int MapDepth = 300;
+    public const int SweepDepth = 310;
+    public const int WorldBossDepth = 320;
+
+    /// <summary>The toggle group of the four map tabs.</summary>
+    public const int TabGroup = 301;
+
+    public const int RegionsPerTab = 8;
+
+    private static readonly string[] TabTitleKeys = { "번역메시지_273", "번역메시지_274", "번역메시지_275", "번역메시지_276" };
+
     public static void Build(Scene scene)
     {
+        var root = Ui.Screen(scene, "MapScreens");
+        var map = root.AddComponent<MapManager>();
+        BuildMap(root.GameObject, map);
+        BuildSweep(root.GameObject, map);
+
+        var bossRoot = Ui.Screen(scene, "WorldBossScreens");
+        var boss = bossRoot.AddComponent<WorldBossManager>();
+        BuildWorldBoss(bossRoot.GameObject, boss);
+
+        HubMenu.Register(HubMenu.Map, () => MapManager.매니저?.팝업_열기());
+        HubMenu.Register(HubMenu.WorldBoss, () => boss.월드보스_팝업열기());
+    }
+
+    private static void BuildMap(GameObject root, MapManager map)
+    {
+        var popup = Ui.Popup(root, "MapPopup", MapDepth, 1240, 680, "번역메시지_34", () => MapManager.매니저?.팝업_닫기());
+        map.맵팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+
+        var handlers = new Action[] { map.버튼클릭_탭인덱스_00, map.버튼클릭_탭인덱스_01, map.버튼클릭_탭인덱스_02, map.버튼클릭_탭인덱스_03 };
+        var toggles = new Toggle[4];
+        var regionPopups = new GameObject[4];
+        for (int t = 0; t < 4; t++)
+        {
+            int tab = t;
+            var tabButton = Ui.KeyButton(body, "Tab" + t, TabTitleKeys[t], 24 + t * 296, 72, 284, 60, face: SpriteNames.Tab);
+            var face = tabButton.GameObject.FindChild("Background")!.GetComponent<Sprite>()!;
+            var page = Ui.Box(body, "Page" + t, 24, 150, 780, 420).GameObject;
+            page.SetActive(false);
+            var toggle = Ui.Toggle(tabButton.GameObject, "Toggle", 224, 16, 52, 28, group: TabGroup);
+            toggle.OnChange.Add(on =>
+            {
+                face.SpriteName = on ? SpriteNames.TabActive : SpriteNames.Tab;
+                page.SetActive(on);
+                if (on) handlers[tab]();
+            });
+            tabButton.OnClick.Add(toggle.OnClick);
+            toggles[t] = toggle;
+
+            for (int r = 0; r < RegionsPerTab; r++)
+            {
+                string key = RegionKey(t * RegionsPerTab + r + 1);
+                var region = Ui.Button(page, key, "", r % 4 * 196, r / 4 * 120, 184, 104, textSize: Palette.TextSmall);
+                var info = region.AddComponent<MapInfo>();
+                region.OnClick.Add(info.버튼클릭_맵상세정보);
+                map.지역버튼.Add(region);
+            }
+            regionPopups[t] = BuildRegionPopup(body, t, map);
+        }
+        map.토글탭 = toggles;
+        map.맵정보팝업 = regionPopups;
+
+        Ui.KeyText(body, "WingsCaption", "번역메시지_282", 24, 600, 220, 48, align: TextAlignment.Left);
+        map.섬멸의날개수량 = Ui.Text(body, "WingCount", "", 250, 600, 200, 48, color: Palette.Gem, align: TextAlignment.Left);
+    }
+
+    /// <summary>The map row key of region number n: "던전맵_01".."던전맵_32".</summary>
+    public static string RegionKey(int n) => "던전맵_" + n.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static GameObject BuildRegionPopup(GameObject body, int tab, MapManager map)
+    {
+        var panel = Ui.PanelBack(body, "RegionInfo" + tab, 820, 150, 396, 500, raised: true).GameObject;
+        var block = map.드랍정보[tab];
+        block.지역정보 = Ui.Text(panel, "Region", "", 16, 12, 364, 40, Palette.TextLarge, Palette.Accent);
+        block.레벨제한 = Ui.Text(panel, "LevelLimit", "", 16, 56, 364, 32);
+        block.소모에너지 = Ui.Text(panel, "Energy", "", 16, 92, 364, 32, color: Palette.Energy);
+        Ui.KeyText(panel, "RewardsCaption", "번역메시지_278", 16, 132, 364, 30, Palette.TextSmall, Palette.TextDim);
+        block.재료아이콘 = Enumerable.Range(0, 4).Select(i => Ui.Icon(panel, "Reward" + i, SpriteNames.EmptyIcon, 20 + i * 92, 166, 80)).ToArray();
+        Ui.KeyButton(panel, "StartButton", "번역메시지_279", 16, 270, 364, 60, map.버튼클릭_모험시작);
+        Ui.KeyButton(panel, "RepeatButton", "번역메시지_280", 16, 344, 364, 60, map.버튼클릭_반복모험시작);
+        Ui.KeyButton(panel, "SweepButton", "번역메시지_281", 16, 418, 364, 60, map.버튼클릭_섬멸);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildSweep(GameObject root, MapManager map)
+    {
+        var popup = Ui.Popup(root, "SweepPopup", SweepDepth, 720, 520, "번역메시지_283");
+        map.섬멸보상팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        map.레벨유저이름 = Ui.Text(body, "LevelName", "", 24, 70, 672, 40, Palette.TextLarge, align: TextAlignment.Left);
+        map.경험치프로그래스바 = Ui.Bar(body, "ExpBar", 24, 118, 672, 22, Palette.Energy);
+        map.경험치값 = Ui.Text(body, "ExpValue", "", 24, 144, 672, 30, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        map.획득경험치 = Ui.Text(body, "ExpGained", "", 24, 178, 672, 34, align: TextAlignment.Left);
+
+        var gold = Ui.PanelBack(body, "Gold", 24, 224, 324, 180, raised: true).GameObject;
+        map.골드오브젝트 = gold;
+        map.골드아이콘 = Ui.Icon(gold, "Icon", SpriteNames.EmptyIcon, 16, 40, 96);
+        map.골드보상수량 = Ui.Text(gold, "Amount", "", 124, 20, 190, 140, Palette.TextBody, Palette.Gold, TextAlignment.Left);
+        var item = Ui.PanelBack(body, "Item", 372, 224, 324, 180, raised: true).GameObject;
+        map.재료오브젝트 = item;
+        map.재료아이콘 = Ui.Icon(item, "Icon", SpriteNames.EmptyIcon, 16, 40, 96);
+        map.재료보상수량 = Ui.Text(item, "Amount", "", 124, 20, 190, 140, align: TextAlignment.Left);
+        gold.SetActive(false);
+        item.SetActive(false);
+
+        map.닫기버튼 = Ui.KeyButton(body, "CloseButton", "번역메시지_03", 240, 426, 240, 64, map.버튼클릭_섬멸보상팝업_닫기).GameObject;
+    }
+
+    private static void BuildWorldBoss(GameObject root, WorldBossManager boss)
+    {
+        var popup = Ui.Popup(root, "WorldBossPopup", WorldBossDepth, 1240, 680, "번역메시지_35", boss.월드보스_팝업닫기);
+        boss.월드보스팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        var help = Ui.KeyText(body, "Help", "번역메시지_312", 24, 64, 1192, 56, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        help.WrapWidth = 1192;
+
+        var enters = new Action[]
+        {
+            boss.버튼클릭_그린드래곤지역입장, boss.버튼클릭_블루드래곤지역입장,
+            boss.버튼클릭_골드드래곤지역입장, boss.버튼클릭_레드드래곤지역입장,
+        };
+        var tints = new[] { Palette.Positive, Palette.Gem, Palette.Gold, Palette.Negative };
+        for (int i = 0; i < WorldBossManager.단계수; i++)
+        {
+            var panel = Ui.PanelBack(body, "Boss" + i, 24 + i * 300, 130, 288, 530, raised: true).GameObject;
+            var entry = boss.보스정보[i];
+            Ui.Image(panel, "Badge", SpriteNames.Rounded8, 16, 14, 256, 8, tints[i]);
+            entry.보스이름 = Ui.Text(panel, "Name", "", 12, 28, 264, 40, Palette.TextLarge, tints[i]);
+            Ui.KeyText(panel, "LevelCaption", "번역메시지_277", 12, 72, 180, 30, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+            entry.레벨제한 = Ui.Text(panel, "Level", "", 192, 72, 84, 30, Palette.TextSmall, align: TextAlignment.Right);
+            entry.남은시간 = Ui.Text(panel, "TimeLeft", "", 12, 108, 264, 34, color: Palette.Accent);
+            Ui.KeyText(panel, "RewardsCaption", "번역메시지_278", 12, 150, 264, 28, Palette.TextSmall, Palette.TextDim);
+            entry.보상아이콘 = Enumerable.Range(0, 4).Select(k => Ui.Icon(panel, "Reward" + k, SpriteNames.EmptyIcon, 14 + k * 66, 184, 60)).ToArray();
+            entry.기본보상골드 = Ui.Text(panel, "RewardGold", "", 12, 260, 264, 34, Palette.TextSmall, Palette.Gold);
+            entry.입장에너지 = Ui.Text(panel, "EntryEnergy", "", 12, 300, 264, 34, Palette.TextSmall, Palette.Energy);
+            entry.버튼_오브젝트 = Ui.KeyButton(panel, "EnterButton", "번역메시지_313", 24, 440, 240, 64, enters[i]).GameObject;
+        }
     }
 }

@@ -1,0 +1,381 @@
+using System.Collections;
+using System.Globalization;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Character;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// The map popup of the hub: four map tabs, a region popup per tab with the region's number, level limit, energy
+/// cost and rewards, and the three ways in: an adventure, a repeat adventure (both hand the region to the tab's
+/// hunting scene through "LOADING") and a sweep, which spends a sweep wing and grants a victory's rewards at once.
+/// </summary>
+public class MapManager : Component
+{
+    public static MapManager? 매니저 { get; set; }
+
+    static MapManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+
+    public const string 섬멸의날개키값 = ItemKeys.재료아이템_드랍_356;
+    public const string 골드보상키값 = ItemKeys.재료아이템_드랍_355;
+    public const int 최대레벨 = 100;
+
+    /// <summary>The hunting scene of each tab.</summary>
+    public static readonly string[] 탭씬이름 = { "MAP_01", "MAP_02", "MAP_03", "MAP_04" };
+
+    /// <summary>One tab's region info block.</summary>
+    public sealed class 지역드랍정보
+    {
+        public Label? 지역정보 { get; set; }
+        public Label? 레벨제한 { get; set; }
+        public Label? 소모에너지 { get; set; }
+        public Sprite[] 재료아이콘 { get; set; } = Array.Empty<Sprite>();
+    }
+
+    public GameObject? 맵팝업 { get; set; }
+    public GameObject? 섬멸보상팝업 { get; set; }
+    public Toggle[] 토글탭 { get; set; } = Array.Empty<Toggle>();
+    public GameObject[] 맵정보팝업 { get; set; } = Array.Empty<GameObject>();
+    public int 탭인덱스 { get; private set; }
+    public string 맵씬이름 { get; private set; } = "";
+    public 지역드랍정보[] 드랍정보 { get; } = { new(), new(), new(), new() };
+    public Label? 섬멸의날개수량 { get; set; }
+    public Label? 레벨유저이름 { get; set; }
+    public ProgressBar? 경험치프로그래스바 { get; set; }
+    public Label? 경험치값 { get; set; }
+    public Label? 획득경험치 { get; set; }
+    public GameObject? 골드오브젝트 { get; set; }
+    public Sprite? 골드아이콘 { get; set; }
+    public Label? 골드보상수량 { get; set; }
+    public GameObject? 재료오브젝트 { get; set; }
+    public Sprite? 재료아이콘 { get; set; }
+    public Label? 재료보상수량 { get; set; }
+    public GameObject? 닫기버튼 { get; set; }
+
+    /// <summary>The region buttons of every tab, each named by its map row key; their captions are filled at start.</summary>
+    public List<Button> 지역버튼 { get; } = new();
+
+    public 맵정보Data? 맵정보 { get; private set; }
+    public 클라이언트Data? 클라이언트 { get; private set; }
+    public 유저정보Data? 유저정보 { get; private set; }
+    public List<경험치Data> 경험치리스트 { get; private set; } = new();
+
+    /// <summary>The running hand-off or sweep routine, if any.</summary>
+    public Coroutine? 진행루틴 { get; private set; }
+
+    protected override void Awake() => 매니저 = this;
+
+    protected override void Start()
+    {
+        섬멸보상팝업?.SetActive(false);
+        맵정보팝업_닫기();
+        팝업_닫기();
+        지역버튼_이름표시();
+    }
+
+    private static string 문구(string key) => LManager.번역.번역어(key);
+
+    private static void 토스트(string key) => ToastMessage.매니저?.팝업_열기(문구(key));
+
+    private static string F(string format, params object?[] args) => TextFormat.Format(format, args);
+
+    // ---- popup and tabs ---------------------------------------------------------------------------------
+
+    public void 팝업_열기()
+    {
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        foreach (var t in 토글탭) t.Set(false, true);
+        탭선택(탭인덱스);
+        if (탭인덱스 < 토글탭.Length) 토글탭[탭인덱스].Set(true, true);
+        if (맵팝업 != null && !맵팝업.ActiveSelf)
+        {
+            맵팝업.SetActive(true);
+            Host.Events.Record(EventKinds.PopupShown, ("popup", 맵팝업.Name));
+        }
+        섬멸의날개_수량표시();
+    }
+
+    public void 팝업_닫기()
+    {
+        foreach (var t in 토글탭) t.Set(false, true);
+        맵정보팝업_닫기();
+        if (맵팝업 != null && 맵팝업.ActiveSelf)
+        {
+            맵팝업.SetActive(false);
+            Host.Events.Record(EventKinds.PopupHidden, ("popup", 맵팝업.Name));
+        }
+    }
+
+    public void 버튼클릭_탭인덱스_00() => 탭선택(0);
+    public void 버튼클릭_탭인덱스_01() => 탭선택(1);
+    public void 버튼클릭_탭인덱스_02() => 탭선택(2);
+    public void 버튼클릭_탭인덱스_03() => 탭선택(3);
+
+    private void 탭선택(int index)
+    {
+        맵정보팝업_닫기();
+        탭인덱스 = index;
+        맵씬이름 = 탭씬이름[index];
+    }
+
+    public void 맵정보팝업_닫기()
+    {
+        foreach (var p in 맵정보팝업) p.SetActive(false);
+    }
+
+    public void 맵정보팝업_열기()
+    {
+        foreach (var p in 맵정보팝업) p.SetActive(true);
+    }
+
+    /// <summary>Each region button shows its region number and level limit.</summary>
+    private void 지역버튼_이름표시()
+    {
+        foreach (var b in 지역버튼)
+        {
+            var label = b.GameObject.FindChild("Label")?.GetComponent<Label>();
+            if (label == null) continue;
+            var map = new 맵정보Data(b.GameObject.Name);
+            label.Text = F("{0} " + 문구("번역메시지_154") + "\nLv. {1}", map.맵지역, map.레벨제한);
+        }
+    }
+
+    // ---- region details ---------------------------------------------------------------------------------
+
+    public void 맵상세정보(string 맵키값)
+    {
+        맵정보팝업_닫기();
+        if (string.IsNullOrEmpty(맵키값)) return;
+        맵정보 = new 맵정보Data(맵키값);
+        var block = 드랍정보[탭인덱스];
+        if (block.지역정보 != null) block.지역정보.Text = F("{0} " + 문구("번역메시지_154"), 맵정보.맵지역);
+        if (block.레벨제한 != null) block.레벨제한.Text = F("Lv. {0} " + 문구("번역메시지_158"), 맵정보.레벨제한);
+        if (block.소모에너지 != null) block.소모에너지.Text = F(문구("번역메시지_155") + " ({0})", 맵정보.소모에너지);
+        for (int i = 0; i < block.재료아이콘.Length; i++)
+            block.재료아이콘[i].SpriteName = i < 맵정보.획득보상.Count ? 아이콘이름(맵정보.획득보상[i]) : SpriteNames.EmptyIcon;
+        if (탭인덱스 < 맵정보팝업.Length) 맵정보팝업[탭인덱스].SetActive(true);
+    }
+
+    /// <summary>The icon of a reward key, read from the row's own table (a box or a material).</summary>
+    public static string 아이콘이름(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return SpriteNames.EmptyIcon;
+        int number = 상자여부(key) ? new 보물상자Data(key).번호 : new 재료아이템Data(key).번호;
+        return number.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static bool 상자여부(string key) =>
+        GameDataStore.KeysOf(SchemaKeys.보물상자).Contains(key, StringComparer.Ordinal);
+
+    public bool 레벨제한체크() =>
+        맵정보 != null && new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨 >= 맵정보.레벨제한;
+
+    // ---- adventure start --------------------------------------------------------------------------------
+
+    public void 버튼클릭_모험시작() => 모험시작(false);
+
+    public void 버튼클릭_반복모험시작() => 모험시작(true);
+
+    /// <summary>True from a paid start until the scene changes: a second start would pay again for nothing.</summary>
+    public bool 이동중 { get; private set; }
+
+    private void 모험시작(bool 반복)
+    {
+        if (string.IsNullOrEmpty(맵씬이름) || 이동중) return;
+        맵정보팝업_닫기();
+        // No region tapped yet: there is nothing to hand over.
+        if (맵정보 == null) return;
+        if (!레벨제한체크()) { 토스트("번역메시지_159"); return; }
+        if (EnergyCashGoldManager.매니저 == null || !EnergyCashGoldManager.매니저.에너지감소(맵정보.소모에너지)) return;
+        클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        if (반복) 클라이언트.반복모험 = true;
+        GatheringStop.모두취소(Host);
+        씬로딩(맵씬이름);
+    }
+
+    public void 씬로딩(string 씬이름)
+    {
+        이동중 = true;
+        진행루틴 = StartCoroutine(씬로딩루틴(씬이름));
+    }
+
+    private IEnumerator 씬로딩루틴(string 씬이름)
+    {
+        if (탭인덱스 < 맵정보팝업.Length) 맵정보팝업[탭인덱스].SetActive(false);
+        yield return new WaitForSeconds(0.1f);
+        클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        클라이언트.맵키값 = 맵정보?.Key ?? "";
+        GameDataStore.Save();
+        yield return new WaitForSeconds(0.5f);
+        LoadingManager.씬이름 = 씬이름;
+        yield return null;
+        yield return Host.Scenes.LoadSceneAsync(SceneNames.Loading);
+    }
+
+    // ---- sweep ------------------------------------------------------------------------------------------
+
+    public void 버튼클릭_섬멸() => 섬멸의날개_체크();
+
+    public void 섬멸의날개_체크()
+    {
+        if (string.IsNullOrEmpty(맵씬이름) || 이동중) return;
+        맵정보팝업_닫기();
+        if (맵정보 == null) return;
+        if (!레벨제한체크()) { 토스트("번역메시지_160"); return; }
+        if (!맵정보.모험성공) { 토스트("번역메시지_161"); return; }
+        var wing = new 재료아이템Data(섬멸의날개키값);
+        if (wing.보유량 <= 0) { 토스트("번역메시지_162"); return; }
+        if (EnergyCashGoldManager.매니저 == null || !EnergyCashGoldManager.매니저.에너지감소(맵정보.소모에너지)) return;
+        GatheringStop.모두취소(Host);
+        // A fresh record: the spend above saved through other records, and the stock is read again here.
+        wing = new 재료아이템Data(섬멸의날개키값);
+        wing.보유량 -= 1;
+        섬멸의날개_수량표시();
+        섬멸보상();
+    }
+
+    public void 섬멸보상() => 진행루틴 = StartCoroutine(섬멸보상루틴(맵정보!));
+
+    private IEnumerator 섬멸보상루틴(맵정보Data map)
+    {
+        닫기버튼?.SetActive(false);
+        yield return new WaitForSeconds(0.2f);
+
+        if (섬멸보상팝업 != null && !섬멸보상팝업.ActiveSelf)
+        {
+            섬멸보상팝업.SetActive(true);
+            Host.Events.Record(EventKinds.PopupShown, ("popup", 섬멸보상팝업.Name));
+        }
+        유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        경험치리스트 = GameDataStore.GetAllItems<경험치Data>();
+        if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", 유저정보.레벨, 유저정보.닉네임);
+        if (유저정보.레벨 >= 최대레벨)
+        {
+            경험치표시(1f, "MAX");
+            if (획득경험치 != null) 획득경험치.Text = 문구("번역메시지_153") + " [8BC34A]0[-] EXP";
+        }
+        else
+        {
+            경험치표시(유저정보.레벨, 유저정보.경험치);
+            if (획득경험치 != null) 획득경험치.Text = F(문구("번역메시지_153") + " [8BC34A]{0}[-] EXP", map.획득경험치);
+        }
+
+        var goldRow = new 재료아이템Data(골드보상키값);
+        if (골드아이콘 != null) 골드아이콘.SpriteName = goldRow.번호.ToString(CultureInfo.InvariantCulture);
+        var goldName = 이름(goldRow.한국어, goldRow.영어, goldRow.일본어);
+        if (골드보상수량 != null && goldName != null) 골드보상수량.Text = F("{0}\nx{1}", goldName, map.보상골드);
+        유저정보.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, map.보상골드);
+        골드오브젝트?.SetActive(true);
+
+        지역보상(map);
+        재료오브젝트?.SetActive(true);
+        CharacterManager.매니저?.경험치증가(map.획득경험치);
+        yield return new WaitForSeconds(1f);
+
+        경험치증가();
+        yield return new WaitForSeconds(0.5f);
+
+        닫기버튼?.SetActive(true);
+    }
+
+    /// <summary>The region's reward, chosen by the region number: a box, gold or one material, or one to two
+    /// units of a material.</summary>
+    private void 지역보상(맵정보Data map)
+    {
+        var keys = map.획득보상;
+        if (keys.Count == 0) return;
+        int r = map.맵지역;
+        int i = Math.Clamp(Host.Random.Range(0, 4), 0, keys.Count - 1);
+        string key = keys[i];
+        if (r >= 4 && r <= 60 && r % 8 == 4)
+        {
+            var box = new 보물상자Data(key);
+            box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 1);
+            보상표시(box.번호, 이름(box.한국어, box.영어, box.일본어), 1);
+        }
+        else if (r >= 8 && r <= 64 && r % 8 == 0)
+        {
+            var item = new 재료아이템Data(key);
+            if (key == 골드보상키값)
+            {
+                유저정보!.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, map.보상골드);
+                보상표시(item.번호, 이름(item.한국어, item.영어, item.일본어), map.보상골드);
+            }
+            else
+            {
+                item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, 1);
+                보상표시(item.번호, 이름(item.한국어, item.영어, item.일본어), 1);
+            }
+        }
+        else
+        {
+            int n = Host.Random.Range(1, 3);
+            var item = new 재료아이템Data(key);
+            item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, n);
+            보상표시(item.번호, 이름(item.한국어, item.영어, item.일본어), n);
+        }
+    }
+
+    private void 보상표시(int 번호, string? name, int amount)
+    {
+        if (재료아이콘 != null) 재료아이콘.SpriteName = 번호.ToString(CultureInfo.InvariantCulture);
+        if (재료보상수량 != null && name != null) 재료보상수량.Text = F("{0}\nx{1}", name, amount);
+    }
+
+    /// <summary>A row's name in the chosen language; null (the label keeps its text) for any other code.</summary>
+    private string? 이름(string ko, string en, string ja) => (클라이언트?.언어코드 ?? new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드) switch
+    {
+        1 => ko,
+        2 => en,
+        3 => ja,
+        _ => null,
+    };
+
+    /// <summary>Redraws the sweep popup's header after the grant and saves the sweep.</summary>
+    public void 경험치증가()
+    {
+        유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        if (유저정보.레벨 >= 최대레벨) 경험치표시(1f, "MAX");
+        else
+        {
+            경험치표시(유저정보.레벨, 유저정보.경험치);
+            if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", 유저정보.레벨, 유저정보.닉네임);
+        }
+        // The save also refreshes the currency bar, which shows the sweep's gold.
+        if (EnergyCashGoldManager.매니저 != null) EnergyCashGoldManager.매니저.재화갱신();
+        else GameDataStore.Save();
+    }
+
+    private void 경험치표시(float bar, string text)
+    {
+        if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
+        if (경험치값 != null) 경험치값.Text = text;
+    }
+
+    private void 경험치표시(int level, int exp)
+    {
+        int need = level >= 0 && level < 경험치리스트.Count ? 경험치리스트[level].경험치 : 0;
+        float bar = need > 0 ? (float)exp / need : 1f;
+        경험치표시(bar, F("{0}/{1} ({2:F2}%)", exp, need, bar * 100f));
+    }
+
+    public void 섬멸의날개_수량표시()
+    {
+        if (섬멸의날개수량 == null) return;
+        섬멸의날개수량.Text = Ui.Amount(new 재료아이템Data(섬멸의날개키값).보유량);
+    }
+
+    public void 버튼클릭_섬멸보상팝업_닫기()
+    {
+        섬멸의날개_수량표시();
+        if (섬멸보상팝업 != null && 섬멸보상팝업.ActiveSelf)
+        {
+            섬멸보상팝업.SetActive(false);
+            Host.Events.Record(EventKinds.PopupHidden, ("popup", 섬멸보상팝업.Name));
+        }
+    }
+}
