@@ -268,10 +268,12 @@ public class SupplyBoxItem : Component
     public Label? 설명 { get; set; }
     public 클라이언트Data? 클라이언트 { get; private set; }
 
-    protected override void Awake() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+    protected override void Awake() => 클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
+    /// <summary>Fills the row; a row made under the hidden popup is filled before it wakes, so the settings are read here too.</summary>
     public void 리스트_업데이트(보물상자Data 상자)
     {
+        클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
         if (아이템아이콘 != null) 아이템아이콘.SpriteName = TextFormat.Format("{0}", 상자.번호);
         int language = 클라이언트?.언어코드 ?? 0;
         if (language is >= 1 and <= 3)

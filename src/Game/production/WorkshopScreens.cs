@@ -53,7 +53,7 @@ public static class WorkshopScreens
             var mark = Ui.Image(go, "Worn", SpriteNames.Rounded8, 44, 4, 16, 16, Palette.Positive).GameObject;
             mark.SetActive(false);
         }
-        Ui.KeyButton(go, "SellButton", "번역메시지_217", 278, 10, 80, 44, item.재료판매_클릭, SpriteNames.ButtonPlain, Palette.TextSmall);
+        Ui.KeyButton(go, "SellButton", "번역메시지_217", 278, 10, 80, 44, item.재료판매_클릭, textSize: Palette.TextSmall);
     }
 
     private static void BoxRow(GameObject go)

@@ -198,3 +198,19 @@ public class SupplyBoxLanguageTests : IDisposable
         Assert.False(string.IsNullOrEmpty(game.ToastAfterFrame()));
     }
 }
+
+public class SupplyBoxRowTests
+{
+    [Fact]
+    public void Rows_show_name_description_and_stock_from_the_start()
+    {
+        using var game = CraftFixture.OpenHub();
+        var m = SupplyBoxManager.매니저!;
+        var first = new 보물상자Data("상자_10000");
+        Assert.Equal(7, m.상자프리펩목록.Count);
+        Assert.Equal(first.한국어, m.상자프리펩목록[0].Label("Name"));
+        Assert.Equal(first.한국어설명, m.상자프리펩목록[0].Label("Description"));
+        Assert.Equal("", m.상자프리펩목록[0].Label("Count"));
+        Assert.Equal("상자_10000", m.선택상자); // the first box is selected after creation
+    }
+}
