@@ -232,4 +232,46 @@ public class CraftingTests : IDisposable
         Assert.Equal(count, refinery.Row(CraftFixture.Bar).Label("Count"));
         Assert.Equal(priceText, refinery.Row(CraftFixture.Bar).Label("Price"));
     }
+
+    [Theory]
+    [InlineData(3, false, 3)]
+    [InlineData(4, true, 0)]
+    public void A_material_named_twice_in_a_recipe_is_tested_and_taken_for_both_entries(int ore, bool crafts, int left)
+    {
+        using var game = CraftFixture.OpenHub();
+        game.Gold(1000);
+        GameDataStore.SetStringList(CraftFixture.Bar, "제작필요키값", new[] { CraftFixture.Ore, CraftFixture.Ore });
+        GameDataStore.SetIntList(CraftFixture.Bar, "제작필요수량", new[] { 2, 2 });
+        CraftFixture.Material(CraftFixture.Ore, ore);
+        var refinery = RefineryManager.매니저!;
+        refinery.제작상세정보_출력(CraftFixture.Bar);
+
+        refinery.재료제작_클릭();
+
+        Assert.Equal(crafts ? 1 : 0, new 재료아이템Data(CraftFixture.Bar).보유량);
+        Assert.Equal(left, new 재료아이템Data(CraftFixture.Ore).보유량);
+    }
+
+    [Fact]
+    public void The_popup_shows_the_wallet_and_closing_it_drops_every_workshops_selection()
+    {
+        using var game = CraftFixture.OpenHub();
+        game.Gold(12345);
+        var making = MakingManager.매니저!;
+        making.제작팝업_열기();
+        Assert.Equal("12,345", making.골드수량!.Text);
+        SmithyManager.매니저!.제작상세정보_출력("무기_1000");
+        RefineryManager.매니저!.제작상세정보_출력(CraftFixture.Bar);
+        AlchemyManager.매니저!.제작상세정보_출력("연금_300");
+
+        making.제작팝업_닫기();
+
+        Assert.False(making.제작팝업!.GameObject.ActiveSelf);
+        Assert.All(new WorkshopManager[] { SmithyManager.매니저, RefineryManager.매니저, AlchemyManager.매니저 }, w =>
+        {
+            Assert.Null(w.필요재료);
+            Assert.False(w.수량콜라이더);
+            Assert.Equal("0", w.재료제작비용!.Text);
+        });
+    }
 }
