@@ -9,7 +9,8 @@ namespace Emberhunt.Game.Production;
 /// <summary>
 /// The list rows of the gathering and crafting screens. A row is an object named by its item's row key with the
 /// children "Icon" (sprite), "Name", "Price" and "Count" (labels) and, in the smithy, "Worn" (shown when worn).
-/// Rows are found by name without regard to case, the first match in order winning.
+/// Rows are found by name without regard to case, the first match in order winning. A price of 0 and a stock of 0
+/// leave their labels empty.
 /// </summary>
 public static class ProductionRows
 {
@@ -30,8 +31,8 @@ public static class ProductionRows
         int language = Texts.LanguageCode;
         if (language is >= 1 and <= 3 && row.FindChild("Name")?.GetComponent<Label>() is { } name)
             name.Text = Texts.Pick(language, korean, english, japanese);
-        if (row.FindChild("Price")?.GetComponent<Label>() is { } priceLabel) priceLabel.Text = Ui.Amount(price);
-        if (row.FindChild("Count")?.GetComponent<Label>() is { } count) count.Text = TextFormat.Format("x{0}", owned);
+        if (row.FindChild("Price")?.GetComponent<Label>() is { } priceLabel) priceLabel.Text = price < 1 ? "" : TextFormat.Format("{0:#,#}", price);
+        if (row.FindChild("Count")?.GetComponent<Label>() is { } count) count.Text = owned >= 1 ? TextFormat.Format("x{0}", owned) : "";
         if (worn is { } w) row.FindChild("Worn")?.SetActive(w);
     }
 }

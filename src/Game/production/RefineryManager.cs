@@ -1,24 +1,22 @@
 using Emberhunt.Engine;
+using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Production;
 
-/// <summary>A crafting workshop of materials; its rows are refilled from a record on request.</summary>
-public class RefineryManager : Component
+/// <summary>The refinery: refines ores and gems (material groups 0 and 1) and the wing material (group 6). Its slider always spans 1..10.</summary>
+public class RefineryManager : MaterialWorkshop
 {
+    public const string 템플릿 = "MakeItem_02";
+
     public static RefineryManager? 매니저 { get; set; }
 
     static RefineryManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    /// <summary>The parent of the product rows, each named by its row key.</summary>
-    public GameObject? 목록 { get; set; }
-
     protected override void Awake() => 매니저 = this;
 
-    /// <summary>Refills the first row named by the record's key (any case) from it; no such row, nothing. Saves nothing.</summary>
-    public void 프리펩갱신(재료아이템Data 재료)
-    {
-        if (재료 == null) return;
-        if (ProductionRows.Find(목록, 재료.Key) is { } row) ProductionRows.Fill(row, 재료);
-    }
+    protected override string 행템플릿 => 템플릿;
+    protected override int 슬라이더최대 => 10;
+    protected override 판매목록 판매출처 => 판매목록.제련소;
+    protected override bool 목록포함(재료아이템Data 재료) => 재료.타입 is 0 or 1 or 6;
 }

@@ -1,19 +1,70 @@
 using Emberhunt.Engine;
+using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Production;
 
-/// <summary>The smithy, which crafts equipment; its rows show copies owned and which items are worn.</summary>
-public class SmithyManager : Component
+/// <summary>
+/// The smithy, which crafts equipment. Rows sit in one tab per slot type (wings in tab 7; costumes, type 7, are
+/// never listed). A recipe may consume one lower piece per crafted unit, which must be enhanced to a given level;
+/// it takes slot 0 of the panel and the materials follow. Wings never consume a piece.
+/// </summary>
+public class SmithyManager : WorkshopManager
 {
+    public const string 템플릿 = "MakeItem_00";
+    public const int 탭수 = 8;
+
     public static SmithyManager? 매니저 { get; set; }
 
     static SmithyManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    /// <summary>The parent of the equipment rows, each named by its row key.</summary>
-    public GameObject? 목록 { get; set; }
+    /// <summary>One row container per tab index 0..7.</summary>
+    public GameObject?[] 탭_리스트 { get; } = new GameObject?[탭수];
+
+    /// <summary>The consumed piece of the last recipe shown that takes one.</summary>
+    public 장비아이템Data? 소모장비 { get; private set; }
+    /// <summary>The selected product; null while nothing is selected.</summary>
+    public 장비아이템Data? 장비재료 { get; private set; }
+    /// <summary>True while the shown recipe takes no consumed piece.</summary>
+    public bool 소모장비필요체크 { get; private set; } = true;
+
+    public int 열수 { get; set; } = 1;
+    public float 행너비 { get; set; } = 300;
+    public float 행높이 { get; set; } = 102;
+
+    public List<GameObject> 제작프리펩목록 => 프리펩목록;
 
     protected override void Awake() => 매니저 = this;
+
+    protected override void Start() => 리소스_생성();
+
+    protected override string 행템플릿 => 템플릿;
+    protected override string? 제품키 => 장비재료?.Key;
+    protected override int 제품제작비용 => 장비재료?.제작비용 ?? 0;
+    protected override bool 재료제품여부 => false;
+    protected override int 재료슬롯시작 => 소모장비필요체크 ? 0 : 1;
+
+    /// <summary>The tab of an equipment type: 0..6 their own, wings (8) tab 7; anything else is not listed.</summary>
+    public static int? 탭번호(int 타입) => 타입 switch { >= 0 and <= 6 => 타입, 8 => 7, _ => null };
+
+    /// <summary>Creates one row per craftable equipment item in its type's tab, in listing order. Once per scene load.</summary>
+    public void 리소스_생성()
+    {
+        if (프리펩목록.Count > 0) return;
+        var counters = new int[탭_리스트.Length];
+        foreach (var 장비 in GameDataStore.GetAllItems<장비아이템Data>())
+        {
+            if (!장비.제작여부 || 탭번호(장비.타입) is not { } tab || tab >= 탭_리스트.Length) continue;
+            int i = counters[tab];
+            int columns = Math.Max(1, 열수);
+            var item = 행만들기(탭_리스트[tab], 장비.Key, i % columns * 행너비, i / columns * 행높이);
+            if (item == null) continue;
+            item.리스트_업데이트(장비);
+            counters[tab]++;
+            행등록(item.GameObject);
+        }
+    }
 
     /// <summary>Refills every row of a craftable item of this type (0..8) from a fresh listing. Saves nothing.</summary>
     public void 제작프리펩_타입갱신(int 타입)
@@ -21,7 +72,7 @@ public class SmithyManager : Component
         foreach (var item in GameDataStore.GetAllItems<장비아이템Data>())
         {
             if (item.타입 != 타입 || !item.제작여부) continue;
-            foreach (var row in ProductionRows.Rows(목록))
+            foreach (var row in 프리펩목록)
                 if (string.Equals(row.Name, item.Key, StringComparison.OrdinalIgnoreCase)) ProductionRows.Fill(row, item);
         }
     }
@@ -30,6 +81,81 @@ public class SmithyManager : Component
     public void 제작프리펩갱신(장비아이템Data 재료)
     {
         if (재료 == null) return;
-        if (ProductionRows.Find(목록, 재료.Key) is { } row) ProductionRows.Fill(row, 재료);
+        if (행찾기(재료.Key) is { } row) ProductionRows.Fill(row, 재료);
     }
+
+    public void 장비제작_클릭() => 제작_클릭();
+
+    public override void 판매팝업_열기(string 키값) => ItemSellManager.매니저?.장비판매팝업_열기(키값, 판매목록.대장간);
+
+    protected override (IReadOnlyList<string> Keys, IReadOnlyList<int> Needs) 제품설정(string 키값)
+    {
+        장비재료 = new 장비아이템Data(키값);
+        return (장비재료.필요재료키값, 장비재료.필요재료수량);
+    }
+
+    protected override void 조각설정()
+    {
+        if (장비재료 == null) return;
+        소모장비필요체크 = string.IsNullOrEmpty(장비재료.소모장비키값) || 장비재료.타입 == 8;
+        if (소모장비필요체크) return;
+        소모장비 = new 장비아이템Data(장비재료.소모장비키값);
+        if (Slot(0) is not { } slot) return;
+        if (slot.아이콘 != null) slot.아이콘.SpriteName = TextFormat.Format("{0}", 소모장비.번호);
+        if (slot.강화레벨 != null) slot.강화레벨.Text = TextFormat.Format("+{0}", 장비재료.소모장비레벨);
+    }
+
+    protected override void 조각슬롯갱신()
+    {
+        if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return;
+        if (Slot(0)?.수량 is { } label) label.Text = TextFormat.Format("{0}/{1}", 소모장비.보유량, 제작수량);
+    }
+
+    /// <summary>
+    /// Copies of the piece that a craft may take: a worn piece keeps one copy on the character, so crafting never
+    /// leaves an item worn that is no longer owned.
+    /// </summary>
+    public static int 소모가능수량(장비아이템Data 조각) => Math.Max(0, 조각.보유량 - (조각.장착여부 ? 1 : 0));
+
+    protected override bool 조각체크()
+    {
+        if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return true;
+        if (소모가능수량(소모장비) < 제작수량)
+        {
+            토스트(번역("번역메시지_52"));
+            return false;
+        }
+        if (소모장비.강화레벨 < 장비재료.소모장비레벨)
+        {
+            토스트(번역("번역메시지_245"));
+            return false;
+        }
+        return true;
+    }
+
+    protected override void 조각삭제()
+    {
+        if (소모장비필요체크 || 소모장비 == null) return;
+        if (소모가능수량(소모장비) < 제작수량) return;
+        소모장비.보유량 -= 제작수량;
+        제작프리펩갱신(소모장비);
+    }
+
+    protected override void 제품새로읽기()
+    {
+        if (장비재료 != null) 장비재료 = new 장비아이템Data(장비재료.Key);
+        if (!소모장비필요체크 && 소모장비 != null) 소모장비 = new 장비아이템Data(소모장비.Key);
+    }
+
+    protected override void 제품해제() => 장비재료 = null;
+
+    protected override void 제품추가(int 수량)
+    {
+        if (장비재료 == null) return;
+        장비재료.보유량 += 수량;
+        제작프리펩갱신(장비재료);
+    }
+
+    // The smithy lists no materials.
+    protected override void 재료행갱신(재료아이템Data 재료) { }
 }
