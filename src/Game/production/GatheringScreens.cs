@@ -30,9 +30,9 @@ public static class GatheringScreens
         var popup = Ui.Popup(root.GameObject, "GatheringPopup", PopupDepth, 1260, 700, "번역메시지_48", () => CollectManager.매니저?.수집팝업_닫기());
         collect.수집팝업 = popup.GameObject;
         var body = Ui.Body(popup);
-        collect.골드수량 = Currency(body, "Gold", 420, Palette.Gold);
-        collect.젬스톤수량 = Currency(body, "Gems", 640, Palette.Gem);
-        collect.에너지수량 = Currency(body, "Energy", 860, Palette.Energy);
+        collect.골드수량 = Currency(body, "Gold", "coin", 420, Palette.Gold);
+        collect.젬스톤수량 = Currency(body, "Gems", "gem", 640, Palette.Gem);
+        collect.에너지수량 = Currency(body, "Energy", "energy", 860, Palette.Energy);
 
         var tabs = new List<(Button Button, GameObject Root)>();
         for (int t = 0; t < buildings.Length; t++)
@@ -50,8 +50,11 @@ public static class GatheringScreens
         HubMenu.Register(HubMenu.Gathering, () => CollectManager.매니저?.수집팝업_열기());
     }
 
-    private static Label Currency(GameObject body, string name, float x, Color color) =>
-        Ui.Text(body, name, "", x, 18, 200, 40, Palette.TextBody, color, TextAlignment.Right);
+    private static Label Currency(GameObject body, string name, string icon, float x, Color color)
+    {
+        Ui.Icon(body, name + "Icon", SpriteNames.IconPrefix + icon, x + 8, 20, 36).Color = color;
+        return Ui.Text(body, name, "", x + 48, 18, 152, 40, Palette.TextBody, color, TextAlignment.Right);
+    }
 
     private static GameObject BuildBuilding(GameObject body, GatheringBuilding b, int t)
     {
