@@ -32,7 +32,7 @@ public static class GatheringScreens
         var body = Ui.Body(popup);
         collect.골드수량 = Currency(body, "Gold", "coin", 420, Palette.Gold);
         collect.젬스톤수량 = Currency(body, "Gems", "gem", 640, Palette.Gem);
-        collect.에너지수량 = Currency(body, "Energy", "energy", 860, Palette.Energy);
+        collect.에너지수량 = Currency(body, "Energy", "bolt", 860, Palette.Energy);
 
         var tabs = new List<(Button Button, GameObject Root)>();
         for (int t = 0; t < buildings.Length; t++)
