@@ -115,6 +115,26 @@ public class GatheringCycleTests
     }
 
     [Fact]
+    public void Experience_is_cost_times_energy_experience_and_an_unknown_language_logs_no_success_line()
+    {
+        using var game = GatheringFixture.OpenHub();
+        var fishing = FishingAreaManager.매니저!.Prepare();
+        for (int i = 0; i < fishing.건물정보!.소모에너지.Count; i++) fishing.건물정보.소모에너지[i] = 5;
+        game.User.에너지경험치 = 3;
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드 = 4;
+        GatheringFixture.SetEnergy(20);
+
+        fishing.수집시작();
+        game.Host.RunFor(1.95f);
+        game.Host.Random.ForceNext(100, 1, 1);
+        game.Host.RunFor(0.1f);
+
+        Assert.Equal(15, GatheringFixture.Energy);
+        Assert.Equal(1, GatheringFixture.Stock("낚시_250"));
+        Assert.Equal(new[] { GatheringFixture.Text("번역메시지_98") + " [8ac249]+15[-]" }, fishing.Log());
+    }
+
+    [Fact]
     public void A_gained_stock_is_on_disk_before_the_scene_can_end()
     {
         using var game = GatheringFixture.OpenHub();
