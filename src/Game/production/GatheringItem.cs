@@ -59,18 +59,3 @@ public abstract class GatheringItem : Component
         Ui.KeyButton(row, "SellButton", "번역메시지_217", 224, 12, 78, 50, item.재료판매_클릭, textSize: 16);
     }
 }
-
-public sealed class MineItem : GatheringItem
-{
-    protected override GatheringKind 종류 => GatheringKind.광산;
-}
-
-public sealed class CollectionItem : GatheringItem
-{
-    protected override GatheringKind 종류 => GatheringKind.채집터;
-}
-
-public sealed class FishingItem : GatheringItem
-{
-    protected override GatheringKind 종류 => GatheringKind.낚시터;
-}
