@@ -1,21 +1,73 @@
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Character;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Production;
 
-/// <summary>The gathering popup's component; its currency labels are refreshed with every currency change.</summary>
+/// <summary>The gathering popup: opens and closes it, and shows gold, gemstones and energy on it with every currency change.</summary>
 public class CollectManager : Component
 {
     public static CollectManager? 매니저 { get; set; }
 
     static CollectManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    public Label? 골드 { get; set; }
-    public Label? 잼스톤 { get; set; }
-    public Label? 에너지 { get; set; }
+    private ItemSellManager? _판매;
+
+    public GameObject? 수집팝업 { get; set; }
+    public Label? 골드수량 { get; set; }
+    public Label? 젬스톤수량 { get; set; }
+    public Label? 에너지수량 { get; set; }
 
     protected override void Awake() => 매니저 = this;
 
+    protected override void Start()
+    {
+        수집팝업_닫기();
+        _판매 = ItemSellManager.매니저;
+        if (_판매 != null) _판매.판매물품갱신 += 판매후갱신;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_판매 != null) _판매.판매물품갱신 -= 판매후갱신;
+    }
+
+    // A sale from a building's row refreshes that building's rows.
+    private static void 판매후갱신(판매목록 종류, RecordBase _)
+    {
+        switch (종류)
+        {
+            case 판매목록.채광: MineManager.매니저?.프리펩_모두갱신(); break;
+            case 판매목록.채집: CollectionManager.매니저?.프리펩_모두갱신(); break;
+            case 판매목록.낚시: FishingAreaManager.매니저?.프리펩_모두갱신(); break;
+        }
+    }
+
+    public void 수집팝업_열기()
+    {
+        if (수집팝업 == null) return;
+        재화_업데이트();
+        MineManager.매니저?.프리펩_모두갱신();
+        FishingAreaManager.매니저?.프리펩_모두갱신();
+        CollectionManager.매니저?.프리펩_모두갱신();
+        수집팝업.SetActive(true);
+    }
+
+    public void 수집팝업_닫기() => 수집팝업?.SetActive(false);
+
     /// <summary>Writes gold, gemstones and energy of the user row into the popup's labels; changes nothing.</summary>
-    public void 재화_업데이트() => ProductionCurrency.Write(골드, 잼스톤, 에너지);
+    public void 재화_업데이트()
+    {
+        var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        if (골드수량 != null) 골드수량.Text = 금액(user.골드);
+        if (젬스톤수량 != null) 젬스톤수량.Text = 금액(user.잼스톤);
+        if (에너지수량 != null)
+            에너지수량.Text = user.현재에너지 < 1
+                ? TextFormat.Format("{0}/{1}", user.현재에너지, user.최대에너지)
+                : TextFormat.Format("{0:#,#}/{1:#,#}", user.현재에너지, user.최대에너지);
+    }
+
+    private static string 금액(int value) => TextFormat.Format(value < 1 ? "{0}" : "{0:#,#}", value);
 }

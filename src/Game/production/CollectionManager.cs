@@ -3,21 +3,20 @@ using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Production;
 
-/// <summary>A gathering building's screen; its material rows are refilled from their records on request.</summary>
-public class CollectionManager : Component
+/// <summary>The collection field: a gathering building of the hub.</summary>
+public sealed class CollectionManager : GatheringBuilding
 {
     public static CollectionManager? 매니저 { get; set; }
 
     static CollectionManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    /// <summary>The parent of the material rows, each named by its row key.</summary>
-    public GameObject? 목록 { get; set; }
+    public override GatheringKind 종류 => GatheringKind.채집터;
+
+    /// <summary>The tab that holds this building's material rows.</summary>
+    public GameObject? 탭_채집 { get => 탭; set => 탭 = value; }
+
+    /// <summary>This building's level row, built once when the rows are made.</summary>
+    public 건물강화Data? 채집터정보 => 건물정보;
 
     protected override void Awake() => 매니저 = this;
-
-    /// <summary>Refills every row, in order, from a fresh record of its name. Saves nothing.</summary>
-    public void 프리펩_모두갱신()
-    {
-        foreach (var row in ProductionRows.Rows(목록).ToList()) ProductionRows.Fill(row, new 재료아이템Data(row.Name));
-    }
 }

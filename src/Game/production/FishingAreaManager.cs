@@ -3,21 +3,25 @@ using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Production;
 
-/// <summary>A gathering building's screen; its material rows are refilled from their records on request.</summary>
-public class FishingAreaManager : Component
+/// <summary>The fishing area: a gathering building of the hub.</summary>
+public sealed class FishingAreaManager : GatheringBuilding
 {
     public static FishingAreaManager? 매니저 { get; set; }
 
     static FishingAreaManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    /// <summary>The parent of the material rows, each named by its row key.</summary>
-    public GameObject? 목록 { get; set; }
+    public override GatheringKind 종류 => GatheringKind.낚시터;
+
+    /// <summary>The fishing area steps at a fixed interval.</summary>
+    public const float 단계시간 = 0.1f;
+
+    public override float 체크시간 => 단계시간;
+
+    /// <summary>The tab that holds this building's material rows.</summary>
+    public GameObject? 탭_낚시터 { get => 탭; set => 탭 = value; }
+
+    /// <summary>This building's level row, built once when the rows are made.</summary>
+    public 건물강화Data? 낚시터정보 => 건물정보;
 
     protected override void Awake() => 매니저 = this;
-
-    /// <summary>Refills every row, in order, from a fresh record of its name. Saves nothing.</summary>
-    public void 프리펩_모두갱신()
-    {
-        foreach (var row in ProductionRows.Rows(목록).ToList()) ProductionRows.Fill(row, new 재료아이템Data(row.Name));
-    }
 }

@@ -1,0 +1,7 @@
+namespace Emberhunt.Game.Production;
+
+/// <summary>A material row of the collection field.</summary>
+public sealed class CollectionItem : GatheringItem
+{
+    protected override GatheringKind 종류 => GatheringKind.채집터;
+}

@@ -1,0 +1,7 @@
+namespace Emberhunt.Game.Production;
+
+/// <summary>A material row of the mine.</summary>
+public sealed class MineItem : GatheringItem
+{
+    protected override GatheringKind 종류 => GatheringKind.광산;
+}
