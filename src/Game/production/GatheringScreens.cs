@@ -48,6 +48,10 @@ public static class GatheringScreens
         ShowTab(tabs, 0);
 
         HubMenu.Register(HubMenu.Gathering, () => CollectManager.매니저?.수집팝업_열기());
+        // An adventure or a sweep that has been paid for stops whatever the buildings gather.
+        Emberhunt.Game.Combat.GatheringStop.수집취소_채집 = () => CollectionManager.매니저?.수집취소();
+        Emberhunt.Game.Combat.GatheringStop.수집취소_낚시 = () => FishingAreaManager.매니저?.수집취소();
+        Emberhunt.Game.Combat.GatheringStop.수집취소_광산 = () => MineManager.매니저?.수집취소();
     }
 
     private static Label Currency(GameObject body, string name, string icon, float x, Color color)
