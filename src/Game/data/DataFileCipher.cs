@@ -40,6 +40,16 @@ internal static class DataFileCipher
     public static bool TryDecrypt(ReadOnlySpan<byte> file, string keyText, out byte[] plaintext, out string error)
     {
         plaintext = [];
+        if (!TryReadHeader(file, out var iterations, out error)) return false;
+        var result = new byte[file.Length - HeaderSize - TagSize];
+        if (!TryDecryptInto(file, keyText, iterations, result, out error)) return false;
+        plaintext = result;
+        return true;
+    }
+
+    private static bool TryReadHeader(ReadOnlySpan<byte> file, out int iterations, out string error)
+    {
+        iterations = 0;
         if (file.Length < HeaderSize + TagSize || !file[..4].SequenceEqual(Magic))
         {
             error = "not a data file (bad magic or too short)";
@@ -50,28 +60,32 @@ internal static class DataFileCipher
             error = $"unsupported data file version {file[4]}";
             return false;
         }
-        int iterations = file[5] | file[6] << 8 | file[7] << 16 | file[8] << 24;
+        iterations = file[5] | file[6] << 8 | file[7] << 16 | file[8] << 24;
         if (iterations <= 0 || iterations > 10_000_000)
         {
             error = "bad key-derivation count in the data file header";
             return false;
         }
+        error = "";
+        return true;
+    }
+
+    private static bool TryDecryptInto(ReadOnlySpan<byte> file, string keyText, int iterations, Span<byte> plaintext, out string error)
+    {
         var salt = file.Slice(9, SaltSize).ToArray();
         var nonce = file.Slice(9 + SaltSize, NonceSize);
         var tag = file.Slice(HeaderSize, TagSize);
         var cipher = file[(HeaderSize + TagSize)..];
-        var result = new byte[cipher.Length];
         try
         {
             using var aes = new AesGcm(DeriveKey(keyText, salt, iterations), TagSize);
-            aes.Decrypt(nonce, cipher, tag, result, file[..HeaderSize]);
+            aes.Decrypt(nonce, cipher, tag, plaintext, file[..HeaderSize]);
         }
         catch (CryptographicException e)
         {
             error = "data file failed authentication (wrong key or damaged file): " + e.Message;
             return false;
         }
-        plaintext = result;
         error = "";
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -14,7 +15,7 @@ public static class GameDataStore
     private const string DescriptorPrefix = "_vuqSchema_";
 
     private static GameDataEnvironment _env = new();
-    private static Dictionary<string, Dictionary<string, object>> _dataRows = new(StringComparer.Ordinal);
+    private static Dictionary<string, IReadOnlyDictionary<string, object>> _dataRows = new(StringComparer.Ordinal);
     private static OrderedDictionary<string, OrderedDictionary<string, object>> _modified = new(StringComparer.Ordinal);
     private static Dictionary<string, KeyList> _keyLists = new(StringComparer.Ordinal);
 
@@ -52,6 +53,7 @@ public static class GameDataStore
         _dataRows = new(StringComparer.Ordinal);
         _modified = new(StringComparer.Ordinal);
         _keyLists = new(StringComparer.Ordinal);
+        _parsed = null;
     }
 
     private static void Log(string message)
@@ -65,8 +67,23 @@ public static class GameDataStore
     /// <summary>Opens the store from the data resource and the saved-data file.</summary>
     public static bool Init(string filePath, bool encrypted)
     {
-        byte[]? resource;
-        try { resource = _env.Resources.Load(filePath); }
+        byte[] resource;
+        int length;
+        bool pooled;
+        try
+        {
+            if (_env.Resources is EmbeddedResourceProvider embedded)
+            {
+                pooled = embedded.TryRent(filePath, out resource, out length);
+                if (!pooled) resource = null!;
+            }
+            else
+            {
+                pooled = false;
+                resource = _env.Resources.Load(filePath)!;
+                length = resource?.Length ?? 0;
+            }
+        }
         catch (Exception e)
         {
             Log($"cannot load data resource \"{filePath}\": {e.Message}");
@@ -79,25 +96,10 @@ public static class GameDataStore
         }
         try
         {
-            byte[] text;
-            if (encrypted)
-            {
-                if (!DataFileCipher.TryDecrypt(resource, _env.KeyText, out text, out var error))
-                {
-                    Log(error);
-                    return false;
-                }
-            }
-            else text = resource;
-
-            if (!TryParseData(text, out var rows, out var order, out var parseError))
-            {
-                Log("data file unreadable: " + parseError);
-                return false;
-            }
-            _dataRows = rows;
+            if (!TryReadData(new ReadOnlyMemory<byte>(resource, 0, length), encrypted, out var data)) return false;
+            _dataRows = data.Rows;
             LoadSavedData();
-            RebuildKeyLists(order);
+            RebuildKeyLists(data.Order);
             return true;
         }
         catch (Exception e)
@@ -105,6 +107,56 @@ public static class GameDataStore
             Log("opening failed: " + e.Message);
             return false;
         }
+        finally
+        {
+            if (pooled) ArrayPool<byte>.Shared.Return(resource);
+        }
+    }
+
+    /// <summary>
+    /// The data rows of a data file as read from it: immutable, so the last file read is kept and a
+    /// later opening of the very same bytes (with the same key) reuses it. The modified data and the
+    /// key lists are never cached; every opening loads and rebuilds them.
+    /// </summary>
+    private sealed record ParsedData(
+        byte[] Resource, bool Encrypted, string KeyText,
+        Dictionary<string, IReadOnlyDictionary<string, object>> Rows, List<(string Key, string Schema)> Order);
+
+    private static ParsedData? _parsed;
+
+    /// <summary>Forgets the data rows kept from the last data file read (for benchmarks).</summary>
+    internal static void ForgetParsedData() => _parsed = null;
+
+    private static bool TryReadData(ReadOnlyMemory<byte> resource, bool encrypted, out ParsedData data)
+    {
+        var keyText = encrypted ? _env.KeyText : "";
+        if (_parsed is { } p && p.Encrypted == encrypted && string.Equals(p.KeyText, keyText, StringComparison.Ordinal)
+            && resource.Span.SequenceEqual(p.Resource))
+        {
+            data = p;
+            return true;
+        }
+        data = null!;
+        // The rows keep the text (they decode their texts from it when read): it must be an array of
+        // their own, never the provider's, which its owner may change.
+        byte[] text;
+        if (encrypted)
+        {
+            if (!DataFileCipher.TryDecrypt(resource.Span, keyText, out text, out var error))
+            {
+                Log(error);
+                return false;
+            }
+        }
+        else text = resource.ToArray();
+        if (!TryParseData(text, out var rows, out var order, out var parseError))
+        {
+            Log("data file unreadable: " + parseError);
+            return false;
+        }
+        data = new ParsedData(resource.ToArray(), encrypted, keyText, rows, order);
+        _parsed = data;
+        return true;
     }
 
     private static void LoadSavedData()
@@ -179,7 +231,22 @@ public static class GameDataStore
     }
 
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
-    internal static bool TryParseData(byte[] utf8, out Dictionary<string, Dictionary<string, object>> rows,
+    internal static bool TryParseData(byte[] utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
+        out List<(string Key, string Schema)> order, out string error)
+    {
+        if (DataTextParser.TryParse(utf8, SchemaMember, DescriptorPrefix, out rows, out order))
+        {
+            error = "";
+            return true;
+        }
+        return TryParseDataGeneral(utf8, out rows, out order, out error);
+    }
+
+    /// <summary>
+    /// The reader for any data text, whatever the order of descriptors, rows and members; the fast
+    /// reader hands over to it when a text is not in the layout the data build writes.
+    /// </summary>
+    internal static bool TryParseDataGeneral(byte[] utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
         out List<(string Key, string Schema)> order, out string error)
     {
         rows = new(StringComparer.Ordinal);

@@ -60,18 +60,41 @@ public static class ValueKinds
         return false;
     }
 
-    // Data-row readers used by the generated LoadFromDict methods.
-    public static int Int(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, 0, ToInt);
+    // Data-row readers used by the generated LoadFromDict methods. A row read from the data text
+    // keeps numbers unboxed: a value of the field's own kind is taken straight from its slot, and
+    // anything else goes the general way (conversion, or the log when it does not fit).
+    public static int Int(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Tag == SlotTag.Int
+            ? s.Bits
+            : GameDataStore.Read(d, key, field, 0, ToInt);
 
-    public static float Float(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, 0f, ToFloat);
+    public static float Float(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Tag == SlotTag.Float
+            ? BitConverter.Int32BitsToSingle(s.Bits)
+            : GameDataStore.Read(d, key, field, 0f, ToFloat);
 
-    public static bool Bool(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, false, ToBool);
+    public static bool Bool(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Tag == SlotTag.Bool
+            ? s.Bits != 0
+            : GameDataStore.Read(d, key, field, false, ToBool);
 
-    public static string Text(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, "", ToText);
+    public static string Text(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Ref is string text
+            ? text
+            : GameDataStore.Read(d, key, field, "", ToText);
 
-    public static List<int> IntList(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, new List<int>(), ToIntList);
+    public static List<int> IntList(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Ref is int[] list
+            ? new List<int>(list)
+            : GameDataStore.Read(d, key, field, new List<int>(), ToIntList);
 
-    public static List<float> FloatList(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, new List<float>(), ToFloatList);
+    public static List<float> FloatList(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Ref is float[] list
+            ? new List<float>(list)
+            : GameDataStore.Read(d, key, field, new List<float>(), ToFloatList);
 
-    public static List<string> TextList(IReadOnlyDictionary<string, object> d, string key, string field) => GameDataStore.Read(d, key, field, new List<string>(), ToTextList);
+    public static List<string> TextList(IReadOnlyDictionary<string, object> d, string key, string field) =>
+        d is DataRow r && r.TryGetSlot(field, out var s) && s.Ref is string[] list
+            ? new List<string>(list)
+            : GameDataStore.Read(d, key, field, new List<string>(), ToTextList);
 }

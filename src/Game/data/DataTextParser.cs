@@ -1,0 +1,212 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace Emberhunt.Game.Data;
+
+/// <summary>
+/// One forward pass over the data text with <see cref="Utf8JsonReader"/>, straight into typed
+/// <see cref="DataRow"/>s: field names are matched against the schema's layout as bytes (no name
+/// strings), numbers and bools stay unboxed. It handles the layout the data build writes (each
+/// schema's descriptor before its rows, the schema tag first in a row, members in descriptor order);
+/// for anything else it answers false and the store falls back to its general reader, so odd but
+/// valid texts read exactly as before.
+/// </summary>
+internal static class DataTextParser
+{
+    private enum Kind : byte { Other, Float, IntList, FloatList, TextList }
+
+    private sealed class Schema(RowLayout layout)
+    {
+        public readonly RowLayout Layout = layout;
+        public readonly Kind[] Kinds = layout.Kinds.Select(KindOf).ToArray();
+    }
+
+    private static Kind KindOf(string? kind) => kind switch
+    {
+        "float" => Kind.Float,
+        "list<int>" => Kind.IntList,
+        "list<float>" => Kind.FloatList,
+        "list<text>" => Kind.TextList,
+        _ => Kind.Other,
+    };
+
+    /// <summary>
+    /// Reads the text; false (nothing decided) when the text is not in the build's layout or not
+    /// valid JSON, and the general reader must answer instead.
+    /// </summary>
+    /// <remarks>
+    /// Texts are checked to be valid UTF-8 here but decoded only when first read, so the rows keep
+    /// <paramref name="utf8"/>: the caller must hand over an array it never changes afterwards.
+    /// </remarks>
+    public static bool TryParse(byte[] utf8, string schemaMember, string descriptorPrefix,
+        out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order)
+    {
+        rows = new(StringComparer.Ordinal);
+        order = new();
+        try
+        {
+            return Parse(utf8, schemaMember, descriptorPrefix, rows, order);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // Not valid JSON, or text that is not valid UTF-8: the general reader gives the answer.
+            return false;
+        }
+    }
+
+    private static bool Parse(byte[] utf8, string schemaMember, string descriptorPrefix,
+        Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order)
+    {
+        // Invalid UTF-8 anywhere is for the general reader to refuse; checked once here, the texts
+        // kept as bytes need no check of their own.
+        if (!Utf8.IsValid(utf8)) return false;
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 16 });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+        var schemas = new Dictionary<string, Schema>(StringComparer.Ordinal);
+        // Schemas some row has named: a descriptor for one of them coming later would change how
+        // those rows read, which only the general reader handles.
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        var ints = new List<int>();
+        var floats = new List<float>();
+        var texts = new List<string>();
+        string? last = null;
+        byte[] lastUtf8 = [];
+
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.EndObject) break;
+            var name = reader.GetString()!;
+            reader.Read();
+            if (name.StartsWith(descriptorPrefix, StringComparison.Ordinal))
+            {
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                var schemaName = name[descriptorPrefix.Length..];
+                if (named.Contains(schemaName)) return false;
+                var fields = new List<(string Name, string Kind)>();
+                var seen = new HashSet<string>(StringComparer.Ordinal) { schemaMember };
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var field = reader.GetString()!;
+                    reader.Read();
+                    if (reader.TokenType != JsonTokenType.String)
+                    {
+                        reader.Skip();
+                        continue;
+                    }
+                    if (!seen.Add(field)) return false;
+                    fields.Add((field, reader.GetString()!));
+                }
+                schemas[schemaName] = new Schema(new RowLayout(schemaMember, fields));
+                continue;
+            }
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                reader.Skip();
+                continue;
+            }
+
+            // A row: the schema tag first, then the fields in layout order.
+            if (!reader.Read()) return false;
+            if (reader.TokenType == JsonTokenType.EndObject) return false;
+            if (!reader.ValueTextEquals(schemaMember)) return false;
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.String) return false;
+            var schemaOfRow = last is not null && reader.ValueTextEquals(lastUtf8) ? last : reader.GetString()!;
+            if (!ReferenceEquals(schemaOfRow, last))
+            {
+                last = schemaOfRow;
+                lastUtf8 = Encoding.UTF8.GetBytes(schemaOfRow);
+            }
+            named.Add(schemaOfRow);
+            if (!schemas.TryGetValue(schemaOfRow, out var schema)) return false;
+            var layout = schema.Layout;
+            var slots = new RowSlot[layout.Count];
+            slots[0] = new RowSlot { Ref = schemaOfRow, Tag = SlotTag.Ref };
+            int at = 0;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                int i = at + 1;
+                if (reader.ValueIsEscaped) return false;
+                while (i < layout.Count && !reader.ValueSpan.SequenceEqual(layout.Utf8Names[i])) i++;
+                if (i >= layout.Count) return false; // unknown, doubled or out of order
+                at = i;
+                reader.Read();
+                if (!TryReadValue(ref reader, schema.Kinds[i], ref slots[i], ints, floats, texts)) return false;
+            }
+            if (!rows.TryAdd(name, new DataRow(layout, slots, utf8))) continue;
+            order.Add((name, schemaOfRow));
+        }
+        // Anything after the root object is an error the general reader reports.
+        return !reader.Read();
+    }
+
+    private static bool TryReadValue(ref Utf8JsonReader reader, Kind kind, ref RowSlot slot,
+        List<int> ints, List<float> floats, List<string> texts)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                if (reader.ValueIsEscaped || reader.HasValueSequence)
+                    slot = new RowSlot { Ref = reader.GetString()!, Tag = SlotTag.Ref };
+                else
+                {
+                    // Kept as bytes (the whole text was checked to be valid UTF-8).
+                    slot = new RowSlot { Bits = checked((int)reader.TokenStartIndex + 1), Length = reader.ValueSpan.Length, Tag = SlotTag.Utf8Text };
+                }
+                return true;
+            case JsonTokenType.True:
+            case JsonTokenType.False:
+                slot = new RowSlot { Bits = reader.TokenType == JsonTokenType.True ? 1 : 0, Tag = SlotTag.Bool };
+                return true;
+            case JsonTokenType.Number:
+                if (kind != Kind.Float && reader.TryGetInt32(out var i))
+                    slot = new RowSlot { Bits = i, Tag = SlotTag.Int };
+                else if (reader.TryGetSingle(out var f))
+                    slot = new RowSlot { Bits = BitConverter.SingleToInt32Bits(f), Tag = SlotTag.Float };
+                // A number that fits no kind is left out, as the general reader does.
+                return true;
+            case JsonTokenType.StartArray:
+                switch (kind)
+                {
+                    case Kind.IntList:
+                        ints.Clear();
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        {
+                            if (reader.TokenType != JsonTokenType.Number) return false;
+                            ints.Add(reader.TryGetInt32(out var v) ? v : 0);
+                        }
+                        slot = new RowSlot { Ref = ints.ToArray(), Tag = SlotTag.Ref };
+                        return true;
+                    case Kind.FloatList:
+                        floats.Clear();
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        {
+                            if (reader.TokenType != JsonTokenType.Number) return false;
+                            floats.Add(reader.TryGetSingle(out var v) ? v : 0f);
+                        }
+                        slot = new RowSlot { Ref = floats.ToArray(), Tag = SlotTag.Ref };
+                        return true;
+                    case Kind.TextList:
+                        texts.Clear();
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        {
+                            if (reader.TokenType != JsonTokenType.String) return false;
+                            texts.Add(reader.GetString()!);
+                        }
+                        slot = new RowSlot { Ref = texts.ToArray(), Tag = SlotTag.Ref };
+                        return true;
+                    default:
+                        return false; // the general reader infers the list's kind
+                }
+            default:
+                // null or an object: not a value of any kind, left out.
+                reader.Skip();
+                return true;
+        }
+    }
+}
