@@ -22,7 +22,7 @@ public static class ShopScreens
         var root = Ui.Screen(scene, "ShopScreens");
         var loading = BuildLoading(root.GameObject);
         BuildShop(root.GameObject, loading);
-//        AdsScreens.Build(root.GameObject, loading);
+        AdsScreens.Build(root.GameObject, loading);
 //        EventScreens.Build(root.GameObject, loading);
     }
 
