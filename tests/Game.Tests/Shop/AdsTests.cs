@@ -53,9 +53,10 @@ public class AdsTests
         Assert.Contains(reward.보상수량.ToString(System.Globalization.CultureInfo.InvariantCulture), hub.Game.LastToast);
         Assert.False(ads.로딩팝업!.ActiveSelf);
         int period = Client.광고고정시간;
-        int left = Cooldown(service);
-        Assert.InRange(left, period - 4, period - 2);
-        Assert.Equal(AdsManager.분초(left), Labels(ads, service)[0]!.Text);
+        Assert.InRange(Cooldown(service), period - 1, period);
+        hub.Seconds(1f);
+        Assert.Equal(AdsManager.분초(Cooldown(service)), Labels(ads, service)[0]!.Text);
+        Assert.InRange(Cooldown(service), period - 2, period - 1);
         Assert.False(ads.광고상태체크(service));
     }
 
