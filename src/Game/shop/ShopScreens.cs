@@ -23,7 +23,7 @@ public static class ShopScreens
         var loading = BuildLoading(root.GameObject);
         BuildShop(root.GameObject, loading);
         AdsScreens.Build(root.GameObject, loading);
-//        EventScreens.Build(root.GameObject, loading);
+        EventScreens.Build(root.GameObject, loading);
     }
 
     /// <summary>One loading overlay shared by the shop, the ads and the event: the flows rely on it being one object.</summary>
