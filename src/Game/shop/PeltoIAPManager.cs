@@ -1,3 +1,4 @@
+using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
@@ -102,6 +103,8 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
         {
             var row = GameDataStore.GetAllItems<캐시상점Data>()
                 .FirstOrDefault(r => string.Equals(r.상품키값, id, StringComparison.OrdinalIgnoreCase));
+            if (row != null && row.상점타입 is 0 or 3)
+                InAppSave.매니저?.결재로그(row, id, receipt.PurchaseDate.ToString(CultureInfo.CurrentCulture), receipt.TransactionId ?? "");
             if (row != null) Grant(row);
         }
         GameDataStore.Save();

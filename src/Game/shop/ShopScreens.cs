@@ -21,6 +21,7 @@ public static class ShopScreens
         scene.Host.Templates.Register(ShopItemManager.MileageItem템플릿, BuildMileageRow);
         var root = Ui.Screen(scene, "ShopScreens");
         var loading = BuildLoading(root.GameObject);
+        new GameObject("InAppSave", root.GameObject).AddComponent<InAppSave>();
         BuildShop(root.GameObject, loading);
         AdsScreens.Build(root.GameObject, loading);
         EventScreens.Build(root.GameObject, loading);
