@@ -27,3 +27,18 @@ public class PurchaseLogTests
         Assert.Matches(@"^\d{4}년\d{2}월\d{2}일$", db.Single().Key);
     }
 }
+
+public class HomepageTests
+{
+    [Theory]
+    [InlineData(Emberhunt.Engine.RuntimePlatform.Android, "https://home.example/news", true)]
+    [InlineData(Emberhunt.Engine.RuntimePlatform.Other, "https://home.example/news", false)]
+    [InlineData(Emberhunt.Engine.RuntimePlatform.Android, "javascript:alert(1)", false)]
+    public void The_homepage_button_opens_the_address_of_the_setting_on_android(Emberhunt.Engine.RuntimePlatform platform, string url, bool opened)
+    {
+        using var hub = new ShopHub((EventScreens.HomepageSetting, url));
+        hub.Game.Host.App.Platform = platform;
+        Assert.True(HubMenu.Open(HubMenu.Homepage));
+        Assert.Equal(opened ? [url] : [], hub.Game.Host.App.OpenedUrls);
+    }
+}
