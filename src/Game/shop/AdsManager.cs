@@ -1,30 +1,457 @@
+using System.Collections;
+using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;
 
-/// <summary>The rewarded-video popup's component; its currency labels are refreshed with every currency change.</summary>
+/// <summary>
+/// The rewarded-video popup: nine reward buttons (three networks by three rewards), one cooldown per network
+/// counted down once a second while the hub runs, the currency header, and the offerwall buttons.
+/// </summary>
 public class AdsManager : Component
 {
+    public const float 광고측정시간 = 1.0f;
+    public const string 핸들이름 = "TnkAdEventHandler";
+    public const string 동영상로직이름 = "VARNE_VIDEO";
+    public const string 비드넷 = "Vidnet", 티엔케이 = "TNK", 애드콜로니서비스 = "AdColony";
+    public static readonly string[] 보상키 = [ItemKeys.광고상점_광고상점_00, ItemKeys.광고상점_광고상점_01, ItemKeys.광고상점_광고상점_02];
+
     public static AdsManager? 광고 { get; set; }
 
     static AdsManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
 
-    public Label? 골드 { get; set; }
-    public Label? 잼스톤 { get; set; }
-    public Label? 마일리지 { get; set; }
-    public Label? 에너지 { get; set; }
+    private readonly WaitForSeconds 코루틴시간 = new(광고측정시간);
+
+    public GameObject? 로딩팝업 { get; set; }
+    public Label? 골드수량 { get; set; }
+    public Label? 젬스톤수량 { get; set; }
+    public Label? 에너지수량 { get; set; }
+    public Label? 마일리지수량 { get; set; }
+    public GameObject? 광고관리팝업 { get; set; }
+    public GameObject?[] 광고버튼 { get; } = new GameObject?[9];
+    public Label?[] 비드넷애즈_남은시간 { get; } = new Label?[3];
+    public Label?[] TNK_남은시간 { get; } = new Label?[3];
+    public Label?[] 애드콜로니_남은시간 { get; } = new Label?[3];
+    public Label?[] 광고보상이름 { get; } = new Label?[3];
+    public Label?[] 광고보상내용 { get; } = new Label?[3];
+    public List<광고상점Data> 광고상점 { get; private set; } = new();
+    public 클라이언트Data? 클라이언트 { get; private set; }
 
     /// <summary>The user record of the last refresh.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
 
+    public Coroutine? 코루틴_비드넷애즈 { get; private set; }
+    public Coroutine? 코루틴_TNK { get; private set; }
+    public Coroutine? 코루틴_애드콜로니 { get; private set; }
+    public Coroutine? 코루틴_광고버튼 { get; private set; }
+    public bool 유저이메일체크 { get; private set; }
+
     protected override void Awake() => 광고 = this;
+
+    protected override void Start()
+    {
+        if (Host.App.Platform == RuntimePlatform.Android)
+        {
+            LocalTnk.Current?.Initialize();
+            LocalTnk.Current?.HideCloseButton();
+            유저이메일확인();
+        }
+        광고정보_초기화();
+        광고관리팝업?.SetActive(false);
+        for (int s = 1; s <= 3; s++) 카운트다운시작(s);
+    }
+
+    private 클라이언트Data 설정() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+
+    public void 버튼클릭_팝업열기()
+    {
+        남은시간_텍스트_업데이트();
+        재화_업데이트();
+        광고관리팝업?.SetActive(true);
+    }
+
+    public void 버튼클릭_팝업닫기() => 광고관리팝업?.SetActive(false);
+
+    // ---- the gate and the nine buttons ---------------------------------------------------------
+
+    /// <summary>A network can be used while its cooldown is 0 or less; an accepted press hides the buttons for 4 s.</summary>
+    public bool 광고상태체크(int 광고타입)
+    {
+        var c = 설정();
+        int? left = 광고타입 switch { 1 => c.비드넷애즈, 2 => c.TnkAd, 3 => c.애드콜로니, _ => null };
+        if (left is <= 0)
+        {
+            광고버튼_숨기기();
+            코루틴_광고버튼 = StartCoroutine(광고버튼_보이기());
+            return true;
+        }
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(228));
+        return false;
+    }
+
+    public void 버튼클릭_비드넷애즈_마일리지() => 비드넷버튼(0);
+    public void 버튼클릭_비드넷애즈_코인() => 비드넷버튼(1);
+    public void 버튼클릭_비드넷애즈_에너지() => 비드넷버튼(2);
+    public void 버튼클릭_TNK동영상_마일리지() => TNK버튼(0);
+    public void 버튼클릭_TNK동영상_코인() => TNK버튼(1);
+    public void 버튼클릭_TNK동영상_에너지() => TNK버튼(2);
+    public void 버튼클릭_애드콜로니_마일리지() => 애드콜로니버튼(0);
+    public void 버튼클릭_애드콜로니_코인() => 애드콜로니버튼(1);
+    public void 버튼클릭_애드콜로니_에너지() => 애드콜로니버튼(2);
+
+    private void 비드넷버튼(int reward)
+    {
+        if (!광고상태체크(1)) return;
+        VidnetAdsControl.광고?.광고시청(보상키[reward]);
+    }
+
+    private void TNK버튼(int reward)
+    {
+        if (!광고상태체크(2)) return;
+        TnkAdEventHandler.키값 = 보상키[reward];
+        로딩팝업?.SetActive(true);
+        LocalTnk.Current?.Prepare(동영상로직이름, 핸들이름);
+    }
+
+    private void 애드콜로니버튼(int reward)
+    {
+        if (!광고상태체크(3)) return;
+        로딩팝업?.SetActive(true);
+        AdColonyManager.광고?.광고요청(보상키[reward]);
+    }
+
+    public void 광고버튼_숨기기()
+    {
+        foreach (var b in 광고버튼) b?.SetActive(false);
+    }
+
+    public IEnumerator 광고버튼_보이기()
+    {
+        yield return new WaitForSeconds(4f);
+        foreach (var b in 광고버튼) b?.SetActive(true);
+    }
+
+    // ---- cooldowns ------------------------------------------------------------------------------
+
+    public void 비드넷광고시간_초기화() => 설정().비드넷애즈 = 설정().광고고정시간;
+    public void TNK동영상광고시간_초기화() => 설정().TnkAd = 설정().광고고정시간;
+    public void 애드콜로니광고시간_초기화() => 설정().애드콜로니 = 설정().광고고정시간;
+
+    /// <summary>What a finished video of network s does: cooldown reset, a new countdown, the reward.</summary>
+    public void 광고완료(int 서비스, string 키값)
+    {
+        switch (서비스)
+        {
+            case 1: 비드넷광고시간_초기화(); break;
+            case 2: TNK동영상광고시간_초기화(); break;
+            case 3: 애드콜로니광고시간_초기화(); break;
+            default: return;
+        }
+        카운트다운시작(서비스);
+        GameSystemManager.매니저?.광고보상지급(키값 ?? "");
+    }
+
+    private void 카운트다운시작(int 서비스)
+    {
+        // One countdown per network: a new one replaces any still running.
+        switch (서비스)
+        {
+            case 1: StopCoroutine(코루틴_비드넷애즈); 코루틴_비드넷애즈 = StartCoroutine(비드넷애즈광고_남은시간()); break;
+            case 2: StopCoroutine(코루틴_TNK); 코루틴_TNK = StartCoroutine(TNK광고_남은시간()); break;
+            case 3: StopCoroutine(코루틴_애드콜로니); 코루틴_애드콜로니 = StartCoroutine(애드콜로니광고_남은시간()); break;
+        }
+    }
+
+    public IEnumerator 비드넷애즈광고_남은시간() => 카운트다운(1);
+    public IEnumerator TNK광고_남은시간() => 카운트다운(2);
+    public IEnumerator 애드콜로니광고_남은시간() => 카운트다운(3);
+
+    private static int 남은(클라이언트Data c, int s) => s switch { 1 => c.비드넷애즈, 2 => c.TnkAd, _ => c.애드콜로니 };
+
+    private static void 남은설정(클라이언트Data c, int s, int v)
+    {
+        switch (s)
+        {
+            case 1: c.비드넷애즈 = v; break;
+            case 2: c.TnkAd = v; break;
+            default: c.애드콜로니 = v; break;
+        }
+    }
+
+    private Label?[] 라벨(int s) => s switch { 1 => 비드넷애즈_남은시간, 2 => TNK_남은시간, _ => 애드콜로니_남은시간 };
+
+    /// <summary>One countdown step: a second later the cooldown falls by one (in memory; the next save of any
+    /// kind writes it). At 0 the labels say the network is ready and the chain ends.</summary>
+    private IEnumerator 카운트다운(int s)
+    {
+        yield return 코루틴시간;
+        var c = 설정();
+        int left = 남은(c, s);
+        if (left < 1) yield break;
+        남은설정(c, s, left - 1);
+        if (left - 1 < 1)
+        {
+            준비라벨(s);
+            yield break;
+        }
+        foreach (var l in 라벨(s)) if (l != null) l.Text = 분초(left - 1);
+        var next = StartCoroutine(카운트다운(s));
+        switch (s)
+        {
+            case 1: 코루틴_비드넷애즈 = next; break;
+            case 2: 코루틴_TNK = next; break;
+            default: 코루틴_애드콜로니 = next; break;
+        }
+    }
+
+    private void 준비라벨(int s)
+    {
+        string text = TextFormat.T(300) + " " + s.ToString(CultureInfo.InvariantCulture);
+        foreach (var l in 라벨(s)) if (l != null) l.Text = text;
+    }
+
+    /// <summary>Seconds as "mm:ss" within the hour; whole hours are dropped.</summary>
+    public static string 분초(int 시간)
+    {
+        int t = Math.Max(0, 시간);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60 % 60, t % 60);
+    }
+
+    public void 남은시간_텍스트_업데이트()
+    {
+        var c = 설정();
+        for (int s = 1; s <= 3; s++)
+            if (남은(c, s) <= 0) 준비라벨(s);
+    }
+
+    public void 광고정보_초기화()
+    {
+        설정();
+        광고상점 = GameDataStore.GetAllItems<광고상점Data>();
+        for (int i = 0; i < 3 && i < 광고상점.Count; i++)
+        {
+            var row = 광고상점[i];
+            string name = 설정().언어코드 switch { 3 => row.일본어, 2 => row.영어, 1 => row.한국어, _ => "" };
+            if (광고보상이름[i] is { } n) n.Text = TextFormat.Format("{0} {1:#,#}", name, row.보상수량);
+            if (광고보상내용[i] is { } d)
+                d.Text = TextFormat.Format("{0} {1:#,#}\n{2} {3:#,#}", name, row.보상수량, TextFormat.T(24), row.마일리지수량);
+        }
+    }
 
     /// <summary>Keeps a fresh user record and writes the ads popup's four currency labels; changes nothing in the store.</summary>
     public void 재화_업데이트()
     {
         유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-        CurrencyLabels.Write(유저정보, 골드, 잼스톤, 마일리지, 에너지);
+        CurrencyLabels.Write(유저정보, 골드수량, 젬스톤수량, 마일리지수량, 에너지수량);
     }
+
+    // ---- offerwall ------------------------------------------------------------------------------
+
+    public void 유저이메일확인()
+    {
+        유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        if (string.IsNullOrEmpty(유저정보.이메일))
+        {
+            유저이메일체크 = false;
+            return;
+        }
+        유저이메일체크 = true;
+        LocalTnk.Current?.SetUserName(AES.Encrypt(유저정보.이메일, 유저정보.게임키값));
+        LocalTnk.Current?.QueryPoint(핸들이름);
+    }
+
+    private bool 이메일확인됨()
+    {
+        if (유저이메일체크) return true;
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(310));
+        return false;
+    }
+
+    public void 버튼클릭_광고목록팝업_열기()
+    {
+        if (!이메일확인됨()) return;
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(309), 4f);
+        LocalTnk.Current?.QueryPoint(핸들이름);
+        LocalTnk.Current?.ShowOfferwall(LocalTnk.OfferwallTitle);
+    }
+
+    public void 버튼클릭_포인트조회()
+    {
+        if (!이메일확인됨()) return;
+        LocalTnk.Current?.QueryPoint(핸들이름);
+    }
+
+    public void 버튼클릭_포인트변화()
+    {
+        if (!이메일확인됨()) return;
+        유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        LocalTnk.Current?.WithdrawPoints(TextFormat.Format("{0} 젬스톤교환", 유저정보.이메일), 핸들이름);
+    }
+}
+
+/// <summary>The Vidnet network: shows a video for a pending reward key and answers with its result.</summary>
+public class VidnetAdsControl : Component
+{
+    public const string 플레이스먼트 = "rewardedVideo";
+
+    public static VidnetAdsControl? 광고 { get; set; }
+
+    static VidnetAdsControl() => EngineHost.RegisterStaticReset(() => 광고 = null);
+
+    public string 키값 { get; set; } = "";
+
+    protected override void Awake() => 광고 = this;
+
+    public void 광고시청(string _키값)
+    {
+        키값 = _키값 ?? "";
+        var video = LocalAdVideo.광고영상;
+        if (video is { IsReady: true } && video.Play(AdsManager.비드넷, skipped => 광고시청결과(skipped ? 1 : 2))) return;
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(255));
+    }
+
+    /// <summary>0 failed, 1 skipped, 2 finished.</summary>
+    public void 광고시청결과(int result)
+    {
+        if (string.IsNullOrEmpty(키값))
+        {
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(255));
+            return;
+        }
+        switch (result)
+        {
+            case 2: AdsManager.광고?.광고완료(1, 키값); break;
+            case 1: ToastMessage.매니저?.팝업_열기(TextFormat.T(256)); break;
+            default: ToastMessage.매니저?.팝업_열기(TextFormat.T(255)); break;
+        }
+        키값 = "";
+    }
+}
+
+/// <summary>The AdColony network: configured once, then one requested ad per press, shown as soon as it loads.</summary>
+public class AdColonyManager : Component
+{
+    public const string AppIdSetting = "ads.adcolony_app_id";
+    public const string ZoneIdSetting = "ads.adcolony_zone_id";
+
+    public static AdColonyManager? 광고 { get; set; }
+
+    static AdColonyManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
+
+    public GameObject? 로딩팝업 { get; set; }
+    public string 키값 { get; set; } = "";
+    public string appId { get; private set; } = "";
+    public string zoneId { get; private set; } = "";
+    public LocalAdColonyAd? ad { get; private set; }
+    public LocalAdColony Client { get; } = new();
+
+    protected override void Awake() => 광고 = this;
+
+    protected override void Start() => 애드콜로니_광고초기화();
+
+    public void 애드콜로니_광고초기화()
+    {
+        appId = Host.Settings.Get(AppIdSetting, "app0000000000000local");
+        zoneId = Host.Settings.Get(ZoneIdSetting, "vz000000000000local");
+        Client.OnConfigurationCompleted += _ => { };
+        Client.OnRequestInterstitial += a => { ad = a; 광고보이기(); };
+        Client.OnRequestInterstitialFailed += _ =>
+        {
+            키값 = "";
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(255));
+            로딩팝업?.SetActive(false);
+        };
+        Client.OnOpened += _ => { };
+        Client.OnClosed += _ => 로딩팝업?.SetActive(false);
+        Client.OnExpiring += _ => { };
+        Client.OnRewardGranted += (_, success, _, _) =>
+        {
+            if (!success) ToastMessage.매니저?.팝업_열기(TextFormat.T(256));
+            else if (string.IsNullOrEmpty(키값)) ToastMessage.매니저?.팝업_열기(TextFormat.T(255));
+            else
+            {
+                AdsManager.광고?.광고완료(3, 키값);
+                키값 = "";
+            }
+        };
+        Client.Configure(appId, [zoneId]);
+        로딩팝업?.SetActive(false);
+    }
+
+    public void 광고요청(string 키값)
+    {
+        this.키값 = 키값 ?? "";
+        Client.RequestInterstitial(zoneId);
+    }
+
+    public void 광고보이기()
+    {
+        if (ad != null) Client.Show(ad);
+    }
+}
+
+/// <summary>Receives the TNK network's callbacks; its scene object is named "TnkAdEventHandler".</summary>
+public class TnkAdEventHandler : Component
+{
+    public static string 키값 { get; set; } = "";
+
+    static TnkAdEventHandler() => EngineHost.RegisterStaticReset(() => 키값 = "");
+
+    public GameObject? 로딩팝업 { get; set; }
+    public Label? 포인트값 { get; set; }
+
+    public virtual void onClose(int type) => 로딩팝업?.SetActive(false);
+
+    public virtual void onFailure(int errCode)
+    {
+        키값 = "";
+        로딩팝업?.SetActive(false);
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(255));
+    }
+
+    public virtual void onLoad()
+    {
+        var tnk = LocalTnk.Current;
+        if (tnk != null && tnk.HasVideo(AdsManager.동영상로직이름))
+        {
+            tnk.ShowVideo(AdsManager.동영상로직이름, AdsManager.핸들이름);
+            return;
+        }
+        로딩팝업?.SetActive(false);
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(255));
+    }
+
+    public virtual void onShow() { }
+
+    public virtual void onVideoCompleted(bool skipped)
+    {
+        if (skipped) ToastMessage.매니저?.팝업_열기(TextFormat.T(256));
+        else AdsManager.광고?.광고완료(2, 키값);
+        키값 = "";
+        로딩팝업?.SetActive(false);
+    }
+
+    public virtual void onReturnQueryPoint(int point)
+    {
+        if (포인트값 != null)
+            포인트값.Text = TextFormat.Format(TextFormat.T(307) + (point >= 1 ? " {0:#,#}" : " {0}"), point);
+    }
+
+    public virtual void onReturnWithdrawPoints(int point)
+    {
+        if (point >= 1)
+        {
+            EnergyCashGoldManager.매니저?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, point);
+            ToastMessage.매니저?.팝업_열기(TextFormat.Format(TextFormat.T(41), point));
+        }
+        else ToastMessage.매니저?.팝업_열기(TextFormat.T(308));
+        LocalTnk.Current?.QueryPoint(AdsManager.핸들이름);
+    }
+
+    public virtual void onReturnPurchaseItem(long curPoint, long seqId) { }
+
+    public virtual void onReturnQueryPublishState(int state) { }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
@@ -102,19 +103,21 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
         {
             var row = GameDataStore.GetAllItems<캐시상점Data>()
                 .FirstOrDefault(r => string.Equals(r.상품키값, id, StringComparison.OrdinalIgnoreCase));
-            if (row != null) Grant(row);
+            if (row != null) Grant(row, id, receipt.PurchaseDate.ToString(CultureInfo.CurrentCulture), receipt.TransactionId ?? "");
         }
         GameDataStore.Save();
+        GameSystemManager.매니저?.클라우드_저장하기();
         로딩팝업?.SetActive(false);
         return PurchaseProcessingResult.Complete;
     }
 
-    private static void Grant(캐시상점Data row)
+    private static void Grant(캐시상점Data row, string id, string date, string transaction)
     {
         var money = EnergyCashGoldManager.매니저;
         switch (row.상점타입)
         {
             case 0:
+                InAppSave.매니저?.결재로그(row, id, date, transaction); // logged first: the balances before the grant
                 ToastMessage.매니저?.프리미엄상점팝업_열기(row.Key);
                 money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, row.최종지급수량);
                 money?.마일리지증가(row.마일리지수량);
@@ -123,10 +126,12 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
                 string? costume = Costumes.FirstOrDefault(c => string.Equals(c.Row, row.Key, StringComparison.OrdinalIgnoreCase)).Costume;
                 if (costume == null) return;
                 var item = new 장비아이템Data(costume);
+                InAppSave.매니저?.결재로그(row, id, date, transaction);
                 item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, row.최종지급수량);
                 row.구매개수 -= 1;
                 money?.마일리지증가(row.마일리지수량);
                 ToastMessage.매니저?.프리미엄상점팝업_열기(row.Key);
+                ShopItemManager.매니저?.상점프리펩갱신(row);
                 break;
         }
     }

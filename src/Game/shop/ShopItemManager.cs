@@ -1,26 +1,197 @@
+using System.Collections;
+using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
-/// <summary>The shop screen's component; its currency labels are refreshed with every currency change.</summary>
+/// <summary>
+/// The shop popup: six tabs of products built once per scene from the shop rows, a wallet header, and a remote
+/// switch read from the remote-settings file each time the shop opens.
+/// </summary>
 public class ShopItemManager : Component
 {
+    public const string ShopItem템플릿 = "ShopItem";
+    public const string MileageItem템플릿 = "MileageItem";
+    /// <summary>Horizontal step of the product rows of one tab.</summary>
+    public const float 상품간격 = 253f;
+    /// <summary>Column and line steps of the mileage grid (four columns; lines go downwards).</summary>
+    public const float 마일리지열간격 = 230f;
+    public const float 마일리지줄간격 = 265f;
+    private const float 마일리지마지막열 = 690f;
+
     public static ShopItemManager? 매니저 { get; set; }
 
     static ShopItemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
-    public Label? 골드 { get; set; }
-    public Label? 잼스톤 { get; set; }
-    public Label? 마일리지 { get; set; }
-    public Label? 에너지 { get; set; }
+    /// <summary>Address of the remote-settings file; empty means the setting's value.</summary>
+    public string 서버주소 { get; set; } = "";
+    public GameObject? 로딩팝업 { get; set; }
+    public GameObject? 상점팝업 { get; set; }
+
+    public Toggle? 토글_잼스톤 { get; set; }
+    public Toggle? 토글_골드 { get; set; }
+    public Toggle? 토글_에너지 { get; set; }
+    public Toggle? 토글_코스튬 { get; set; }
+    public Toggle? 토글_소환수 { get; set; }
+    public Toggle? 토글_마일리지 { get; set; }
+
+    public GameObject? 탭_잼스톤 { get; set; }
+    public GameObject? 탭_골드 { get; set; }
+    public GameObject? 탭_에너지 { get; set; }
+    public GameObject? 탭_코스튬 { get; set; }
+    public GameObject? 탭_소환수 { get; set; }
+    public GameObject? 탭_마일리지 { get; set; }
+
+    public Label? 골드수량 { get; set; }
+    public Label? 젬스톤수량 { get; set; }
+    public Label? 에너지수량 { get; set; }
+    public Label? 마일리지수량 { get; set; }
+
+    public List<GameObject> 프리미엄상점목록 { get; } = new();
 
     protected override void Awake() => 매니저 = this;
 
-    /// <summary>Writes gold, gemstones, mileage and energy of the user row into the shop's labels; changes nothing.</summary>
-    public void 재화_업데이트() => CurrencyLabels.Write(new 유저정보Data(ItemKeys.유저정보_유저데이터), 골드, 잼스톤, 마일리지, 에너지);
+    protected override void Start()
+    {
+        if (서버주소.Length == 0) 서버주소 = Host.Settings.Get(RemoteFiles.SettingsUrlKey, RemoteFiles.DefaultSettingsUrl);
+        리소스_생성();
+        상점팝업?.SetActive(false);
+    }
+
+    private GameObject? 탭(int 상점타입) => 상점타입 switch
+    {
+        0 => 탭_잼스톤,
+        1 => 탭_골드,
+        2 => 탭_에너지,
+        3 => 탭_코스튬,
+        4 => 탭_소환수,
+        5 => 탭_마일리지,
+        _ => null,
+    };
+
+    /// <summary>Builds one row per listed shop row under its tab: products side by side, mileage goods in a
+    /// four-column grid. Rows of a kind below 100 or of an unknown type get no object.</summary>
+    public void 리소스_생성()
+    {
+        var x = new float[6];
+        float y = 0;
+        foreach (var row in GameDataStore.GetAllItems<캐시상점Data>())
+        {
+            if (row.상점종류 <= 99) continue;
+            int type = row.상점타입;
+            if (type < 0 || type > 5) continue;
+            var parent = 탭(type);
+            if (parent == null) continue;
+            var go = Host.Templates.Instantiate(type == 5 ? MileageItem템플릿 : ShopItem템플릿, parent);
+            if (go == null) continue;
+            go.SetActive(false);
+            go.Name = row.Key;
+            go.LocalRotation = Quaternion.Identity;
+            go.LocalScale = Vector3.One;
+            if (type == 5)
+            {
+                // Canvas y grows downwards, so a line "265 lower" is +265 here.
+                go.LocalPosition = new Vector3(x[5], -y, 0);
+                go.GetComponent<MileageItem>()?.리스트_업데이트(row);
+                if (x[5] < 마일리지마지막열) x[5] += 마일리지열간격;
+                else if (x[5] == 마일리지마지막열) { x[5] = 0; y -= 마일리지줄간격; }
+            }
+            else
+            {
+                go.LocalPosition = new Vector3(x[type], 0, 0);
+                go.GetComponent<ShopItem>()?.리스트_업데이트(row);
+                x[type] += 상품간격;
+            }
+            go.SetActive(true);
+            프리미엄상점목록.Add(go);
+        }
+        ShopPager.ShowPage(this);
+    }
+
+    public void 팝업_열기() => StartCoroutine(서버상점정보확인());
+
+    /// <summary>Opens the shop only when the remote-settings file switches it on; otherwise its message shows for 3 s.</summary>
+    public IEnumerator 서버상점정보확인()
+    {
+        if (!네트워크체크()) yield break;
+        로딩팝업?.SetActive(true);
+        var download = GamePlatform.Current!.Downloader.Download(서버주소);
+        yield return new WaitUntil(() => download.IsDone);
+        if (!string.IsNullOrEmpty(download.Error))
+        {
+            로딩팝업?.SetActive(false);
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(226));
+            yield break;
+        }
+        var ini = new IniFile(download.Text, true);
+        bool 상점상태 = ini.GetBool(RemoteFiles.서버상점상태, false);
+        string 오류메시지 = ini.GetString(RemoteFiles.서버상점오류메시지, "");
+        yield return null;
+        if (상점상태)
+        {
+            재화_업데이트();
+            상점팝업?.SetActive(true);
+            ShopPager.ShowPage(this);
+        }
+        else
+        {
+            // The message comes from outside the game: shown as plain text, never as colour markup.
+            ToastMessage.매니저?.팝업_열기(ServerText.EscapeMarkup(오류메시지), 3f);
+        }
+        로딩팝업?.SetActive(false);
+    }
+
+    public void 골드_팝업열기() => 탭선택(토글_골드, 토글_마일리지, 토글_잼스톤, 토글_에너지, 토글_코스튬, 토글_소환수);
+    public void 젬스톤_팝업열기() => 탭선택(토글_잼스톤, 토글_마일리지, 토글_골드, 토글_에너지, 토글_코스튬, 토글_소환수);
+    public void 에너지_팝업열기() => 탭선택(토글_에너지, 토글_마일리지, 토글_골드, 토글_잼스톤, 토글_코스튬, 토글_소환수);
+
+    private void 탭선택(Toggle? on, params Toggle?[] off)
+    {
+        foreach (var t in off) t?.Set(false, true);
+        on?.Set(true, true);
+        팝업_열기();
+    }
+
+    public void 팝업_닫기()
+    {
+        foreach (var t in new[] { 토글_잼스톤, 토글_에너지, 토글_골드, 토글_코스튬, 토글_소환수, 토글_마일리지 }) t?.Set(false, true);
+        상점팝업?.SetActive(false);
+    }
+
+    public bool 네트워크체크() => 네트워크(Host);
+
+    internal static bool 네트워크(EngineHost host)
+    {
+        if (host.App.IsNetworkReachable) return true;
+        ToastMessage.매니저?.팝업_열기(TextFormat.T(224));
+        return false;
+    }
+
+    /// <summary>Writes gold, gemstones, mileage and energy of the user row into the header; changes nothing.</summary>
+    public void 재화_업데이트() => CurrencyLabels.Write(new 유저정보Data(ItemKeys.유저정보_유저데이터), 골드수량, 젬스톤수량, 마일리지수량, 에너지수량);
+
+    /// <summary>Redraws the product row of a shop record (first row whose name matches its key, any case).</summary>
+    public void 상점프리펩갱신(캐시상점Data 상점)
+    {
+        if (상점 == null) return;
+        var go = 프리미엄상점목록.FirstOrDefault(o => string.Equals(o.Name, 상점.Key, StringComparison.OrdinalIgnoreCase));
+        go?.GetComponent<ShopItem>()?.리스트_업데이트(상점);
+    }
+
+    /// <summary>The tab container a toggle shows; used by the scene's toggles.</summary>
+    internal void 탭보이기()
+    {
+        (Toggle? t, GameObject? tab)[] pairs =
+            [(토글_잼스톤, 탭_잼스톤), (토글_골드, 탭_골드), (토글_에너지, 탭_에너지), (토글_코스튬, 탭_코스튬), (토글_소환수, 탭_소환수), (토글_마일리지, 탭_마일리지)];
+        bool any = pairs.Any(p => p.t?.Value == true);
+        for (int i = 0; i < pairs.Length; i++)
+            pairs[i].tab?.SetActive(any ? pairs[i].t?.Value == true : i == 0);
+        ShopPager.ShowPage(this);
+    }
 }
 
 /// <summary>The four currency labels the shop and the ads popup share.</summary>

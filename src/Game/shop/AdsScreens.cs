@@ -1,0 +1,105 @@
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>Builds the rewarded-video popup, the three networks, the TNK handler, the local video player and the
+/// local offerwall into "GAME MAIN".</summary>
+public static class AdsScreens
+{
+    public static void Build(GameObject root, GameObject loading)
+    {
+        var host = root.Host;
+        var ads = new GameObject("Ads", root).AddComponent<AdsManager>();
+        ads.로딩팝업 = loading;
+        new GameObject("Vidnet", root).AddComponent<VidnetAdsControl>();
+        var colony = new GameObject("AdColony", root).AddComponent<AdColonyManager>();
+        colony.로딩팝업 = loading;
+        var handler = new GameObject(AdsManager.핸들이름, root).AddComponent<TnkAdEventHandler>();
+        handler.로딩팝업 = loading;
+        var tnk = new LocalTnk(host, new OfferwallLedger(host.App.PersistentDataPath));
+        LocalTnk.Current = tnk;
+
+        var popup = Ui.Popup(root, "AdsPopup", ShopScreens.AdsDepth, 1260, 700, "번역메시지_112", () => AdsManager.광고?.버튼클릭_팝업닫기());
+        ads.광고관리팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        (string name, Color tint)[] heads = [("Gold", Palette.Gold), ("Gems", Palette.Gem), ("Energy", Palette.Energy), ("Mileage", Palette.Accent)];
+        var labels = new Label[4];
+        for (int i = 0; i < 4; i++)
+        {
+            Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, 300 + i * 200, 16, 184, 40, Palette.Background);
+            labels[i] = Ui.Text(body, heads[i].name, "", 300 + i * 200, 16, 184, 40, Palette.TextSmall, heads[i].tint);
+        }
+        (ads.골드수량, ads.젬스톤수량, ads.에너지수량, ads.마일리지수량) = (labels[0], labels[1], labels[2], labels[3]);
+        Ui.KeyText(body, "Hint", "번역메시지_329", 24, 70, 800, 36, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+
+        string[] services = [AdsManager.비드넷, AdsManager.티엔케이, AdsManager.애드콜로니서비스];
+        Action[,] presses =
+        {
+            { ads.버튼클릭_비드넷애즈_마일리지, ads.버튼클릭_비드넷애즈_코인, ads.버튼클릭_비드넷애즈_에너지 },
+            { ads.버튼클릭_TNK동영상_마일리지, ads.버튼클릭_TNK동영상_코인, ads.버튼클릭_TNK동영상_에너지 },
+            { ads.버튼클릭_애드콜로니_마일리지, ads.버튼클릭_애드콜로니_코인, ads.버튼클릭_애드콜로니_에너지 },
+        };
+        string[] rewards = ["Mileage", "Gold", "Energy"];
+        for (int r = 0; r < 3; r++)
+        {
+            float x = 220 + r * 300;
+            ads.광고보상이름[r] = Ui.Text(body, "RewardName" + r, "", x, 110, 280, 32, Palette.TextSmall, Palette.Accent);
+            ads.광고보상내용[r] = Ui.Text(body, "RewardContent" + r, "", x, 142, 280, 56, 16, Palette.TextDim);
+        }
+        for (int s = 0; s < 3; s++)
+        {
+            float y = 210 + s * 110;
+            Ui.Text(body, "Service" + s, services[s], 24, y, 180, 90, Palette.TextBody, align: TextAlignment.Left);
+            var times = s switch { 0 => ads.비드넷애즈_남은시간, 1 => ads.TNK_남은시간, _ => ads.애드콜로니_남은시간 };
+            for (int r = 0; r < 3; r++)
+            {
+                var b = Ui.Button(body, services[s] + rewards[r], "", 220 + r * 300, y, 280, 90, presses[s, r]);
+                ads.광고버튼[s * 3 + r] = b.GameObject;
+                times[r] = b.GameObject.FindChild("Label")!.GetComponent<Label>();
+            }
+        }
+
+        // Offerwall.
+        handler.포인트값 = Ui.Text(body, "Points", "", 24, 560, 400, 40, Palette.TextSmall, Palette.Gem, TextAlignment.Left);
+        Ui.KeyButton(body, "Offerwall", "번역메시지_331", 430, 550, 260, 60, ads.버튼클릭_광고목록팝업_열기, textSize: Palette.TextSmall);
+        Ui.KeyButton(body, "QueryPoints", "번역메시지_334", 700, 550, 260, 60, ads.버튼클릭_포인트조회, textSize: Palette.TextSmall);
+        Ui.KeyButton(body, "ExchangePoints", "번역메시지_335", 970, 550, 260, 60, ads.버튼클릭_포인트변화, textSize: Palette.TextSmall);
+
+        BuildOfferwall(root, tnk);
+        BuildVideo(root);
+        HubMenu.Register(HubMenu.Ads, () => AdsManager.광고?.버튼클릭_팝업열기());
+    }
+
+    /// <summary>The local offerwall: a few offers that credit points once finished.</summary>
+    private static void BuildOfferwall(GameObject root, LocalTnk tnk)
+    {
+        var popup = Ui.Popup(root, "OfferwallPopup", ShopScreens.AdsDepth + 10, 800, 480, null, () => tnk.오퍼월팝업?.SetActive(false));
+        tnk.오퍼월팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        tnk.오퍼월제목 = Ui.Text(body, "Title", LocalTnk.OfferwallTitle, 24, 12, 660, 48, Palette.TextLarge, align: TextAlignment.Left);
+        (string text, int points)[] offers = [("Try a puzzle game", 10), ("Answer a short survey", 30), ("Reach level 5 in a partner game", 100)];
+        for (int i = 0; i < offers.Length; i++)
+        {
+            int points = offers[i].points;
+            Ui.Text(body, "Offer" + i, offers[i].text, 24, 90 + i * 110, 480, 80, Palette.TextSmall, align: TextAlignment.Left);
+            Ui.Button(body, "Complete" + i, "+" + points, 540, 100 + i * 110, 220, 64, () => tnk.CompleteOffer(points));
+        }
+    }
+
+    /// <summary>The full-screen video of the local networks: a countdown and a close button that skips.</summary>
+    private static void BuildVideo(GameObject root)
+    {
+        var popup = Ui.Popup(root, "VideoPopup", ShopScreens.VideoDepth, UIRoot.CanvasWidth - 20, UIRoot.CanvasHeight - 20);
+        var player = new GameObject("AdVideo", root).AddComponent<LocalAdVideo>();
+        player.영상팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        float w = UIRoot.CanvasWidth - 20, h = UIRoot.CanvasHeight - 20;
+        player.서비스이름 = Ui.Text(body, "Network", "", 24, 12, 400, 48, Palette.TextLarge, Palette.TextDim, TextAlignment.Left);
+        Ui.KeyText(body, "Caption", "번역메시지_329", 0, h / 2 - 100, w, 60, Palette.TextLarge);
+        player.남은초 = Ui.Text(body, "Seconds", "", 0, h / 2 - 20, w, 120, Palette.TextTitle, Palette.Accent);
+        Ui.Button(body, "CloseButton", "X", w - 80, 12, 64, 64, player.버튼클릭_닫기, SpriteNames.ButtonPlain, Palette.TextLarge, Palette.Negative);
+    }
+}

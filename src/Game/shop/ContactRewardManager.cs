@@ -1,0 +1,159 @@
+using System.Collections;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>
+/// The stay-connected rewards: five stages paid in turn, each claimable once its seconds have run down while the
+/// hub is open. A stage that becomes ready sends an account snapshot to the remote database (on Android).
+/// </summary>
+public class ContactRewardManager : Component
+{
+    /// <summary>One stage row of the popup.</summary>
+    public sealed class 접속유지보상목록
+    {
+        public GameObject? 보상버튼막기 { get; set; }
+        public Label? 타이틀이름 { get; set; }
+        public Label? 보상수량 { get; set; }
+        public Label? 보상받기 { get; set; }
+        public int 목표시간 { get; set; }
+    }
+
+    public GameObject? 접속유지보상팝업 { get; set; }
+    public Label? 진행시간 { get; set; }
+    public GameObject? 보상받기알림 { get; set; }
+    public 접속유지보상목록[] 접속유지목록 { get; } = Enumerable.Range(0, 5).Select(_ => new 접속유지보상목록()).ToArray();
+
+    private readonly WaitForSeconds 코루틴대기시간 = new(1f);
+
+    public int 접속유지단계 { get; private set; }
+    public bool 정보보내기여부 { get; private set; }
+    public List<접속유지보상Data> 시간보상 { get; private set; } = new();
+    public Coroutine? 코루틴_유저정보 { get; private set; }
+    public Coroutine? 코루틴_접속유지 { get; private set; }
+    public 클라이언트Data? 설정파일 { get; private set; }
+
+    protected override void Start()
+    {
+        팝업_닫기();
+        데이터_초기화();
+    }
+
+    public void 팝업_열기() => 접속유지보상팝업?.SetActive(true);
+    public void 팝업_닫기() => 접속유지보상팝업?.SetActive(false);
+
+    private 클라이언트Data 설정() => 설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+
+    private 접속유지보상목록? 행(int stage) => stage >= 0 && stage < 접속유지목록.Length ? 접속유지목록[stage] : null;
+
+    public void 데이터_초기화()
+    {
+        시간보상 = GameDataStore.GetAllItems<접속유지보상Data>();
+        var c = 설정();
+        for (int i = 0; i < 접속유지목록.Length && i < 시간보상.Count; i++)
+        {
+            var row = 접속유지목록[i];
+            var rec = 시간보상[i];
+            row.보상버튼막기?.SetActive(true);
+            if (row.타이틀이름 != null) row.타이틀이름.Text = rec.보상이름;
+            string? name = c.언어코드 switch { 1 => rec.한국어, 2 => rec.영어, 3 => rec.일본어, _ => null };
+            if (name != null && row.보상수량 != null) row.보상수량.Text = TextFormat.Format("{0} x{1}", name, rec.보상개수);
+            if (row.보상받기 != null) row.보상받기.Text = TextFormat.T(30);
+            row.목표시간 = rec.목표시간;
+        }
+        // The stage comes from the saved data; anything outside the five stages starts again at the first.
+        접속유지단계 = c.접속유지단계 is >= 0 and <= 4 ? c.접속유지단계 : 0;
+        if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
+        행(접속유지단계)?.보상버튼막기?.SetActive(false);
+        if (c.접속유지시간 <= 0)
+        {
+            준비();
+            if (!정보보내기여부) 업로드시작();
+        }
+        else 코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
+    }
+
+    private void 준비()
+    {
+        보상받기알림?.SetActive(true);
+        var row = 행(접속유지단계);
+        row?.보상버튼막기?.SetActive(false);
+        if (row?.보상받기 != null) row.보상받기.Text = TextFormat.T(37);
+    }
+
+    private void 업로드시작() => 코루틴_유저정보 = StartCoroutine(유저정보보내기_코루틴());
+
+    /// <summary>"{prefix} mm:ss" in colour; whole hours are dropped.</summary>
+    public string 분초(int 시간)
+    {
+        int t = Math.Max(0, 시간);
+        return TextFormat.Format("{0} [E91E63]{1:00}:{2:00}[-]", TextFormat.T(29), t / 60 % 60, t % 60);
+    }
+
+    public IEnumerator 접속유지시간_코루틴()
+    {
+        yield return 코루틴대기시간;
+        var c = 설정();
+        if (!c.접속유지여부) yield break;
+        c.접속유지시간 -= 1;
+        if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
+        if (c.접속유지시간 <= 0)
+        {
+            준비();
+            업로드시작();
+            yield break;
+        }
+        코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
+    }
+
+    public IEnumerator 유저정보보내기_코루틴()
+    {
+        if (Host.App.Platform != RuntimePlatform.Android) yield break;
+        정보보내기여부 = true;
+        yield return new WaitForSeconds(3f);
+        UserInfo.매니저?.유저정보_서버저장();
+    }
+
+    public void 버튼클릭_보상받기()
+    {
+        GameSystemManager.매니저?.백업상태체크();
+        var c = 설정();
+        if (c.접속유지시간 >= 1)
+        {
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(38), 2f);
+            return;
+        }
+        if (시간보상.Count == 0) return;
+        int s = 접속유지단계;
+        var row = 행(s);
+        row?.보상버튼막기?.SetActive(true);
+        if (row?.보상받기 != null) row.보상받기.Text = TextFormat.T(30);
+
+        int amount = s < 시간보상.Count ? 시간보상[s].보상개수 : 0;
+        var money = EnergyCashGoldManager.매니저;
+        int message;
+        switch (s)
+        {
+            case 0 or 2: money?.에너지증가(amount); message = 39; break;
+            case 1 or 3: money?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, amount); message = 40; break;
+            default: money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, amount); message = 41; break;
+        }
+        ToastMessage.매니저?.팝업_열기(TextFormat.Format(TextFormat.T(message), amount), 2f);
+
+        int next = (s + 1) % 5;
+        c = 설정();
+        c.접속유지단계 = next;
+        접속유지단계 = next;
+        보상받기알림?.SetActive(false);
+        c.접속유지시간 = next < 시간보상.Count ? 시간보상[next].목표시간 : 0;
+        if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
+        행(next)?.보상버튼막기?.SetActive(false);
+        GameDataStore.Save();
+        StopCoroutine(코루틴_접속유지);
+        코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
+        if (!정보보내기여부) 업로드시작();
+    }
+}

@@ -1,0 +1,71 @@
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>Builds the event popup, the stay-connected popup, the account snapshots and the homepage button's
+/// opener into "GAME MAIN".</summary>
+public static class EventScreens
+{
+    public const string HomepageSetting = "homepage.url";
+    public const string DefaultHomepage = "https://emberhunt.example/";
+
+    public static void Build(GameObject root, GameObject loading)
+    {
+        new GameObject("UserInfo", root).AddComponent<UserInfo>();
+        BuildEvent(root, loading);
+        BuildStay(root);
+        var host = root.Host;
+        HubMenu.Register(HubMenu.Homepage, () => 홈페이지(host));
+    }
+
+    /// <summary>Opens the homepage (an address from the settings) in the browser, on Android only.</summary>
+    public static void 홈페이지(EngineHost host)
+    {
+        if (host.App.Platform != RuntimePlatform.Android) return;
+        host.App.OpenURL(host.Settings.Get(HomepageSetting, DefaultHomepage));
+    }
+
+    private static void BuildEvent(GameObject root, GameObject loading)
+    {
+        var events = new GameObject("Events", root).AddComponent<EventsManager>();
+        events.로딩팝업 = loading;
+        var popup = Ui.Popup(root, "EventPopup", ShopScreens.EventDepth, 760, 520, "번역메시지_336", () => events.팝업_닫기());
+        events.이벤트팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        var text = Ui.KeyText(body, "Text", "번역메시지_337", 40, 90, 680, 80, Palette.TextBody);
+        text.WrapWidth = 680;
+        Ui.Icon(body, "WingIcon", "3000", 60, 190, 110);
+        events.버튼_보상받기 = Ui.KeyButton(body, "ClaimButton", "번역메시지_338", 230, 400, 300, 72, events.버튼클릭_추석이벤트아이템받기).GameObject;
+        HubMenu.Register(HubMenu.Event, events.팝업_열기);
+    }
+
+    private static void BuildStay(GameObject root)
+    {
+        var stay = new GameObject("StayConnected", root).AddComponent<ContactRewardManager>();
+        var popup = Ui.Popup(root, "StayPopup", ShopScreens.StayDepth, 1180, 600, "번역메시지_116", () => stay.팝업_닫기());
+        stay.접속유지보상팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        var hint = Ui.KeyText(body, "Hint", "번역메시지_340", 24, 70, 1130, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        hint.WrapWidth = 1130;
+        stay.진행시간 = Ui.Text(body, "Countdown", "", 24, 116, 600, 44, Palette.TextLarge, align: TextAlignment.Left);
+        stay.보상받기알림 = Ui.Image(body, "ReadyBadge", SpriteNames.Rounded8, 640, 122, 32, 32, Palette.Negative).GameObject;
+        for (int i = 0; i < 5; i++)
+        {
+            var row = stay.접속유지목록[i];
+            var panel = Ui.PanelBack(body, "Stage" + i, 24 + i * 228, 180, 216, 390, raised: true).GameObject;
+            row.타이틀이름 = Ui.Text(panel, "Title", "", 8, 10, 200, 40, Palette.TextSmall, Palette.Accent);
+            Ui.Icon(panel, "Icon", SpriteNames.EmptyIcon, 58, 64, 100);
+            row.보상수량 = Ui.Text(panel, "Amount", "", 8, 180, 200, 60, Palette.TextSmall);
+            var claim = Ui.Button(panel, "ClaimButton", "", 18, 300, 180, 64, stay.버튼클릭_보상받기, textSize: Palette.TextSmall);
+            row.보상받기 = claim.GameObject.FindChild("Label")!.GetComponent<Label>();
+            // The cover blocks the claim button while the stage is not the current one, or not ready.
+            var cover = Ui.Image(panel, "Cover", SpriteNames.Rounded16, 0, 0, 216, 390, Palette.Dim);
+            cover.HasCollider = true;
+            row.보상버튼막기 = cover.GameObject;
+        }
+        HubMenu.Register(HubMenu.StayConnected, stay.팝업_열기);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using Emberhunt.Engine;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>
+/// The harvest-festival event: a one-time gift for players of level 10 to 100, open while the remote-settings
+/// file switches it on.
+/// </summary>
+public class EventsManager : Component
+{
+    public const string 이벤트키 = "이벤트_20170929";
+    public const string 날개키 = "날개_3000";
+    public static readonly string[] 상자키 = ["상자_10000", "상자_10001", "상자_10002", "상자_10003"];
+
+    public GameObject? 로딩팝업 { get; set; }
+    /// <summary>Address of the remote-settings file; empty means the setting's value.</summary>
+    public string 서버주소 { get; set; } = "";
+    public GameObject? 이벤트팝업 { get; set; }
+    public GameObject? 버튼_보상받기 { get; set; }
+    public 유저정보Data? 유저정보 { get; private set; }
+    public 이벤트Data? 이벤트 { get; private set; }
+
+    /// <summary>Called after the boxes' stock changed (the supply-box screen redraws those rows).</summary>
+    public static Action<보물상자Data>? 상자갱신 { get; set; }
+
+    static EventsManager() => EngineHost.RegisterStaticReset(() => 상자갱신 = null);
+
+    protected override void Start()
+    {
+        if (서버주소.Length == 0) 서버주소 = Host.Settings.Get(RemoteFiles.SettingsUrlKey, RemoteFiles.DefaultSettingsUrl);
+        팝업_닫기();
+        이벤트 = new 이벤트Data(이벤트키);
+        if (이벤트.획득여부) 버튼_보상받기?.SetActive(false);
+    }
+
+    public string 번역어(string _키값) => new 번역메시지Data(_키값).번역어;
+
+    public void 팝업_열기()
+    {
+        로딩팝업?.SetActive(true);
+        StartCoroutine(이벤트서버체크());
+    }
+
+    public void 팝업_닫기() => 이벤트팝업?.SetActive(false);
+
+    private sealed class Switch
+    {
+        public bool Ok;
+        public bool 추석이벤트;
+        public string 메시지 = "";
+    }
+
+    /// <summary>Downloads and reads the file, then waits a second; <c>Ok</c> is false when the download failed.</summary>
+    private IEnumerator 스위치읽기(Switch result)
+    {
+        var download = GamePlatform.Current!.Downloader.Download(서버주소);
+        yield return new WaitUntil(() => download.IsDone);
+        if (!string.IsNullOrEmpty(download.Error))
+        {
+            ToastMessage.매니저?.팝업_열기(번역어("번역메시지_226"), 2f);
+            yield break;
+        }
+        var ini = new IniFile(download.Text, true);
+        result.추석이벤트 = ini.GetBool(RemoteFiles.추석이벤트, false);
+        result.메시지 = ServerText.EscapeMarkup(ini.GetString(RemoteFiles.추석이벤트오류메시지, ""));
+        yield return new WaitForSeconds(1f);
+        result.Ok = true;
+    }
+
+    public IEnumerator 이벤트서버체크()
+    {
+        var s = new Switch();
+        yield return 스위치읽기(s);
+        if (s.Ok)
+        {
+            if (s.추석이벤트) 이벤트팝업?.SetActive(true);
+            else ToastMessage.매니저?.팝업_열기(s.메시지, 2f);
+        }
+        로딩팝업?.SetActive(false);
+    }
+
+    public void 버튼클릭_추석이벤트아이템받기()
+    {
+        이벤트 = new 이벤트Data(이벤트키);
+        if (이벤트.획득여부) return;
+        로딩팝업?.SetActive(true);
+        StartCoroutine(추석이벤트체크());
+    }
+
+    public IEnumerator 추석이벤트체크()
+    {
+        var s = new Switch();
+        yield return 스위치읽기(s);
+        if (s.Ok)
+        {
+            if (!s.추석이벤트) ToastMessage.매니저?.팝업_열기(s.메시지, 2f);
+            else
+            {
+                // Read again right before granting: two claims in flight grant once.
+                이벤트 = new 이벤트Data(이벤트키);
+                if (!이벤트.획득여부)
+                {
+                    유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+                    if (유저정보.레벨 < 10 || 유저정보.레벨 > 100) ToastMessage.매니저?.팝업_열기(번역어("번역메시지_332"), 2f);
+                    else 보상지급();
+                }
+            }
+        }
+        로딩팝업?.SetActive(false);
+    }
+
+    private void 보상지급()
+    {
+        var wings = new 장비아이템Data(날개키);
+        wings.보유량 = EnergyCashGoldManager.SaturatingAdd(wings.보유량, 1);
+        var money = EnergyCashGoldManager.매니저;
+        money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, 100);
+        money?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, 100000);
+        money?.에너지증가(300);
+        foreach (var key in 상자키)
+        {
+            var box = new 보물상자Data(key);
+            box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 10);
+            상자갱신?.Invoke(box);
+        }
+        new 이벤트Data(이벤트키).획득여부 = true;
+        GameDataStore.Save();
+        ToastMessage.매니저?.팝업_열기(번역어("번역메시지_333"), 3f);
+        if (Host.App.Platform == RuntimePlatform.Android) UserInfo.매니저?.추석이벤트_서버저장();
+        버튼_보상받기?.SetActive(false);
+    }
+}

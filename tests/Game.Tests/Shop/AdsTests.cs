@@ -1,0 +1,195 @@
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.Shop;
+using static Emberhunt.Game.Tests.Shop.ShopHub;
+
+namespace Emberhunt.Game.Tests.Shop;
+
+public class AdsTests
+{
+    private static 클라이언트Data Client => new(ItemKeys.클라이언트_설정파일);
+
+    private static ShopHub Hub(params (string, string)[] settings) => new([(LocalAdVideo.SecondsSetting, "3"), .. settings]);
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-5, true)]
+    [InlineData(1, false)]
+    public void The_gate_passes_only_a_cooled_down_network_and_hides_the_buttons_for_4_s(int cooldown, bool passes)
+    {
+        using var hub = Hub();
+        var ads = hub.Find<AdsManager>();
+        Client.TnkAd = cooldown;
+        Assert.Equal(passes, ads.광고상태체크(2));
+        Assert.Equal(!passes, ads.광고버튼.All(b => b!.ActiveSelf));
+        if (!passes) Assert.Equal(Text("번역메시지_228"), hub.Toast());
+        hub.Seconds(4.2f);
+        Assert.All(ads.광고버튼, b => Assert.True(b!.ActiveSelf));
+        Assert.False(ads.광고상태체크(7));
+    }
+
+    public static TheoryData<string, int> Networks => new()
+    {
+        { "Vidnet", 1 },
+        { "TNK", 2 },
+        { "AdColony", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Networks))]
+    public void A_finished_video_pays_its_reward_and_starts_the_cooldown(string network, int service)
+    {
+        using var hub = Hub();
+        hub.Wallet(gold: 0);
+        var ads = hub.Find<AdsManager>();
+        Press(ads, service, 1); // gold
+        hub.Frames(3);
+        Assert.True(LocalAdVideo.광고영상!.IsPlaying);
+        Assert.Equal(network, LocalAdVideo.광고영상.서비스이름!.Text);
+        hub.Seconds(3.2f);
+
+        var reward = new 광고상점Data(ItemKeys.광고상점_광고상점_01);
+        Assert.Equal(reward.보상수량, hub.User.골드);
+        Assert.Contains(reward.보상수량.ToString(System.Globalization.CultureInfo.InvariantCulture), hub.Game.LastToast);
+        Assert.False(ads.로딩팝업!.ActiveSelf);
+        int period = Client.광고고정시간;
+        Assert.InRange(Cooldown(service), period - 1, period);
+        hub.Seconds(1f);
+        Assert.Equal(AdsManager.분초(Cooldown(service)), Labels(ads, service)[0]!.Text);
+        Assert.InRange(Cooldown(service), period - 2, period - 1);
+        Assert.False(ads.광고상태체크(service));
+    }
+
+    [Theory]
+    [MemberData(nameof(Networks))]
+    public void A_skipped_video_pays_nothing_and_leaves_the_network_ready(string network, int service)
+    {
+        using var hub = Hub();
+        hub.Wallet(gold: 0);
+        var ads = hub.Find<AdsManager>();
+        Press(ads, service, 1);
+        hub.Frames(3);
+        Assert.Equal(network, LocalAdVideo.광고영상!.서비스이름!.Text);
+        LocalAdVideo.광고영상.버튼클릭_닫기();
+        Assert.Equal(Text("번역메시지_256"), hub.Toast());
+        Assert.Equal(0, hub.User.골드);
+        Assert.Equal(0, Cooldown(service));
+        Assert.False(ads.로딩팝업!.ActiveSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Networks))]
+    public void Without_a_video_on_offer_the_press_toasts_and_changes_nothing(string network, int service)
+    {
+        using var hub = Hub((LocalAdVideo.FillSetting, "false"));
+        var ads = hub.Find<AdsManager>();
+        Press(ads, service, 0);
+        hub.Frames(3);
+        Assert.Equal(Text("번역메시지_255"), hub.Game.LastToast);
+        Assert.Equal(0, Cooldown(service));
+        Assert.False(ads.로딩팝업!.ActiveSelf, network);
+    }
+
+    [Fact]
+    public void Results_without_a_pending_key_pay_nothing()
+    {
+        using var hub = Hub();
+        hub.Wallet(mileage: 0);
+        VidnetAdsControl.광고!.광고시청결과(2);
+        Assert.Equal(Text("번역메시지_255"), hub.Toast());
+        // A finished TNK video without a key still restarts the TNK cooldown.
+        TnkAdEventHandler.키값 = "";
+        hub.Find<TnkAdEventHandler>().onVideoCompleted(false);
+        Assert.Equal(Client.광고고정시간, Client.TnkAd);
+        Assert.Equal(0, hub.User.마일리지);
+    }
+
+    [Fact]
+    public void The_countdown_reaches_ready_and_stops()
+    {
+        using var hub = Hub();
+        var ads = hub.Find<AdsManager>();
+        Client.비드넷애즈 = 2;
+        ads.광고완료(1, "");
+        Client.비드넷애즈 = 2;
+        hub.Seconds(1.05f);
+        Assert.Equal("00:01", ads.비드넷애즈_남은시간[2]!.Text);
+        hub.Seconds(1f);
+        Assert.Equal(0, Client.비드넷애즈);
+        Assert.Equal(Text("번역메시지_300") + " 1", ads.비드넷애즈_남은시간[0]!.Text);
+        hub.Seconds(2f);
+        Assert.Equal(0, Client.비드넷애즈);
+    }
+
+    [Theory]
+    [InlineData(3661, "01:01")]
+    [InlineData(599, "09:59")]
+    [InlineData(0, "00:00")]
+    public void Minutes_and_seconds_drop_whole_hours(int seconds, string text) => Assert.Equal(text, AdsManager.분초(seconds));
+
+    [Fact]
+    public void Offerwall_points_become_gemstones_one_for_one()
+    {
+        using var hub = Hub();
+        var u = hub.User;
+        u.이메일 = "player@example.com";
+        u.잼스톤 = 5;
+        var ads = hub.Find<AdsManager>();
+        ads.유저이메일확인();
+        var tnk = LocalTnk.Current!;
+        Assert.Equal(AES.Encrypt("player@example.com", u.게임키값), tnk.UserName);
+        ads.버튼클릭_광고목록팝업_열기();
+        Assert.True(tnk.오퍼월팝업!.ActiveSelf);
+        tnk.CompleteOffer(30);
+        ads.버튼클릭_포인트변화();
+        hub.Frames(2);
+        Assert.Equal(35, hub.User.잼스톤);
+        Assert.Equal(TextFormat.Format(Text("번역메시지_41"), 30), hub.Game.LastToast);
+        hub.Frames(2);
+        Assert.EndsWith(" 0", hub.Find<TnkAdEventHandler>().포인트값!.Text);
+        ads.버튼클릭_포인트변화();
+        hub.Frames(2);
+        Assert.Equal(Text("번역메시지_308"), hub.Game.LastToast);
+    }
+
+    [Fact]
+    public void Offerwall_buttons_need_a_known_address()
+    {
+        using var hub = Hub();
+        hub.User.이메일 = "";
+        var ads = hub.Find<AdsManager>();
+        ads.유저이메일확인();
+        ads.버튼클릭_포인트조회();
+        Assert.Equal(Text("번역메시지_310"), hub.Toast());
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("a@b.kr", "block")]
+    [InlineData("exactly16chars!!", "block")]
+    public void The_user_name_cipher_is_stable_and_zero_padded(string email, string expectLength)
+    {
+        using var hub = Hub();
+        string once = AES.Encrypt(email, "key text");
+        Assert.Equal(once, AES.Encrypt(email, "key text"));
+        if (expectLength.Length == 0) { Assert.Equal("", once); return; }
+        Assert.Equal(16, Convert.FromBase64String(once).Length); // one block: no extra block when already 16
+        Assert.NotEqual(once, AES.Encrypt(email, "other key"));
+    }
+
+    private static void Press(AdsManager ads, int service, int reward)
+    {
+        Action[][] all =
+        [
+            [ads.버튼클릭_비드넷애즈_마일리지, ads.버튼클릭_비드넷애즈_코인, ads.버튼클릭_비드넷애즈_에너지],
+            [ads.버튼클릭_TNK동영상_마일리지, ads.버튼클릭_TNK동영상_코인, ads.버튼클릭_TNK동영상_에너지],
+            [ads.버튼클릭_애드콜로니_마일리지, ads.버튼클릭_애드콜로니_코인, ads.버튼클릭_애드콜로니_에너지],
+        ];
+        all[service - 1][reward]();
+    }
+
+    private static int Cooldown(int service) => service switch { 1 => Client.비드넷애즈, 2 => Client.TnkAd, _ => Client.애드콜로니 };
+
+    private static Emberhunt.Engine.UI.Label?[] Labels(AdsManager ads, int service) =>
+        service switch { 1 => ads.비드넷애즈_남은시간, 2 => ads.TNK_남은시간, _ => ads.애드콜로니_남은시간 };
+}

@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.Shop;
+
+namespace Emberhunt.Game.Tests.Shop;
+
+public class PurchaseLogTests
+{
+    [Fact]
+    public void A_granted_gem_pack_is_logged_with_the_balances_before_the_grant()
+    {
+        using var hub = new ShopHub().Wallet(gems: 7, gold: 8, mileage: 9);
+        hub.Game.Host.RunUntil(() => PeltoIAPManager.인앱!.IsInitialized(), 1f);
+        var iap = PeltoIAPManager.인앱!;
+        iap.BuyProductID("캐시상점_01");
+        hub.Game.Host.RunUntil(() => !iap.로딩팝업!.ActiveSelf, 1f);
+        Assert.Equal(7 + 330, hub.User.잼스톤);
+
+        var db = JsonNode.Parse(File.ReadAllText(Path.Combine(hub.Game.DataDir, "remote-db.json")))!.AsObject();
+        var entry = db.Single().Value!.AsObject().Single().Value!.AsObject();
+        Assert.Equal(InAppSave.결재정보.Names, entry.Select(p => p.Key));
+        Assert.Equal("7", (string?)entry["보유젬스톤"]);
+        Assert.Equal("9", (string?)entry["보유마일리지"]);
+        Assert.Equal("330", (string?)entry["구매수량"]);
+        Assert.Equal("50", (string?)entry["획득마일리지"]);
+        Assert.Equal(iap.마지막영수증!.TransactionId, (string?)entry["트랜잭션ID"]);
+        Assert.Matches(@"^\d{4}년\d{2}월\d{2}일$", db.Single().Key);
+    }
+}
+
+public class HomepageTests
+{
+    [Theory]
+    [InlineData(Emberhunt.Engine.RuntimePlatform.Android, "https://home.example/news", true)]
+    [InlineData(Emberhunt.Engine.RuntimePlatform.Other, "https://home.example/news", false)]
+    [InlineData(Emberhunt.Engine.RuntimePlatform.Android, "javascript:alert(1)", false)]
+    public void The_homepage_button_opens_the_address_of_the_setting_on_android(Emberhunt.Engine.RuntimePlatform platform, string url, bool opened)
+    {
+        using var hub = new ShopHub((EventScreens.HomepageSetting, url));
+        hub.Game.Host.App.Platform = platform;
+        Assert.True(HubMenu.Open(HubMenu.Homepage));
+        Assert.Equal(opened ? [url] : [], hub.Game.Host.App.OpenedUrls);
+    }
+}
