@@ -217,5 +217,7 @@ public static class WorkshopScreens
         Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
 
         HubMenu.Register(HubMenu.Boxes, boxes.팝업_열기);
+        // Boxes granted elsewhere (the seasonal event's gift) redraw their rows.
+        Emberhunt.Game.Shop.EventsManager.상자갱신 = box => SupplyBoxManager.매니저?.프리펩갱신(box);
     }
 }
