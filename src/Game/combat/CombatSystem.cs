@@ -51,7 +51,7 @@ public class CombatSystem : Component
     public MonsterAI? 임시타겟몬스터 { get; private set; }
     public Label? 남은시간라벨 { get; set; }
     public 캐릭터상태 상태 { get; private set; } = 캐릭터상태.공격대기상태;
-    public int 남은시간 { get; private set; } = 300;
+    public int 남은시간 { get; set; } = 300;
     public bool 보스지역체크 { get; private set; }
     public int 캐릭터HP { get; private set; }
     public 맵정보Data? 맵정보 { get; private set; }

@@ -30,6 +30,13 @@ public static class HuntingSupport
         s.공격력 = 5000; s.최대HP = 100000; s.현재HP = 100000; s.무기막기 = 0; s.크리티컬 = 0; s.공격속도 = 70; s.방어력 = 0;
     }
 
+    /// <summary>Runs until the monsters stand and the first target is chosen.</summary>
+    public static CombatSystem Spawned(this GameHost game)
+    {
+        Assert.True(game.Host.RunUntil(() => CombatSystem.플레이어?.임시타겟몬스터 != null, 3f));
+        return CombatSystem.플레이어!;
+    }
+
     public static bool Victory(this GameHost game) => HuntingManager.매니저?.모험성공UI?.ActiveSelf == true;
     public static bool Defeat(this GameHost game) => HuntingManager.매니저?.모험실패UI?.ActiveSelf == true;
 }
