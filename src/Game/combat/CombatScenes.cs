@@ -11,6 +11,7 @@ public static class CombatScenes
         {
             int n = map;
             host.Scenes.Register(HuntingScene.씬이름(n), scene => HuntingScene.Build(scene, n));
+            host.Scenes.Register(BossArenaScene.씬이름(n), scene => BossArenaScene.Build(scene, n));
         }
     }
 }

@@ -52,6 +52,11 @@ public static class CombatTemplates
             var c = BallColour(name);
             t.Register("MagicEffect/" + name, root => Spell(root, "cylinder", c.WithAlpha(0.6f), 2.2f, projectile: false));
         }
+        foreach (var (name, colour) in new[] { ("SpreadEffector_Blue", "40C4FF"), ("SpreadEffector_Complex", "B388FF"), ("SpreadEffector_Gold", "FFD740"), ("SpreadEffector_Red", "FF5252") })
+        {
+            var c = UI.Palette.Hex(colour);
+            t.Register("BossMagic/" + name, root => Spell(root, "sphere", c, 0.9f, projectile: true));
+        }
         t.Register("MagicEffect/CriticalHit2", root => Spell(root, "sphere", new Color(1f, 0.3f, 0.2f, 0.7f), 1.2f, projectile: false));
         t.Register("Effects/BossEffect", root =>
         {
@@ -78,7 +83,7 @@ public static class CombatTemplates
         : name.EndsWith("Dark", StringComparison.Ordinal) ? UI.Palette.Hex("7E57C2")
         : UI.Palette.Hex("FF5252");
 
-    private static void Set(this MeshRenderer r, string mesh, Color colour)
+    internal static void Set(this MeshRenderer r, string mesh, Color colour)
     {
         r.MeshKind = mesh;
         r.Material = new Material { Color = colour };
@@ -119,6 +124,20 @@ public static class CombatTemplates
         return new Color(r + m, g + m, b + m);
     }
 
+    /// <summary>The animation states of a monster or the dragon, with a ready state to come back to.</summary>
+    public static Animator MonsterAnimator(GameObject root)
+    {
+        var anim = root.AddComponent<Animator>()
+            .AddState("공격대기상태", 0.5f)
+            .AddState("대기상태", 1f)
+            .AddState("이동", 1f)
+            .AddState("유저죽음", 1f)
+            .AddState("죽음", 1f, loop: false, returnTo: "죽음");
+        foreach (var s in 공격상태) anim.AddState(s, 1f, loop: false, returnTo: "공격대기상태");
+        anim.AddBoolTransition("유저죽음", true, "유저죽음");
+        return anim;
+    }
+
     /// <summary>Builds monster <paramref name="번호"/>: a body of primitives, its animations, its agent and its behaviour.</summary>
     public static void BuildMonster(GameObject root, int 번호)
     {
@@ -152,14 +171,7 @@ public static class CombatTemplates
         Part("EyeR", "sphere", new(0.15f, 1.0f + 0.2f * (번호 % 3 == 1 ? 3.8f : 0f), 0.55f), new(0.12f), Color.White);
 
         var damagePoint = new GameObject("DamagePoint", root) { LocalPosition = new Vector3(0, 2.4f, 0) };
-        var anim = root.AddComponent<Animator>()
-            .AddState("공격대기상태", 0.5f)
-            .AddState("대기상태", 1f)
-            .AddState("이동", 1f)
-            .AddState("유저죽음", 1f)
-            .AddState("죽음", 1f, loop: false, returnTo: "죽음");
-        foreach (var s in 공격상태) anim.AddState(s, 1f, loop: false, returnTo: "공격대기상태");
-        anim.AddBoolTransition("유저죽음", true, "유저죽음");
+        MonsterAnimator(root);
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 3f;
         agent.StoppingDistance = 1.8f;

@@ -82,7 +82,7 @@ public class FollowCamera : Component
     protected override void LateUpdate()
     {
         if (카메라비활성화) return;
-        캐릭터죽음여부 = 월드보스 ? false : CombatSystem.플레이어?.캐릭터죽음여부 ?? false;
+        캐릭터죽음여부 = 월드보스 ? DragonCombatSystem.플레이어?.캐릭터죽음여부 ?? false : CombatSystem.플레이어?.캐릭터죽음여부 ?? false;
         if (캐릭터죽음여부 || 카메라 == null || 캐릭터 == null || 캐릭터.IsDestroyed) return;
         float current = GameObject.EulerAngles.Y;
         float wanted = 캐릭터.EulerAngles.Y - 카메라각도;

@@ -265,7 +265,7 @@ public class HuntingManager : Component
         var boss = 월드보스정보;
         모험성공UI?.SetActive(true);
         결과시작();
-        if (플레이시간 != null) 플레이시간.Text = 분초(300 - (CombatSystem.플레이어?.남은시간 ?? 300));
+        if (플레이시간 != null) 플레이시간.Text = 분초(300 - (DragonCombatSystem.플레이어?.남은시간 ?? 300));
         헤더(boss?.획득경험치 ?? 0, maxBranch: false);
         if (boss != null)
         {

@@ -33,27 +33,14 @@ public static class HuntingScene
 
         // The character first: its combat component opens the store for everything after it.
         var player = scene.CreateObject("Player");
-        var anim = player.AddComponent<Animator>()
-            .AddState("공격대기상태", 0.1f)
-            .AddState("공격태세이동", 0.5f)
-            .AddState("일반공격", 1.3f, loop: false)
-            .AddState("치명타공격", 1.3f, loop: false)
-            .AddState("스킬공격", 1.3f, loop: false)
-            .AddState("버프", 1f, loop: false)
-            .AddState("무기막기", 0.5f, loop: false)
-            .AddState("모험성공", 2f)
-            .AddState("죽음", 1f, loop: false, returnTo: "죽음");
-        anim.AddBoolTransition("죽음", true, "죽음");
+        var anim = CharacterAnimator(player);
         var agent = player.AddComponent<NavMeshAgent>();
         var combat = player.AddComponent<CombatSystem>();
         combat.애니메이션 = anim;
         combat.네비메쉬 = agent;
         HuntingCharacterSetting.Attach(player);
         combat.캐릭터마법타겟 = new GameObject("MagicTarget", player) { LocalPosition = new Vector3(0, 1.1f, 0) };
-        var buff = new GameObject("ChaosRampage", player) { LocalPosition = new Vector3(0, 1f, 0), LocalScale = new Vector3(2.2f, 2.6f, 2.2f) };
-        buff.AddComponent<MeshRenderer>().Material = new Material { Color = new Color(0.9f, 0.15f, 0.2f, 0.35f) };
-        buff.GetComponent<MeshRenderer>()!.MeshKind = "sphere";
-        buff.SetActive(false);
+        var buff = BuffObject(player);
         combat.버프_혼돈의폭주 = buff;
         var music = player.AddComponent<AudioSource>();
         music.Loop = true;
@@ -104,15 +91,52 @@ public static class HuntingScene
         manager.카메라3D = camera;
         manager.유저스킬목록 = new GameObject("UserSkills", managerObject);
         manager.몬스터스킬목록 = new GameObject("MonsterSkills", managerObject);
-        PetModels.Build(pets, manager.드래곤);
-        foreach (var d in manager.드래곤)
-            d.드래곤오브젝트?.GetComponent<Animator>()?.AddState("기본날기", 1.2f).AddState("빨리날기", 0.6f);
+        Pets(pets, manager);
 
-        BuildInterface(scene, combat, manager, follow);
+        var hud = BuildInterface(scene, manager, follow, combat.캐릭터마법타겟);
+        (combat.HP프로그래스바, combat.HP라벨, combat.남은시간라벨, combat.프레임라벨, combat.대미지텍스트, combat.팝업_로딩막기딜레이) =
+            (hud.HP바, hud.HP라벨, hud.시간라벨, hud.프레임라벨, hud.대미지텍스트, hud.막기);
         ToastMessage.Build(scene, mainScene: false);
     }
 
-    private static GameObject ResultCamera(Scene scene, string name)
+    /// <summary>The widgets of the fight's interface that the character's combat component drives.</summary>
+    public sealed record Hud(ProgressBar HP바, Label HP라벨, Label 시간라벨, Label 프레임라벨, FloatingText 대미지텍스트, GameObject 막기);
+
+    /// <summary>The character's animation states: short ready and walk loops, 1.3 s swings.</summary>
+    internal static Animator CharacterAnimator(GameObject player)
+    {
+        var anim = player.AddComponent<Animator>()
+            .AddState("공격대기상태", 0.1f)
+            .AddState("공격태세이동", 0.5f)
+            .AddState("일반공격", 1.3f, loop: false)
+            .AddState("치명타공격", 1.3f, loop: false)
+            .AddState("스킬공격", 1.3f, loop: false)
+            .AddState("버프", 1f, loop: false)
+            .AddState("무기막기", 0.5f, loop: false)
+            .AddState("모험성공", 2f)
+            .AddState("죽음", 1f, loop: false, returnTo: "죽음");
+        anim.AddBoolTransition("죽음", true, "죽음");
+        return anim;
+    }
+
+    /// <summary>The boss-zone buff: a red shell around the character, hidden until it runs.</summary>
+    internal static GameObject BuffObject(GameObject player)
+    {
+        var buff = new GameObject("ChaosRampage", player) { LocalPosition = new Vector3(0, 1f, 0), LocalScale = new Vector3(2.2f, 2.6f, 2.2f) };
+        buff.AddComponent<MeshRenderer>().Set("sphere", new Color(0.9f, 0.15f, 0.2f, 0.35f));
+        buff.SetActive(false);
+        return buff;
+    }
+
+    /// <summary>The three pet models over the character's shoulder, with their flying states.</summary>
+    internal static void Pets(GameObject pets, HuntingManager manager)
+    {
+        PetModels.Build(pets, manager.드래곤);
+        foreach (var d in manager.드래곤)
+            d.드래곤오브젝트?.GetComponent<Animator>()?.AddState("기본날기", 1.2f).AddState("빨리날기", 0.6f);
+    }
+
+    internal static GameObject ResultCamera(Scene scene, string name)
     {
         var o = scene.CreateObject(name);
         var c = o.AddComponent<Camera>();
@@ -122,7 +146,7 @@ public static class HuntingScene
         return o;
     }
 
-    private static void BuildInterface(Scene scene, CombatSystem combat, HuntingManager manager, FollowCamera follow)
+    internal static Hud BuildInterface(Scene scene, HuntingManager manager, FollowCamera follow, GameObject? magicTarget, bool arena = false)
     {
         var root = Ui.Screen(scene, "HuntingUI");
         var go = root.GameObject;
@@ -133,10 +157,10 @@ public static class HuntingScene
         var top = Ui.Box(hud, "Top", 0, 0, 1280, 84).GameObject;
         Ui.PanelBack(top, "Back", 16, 12, 420, 64, raised: true);
         Ui.Text(top, "HPCaption", "HP", 28, 20, 60, 48, Palette.TextLarge, Palette.Negative, TextAlignment.Left);
-        combat.HP프로그래스바 = Ui.Bar(top, "HPBar", 88, 30, 220, 22, Palette.Negative);
-        combat.HP라벨 = Ui.Text(top, "HPLabel", "", 316, 20, 112, 48, Palette.TextBody, Palette.Text, TextAlignment.Left);
+        var hpBar = Ui.Bar(top, "HPBar", 88, 30, 220, 22, Palette.Negative);
+        var hpLabel = Ui.Text(top, "HPLabel", "", 316, 20, 112, 48, Palette.TextBody, Palette.Text, TextAlignment.Left);
         Ui.PanelBack(top, "TimerBack", 560, 12, 160, 64, raised: true);
-        combat.남은시간라벨 = Ui.Text(top, "Timer", "05:00", 560, 12, 160, 64, Palette.TextLarge, Palette.Gold);
+        var timer = Ui.Text(top, "Timer", "05:00", 560, 12, 160, 64, Palette.TextLarge, Palette.Gold);
         Ui.KeyButton(top, "PauseButton", "번역메시지_304", 1104, 12, 160, 64, manager.버튼클릭_게임일시중지);
         var mode = Ui.Button(top, "CameraModeButton", "", 924, 12, 168, 64, manager.카메라모드변경, SpriteNames.ButtonPlain);
         manager.카메라모드이름 = mode.GameObject.FindChild("Label")!.GetComponent<Label>();
@@ -146,7 +170,7 @@ public static class HuntingScene
         var icon = Ui.Icon(rotate.GameObject, "OffIcon", SpriteNames.IconPrefix + "energy", 4, 4, 20);
         icon.Color = Palette.TextDim;
         follow.카메라회전아이콘 = icon.GameObject;
-        combat.프레임라벨 = Ui.Text(hud, "FPS", "", 16, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        var fps = Ui.Text(hud, "FPS", "", 16, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
 
         var single = Ui.Box(hud, "AutoBattle", 16, 640, 300, 64).GameObject;
         Ui.PanelBack(single, "Back", 0, 0, 300, 64, raised: true);
@@ -159,28 +183,27 @@ public static class HuntingScene
         manager.반복자동전투_오브젝트 = repeat;
 
         var text = Ui.Box(go, "PlayerText", 560, 300, 160, 40).GameObject.AddComponent<FloatingText>();
-        text.Target = combat.캐릭터마법타겟;
+        text.Target = magicTarget;
         text.WorldOffset = new Vector3(0, 1.2f, 0);
         text.WorldCamera = manager.카메라3D;
         text.Size = new Vector2(320, 40);
-        combat.대미지텍스트 = text;
 
         var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, 1280, 720, Color.Clear);
         blocker.HasCollider = true;
         blocker.GameObject.AddComponent<Panel>().Depth = 막기깊이;
         blocker.GameObject.SetActive(false);
-        combat.팝업_로딩막기딜레이 = blocker.GameObject;
 
-        BuildVictory(go, manager);
-        BuildDefeat(go, manager);
+        BuildVictory(go, manager, arena);
+        BuildDefeat(go, manager, arena);
         var pause = Ui.Popup(go, "PausePopup", 일시정지팝업깊이, 520, 300, "번역메시지_304");
         var pb = Ui.Body(pause);
         Ui.KeyButton(pb, "ContinueButton", "번역메시지_311", 40, 150, 200, 72, manager.버튼클릭_계속하기);
         Ui.KeyButton(pb, "LeaveButton", "번역메시지_302", 280, 150, 200, 72, manager.버튼클릭_나가기, faceTint: Palette.Negative);
         manager.설정팝업 = pause.GameObject;
+        return new Hud(hpBar, hpLabel, timer, fps, text, blocker.GameObject);
     }
 
-    private static void BuildVictory(GameObject parent, HuntingManager manager)
+    private static void BuildVictory(GameObject parent, HuntingManager manager, bool arena)
     {
         var popup = Ui.Popup(parent, "VictoryPopup", 결과팝업깊이, 760, 520, "번역메시지_284");
         var body = Ui.Body(popup);
@@ -203,9 +226,10 @@ public static class HuntingScene
         manager.재료오브젝트 = item;
         manager.버튼_성공메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 120, 400, 240, 80, manager.메인이동).GameObject;
         manager.버튼_다시하기 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 400, 400, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
+        if (arena) manager.버튼_다시하기.SetActive(false);
     }
 
-    private static void BuildDefeat(GameObject parent, HuntingManager manager)
+    private static void BuildDefeat(GameObject parent, HuntingManager manager, bool arena)
     {
         var popup = Ui.Popup(parent, "DefeatPopup", 결과팝업깊이 + 1, 640, 320, "번역메시지_285");
         var body = Ui.Body(popup);
