@@ -55,6 +55,9 @@ public class HuntingManager : Component
     public Sprite? 재료아이콘 { get; set; }
     public Label? 재료보상수량 { get; set; }
     public GameObject? 설정팝업 { get; set; }
+
+    /// <summary>The defeat panel's line saying the time ran out, shown only for that defeat.</summary>
+    public GameObject? 시간초과표시 { get; set; }
     public List<경험치Data> 경험치리스트 { get; private set; } = new();
     public GameObject? 유저스킬목록 { get; set; }
     public GameObject? 몬스터스킬목록 { get; set; }
@@ -436,8 +439,11 @@ public class HuntingManager : Component
         yield return Host.Scenes.LoadSceneAsync(SceneNames.Loading);
     }
 
+    private static bool 시간초과 => (CombatSystem.플레이어?.남은시간 ?? DragonCombatSystem.플레이어?.남은시간 ?? 1) <= 0;
+
     private IEnumerator 모험실패()
     {
+        시간초과표시?.SetActive(시간초과);
         모험실패UI?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         버튼_실패메인이동?.SetActive(true);
@@ -449,6 +455,7 @@ public class HuntingManager : Component
     private IEnumerator 월드보스모험실패()
     {
         버튼_재도전?.SetActive(false);
+        시간초과표시?.SetActive(시간초과);
         모험실패UI?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         버튼_실패메인이동?.SetActive(true);

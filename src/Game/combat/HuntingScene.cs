@@ -234,7 +234,7 @@ public static class HuntingScene
         var popup = Ui.Popup(parent, "DefeatPopup", 결과팝업깊이 + 1, 640, 320, "번역메시지_285");
         var body = Ui.Body(popup);
         manager.모험실패UI = popup.GameObject;
-        Ui.KeyText(body, "Hint", "번역메시지_286", 40, 80, 560, 48, Palette.TextBody, Palette.TextDim);
+        manager.시간초과표시 = Ui.KeyText(body, "TimeUp", "번역메시지_286", 40, 80, 560, 48, Palette.TextLarge, Palette.Gold).GameObject;
         manager.버튼_실패메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 60, 200, 240, 80, manager.메인이동).GameObject;
         manager.버튼_재도전 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 340, 200, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
     }

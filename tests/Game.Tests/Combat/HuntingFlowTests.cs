@@ -65,6 +65,7 @@ public class HuntingFlowTests
         Assert.Equal("00:00", combat.남은시간라벨.Text);
         Assert.True(combat.캐릭터죽음여부);
         Assert.False(game.Victory());
+        Assert.True(HuntingManager.매니저!.시간초과표시!.ActiveSelf);
         game.Host.RunFor(3f);
         Assert.Equal(gold, game.User.골드);
         Assert.False(new 맵정보Data("던전맵_01").모험성공);
@@ -93,6 +94,7 @@ public class HuntingFlowTests
         Assert.False(game.Defeat());
         game.Host.RunFor(0.2f);
         Assert.True(game.Defeat());
+        Assert.False(HuntingManager.매니저!.시간초과표시!.ActiveSelf);
         // Later blows change nothing.
         combat.캐릭터_HP감소(monster, 15, true);
         Assert.Equal("0/20", combat.HP라벨.Text);
