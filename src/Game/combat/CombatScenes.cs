@@ -7,5 +7,11 @@ public static class CombatScenes
 {
     public static void Register(EngineHost host)
     {
+        for (int map = 1; map <= 4; map++)
+        {
+            int n = map;
+            host.Scenes.Register(HuntingScene.씬이름(n), scene => HuntingScene.Build(scene, n));
+            host.Scenes.Register(BossArenaScene.씬이름(n), scene => BossArenaScene.Build(scene, n));
+        }
     }
 }

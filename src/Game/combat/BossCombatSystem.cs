@@ -1,0 +1,464 @@
+using System.Collections;
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// The character's side of a world-boss fight: walks to the arena's dragon and swings at it, takes its hits,
+/// and ends with the victory or the defeat sequence. Saves nothing; the fight HP lives here.
+/// </summary>
+public class DragonCombatSystem : Component
+{
+    public enum 캐릭터상태
+    {
+        공격대기상태 = 0, 공격태세이동 = 1, 일반공격 = 2, 치명타공격 = 3,
+        버프 = 4, 무기막기 = 5, 스킬공격 = 6, 마법공격 = 7, 모험성공 = 8, 죽음 = 9,
+    }
+
+    public const string 저장파일이름 = "lla_wjjl_uxg";
+    public static DragonCombatSystem? 플레이어 { get; set; }
+
+    static DragonCombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
+
+    public AudioSource? 배경음악 { get; set; }
+    public AudioSource? 사운드 { get; set; }
+    public string[] 배경및보스음악 { get; set; } = { "music/hunt", "music/boss" };
+    public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
+    public string 무기막기 { get; set; } = "sfx/block";
+    public ProgressBar? HP프로그래스바 { get; set; }
+    public Label? HP라벨 { get; set; }
+    public FloatingText? 대미지텍스트 { get; set; }
+    public GameObject? 모험성공카메라 { get; set; }
+    public GameObject? 모험실패카메라 { get; set; }
+    public GameObject? 해상도카메라 { get; set; }
+    public float 공격범위 { get; set; } = 3.0f;
+    public NavMeshAgent? 네비메쉬 { get; set; }
+    public Animator? 애니메이션 { get; set; }
+    public GameObject? 캐릭터 { get; private set; }
+    public bool 캐릭터죽음여부 { get; private set; }
+    public bool 모험종료 { get; private set; }
+    public MonsterDragon? 보스몬스터 { get; set; }
+    public GameObject? 캐릭터마법타겟 { get; set; }
+    public Vector3 캐릭터좌표 { get; private set; }
+    public Vector3 몬스터좌표 { get; private set; }
+    public Label? 남은시간라벨 { get; set; }
+    public 캐릭터상태 상태 { get; private set; } = 캐릭터상태.공격대기상태;
+    public int 남은시간 { get; set; } = 300;
+    public bool 보스지역체크 { get; private set; } = true;
+    public int 캐릭터HP { get; private set; }
+    public 캐릭터정보Data? 캐릭터정보 { get; private set; }
+    public 착용부위계산Data? 착용무기 { get; private set; }
+    public 착용부위계산Data? 착용날개 { get; private set; }
+    public 장비아이템Data? 무기 { get; private set; }
+    public 클라이언트Data? 설정파일 { get; private set; }
+    private Coroutine? 코루틴_남은시간;
+    private Coroutine? 코루틴_몬스터체크;
+    public bool 프레임체크여부 { get; private set; }
+    public Label? 프레임라벨 { get; set; }
+    public float FPS { get; private set; }
+    public GameObject? 버프_혼돈의폭주 { get; set; }
+    public GameObject? 팝업_로딩막기딜레이 { get; set; }
+    public GameObject?[] 무기스킬이펙트 { get; } = new GameObject?[3];
+    public GameObject?[] 치명타스킬이펙트 { get; } = new GameObject?[3];
+    public float 이동속도 { get; set; } = 5.0f;
+    public string 스킬이름 { get; private set; } = "";
+
+    /// <summary>The smallest-damage draw (inclusive upper bound) of a hit the defence swallowed, in every arena.</summary>
+    public const int 최소대미지상한 = 10;
+
+    private GameRandom Rng => Host.Random;
+
+    protected override void Awake()
+    {
+        Host.App.SleepTimeout = -1;
+        if (GameDataStore.Init(저장파일이름, true))
+        {
+            캐릭터정보 = new 캐릭터정보Data(ItemKeys.캐릭터정보_최종능력치);
+            착용무기 = new 착용부위계산Data("착용부위_00");
+            착용날개 = new 착용부위계산Data("착용부위_08");
+            무기 = new 장비아이템Data(string.IsNullOrEmpty(착용무기.착용장비키값) ? "무기_1000" : 착용무기.착용장비키값);
+            설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+            애니메이션 ??= GetComponent<Animator>();
+            네비메쉬 ??= GetComponent<NavMeshAgent>();
+            캐릭터 = GameObject;
+            캐릭터HP = 캐릭터정보.최대HP;
+            HP표시(캐릭터정보.현재HP);
+            if (네비메쉬 != null)
+                네비메쉬.Speed = string.IsNullOrEmpty(착용날개.착용장비키값) ? 이동속도 : 이동속도 + 캐릭터정보.이동속도;
+            플레이어 = this;
+            Host.App.TargetFrameRate = 설정파일.프레임 > 0 ? 설정파일.프레임 : Host.App.TargetFrameRate;
+            FPS = 설정파일.프레임;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (플레이어 == this) StartCoroutine(시작());
+    }
+
+    private IEnumerator 시작()
+    {
+        스킬이름설명();
+        팝업_로딩막기딜레이?.SetActive(true);
+        yield return null;
+        if (사운드 != null) 사운드.Volume = 설정파일!.기본소리값;
+        모험성공카메라?.SetActive(true);
+        모험실패카메라?.SetActive(true);
+        yield return new WaitForSeconds(0.01f);
+        해상도카메라?.SetActive(true);
+        모험성공카메라?.SetActive(false);
+        모험실패카메라?.SetActive(false);
+        yield return null;
+        이펙트채우기(치명타스킬이펙트, "Skill/CriticalHit");
+        yield return null;
+        string 이름 = CombatSystem.무기스킬이름(무기!.번호);
+        if (이름.Length > 0) 이펙트채우기(무기스킬이펙트, "Skill/" + 이름);
+        yield return null;
+        StartCoroutine(자동사냥());
+        프레임체크여부 = 설정파일!.프레임체크;
+    }
+
+    private void 이펙트채우기(GameObject?[] 풀, string 템플릿)
+    {
+        var parent = HuntingManager.매니저?.유저스킬목록;
+        for (int i = 0; i < 풀.Length; i++)
+        {
+            var o = Host.Templates.Instantiate(템플릿, parent);
+            o?.SetActive(false);
+            풀[i] = o;
+        }
+    }
+
+    public IEnumerator 자동사냥()
+    {
+        if (남은시간라벨 != null) 남은시간라벨.Text = 분초(남은시간);
+        캐릭터상태변경(캐릭터상태.공격대기상태);
+        애니메이션?.Play("공격대기상태");
+        코루틴_남은시간 = StartCoroutine(남은시간타이머());
+        팝업_로딩막기딜레이?.SetActive(false);
+        yield return new WaitForSeconds(1f);
+        코루틴_몬스터체크 = StartCoroutine(몬스터체크());
+    }
+
+    public IEnumerator 몬스터체크()
+    {
+        yield return new WaitForSeconds(0.1f);
+        while (true)
+        {
+            캐릭터좌표 = GameObject.Position;
+            var target = 보스몬스터;
+            if (target == null || target.IsDestroyed)
+            {
+                yield return new WaitForSeconds(0.1f);
+                continue;
+            }
+            몬스터좌표 = target.Position;
+            float d = Vector3.Distance(캐릭터좌표, 몬스터좌표);
+            if (d < 15.0f && 보스지역체크)
+            {
+                보스지역체크 = false;
+                if (네비메쉬 != null) 네비메쉬.IsStopped = true;
+                애니메이션?.SetBool("이동", false);
+                애니메이션?.SetBool("공격", false);
+                if (배경음악 != null && 배경및보스음악.Length > 1)
+                {
+                    배경음악.Clip = 배경및보스음악[1];
+                    배경음악.Play();
+                }
+                버프_혼돈의폭주?.SetActive(true);
+                대미지텍스트?.Add(LManager.Text("번역메시지_236") + "\n" + LManager.Text("번역메시지_237"), Color.White, 2f);
+                애니메이션?.SetBool("버프", true);
+                캐릭터상태변경(캐릭터상태.버프);
+                yield return new WaitForSeconds(1f);
+                버프_혼돈의폭주?.SetActive(false);
+                애니메이션?.SetBool("이동", true);
+                캐릭터상태변경(캐릭터상태.공격태세이동);
+                yield return new WaitForSeconds(0.1f);
+                if (네비메쉬 != null) 네비메쉬.IsStopped = false;
+            }
+            if (d < 공격범위)
+            {
+                if (네비메쉬 != null) 네비메쉬.IsStopped = true;
+                애니메이션?.SetBool("이동", false);
+                애니메이션?.SetBool("공격", true);
+                캐릭터상태변경(캐릭터상태.일반공격);
+            }
+            else
+            {
+                애니메이션?.SetBool("공격", false);
+                애니메이션?.SetBool("이동", true);
+                캐릭터상태변경(캐릭터상태.공격태세이동);
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+    }
+
+    public void 캐릭터상태변경(캐릭터상태 애니)
+    {
+        var a = 애니메이션;
+        if (a == null) return;
+        상태 = 애니;
+        bool 끝 = a.NormalizedTime >= 1f;
+        switch (애니)
+        {
+            case 캐릭터상태.공격대기상태:
+                if (!끝) return;
+                a.Speed = 1f;
+                a.Play("공격대기상태");
+                break;
+            case 캐릭터상태.공격태세이동:
+                if (!끝) return;
+                a.Speed = 1f;
+                a.Play("공격태세이동");
+                HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.빨리날기);
+                if (네비메쉬 != null && 네비메쉬.IsActiveAndEnabled)
+                {
+                    네비메쉬.IsStopped = false;
+                    네비메쉬.SetDestination(몬스터좌표);
+                }
+                break;
+            case 캐릭터상태.일반공격:
+                if (!끝) return;
+                공격();
+                break;
+            case 캐릭터상태.버프:
+                a.Speed = 1f;
+                a.Restart("버프");
+                a.SetBool("버프", false);
+                break;
+            case 캐릭터상태.무기막기:
+                a.Speed = 2f;
+                a.Restart("무기막기");
+                if (사운드 != null) 사운드.PlayOneShot(무기막기);
+                break;
+            case 캐릭터상태.모험성공:
+                if (!끝) return;
+                a.Speed = 1f;
+                a.Play("모험성공");
+                break;
+            case 캐릭터상태.죽음:
+                a.Speed = 1f;
+                a.SetBool("죽음", true);
+                break;
+        }
+    }
+
+    private void 공격()
+    {
+        var a = 애니메이션!;
+        var target = 보스몬스터;
+        if (target != null && !target.IsDestroyed) GameObject.LookAt(Flat(target.Position));
+        a.Speed = 2f;
+        int c = Rng.Range(1, 101);
+        if (c <= 캐릭터정보!.크리티컬)
+        {
+            a.Restart("치명타공격");
+            데미지계산(1);
+        }
+        else
+        {
+            int s = Rng.Range(0, 3);
+            bool normal;
+            if (무기!.번호 is >= 1001 and <= 1007)
+            {
+                int l = Rng.Range(1, 101);
+                normal = l > 캐릭터정보.스킬확률;
+                if (!normal)
+                {
+                    a.Restart("스킬공격");
+                    데미지계산(2);
+                }
+            }
+            else normal = 무기.번호 == 1000;
+            if (normal)
+            {
+                a.Restart("일반공격");
+                데미지계산(0);
+                if (사운드 != null && s < 기본공격.Length) 사운드.PlayOneShot(기본공격[s]);
+            }
+        }
+        if (target != null && target.몬스터죽음상태 && !모험종료)
+        {
+            모험종료 = true;
+            StartCoroutine(모험성공종료());
+        }
+        HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.기본날기);
+    }
+
+    private Vector3 Flat(Vector3 p) => new(p.X, GameObject.Position.Y, p.Z);
+
+    public void 데미지계산(int 공격타입)
+    {
+        var target = 보스몬스터;
+        if (target == null || target.IsDestroyed) return;
+        float A = 캐릭터정보!.공격력;
+        switch (공격타입)
+        {
+            case 1:
+                스킬이펙트출력(치명타스킬이펙트);
+                target.몬스터_HP감소((int)(A * 1.5f), true);
+                break;
+            case 2:
+                대미지텍스트?.Add(스킬이름, Color.White, 1f);
+                스킬이펙트출력(무기스킬이펙트);
+                int B = 퍼센트계산((int)A, 2 * (무기!.스킬확률 + 무기.강화레벨));
+                target.몬스터_HP감소((int)(A + B), false);
+                break;
+            default:
+                target.몬스터_HP감소((int)A, false);
+                break;
+        }
+    }
+
+    public void 스킬이펙트출력(GameObject?[] 이펙트오브젝트)
+    {
+        var target = 보스몬스터;
+        if (target == null) return;
+        var at = target.타겟_마법이펙트출력 ?? target.GameObject;
+        foreach (var o in 이펙트오브젝트)
+        {
+            if (o == null || o.ActiveSelf) continue;
+            o.Position = at.Position;
+            o.Rotation = Quaternion.Identity;
+            o.LocalScale = Vector3.One;
+            o.SetActive(true);
+            return;
+        }
+    }
+
+    public static int 퍼센트계산(int 값, int 퍼센트) => (int)((long)값 * 퍼센트 / 100);
+
+    public void 스킬이름설명()
+    {
+        if (무기 == null || 설정파일 == null) return;
+        string? name = 설정파일.언어코드 switch { 1 => 무기.한국어, 2 => 무기.영어, 3 => 무기.일본어, _ => null };
+        if (name != null) 스킬이름 = name;
+    }
+
+    public void 캐릭터_HP감소(GameObject 몬스터, int 대미지, bool 치명타여부)
+    {
+        // A hit that lands after the fight is decided changes nothing.
+        if (캐릭터죽음여부 || 모험종료 || 캐릭터정보 == null) return;
+        int a = Rng.Range(1, 101);
+        if (a <= 캐릭터정보.무기막기)
+        {
+            if (몬스터 != null) GameObject.LookAt(Flat(몬스터.Position));
+            캐릭터상태변경(캐릭터상태.무기막기);
+            대미지텍스트?.Add("Weapon Blocking", Color.White, 0f);
+            return;
+        }
+        int e = 대미지 - (int)캐릭터정보.방어력;
+        if (e < 1) e = Rng.Range(1, 최소대미지상한 + 1);
+        string text;
+        if (치명타여부)
+        {
+            e *= 2;
+            text = "Critical Hit -" + e;
+        }
+        else text = "-" + e;
+        대미지텍스트?.Add(text, Color.White, 0f);
+        if (캐릭터HP - e < 1)
+        {
+            HP표시(0);
+            StartCoroutine(캐릭터죽음());
+            return;
+        }
+        캐릭터HP -= e;
+        HP표시(캐릭터HP);
+    }
+
+    private void HP표시(int hp)
+    {
+        int max = 캐릭터정보?.최대HP ?? 0;
+        if (HP라벨 != null) HP라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
+        if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
+    }
+
+    public IEnumerator 남은시간타이머()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            남은시간--;
+            if (남은시간라벨 != null) 남은시간라벨.Text = 분초(남은시간);
+            if (남은시간 <= 0)
+            {
+                StopCoroutine(코루틴_남은시간);
+                // A fight already won (the boss fell and the victory sequence runs) is not lost on time.
+                if (!모험종료 && !캐릭터죽음여부) StartCoroutine(캐릭터죽음());
+                yield break;
+            }
+        }
+    }
+
+    public static string 분초(int 시간) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", 시간 / 60, 시간 % 60);
+
+    public IEnumerator 캐릭터죽음()
+    {
+        캐릭터상태변경(캐릭터상태.죽음);
+        캐릭터죽음여부 = true;
+        if (네비메쉬 != null) 네비메쉬.IsStopped = true;
+        StopCoroutine(코루틴_남은시간);
+        StopCoroutine(코루틴_몬스터체크);
+        if (네비메쉬 != null) 네비메쉬.Enabled = false;
+        yield return new WaitForSeconds(2f);
+        카메라끄기();
+        HuntingManager.매니저?.모험UI_숨기기();
+        모험성공카메라?.SetActive(false);
+        결과카메라(모험실패카메라);
+        yield return new WaitForSeconds(0.1f);
+        HuntingManager.매니저?.모험실패UI_보이기(true);
+    }
+
+    public IEnumerator 모험성공종료()
+    {
+        yield return new WaitForSeconds(0.6f);
+        HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.기본날기);
+        애니메이션?.Play("공격대기상태");
+        StopCoroutine(코루틴_남은시간);
+        StopCoroutine(코루틴_몬스터체크);
+        yield return new WaitForSeconds(2f);
+        카메라끄기();
+        HuntingManager.매니저?.모험UI_숨기기();
+        모험실패카메라?.SetActive(false);
+        결과카메라(모험성공카메라);
+        yield return new WaitForSeconds(1f);
+        애니메이션?.SetBool("모험성공", true);
+        캐릭터상태변경(캐릭터상태.모험성공);
+        yield return new WaitForSeconds(1.5f);
+        HuntingManager.매니저?.모험성공UI_보이기(true);
+    }
+
+    private static void 카메라끄기()
+    {
+        var cam = FollowCamera.전투카메라;
+        if (cam == null) return;
+        cam.카메라비활성화 = true;
+        cam.GameObject.SetActive(false);
+    }
+
+    /// <summary>Puts a result camera in front of the character and switches it on.</summary>
+    private void 결과카메라(GameObject? camera)
+    {
+        if (camera == null) return;
+        var p = GameObject.Position;
+        camera.Position = p + GameObject.Forward * 6f + new Vector3(0, 3f, 0);
+        camera.LookAt(p + new Vector3(0, 1f, 0));
+        camera.SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!프레임체크여부) return;
+        float t = Time.UnscaledDeltaTime;
+        if (t <= 0) return;
+        FPS += (1f / t - FPS) * t / (t + 0.5f);
+        if (프레임라벨 != null)
+            프레임라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F0} FPS", MathF.Round(FPS));
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// The objects a hunt makes at run time: low-poly monsters by number ("Monsters/{n}"), the character's and the
+/// monsters' effects, the boss glow and the monsters' floating damage text.
+/// </summary>
+public static class CombatTemplates
+{
+    /// <summary>Monster numbers with a template (the map rows use 1..74 and their bosses).</summary>
+    public const int 최대몬스터번호 = 120;
+
+    public static readonly string[] 공격상태 = { "특수공격", "마법공격", "일반공격1", "일반공격2" };
+
+    public static void Register(EngineHost host)
+    {
+        var t = host.Templates;
+        for (int n = 1; n <= 최대몬스터번호; n++)
+        {
+            int number = n;
+            t.Register("Monsters/" + n, root => BuildMonster(root, number));
+        }
+        t.Register("DameageText", root =>
+        {
+            var text = root.AddComponent<FloatingText>();
+            text.Anchor = Vector2.Zero;
+            text.Pivot = new Vector2(0.5f, 0.5f);
+            text.Size = new Vector2(200, 40);
+            text.WorldOffset = Vector3.Zero;
+        });
+        t.Register("Skill/CriticalHit", root => Flash(root, "sphere", new Color(1f, 0.85f, 0.2f, 0.8f), 1.6f, 0.5f));
+        foreach (var (name, colour) in new[]
+        {
+            ("LightningShock", "80D8FF"), ("IceRain", "B3E5FC"), ("FireRain", "FF7043"), ("LightningRain", "FFF176"),
+            ("ImpactLightning", "E1F5FE"), ("InfinitiThunderbolt", "B388FF"), ("ThunderWave", "64FFDA"),
+        })
+        {
+            var c = UI.Palette.Hex(colour).WithAlpha(0.75f);
+            t.Register("Skill/" + name, root => Flash(root, "cylinder", c, 2.4f, 0.8f));
+        }
+        var monster = new MonsterEffectNames();
+        foreach (var name in monster.Balls)
+        {
+            var c = BallColour(name);
+            t.Register("MagicEffect/" + name, root => Spell(root, "sphere", c, 0.5f, projectile: true));
+        }
+        foreach (var name in monster.Grounds)
+        {
+            var c = BallColour(name);
+            t.Register("MagicEffect/" + name, root => Spell(root, "cylinder", c.WithAlpha(0.6f), 2.2f, projectile: false));
+        }
+        foreach (var (name, colour) in new[] { ("SpreadEffector_Blue", "40C4FF"), ("SpreadEffector_Complex", "B388FF"), ("SpreadEffector_Gold", "FFD740"), ("SpreadEffector_Red", "FF5252") })
+        {
+            var c = UI.Palette.Hex(colour);
+            t.Register("BossMagic/" + name, root => Spell(root, "sphere", c, 0.9f, projectile: true));
+        }
+        t.Register("MagicEffect/CriticalHit2", root => Spell(root, "sphere", new Color(1f, 0.3f, 0.2f, 0.7f), 1.2f, projectile: false));
+        t.Register("Effects/BossEffect", root =>
+        {
+            var ring = new GameObject("Glow", root) { LocalPosition = new Vector3(0, 0.05f, 0), LocalScale = new Vector3(2.4f, 0.05f, 2.4f) };
+            ring.AddComponent<MeshRenderer>().Set("cylinder", new Color(1f, 0.2f, 0.1f, 0.45f));
+        });
+    }
+
+    private sealed class MonsterEffectNames
+    {
+        public readonly string[] Balls =
+        {
+            "Ball_FullComplex_Blue", "Ball_FullComplex_Gold", "Ball_FullComplex_Red",
+            "Ball_Simple_Blue", "Ball_TrailRender_Blue", "Ball_LightningTrail_Blue",
+            "Ball_Simple_Red", "Ball_TrailRender_Red", "Ball_LightningTrail_Red",
+            "Ball_Simple_Gold", "Ball_TrailRender_Gold", "Ball_LightningTrail_Gold",
+        };
+        public readonly string[] Grounds = { "Ground_Dark", "Ground_Fire", "Ground_Ice", "Ground_Lightning" };
+    }
+
+    private static Color BallColour(string name) =>
+        name.EndsWith("Blue", StringComparison.Ordinal) || name.EndsWith("Ice", StringComparison.Ordinal) ? UI.Palette.Hex("40C4FF")
+        : name.EndsWith("Gold", StringComparison.Ordinal) || name.EndsWith("Lightning", StringComparison.Ordinal) ? UI.Palette.Hex("FFD740")
+        : name.EndsWith("Dark", StringComparison.Ordinal) ? UI.Palette.Hex("7E57C2")
+        : UI.Palette.Hex("FF5252");
+
+    internal static void Set(this MeshRenderer r, string mesh, Color colour)
+    {
+        r.MeshKind = mesh;
+        r.Material = new Material { Color = colour };
+    }
+
+    private static void Flash(GameObject root, string mesh, Color colour, float size, float lifetime)
+    {
+        var body = new GameObject("Body", root) { LocalPosition = new Vector3(0, size * 0.4f, 0), LocalScale = new Vector3(size, size * 0.5f, size) };
+        body.AddComponent<MeshRenderer>().Set(mesh, colour);
+        root.AddComponent<Effect>().Lifetime = lifetime;
+    }
+
+    private static void Spell(GameObject root, string mesh, Color colour, float size, bool projectile)
+    {
+        var body = new GameObject("Body", root) { LocalScale = new Vector3(size, projectile ? size : 0.1f, size) };
+        body.AddComponent<MeshRenderer>().Set(mesh, colour);
+        root.AddComponent<AudioSource>().Clip = projectile ? "sfx/spell" : "sfx/impact";
+        var fx = root.AddComponent<EffectSetting>();
+        fx.마법이펙트 = projectile;
+        fx.오브젝트비활성화시간 = projectile ? 1f : 0.6f;
+    }
+
+    /// <summary>A monster's colour: a hue walked by its number, lighter for the later maps.</summary>
+    public static Color 몬스터색(int 번호)
+    {
+        float h = (번호 * 0.137f) % 1f;
+        float v = 0.55f + 0.1f * ((번호 - 1) / 19 % 4);
+        return Hsv(h, 0.65f, v);
+    }
+
+    private static Color Hsv(float h, float s, float v)
+    {
+        float c = v * s, x = c * (1 - MathF.Abs(h * 6 % 2 - 1)), m = v - c;
+        (float r, float g, float b) = (int)(h * 6) switch
+        {
+            0 => (c, x, 0f), 1 => (x, c, 0f), 2 => (0f, c, x), 3 => (0f, x, c), 4 => (x, 0f, c), _ => (c, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m);
+    }
+
+    /// <summary>The animation states of a monster or the dragon, with a ready state to come back to.</summary>
+    public static Animator MonsterAnimator(GameObject root)
+    {
+        var anim = root.AddComponent<Animator>()
+            .AddState("공격대기상태", 0.5f)
+            .AddState("대기상태", 1f)
+            .AddState("이동", 1f)
+            .AddState("유저죽음", 1f)
+            .AddState("죽음", 1f, loop: false, returnTo: "죽음");
+        foreach (var s in 공격상태) anim.AddState(s, 1f, loop: false, returnTo: "공격대기상태");
+        anim.AddBoolTransition("유저죽음", true, "유저죽음");
+        return anim;
+    }
+
+    /// <summary>Builds monster <paramref name="번호"/>: a body of primitives, its animations, its agent and its behaviour.</summary>
+    public static void BuildMonster(GameObject root, int 번호)
+    {
+        var colour = 몬스터색(번호);
+        var dark = new Color(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f);
+        var body = new GameObject("Body", root);
+        void Part(string name, string mesh, Vector3 pos, Vector3 scale, Color c)
+        {
+            var go = new GameObject(name, body) { LocalPosition = pos, LocalScale = scale };
+            go.AddComponent<MeshRenderer>().Set(mesh, c);
+        }
+        switch (번호 % 3)
+        {
+            case 0: // a round blob
+                Part("Torso", "sphere", new(0, 0.6f, 0), new(1.2f, 1.0f, 1.2f), colour);
+                break;
+            case 1: // an upright walker
+                Part("Torso", "capsule", new(0, 0.9f, 0), new(0.7f, 0.9f, 0.6f), colour);
+                Part("Head", "sphere", new(0, 1.75f, 0.05f), new(0.55f), colour);
+                Part("LegL", "cube", new(-0.2f, 0.25f, 0), new(0.2f, 0.5f, 0.25f), dark);
+                Part("LegR", "cube", new(0.2f, 0.25f, 0), new(0.2f, 0.5f, 0.25f), dark);
+                break;
+            default: // a low beast
+                Part("Torso", "cube", new(0, 0.55f, 0), new(0.8f, 0.6f, 1.3f), colour);
+                Part("Head", "cube", new(0, 0.8f, 0.8f), new(0.55f, 0.5f, 0.5f), colour);
+                foreach (var (x, z) in new[] { (-0.3f, 0.45f), (0.3f, 0.45f), (-0.3f, -0.45f), (0.3f, -0.45f) })
+                    Part("Leg", "cube", new(x, 0.15f, z), new(0.18f, 0.3f, 0.18f), dark);
+                break;
+        }
+        Part("EyeL", "sphere", new(-0.15f, 1.0f + 0.2f * (번호 % 3 == 1 ? 3.8f : 0f), 0.55f), new(0.12f), Color.White);
+        Part("EyeR", "sphere", new(0.15f, 1.0f + 0.2f * (번호 % 3 == 1 ? 3.8f : 0f), 0.55f), new(0.12f), Color.White);
+
+        var damagePoint = new GameObject("DamagePoint", root) { LocalPosition = new Vector3(0, 2.4f, 0) };
+        MonsterAnimator(root);
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = 3f;
+        agent.StoppingDistance = 1.8f;
+        var ai = root.AddComponent<MonsterAI>();
+        ai.몬스터대미지타겟 = damagePoint;
+        ai.보스메쉬 = body;
+        ai.마법몬스터 = 번호 % 4 == 0;
+        if (번호 % 8 == 0) ai.마법시작지점 = new GameObject("MagicPoint", root) { LocalPosition = new Vector3(0, 1.4f, 0.7f) };
+    }
+}

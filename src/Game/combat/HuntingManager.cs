@@ -1,0 +1,463 @@
+using System.Collections;
+using System.Globalization;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Character;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// Everything around a hunt: the in-adventure interface, the pet model, pause, the victory and defeat
+/// panels with their rewards and experience, repeat adventures, retries and the way back through "LOADING".
+/// </summary>
+public class HuntingManager : Component
+{
+    public enum 카메라설정 { 근거리 = 0, 중거리 = 1, 원거리 = 2 }
+    public enum 소환수상태 { 기본날기 = 0, 빨리날기 = 1 }
+
+    public const string 골드키 = "드랍_355";
+
+    public static HuntingManager? 매니저 { get; set; }
+
+    static HuntingManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+
+    public Camera? 카메라3D { get; set; }
+    public Camera? 카메라2D { get; set; }
+    public GameObject? 몬스터대미지라벨 { get; set; }
+    public PetManager.펫정보[] 드래곤 { get; } = { new(), new(), new() };
+    public Label? 카메라모드이름 { get; set; }
+    public GameObject? 모험UI { get; set; }
+    public GameObject? 모험성공UI { get; set; }
+    public GameObject? 모험실패UI { get; set; }
+    public Animator? 소환수애니 { get; private set; }
+    public 카메라설정 카메라모드 { get; private set; } = 카메라설정.중거리;
+    public 착용부위계산Data? 소환수설정 { get; private set; }
+    public 펫관리Data? 소환수 { get; private set; }
+    public 클라이언트Data? 설정파일 { get; private set; }
+    public 맵정보Data? 맵정보 { get; private set; }
+    public 월드보스Data? 월드보스정보 { get; private set; }
+    public 유저정보Data? 유저정보 { get; private set; }
+    public GameObject? 버튼_성공메인이동 { get; set; }
+    public GameObject? 버튼_다시하기 { get; set; }
+    public GameObject? 버튼_실패메인이동 { get; set; }
+    public GameObject? 버튼_재도전 { get; set; }
+    public Label? 플레이시간 { get; set; }
+    public Label? 레벨유저이름 { get; set; }
+    public ProgressBar? 경험치프로그래스바 { get; set; }
+    public Label? 경험치값 { get; set; }
+    public Label? 획득경험치 { get; set; }
+    public GameObject? 골드오브젝트 { get; set; }
+    public Sprite? 골드아이콘 { get; set; }
+    public Label? 골드보상수량 { get; set; }
+    public GameObject? 재료오브젝트 { get; set; }
+    public Sprite? 재료아이콘 { get; set; }
+    public Label? 재료보상수량 { get; set; }
+    public GameObject? 설정팝업 { get; set; }
+
+    /// <summary>The defeat panel's line saying the time ran out, shown only for that defeat.</summary>
+    public GameObject? 시간초과표시 { get; set; }
+    public List<경험치Data> 경험치리스트 { get; private set; } = new();
+    public GameObject? 유저스킬목록 { get; set; }
+    public GameObject? 몬스터스킬목록 { get; set; }
+    public GameObject? 자동전투_오브젝트 { get; set; }
+    public GameObject? 반복자동전투_오브젝트 { get; set; }
+
+    /// <summary>True once a scene change has started; further presses do nothing.</summary>
+    public bool 씬이동중 { get; private set; }
+
+    protected override void Awake() => 매니저 = this;
+
+    protected override void Start()
+    {
+        유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        경험치리스트 = GameDataStore.GetAllItems<경험치Data>();
+        if (GameDataStore.KeysOf(SchemaKeys.맵정보).Contains(설정파일.맵키값)) 맵정보 = new 맵정보Data(설정파일.맵키값);
+        if (GameDataStore.KeysOf(SchemaKeys.월드보스).Contains(설정파일.월드보스키값)) 월드보스정보 = new 월드보스Data(설정파일.월드보스키값);
+        모험성공UI_숨기기();
+        모험실패UI_숨기기();
+        모험UI_보이기();
+        소환수_소환();
+        반복표시(설정파일.반복모험);
+    }
+
+    public void 모험성공UI_숨기기() => 모험성공UI?.SetActive(false);
+    public void 모험실패UI_숨기기() => 모험실패UI?.SetActive(false);
+    public void 모험UI_보이기() => 모험UI?.SetActive(true);
+    public void 모험UI_숨기기() => 모험UI?.SetActive(false);
+
+    private void 반복표시(bool 반복)
+    {
+        반복자동전투_오브젝트?.SetActive(반복);
+        자동전투_오브젝트?.SetActive(!반복);
+    }
+
+    public void 소환수_소환()
+    {
+        foreach (var d in 드래곤) d.드래곤오브젝트?.SetActive(false);
+        소환수설정 = new 착용부위계산Data("착용부위_09");
+        if (string.IsNullOrEmpty(소환수설정.착용장비키값)) return;
+        소환수 = new 펫관리Data(소환수설정.착용장비키값);
+        if (!소환수.소환상태) return;
+        int g = 소환수.진화등급 - 1;
+        if (g < 0 || g >= 드래곤.Length) return;
+        var info = 드래곤[g];
+        if (info.드래곤오브젝트 == null) return;
+        info.드래곤오브젝트.SetActive(true);
+        if (소환수.펫종류 >= 0 && 소환수.펫종류 < info.메테리얼.Length)
+            foreach (var r in info.랜더러) r.Material = info.메테리얼[소환수.펫종류];
+        소환수애니 = info.드래곤오브젝트.GetComponent<Animator>();
+        소환수상태_애니메이션(소환수상태.기본날기);
+    }
+
+    public void 소환수상태_애니메이션(소환수상태 상태)
+    {
+        if (소환수애니 == null) return;
+        if (상태 == 소환수상태.빨리날기) 소환수애니.Play("빨리날기");
+        else if (상태 == 소환수상태.기본날기) 소환수애니.Play("기본날기");
+    }
+
+    public void 카메라모드변경()
+    {
+        var cam = FollowCamera.전투카메라;
+        switch (카메라모드)
+        {
+            case 카메라설정.근거리:
+                if (카메라모드이름 != null) 카메라모드이름.Text = LManager.Text("번역메시지_241");
+                카메라모드 = 카메라설정.중거리;
+                cam?.중거리카메라모드();
+                break;
+            case 카메라설정.중거리:
+                if (카메라모드이름 != null) 카메라모드이름.Text = LManager.Text("번역메시지_242");
+                카메라모드 = 카메라설정.원거리;
+                cam?.원거리카메라모드();
+                break;
+            default:
+                if (카메라모드이름 != null) 카메라모드이름.Text = LManager.Text("번역메시지_243");
+                카메라모드 = 카메라설정.근거리;
+                cam?.근거리카메라모드();
+                break;
+        }
+    }
+
+    public void 모험성공UI_보이기(bool 월드보스) => StartCoroutine(월드보스 ? 월드보스성공보상() : 모험성공보상());
+
+    public void 모험실패UI_보이기(bool 월드보스) => StartCoroutine(월드보스 ? 월드보스모험실패() : 모험실패());
+
+    private string 이름(string 한국어, string 영어, string 일본어, string 이전) => 설정파일?.언어코드 switch
+    {
+        1 => 한국어,
+        2 => 영어,
+        3 => 일본어,
+        _ => 이전,
+    };
+
+    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    private void 헤더(int 경험치, bool maxBranch)
+    {
+        var u = 유저정보!;
+        if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
+        if (maxBranch && u.레벨 >= 100)
+        {
+            if (경험치프로그래스바 != null) 경험치프로그래스바.Value = 1f;
+            if (경험치값 != null) 경험치값.Text = "MAX";
+            if (획득경험치 != null) 획득경험치.Text = LManager.Text("번역메시지_153") + " [8BC34A]0[-] EXP";
+            return;
+        }
+        int need = 필요경험치(u.레벨);
+        float bar = need > 0 ? (float)u.경험치 / need : 1f;
+        if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
+        if (경험치값 != null) 경험치값.Text = F("{0}/{1} ({2:F2}%)", u.경험치, need, bar * 100f);
+        if (획득경험치 != null) 획득경험치.Text = F(LManager.Text("번역메시지_153") + " [8BC34A]{0}[-] EXP", 경험치);
+    }
+
+    private int 필요경험치(int 레벨) => 레벨 >= 0 && 레벨 < 경험치리스트.Count ? 경험치리스트[레벨].경험치 : 0;
+
+    private void 골드블록(int 골드)
+    {
+        var row = new 재료아이템Data(골드키);
+        if (골드아이콘 != null) 골드아이콘.SpriteName = row.번호.ToString(CultureInfo.InvariantCulture);
+        if (골드보상수량 != null)
+            골드보상수량.Text = F("{0}\nx{1}", 이름(row.한국어, row.영어, row.일본어, 골드보상수량.Text), 골드);
+        유저정보!.골드 += 골드;
+        골드오브젝트?.SetActive(true);
+    }
+
+    private void 보상표시(int 번호, string name, int 수량)
+    {
+        if (재료아이콘 != null) 재료아이콘.SpriteName = 번호.ToString(CultureInfo.InvariantCulture);
+        if (재료보상수량 != null) 재료보상수량.Text = F("{0}\nx{1}", name, 수량);
+        재료오브젝트?.SetActive(true);
+    }
+
+    private void 상자보상(string key)
+    {
+        var box = new 보물상자Data(key);
+        box.보유량 += 1;
+        보상표시(box.번호, 이름(box.한국어, box.영어, box.일본어, 재료보상수량?.Text ?? ""), 1);
+    }
+
+    private void 재료보상(string key, int n)
+    {
+        var m = new 재료아이템Data(key);
+        m.보유량 += n;
+        보상표시(m.번호, 이름(m.한국어, m.영어, m.일본어, 재료보상수량?.Text ?? ""), n);
+    }
+
+    private void 결과시작()
+    {
+        버튼_성공메인이동?.SetActive(false);
+        버튼_다시하기?.SetActive(false);
+        골드오브젝트?.SetActive(false);
+        재료오브젝트?.SetActive(false);
+    }
+
+    private IEnumerator 모험성공보상()
+    {
+        var 맵 = 맵정보;
+        if (맵 != null && !맵.모험성공) 맵.모험성공 = true;
+        모험성공UI?.SetActive(true);
+        결과시작();
+        if (플레이시간 != null) 플레이시간.Text = 분초(300 - (CombatSystem.플레이어?.남은시간 ?? 300));
+        헤더(맵?.획득경험치 ?? 0, maxBranch: true);
+        if (맵 != null)
+        {
+            골드블록(맵.보상골드);
+            지역보상(맵);
+        }
+        yield return new WaitForSeconds(1f);
+        경험치증가(맵?.획득경험치 ?? 0);
+        yield return new WaitForSeconds(0.5f);
+        버튼_성공메인이동?.SetActive(true);
+        버튼_다시하기?.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        반복모험체크();
+    }
+
+    /// <summary>The region reward: a box, bonus gold or a material, or one to two of a material, by region number.</summary>
+    public void 지역보상(맵정보Data 맵)
+    {
+        var 보상 = 맵.획득보상;
+        if (보상.Count == 0) return;
+        int r = 맵.맵지역;
+        int i = Host.Random.Range(0, 4);
+        string key = 보상[Math.Min(i, 보상.Count - 1)];
+        if (r is >= 4 and <= 60 && r % 8 == 4) 상자보상(key);
+        else if (r is >= 8 and <= 64 && r % 8 == 0)
+        {
+            if (key == 골드키)
+            {
+                유저정보!.골드 += 맵.보상골드;
+                var row = new 재료아이템Data(골드키);
+                보상표시(row.번호, 이름(row.한국어, row.영어, row.일본어, 재료보상수량?.Text ?? ""), 맵.보상골드);
+            }
+            else 재료보상(key, 1);
+        }
+        else
+        {
+            int n = Host.Random.Range(1, 3);
+            재료보상(key, n);
+        }
+    }
+
+    private IEnumerator 월드보스성공보상()
+    {
+        var boss = 월드보스정보;
+        모험성공UI?.SetActive(true);
+        결과시작();
+        if (플레이시간 != null) 플레이시간.Text = 분초(300 - (DragonCombatSystem.플레이어?.남은시간 ?? 300));
+        헤더(boss?.획득경험치 ?? 0, maxBranch: false);
+        if (boss != null)
+        {
+            골드블록(boss.보상골드);
+            var 보상 = boss.획득보상;
+            int k = Host.Random.Range(0, 4);
+            if (보상.Count >= 4)
+            {
+                if (k <= 2) 상자보상(보상[k]);
+                else 재료보상(보상[3], Host.Random.Range(1, 3));
+            }
+        }
+        yield return new WaitForSeconds(1f);
+        경험치증가(boss?.획득경험치 ?? 0);
+        yield return new WaitForSeconds(0.5f);
+        버튼_성공메인이동?.SetActive(true);
+    }
+
+    public void 경험치증가(int 경험치)
+    {
+        var u = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        if (u.레벨 >= 100)
+        {
+            u.경험치 = 0;
+            MAX표시();
+        }
+        else
+        {
+            int s = u.경험치 + 경험치;
+            int need = 필요경험치(u.레벨);
+            if (s < need) u.경험치 = s;
+            else
+            {
+                u.레벨 += 1;
+                u.스텟 += 1;
+                u.경험치 = s - need;
+            }
+            if (u.레벨 >= 100)
+            {
+                u.경험치 = 0;
+                MAX표시();
+            }
+            else
+            {
+                int next = 필요경험치(u.레벨);
+                float bar = next > 0 ? (float)u.경험치 / next : 1f;
+                if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
+                if (경험치값 != null) 경험치값.Text = F("{0}/{1} ({2:F2}%)", u.경험치, next, bar * 100f);
+            }
+            if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
+        }
+        GameDataStore.Save();
+    }
+
+    private void MAX표시()
+    {
+        if (경험치프로그래스바 != null) 경험치프로그래스바.Value = 1f;
+        if (경험치값 != null) 경험치값.Text = "MAX";
+    }
+
+    public static string 분초(int 시간)
+    {
+        if (시간 < 0) 시간 = 0;
+        return F("Play Time [FF5722]{0:00}:{1:00}[-]", 시간 / 60 % 60, 시간 % 60);
+    }
+
+    public void 반복모험체크()
+    {
+        if (설정파일 != null && 설정파일.반복모험) 반복모험_다시하기();
+    }
+
+    public void 반복모험_다시하기()
+    {
+        if (맵정보 == null || 유저정보 == null || 설정파일 == null) return;
+        if (유저정보.현재에너지 - 맵정보.소모에너지 < 0)
+        {
+            반복표시(false);
+            설정파일.반복모험 = false;
+            버튼_성공메인이동?.SetActive(true);
+            버튼_다시하기?.SetActive(true);
+            버튼_실패메인이동?.SetActive(true);
+            버튼_재도전?.SetActive(true);
+            ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_100"), 3f);
+            return;
+        }
+        유저정보.현재에너지 -= 맵정보.소모에너지;
+        씬로딩(Host.Scenes.ActiveSceneName);
+    }
+
+    public void 다시하기()
+    {
+        if (씬이동중 || 설정파일 == null || 유저정보 == null) return;
+        if (설정파일.반복모험)
+        {
+            설정파일.반복모험 = false;
+            ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_244"), 1f);
+        }
+        if (맵정보 == null) return;
+        if (유저정보.현재에너지 - 맵정보.소모에너지 < 0)
+        {
+            ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_100"));
+            return;
+        }
+        유저정보.현재에너지 -= 맵정보.소모에너지;
+        씬로딩(Host.Scenes.ActiveSceneName);
+    }
+
+    public void 메인이동()
+    {
+        if (씬이동중) return;
+        if (설정파일 != null && 설정파일.반복모험)
+        {
+            설정파일.반복모험 = false;
+            ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_244"), 1f);
+        }
+        씬로딩(SceneNames.GameMain);
+    }
+
+    public void 버튼클릭_반복모험해제()
+    {
+        반복표시(false);
+        if (설정파일 != null) 설정파일.반복모험 = false;
+        ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_244"), 1f);
+    }
+
+    public void 버튼클릭_게임일시중지()
+    {
+        설정팝업?.SetActive(true);
+        Host.Time.TimeScale = 0f;
+    }
+
+    public void 버튼클릭_계속하기()
+    {
+        설정팝업?.SetActive(false);
+        Host.Time.TimeScale = 1f;
+    }
+
+    public void 버튼클릭_나가기()
+    {
+        if (씬이동중) return;
+        if (설정파일 != null && 설정파일.반복모험) 설정파일.반복모험 = false;
+        Host.Time.TimeScale = 1f;
+        씬로딩(SceneNames.GameMain);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) 버튼클릭_게임일시중지();
+    }
+
+    public void 씬로딩(string 씬이름)
+    {
+        if (씬이동중) return;
+        씬이동중 = true;
+        StartCoroutine(씬로딩루틴(씬이름));
+    }
+
+    private IEnumerator 씬로딩루틴(string 씬이름)
+    {
+        버튼_성공메인이동?.SetActive(false);
+        버튼_다시하기?.SetActive(false);
+        버튼_실패메인이동?.SetActive(false);
+        버튼_재도전?.SetActive(false);
+        yield return null;
+        LoadingManager.씬이름 = 씬이름;
+        GameDataStore.Save();
+        yield return new WaitForSeconds(0.2f);
+        yield return Host.Scenes.LoadSceneAsync(SceneNames.Loading);
+    }
+
+    private static bool 시간초과 => (CombatSystem.플레이어?.남은시간 ?? DragonCombatSystem.플레이어?.남은시간 ?? 1) <= 0;
+
+    private IEnumerator 모험실패()
+    {
+        시간초과표시?.SetActive(시간초과);
+        모험실패UI?.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+        버튼_실패메인이동?.SetActive(true);
+        버튼_재도전?.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        반복모험체크();
+    }
+
+    private IEnumerator 월드보스모험실패()
+    {
+        버튼_재도전?.SetActive(false);
+        시간초과표시?.SetActive(시간초과);
+        모험실패UI?.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+        버튼_실패메인이동?.SetActive(true);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Character;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// Builds a hunting map: the ground, three spawn points and the boss point, the dressed character with its
+/// combat component, the follow and result cameras, the hunting manager and its interface.
+/// </summary>
+public static class HuntingScene
+{
+    public const int 결과팝업깊이 = 320;
+    public const int 일시정지팝업깊이 = 330;
+    public const int 막기깊이 = 390;
+
+    /// <summary>Where the normal monsters gather, in fighting order, and where the boss waits.</summary>
+    public static readonly Vector3[] 스폰지점 = { new(0, 0, 18), new(4, 0, 36), new(-4, 0, 54) };
+    public static readonly Vector3 보스지점 = new(0, 0, 75);
+
+    private static readonly string[] 바닥색 = { "3E5C3A", "4A4038", "5A3328", "35506A" };
+
+    public static string 씬이름(int 맵번호) => "MAP_0" + 맵번호;
+
+    public static void Build(Scene scene, int 맵번호)
+    {
+        var host = scene.Host;
+        CombatTemplates.Register(host);
+        var ground = Palette.Hex(바닥색[Math.Clamp(맵번호 - 1, 0, 3)]);
+
+        // The character first: its combat component opens the store for everything after it.
+        var player = scene.CreateObject("Player");
+        var anim = CharacterAnimator(player);
+        var agent = player.AddComponent<NavMeshAgent>();
+        var combat = player.AddComponent<CombatSystem>();
+        combat.애니메이션 = anim;
+        combat.네비메쉬 = agent;
+        HuntingCharacterSetting.Attach(player);
+        combat.캐릭터마법타겟 = new GameObject("MagicTarget", player) { LocalPosition = new Vector3(0, 1.1f, 0) };
+        var buff = BuffObject(player);
+        combat.버프_혼돈의폭주 = buff;
+        var music = player.AddComponent<AudioSource>();
+        music.Loop = true;
+        combat.배경음악 = music;
+        combat.사운드 = player.AddComponent<AudioSource>();
+
+        var pets = new GameObject("Pet", player) { LocalPosition = new Vector3(0.9f, 1.8f, -0.4f) };
+
+        // The world.
+        var floor = scene.CreateObject("Ground");
+        floor.LocalPosition = new Vector3(0, 0, 38);
+        floor.LocalScale = new Vector3(40, 1, 100);
+        floor.AddComponent<MeshRenderer>().Material = new Material { Color = ground };
+        floor.GetComponent<MeshRenderer>()!.MeshKind = "plane";
+        var points = new List<GameObject>();
+        for (int i = 0; i < 스폰지점.Length; i++)
+        {
+            var p = scene.CreateObject("SpawnPoint_" + (i + 1));
+            p.Position = 스폰지점[i];
+            points.Add(p);
+        }
+        var bossPoint = scene.CreateObject("BossPoint");
+        bossPoint.Position = 보스지점;
+        combat.일반몬스터좌표 = points;
+        combat.보스몬스터좌표 = bossPoint;
+        for (int i = 0; i < 10; i++)
+        {
+            var rock = scene.CreateObject("Rock_" + i);
+            float side = i % 2 == 0 ? -1 : 1;
+            rock.Position = new Vector3(side * (11 + i % 3 * 2), 0.4f, 6 + i * 8);
+            rock.LocalScale = new Vector3(1.5f + i % 3, 0.8f + i % 2, 1.5f);
+            rock.AddComponent<MeshRenderer>().Material = new Material { Color = new Color(ground.R * 0.6f, ground.G * 0.6f, ground.B * 0.6f) };
+        }
+
+        // Cameras.
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = Palette.Background;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        follow.캐릭터 = player;
+        combat.모험성공카메라 = ResultCamera(scene, "VictoryCamera");
+        combat.모험실패카메라 = ResultCamera(scene, "DefeatCamera");
+        combat.해상도카메라 = scene.CreateObject("ResolutionCamera");
+
+        // The manager and its interface.
+        var managerObject = scene.CreateObject("HuntingManager");
+        var manager = managerObject.AddComponent<HuntingManager>();
+        manager.카메라3D = camera;
+        manager.유저스킬목록 = new GameObject("UserSkills", managerObject);
+        manager.몬스터스킬목록 = new GameObject("MonsterSkills", managerObject);
+        Pets(pets, manager);
+
+        var hud = BuildInterface(scene, manager, follow, combat.캐릭터마법타겟);
+        (combat.HP프로그래스바, combat.HP라벨, combat.남은시간라벨, combat.프레임라벨, combat.대미지텍스트, combat.팝업_로딩막기딜레이) =
+            (hud.HP바, hud.HP라벨, hud.시간라벨, hud.프레임라벨, hud.대미지텍스트, hud.막기);
+        ToastMessage.Build(scene, mainScene: false);
+    }
+
+    /// <summary>The widgets of the fight's interface that the character's combat component drives.</summary>
+    public sealed record Hud(ProgressBar HP바, Label HP라벨, Label 시간라벨, Label 프레임라벨, FloatingText 대미지텍스트, GameObject 막기);
+
+    /// <summary>The character's animation states: short ready and walk loops, 1.3 s swings.</summary>
+    internal static Animator CharacterAnimator(GameObject player)
+    {
+        var anim = player.AddComponent<Animator>()
+            .AddState("공격대기상태", 0.1f)
+            .AddState("공격태세이동", 0.5f)
+            .AddState("일반공격", 1.3f, loop: false)
+            .AddState("치명타공격", 1.3f, loop: false)
+            .AddState("스킬공격", 1.3f, loop: false)
+            .AddState("버프", 1f, loop: false)
+            .AddState("무기막기", 0.5f, loop: false)
+            .AddState("모험성공", 2f)
+            .AddState("죽음", 1f, loop: false, returnTo: "죽음");
+        anim.AddBoolTransition("죽음", true, "죽음");
+        return anim;
+    }
+
+    /// <summary>The boss-zone buff: a red shell around the character, hidden until it runs.</summary>
+    internal static GameObject BuffObject(GameObject player)
+    {
+        var buff = new GameObject("ChaosRampage", player) { LocalPosition = new Vector3(0, 1f, 0), LocalScale = new Vector3(2.2f, 2.6f, 2.2f) };
+        buff.AddComponent<MeshRenderer>().Set("sphere", new Color(0.9f, 0.15f, 0.2f, 0.35f));
+        buff.SetActive(false);
+        return buff;
+    }
+
+    /// <summary>The three pet models over the character's shoulder, with their flying states.</summary>
+    internal static void Pets(GameObject pets, HuntingManager manager)
+    {
+        PetModels.Build(pets, manager.드래곤);
+        foreach (var d in manager.드래곤)
+            d.드래곤오브젝트?.GetComponent<Animator>()?.AddState("기본날기", 1.2f).AddState("빨리날기", 0.6f);
+    }
+
+    internal static GameObject ResultCamera(Scene scene, string name)
+    {
+        var o = scene.CreateObject(name);
+        var c = o.AddComponent<Camera>();
+        c.ClearColor = Palette.Background;
+        c.Depth = 1;
+        o.SetActive(false);
+        return o;
+    }
+
+    internal static Hud BuildInterface(Scene scene, HuntingManager manager, FollowCamera follow, GameObject? magicTarget, bool arena = false)
+    {
+        var root = Ui.Screen(scene, "HuntingUI");
+        var go = root.GameObject;
+        manager.몬스터대미지라벨 = Ui.Box(go, "MonsterDamage", 0, 0, 1280, 720).GameObject;
+
+        var hud = Ui.Box(go, "AdventureUI", 0, 0, 1280, 720).GameObject;
+        manager.모험UI = hud;
+        var top = Ui.Box(hud, "Top", 0, 0, 1280, 84).GameObject;
+        Ui.PanelBack(top, "Back", 16, 12, 420, 64, raised: true);
+        Ui.Text(top, "HPCaption", "HP", 28, 20, 60, 48, Palette.TextLarge, Palette.Negative, TextAlignment.Left);
+        var hpBar = Ui.Bar(top, "HPBar", 88, 30, 220, 22, Palette.Negative);
+        var hpLabel = Ui.Text(top, "HPLabel", "", 316, 20, 112, 48, Palette.TextBody, Palette.Text, TextAlignment.Left);
+        Ui.PanelBack(top, "TimerBack", 560, 12, 160, 64, raised: true);
+        var timer = Ui.Text(top, "Timer", "05:00", 560, 12, 160, 64, Palette.TextLarge, Palette.Gold);
+        Ui.KeyButton(top, "PauseButton", "번역메시지_304", 1104, 12, 160, 64, manager.버튼클릭_게임일시중지);
+        var mode = Ui.Button(top, "CameraModeButton", "", 924, 12, 168, 64, manager.카메라모드변경, SpriteNames.ButtonPlain);
+        manager.카메라모드이름 = mode.GameObject.FindChild("Label")!.GetComponent<Label>();
+        manager.카메라모드이름!.AddComponent<LManager>().키값 = "번역메시지_241";
+        var rotate = Ui.Button(top, "CameraRotateButton", "", 700 + 40, 12, 172, 64, follow.버튼클릭_카메라회전변경, SpriteNames.ButtonPlain);
+        follow.카메라회전라벨 = rotate.GameObject.FindChild("Label")!.GetComponent<Label>();
+        var icon = Ui.Icon(rotate.GameObject, "OffIcon", SpriteNames.IconPrefix + "energy", 4, 4, 20);
+        icon.Color = Palette.TextDim;
+        follow.카메라회전아이콘 = icon.GameObject;
+        var fps = Ui.Text(hud, "FPS", "", 16, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+
+        var single = Ui.Box(hud, "AutoBattle", 16, 640, 300, 64).GameObject;
+        Ui.PanelBack(single, "Back", 0, 0, 300, 64, raised: true);
+        Ui.Text(single, "Caption", "AUTO", 0, 0, 300, 64, Palette.TextLarge, Palette.Accent);
+        manager.자동전투_오브젝트 = single;
+        var repeat = Ui.Box(hud, "RepeatBattle", 16, 640, 520, 64).GameObject;
+        Ui.PanelBack(repeat, "Back", 0, 0, 520, 64, raised: true);
+        Ui.KeyText(repeat, "Caption", "번역메시지_280", 12, 0, 240, 64, Palette.TextLarge, Palette.Accent, TextAlignment.Left);
+        Ui.KeyButton(repeat, "RepeatOffButton", "번역메시지_303", 260, 6, 252, 52, manager.버튼클릭_반복모험해제);
+        manager.반복자동전투_오브젝트 = repeat;
+
+        var text = Ui.Box(go, "PlayerText", 560, 300, 160, 40).GameObject.AddComponent<FloatingText>();
+        text.Target = magicTarget;
+        text.WorldOffset = new Vector3(0, 1.2f, 0);
+        text.WorldCamera = manager.카메라3D;
+        text.Size = new Vector2(320, 40);
+
+        var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, 1280, 720, Color.Clear);
+        blocker.HasCollider = true;
+        blocker.GameObject.AddComponent<Panel>().Depth = 막기깊이;
+        blocker.GameObject.SetActive(false);
+
+        BuildVictory(go, manager, arena);
+        BuildDefeat(go, manager, arena);
+        var pause = Ui.Popup(go, "PausePopup", 일시정지팝업깊이, 520, 300, "번역메시지_304");
+        var pb = Ui.Body(pause);
+        Ui.KeyButton(pb, "ContinueButton", "번역메시지_311", 40, 150, 200, 72, manager.버튼클릭_계속하기);
+        Ui.KeyButton(pb, "LeaveButton", "번역메시지_302", 280, 150, 200, 72, manager.버튼클릭_나가기, faceTint: Palette.Negative);
+        manager.설정팝업 = pause.GameObject;
+        return new Hud(hpBar, hpLabel, timer, fps, text, blocker.GameObject);
+    }
+
+    private static void BuildVictory(GameObject parent, HuntingManager manager, bool arena)
+    {
+        var popup = Ui.Popup(parent, "VictoryPopup", 결과팝업깊이, 760, 520, "번역메시지_284");
+        var body = Ui.Body(popup);
+        manager.모험성공UI = popup.GameObject;
+        manager.플레이시간 = Ui.Text(body, "PlayTime", "", 440, 16, 296, 48, Palette.TextBody, Palette.Text, TextAlignment.Right);
+        manager.레벨유저이름 = Ui.Text(body, "LevelName", "", 40, 80, 680, 40, Palette.TextLarge, Palette.Text, TextAlignment.Left);
+        manager.경험치프로그래스바 = Ui.Bar(body, "ExpBar", 40, 130, 680, 18, Palette.Positive);
+        manager.경험치값 = Ui.Text(body, "ExpValue", "", 40, 152, 680, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Right);
+        manager.획득경험치 = Ui.Text(body, "ExpGained", "", 40, 152, 400, 32, Palette.TextSmall, Palette.Text, TextAlignment.Left);
+        Ui.KeyText(body, "RewardsTitle", "번역메시지_299", 40, 196, 680, 36, Palette.TextBody, Palette.Accent, TextAlignment.Left);
+        var gold = Ui.Box(body, "GoldReward", 40, 240, 320, 120).GameObject;
+        Ui.PanelBack(gold, "Back", 0, 0, 320, 120, raised: true);
+        manager.골드아이콘 = Ui.Icon(gold, "Icon", "0000", 12, 12, 96);
+        manager.골드보상수량 = Ui.Text(gold, "Amount", "", 120, 8, 192, 104, Palette.TextBody, Palette.Gold, TextAlignment.Left);
+        manager.골드오브젝트 = gold;
+        var item = Ui.Box(body, "ItemReward", 400, 240, 320, 120).GameObject;
+        Ui.PanelBack(item, "Back", 0, 0, 320, 120, raised: true);
+        manager.재료아이콘 = Ui.Icon(item, "Icon", "0000", 12, 12, 96);
+        manager.재료보상수량 = Ui.Text(item, "Amount", "", 120, 8, 192, 104, Palette.TextBody, Palette.Text, TextAlignment.Left);
+        manager.재료오브젝트 = item;
+        manager.버튼_성공메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 120, 400, 240, 80, manager.메인이동).GameObject;
+        manager.버튼_다시하기 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 400, 400, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
+        if (arena) manager.버튼_다시하기.SetActive(false);
+    }
+
+    private static void BuildDefeat(GameObject parent, HuntingManager manager, bool arena)
+    {
+        var popup = Ui.Popup(parent, "DefeatPopup", 결과팝업깊이 + 1, 640, 320, "번역메시지_285");
+        var body = Ui.Body(popup);
+        manager.모험실패UI = popup.GameObject;
+        manager.시간초과표시 = Ui.KeyText(body, "TimeUp", "번역메시지_286", 40, 80, 560, 48, Palette.TextLarge, Palette.Gold).GameObject;
+        manager.버튼_실패메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 60, 200, 240, 80, manager.메인이동).GameObject;
+        manager.버튼_재도전 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 340, 200, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
+    }
+}

@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// The world-boss dragon of an arena: starts by itself, takes the chosen world boss's statistics, shows its HP,
+/// and fights the arena character with magic, ground spells and blows every 0.1 s until it falls.
+/// </summary>
+public class MonsterDragon : Component
+{
+    public enum 몬스터상태 { 대기상태 = 0, 공격대기상태 = 1, 이동 = 2, 일반공격 = 3, 유저죽음 = 4, 죽음 = 5 }
+
+    public GameObject? 몬스터대미지타겟 { get; set; }
+    public float 추적범위 { get; set; } = 30f;
+    public float 공격범위 { get; set; } = 4f;
+    public float 보스공격속도 { get; set; } = 2.0f;
+    public float 이동속도 { get; set; } = 1.0f;
+    public int 보스체력 { get; set; }
+    public int 보스공격력 { get; set; }
+    public int 보스방어력 { get; set; }
+    public int 보스치명타 { get; set; }
+    public int 보스회피율 { get; set; }
+    public GameObject? 마법시작지점 { get; set; }
+    public Animator? 애니메이션 { get; set; }
+    public GameObject? 플레이어 { get; private set; }
+    public FloatingText? 대미지텍스트 { get; private set; }
+    public NavMeshAgent? 네비메쉬 { get; set; }
+    public bool 몬스터죽음상태 { get; private set; }
+    public 몬스터상태 상태 { get; private set; } = 몬스터상태.공격대기상태;
+    public ProgressBar? HP프로그래스바 { get; set; }
+    public Label? HP라벨 { get; set; }
+    public GameObject? 타겟_마법이펙트출력 { get; set; }
+    public GameObject? 보스이펙트 { get; set; }
+    public string[] 보스마법이름 { get; private set; } = Array.Empty<string>();
+    public string[] 그라운트이펙트 { get; private set; } = Array.Empty<string>();
+    public 클라이언트Data? 클라이언트 { get; private set; }
+    public 월드보스Data? 보스정보 { get; private set; }
+    public GameObject?[] 스킬이펙트 { get; } = new GameObject?[3];
+    public GameObject?[] 치명타이펙트 { get; } = new GameObject?[2];
+    public GameObject?[] 그라운드이펙트 { get; } = new GameObject?[3];
+
+    private GameRandom Rng => Host.Random;
+
+    protected override void Awake()
+    {
+        보스마법이름 = new[] { "SpreadEffector_Blue", "SpreadEffector_Complex", "SpreadEffector_Gold", "SpreadEffector_Red" };
+        그라운트이펙트 = new[] { "Ground_Dark", "Ground_Fire", "Ground_Ice", "Ground_Lightning" };
+        애니메이션 ??= GetComponent<Animator>();
+        네비메쉬 ??= GetComponent<NavMeshAgent>();
+    }
+
+    protected override void Start()
+    {
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        StartCoroutine(보스정보생성());
+        StartCoroutine(몬스터행동상태체크());
+        StartCoroutine(몬스터액션());
+    }
+
+    public IEnumerator 보스정보생성()
+    {
+        // A key that names no world boss would register an empty row; the dragon keeps its statistics of 0.
+        if (GameDataStore.KeysOf(SchemaKeys.월드보스).Contains(클라이언트!.월드보스키값))
+        {
+            보스정보 = new 월드보스Data(클라이언트.월드보스키값);
+            보스체력 = 보스정보.보스체력; 보스공격력 = 보스정보.보스공격력; 보스방어력 = 보스정보.보스방어력;
+            보스치명타 = 보스정보.보스치명타; 보스회피율 = 보스정보.보스회피율;
+        }
+        HP표시(보스체력);
+        yield return null;
+        if (보스이펙트 != null) { 보스이펙트.SetActive(false); 보스이펙트.SetActive(true); }
+        yield return null;
+        var hm = HuntingManager.매니저;
+        var textObject = Host.Templates.Instantiate("DameageText", hm?.몬스터대미지라벨);
+        if (textObject != null)
+        {
+            textObject.Name = GameObject.Name;
+            textObject.SetActive(false);
+            대미지텍스트 = textObject.GetComponent<FloatingText>();
+            if (대미지텍스트 != null)
+            {
+                대미지텍스트.Target = 몬스터대미지타겟 ?? GameObject;
+                대미지텍스트.WorldCamera = hm?.카메라3D;
+            }
+            textObject.SetActive(true);
+        }
+        yield return null;
+        var parent = hm?.몬스터스킬목록;
+        string ball = 보스마법이름[Rng.Range(0, 보스마법이름.Length)];
+        for (int i = 0; i < 스킬이펙트.Length; i++) 스킬이펙트[i] = 숨긴이펙트("BossMagic/" + ball, parent);
+        string ground = 그라운트이펙트[Rng.Range(0, 그라운트이펙트.Length)];
+        for (int i = 0; i < 그라운드이펙트.Length; i++) 그라운드이펙트[i] = 숨긴이펙트("MagicEffect/" + ground, parent);
+        for (int i = 0; i < 치명타이펙트.Length; i++) 치명타이펙트[i] = 숨긴이펙트("MagicEffect/CriticalHit2", parent);
+    }
+
+    private GameObject? 숨긴이펙트(string path, GameObject? parent)
+    {
+        var o = Host.Templates.Instantiate(path, parent);
+        o?.SetActive(false);
+        return o;
+    }
+
+    private void HP표시(int hp)
+    {
+        int max = 보스정보?.보스체력 ?? 0;
+        if (HP라벨 != null) HP라벨.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
+        if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
+    }
+
+    public IEnumerator 몬스터행동상태체크()
+    {
+        yield return new WaitForSeconds(0.1f);
+        while (true)
+        {
+            var player = DragonCombatSystem.플레이어;
+            플레이어 = player?.네비메쉬?.GameObject ?? player?.GameObject;
+            if (player != null && 플레이어 != null)
+            {
+                if (player.캐릭터죽음여부) 애니메이션?.SetBool("유저죽음", true);
+                else
+                {
+                    float d = Vector3.Distance(플레이어.Position, GameObject.Position);
+                    if (d <= 공격범위) 몬스터상태변경(몬스터상태.일반공격);
+                    else if (d <= 추적범위) 몬스터상태변경(몬스터상태.이동);
+                    else 몬스터상태변경(몬스터상태.공격대기상태);
+                }
+            }
+            if (몬스터죽음상태) yield break;
+            yield return new WaitForSeconds(0.1f);
+        }
+    }
+
+    public IEnumerator 몬스터액션()
+    {
+        yield return new WaitForSeconds(0.1f);
+        while (true)
+        {
+            if (상태 == 몬스터상태.죽음) 몬스터죽음();
+            else if (상태 == 몬스터상태.이동 && 네비메쉬 != null && 네비메쉬.IsActiveAndEnabled && 플레이어 != null)
+                네비메쉬.SetDestination(플레이어.Position);
+            if (몬스터죽음상태) yield break;
+            yield return new WaitForSeconds(0.1f);
+        }
+    }
+
+    public void 몬스터상태변경(몬스터상태 애니)
+    {
+        상태 = 애니;
+        var a = 애니메이션;
+        if (a == null) return;
+        bool 끝 = a.NormalizedTime >= 1f;
+        switch (애니)
+        {
+            case 몬스터상태.대기상태: if (끝) { a.Speed = 1f; a.Play("대기상태"); } break;
+            case 몬스터상태.공격대기상태: if (끝) { a.Speed = 1f; a.Play("공격대기상태"); } break;
+            case 몬스터상태.이동: a.Speed = 이동속도; a.Play("이동"); break;
+            case 몬스터상태.일반공격: if (끝) 공격선택(a); break;
+            case 몬스터상태.유저죽음: a.Speed = 1f; a.Play("유저죽음"); break;
+            case 몬스터상태.죽음: a.Speed = 1f; a.Play("죽음"); break;
+        }
+    }
+
+    private void 공격선택(Animator a)
+    {
+        if (플레이어 != null)
+        {
+            var p = 플레이어.Position;
+            GameObject.LookAt(new Vector3(p.X, GameObject.Position.Y, p.Z));
+        }
+        int r1 = Rng.Range(0, 100);
+        a.Speed = 보스공격속도;
+        if (r1 <= 보스치명타)
+        {
+            a.Restart("일반공격2");
+            데미지계산(true);
+            return;
+        }
+        int r2 = Rng.Range(0, 100);
+        if (r2 <= 40) { 마법공격(); a.Restart("마법공격"); }
+        else if (r2 <= 70) { 그라운드공격(); a.Restart("일반공격1"); }
+        else a.Restart(Rng.Range(0, 100) <= 50 ? "일반공격1" : "일반공격2");
+        데미지계산(false);
+    }
+
+    public void 데미지계산(bool 치명타여부)
+    {
+        int p = 퍼센트계산(보스공격력, 10);
+        int damage = p == 0 ? 보스공격력 : Rng.Range(보스공격력 - p, 보스공격력 + p);
+        if (치명타여부) 치명타공격();
+        DragonCombatSystem.플레이어?.캐릭터_HP감소(GameObject, damage, 치명타여부);
+    }
+
+    public void 마법공격()
+    {
+        if (마법시작지점 == null) return;
+        var o = 첫빈칸(스킬이펙트);
+        if (o == null) return;
+        o.Position = 마법시작지점.Position;
+        o.LocalRotation = Quaternion.Identity;
+        o.LocalScale = Vector3.One;
+        var fx = o.GetComponent<EffectSetting>();
+        if (fx != null) fx.마법공격(DragonCombatSystem.플레이어?.캐릭터마법타겟);
+        else o.SetActive(true);
+    }
+
+    public void 그라운드공격() => 캐릭터에이펙트(그라운드이펙트);
+
+    public void 치명타공격() => 캐릭터에이펙트(치명타이펙트);
+
+    private void 캐릭터에이펙트(GameObject?[] pool)
+    {
+        var o = 첫빈칸(pool);
+        var at = DragonCombatSystem.플레이어?.캐릭터마법타겟 ?? DragonCombatSystem.플레이어?.GameObject;
+        if (o == null || at == null) return;
+        o.Position = at.Position;
+        o.LocalRotation = Quaternion.Identity;
+        o.LocalScale = Vector3.One;
+        o.SetActive(true);
+    }
+
+    private static GameObject? 첫빈칸(GameObject?[] pool)
+    {
+        foreach (var o in pool) if (o != null && !o.IsDestroyed && !o.ActiveSelf) return o;
+        return null;
+    }
+
+    public static int 퍼센트계산(int 값, int 퍼센트) => (int)((long)값 * 퍼센트 / 100);
+
+    public void 몬스터_HP감소(int 대미지, bool 치명타여부)
+    {
+        string text;
+        if (Rng.Range(0, 100) <= 보스회피율) text = "Miss";
+        else
+        {
+            int p = 퍼센트계산(보스방어력, 10);
+            int roll = p == 0 ? 보스방어력 : Rng.Range(보스방어력 - p, 보스방어력 + p);
+            int e = 대미지 - roll;
+            if (e <= 0) e = Rng.Range(1, 11);
+            보스체력 -= e;
+            text = (치명타여부 ? "Critical Hit -" : "-") + e;
+        }
+        if (보스체력 <= 0)
+        {
+            HP표시(0);
+            몬스터죽음();
+        }
+        else HP표시(보스체력);
+        대미지텍스트?.Add(text, Color.White, 0f);
+    }
+
+    public void 몬스터죽음()
+    {
+        if (네비메쉬 != null) 네비메쉬.Enabled = false;
+        bool first = !몬스터죽음상태;
+        몬스터죽음상태 = true;
+        애니메이션?.SetBool("몬스터죽음", true);
+        몬스터상태변경(몬스터상태.죽음);
+        if (first) StartCoroutine(몬스터오브젝트비활성화());
+    }
+
+    public IEnumerator 몬스터오브젝트비활성화()
+    {
+        yield return new WaitForSeconds(3f);
+        GameObject.SetActive(false);
+    }
+}

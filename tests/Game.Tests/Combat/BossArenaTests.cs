@@ -1,0 +1,96 @@
+using Emberhunt.Game.Combat;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.Tests.Support;
+
+namespace Emberhunt.Game.Tests.Combat;
+
+/// <summary>The world-boss arenas: the dragon fight, its rules where they differ from the maps, and its result.</summary>
+public class BossArenaTests
+{
+    private static GameHost Arena(Action? arrange = null, string boss = "월드보스_01")
+    {
+        var game = new GameHost().Open(SceneNames.GameMain);
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).월드보스키값 = boss;
+        arrange?.Invoke();
+        GameDataStore.Save();
+        game.Host.Scenes.Open(BossArenaScene.씬이름(1));
+        game.Host.Step(1);
+        Assert.True(game.Host.RunUntil(() => DragonCombatSystem.플레이어?.보스몬스터?.대미지텍스트 != null, 3f));
+        return game;
+    }
+
+    [Fact]
+    public void A_strong_character_fells_the_dragon_and_gets_the_world_boss_rewards_without_a_retry()
+    {
+        using var game = Arena(HuntingSupport.Strong);
+        var row = new 월드보스Data("월드보스_01");
+        int gold = game.User.골드;
+        var combat = DragonCombatSystem.플레이어!;
+        var dragon = combat.보스몬스터!;
+        Assert.Equal($"{row.보스체력}/{row.보스체력}", dragon.HP라벨!.Text);
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        Assert.Equal($"0/{row.보스체력}", dragon.HP라벨.Text);
+        Assert.Equal(0f, dragon.HP프로그래스바!.Value);
+        game.Host.RunFor(1.6f);
+        var manager = HuntingManager.매니저!;
+        Assert.True(manager.버튼_성공메인이동!.ActiveSelf);
+        Assert.False(manager.버튼_다시하기!.ActiveSelf);
+        Assert.True(game.User.골드 >= gold + row.보상골드);
+        Assert.Equal(HuntingManager.분초(300 - combat.남은시간), manager.플레이시간!.Text);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void An_arena_defeat_offers_only_the_way_home()
+    {
+        using var game = Arena(() => { var s = HuntingSupport.Stats; s.최대HP = 1; s.현재HP = 1; s.무기막기 = 0; });
+        var combat = DragonCombatSystem.플레이어!;
+        Assert.True(game.Host.RunUntil(() => game.Defeat(), 120f));
+        game.Host.RunFor(0.6f);
+        var manager = HuntingManager.매니저!;
+        Assert.True(manager.버튼_실패메인이동!.ActiveSelf);
+        Assert.False(manager.버튼_재도전!.ActiveSelf);
+        Assert.True(combat.캐릭터죽음여부);
+    }
+
+    [Theory]
+    [InlineData(false, new double[] { 1, 10 }, 10)]
+    [InlineData(true, new double[] { 1, 10 }, 20)]
+    public void A_hit_the_defence_swallows_takes_one_to_ten_in_every_arena(bool critical, double[] draws, int lost)
+    {
+        using var game = Arena(() => { var s = HuntingSupport.Stats; s.최대HP = 1000; s.현재HP = 1000; s.무기막기 = 0; s.방어력 = 500; });
+        var combat = DragonCombatSystem.플레이어!;
+        game.Host.Random.ForceNext(draws);
+        combat.캐릭터_HP감소(combat.보스몬스터!.GameObject, 50, critical);
+        Assert.Equal(1000 - lost, combat.캐릭터HP);
+    }
+
+    [Fact]
+    public void The_dragon_takes_hits_with_a_one_to_ten_minimum_and_its_pools_share_one_look()
+    {
+        using var game = Arena();
+        var dragon = DragonCombatSystem.플레이어!.보스몬스터!;
+        int hp = dragon.보스체력;
+        dragon.보스회피율 = 0; dragon.보스방어력 = 100;
+        game.Host.Random.ForceNext(50, 100, 7);
+        dragon.몬스터_HP감소(30, false);
+        Assert.Equal(hp - 7, dragon.보스체력);
+        Assert.Equal("-7", dragon.대미지텍스트!.Entries[^1].Text);
+        game.Host.Step(2);
+        Assert.Single(dragon.스킬이펙트.Select(o => o!.Name).Distinct());
+        Assert.Single(dragon.그라운드이펙트.Select(o => o!.Name).Distinct());
+        Assert.StartsWith("SpreadEffector_", dragon.스킬이펙트[0]!.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_arena_blow_plays_at_speed_two_and_walking_starts_at_five()
+    {
+        using var game = Arena(() => { var s = HuntingSupport.Stats; s.공격속도 = 0; s.무기막기 = 100; s.크리티컬 = 0; });
+        var combat = DragonCombatSystem.플레이어!;
+        Assert.Equal(5.0f, combat.네비메쉬!.Speed, 3);
+        Assert.True(game.Host.RunUntil(() => combat.애니메이션!.CurrentState == "일반공격", 60f));
+        Assert.Equal(2f, combat.애니메이션!.Speed);
+        Assert.False(combat.보스지역체크); // the buff ran on the way in
+    }
+}
