@@ -162,10 +162,10 @@ public static class HuntingScene
         Ui.PanelBack(top, "TimerBack", 560, 12, 160, 64, raised: true);
         var timer = Ui.Text(top, "Timer", "05:00", 560, 12, 160, 64, Palette.TextLarge, Palette.Gold);
         Ui.KeyButton(top, "PauseButton", "번역메시지_304", 1104, 12, 160, 64, manager.버튼클릭_게임일시중지);
-        var mode = Ui.Button(top, "CameraModeButton", "", 924, 12, 168, 64, manager.카메라모드변경, SpriteNames.ButtonPlain);
+        var mode = Ui.Button(top, "CameraModeButton", "", 924, 12, 168, 64, manager.카메라모드변경, SpriteNames.PanelRaised);
         manager.카메라모드이름 = mode.GameObject.FindChild("Label")!.GetComponent<Label>();
         manager.카메라모드이름!.AddComponent<LManager>().키값 = "번역메시지_241";
-        var rotate = Ui.Button(top, "CameraRotateButton", "", 700 + 40, 12, 172, 64, follow.버튼클릭_카메라회전변경, SpriteNames.ButtonPlain);
+        var rotate = Ui.Button(top, "CameraRotateButton", "", 700 + 40, 12, 172, 64, follow.버튼클릭_카메라회전변경, SpriteNames.PanelRaised);
         follow.카메라회전라벨 = rotate.GameObject.FindChild("Label")!.GetComponent<Label>();
         var icon = Ui.Icon(rotate.GameObject, "OffIcon", SpriteNames.IconPrefix + "energy", 4, 4, 20);
         icon.Color = Palette.TextDim;
