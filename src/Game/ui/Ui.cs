@@ -75,6 +75,8 @@ public static class Ui
         var go = new GameObject(name, parent);
         var b = go.AddComponent<Button>();
         Place(b, x, y, w, h);
+        // The plain face is a light shape made for tinting: untinted, the light caption would not read on it.
+        if (face == SpriteNames.ButtonPlain && faceTint == null) faceTint = Palette.PanelRaised;
         Image(go, "Background", face, 0, 0, w, h, faceTint);
         Text(go, "Label", caption, 8, 0, w - 16, h, textSize);
         if (onClick != null) b.OnClick.Add(onClick);
