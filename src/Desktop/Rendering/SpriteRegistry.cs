@@ -106,8 +106,22 @@ public sealed class SpriteRegistry
         ItemCategory.Wings => IconGlyph.Wing,
         ItemCategory.Pet => IconGlyph.Paw,
         ItemCategory.Box => IconGlyph.Box,
-        // Materials by hundred: ores, herbs, then fish and the rest.
-        ItemCategory.Material => (number / 100) switch { 1 => IconGlyph.Ore, 2 => IconGlyph.Herb, _ => IconGlyph.Fish },
+        // Materials by their number ranges: ores, gems, herbs, fish, alchemy, keys, then the drops (energy,
+        // gemstones, hides, bones, scales, gold, the sweep wing).
+        ItemCategory.Material => number switch
+        {
+            < 150 => IconGlyph.Ore,
+            < 200 => IconGlyph.Gem,
+            < 250 => IconGlyph.Herb,
+            < 300 => IconGlyph.Fish,
+            < 340 => IconGlyph.Potion,
+            < 350 => IconGlyph.Key,
+            350 => IconGlyph.Bolt,
+            351 => IconGlyph.Gem,
+            355 => IconGlyph.Coin,
+            356 => IconGlyph.Wing,
+            _ => IconGlyph.Shield,
+        },
         _ => IconGlyph.Star,
     };
 
