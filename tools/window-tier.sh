@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Window tier: the real game in a window under Xvfb.
-#  1. Real input: the game starts at "WARNING" in a 960x720 window (the canvas letterboxed at 3/4), the
+#  1. Real input: the game starts at "WARNING" in a 1024x768 window (the canvas letterboxed at 3/4), the
 #     script tests/Desktop.Tests/window/real-input.script asks for a press on a button; this script turns
 #     each "real-click: X Y" the game prints into an xdotool press (mousedown, pause, mouseup: MonoGame
 #     polls the button once a frame, so a plain click is missed). The frames before and after are checked:
@@ -19,7 +19,7 @@ jobs=${WINDOW_TIER_JOBS:-4}
 
 real_input() {
   local dir=$out/real-input
-  $EMBERHUNT_CMD --script "$root/tests/Desktop.Tests/window/real-input.script" --real-input --window-size 960x720 \
+  $EMBERHUNT_CMD --script "$root/tests/Desktop.Tests/window/real-input.script" --real-input --window-size 1024x768 \
     --set start-scene=WARNING --data-dir "$dir/data" --shots "$dir" --transcript "$dir/transcript.jsonl" >"$dir/game.log" 2>&1 &
   local pid=$! done=0 wid=""
   while kill -0 $pid 2>/dev/null; do
@@ -70,7 +70,7 @@ export EMBERHUNT_CMD WINDOW_TIER_OUT=$out
 rm -rf "$out"
 mkdir -p "$out/real-input" "$out/walks"
 
-xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside
+xvfb-run -a -s "-screen 0 1280x800x24" bash "$0" --inside
 fail=0
 say() { echo "window-tier: $*"; }
 quiet() { grep -v '^ALSA lib' "$1" | grep -v 'alsa\|OpenAL' || true; }
@@ -82,6 +82,7 @@ else
   quiet "$ri/game.log" | grep -E '^(real-click|press|screenshot|window|audio):'
   $EMBERHUNT_CMD --check-screenshot "$ri/before.png" --text-colors 2 || { say "FAIL real input: first frame"; fail=1; }
   $EMBERHUNT_CMD --check-screenshot "$ri/after.png" --differs-from "$ri/before.png" --text-colors 2 || { say "FAIL real input: the press did not show"; fail=1; }
+  $EMBERHUNT_CMD --check-screenshot "$ri/letterbox.png" --letterbox || { say "FAIL real input: the 1024x768 window shows no bars above and below"; fail=1; }
 fi
 
 # 2. Walks.

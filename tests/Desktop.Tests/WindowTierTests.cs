@@ -14,7 +14,7 @@ public class WindowTierTests
             new Dictionary<string, string?> { ["EMBERHUNT_CMD"] = ChildProcess.EntryCommand() }, timeoutSeconds: 300, workingDirectory: root);
         Assert.True(code == 0, output);
         Assert.Contains("window-tier: PASS", output);
-        // The press was aimed in window pixels of the 960x720 window (letterboxed canvas) and came back
+        // The press was aimed in window pixels of the 1024x768 window (letterboxed canvas) and came back
         // through the letterbox onto the same canvas point and the button aimed at.
         var aim = Regex.Match(output, @"real-click: (\d+) (\d+) canvas (\d+) (\d+) (\S+)");
         var press = Regex.Match(output, @"press: canvas \((\d+),(\d+)\) hit (\S+)");

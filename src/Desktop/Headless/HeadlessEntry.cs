@@ -18,6 +18,7 @@ public static class HeadlessEntry
             new Emberhunt.Game.GameModule().Configure(host);
             host.ScriptSteps.Register("screenshot", c => StepResult.Done("no window: screenshot skipped"));
             host.ScriptSteps.Register("timing", c => StepResult.Done("no window: timing skipped"));
+            host.ScriptSteps.Register("screenshot-window", c => StepResult.Done("no window: screenshot skipped"));
             host.ScriptSteps.Register("timing-since-start", c => StepResult.Done("no window: timing skipped"));
         }
     }

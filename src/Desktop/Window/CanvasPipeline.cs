@@ -68,6 +68,24 @@ public sealed class CanvasPipeline : IDisposable
         return box;
     }
 
+    /// <summary>Saves the window's whole frame as presented (canvas and letterbox bars) as PNG.</summary>
+    public void SaveBackBufferPng(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        var pp = _device.PresentationParameters;
+        var px = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        _device.GetBackBufferData(px);
+        var tmp = path + ".tmp";
+        using (var s = File.Create(tmp))
+        using (var tex = new Texture2D(_device, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            tex.SetData(px);
+            tex.SaveAsPng(s, tex.Width, tex.Height);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+
     /// <summary>Saves the canvas as PNG, at full size or scaled down by a whole factor (box filter).</summary>
     public void SaveCanvasPng(string path, int width = Theme.CanvasWidth, int height = Theme.CanvasHeight)
     {

@@ -139,6 +139,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         _pipeline.DrawCanvas(_screen);
         _screen.AfterDraw(_pipeline);
         _box = _pipeline.Present();
+        _screen.AfterPresent(_pipeline);
         if (_firstFrame)
         {
             _firstFrame = false;

@@ -105,6 +105,8 @@ public sealed class GameScreen : ICanvasScreen
 
     public void AfterDraw(CanvasPipeline pipeline) => _script?.AfterDraw(pipeline);
 
+    public void AfterPresent(CanvasPipeline pipeline) => _script?.AfterPresent(pipeline);
+
     public void Closing()
     {
         if (_script is not null || Host.IsStopped) return;

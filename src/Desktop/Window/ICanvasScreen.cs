@@ -23,6 +23,9 @@ public interface ICanvasScreen
     int ExitCode => 0;
     /// <summary>Runs after the frame has been drawn into the canvas (screenshots of the frame).</summary>
     void AfterDraw(CanvasPipeline pipeline) { }
+
+    /// <summary>After the frame was presented to the window (letterbox bars included).</summary>
+    void AfterPresent(CanvasPipeline pipeline) { }
     /// <summary>The window is closing: last chance to save.</summary>
     void Closing() { }
     /// <summary>The window lost (true) or regained (false) the focus.</summary>

@@ -82,7 +82,7 @@ public static class ScreenshotCheck
     }
 
     /// <summary>The --check-screenshot mode: prints the figures, returns 0 when every check holds.</summary>
-    public static int Run(string file, string? differsFrom, Rectangle? region, TextWriter output, int textColors = 0)
+    public static int Run(string file, string? differsFrom, Rectangle? region, TextWriter output, int textColors = 0, bool letterbox = false)
     {
         if (!File.Exists(file)) { output.WriteLine($"check: FAIL {file} does not exist"); return 1; }
         var (rgba, w, h) = Load(file);
@@ -102,6 +102,31 @@ public static class ScreenshotCheck
             var changed = region is null ? share > 0.0005 : share > 0.25;
             ok &= changed;
             line += $" changed={changed} ({share:P2} of {(region is { } rr ? $"region {rr.X},{rr.Y},{rr.Width},{rr.Height}" : "pixels")} differ from {differsFrom})";
+        }
+        if (letterbox)
+        {
+            // A window taller than 16:9: black bars above and below the canvas, each a tenth of the height or more.
+            int Bar(bool fromTop)
+            {
+                int rows = 0;
+                for (int i = 0; i < h; i++)
+                {
+                    int y = fromTop ? i : h - 1 - i;
+                    bool black = true;
+                    for (int x = 0; x < w && black; x += 4)
+                    {
+                        int o = (y * w + x) * 4;
+                        black = rgba[o] < 8 && rgba[o + 1] < 8 && rgba[o + 2] < 8;
+                    }
+                    if (!black) break;
+                    rows++;
+                }
+                return rows;
+            }
+            int top = Bar(true), bottom = Bar(false);
+            bool bars = top >= h / 20 && bottom >= h / 20 && Math.Abs(top - bottom) <= 2;
+            ok &= bars;
+            line += $" bars top={top} bottom={bottom} letterboxed={bars}";
         }
         output.WriteLine((ok ? "check: OK " : "check: FAIL ") + line);
         return ok ? 0 : 1;

@@ -19,7 +19,7 @@ public static class WindowMode
         switch (options.Command)
         {
             case WindowCommand.CheckScreenshot:
-                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out, options.TextColors);
+                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out, options.TextColors, options.Letterbox);
             case WindowCommand.DemoButtonRect:
                 var r = DemoScreen.ButtonRect(0);
                 Console.WriteLine($"{r.X} {r.Y} {r.Width} {r.Height}");

@@ -21,6 +21,8 @@ public sealed record WindowOptions
     public int BenchFrames { get; init; } = 300;
     /// <summary>Minimum number of text colours a checked frame must show (0: no such check).</summary>
     public int TextColors { get; init; }
+    /// <summary>With --check-screenshot: the frame must show letterbox bars above and below the canvas.</summary>
+    public bool Letterbox { get; init; }
     /// <summary>Settings given as KEY=VALUE (strongest source), and the persistent-data folder.</summary>
     public List<string> Sets { get; init; } = new();
     public string? DataDir { get; init; }
@@ -65,6 +67,7 @@ public sealed record WindowOptions
                 case "--quit-after": o = o with { QuitAfter = Seconds() }; break;
                 case "--check-screenshot": o = o with { Command = WindowCommand.CheckScreenshot, File = Value() }; break;
                 case "--differs-from": o = o with { DiffersFrom = Value() }; break;
+                case "--letterbox": o = o with { Letterbox = true }; break;
                 case "--render-test": o = o with { Command = WindowCommand.RenderTest, File = Value() }; break;
                 case "--audio-test": o = o with { Command = WindowCommand.AudioTest }; break;
                 case "--bench-draw": o = o with { Command = WindowCommand.BenchDraw }; break;

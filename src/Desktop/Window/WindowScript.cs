@@ -50,6 +50,7 @@ public sealed class WindowScript : IRenderer
         configure?.Invoke(Host);
         Host.Renderer = this;
         Host.ScriptSteps.Register("screenshot", Screenshot);
+        Host.ScriptSteps.Register("screenshot-window", WindowShot);
         Host.ScriptSteps.Register("timing", Timing);
         Host.ScriptSteps.Register("timing-since-start", SinceStart);
         if (options.RealInput) Host.ScriptSteps.Register("click", RealClick);
@@ -138,6 +139,33 @@ public sealed class WindowScript : IRenderer
         Console.WriteLine($"screenshot: {path}");
         _pendingShot = null;
         _shotSaved = true;
+    }
+
+    /// <summary>Window thread, after the frame was presented: saves the whole window frame the script asked for.</summary>
+    internal void AfterPresent(CanvasPipeline pipeline)
+    {
+        if (_pendingWindowShot is not { } path) return;
+        pipeline.SaveBackBufferPng(path);
+        Console.WriteLine($"screenshot: {path}");
+        _pendingWindowShot = null;
+        _shotSaved = true;
+    }
+
+    private string? _pendingWindowShot;
+
+    /// <summary>screenshot-window NAME: the window's frame as presented, letterbox bars included.</summary>
+    private StepResult WindowShot(StepContext c)
+    {
+        if (c.Args.Count != 1) return StepResult.Failed("usage: screenshot-window NAME");
+        var name = c.Args[0];
+        if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.StartsWith('.'))
+            return StepResult.Failed($"'{name}' is not a plain file name");
+        if (_shotsDir is null) return StepResult.Done("no --shots DIR: screenshot skipped");
+        var path = Path.Combine(_shotsDir, name + ".png");
+        _shotSaved = false;
+        _pendingWindowShot = path;
+        for (var i = 0; i < 10 && !_shotSaved && !c.Host.IsStopped; i++) c.Host.Step(1);
+        return _shotSaved ? StepResult.Done(path) : StepResult.Failed("the window presented no frame for the screenshot");
     }
 
     private StepResult Screenshot(StepContext c)
