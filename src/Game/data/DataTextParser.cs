@@ -78,6 +78,7 @@ internal static class DataTextParser
         var texts = new List<string>();
         string? last = null;
         byte[] lastUtf8 = [];
+        Schema? lastSchema = null;
 
         while (reader.Read())
         {
@@ -122,14 +123,16 @@ internal static class DataTextParser
             if (!reader.ValueTextEquals(schemaMember)) return false;
             reader.Read();
             if (reader.TokenType != JsonTokenType.String) return false;
-            var schemaOfRow = last is not null && reader.ValueTextEquals(lastUtf8) ? last : reader.GetString()!;
-            if (!ReferenceEquals(schemaOfRow, last))
+            // Rows of one schema come together: the schema of the row before is matched as bytes.
+            if (last is null || !reader.ValueTextEquals(lastUtf8))
             {
-                last = schemaOfRow;
-                lastUtf8 = Encoding.UTF8.GetBytes(schemaOfRow);
+                last = reader.GetString()!;
+                lastUtf8 = Encoding.UTF8.GetBytes(last);
+                named.Add(last);
+                if (!schemas.TryGetValue(last, out lastSchema)) return false;
             }
-            named.Add(schemaOfRow);
-            if (!schemas.TryGetValue(schemaOfRow, out var schema)) return false;
+            var schemaOfRow = last;
+            var schema = lastSchema!;
             var layout = schema.Layout;
             var slots = new RowSlot[layout.Count];
             slots[0] = new RowSlot { Ref = schemaOfRow, Tag = SlotTag.Ref };
