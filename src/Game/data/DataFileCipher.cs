@@ -47,6 +47,19 @@ internal static class DataFileCipher
         return true;
     }
 
+    /// <summary>
+    /// Deciphers a data file over its own ciphertext: the text is then
+    /// <c>file[<paramref name="textOffset"/> ..]</c>. On failure the ciphertext is left zeroed or intact,
+    /// never as text.
+    /// </summary>
+    public static bool TryDecryptInPlace(Span<byte> file, string keyText, out int textOffset, out string error)
+    {
+        textOffset = HeaderSize + TagSize;
+        if (!TryReadHeader(file, out var iterations, out error)) return false;
+        var cipher = file[textOffset..];
+        return TryDecryptInto(file, keyText, iterations, cipher, out error);
+    }
+
     private static bool TryReadHeader(ReadOnlySpan<byte> file, out int iterations, out string error)
     {
         iterations = 0;

@@ -40,13 +40,18 @@ internal static class DataTextParser
     /// <paramref name="utf8"/>: the caller must hand over an array it never changes afterwards.
     /// </remarks>
     public static bool TryParse(byte[] utf8, string schemaMember, string descriptorPrefix,
+        out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order) =>
+        TryParse(utf8, 0, utf8.Length, schemaMember, descriptorPrefix, out rows, out order);
+
+    /// <summary>Reads the text <c>utf8[offset .. offset + length]</c>; the rows keep the whole array.</summary>
+    public static bool TryParse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
         out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order)
     {
         rows = new(StringComparer.Ordinal);
         order = new();
         try
         {
-            return Parse(utf8, schemaMember, descriptorPrefix, rows, order);
+            return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -55,13 +60,14 @@ internal static class DataTextParser
         }
     }
 
-    private static bool Parse(byte[] utf8, string schemaMember, string descriptorPrefix,
+    private static bool Parse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
         Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order)
     {
         // Invalid UTF-8 anywhere is for the general reader to refuse; checked once here, the texts
         // kept as bytes need no check of their own.
-        if (!Utf8.IsValid(utf8)) return false;
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 16 });
+        var text = new ReadOnlySpan<byte>(utf8, offset, length);
+        if (!Utf8.IsValid(text)) return false;
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 16 });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
         var schemas = new Dictionary<string, Schema>(StringComparer.Ordinal);
         // Schemas some row has named: a descriptor for one of them coming later would change how
@@ -72,6 +78,7 @@ internal static class DataTextParser
         var texts = new List<string>();
         string? last = null;
         byte[] lastUtf8 = [];
+        Schema? lastSchema = null;
 
         while (reader.Read())
         {
@@ -116,14 +123,16 @@ internal static class DataTextParser
             if (!reader.ValueTextEquals(schemaMember)) return false;
             reader.Read();
             if (reader.TokenType != JsonTokenType.String) return false;
-            var schemaOfRow = last is not null && reader.ValueTextEquals(lastUtf8) ? last : reader.GetString()!;
-            if (!ReferenceEquals(schemaOfRow, last))
+            // Rows of one schema come together: the schema of the row before is matched as bytes.
+            if (last is null || !reader.ValueTextEquals(lastUtf8))
             {
-                last = schemaOfRow;
-                lastUtf8 = Encoding.UTF8.GetBytes(schemaOfRow);
+                last = reader.GetString()!;
+                lastUtf8 = Encoding.UTF8.GetBytes(last);
+                named.Add(last);
+                if (!schemas.TryGetValue(last, out lastSchema)) return false;
             }
-            named.Add(schemaOfRow);
-            if (!schemas.TryGetValue(schemaOfRow, out var schema)) return false;
+            var schemaOfRow = last;
+            var schema = lastSchema!;
             var layout = schema.Layout;
             var slots = new RowSlot[layout.Count];
             slots[0] = new RowSlot { Ref = schemaOfRow, Tag = SlotTag.Ref };
@@ -136,7 +145,7 @@ internal static class DataTextParser
                 if (i >= layout.Count) return false; // unknown, doubled or out of order
                 at = i;
                 reader.Read();
-                if (!TryReadValue(ref reader, schema.Kinds[i], ref slots[i], ints, floats, texts)) return false;
+                if (!TryReadValue(ref reader, offset, schema.Kinds[i], ref slots[i], ints, floats, texts)) return false;
             }
             if (!rows.TryAdd(name, new DataRow(layout, slots, utf8))) continue;
             order.Add((name, schemaOfRow));
@@ -145,7 +154,7 @@ internal static class DataTextParser
         return !reader.Read();
     }
 
-    private static bool TryReadValue(ref Utf8JsonReader reader, Kind kind, ref RowSlot slot,
+    private static bool TryReadValue(ref Utf8JsonReader reader, int offset, Kind kind, ref RowSlot slot,
         List<int> ints, List<float> floats, List<string> texts)
     {
         switch (reader.TokenType)
@@ -156,7 +165,7 @@ internal static class DataTextParser
                 else
                 {
                     // Kept as bytes (the whole text was checked to be valid UTF-8).
-                    slot = new RowSlot { Bits = checked((int)reader.TokenStartIndex + 1), Length = reader.ValueSpan.Length, Tag = SlotTag.Utf8Text };
+                    slot = new RowSlot { Bits = checked(offset + (int)reader.TokenStartIndex + 1), Length = reader.ValueSpan.Length, Tag = SlotTag.Utf8Text };
                 }
                 return true;
             case JsonTokenType.True:

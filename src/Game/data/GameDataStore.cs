@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -94,9 +95,10 @@ public static class GameDataStore
             Log($"data resource \"{filePath}\" not found");
             return false;
         }
+        bool kept = false;
         try
         {
-            if (!TryReadData(new ReadOnlyMemory<byte>(resource, 0, length), encrypted, out var data)) return false;
+            if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return false;
             _dataRows = data.Rows;
             LoadSavedData();
             RebuildKeyLists(data.Order);
@@ -109,17 +111,19 @@ public static class GameDataStore
         }
         finally
         {
-            if (pooled) ArrayPool<byte>.Shared.Return(resource);
+            // A rented array the new rows read their texts from is theirs for good, never the pool's.
+            if (pooled && !kept) ArrayPool<byte>.Shared.Return(resource);
         }
     }
 
     /// <summary>
     /// The data rows of a data file as read from it: immutable, so the last file read is kept and a
-    /// later opening of the very same bytes (with the same key) reuses it. The modified data and the
-    /// key lists are never cached; every opening loads and rebuilds them.
+    /// later opening of the very same bytes (with the same key) reuses it. The file is known by its
+    /// length and 64-bit hash, not by a kept copy of it. The modified data and the key lists are never
+    /// cached; every opening loads and rebuilds them.
     /// </summary>
     private sealed record ParsedData(
-        byte[] Resource, bool Encrypted, string KeyText,
+        int Length, ulong Hash, bool Encrypted, string KeyText,
         Dictionary<string, IReadOnlyDictionary<string, object>> Rows, List<(string Key, string Schema)> Order);
 
     private static ParsedData? _parsed;
@@ -127,34 +131,62 @@ public static class GameDataStore
     /// <summary>Forgets the data rows kept from the last data file read (for benchmarks).</summary>
     internal static void ForgetParsedData() => _parsed = null;
 
-    private static bool TryReadData(ReadOnlyMemory<byte> resource, bool encrypted, out ParsedData data)
+    /// <param name="resource">The file is <c>resource[..length]</c>.</param>
+    /// <param name="owned">Whether the array is the store's own to change and keep (rented, not the provider's).</param>
+    /// <param name="kept">Whether the new rows keep <paramref name="resource"/> itself (its owner must not reuse it).</param>
+    private static bool TryReadData(byte[] resource, int length, bool owned, bool encrypted, out ParsedData data, out bool kept)
     {
+        kept = false;
         var keyText = encrypted ? _env.KeyText : "";
-        if (_parsed is { } p && p.Encrypted == encrypted && string.Equals(p.KeyText, keyText, StringComparison.Ordinal)
-            && resource.Span.SequenceEqual(p.Resource))
+        var file = new ReadOnlySpan<byte>(resource, 0, length);
+        var hash = XxHash3.HashToUInt64(file);
+        if (_parsed is { } p && p.Length == length && p.Hash == hash && p.Encrypted == encrypted
+            && string.Equals(p.KeyText, keyText, StringComparison.Ordinal))
         {
             data = p;
             return true;
         }
         data = null!;
         // The rows keep the text (they decode their texts from it when read): it must be an array of
-        // their own, never the provider's, which its owner may change.
+        // their own, never the provider's, which its owner may change. A rented array is deciphered
+        // where it lies and handed to the rows.
         byte[] text;
+        int textOffset, textLength;
         if (encrypted)
         {
-            if (!DataFileCipher.TryDecrypt(resource.Span, keyText, out text, out var error))
+            string error;
+            bool ok;
+            if (owned)
+            {
+                ok = DataFileCipher.TryDecryptInPlace(resource.AsSpan(0, length), keyText, out textOffset, out error);
+                text = resource;
+                textLength = length - textOffset;
+            }
+            else
+            {
+                ok = DataFileCipher.TryDecrypt(file, keyText, out text, out error);
+                textOffset = 0;
+                textLength = text.Length;
+            }
+            if (!ok)
             {
                 Log(error);
                 return false;
             }
         }
-        else text = resource.ToArray();
-        if (!TryParseData(text, out var rows, out var order, out var parseError))
+        else
+        {
+            text = owned ? resource : file.ToArray();
+            textOffset = 0;
+            textLength = length;
+        }
+        if (!TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError))
         {
             Log("data file unreadable: " + parseError);
             return false;
         }
-        data = new ParsedData(resource.ToArray(), encrypted, keyText, rows, order);
+        kept = owned;
+        data = new ParsedData(length, hash, encrypted, keyText, rows, order);
         _parsed = data;
         return true;
     }
@@ -232,14 +264,19 @@ public static class GameDataStore
 
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
     internal static bool TryParseData(byte[] utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
+        out List<(string Key, string Schema)> order, out string error) =>
+        TryParseData(utf8, 0, utf8.Length, out rows, out order, out error);
+
+    /// <summary>Parses the text <c>utf8[offset .. offset + length]</c>; the rows may keep the array.</summary>
+    internal static bool TryParseData(byte[] utf8, int offset, int length, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
         out List<(string Key, string Schema)> order, out string error)
     {
-        if (DataTextParser.TryParse(utf8, SchemaMember, DescriptorPrefix, out rows, out order))
+        if (DataTextParser.TryParse(utf8, offset, length, SchemaMember, DescriptorPrefix, out rows, out order))
         {
             error = "";
             return true;
         }
-        return TryParseDataGeneral(utf8, out rows, out order, out error);
+        return TryParseDataGeneral(new ReadOnlyMemory<byte>(utf8, offset, length), out rows, out order, out error);
     }
 
     /// <summary>
@@ -247,6 +284,10 @@ public static class GameDataStore
     /// reader hands over to it when a text is not in the layout the data build writes.
     /// </summary>
     internal static bool TryParseDataGeneral(byte[] utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
+        out List<(string Key, string Schema)> order, out string error) =>
+        TryParseDataGeneral(new ReadOnlyMemory<byte>(utf8), out rows, out order, out error);
+
+    private static bool TryParseDataGeneral(ReadOnlyMemory<byte> utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
         out List<(string Key, string Schema)> order, out string error)
     {
         rows = new(StringComparer.Ordinal);

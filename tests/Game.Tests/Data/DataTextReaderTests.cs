@@ -52,6 +52,31 @@ public sealed class DataTextReaderTests : StoreTestBase
         AssertSame(expectedRows, expectedOrder, rows, order);
     }
 
+    [Fact]
+    public void RowsOfTheShippedFileKeepTheirTextsThroughLaterOpenings()
+    {
+        // The shipped file is deciphered in the store's own buffer, which its rows then read their
+        // texts from: later openings (re-reading, or reusing the rows) must never write over it.
+        var resources = new EmbeddedResourceProvider(typeof(GameDataStore).Assembly);
+        Assert.True(DataFileCipher.TryDecrypt(resources.Load(GameDataSettings.DataResourceName)!, GameDataSettings.DataKeyDefault, out var text, out var error), error);
+        Assert.True(GameDataStore.TryParseDataGeneral(text, out var expectedRows, out var expectedOrder, out _));
+        GameDataStore.Configure(resources, Folder, GameDataSettings.DataKeyDefault, Logged.Add);
+
+        Assert.True(GameDataStore.Init(GameDataSettings.DataResourceName, true));
+        var first = new Dictionary<string, IReadOnlyDictionary<string, object>>();
+        foreach (var key in expectedRows.Keys)
+        {
+            Assert.True(GameDataStore.Get(key, out var row));
+            first[key] = row;
+        }
+        GameDataStore.ForgetParsedData();
+        for (int i = 0; i < 3; i++) Assert.True(GameDataStore.Init(GameDataSettings.DataResourceName, true));
+
+        AssertSame(expectedRows, expectedOrder, first, expectedOrder);
+        var again = expectedRows.Keys.ToDictionary(k => k, k => GameDataStore.Get(k, out var row) ? row : throw new KeyNotFoundException(k));
+        AssertSame(expectedRows, expectedOrder, again, expectedOrder);
+    }
+
     [Theory]
     [InlineData("bad JSON {", "data file unreadable")]
     [InlineData("[1]", "not a JSON object")]
