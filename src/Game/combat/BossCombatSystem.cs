@@ -11,7 +11,7 @@ namespace Emberhunt.Game.Combat;
 /// The character's side of a world-boss fight: walks to the arena's dragon and swings at it, takes its hits,
 /// and ends with the victory or the defeat sequence. Saves nothing; the fight HP lives here.
 /// </summary>
-public class DragonCombatSystem : Component
+public class DragonCombatSystem : HuntingFighter
 {
     public enum 캐릭터상태
     {
@@ -19,58 +19,24 @@ public class DragonCombatSystem : Component
         버프 = 4, 무기막기 = 5, 스킬공격 = 6, 마법공격 = 7, 모험성공 = 8, 죽음 = 9,
     }
 
-    public const string 저장파일이름 = "lla_wjjl_uxg";
     public static DragonCombatSystem? 플레이어 { get; set; }
 
     static DragonCombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
 
-    public AudioSource? 배경음악 { get; set; }
-    public AudioSource? 사운드 { get; set; }
     public string[] 배경및보스음악 { get; set; } = { "music/hunt", "music/boss" };
     public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
     public string 무기막기 { get; set; } = "sfx/block";
-    public ProgressBar? HP프로그래스바 { get; set; }
-    public Label? HP라벨 { get; set; }
-    public FloatingText? 대미지텍스트 { get; set; }
-    public GameObject? 모험성공카메라 { get; set; }
-    public GameObject? 모험실패카메라 { get; set; }
-    public GameObject? 해상도카메라 { get; set; }
     public float 공격범위 { get; set; } = 3.0f;
-    public NavMeshAgent? 네비메쉬 { get; set; }
-    public Animator? 애니메이션 { get; set; }
-    public GameObject? 캐릭터 { get; private set; }
-    public bool 캐릭터죽음여부 { get; private set; }
-    public bool 모험종료 { get; private set; }
     public MonsterDragon? 보스몬스터 { get; set; }
-    public GameObject? 캐릭터마법타겟 { get; set; }
-    public Vector3 캐릭터좌표 { get; private set; }
-    public Vector3 몬스터좌표 { get; private set; }
-    public Label? 남은시간라벨 { get; set; }
     public 캐릭터상태 상태 { get; private set; } = 캐릭터상태.공격대기상태;
     public int 남은시간 { get; set; } = 300;
     public bool 보스지역체크 { get; private set; } = true;
-    public int 캐릭터HP { get; private set; }
-    public 캐릭터정보Data? 캐릭터정보 { get; private set; }
-    public 착용부위계산Data? 착용무기 { get; private set; }
-    public 착용부위계산Data? 착용날개 { get; private set; }
-    public 장비아이템Data? 무기 { get; private set; }
-    public 클라이언트Data? 설정파일 { get; private set; }
-    private Coroutine? 코루틴_남은시간;
-    private Coroutine? 코루틴_몬스터체크;
-    public bool 프레임체크여부 { get; private set; }
-    public Label? 프레임라벨 { get; set; }
-    public float FPS { get; private set; }
-    public GameObject? 버프_혼돈의폭주 { get; set; }
-    public GameObject? 팝업_로딩막기딜레이 { get; set; }
     public GameObject?[] 무기스킬이펙트 { get; } = new GameObject?[3];
     public GameObject?[] 치명타스킬이펙트 { get; } = new GameObject?[3];
     public float 이동속도 { get; set; } = 5.0f;
-    public string 스킬이름 { get; private set; } = "";
 
     /// <summary>The smallest-damage draw (inclusive upper bound) of a hit the defence swallowed, in every arena.</summary>
     public const int 최소대미지상한 = 10;
-
-    private GameRandom Rng => Host.Random;
 
     protected override void Awake()
     {
@@ -120,17 +86,6 @@ public class DragonCombatSystem : Component
         yield return null;
         StartCoroutine(자동사냥());
         프레임체크여부 = 설정파일!.프레임체크;
-    }
-
-    private void 이펙트채우기(GameObject?[] 풀, string 템플릿)
-    {
-        var parent = HuntingManager.매니저?.유저스킬목록;
-        for (int i = 0; i < 풀.Length; i++)
-        {
-            var o = Host.Templates.Instantiate(템플릿, parent);
-            o?.SetActive(false);
-            풀[i] = o;
-        }
     }
 
     public IEnumerator 자동사냥()
@@ -289,8 +244,6 @@ public class DragonCombatSystem : Component
         HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.기본날기);
     }
 
-    private Vector3 Flat(Vector3 p) => new(p.X, GameObject.Position.Y, p.Z);
-
     public void 데미지계산(int 공격타입)
     {
         var target = 보스몬스터;
@@ -330,15 +283,6 @@ public class DragonCombatSystem : Component
         }
     }
 
-    public static int 퍼센트계산(int 값, int 퍼센트) => (int)((long)값 * 퍼센트 / 100);
-
-    public void 스킬이름설명()
-    {
-        if (무기 == null || 설정파일 == null) return;
-        string? name = 설정파일.언어코드 switch { 1 => 무기.한국어, 2 => 무기.영어, 3 => 무기.일본어, _ => null };
-        if (name != null) 스킬이름 = name;
-    }
-
     public void 캐릭터_HP감소(GameObject 몬스터, int 대미지, bool 치명타여부)
     {
         // A hit that lands after the fight is decided changes nothing.
@@ -371,13 +315,6 @@ public class DragonCombatSystem : Component
         HP표시(캐릭터HP);
     }
 
-    private void HP표시(int hp)
-    {
-        int max = 캐릭터정보?.최대HP ?? 0;
-        if (HP라벨 != null) HP라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
-        if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
-    }
-
     public IEnumerator 남은시간타이머()
     {
         while (true)
@@ -394,9 +331,6 @@ public class DragonCombatSystem : Component
             }
         }
     }
-
-    public static string 분초(int 시간) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", 시간 / 60, 시간 % 60);
 
     public IEnumerator 캐릭터죽음()
     {
@@ -434,31 +368,4 @@ public class DragonCombatSystem : Component
         HuntingManager.매니저?.모험성공UI_보이기(true);
     }
 
-    private static void 카메라끄기()
-    {
-        var cam = FollowCamera.전투카메라;
-        if (cam == null) return;
-        cam.카메라비활성화 = true;
-        cam.GameObject.SetActive(false);
-    }
-
-    /// <summary>Puts a result camera in front of the character and switches it on.</summary>
-    private void 결과카메라(GameObject? camera)
-    {
-        if (camera == null) return;
-        var p = GameObject.Position;
-        camera.Position = p + GameObject.Forward * 6f + new Vector3(0, 3f, 0);
-        camera.LookAt(p + new Vector3(0, 1f, 0));
-        camera.SetActive(true);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!프레임체크여부) return;
-        float t = Time.UnscaledDeltaTime;
-        if (t <= 0) return;
-        FPS += (1f / t - FPS) * t / (t + 0.5f);
-        if (프레임라벨 != null)
-            프레임라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F0} FPS", MathF.Round(FPS));
-    }
 }

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// What the character's side of a map hunt and of a world-boss fight share: its widgets, records, fight HP,
+/// timers and result cameras, and the helpers that do not depend on what it fights.
+/// </summary>
+public abstract class HuntingFighter : Component
+{
+    public string 스킬이름 { get; protected set; } = "";
+    public const string 저장파일이름 = "lla_wjjl_uxg";
+    public AudioSource? 배경음악 { get; set; }
+    public AudioSource? 사운드 { get; set; }
+    public ProgressBar? HP프로그래스바 { get; set; }
+    public Label? HP라벨 { get; set; }
+    public FloatingText? 대미지텍스트 { get; set; }
+    public GameObject? 모험성공카메라 { get; set; }
+    public GameObject? 모험실패카메라 { get; set; }
+    public GameObject? 해상도카메라 { get; set; }
+    public NavMeshAgent? 네비메쉬 { get; set; }
+    public Animator? 애니메이션 { get; set; }
+    public GameObject? 캐릭터 { get; protected set; }
+    public bool 캐릭터죽음여부 { get; protected set; }
+    public bool 모험종료 { get; protected set; }
+    public GameObject? 캐릭터마법타겟 { get; set; }
+    public Vector3 캐릭터좌표 { get; protected set; }
+    public Vector3 몬스터좌표 { get; protected set; }
+    public Label? 남은시간라벨 { get; set; }
+    public int 캐릭터HP { get; protected set; }
+    public 캐릭터정보Data? 캐릭터정보 { get; protected set; }
+    public 착용부위계산Data? 착용무기 { get; protected set; }
+    public 착용부위계산Data? 착용날개 { get; protected set; }
+    public 장비아이템Data? 무기 { get; protected set; }
+    public 클라이언트Data? 설정파일 { get; protected set; }
+    protected Coroutine? 코루틴_남은시간;
+    protected Coroutine? 코루틴_몬스터체크;
+    public bool 프레임체크여부 { get; protected set; }
+    public Label? 프레임라벨 { get; set; }
+    public float FPS { get; protected set; }
+    public GameObject? 버프_혼돈의폭주 { get; set; }
+    public GameObject? 팝업_로딩막기딜레이 { get; set; }
+    protected GameRandom Rng => Host.Random;
+
+    protected void 이펙트채우기(GameObject?[] 풀, string 템플릿)
+    {
+        var parent = HuntingManager.매니저?.유저스킬목록;
+        for (int i = 0; i < 풀.Length; i++)
+        {
+            var o = Host.Templates.Instantiate(템플릿, parent);
+            o?.SetActive(false);
+            풀[i] = o;
+        }
+    }
+
+    protected Vector3 Flat(Vector3 p) => new(p.X, GameObject.Position.Y, p.Z);
+    public static int 퍼센트계산(int 값, int 퍼센트) => (int)((long)값 * 퍼센트 / 100);
+
+    public void 스킬이름설명()
+    {
+        if (무기 == null || 설정파일 == null) return;
+        string? name = 설정파일.언어코드 switch { 1 => 무기.한국어, 2 => 무기.영어, 3 => 무기.일본어, _ => null };
+        if (name != null) 스킬이름 = name;
+    }
+
+    protected void HP표시(int hp)
+    {
+        int max = 캐릭터정보?.최대HP ?? 0;
+        if (HP라벨 != null) HP라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
+        if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
+    }
+
+    public static string 분초(int 시간) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", 시간 / 60, 시간 % 60);
+
+    protected static void 카메라끄기()
+    {
+        var cam = FollowCamera.전투카메라;
+        if (cam == null) return;
+        cam.카메라비활성화 = true;
+        cam.GameObject.SetActive(false);
+    }
+
+    /// <summary>Puts a result camera in front of the character and switches it on.</summary>
+    protected void 결과카메라(GameObject? camera)
+    {
+        if (camera == null) return;
+        var p = GameObject.Position;
+        camera.Position = p + GameObject.Forward * 6f + new Vector3(0, 3f, 0);
+        camera.LookAt(p + new Vector3(0, 1f, 0));
+        camera.SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!프레임체크여부) return;
+        float t = Time.UnscaledDeltaTime;
+        if (t <= 0) return;
+        FPS += (1f / t - FPS) * t / (t + 0.5f);
+        if (프레임라벨 != null)
+            프레임라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F0} FPS", MathF.Round(FPS));
+    }
+}
