@@ -198,38 +198,16 @@ public class MonsterDragon : Component
     public void 마법공격()
     {
         if (마법시작지점 == null) return;
-        var o = 첫빈칸(스킬이펙트);
-        if (o == null) return;
-        o.Position = 마법시작지점.Position;
-        o.LocalRotation = Quaternion.Identity;
-        o.LocalScale = Vector3.One;
-        var fx = o.GetComponent<EffectSetting>();
-        if (fx != null) fx.마법공격(DragonCombatSystem.플레이어?.캐릭터마법타겟);
-        else o.SetActive(true);
+        EffectPools.마법발사(스킬이펙트, 마법시작지점, DragonCombatSystem.플레이어?.캐릭터마법타겟);
     }
 
     public void 그라운드공격() => 캐릭터에이펙트(그라운드이펙트);
 
     public void 치명타공격() => 캐릭터에이펙트(치명타이펙트);
 
-    private void 캐릭터에이펙트(GameObject?[] pool)
-    {
-        var o = 첫빈칸(pool);
-        var at = DragonCombatSystem.플레이어?.캐릭터마법타겟 ?? DragonCombatSystem.플레이어?.GameObject;
-        if (o == null || at == null) return;
-        o.Position = at.Position;
-        o.LocalRotation = Quaternion.Identity;
-        o.LocalScale = Vector3.One;
-        o.SetActive(true);
-    }
+    private static void 캐릭터에이펙트(GameObject?[] pool) => EffectPools.캐릭터에이펙트(pool, DragonCombatSystem.플레이어);
 
-    private static GameObject? 첫빈칸(GameObject?[] pool)
-    {
-        foreach (var o in pool) if (o != null && !o.IsDestroyed && !o.ActiveSelf) return o;
-        return null;
-    }
-
-    public static int 퍼센트계산(int 값, int 퍼센트) => (int)((long)값 * 퍼센트 / 100);
+    public static int 퍼센트계산(int 값, int 퍼센트) => HuntingFighter.퍼센트계산(값, 퍼센트);
 
     public void 몬스터_HP감소(int 대미지, bool 치명타여부)
     {
