@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
 namespace Emberhunt.Bench;
+
 public static class Program { public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); }

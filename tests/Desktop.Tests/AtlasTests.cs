@@ -16,9 +16,9 @@ public class AtlasTests
         var page = new Rectangle(0, 0, Layout.Size, Layout.Size);
         foreach (var (name, e) in rects) Assert.True(page.Contains(AtlasLayout.PaddedRect(e)), name);
         for (var i = 0; i < rects.Count; i++)
-        for (var j = i + 1; j < rects.Count; j++)
-            Assert.False(AtlasLayout.PaddedRect(rects[i].Value).Intersects(AtlasLayout.PaddedRect(rects[j].Value)),
-                $"{rects[i].Key} overlaps {rects[j].Key}");
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(AtlasLayout.PaddedRect(rects[i].Value).Intersects(AtlasLayout.PaddedRect(rects[j].Value)),
+                    $"{rects[i].Key} overlaps {rects[j].Key}");
     }
 
     [Fact]

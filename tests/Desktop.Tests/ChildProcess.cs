@@ -52,22 +52,44 @@ internal static class ChildProcess
         .Any(File.Exists);
 }
 
-/// <summary>A fact that is skipped, with the reason shown, when Xvfb and xdotool are not installed.</summary>
+/// <summary>
+/// Set by tools/run-tests.sh --no-window: the window tier (Xvfb, the offscreen device) is left out on
+/// purpose and its facts are skipped with that reason. Otherwise a missing tool fails the fact with the
+/// install command: a tier that cannot run is never a silent skip.
+/// </summary>
+public static class WindowTier
+{
+    public const string LeaveOutVariable = "EMBERHUNT_NO_WINDOW_TIER";
+
+    public static bool LeftOut => Environment.GetEnvironmentVariable(LeaveOutVariable) == "1";
+
+    public static void RequireTools()
+    {
+        var missing = new[] { "xvfb-run", "xdotool", "xauth" }.Where(t => !ChildProcess.OnPath(t)).ToList();
+        Assert.True(missing.Count == 0,
+            $"window tier cannot run: {string.Join(", ", missing)} not installed (apt-get install -y xvfb xauth xdotool), or leave it out with tools/run-tests.sh --no-window");
+    }
+
+    public static void RequireEgl() =>
+        Assert.True(ChildProcess.HasEgl(),
+            "offscreen render test cannot run: libEGL not installed (apt-get install -y libegl1 libegl-mesa0), or leave it out with tools/run-tests.sh --no-window");
+}
+
+/// <summary>A window-tier fact: skipped only when the tier is left out on purpose.</summary>
 public sealed class NeedsXvfbFactAttribute : FactAttribute
 {
     public NeedsXvfbFactAttribute()
     {
-        var missing = new[] { "xvfb-run", "xdotool", "xauth" }.Where(t => !ChildProcess.OnPath(t)).ToList();
-        if (missing.Count > 0) Skip = $"window tier skipped: {string.Join(", ", missing)} not installed (apt-get install xvfb xauth xdotool)";
+        if (WindowTier.LeftOut) Skip = "window tier left out on purpose (tools/run-tests.sh --no-window)";
     }
 }
 
-/// <summary>A fact that is skipped, with the reason shown, when there is no EGL for SDL's offscreen driver.</summary>
+/// <summary>An offscreen-device fact: skipped only when the window tier is left out on purpose.</summary>
 public sealed class NeedsEglFactAttribute : FactAttribute
 {
     public NeedsEglFactAttribute()
     {
-        if (!ChildProcess.HasEgl()) Skip = "offscreen render test skipped: libEGL not installed (apt-get install libegl1 libegl-mesa0)";
+        if (WindowTier.LeftOut) Skip = "offscreen render test left out on purpose (tools/run-tests.sh --no-window)";
     }
 }
 

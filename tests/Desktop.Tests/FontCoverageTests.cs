@@ -34,11 +34,11 @@ public class FontCoverageTests
         var euc = Encoding.GetEncoding("euc-jp");
         var kanji = new List<int>();
         for (var row = 16; row <= 84; row++)
-        for (var cell = 1; cell <= 94; cell++)
-        {
-            var s = euc.GetString([(byte)(0xA0 + row), (byte)(0xA0 + cell)]);
-            if (s.Length == 1 && s[0] != '\uFFFD' && s[0] != '?') kanji.Add(s[0]);
-        }
+            for (var cell = 1; cell <= 94; cell++)
+            {
+                var s = euc.GetString([(byte)(0xA0 + row), (byte)(0xA0 + cell)]);
+                if (s.Length == 1 && s[0] != '\uFFFD' && s[0] != '?') kanji.Add(s[0]);
+            }
         Assert.True(kanji.Count > 6300, $"only {kanji.Count} JIS codes decoded");
         var missing = kanji.Where(cp => !Has(cp)).ToList();
         Assert.True(missing.Count == 0, $"missing {missing.Count}, first U+{missing.FirstOrDefault():X4}");

@@ -9,8 +9,9 @@ public class RenderProcessTests
     [NeedsEglFact]
     public void Offscreen_device_draws_label_sprite_panel_clip_and_world()
     {
-        var png = Path.Combine(ChildProcess.RepoRoot(), "artifacts", "render-test.png");
-        File.Delete(png);
+        WindowTier.RequireEgl();
+        var dir = Directory.CreateTempSubdirectory("emberhunt-render-");
+        var png = Path.Combine(dir.FullName, "render-test.png");
         var (code, output) = ChildProcess.RunGame(["--render-test", png], new Dictionary<string, string?>
         {
             ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null",
@@ -21,6 +22,7 @@ public class RenderProcessTests
         var (rgba, w, h) = ScreenshotCheck.Load(png);
         Assert.Equal((RenderTestGame.Width, RenderTestGame.Height), (w, h));
         Assert.True(ScreenshotCheck.Measure(rgba, w, h).NotEmpty);
+        dir.Delete(recursive: true);
     }
 
     [Theory]

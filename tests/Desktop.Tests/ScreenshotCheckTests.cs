@@ -11,12 +11,12 @@ public class ScreenshotCheckTests
     {
         var data = new byte[W * H * 4];
         for (var y = 0; y < H; y++)
-        for (var x = 0; x < W; x++)
-        {
-            var (r, g, b) = paint(x, y);
-            var i = (y * W + x) * 4;
-            data[i] = r; data[i + 1] = g; data[i + 2] = b; data[i + 3] = 255;
-        }
+            for (var x = 0; x < W; x++)
+            {
+                var (r, g, b) = paint(x, y);
+                var i = (y * W + x) * 4;
+                data[i] = r; data[i + 1] = g; data[i + 2] = b; data[i + 3] = 255;
+            }
         return data;
     }
 

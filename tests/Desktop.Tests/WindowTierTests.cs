@@ -9,6 +9,7 @@ public class WindowTierTests
     [NeedsXvfbFact]
     public void Game_window_takes_a_real_press_and_every_walk_draws_text()
     {
+        WindowTier.RequireTools();
         var root = ChildProcess.RepoRoot();
         var (code, output) = ChildProcess.Run("bash", [Path.Combine(root, "tools", "window-tier.sh"), "--no-build"],
             new Dictionary<string, string?> { ["EMBERHUNT_CMD"] = ChildProcess.EntryCommand() }, timeoutSeconds: 300, workingDirectory: root);

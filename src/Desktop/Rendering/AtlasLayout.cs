@@ -37,11 +37,11 @@ public sealed class AtlasLayout
         if (_shelfY + h > Size) return null;
         int ox = _shelfX + Pad, oy = _shelfY + Pad;
         for (var y = -Pad; y < img.Height + Pad; y++)
-        for (var x = -Pad; x < img.Width + Pad; x++)
-        {
-            var src = img[Math.Clamp(x, 0, img.Width - 1), Math.Clamp(y, 0, img.Height - 1)];
-            Pixels[(oy + y) * Size + ox + x] = src;
-        }
+            for (var x = -Pad; x < img.Width + Pad; x++)
+            {
+                var src = img[Math.Clamp(x, 0, img.Width - 1), Math.Clamp(y, 0, img.Height - 1)];
+                Pixels[(oy + y) * Size + ox + x] = src;
+            }
         _shelfX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
         var entry = new AtlasEntry(new Rectangle(ox, oy, img.Width, img.Height), sprite.Border);

@@ -26,13 +26,13 @@ public sealed class PixelCanvas
     public void Fill(Func<float, float, float> sdf, Func<float, float, Color> shade)
     {
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            var cover = Math.Clamp(0.5f - sdf(px, py), 0f, 1f);
-            if (cover <= 0f) continue;
-            Blend(x, y, shade(px, py), cover);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                var cover = Math.Clamp(0.5f - sdf(px, py), 0f, 1f);
+                if (cover <= 0f) continue;
+                Blend(x, y, shade(px, py), cover);
+            }
     }
 
     private void Blend(int x, int y, Color c, float cover)
@@ -106,9 +106,9 @@ public sealed class PixelCanvas
             if (PixelFont.Glyph(ch) is { } rows)
             {
                 for (var r = 0; r < 7; r++)
-                for (var c = 0; c < 5; c++)
-                    if ((rows[r] >> (4 - c) & 1) != 0)
-                        FillBlock(cx + c * scale, y + r * scale, scale, color);
+                    for (var c = 0; c < 5; c++)
+                        if ((rows[r] >> (4 - c) & 1) != 0)
+                            FillBlock(cx + c * scale, y + r * scale, scale, color);
             }
             cx += 6 * scale;
         }
@@ -119,8 +119,8 @@ public sealed class PixelCanvas
     private void FillBlock(int x, int y, int size, Color color)
     {
         for (var yy = Math.Max(0, y); yy < Math.Min(Height, y + size); yy++)
-        for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + size); xx++)
-            Blend(xx, yy, color, 1f);
+            for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + size); xx++)
+                Blend(xx, yy, color, 1f);
     }
 }
 

@@ -88,7 +88,8 @@ public sealed class SceneRenderer
             var viewport = new Vector4(r.X, 1f - r.Y - r.Height, r.Width, r.Height);
             cameras.Add(new WorldCamera(pos, pos + ToXna(go.Forward), Math.Clamp(cam.FieldOfView, 1f, 179f),
                 cam.NearClipPlane, cam.FarClipPlane, viewport, cam.ClearsColor ? ToXna(cam.ClearColor) : null,
-                cam.CullingMask, ToXna(go.Up)) { OverPanelDepth = cam.DrawOverPanelDepth });
+                cam.CullingMask, ToXna(go.Up))
+            { OverPanelDepth = cam.DrawOverPanelDepth });
         }
         if (cameras.Count == 0) return;
         foreach (var m in host.FindComponents<MeshRenderer>())

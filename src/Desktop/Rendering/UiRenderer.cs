@@ -146,12 +146,12 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
         int[] dx = [dest.X, dest.X + db, dest.Right - db, dest.Right];
         int[] dy = [dest.Y, dest.Y + db, dest.Bottom - db, dest.Bottom];
         for (var j = 0; j < 3; j++)
-        for (var i = 0; i < 3; i++)
-        {
-            var d = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
-            if (d.Width <= 0 || d.Height <= 0) continue;
-            Quad(new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), d, color);
-        }
+            for (var i = 0; i < 3; i++)
+            {
+                var d = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+                if (d.Width <= 0 || d.Height <= 0) continue;
+                Quad(new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), d, color);
+            }
     }
 
     private void Quad(Rectangle src, Rectangle dest, Color color) =>

@@ -115,17 +115,17 @@ public sealed class CanvasPipeline : IDisposable
         int w = width / factor, h = height / factor, n = factor * factor;
         var result = new Color[w * h];
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            int r = 0, g = 0, b = 0, a = 0;
-            for (var dy = 0; dy < factor; dy++)
-            for (var dx = 0; dx < factor; dx++)
+            for (var x = 0; x < w; x++)
             {
-                var c = px[(y * factor + dy) * width + x * factor + dx];
-                r += c.R; g += c.G; b += c.B; a += c.A;
+                int r = 0, g = 0, b = 0, a = 0;
+                for (var dy = 0; dy < factor; dy++)
+                    for (var dx = 0; dx < factor; dx++)
+                    {
+                        var c = px[(y * factor + dy) * width + x * factor + dx];
+                        r += c.R; g += c.G; b += c.B; a += c.A;
+                    }
+                result[y * w + x] = new Color(r / n, g / n, b / n, a / n);
             }
-            result[y * w + x] = new Color(r / n, g / n, b / n, a / n);
-        }
         return result;
     }
 

@@ -50,7 +50,8 @@ public static class ScreenshotCheck
         var total = Math.Max(1, width * height);
         var minimum = FrameStats.ColorFamilyMinimum(width, height);
         return new FrameStats(width, height, counts.Count, bright, counts.Count == 0 ? 1 : counts.Values.Max() / (double)total,
-            families.Count(n => n >= minimum)) { ColoredTextFamilies = families.Take(6).Count(n => n >= minimum) };
+            families.Count(n => n >= minimum))
+        { ColoredTextFamilies = families.Take(6).Count(n => n >= minimum) };
     }
 
     /// <summary>0..5: red, yellow, green, cyan, blue, magenta.</summary>
@@ -73,11 +74,11 @@ public static class ScreenshotCheck
         if (r.Width <= 0 || r.Height <= 0) return 0;
         var diff = 0;
         for (var y = r.Top; y < r.Bottom; y++)
-        for (var x = r.Left; x < r.Right; x++)
-        {
-            var i = (y * width + x) * 4;
-            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) diff++;
-        }
+            for (var x = r.Left; x < r.Right; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) diff++;
+            }
         return diff / (double)(r.Width * r.Height);
     }
 

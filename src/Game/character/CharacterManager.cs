@@ -147,7 +147,10 @@ public class CharacterManager : Component
                 case 0:
                     공격력 = 공격력 + w.공격력 * en.성능배율;
                     break;
-                case 1: case 2: case 3: case 4:
+                case 1:
+                case 2:
+                case 3:
+                case 4:
                     방어력 = 방어력 + w.방어력 * en.성능배율;
                     break;
                 case 5:

@@ -93,7 +93,10 @@ public partial class WearItem : Component
                     option = T("번역메시지_175") + F(" [00bcd4]{0:F1}[-]\n{1}\n", atk, d) + T("번역메시지_181") + F(" +{0}%\n", 장비.스킬확률 + k)
                         + T("번역메시지_175") + F(" +{0}%", 2 * (장비.스킬확률 + k));
                 break;
-            case 1: case 2: case 3: case 4:
+            case 1:
+            case 2:
+            case 3:
+            case 4:
                 option = T("번역메시지_176") + F(" [00bcd4]{0:F1}[-]", 장비.방어력 * 성능(k));
                 break;
             case 5:

@@ -8,5 +8,7 @@ public sealed class SystemWallClock : IWallClock
 {
     public static readonly SystemWallClock Instance = new();
 
+#pragma warning disable RS0030 // the one reader of the wall clock
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }
