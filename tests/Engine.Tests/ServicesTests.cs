@@ -20,6 +20,26 @@ public class ServicesTests
     }
 
     [Fact]
+    public void The_players_config_file_wins_over_the_file_beside_the_executable()
+    {
+        var store = new SettingsStore("a=beside\nb=beside\n", _ => null, userFileText: "a=player\n");
+        Assert.Equal("player", store.Get("a", "d"));
+        Assert.Equal("beside", store.Get("b", "d"));
+
+        var home = Directory.CreateTempSubdirectory("emberhunt-home-").FullName;
+        try
+        {
+            var env = new Dictionary<string, string?> { ["HOME"] = home };
+            Assert.Equal(Path.Combine(home, ".config", "Emberhunt", "emberhunt.settings"), SettingsStore.UserFilePath(k => env.GetValueOrDefault(k)));
+            env["XDG_CONFIG_HOME"] = Path.Combine(home, "cfg");
+            Assert.Equal(Path.Combine(home, "cfg", "Emberhunt", "emberhunt.settings"), SettingsStore.UserFilePath(k => env.GetValueOrDefault(k)));
+            env["XDG_CONFIG_HOME"] = "relative/ignored";   // the XDG rule: a relative path is ignored
+            Assert.StartsWith(Path.Combine(home, ".config"), SettingsStore.UserFilePath(k => env.GetValueOrDefault(k)));
+        }
+        finally { Directory.Delete(home, true); }
+    }
+
+    [Fact]
     public void Random_is_repeatable_by_seed_and_forced_values_come_first()
     {
         var a = new GameRandom(42);

@@ -49,12 +49,16 @@ public sealed class GameScreen : ICanvasScreen
         return settings;
     }
 
+    /// <summary>This process's log file in the data folder (opened once, by the first window host).</summary>
+    internal static TextWriter? RunLogFile { get; private set; }
+
     /// <summary>What every window host gets: log, data folder, browser, font measure, sound, the game module.</summary>
     internal static void Configure(EngineHost host, WindowOptions options, SettingsStore settings, FontLibrary fonts, AudioOut audio)
     {
-        host.Log.Echo = Console.Error;
         var dataDir = options.DataDir ?? settings.Find("data-dir");
         if (!string.IsNullOrEmpty(dataDir)) host.App.PersistentDataPath = Path.GetFullPath(dataDir);
+        RunLogFile ??= RunLog.Open(host.App.PersistentDataPath);
+        host.Log.Echo = RunLogFile is null ? Console.Error : new TeeWriter(Console.Error, RunLogFile);
         host.App.UrlLauncher = new SystemBrowserLauncher();
         host.TextMeasurer = new FontTextMeasurer(fonts);
         host.Audio = audio;

@@ -6,7 +6,8 @@ namespace Emberhunt.Engine;
 /// <summary>
 /// One settings store. Sources, strongest first: overrides (the driver's --set KEY=VALUE), environment
 /// variables EMBERHUNT_KEY (key upper-cased, every character but letters and digits turned into '_'),
-/// then the key=value file "emberhunt.settings" beside the executable, then the caller's default.
+/// the player's file $XDG_CONFIG_HOME/Emberhunt/emberhunt.settings (~/.config when unset), then the
+/// key=value file "emberhunt.settings" beside the executable, then the caller's default.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -14,27 +15,51 @@ public sealed class SettingsStore
     public const string EnvironmentPrefix = "EMBERHUNT_";
 
     private readonly Dictionary<string, string> _file = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> _userFile = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> _overrides = new(StringComparer.OrdinalIgnoreCase);
     private readonly Func<string, string?> _environment;
 
     /// <summary>A store with no file and no environment (tests, tools).</summary>
     public SettingsStore() : this(null, _ => null) { }
 
-    public SettingsStore(string? fileText, Func<string, string?> environment)
+    /// <param name="fileText">the file beside the executable</param>
+    /// <param name="environment">environment variable lookup</param>
+    /// <param name="userFileText">the player's own file in the configuration folder; it wins over the file beside the executable</param>
+    public SettingsStore(string? fileText, Func<string, string?> environment, string? userFileText = null)
     {
         _environment = environment;
         if (fileText != null) ParseInto(fileText, _file);
+        if (userFileText != null) ParseInto(userFileText, _userFile);
     }
 
-    /// <summary>The store of the running program: the file beside the executable and the process environment.</summary>
-    public static SettingsStore LoadDefault(string? directory = null)
+    /// <summary>
+    /// The store of the running program: the file beside the executable, the player's file in the
+    /// configuration folder (<see cref="UserFilePath"/>) and the process environment.
+    /// </summary>
+    public static SettingsStore LoadDefault(string? directory = null) =>
+        new(ReadIfPresent(Path.Combine(directory ?? AppContext.BaseDirectory, FileName)),
+            Environment.GetEnvironmentVariable, ReadIfPresent(UserFilePath(Environment.GetEnvironmentVariable)));
+
+    /// <summary>$XDG_CONFIG_HOME/Emberhunt/emberhunt.settings, or ~/.config/Emberhunt/emberhunt.settings; null with no home.</summary>
+    public static string? UserFilePath(Func<string, string?> environment)
     {
-        var path = Path.Combine(directory ?? AppContext.BaseDirectory, FileName);
-        string? text = null;
-        try { if (File.Exists(path)) text = File.ReadAllText(path, Encoding.UTF8); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return new SettingsStore(text, Environment.GetEnvironmentVariable);
+        var config = environment("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
+        {
+            var home = environment("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home)) return null;
+            config = Path.Combine(home, ".config");
+        }
+        return Path.Combine(config, "Emberhunt", FileName);
+    }
+
+    private static string? ReadIfPresent(string? path)
+    {
+        if (path == null) return null;
+        try { return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Lines "key=value"; blank lines and lines starting with '#' are skipped; the last duplicate wins.</summary>
@@ -73,6 +98,7 @@ public sealed class SettingsStore
         if (_overrides.TryGetValue(key, out var v)) return v;
         var env = _environment(EnvironmentName(key));
         if (env != null) return env;
+        if (_userFile.TryGetValue(key, out v)) return v;
         return _file.TryGetValue(key, out v) ? v : null;
     }
 

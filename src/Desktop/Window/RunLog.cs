@@ -1,0 +1,59 @@
+using System.Text;
+
+namespace Emberhunt.Desktop.Window;
+
+/// <summary>
+/// The log of a run, in the data folder: logs/emberhunt.log is this run, emberhunt.1.log the one before,
+/// up to <see cref="Kept"/> runs. Each line is flushed as it is written, so a crash keeps everything
+/// logged before it; a player can attach the file to a report.
+/// </summary>
+public static class RunLog
+{
+    public const int Kept = 5;
+    public const string FolderName = "logs";
+
+    /// <summary>Rotates the older logs and opens this run's; null (and nothing thrown) when the folder cannot be written.</summary>
+    public static TextWriter? Open(string dataFolder)
+    {
+        try
+        {
+            var dir = Path.Combine(dataFolder, FolderName);
+            Directory.CreateDirectory(dir);
+            string PathOf(int n) => Path.Combine(dir, n == 0 ? "emberhunt.log" : $"emberhunt.{n}.log");
+            File.Delete(PathOf(Kept - 1));
+            for (int n = Kept - 2; n >= 0; n--)
+                if (File.Exists(PathOf(n))) File.Move(PathOf(n), PathOf(n + 1), overwrite: true);
+            var stream = new FileStream(PathOf(0), FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (IOException e) { Console.Error.WriteLine($"Emberhunt: no log file ({e.Message})"); }
+        catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"Emberhunt: no log file ({e.Message})"); }
+        return null;
+    }
+}
+
+/// <summary>Writes every line to each of its writers (stderr and the run's log file).</summary>
+public sealed class TeeWriter(params TextWriter[] writers) : TextWriter
+{
+    public override Encoding Encoding => Encoding.UTF8;
+
+    public override void Write(char value)
+    {
+        foreach (var w in writers) w.Write(value);
+    }
+
+    public override void Write(string? value)
+    {
+        foreach (var w in writers) w.Write(value);
+    }
+
+    public override void WriteLine(string? value)
+    {
+        foreach (var w in writers) w.WriteLine(value);
+    }
+
+    public override void Flush()
+    {
+        foreach (var w in writers) w.Flush();
+    }
+}
