@@ -12,6 +12,9 @@ public sealed class GameModule : IGameModule
     /// <summary>The scene the game starts at.</summary>
     public const string FirstScene = SceneNames.Warning;
 
+    /// <summary>Seconds the remote writes in flight get to finish when the run ends.</summary>
+    public const string RemoteDrainSetting = "remote.database_drain_seconds";
+
     public void Configure(EngineHost host)
     {
         string Setting(string key, string fallback) => host.Settings.Get(key, fallback);
@@ -49,6 +52,14 @@ public sealed class GameModule : IGameModule
             GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath),
             Purchases = new LocalPurchaseService(queue, Setting, clock),
         };
+        // Writes to an online database still in flight at the end of the run get a moment to finish.
+        var platform = GamePlatform.Current;
+        host.OnShutdown(() =>
+        {
+            if (!platform.RemoteWrites.Drain(TimeSpan.FromSeconds(host.Settings.Get(RemoteDrainSetting, 2f))))
+                host.Log.Warn($"remote database: {platform.RemoteWrites.InFlight} write(s) still in flight at the end of the run");
+            platform.RemoteWrites.DeliverReports(host.Log.Warn);
+        });
         var pump = host.CreateObject("Platform");
         pump.AddComponent<PlatformPump>();
         host.DontDestroyOnLoad(pump);
@@ -78,6 +89,14 @@ public sealed class GameModule : IGameModule
             var json = DataScriptSteps.DumpSave();
             c.Output.WriteLine(json);
             return StepResult.Done(json);
+        });
+        steps.Register("remote-db", c =>
+        {
+            var db = RemoteDatabase.For(c.Host, c.Host.Settings.Get(RemoteDatabase.AddressSetting, RemoteDatabase.DefaultAddress));
+            if (db is not LocalRemoteDatabase local) return StepResult.Failed("error: the remote database is not local");
+            var tree = LocalRemoteDatabase.TreeText(local.FilePath);
+            c.Output.WriteLine(tree);
+            return StepResult.Done(tree);
         });
         steps.Register("service", c => c.Args.Count < 2 ? StepResult.Failed("usage: service NAME OUTCOME")
             : Answer(ServiceScript.Apply(c.Args[0], string.Join(' ', c.Args.Skip(1)))));

@@ -18,6 +18,8 @@ public sealed class GamePlatform
     public required IGameServices GameServices { get; set; }
     public required IPurchaseService Purchases { get; set; }
     public required IWallClock Clock { get; init; }
+    /// <summary>Remote-database writes in flight and what they reported.</summary>
+    public RemoteWrites RemoteWrites { get; } = new();
 
     /// <summary>Runs due answers on the main thread; called once per frame by the platform pump.</summary>
     public void Pump()
@@ -36,5 +38,9 @@ public sealed class HostWallClock(EngineHost host, DateTime start) : IWallClock
 /// <summary>Lives across scenes and pumps the platform's answers every frame.</summary>
 public sealed class PlatformPump : Component
 {
-    protected override void Update() => GamePlatform.Current?.Pump();
+    protected override void Update()
+    {
+        GamePlatform.Current?.Pump();
+        GamePlatform.Current?.RemoteWrites.DeliverReports(Host.Log.Warn);
+    }
 }

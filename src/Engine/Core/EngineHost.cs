@@ -159,6 +159,23 @@ public class EngineHost
     /// <summary>Hit-tests the canvas point (1280x720, y down) and clicks the widget found there.</summary>
     public bool PointerClick(float x, float y) => UI.PointerClick(x, y);
 
+    private readonly List<Action> _shutdownHooks = new();
+
+    /// <summary>Registers work for the end of the run (a quit, or the end of a script): e.g. letting network writes finish.</summary>
+    public void OnShutdown(Action hook) => _shutdownHooks.Add(hook);
+
+    /// <summary>Runs the end-of-run work once; called when the quit is delivered and by the script driver when its script ends.</summary>
+    public void RunShutdownHooks()
+    {
+        var hooks = _shutdownHooks.ToArray();
+        _shutdownHooks.Clear();
+        foreach (var h in hooks)
+        {
+            try { h(); }
+            catch (Exception e) { Log.Error($"shutdown: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
     // ---------------- frame ----------------
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
@@ -193,6 +210,7 @@ public class EngineHost
             foreach (var c in _components.ToArray())
                 if (!c.Removed && c.Awoken) Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
             _quitDelivered = true;
+            RunShutdownHooks();
         }
         if (_componentsDirty)
         {

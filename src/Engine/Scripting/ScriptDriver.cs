@@ -97,7 +97,8 @@ public static class ScriptDriver
             module.Configure(host);
             var start = settings.Get("start-scene", "");
             if (start.Length > 0) host.Scenes.Open(start);
-            return new ScriptRunner(host, output).Run(script);
+            try { return new ScriptRunner(host, output).Run(script); }
+            finally { host.RunShutdownHooks(); }
         }
         finally
         {

@@ -5,9 +5,9 @@ namespace Emberhunt.Game.Platform;
 
 /// <summary>
 /// The game services on this machine. The account comes from the settings "account.email" and
-/// "account.name"; each account's saved games live in "cloud/&lt;account hash&gt;/" under the
-/// persistent-data folder, and leaderboards in "leaderboards/". Every answer comes through the
-/// platform queue on a later frame and can be scripted to fail or wait (<see cref="ServiceScript"/>).
+/// "account.name"; each account's saved games live in "&lt;cloud folder&gt;/&lt;account hash&gt;/" (the
+/// setting "cloud.folder", by default "cloud" under the persistent-data folder), and leaderboards in
+/// "leaderboards/". Every answer comes through the platform queue on a later frame and can be scripted to fail or wait (<see cref="ServiceScript"/>).
 /// </summary>
 public sealed partial class LocalGameServices : IGameServices
 {
@@ -295,8 +295,23 @@ public sealed partial class LocalGameServices : IGameServices
         _ => SavedGameStatus.NetworkError,
     };
 
+    /// <summary>
+    /// Where the accounts' saved games live: the setting "cloud.folder" when set (a folder a sync service
+    /// keeps in step across machines), else "cloud" in the data folder.
+    /// </summary>
+    public string CloudFolder
+    {
+        get
+        {
+            var configured = _settings(CloudFolderSetting, "").Trim();
+            return configured.Length > 0 ? Path.GetFullPath(configured) : Path.Combine(_root, "cloud");
+        }
+    }
+
+    public const string CloudFolderSetting = "cloud.folder";
+
     private string? AccountFolder() =>
-        IsAuthenticated ? Path.Combine(_root, "cloud", AccountKey.Of(_email)) : null;
+        IsAuthenticated ? Path.Combine(CloudFolder, AccountKey.Of(_email)) : null;
 
     private LeaderboardFile Board(string id) => new(Path.Combine(_root, "leaderboards"), id);
 

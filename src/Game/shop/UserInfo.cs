@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
@@ -15,8 +14,8 @@ namespace Emberhunt.Game.Shop;
 /// </summary>
 public class UserInfo : Component
 {
-    public const string AddressSetting = "remote.database_url";
-    public const string DefaultAddress = "file:remote-db.json";
+    public const string AddressSetting = RemoteDatabase.AddressSetting;
+    public const string DefaultAddress = RemoteDatabase.DefaultAddress;
     public const string 계정목록 = "사용자 계정 정보 목록";
     public const string 이벤트목록 = "추석이벤트 계정 정보 목록";
 
@@ -111,54 +110,5 @@ public class UserInfo : Component
         if (!네트워크체크()) return;
         var record = 스냅샷();
         RemoteDatabase.For(Host, 주소).SetRawJson([list, 현재날짜(), 타이머_시간(), 타이머_분초()], record.ToJson());
-    }
-}
-
-/// <summary>
-/// The local stand-in of the remote database: one JSON document in the persistent folder, a node per path part;
-/// a write replaces the node. The document is written whole through a temporary file. A failed write is logged
-/// and lost, as a remote write would be.
-/// </summary>
-public sealed class RemoteDatabase
-{
-    private readonly string _path;
-    private readonly EngineHost _host;
-
-    private RemoteDatabase(EngineHost host, string path)
-    {
-        _host = host;
-        _path = path;
-    }
-
-    /// <summary>"file:NAME" is a file of the persistent folder; other addresses are kept in "remote-db.json".</summary>
-    public static RemoteDatabase For(EngineHost host, string address)
-    {
-        string name = address.StartsWith("file:", StringComparison.Ordinal) ? Path.GetFileName(address[5..]) : "remote-db.json";
-        if (name.Length == 0) name = "remote-db.json";
-        return new RemoteDatabase(host, Path.Combine(host.App.PersistentDataPath, name));
-    }
-
-    public string FilePath => _path;
-
-    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
-    public void SetRawJson(IReadOnlyList<string> path, string json)
-    {
-        try
-        {
-            JsonObject root = File.Exists(_path) && JsonNode.Parse(File.ReadAllText(_path, Encoding.UTF8)) is JsonObject o ? o : new JsonObject();
-            JsonObject node = root;
-            for (int i = 0; i < path.Count - 1; i++)
-            {
-                if (node[path[i]] is not JsonObject child) node[path[i]] = child = new JsonObject();
-                node = child;
-            }
-            node[path[^1]] = JsonNode.Parse(json);
-            Platform.AtomicFile.Write(_path, Encoding.UTF8.GetBytes(root.ToJsonString(WriteOptions)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            _host.Log.Warn($"remote database write lost: {e.Message}");
-        }
     }
 }

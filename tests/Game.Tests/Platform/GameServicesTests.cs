@@ -242,3 +242,35 @@ public sealed class GameServicesTests : IDisposable
         Assert.Contains(_h.Events, e => e.Fields["service"] == "leaderboard.show" && e.Fields["id"] == "levels");
     }
 }
+
+[Collection(PlatformStatics.Name)]
+public sealed class CloudFolderSettingTests : IDisposable
+{
+    private readonly GameServicesHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void The_cloud_folder_setting_moves_the_saved_games_to_a_folder_of_the_players_choice()
+    {
+        var synced = Directory.CreateTempSubdirectory("emberhunt-synced-").FullName;
+        try
+        {
+            _h.Settings[LocalGameServices.CloudFolderSetting] = synced;
+            var services = _h.SignedIn();
+            _h.Open(services);
+            Assert.Equal(SavedGameStatus.Success, _h.Commit(services, [1, 2, 3], TimeSpan.FromMinutes(5)));
+            Assert.NotEmpty(Directory.GetFiles(synced, "*.save", SearchOption.AllDirectories));
+            Assert.False(Directory.Exists(Path.Combine(_h.Folder, "cloud")));
+
+            // A second machine pointing at the same folder reads the copy back.
+            var other = new GameServicesHarness();
+            other.Settings[LocalGameServices.CloudFolderSetting] = synced;
+            var (status, data) = other.Read(other.SignedIn());
+            Assert.Equal(SavedGameStatus.Success, status);
+            Assert.Equal(new byte[] { 1, 2, 3 }, data);
+            other.Dispose();
+        }
+        finally { Directory.Delete(synced, true); }
+    }
+}

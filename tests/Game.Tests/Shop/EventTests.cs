@@ -1,5 +1,6 @@
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 using static Emberhunt.Game.Tests.Shop.ShopHub;
@@ -43,8 +44,8 @@ public class EventTests
             hub.Game.Open(SceneNames.GameMain);
             Assert.True(new 이벤트Data(EventsManager.이벤트키).획득여부);
             Assert.False(hub.Find<EventsManager>().버튼_보상받기!.ActiveSelf);
-            string db = File.ReadAllText(Path.Combine(hub.Game.DataDir, "remote-db.json"));
-            Assert.Contains(UserInfo.이벤트목록, db);
+            var db = LocalRemoteDatabase.ReadTree(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName));
+            Assert.NotNull(db[UserInfo.이벤트목록]);
         }
     }
 
@@ -99,7 +100,7 @@ public class EventTests
 
         // Snapshots: one when the stage became ready, none more for the claim in the same visit.
         hub.Seconds(3.5f);
-        var db = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(hub.Game.DataDir, "remote-db.json")))!;
+        var db = LocalRemoteDatabase.ReadTree(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName));
         var day = db[UserInfo.계정목록]!.AsObject().Single().Value!.AsObject().Single().Value!.AsObject();
         Assert.Single(day);
     }
@@ -159,6 +160,6 @@ public class EventTests
 
         hub.Game.Host.App.InternetReachability = NetworkReachability.NotReachable;
         UserInfo.매니저!.유저정보_서버저장();
-        Assert.False(File.Exists(Path.Combine(hub.Game.DataDir, "remote-db.json")));
+        Assert.False(File.Exists(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName)));
     }
 }

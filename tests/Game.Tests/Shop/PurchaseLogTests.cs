@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 
@@ -16,7 +16,7 @@ public class PurchaseLogTests
         hub.Game.Host.RunUntil(() => !iap.로딩팝업!.ActiveSelf, 1f);
         Assert.Equal(7 + 330, hub.User.잼스톤);
 
-        var db = JsonNode.Parse(File.ReadAllText(Path.Combine(hub.Game.DataDir, "remote-db.json")))!.AsObject();
+        var db = LocalRemoteDatabase.ReadTree(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName));
         var entry = db.Single().Value!.AsObject().Single().Value!.AsObject();
         Assert.Equal(InAppSave.결재정보.Names, entry.Select(p => p.Key));
         Assert.Equal("7", (string?)entry["보유젬스톤"]);
