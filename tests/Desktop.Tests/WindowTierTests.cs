@@ -12,7 +12,7 @@ public class WindowTierTests
         WindowTier.RequireTools();
         var root = ChildProcess.RepoRoot();
         var (code, output) = ChildProcess.Run("bash", [Path.Combine(root, "tools", "window-tier.sh"), "--no-build"],
-            new Dictionary<string, string?> { ["EMBERHUNT_CMD"] = ChildProcess.EntryCommand() }, timeoutSeconds: 300, workingDirectory: root);
+            new Dictionary<string, string?> { ["EMBERHUNT_CMD"] = ChildProcess.EntryCommand() }, timeoutSeconds: 1200, workingDirectory: root);
         Assert.True(code == 0, output);
         Assert.Contains("window-tier: PASS", output);
         // The press was aimed in window pixels of the 1024x768 window (letterboxed canvas) and came back

@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Emberhunt.Engine.Tests;
+
+/// <summary>One whole frame recorded call by call: the order the game's code was written against.</summary>
+public class FrameOrderTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Calls = null!;
+        public string Tag = "";
+        public Probe? ToDestroy;
+
+        private void Note(string what) => Calls.Add($"{Tag}.{what}@{Host.Time.FrameCount}");
+
+        protected internal override void Start() => Note("Start");
+        protected internal override void Update() => Note("Update");
+        protected internal override void LateUpdate()
+        {
+            Note("LateUpdate");
+            if (ToDestroy is { } d) { d.GameObject.Destroy(); ToDestroy = null; }
+        }
+        protected internal override void OnDisable() => Note("OnDisable");
+        protected internal override void OnDestroy() => Note("OnDestroy");
+
+        private void Late() => Note("Invoke(late)");
+        private void Early() => Note("Invoke(early)");
+        private void Second() => Note("Invoke(second)");
+
+        public IEnumerator Routine()
+        {
+            Note("Routine(first step)");
+            yield return null;
+            Note("Routine(next frame)");
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_starts_updates_delayed_calls_by_due_time_routines_late_updates_then_destroys()
+    {
+        var calls = new List<string>();
+        Probe a = null!, b = null!;
+        var host = Hosts.WithScene(s =>
+        {
+            a = s.CreateObject("a").AddComponent<Probe>();
+            b = s.CreateObject("b").AddComponent<Probe>();
+            a.Calls = b.Calls = calls;
+            a.Tag = "a";
+            b.Tag = "b";
+        });
+        host.Step(1);                                         // frame 1: both start and run once
+        Assert.Equal(["a.Start@1", "b.Start@1", "a.Update@1", "b.Update@1", "a.LateUpdate@1", "b.LateUpdate@1"], calls);
+
+        // Asked in this order, due in the other: the one due first runs first; equal due times run as asked.
+        calls.Clear();
+        a.Invoke("Late", 0.06f);
+        a.Invoke("Early", 0.04f);
+        a.Invoke("Second", 0.04f);
+        a.StartCoroutine(a.Routine());
+        a.ToDestroy = b;
+        host.Step(2);                                         // 1/30 s a frame: both calls fall due in frame 3
+        Assert.Equal([
+            "a.Routine(first step)@1",
+            "a.Update@2", "b.Update@2", "a.Routine(next frame)@2", "a.LateUpdate@2", "b.LateUpdate@2",
+            "b.OnDisable@2", "b.OnDestroy@2",
+            "a.Update@3", "a.Invoke(early)@3", "a.Invoke(second)@3", "a.Invoke(late)@3", "a.LateUpdate@3",
+        ], calls);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_negative_or_broken_time_scale_never_runs_time_backwards(float asked, float kept)
+    {
+        var host = new HeadlessHost();
+        host.Time.TimeScale = asked;
+        Assert.Equal(kept, host.Time.TimeScale);
+        double before = host.Time.TimeAsDouble;
+        host.Step(3);
+        Assert.True(host.Time.TimeAsDouble >= before);
+        Assert.True(host.Time.DeltaTime >= 0);
+    }
+}
