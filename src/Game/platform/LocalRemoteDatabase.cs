@@ -9,7 +9,7 @@ namespace Emberhunt.Game.Platform;
 /// The local stand-in of the remote database: an append-only JSON-lines log in the data folder, one line a
 /// write ({"path":[...],"value":...}), flushed to disk as it is written. A write costs the same however long
 /// the log is, and never reads the file, so damage in it cannot stop later writes; a torn last line loses
-/// only that write. <see cref="ReadTree"/> replays the log into the tree the online service would hold.
+/// only that write. <see cref="ReadTree(string, out int)"/> replays the log into the tree the online service would hold.
 /// </summary>
 public sealed class LocalRemoteDatabase(string filePath, Action<string> warn) : RemoteDatabase
 {
