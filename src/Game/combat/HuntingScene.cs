@@ -45,6 +45,7 @@ public static class HuntingScene
         var music = player.AddComponent<AudioSource>();
         music.Loop = true;
         combat.배경음악 = music;
+        combat.배경및보스음악 = new[] { HuntingFighter.사냥음악(맵번호), HuntingFighter.보스음악 };
         combat.사운드 = player.AddComponent<AudioSource>();
 
         var pets = new GameObject("Pet", player) { LocalPosition = new Vector3(0.9f, 1.8f, -0.4f) };
