@@ -213,7 +213,7 @@ public sealed class SceneRenderer
     {
         var key = (text, size, wrap, markup);
         if (_layouts.TryGetValue(key, out var hit)) return hit;
-        var runs = markup ? TextMarkup.Parse(text) : [new ColoredRun(text, null)];
+        var runs = markup ? ColorMarkup.Parse(text) : [new TextRun(text, null)];
         var laid = TextLayout.Lay(runs, size, wrap, _measure);
         var result = (Math.Max(1, laid.Count), laid.Count == 0 ? 0f : laid.Max(l => l.Width));
         _layouts[key] = result;
