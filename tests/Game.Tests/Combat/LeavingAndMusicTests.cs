@@ -1,6 +1,5 @@
 using Emberhunt.Engine;
 using Emberhunt.Game.Combat;
-using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
@@ -9,18 +8,6 @@ namespace Emberhunt.Game.Tests.Combat;
 /// <summary>The way out of a hunt under a pause, the defeat panel's timing, and the music each scene plays.</summary>
 public class LeavingAndMusicTests
 {
-    private static GameHost Scene(bool arena, Action? arrange = null)
-    {
-        if (!arena) return new GameHost().Hunt(arrange: arrange);
-        var game = new GameHost().Open(SceneNames.GameMain);
-        new 클라이언트Data(ItemKeys.클라이언트_설정파일).월드보스키값 = "월드보스_01";
-        arrange?.Invoke();
-        GameDataStore.Save();
-        game.Host.Scenes.Open(BossArenaScene.씬이름(1));
-        game.Host.Step(1);
-        return game;
-    }
-
     [Theory]
     [InlineData(true)]   // the application pauses in the frame "LOADING" is asked for
     [InlineData(false)]  // the pause button is pressed during the save's wait
@@ -51,7 +38,7 @@ public class LeavingAndMusicTests
     [InlineData(true)]
     public void The_defeat_buttons_show_half_a_second_after_the_panel(bool arena)
     {
-        using var game = Scene(arena);
+        using var game = arena ? new GameHost().Arena() : new GameHost().Hunt();
         game.Host.Step(10);
         var manager = HuntingManager.매니저!;
         manager.모험실패UI_보이기(arena);

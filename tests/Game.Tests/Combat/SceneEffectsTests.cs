@@ -1,8 +1,6 @@
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Game.Combat;
-using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Combat;
@@ -135,7 +133,7 @@ public class SceneEffectsTests
     [InlineData(true, 32f)]
     public void The_field_guard_brings_the_character_back_to_its_start(bool arena, float edgeX)
     {
-        using var game = arena ? Arena() : new GameHost().Hunt();
+        using var game = arena ? new GameHost().Arena() : new GameHost().Hunt();
         game.Host.Step(5);
         var player = game.Host.Find("Player")!;
         var start = game.Host.Find("ReturnPoint")!.Position;
@@ -146,15 +144,5 @@ public class SceneEffectsTests
         player.Position = new Vector3(edgeX - 6, 0, 12);
         game.Host.Step(1);
         Assert.True(Vector3.Distance(start, player.Position) > 5f);
-    }
-
-    private static GameHost Arena()
-    {
-        var game = new GameHost().Open(SceneNames.GameMain);
-        new 클라이언트Data(ItemKeys.클라이언트_설정파일).월드보스키값 = "월드보스_01";
-        GameDataStore.Save();
-        game.Host.Scenes.Open(BossArenaScene.씬이름(1));
-        game.Host.Step(1);
-        return game;
     }
 }
