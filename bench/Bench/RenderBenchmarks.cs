@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Engine.UI;
 using Emberhunt.Desktop.Window;
 
 namespace Emberhunt.Bench;
@@ -33,7 +34,7 @@ public class RenderBenchmarks
         var lines = 0;
         foreach (var item in UiRenderer.BatchOrder(_list))
             if (item is TextItem t)
-                lines += TextLayout.Lay(TextMarkup.Parse(t.Text), t.Size, t.WrapWidth, _fonts.Measure).Count;
+                lines += TextLayout.Lay(ColorMarkup.Parse(t.Text), t.Size, t.WrapWidth, _fonts.Measure).Count;
         return lines;
     }
 

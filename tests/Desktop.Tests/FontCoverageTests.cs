@@ -1,5 +1,6 @@
 using System.Text;
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Engine.UI;
 using Emberhunt.Desktop.Window;
 using StbTrueTypeSharp;
 
@@ -57,7 +58,7 @@ public class FontCoverageTests
         {
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
             foreach (var text in Strings(doc.RootElement))
-                foreach (var rune in TextMarkup.Strip(text).EnumerateRunes())
+                foreach (var rune in ColorMarkup.Strip(text).EnumerateRunes())
                     if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune) && !Has(rune.Value))
                         missing.Add($"U+{rune.Value:X4} in {Path.GetFileName(file)}");
         }
@@ -83,7 +84,7 @@ public class FontCoverageTests
     {
         var texts = new[] { "[FF5252]빨강[-] and [40C4FF]青い[-] text", "한국어 가나다라 · ひらがな カタカナ 漢字 · Latin ÀÉÎÕÜ", "Equip 장비 装備" }
             .Concat(DemoScreen.ButtonLabels);
-        var missing = texts.SelectMany(t => TextMarkup.Strip(t)).Where(c => !char.IsWhiteSpace(c) && !Has(c)).Distinct().ToList();
+        var missing = texts.SelectMany(t => ColorMarkup.Strip(t)).Where(c => !char.IsWhiteSpace(c) && !Has(c)).Distinct().ToList();
         Assert.Empty(missing);
     }
 }

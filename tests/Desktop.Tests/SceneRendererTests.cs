@@ -121,6 +121,30 @@ public class SceneRendererTests
         Assert.False(wc.DrawsLayer(meshes[1].Layer));
         Assert.Equal(new XRect(128, 540, 640, 180), new XRect(wc.PixelViewport(1280, 720).X, wc.PixelViewport(1280, 720).Y, wc.PixelViewport(1280, 720).Width, wc.PixelViewport(1280, 720).Height));
     }
+
+    [Theory]
+    // light intensity, mesh distance from the light (range 10), red glow expected on a white mesh
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.5f, 0f, 0.5f)]
+    [InlineData(1f, 5f, 0.5f)]
+    [InlineData(3f, 0f, 1f)]      // capped at full
+    [InlineData(1f, 12f, 0f)]     // out of range
+    [InlineData(0f, 0f, 0f)]
+    public void A_light_adds_its_colour_by_intensity_to_the_meshes_in_its_range(float intensity, float distance, float red)
+    {
+        var host = new HeadlessHost();
+        host.CreateObject("Camera").AddComponent<Camera>();
+        var light = host.CreateObject("Lamp").AddComponent<Light>();
+        (light.Color, light.Intensity, light.Range) = (Color.Red, intensity, 10f);
+        var cube = host.CreateObject("Cube");
+        cube.Position = new System.Numerics.Vector3(distance, 0, 0);
+        cube.AddComponent<MeshRenderer>();
+        var meshes = new List<WorldMesh>();
+        SceneRenderer.BuildWorld(host, meshes, new List<WorldCamera>());
+        var glow = Assert.Single(meshes).Glow;
+        Assert.Equal(red, glow.X, 4);
+        Assert.Equal(0f, glow.Y);
+    }
 }
 
 public class SynthesisedClipTests

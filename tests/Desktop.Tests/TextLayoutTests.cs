@@ -1,5 +1,6 @@
 using Emberhunt.Desktop.Rendering;
-using Microsoft.Xna.Framework;
+using Emberhunt.Engine.UI;
+using Color = Emberhunt.Engine.Color;
 
 namespace Emberhunt.Desktop.Tests;
 
@@ -9,7 +10,7 @@ public class TextLayoutTests
     private static float Mono(string s, int size) => s.Length * 10f;
 
     private static string[] Lines(string text, float width) =>
-        TextLayout.Lay(TextMarkup.Parse(text), 20, width, Mono)
+        TextLayout.Lay(ColorMarkup.Parse(text), 20, width, Mono)
             .Select(l => string.Concat(l.Pieces.Select(p => p.Run.Text)).TrimEnd()).ToArray();
 
     [Theory]
@@ -28,14 +29,14 @@ public class TextLayoutTests
     [Fact]
     public void Colours_survive_a_line_break_and_pieces_sit_at_their_offsets()
     {
-        var lines = TextLayout.Lay(TextMarkup.Parse("ab [FF0000]cd ef[-] gh"), 20, 60, Mono);
+        var lines = TextLayout.Lay(ColorMarkup.Parse("ab [FF0000]cd ef[-] gh"), 20, 60, Mono);
         Assert.Equal(2, lines.Count);
         var first = lines[0].Pieces;
         Assert.Equal(("ab ", (Color?)null, 0f), (first[0].Run.Text, first[0].Run.Color, first[0].X));
-        Assert.Equal(("cd ", (Color?)new Color(255, 0, 0), 30f), (first[1].Run.Text, first[1].Run.Color, first[1].X));
+        Assert.Equal(("cd ", (Color?)Color.Red, 30f), (first[1].Run.Text, first[1].Run.Color, first[1].X));
         Assert.Equal(50f, lines[0].Width); // trailing space not counted
         Assert.Equal("ef", lines[1].Pieces[0].Run.Text);
-        Assert.Equal(new Color(255, 0, 0), lines[1].Pieces[0].Run.Color);
+        Assert.Equal(Color.Red, lines[1].Pieces[0].Run.Color);
         Assert.Equal(0f, lines[1].Pieces[0].X);
     }
 
@@ -52,7 +53,7 @@ public class TextLayoutTests
         using var fonts = FontLibrary.LoadDefault();
         Assert.True(fonts.Measure("가", 32) > 15);
         Assert.True(fonts.Measure("Emberhunt", 32) > fonts.Measure("Ember", 32));
-        var lines = TextLayout.Lay(TextMarkup.Parse("[FFC107]전설의[-] 용사가 나타났습니다. 伝説の勇者が現れました。"), 24, 200, fonts.Measure);
+        var lines = TextLayout.Lay(ColorMarkup.Parse("[FFC107]전설의[-] 용사가 나타났습니다. 伝説の勇者が現れました。"), 24, 200, fonts.Measure);
         Assert.True(lines.Count >= 2);
         Assert.All(lines, l => Assert.True(l.Width <= 200.5f, $"line {l.Width} px wide"));
     }

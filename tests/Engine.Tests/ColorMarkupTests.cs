@@ -18,6 +18,10 @@ public class ColorMarkupTests
     [InlineData("[b]bold[/b]", new[] { "[b]bold[/b]" })]
     [InlineData("[FF0000][-]", new string[0])]
     [InlineData("[76FF03]{1:#,#}[-]\n", new[] { "{1:#,#}|76FF03", "\n" })]
+    [InlineData("[FF5252]빨강[-] and [40C4FF]青い[-] text", new[] { "빨강|FF5252", " and ", "青い|40C4FF", " text" })]
+    [InlineData("x[-][-]y", new[] { "xy" })]
+    [InlineData("[FFF]short [1]", new[] { "[FFF]short [1]" })]
+    [InlineData("ends with [", new[] { "ends with [" })]
     public void Parses_colours_nested_unclosed_and_malformed(string markup, string[] expected)
     {
         var runs = ColorMarkup.Parse(markup).Select(r => r.Color is { } c ? $"{r.Text}|{c.ToHex()}" : r.Text);

@@ -23,6 +23,8 @@ public class Recorder : Component
     protected internal override void OnDestroy() => Note("OnDestroy");
     protected internal override void OnApplicationPause(bool paused) => Note($"Pause({paused})");
     protected internal override void OnApplicationQuit() => Note("Quit");
+    protected internal override void OnTriggerEnter(Collider other) => Note($"Enter({other.Name})");
+    protected internal override void OnTriggerExit(Collider other) => Note($"Exit({other.Name})");
 }
 
 /// <summary>Runs routines and delayed calls handed to it, and records what they did with the game time and frame.</summary>

@@ -92,11 +92,29 @@ public sealed class SceneRenderer
             { OverPanelDepth = cam.DrawOverPanelDepth });
         }
         if (cameras.Count == 0) return;
+        var lights = Light.AllLights(host);
         foreach (var m in host.FindComponents<MeshRenderer>())
         {
             if (!m.Visible) continue;
-            meshes.Add(new WorldMesh(MeshKindOf(m.MeshKind), ToXna(m.WorldMatrix), ToXna(m.Material.Color with { A = 1f }), m.Layer));
+            var colour = m.Material.Color with { A = 1f };
+            meshes.Add(new WorldMesh(MeshKindOf(m.MeshKind), ToXna(m.WorldMatrix), ToXna(colour), m.Layer)
+            {
+                Glow = LightGlow(lights, m.WorldMatrix.Translation, colour),
+            });
         }
+    }
+
+    /// <summary>What the scene's point lights add to a surface of <paramref name="surface"/> colour at a point: each light's
+    /// colour times the surface's, scaled by its strength there (intensity and fall-off), summed and capped at white.</summary>
+    public static Vector3 LightGlow(IReadOnlyList<Light> lights, System.Numerics.Vector3 at, EColor surface)
+    {
+        var sum = Vector3.Zero;
+        foreach (var l in lights)
+        {
+            float k = l.StrengthAt(at);
+            if (k > 0f) sum += new Vector3(l.Color.R * surface.R, l.Color.G * surface.G, l.Color.B * surface.B) * k;
+        }
+        return Vector3.Clamp(sum, Vector3.Zero, Vector3.One);
     }
 
     /// <summary>The generated mesh for a kind name ("cube", "sphere" ...); anything else draws as a cube.</summary>
@@ -214,7 +232,7 @@ public sealed class SceneRenderer
     {
         var key = (text, size, wrap, markup);
         if (_layouts.TryGetValue(key, out var hit)) return hit;
-        var runs = markup ? TextMarkup.Parse(text) : [new ColoredRun(text, null)];
+        var runs = markup ? ColorMarkup.Parse(text) : [new TextRun(text, null)];
         var laid = TextLayout.Lay(runs, size, wrap, _measure);
         var result = (Math.Max(1, laid.Count), laid.Count == 0 ? 0f : laid.Max(l => l.Width));
         _layouts[key] = result;

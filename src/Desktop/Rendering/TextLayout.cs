@@ -1,4 +1,5 @@
-using Microsoft.Xna.Framework;
+using Emberhunt.Engine.UI;
+using Color = Emberhunt.Engine.Color;
 
 namespace Emberhunt.Desktop.Rendering;
 
@@ -6,7 +7,7 @@ namespace Emberhunt.Desktop.Rendering;
 public delegate float MeasureWidth(string text, int size);
 
 /// <summary>One laid-out line: its coloured pieces, each with its x offset from the line's left edge.</summary>
-public sealed record LaidLine(IReadOnlyList<(ColoredRun Run, float X)> Pieces, float Width);
+public sealed record LaidLine(IReadOnlyList<(TextRun Run, float X)> Pieces, float Width);
 
 /// <summary>
 /// Breaks coloured runs into lines. Breaks at spaces where possible; CJK text (no spaces) breaks between
@@ -15,11 +16,11 @@ public sealed record LaidLine(IReadOnlyList<(ColoredRun Run, float X)> Pieces, f
 /// </summary>
 public static class TextLayout
 {
-    public static List<LaidLine> Lay(IReadOnlyList<ColoredRun> runs, int size, float wrapWidth, MeasureWidth measure)
+    public static List<LaidLine> Lay(IReadOnlyList<TextRun> runs, int size, float wrapWidth, MeasureWidth measure)
     {
         // Split into tokens that may not be broken inside: a word with its trailing spaces, or one CJK char.
         var lines = new List<LaidLine>();
-        var pieces = new List<(ColoredRun Run, float X)>();
+        var pieces = new List<(TextRun Run, float X)>();
         float x = 0;
         void EndLine()
         {
@@ -48,9 +49,9 @@ public static class TextLayout
             if (pieces.Count > 0 && pieces[^1].Run.Color == color)
             {
                 var prev = pieces[^1];
-                pieces[^1] = (new ColoredRun(prev.Run.Text + token, color), prev.X);
+                pieces[^1] = (new TextRun(prev.Run.Text + token, color), prev.X);
             }
-            else pieces.Add((new ColoredRun(token, color), x));
+            else pieces.Add((new TextRun(token, color), x));
             x += w;
         }
         foreach (var run in runs)

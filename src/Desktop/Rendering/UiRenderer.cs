@@ -1,5 +1,6 @@
 using FontStashSharp;
 using FontStashSharp.Interfaces;
+using Emberhunt.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -117,7 +118,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     private void DrawText(TextItem t)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        var runs = t.Markup ? TextMarkup.Parse(t.Text) : [new ColoredRun(t.Text, null)];
+        var runs = t.Markup ? ColorMarkup.Parse(t.Text) : [new TextRun(t.Text, null)];
         var lines = TextLayout.Lay(runs, t.Size, t.WrapWidth, _fonts.Measure);
         var font = _fonts.Get(t.Size);
         var lineHeight = font.LineHeight;
@@ -127,13 +128,16 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             var x0 = t.Position.X + TextLayout.AlignOffset(t.Align, line.Width);
             foreach (var (run, x) in line.Pieces)
             {
-                // Item colours are premultiplied: a markup colour takes the item's alpha the same way.
-                var color = run.Color is { } c ? new Color(c.R, c.G, c.B) * (t.Color.A / 255f) : t.Color;
-                font.DrawText(this, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), color);
+                font.DrawText(this, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), RunColor(run.Color, t.Color));
             }
             y += lineHeight;
         }
     }
+
+    /// <summary>The colour a markup run draws in: the item's own (premultiplied) colour, or the run's colour with its
+    /// alpha times the item's, premultiplied the same way.</summary>
+    public static Color RunColor(Emberhunt.Engine.Color? run, Color item) =>
+        run is { } c ? SceneRenderer.Premultiply(c with { A = c.A * item.A / 255f }) : item;
 
     /// <summary>Nine pieces: corners kept at <paramref name="destBorder"/> px, edges and centre stretched.</summary>
     private void NineSlice(Rectangle src, int border, Rectangle dest, Color color, int destBorder)

@@ -3,8 +3,12 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>One mesh to draw: its shape, placement, colour and layer (cameras draw the layers in their mask).</summary>
-public readonly record struct WorldMesh(MeshKind Kind, Matrix World, Color Color, int Layer = 0);
+/// <summary>One mesh to draw: its shape, placement, colour and layer (cameras draw the layers in their mask), and the
+/// light the scene's lights add to it (<see cref="SceneRenderer.LightGlow"/>).</summary>
+public readonly record struct WorldMesh(MeshKind Kind, Matrix World, Color Color, int Layer = 0)
+{
+    public Vector3 Glow { get; init; }
+}
 
 /// <summary>
 /// A camera: where it looks from, its field of view and clip planes, and the part of the target it
@@ -94,6 +98,7 @@ public sealed class WorldRenderer : IDisposable
                 var (vb, ib, tris) = _meshes[m.Kind];
                 _effect.World = m.World;
                 _effect.DiffuseColor = m.Color.ToVector3();
+                _effect.EmissiveColor = m.Glow;
                 _device.SetVertexBuffer(vb);
                 _device.Indices = ib;
                 foreach (var pass in _effect.CurrentTechnique.Passes)

@@ -73,6 +73,9 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>A collider began to overlap a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -7,7 +7,7 @@ namespace Emberhunt.Engine;
 /// The core of a running game: objects, scenes, clock, random source, application services, settings, event log.
 /// One thread. A platform host calls <see cref="Tick"/> once per frame.
 /// Frame order: clock; input; a due scene switch (old scene destroyed, new one built and awoken);
-/// Start of components not yet started; Update; due delayed calls; timed routines whose wait is over;
+/// Start of components not yet started; trigger checks; Update; due delayed calls; timed routines whose wait is over;
 /// LateUpdate; audio; end-of-frame destruction; quit delivery; rendering.
 /// </summary>
 public class EngineHost
@@ -40,6 +40,7 @@ public class EngineHost
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Templates = new Templates(this);
+        Triggers = new TriggerWorld(this);
         UI = new UIRoot(this);
         ScriptSteps = new ScriptSteps();
         Current = this;
@@ -69,6 +70,7 @@ public class EngineHost
     public RoutineScheduler Routines { get; }
     public InvokeScheduler Invokes { get; }
     public Templates Templates { get; }
+    public TriggerWorld Triggers { get; }
     public InputState Input { get; }
     public UIRoot UI { get; }
     public ScriptSteps ScriptSteps { get; }
@@ -187,6 +189,7 @@ public class EngineHost
         Input.BeginFrame();
         Scenes.Tick();
         RunStarts();
+        Triggers.Step();
 
         int n = Snapshot();
         for (int i = 0; i < n; i++)
@@ -242,7 +245,7 @@ public class EngineHost
         }
     }
 
-    private void Call(Component c, Action<Component> call, string what)
+    internal void Call(Component c, Action<Component> call, string what)
     {
         try { call(c); }
         catch (Exception ex) { Log.Error($"{what} of {c} threw: {ex}"); }

@@ -45,6 +45,7 @@ public static class BossArenaScene
         floor.LocalPosition = new Vector3(0, 0, 12);
         floor.LocalScale = new Vector3(60, 0.1f, 60);
         floor.AddComponent<MeshRenderer>().Set("cylinder", new Color(colour.R * 0.25f, colour.G * 0.25f, colour.B * 0.25f));
+        SceneEffects.경계(scene, player, floor.LocalPosition, floor.LocalScale.X / 2, floor.LocalScale.Z / 2);
 
         var dragon = BuildDragon(scene, colour);
         combat.보스몬스터 = dragon;

@@ -23,7 +23,7 @@ public class DragonCombatSystem : HuntingFighter
 
     static DragonCombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
 
-    public string[] 배경및보스음악 { get; set; } = { "music/hunt", "music/boss" };
+    public string[] 배경및보스음악 { get; set; } = { 아레나음악, 보스음악 };
     public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
     public string 무기막기 { get; set; } = "sfx/block";
     public float 공격범위 { get; set; } = 3.0f;
@@ -72,6 +72,7 @@ public class DragonCombatSystem : HuntingFighter
         팝업_로딩막기딜레이?.SetActive(true);
         yield return null;
         if (사운드 != null) 사운드.Volume = 설정파일!.기본소리값;
+        배경음악시작(배경및보스음악);
         모험성공카메라?.SetActive(true);
         모험실패카메라?.SetActive(true);
         yield return new WaitForSeconds(0.01f);

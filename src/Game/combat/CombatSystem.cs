@@ -23,7 +23,7 @@ public class CombatSystem : HuntingFighter
 
     static CombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
 
-    public string[] 배경및보스음악 { get; set; } = { "music/hunt", "music/boss" };
+    public string[] 배경및보스음악 { get; set; } = { 사냥음악(1), 보스음악 };
     public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
     public string 무기막기 { get; set; } = "sfx/block";
     public int 일반몬스터생성개수 { get; set; } = 5;
@@ -95,6 +95,7 @@ public class CombatSystem : HuntingFighter
         yield return null;
         if (배경음악 != null) 배경음악.Volume = 설정파일!.배경음악값;
         if (사운드 != null) 사운드.Volume = 설정파일!.기본소리값;
+        배경음악시작(배경및보스음악);
         모험성공카메라?.SetActive(true);
         모험실패카메라?.SetActive(true);
         yield return new WaitForSeconds(0.01f);

@@ -94,6 +94,8 @@ public static class CombatTemplates
         var body = new GameObject("Body", root) { LocalPosition = new Vector3(0, size * 0.4f, 0), LocalScale = new Vector3(size, size * 0.5f, size) };
         body.AddComponent<MeshRenderer>().Set(mesh, colour);
         root.AddComponent<Effect>().Lifetime = lifetime;
+        // A flash of the effect's colour: a quick rise, then a fall over the rest of its life.
+        SceneEffects.빛효과(root, colour, 2.5f, 8f, lifetime, lifetime * 0.25f, lifetime * 0.75f);
     }
 
     private static void Spell(GameObject root, string mesh, Color colour, float size, bool projectile)

@@ -58,6 +58,19 @@ public abstract class HuntingFighter : Component
         }
     }
 
+    /// <summary>Music clip names: each hunting map has its own, the arenas share one, the boss music replaces either.</summary>
+    public static string 사냥음악(int 맵번호) => "music/hunt_0" + Math.Clamp(맵번호, 1, 4);
+    public const string 아레나음악 = "music/arena";
+    public const string 보스음악 = "music/boss";
+
+    /// <summary>Starts the scene's music (entry 0) at the volume already set; the boss zone switches to entry 1.</summary>
+    protected void 배경음악시작(string[] 음악)
+    {
+        if (배경음악 == null || 음악.Length == 0) return;
+        배경음악.Clip = 음악[0];
+        배경음악.Play();
+    }
+
     protected Vector3 Flat(Vector3 p) => new(p.X, GameObject.Position.Y, p.Z);
     public static int 퍼센트계산(int 값, int 퍼센트) => (int)((long)값 * 퍼센트 / 100);
 

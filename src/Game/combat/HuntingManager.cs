@@ -396,6 +396,8 @@ public class HuntingManager : Component
 
     public void 버튼클릭_게임일시중지()
     {
+        // Once the hunt is leaving, a pause would freeze the next scene's waits with no popup to resume them.
+        if (씬이동중) return;
         설정팝업?.SetActive(true);
         Host.Time.TimeScale = 0f;
     }
@@ -428,6 +430,7 @@ public class HuntingManager : Component
 
     private IEnumerator 씬로딩루틴(string 씬이름)
     {
+        Host.Time.TimeScale = 1f;
         버튼_성공메인이동?.SetActive(false);
         버튼_다시하기?.SetActive(false);
         버튼_실패메인이동?.SetActive(false);
@@ -441,8 +444,16 @@ public class HuntingManager : Component
 
     private static bool 시간초과 => (CombatSystem.플레이어?.남은시간 ?? DragonCombatSystem.플레이어?.남은시간 ?? 1) <= 0;
 
+    /// <summary>The defeat panel's buttons stay hidden until the sequence shows them.</summary>
+    private void 실패버튼숨기기()
+    {
+        버튼_실패메인이동?.SetActive(false);
+        버튼_재도전?.SetActive(false);
+    }
+
     private IEnumerator 모험실패()
     {
+        실패버튼숨기기();
         시간초과표시?.SetActive(시간초과);
         모험실패UI?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
@@ -454,7 +465,7 @@ public class HuntingManager : Component
 
     private IEnumerator 월드보스모험실패()
     {
-        버튼_재도전?.SetActive(false);
+        실패버튼숨기기();
         시간초과표시?.SetActive(시간초과);
         모험실패UI?.SetActive(true);
         yield return new WaitForSeconds(0.5f);

@@ -45,6 +45,7 @@ public static class HuntingScene
         var music = player.AddComponent<AudioSource>();
         music.Loop = true;
         combat.배경음악 = music;
+        combat.배경및보스음악 = new[] { HuntingFighter.사냥음악(맵번호), HuntingFighter.보스음악 };
         combat.사운드 = player.AddComponent<AudioSource>();
 
         var pets = new GameObject("Pet", player) { LocalPosition = new Vector3(0.9f, 1.8f, -0.4f) };
@@ -55,6 +56,7 @@ public static class HuntingScene
         floor.LocalScale = new Vector3(40, 1, 100);
         floor.AddComponent<MeshRenderer>().Material = new Material { Color = ground };
         floor.GetComponent<MeshRenderer>()!.MeshKind = "plane";
+        SceneEffects.경계(scene, player, floor.LocalPosition, floor.LocalScale.X / 2, floor.LocalScale.Z / 2);
         var points = new List<GameObject>();
         for (int i = 0; i < 스폰지점.Length; i++)
         {
@@ -124,6 +126,8 @@ public static class HuntingScene
     {
         var buff = new GameObject("ChaosRampage", player) { LocalPosition = new Vector3(0, 1f, 0), LocalScale = new Vector3(2.2f, 2.6f, 2.2f) };
         buff.AddComponent<MeshRenderer>().Set("sphere", new Color(0.9f, 0.15f, 0.2f, 0.35f));
+        // A red glow that swells and fades over the buff's second.
+        SceneEffects.빛효과(buff, new Color(1f, 0.25f, 0.2f), 3f, 8f, 1f, 0.25f, 0.75f);
         buff.SetActive(false);
         return buff;
     }

@@ -21,6 +21,18 @@ public static class HuntingSupport
         return game;
     }
 
+    /// <summary>The same for a world-boss arena: the boss row chosen in the hub, then the stage's arena opened.</summary>
+    public static GameHost Arena(this GameHost game, string bossKey = "월드보스_01", int stage = 1, Action? arrange = null)
+    {
+        game.Open(SceneNames.GameMain);
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).월드보스키값 = bossKey;
+        arrange?.Invoke();
+        GameDataStore.Save();
+        game.Host.Scenes.Open(BossArenaScene.씬이름(stage));
+        game.Host.Step(1);
+        return game;
+    }
+
     public static 캐릭터정보Data Stats => new(ItemKeys.캐릭터정보_최종능력치);
 
     /// <summary>A character that wins any fight of map 1 quickly and never loses.</summary>

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Emberhunt.Engine;
+
+/// <summary>
+/// A point light at its object's position: it lights what lies within <see cref="Range"/> with its colour times
+/// <see cref="Intensity"/>, fading linearly to nothing at the range. Intensity 0 (or below) lights nothing.
+/// </summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 10f;
+
+    /// <summary>How strongly the light reaches <paramref name="point"/>: intensity times the linear fall-off, 0 outside.</summary>
+    public float StrengthAt(Vector3 point)
+    {
+        if (Intensity <= 0f || Range <= 0f) return 0f;
+        float d = Vector3.Distance(GameObject.Position, point);
+        return d >= Range ? 0f : Intensity * (1f - d / Range);
+    }
+
+    /// <summary>Enabled lights on active objects, in creation order.</summary>
+    public static List<Light> AllLights(EngineHost host) => host.FindComponents<Light>().Where(l => l.Enabled).ToList();
+}
