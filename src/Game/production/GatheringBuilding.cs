@@ -291,7 +291,7 @@ public abstract class GatheringBuilding : Component
         }
         int 가격 = 값(info.업그레이드가격, 인덱스);
         var wallet = EnergyCashGoldManager.매니저;
-        if (wallet == null || !wallet.젬스톤체크(가격)) return;
+        if (wallet == null || 가격 < 0 || !wallet.젬스톤체크(가격)) return;
         info.현재레벨 += 1;
         GameDataStore.Save();
         wallet.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 가격);

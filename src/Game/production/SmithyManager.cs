@@ -152,7 +152,7 @@ public class SmithyManager : WorkshopManager
     protected override void 제품추가(int 수량)
     {
         if (장비재료 == null) return;
-        장비재료.보유량 += 수량;
+        장비재료.보유량 = EnergyCashGoldManager.SaturatingAdd(장비재료.보유량, 수량);
         제작프리펩갱신(장비재료);
     }
 

@@ -230,7 +230,7 @@ public class SupplyBoxManager : Component
                 case 2: money?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, amount); break;
             }
         }
-        else 보상.보유량 += amount;
+        else 보상.보유량 = EnergyCashGoldManager.SaturatingAdd(보상.보유량, amount);
 
         var 남은열쇠 = new 재료아이템Data(상자.필요열쇠키값);
         남은열쇠.보유량 -= 상자.필요열쇠수량;
