@@ -100,8 +100,8 @@ public class HuntingManager : Component
         foreach (var d in 드래곤) d.드래곤오브젝트?.SetActive(false);
         소환수설정 = new 착용부위계산Data("착용부위_09");
         if (string.IsNullOrEmpty(소환수설정.착용장비키값)) return;
-        소환수 = new 펫관리Data(소환수설정.착용장비키값);
-        if (!소환수.소환상태) return;
+        소환수 = RowLookup.Find<펫관리Data>(소환수설정.착용장비키값, "summoned pet");
+        if (소환수 == null || !소환수.소환상태) return;
         int g = 소환수.진화등급 - 1;
         if (g < 0 || g >= 드래곤.Length) return;
         var info = 드래곤[g];
