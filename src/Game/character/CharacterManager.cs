@@ -186,9 +186,9 @@ public class CharacterManager : Component
         }
 
         var 펫칸 = 칸(slots, 9);
-        if (펫칸 != null && !string.IsNullOrEmpty(펫칸.착용장비키값))
+        if (펫칸 != null && !string.IsNullOrEmpty(펫칸.착용장비키값)
+            && RowLookup.Find<펫관리Data>(펫칸.착용장비키값, "summoned pet") is { } p)
         {
-            var p = new 펫관리Data(펫칸.착용장비키값);
             float v = 효과(p.스킬효과2, p.진화등급 - 1) * (float)p.레벨;
             switch (p.펫종류)
             {
@@ -213,7 +213,8 @@ public class CharacterManager : Component
         var 펫칸 = new 착용부위계산Data(ItemKeys.착용부위계산_착용부위_09);
         if (string.IsNullOrEmpty(펫칸.착용장비키값)) return;
 
-        var p = new 펫관리Data(펫칸.착용장비키값);
+        var p = RowLookup.Find<펫관리Data>(펫칸.착용장비키값, "summoned pet");
+        if (p == null) return;
         int g = p.진화등급 - 1;
         float l = (float)p.레벨;
         float 효과1 = 효과(p.스킬효과1, g) * l;

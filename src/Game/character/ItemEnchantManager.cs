@@ -85,8 +85,9 @@ public class ItemEnchantManager : Component
     /// <summary>Fills the enhancement popup for a regular item (types 0..6), remembers it and shows the popup.</summary>
     public void 장비강화_상세정보(string 키값)
     {
-        if (합성중 || string.IsNullOrEmpty(키값)) return;
-        var 장비 = new 장비아이템Data(키값);
+        if (합성중) return;
+        var 장비 = RowLookup.Find<장비아이템Data>(키값, "enhancement");
+        if (장비 == null) return;
         int 레벨 = 장비.강화레벨;
         var 행 = 강화행(레벨);
         string 아이콘 = 아이콘이름(장비.번호);
@@ -187,8 +188,9 @@ public class ItemEnchantManager : Component
     /// <summary>Fills the costume synthesis popup, remembers the costume and opens it.</summary>
     public void 코스튬_상세정보(string 키값)
     {
-        if (합성중 || string.IsNullOrEmpty(키값)) return;
-        var 장비 = new 장비아이템Data(키값);
+        if (합성중) return;
+        var 장비 = RowLookup.Find<장비아이템Data>(키값, "enhancement");
+        if (장비 == null) return;
         if (합성아이콘테두리 != null) 합성아이콘테두리.Color = 합성색상(장비.합성레벨);
         string 아이콘 = 아이콘이름(장비.번호);
         if (합성코스튬 != null) 합성코스튬.SpriteName = 아이콘;
@@ -292,8 +294,9 @@ public class ItemEnchantManager : Component
     /// <summary>Fills and shows the wing synthesis popup and remembers the wings.</summary>
     public void 날개_상세정보(string 키값)
     {
-        if (합성중 || string.IsNullOrEmpty(키값)) return;
-        var 장비 = new 장비아이템Data(키값);
+        if (합성중) return;
+        var 장비 = RowLookup.Find<장비아이템Data>(키값, "enhancement");
+        if (장비 == null) return;
         SetText(날개1_강화레벨, 레벨문구(장비.합성레벨));
         string 아이콘 = 아이콘이름(장비.번호);
         if (날개아이콘1 != null) 날개아이콘1.SpriteName = 아이콘;

@@ -69,8 +69,8 @@ public class ItemSellManager : Component
     /// <summary>Tests the material and opens the popup for it; a refusal toasts and leaves the popup as it was.</summary>
     public void 재료판매팝업_열기(string 재료키값, 판매목록 종류)
     {
-        if (string.IsNullOrEmpty(재료키값)) return;
-        var 재료 = new 재료아이템Data(재료키값);
+        var 재료 = RowLookup.Find<재료아이템Data>(재료키값, "sale");
+        if (재료 == null) return;
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
         if (!판매가능(재료)) return;
         재료아이템 = 재료;
@@ -85,8 +85,8 @@ public class ItemSellManager : Component
     /// <summary>Tests the equipment item (a worn item never sells) and opens the popup for it.</summary>
     public void 장비판매팝업_열기(string 재료키값, 판매목록 종류)
     {
-        if (string.IsNullOrEmpty(재료키값)) return;
-        var 장비 = new 장비아이템Data(재료키값);
+        var 장비 = RowLookup.Find<장비아이템Data>(재료키값, "sale");
+        if (장비 == null) return;
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
         if (!판매가능(장비)) return;
         장비아이템 = 장비;

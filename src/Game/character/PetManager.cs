@@ -308,7 +308,7 @@ public class PetManager : Component
         int g = 소환수.진화등급 - 1;
         if (소환수인장수량 != null)
             소환수인장수량.Text = g <= 1
-                ? string.Format(CultureInfo.InvariantCulture, 문구("번역메시지_50") + " ({0})", 항목(소환수.진화인장수량, g))
+                ? TextFormat.Format(문구("번역메시지_50") + " ({0})", 항목(소환수.진화인장수량, g))
                 : 문구("번역메시지_51");
         소환수스킬정보();
         for (int i = 0; i < 소환수.이미지이름.Count && i < 소환수이미지.Length; i++)
@@ -321,7 +321,7 @@ public class PetManager : Component
         if (소환수 == null || 경험치슬라이더 == null) return;
         경험치슬라이더.Value = 소환수.경험치 / (float)need;
         if (소환수경험치 != null)
-            소환수경험치.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1} ({2:F2}%)", 소환수.경험치, need, 경험치슬라이더.Value * 100f);
+            소환수경험치.Text = TextFormat.Format("{0}/{1} ({2:F2}%)", 소환수.경험치, need, 경험치슬라이더.Value * 100f);
     }
 
     private void 소환수스킬정보()
@@ -453,7 +453,7 @@ public class PetManager : Component
         }
         int cost = 항목(pet.진화인장수량, g);
         if (소환수인장수량 != null)
-            소환수인장수량.Text = string.Format(CultureInfo.InvariantCulture, 문구("번역메시지_50") + " ({0})", cost);
+            소환수인장수량.Text = TextFormat.Format(문구("번역메시지_50") + " ({0})", cost);
         if (인장 == null || 인장.보유량 < cost)
         {
             토스트("번역메시지_52");
@@ -489,7 +489,7 @@ public class PetManager : Component
     public static string? 레벨이름(펫관리Data 펫, int 언어)
     {
         var name = 이름(펫, 언어);
-        return name == null ? null : string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", 펫.레벨, name);
+        return name == null ? null : TextFormat.Format("Lv.{0} {1}", 펫.레벨, name);
     }
 
     /// <summary>The two skills at the pet's grade and level; null for a kind outside 0..4.</summary>
@@ -510,7 +510,7 @@ public class PetManager : Component
         float b = 항목(펫.스킬효과2, g) * 펫.레벨;
         string format = 문구("번역메시지_46") + "\n[18FFFF]" + 문구("번역메시지_63") + "{0:F1}%\n\n[-]"
             + 문구("번역메시지_47") + colour + 문구(kindKey!) + "{1:F1}% " + 문구(suffixKey!) + "[-]";
-        return string.Format(CultureInfo.InvariantCulture, format, a, b);
+        return TextFormat.Format(format, a, b);
     }
 
     private static string 문구(string key) => LManager.번역.번역어(key);
@@ -523,7 +523,7 @@ public class PetManager : Component
     {
         var name = 이름(펫, 언어코드);
         if (name == null) return;
-        ToastMessage.매니저?.팝업_열기(string.Format(CultureInfo.InvariantCulture, 문구(key), name), 2f);
+        ToastMessage.매니저?.팝업_열기(TextFormat.Format(문구(key), name), 2f);
     }
 
     /// <summary>The pet row key a caller names (ignoring case), or null: an unknown key would otherwise register a stray pet row.</summary>

@@ -5,6 +5,7 @@ using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Combat;
 
@@ -99,8 +100,8 @@ public class HuntingManager : Component
         foreach (var d in 드래곤) d.드래곤오브젝트?.SetActive(false);
         소환수설정 = new 착용부위계산Data("착용부위_09");
         if (string.IsNullOrEmpty(소환수설정.착용장비키값)) return;
-        소환수 = new 펫관리Data(소환수설정.착용장비키값);
-        if (!소환수.소환상태) return;
+        소환수 = RowLookup.Find<펫관리Data>(소환수설정.착용장비키값, "summoned pet");
+        if (소환수 == null || !소환수.소환상태) return;
         int g = 소환수.진화등급 - 1;
         if (g < 0 || g >= 드래곤.Length) return;
         var info = 드래곤[g];
@@ -168,7 +169,7 @@ public class HuntingManager : Component
             return;
         }
         int need = 필요경험치(u.레벨);
-        float bar = need > 0 ? (float)u.경험치 / need : 1f;
+        float bar = Ui.BarShare(u.경험치, need);
         if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
         if (경험치값 != null) 경험치값.Text = F("{0}/{1} ({2:F2}%)", u.경험치, need, bar * 100f);
         if (획득경험치 != null) 획득경험치.Text = F(LManager.Text("번역메시지_153") + " [8BC34A]{0}[-] EXP", 경험치);
@@ -182,7 +183,7 @@ public class HuntingManager : Component
         if (골드아이콘 != null) 골드아이콘.SpriteName = row.번호.ToString(CultureInfo.InvariantCulture);
         if (골드보상수량 != null)
             골드보상수량.Text = F("{0}\nx{1}", 이름(row.한국어, row.영어, row.일본어, 골드보상수량.Text), 골드);
-        유저정보!.골드 += 골드;
+        유저정보!.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, 골드);
         골드오브젝트?.SetActive(true);
     }
 
@@ -196,14 +197,14 @@ public class HuntingManager : Component
     private void 상자보상(string key)
     {
         var box = new 보물상자Data(key);
-        box.보유량 += 1;
+        box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 1);
         보상표시(box.번호, 이름(box.한국어, box.영어, box.일본어, 재료보상수량?.Text ?? ""), 1);
     }
 
     private void 재료보상(string key, int n)
     {
         var m = new 재료아이템Data(key);
-        m.보유량 += n;
+        m.보유량 = EnergyCashGoldManager.SaturatingAdd(m.보유량, n);
         보상표시(m.번호, 이름(m.한국어, m.영어, m.일본어, 재료보상수량?.Text ?? ""), n);
     }
 
@@ -250,7 +251,7 @@ public class HuntingManager : Component
         {
             if (key == 골드키)
             {
-                유저정보!.골드 += 맵.보상골드;
+                유저정보!.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, 맵.보상골드);
                 var row = new 재료아이템Data(골드키);
                 보상표시(row.번호, 이름(row.한국어, row.영어, row.일본어, 재료보상수량?.Text ?? ""), 맵.보상골드);
             }
@@ -314,7 +315,7 @@ public class HuntingManager : Component
             else
             {
                 int next = 필요경험치(u.레벨);
-                float bar = next > 0 ? (float)u.경험치 / next : 1f;
+                float bar = Ui.BarShare(u.경험치, next);
                 if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
                 if (경험치값 != null) 경험치값.Text = F("{0}/{1} ({2:F2}%)", u.경험치, next, bar * 100f);
             }

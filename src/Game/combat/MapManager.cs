@@ -359,7 +359,7 @@ public class MapManager : Component
     private void 경험치표시(int level, int exp)
     {
         int need = level >= 0 && level < 경험치리스트.Count ? 경험치리스트[level].경험치 : 0;
-        float bar = need > 0 ? (float)exp / need : 1f;
+        float bar = Ui.BarShare(exp, need);
         경험치표시(bar, F("{0}/{1} ({2:F2}%)", exp, need, bar * 100f));
     }
 

@@ -182,7 +182,8 @@ public class WorldBossManager : Component
         if (!(row.입장여부 && row.남은시간 < 1)) { 토스트("번역메시지_124"); return; }
         if (new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨 < row.레벨제한) { 토스트("번역메시지_125"); return; }
         var money = EnergyCashGoldManager.매니저;
-        if (money == null || !money.에너지체크(소모에너지)) { 토스트("번역메시지_100"); return; }
+        if (money == null || 소모에너지 < 0) return;
+        if (!money.에너지체크(소모에너지)) { 토스트("번역메시지_100"); return; }
 
         var client = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
         for (int s = 0; s < 코루틴.Length; s++)

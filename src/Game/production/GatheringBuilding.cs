@@ -52,7 +52,10 @@ public abstract class GatheringBuilding : Component
     public int 열수 { get; set; } = 2;
     public float 열너비 { get; set; } = 316f;
 
-    private int 인덱스 => Math.Max(0, (건물정보?.현재레벨 ?? 1) - 1);
+    /// <summary>The level that plays: a saved level of 0 or less plays as level 1, so it is also what shows.</summary>
+    public int 적용레벨 => Math.Max(1, 건물정보?.현재레벨 ?? 1);
+
+    private int 인덱스 => 적용레벨 - 1;
 
     protected static string 번역(string key) => LManager.번역.번역어(key);
 
@@ -109,15 +112,15 @@ public abstract class GatheringBuilding : Component
     {
         var info = 건물정보 ??= new 건물강화Data(종류.건물키값);
         int i = 인덱스;
-        if (타이틀레벨 != null) 타이틀레벨.Text = TextFormat.Format(번역(종류.타이틀키) + " Lv.{0}", info.현재레벨);
-        bool 최대 = info.현재레벨 >= info.최대레벨;
+        if (타이틀레벨 != null) 타이틀레벨.Text = TextFormat.Format(번역(종류.타이틀키) + " Lv.{0}", 적용레벨);
+        bool 최대 = 적용레벨 >= info.최대레벨;
         if (레벨업_콜라이더 != null) 레벨업_콜라이더.HasCollider = !최대;
         if (레벨업가격 != null)
             레벨업가격.Text = 최대 ? 번역("번역메시지_74") + " (MAX)"
                 : TextFormat.Format(번역("번역메시지_74") + " ({0})", 값(info.업그레이드가격, i));
         if (에너지소모량 != null) 에너지소모량.Text = TextFormat.Format(번역(종류.시작키) + " ({0})", 소모에너지(i));
         if (현재레벨정보 != null) 현재레벨정보.Text = 레벨정보(i);
-        if (다음레벨정보 != null) 다음레벨정보.Text = 최대 ? "" : 레벨정보(info.현재레벨);
+        if (다음레벨정보 != null) 다음레벨정보.Text = 최대 ? "" : 레벨정보(i + 1);
     }
 
     private string 레벨정보(int i)
@@ -284,15 +287,15 @@ public abstract class GatheringBuilding : Component
             ToastMessage.매니저?.팝업_열기(번역("번역메시지_105"));
             return;
         }
-        if (info.현재레벨 >= info.최대레벨)
+        if (적용레벨 >= info.최대레벨)
         {
             ToastMessage.매니저?.팝업_열기(번역("번역메시지_103"));
             return;
         }
         int 가격 = 값(info.업그레이드가격, 인덱스);
         var wallet = EnergyCashGoldManager.매니저;
-        if (wallet == null || !wallet.젬스톤체크(가격)) return;
-        info.현재레벨 += 1;
+        if (wallet == null || 가격 < 0 || !wallet.젬스톤체크(가격)) return;
+        info.현재레벨 = 적용레벨 + 1;
         GameDataStore.Save();
         wallet.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 가격);
         리소스_기본정보();

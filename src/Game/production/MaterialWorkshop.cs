@@ -1,3 +1,4 @@
+using Emberhunt.Game.Shell;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 
@@ -76,7 +77,7 @@ public abstract class MaterialWorkshop : WorkshopManager
     protected override void 제품추가(int 수량)
     {
         if (제작재료 == null) return;
-        제작재료.보유량 += 수량;
+        제작재료.보유량 = EnergyCashGoldManager.SaturatingAdd(제작재료.보유량, 수량);
         프리펩갱신(제작재료);
     }
 

@@ -111,20 +111,12 @@ public class SmithyManager : WorkshopManager
         if (Slot(0)?.수량 is { } label) label.Text = TextFormat.Format("{0}/{1}", 소모장비.보유량, 제작수량);
     }
 
-    /// <summary>
-    /// Copies of the piece that a craft may take: a worn piece keeps one copy on the character, so crafting never
-    /// leaves an item worn that is no longer owned.
-    /// </summary>
-    public static int 소모가능수량(장비아이템Data 조각) => Math.Max(0, 조각.보유량 - (조각.장착여부 ? 1 : 0));
-
+    // The piece is taken whether or not it is worn: the worn slot keeps naming it and its worn marker stays,
+    // so the weapon or armour a player wears can itself be upgraded.
     protected override bool 조각체크()
     {
         if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return true;
-        if (소모가능수량(소모장비) < 제작수량)
-        {
-            토스트(번역("번역메시지_52"));
-            return false;
-        }
+        if (소모장비.보유량 < 제작수량) return false;
         if (소모장비.강화레벨 < 장비재료.소모장비레벨)
         {
             토스트(번역("번역메시지_245"));
@@ -136,7 +128,7 @@ public class SmithyManager : WorkshopManager
     protected override void 조각삭제()
     {
         if (소모장비필요체크 || 소모장비 == null) return;
-        if (소모가능수량(소모장비) < 제작수량) return;
+        if (소모장비.보유량 < 제작수량) return;
         소모장비.보유량 -= 제작수량;
         제작프리펩갱신(소모장비);
     }
@@ -152,7 +144,7 @@ public class SmithyManager : WorkshopManager
     protected override void 제품추가(int 수량)
     {
         if (장비재료 == null) return;
-        장비재료.보유량 += 수량;
+        장비재료.보유량 = EnergyCashGoldManager.SaturatingAdd(장비재료.보유량, 수량);
         제작프리펩갱신(장비재료);
     }
 

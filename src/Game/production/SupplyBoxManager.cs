@@ -136,14 +136,14 @@ public class SupplyBoxManager : Component
     /// <summary>Selects a box: its border, its key and count per opening, and its possible rewards.</summary>
     public void 보상목록보기(string 키값)
     {
-        if (키값 == null) return;
+        var 상자 = RowLookup.Find<보물상자Data>(키값, "supply box");
+        if (상자 == null) return;
         테두리체크(키값);
         선택재료인덱스 = -1;
         선택상자 = 키값;
-        var 상자 = new 보물상자Data(키값);
-        var 열쇠 = new 재료아이템Data(상자.필요열쇠키값);
+        var 열쇠 = RowLookup.Find<재료아이템Data>(상자.필요열쇠키값, "supply box key");
         선택상자인덱스 = 상자.인덱스;
-        if (열쇠아이콘 != null) 열쇠아이콘.SpriteName = TextFormat.Format("{0}", 열쇠.번호);
+        if (열쇠아이콘 != null) 열쇠아이콘.SpriteName = 열쇠 == null ? SpriteNames.EmptyIcon : TextFormat.Format("{0}", 열쇠.번호);
         if (열쇠필요수량 != null) 열쇠필요수량.Text = TextFormat.Format("x{0}", 상자.필요열쇠수량);
         int rewards = 보상수(상자);
         for (int i = 0; i < 보상재료.Length; i++)
@@ -153,8 +153,8 @@ public class SupplyBoxManager : Component
         }
         for (int i = 0; i < rewards && i < 보상재료.Length; i++)
         {
-            var 재료 = new 재료아이템Data(상자.획득재료키값[i]);
-            if (보상재료[i].아이콘 is { } icon) icon.SpriteName = TextFormat.Format("{0}", 재료.번호);
+            var 재료 = RowLookup.Find<재료아이템Data>(상자.획득재료키값[i], "supply box reward");
+            if (재료 != null && 보상재료[i].아이콘 is { } icon) icon.SpriteName = TextFormat.Format("{0}", 재료.번호);
             if (보상재료[i].수량 is { } amount) amount.Text = TextFormat.Format("x{0}", 상자.획득수량[i]);
         }
     }
@@ -195,13 +195,15 @@ public class SupplyBoxManager : Component
     public void 선택받기_클릭()
     {
         if (string.IsNullOrEmpty(선택상자)) return;
-        var 상자 = new 보물상자Data(선택상자);
+        var 상자 = RowLookup.Find<보물상자Data>(선택상자, "supply box");
+        if (상자 == null) return;
         if (상자.번호 / 4 == 2500 && GameSystemManager.수집여부 is 0 or 1 or 2)
         {
             토스트("번역메시지_42", 이름(상자.한국어, 상자.영어, 상자.일본어));
             return;
         }
-        var 열쇠 = new 재료아이템Data(상자.필요열쇠키값);
+        var 열쇠 = RowLookup.Find<재료아이템Data>(상자.필요열쇠키값, "supply box key");
+        if (열쇠 == null) return;
         if (상자.보유량 < 1)
         {
             토스트("번역메시지_43", 이름(상자.한국어, 상자.영어, 상자.일본어));
@@ -217,7 +219,8 @@ public class SupplyBoxManager : Component
         int index = Host.Random.Range(0, rewards);
         if (!지급가능(상자.번호, index)) return; // nothing to grant: keep the keys and the box
         선택재료인덱스 = index;
-        var 보상 = new 재료아이템Data(상자.획득재료키값[index]);
+        var 보상 = RowLookup.Find<재료아이템Data>(상자.획득재료키값[index], "supply box reward");
+        if (보상 == null) return;
         int amount = Host.Random.Range(1, Math.Max(1, 상자.획득수량[index]) + 1);
 
         if (상자.번호 == 재화상자번호)
@@ -230,7 +233,7 @@ public class SupplyBoxManager : Component
                 case 2: money?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, amount); break;
             }
         }
-        else 보상.보유량 += amount;
+        else 보상.보유량 = EnergyCashGoldManager.SaturatingAdd(보상.보유량, amount);
 
         var 남은열쇠 = new 재료아이템Data(상자.필요열쇠키값);
         남은열쇠.보유량 -= 상자.필요열쇠수량;

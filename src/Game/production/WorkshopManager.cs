@@ -190,7 +190,7 @@ public abstract class WorkshopManager : Component
             제작수량 = (int)(1 + (슬라이더최대 - 1) * Math.Clamp(재료제작슬라이더.Value, 0f, 1f));
         if (재료제작_제작수량 != null)
             재료제작_제작수량.Text = 번역("번역메시지_143") + TextFormat.Format(" ({0}/{1})", 제작수량, 최대제작수량);
-        if (재료제작비용 != null) 재료제작비용.Text = Ui.Amount(제품제작비용 * 제작수량);
+        if (재료제작비용 != null) 재료제작비용.Text = Ui.Amount((int)Math.Clamp(총비용, 0, int.MaxValue));
         조각슬롯갱신();
         if (필요재료 == null || 필요재료수량 == null) return;
         for (int i = 0; i < 필요재료.Length; i++)
@@ -201,6 +201,9 @@ public abstract class WorkshopManager : Component
     // ---- craft -------------------------------------------------------------------------------------------
 
     /// <summary>The craft button: tests gathering, gold, the piece and the materials, then pays, takes, adds and saves.</summary>
+    /// <summary>Cost times quantity in 64 bits, so a large order cannot wrap into a cheap one.</summary>
+    private long 총비용 => (long)제품제작비용 * 제작수량;
+
     public void 제작_클릭()
     {
         var key = 제품키;
@@ -214,7 +217,11 @@ public abstract class WorkshopManager : Component
         var money = EnergyCashGoldManager.매니저;
         if (money == null) return;
         새로읽기();
-        int cost = 제품제작비용 * 제작수량;
+        // A total past what any purse holds is simply unaffordable.
+        long total = 총비용;
+        if (total < 0) return;
+        if (total > int.MaxValue) { 토스트(번역("번역메시지_101")); return; }
+        int cost = (int)total;
         if (!money.골드체크(cost)) return;
         if (!재료체크()) return;
         GameSystemManager.매니저?.백업상태체크();

@@ -70,8 +70,17 @@ public sealed class EnergyCashGoldManager : Component
         return false;
     }
 
+    /// <summary>A negative spend would be a grant that wraps: refuse it before anything is read or shown.</summary>
+    private bool 음수지출(int 수량, string 무엇)
+    {
+        if (수량 >= 0) return false;
+        Host.Log.Warn($"Refused a negative {무엇} spend of {수량}");
+        return true;
+    }
+
     public bool 잼스톤_골드감소(int 타입, int 필요수량)
     {
+        if (음수지출(필요수량, 타입 == 잼스톤타입 ? "gemstone" : "gold")) return false;
         var user = User();
         if (타입 == 잼스톤타입)
         {
@@ -89,6 +98,7 @@ public sealed class EnergyCashGoldManager : Component
 
     public bool 에너지감소(int 필요량)
     {
+        if (음수지출(필요량, "energy")) return false;
         var user = User();
         if (user.현재에너지 < 필요량) { Toast("번역메시지_100"); return false; }
         user.현재에너지 -= 필요량;
@@ -98,6 +108,7 @@ public sealed class EnergyCashGoldManager : Component
 
     public bool 마일리지감소(int 필요수량)
     {
+        if (음수지출(필요수량, "mileage")) return false;
         var user = User();
         if (user.마일리지 < 필요수량) { Toast("번역메시지_126"); return false; }
         user.마일리지 -= 필요수량;

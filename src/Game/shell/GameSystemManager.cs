@@ -103,7 +103,8 @@ public partial class GameSystemManager : Component
     /// <summary>Grants the reward of the ad-reward row <paramref name="키값"/> and toasts it for 3 s.</summary>
     public void 광고보상지급(string 키값)
     {
-        var row = new 광고상점Data(키값);
+        var row = RowLookup.Find<광고상점Data>(키값, "ad reward");
+        if (row == null) return;
         var money = EnergyCashGoldManager.매니저;
         if (row.타입 is not (광고보상_마일리지 or 광고보상_골드 or 광고보상_에너지)) return;
         if (money == null)

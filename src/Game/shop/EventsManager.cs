@@ -56,9 +56,11 @@ public class EventsManager : Component
     /// <summary>Downloads and reads the file, then waits a second; <c>Ok</c> is false when the download failed.</summary>
     private IEnumerator 스위치읽기(Switch result)
     {
-        var download = GamePlatform.Current!.Downloader.Download(서버주소);
-        yield return new WaitUntil(() => download.IsDone);
-        if (!string.IsNullOrEmpty(download.Error))
+        // Without a network the file cannot be had, whatever a cache or a local stand-in would answer.
+        bool online = Host.App.IsNetworkReachable;
+        var download = online ? GamePlatform.Current!.Downloader.Download(서버주소) : null;
+        if (download != null) yield return new WaitUntil(() => download.IsDone);
+        if (download == null || !string.IsNullOrEmpty(download.Error) || !Host.App.IsNetworkReachable)
         {
             ToastMessage.매니저?.팝업_열기(번역어("번역메시지_226"), 2f);
             yield break;

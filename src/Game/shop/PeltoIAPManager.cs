@@ -33,6 +33,9 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
 
     private bool _initialized;
 
+    /// <summary>A purchase was handed to the store and its answer has not come back yet.</summary>
+    public bool 구매중 { get; private set; }
+
     /// <summary>The receipt of the last purchase that reached the game (granted or refused).</summary>
     public PurchaseReceipt? 마지막영수증 { get; private set; }
 
@@ -69,12 +72,20 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
     public void BuyProductID(string 상품키값)
     {
         if (string.IsNullOrEmpty(상품키값)) return;
+        if (구매중)
+        {
+            // The store takes one purchase at a time: tell the player now, and leave the running one alone.
+            Host.Log.Info($"purchase of \"{상품키값}\" refused: another purchase is running");
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(250), 3f);
+            return;
+        }
         if (Host.App.Platform == RuntimePlatform.Android) 로딩팝업?.SetActive(true);
         var row = new 캐시상점Data(상품키값);
         var store = Store;
         var product = IsInitialized() ? store!.FindProduct(row.상품키값) : null;
         if (product is { AvailableToPurchase: true })
         {
+            구매중 = true;
             store!.InitiatePurchase(product.Id);
             return;
         }
@@ -91,6 +102,7 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
 
     public PurchaseProcessingResult ProcessPurchase(StoreProduct product, PurchaseReceipt receipt)
     {
+        구매중 = false;
         마지막영수증 = receipt;
         string id = product?.Id ?? "";
         if (!ReceiptValidator.FromSettings(Host.Settings.Get).IsValid(receipt) || !string.Equals(receipt.ProductId, id, StringComparison.Ordinal))
@@ -140,6 +152,8 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
     {
         Host.Log.Info($"purchase of \"{productId}\" failed: {reason}");
         ToastMessage.매니저?.팝업_열기(TextFormat.T(250), 3f);
+        if (reason == PurchaseFailureReason.ExistingPurchasePending) return; // the running purchase still owns the popup
+        구매중 = false;
         로딩팝업?.SetActive(false);
     }
 }

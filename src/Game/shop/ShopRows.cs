@@ -294,6 +294,12 @@ public class MileageItem : Component
             ToastMessage.매니저?.팝업_열기(string.Create(CultureInfo.InvariantCulture, $"Lv.{potion.레벨} ") + TextFormat.T(234), 2f);
             return;
         }
+        // At the top level experience is held at 0: the potion would take the mileage for nothing.
+        if (user.레벨 >= CharacterManager.최대레벨)
+        {
+            ToastMessage.매니저?.팝업_열기(TextFormat.T(59), 2f);
+            return;
+        }
         CharacterManager.매니저?.경험치증가(potion.경험치);
         EnergyCashGoldManager.매니저?.마일리지감소(마일리지);
         ToastMessage.매니저?.팝업_열기(TextFormat.Format(TextFormat.T(235), potion.경험치), 2f);

@@ -48,6 +48,28 @@ public class PetScreenTests
     }
 
     [Fact]
+    public void Broken_message_formats_neither_stop_the_screen_nor_a_summon()
+    {
+        using var game = Hub.HubSupport.OpenHub(() =>
+        {
+            new 번역메시지Data("번역메시지_63").영어 = "Max HP {";
+            new 번역메시지Data("번역메시지_55").영어 = "{1} summoned";
+            Pet(B).소지여부 = true;
+        });
+        var pets = PetManager.매니저!;
+        Assert.Equal(5, pets.펫프리펩목록.Count);
+        Assert.All(pets.펫프리펩목록, r => Assert.NotNull(r.GetComponent<PetInfo>()));
+
+        pets.버튼클릭_소환하기(B, true);
+        game.Host.Step(1);
+
+        Assert.True(Pet(B).소환상태);
+        Assert.Equal(B, Slot);
+        Assert.Equal("{1} summoned", game.LastToast);
+        Assert.Contains(game.Errors, e => e.Contains("text format broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Pressing_summon_on_the_summoned_pet_dismisses_it()
     {
         using var hub = new PetHub().Own(B);

@@ -210,6 +210,20 @@ public class MapTests
         Assert.Equal(100, game.User.레벨);
     }
 
+    [Fact]
+    public void A_sweep_that_leaves_more_experience_than_the_next_need_shows_100_per_cent()
+    {
+        using var game = Hub(level: 60, cleared: ItemKeys.맵정보_던전맵_01);
+        var needs = GameDataStore.GetAllItems<경험치Data>();
+        game.User.경험치 = needs[60].경험치 + needs[61].경험치 * 2;
+        var map = Pick(game, ItemKeys.맵정보_던전맵_01);
+        map.버튼클릭_섬멸();
+        game.Host.RunFor(2f);
+        Assert.Equal(61, game.User.레벨);
+        Assert.EndsWith("(100.00%)", map.경험치값!.Text);
+        Assert.Equal(1f, map.경험치프로그래스바!.Value);
+    }
+
     [Theory]
     [InlineData(1234, "1,234")]
     [InlineData(1, "1")]

@@ -39,6 +39,42 @@ public class ResultRewardTests
     }
 
     [Theory]
+    // region, drawn index, drawn count, reward key whose stock is already full
+    [InlineData(4, 2, -1, "상자_10002")]
+    [InlineData(8, 1, -1, "드랍_355")]
+    [InlineData(5, 2, 2, "광물_101")]
+    public void Region_rewards_on_a_full_stock_stay_at_the_largest_integer(int region, int index, int count, string key)
+    {
+        using var game = new GameHost().Hunt();
+        var manager = HuntingManager.매니저!;
+        var map = new 맵정보Data("던전맵_01") { 맵지역 = region, 보상골드 = 200 };
+        bool box = key.StartsWith("상자", StringComparison.Ordinal);
+        map.획득보상 = box ? Boxes : Materials;
+        manager.유저정보!.골드 = int.MaxValue;
+        new 보물상자Data(key).보유량 = int.MaxValue;
+        new 재료아이템Data(key).보유량 = int.MaxValue;
+        game.Host.Random.ForceNext(count < 0 ? new double[] { index } : new double[] { index, count });
+        manager.지역보상(map);
+        int stock = key == HuntingManager.골드키 ? manager.유저정보.골드
+            : box ? new 보물상자Data(key).보유량 : new 재료아이템Data(key).보유량;
+        Assert.Equal(int.MaxValue, stock);
+    }
+
+    [Fact]
+    public void Victory_gold_on_a_full_purse_is_saved_at_the_largest_integer()
+    {
+        using var game = new GameHost().Hunt(arrange: () =>
+        {
+            HuntingSupport.Strong();
+            new 유저정보Data(ItemKeys.유저정보_유저데이터).골드 = int.MaxValue - 1;
+        });
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        game.Host.RunFor(1.6f);
+        GameDataStore.Init(CombatSystem.저장파일이름, true);
+        Assert.Equal(int.MaxValue, game.User.골드);
+    }
+
+    [Theory]
     // level, experience, gained, level after, experience after, stat points added, experience label
     [InlineData(99, 0, 1_000_000, 100, 0, 1, "MAX")]
     [InlineData(100, 5, 100, 100, 0, 0, "MAX")]
@@ -63,6 +99,8 @@ public class ResultRewardTests
         Assert.Equal(99, u.레벨);
         Assert.Equal(needs[99].경험치 + 10, u.경험치);
         Assert.Contains("Lv.99", HuntingManager.매니저.레벨유저이름!.Text);
+        // The remainder is above level 99's need: the bar is full and the percentage stops at 100.
+        Assert.EndsWith("(100.00%)", HuntingManager.매니저.경험치값!.Text);
     }
 
     [Theory]

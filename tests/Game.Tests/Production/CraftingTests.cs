@@ -118,6 +118,26 @@ public class CraftingTests : IDisposable
     }
 
     [Fact]
+    public void A_price_times_quantity_past_the_largest_integer_is_refused_as_unaffordable()
+    {
+        using var game = CraftFixture.OpenHub();
+        game.Gold(1000);
+        CraftFixture.Material(CraftFixture.Ore, 20);
+        new 재료아이템Data(CraftFixture.Bar).제작비용 = 1_000_000_000;
+        var refinery = RefineryManager.매니저!;
+        refinery.제작상세정보_출력(CraftFixture.Bar);
+        for (int i = 0; i < 3; i++) refinery.제작수량_증가();
+        Assert.Equal("2,147,483,647", refinery.재료제작비용!.Text);
+
+        refinery.재료제작_클릭();
+
+        Assert.Equal(EnchantFixture.Text("번역메시지_101"), game.ToastAfterFrame());
+        Assert.Equal(1000, game.User.골드);
+        Assert.Equal(20, new 재료아이템Data(CraftFixture.Ore).보유량);
+        Assert.Equal(0, new 재료아이템Data(CraftFixture.Bar).보유량);
+    }
+
+    [Fact]
     public void A_stock_changed_after_the_recipe_was_shown_is_not_overwritten()
     {
         using var game = CraftFixture.OpenHub();

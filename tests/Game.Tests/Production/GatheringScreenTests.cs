@@ -23,6 +23,8 @@ public class GatheringScreenTests
     [InlineData(1, 500, true, false, 1, 500, "번역메시지_105")]
     [InlineData(5, 5000, false, false, 5, 5000, "번역메시지_103")]
     [InlineData(1, 99, false, false, 1, 99, "번역메시지_102")]
+    [InlineData(0, 500, false, false, 2, 400, "번역메시지_104")]    // a saved level of 0 or less plays, and upgrades, as 1
+    [InlineData(-5, 500, false, false, 2, 400, "번역메시지_104")]
     public void Upgrade_takes_the_old_levels_price_or_refuses_with_its_toast(int level, int gems, bool mineBusy, bool fishingBusy, int after, int gemsAfter, string toast)
     {
         using var game = GatheringFixture.OpenHub();
@@ -65,6 +67,21 @@ public class GatheringScreenTests
     }
 
     private static string T(int n) => GatheringFixture.Text("번역메시지_" + n);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_saved_level_of_0_or_less_shows_level_1_which_it_plays(int level)
+    {
+        using var game = GatheringFixture.OpenHub();
+        var mine = MineManager.매니저!.Prepare(1);
+        string[] Shown() => [mine.타이틀레벨!.Text, mine.레벨업가격!.Text, mine.에너지소모량!.Text, mine.현재레벨정보!.Text, mine.다음레벨정보!.Text];
+        var levelOne = Shown();
+        mine.Prepare(level);
+        Assert.Equal(levelOne, Shown());
+        Assert.Equal(T(71) + " Lv.1", levelOne[0]);
+        Assert.NotEqual(levelOne[3], levelOne[4]);   // the next level's values, not this one's again
+    }
 
     [Fact]
     public void Each_building_lists_its_materials_in_order()

@@ -48,17 +48,18 @@ public class WorkshopSmithyTests
         Assert.Equal("310", smithy.제작필요아이템[0].아이콘!.SpriteName);
     }
 
-    public static TheoryData<int, int, bool, string> PieceRefusals => new()
+    public static TheoryData<int, int, bool, string?> PieceRefusals => new()
     {
-        // piece copies, piece level, worn, toast
-        { 0, 3, false, "번역메시지_52" },
+        // piece copies, piece level, worn, toast (none for a missing piece)
+        { 0, 3, false, null },
+        { 0, 3, true, null },
         { 1, 2, false, "번역메시지_245" },
-        { 1, 3, true, "번역메시지_52" },   // the only copy is on the character
+        { 1, 2, true, "번역메시지_245" },
     };
 
     [Theory]
     [MemberData(nameof(PieceRefusals))]
-    public void A_missing_or_weak_piece_refuses_the_craft(int copies, int level, bool worn, string toast)
+    public void A_missing_or_weak_piece_refuses_the_craft(int copies, int level, bool worn, string? toast)
     {
         using var game = CraftFixture.OpenHub();
         game.Gold(10000);
@@ -70,7 +71,7 @@ public class WorkshopSmithyTests
 
         smithy.장비제작_클릭();
 
-        Assert.Equal(EnchantFixture.Text(toast), game.ToastAfterFrame());
+        Assert.Equal(toast == null ? null : EnchantFixture.Text(toast), game.ToastAfterFrame());
         Assert.Equal(copies, new 장비아이템Data(Piece).보유량);
         Assert.Equal(0, new 장비아이템Data(Sword).보유량);
         Assert.Equal(10000, game.User.골드);
@@ -78,14 +79,18 @@ public class WorkshopSmithyTests
 
     [Theory]
     [InlineData(false, 1, 0)]
+    [InlineData(true, 1, 0)]   // the only copy, worn: taken, and it stays worn
     [InlineData(true, 2, 1)]
-    public void A_craft_consumes_the_piece_and_a_worn_piece_keeps_its_copy(bool worn, int copies, int left)
+    public void A_craft_consumes_the_piece_worn_or_not_and_what_is_worn_stays(bool worn, int copies, int left)
     {
         using var game = CraftFixture.OpenHub();
         game.Gold(10000);
         Materials();
         var piece = EnchantFixture.Item(Piece, owned: copies, level: 3);
         piece.장착여부 = worn;
+        var slot = new 착용부위계산Data(ItemKeys.착용부위계산_착용부위_00);
+        string wornBefore = slot.착용장비키값;
+        if (worn) slot.착용장비키값 = Piece;
         var smithy = SmithyManager.매니저!;
         smithy.제작상세정보_출력(Sword);
 
@@ -94,6 +99,7 @@ public class WorkshopSmithyTests
         Assert.Equal(9250, game.User.골드);
         Assert.Equal(left, new 장비아이템Data(Piece).보유량);
         Assert.Equal(worn, new 장비아이템Data(Piece).장착여부);
+        Assert.Equal(worn ? Piece : wornBefore, new 착용부위계산Data(ItemKeys.착용부위계산_착용부위_00).착용장비키값);
         Assert.Equal(1, new 장비아이템Data(Sword).보유량);
         Assert.Equal(9, new 재료아이템Data("광물_106").보유량);
         Assert.Equal(8, new 재료아이템Data("보석_150").보유량);

@@ -132,6 +132,25 @@ public class CurrencyTests
         Assert.Equal(int.MaxValue, currency switch { "gold" => saved.골드, "gems" => saved.잼스톤, "energy" => saved.현재에너지, _ => saved.마일리지 });
     }
 
+    [Theory]
+    [InlineData("gold", -1)]
+    [InlineData("gems", -50)]
+    [InlineData("energy", int.MinValue)]
+    [InlineData("mileage", -1)]
+    public void A_negative_spend_is_refused_and_grants_nothing(string currency, int amount)
+    {
+        using var game = new GameHost().Open(SceneNames.GameMain);
+        SetAll(game.User, int.MaxValue - 5);
+        GameDataStore.Save();
+        int saves = Saves(game);
+
+        Assert.False(Spend(EnergyCashGoldManager.매니저!, currency, amount));
+
+        Assert.Equal(saves, Saves(game));
+        var saved = Saved();
+        Assert.Equal(int.MaxValue - 5, currency switch { "gold" => saved.골드, "gems" => saved.잼스톤, "energy" => saved.현재에너지, _ => saved.마일리지 });
+    }
+
     [Fact]
     public void Energy_grants_pass_the_maximum_and_the_energy_check_never_toasts()
     {

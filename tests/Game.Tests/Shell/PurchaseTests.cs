@@ -82,6 +82,33 @@ public class PurchaseTests
         Assert.False(ToastMessage.매니저!.상점팝업오브젝트!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_second_purchase_while_one_runs_toasts_its_failure_and_the_cloud_failure_toasts_once()
+    {
+        using var game = Hub();
+        var services = GamePlatform.Current!.GameServices;
+        services.Initialize(new GameServicesConfig(EnableSavedGames: true, RequestEmail: true));
+        services.Authenticate(_ => { });
+        game.Host.Step(2);
+        ServiceScript.Next(ServiceScript.SavedGameOpen, "fail");
+        var toast = ToastMessage.매니저!;
+        int gems = game.User.잼스톤;
+
+        for (int i = 0; i < 2; i++)
+        {
+            toast.상품구매확인팝업("캐시상점_01");
+            toast.버튼클릭_상품구매확인();
+        }
+        game.Host.Step(20);
+
+        var shown = game.Host.Events.OfKind(EventKinds.ToastShown).Select(e => (string?)e["text"]).ToList();
+        Assert.Equal(1, shown.Count(t => t == FailedText));
+        Assert.Equal(1, shown.Count(t => t == LManager.Text("번역메시지_240")));
+        Assert.Equal(gems + 330, game.User.잼스톤);
+        Assert.Single(StoreCalls(game));
+        Assert.False(PeltoIAPManager.인앱!.구매중);
+    }
+
     [Theory]
     [InlineData("캐시상점_21")]   // a gold row: no store product
     [InlineData("캐시상점_01")]   // listed as unavailable below

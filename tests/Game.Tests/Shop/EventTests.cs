@@ -50,12 +50,14 @@ public class EventTests
     }
 
     [Theory]
-    [InlineData("추석이벤트 = False\n추석이벤트오류메시지 = not now\n", "not now")]
-    [InlineData(null, "번역메시지_226")]
-    public void A_closed_or_unreachable_event_neither_opens_nor_grants(string? ini, string toast)
+    [InlineData("추석이벤트 = False\n추석이벤트오류메시지 = not now\n", true, "not now")]
+    [InlineData(null, true, "번역메시지_226")]
+    [InlineData(Open, false, "번역메시지_226")]   // the file would open it, but the network is off
+    public void A_closed_or_unreachable_event_neither_opens_nor_grants(string? ini, bool online, string toast)
     {
         using var hub = new ShopHub().Wallet(level: 50, gems: 0);
         if (ini == null) hub.Files.AnswerError(SettingsUrl, "offline"); else hub.Remote(ini);
+        if (!online) hub.Game.Host.App.InternetReachability = NetworkReachability.NotReachable;
         var events = hub.Find<EventsManager>();
         events.팝업_열기();
         hub.Seconds(1.5f);

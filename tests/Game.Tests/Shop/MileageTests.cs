@@ -45,6 +45,16 @@ public class MileageTests
     }
 
     [Fact]
+    public void A_potion_at_the_top_level_is_refused_and_keeps_the_mileage()
+    {
+        using var hub = new ShopHub().Wallet(mileage: 1000, level: 100);
+        hub.User.경험치 = 0;
+        Buy(hub, "캐시상점_122");
+        Assert.Equal((100, 0, 1000), (hub.User.레벨, hub.User.경험치, hub.User.마일리지));
+        Assert.Equal(Text("번역메시지_59"), hub.Toast());
+    }
+
+    [Fact]
     public void A_material_costs_mileage_and_adds_one_and_too_little_mileage_buys_nothing()
     {
         using var hub = new ShopHub().Wallet(mileage: 40);

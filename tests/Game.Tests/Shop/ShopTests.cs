@@ -54,6 +54,23 @@ public class ShopTests
         Assert.False(shop.탭_골드.Children[0].GetComponent<Widget>()!.IsVisible);
     }
 
+    [Theory]
+    [InlineData("GoldShopButton", "gold")]
+    [InlineData("GemsShopButton", "gems")]
+    [InlineData("EnergyShopButton", "energy")]
+    public void The_plus_beside_a_currency_opens_the_shop_at_its_tab(string button, string tab)
+    {
+        using var hub = new ShopHub().Remote(On);
+        var shop = Shop(hub);
+        shop.토글_마일리지!.Set(true, true);
+        Assert.True(hub.Game.Host.UI.Click(hub.Game.Host.FindPath("Hub/CurrencyBar/" + button)!));
+        hub.Frames(4);
+
+        Assert.True(shop.상점팝업!.ActiveSelf);
+        Assert.Equal((tab == "gold", tab == "gems", tab == "energy", false),
+            (shop.토글_골드!.Value, shop.토글_잼스톤!.Value, shop.토글_에너지!.Value, shop.토글_마일리지.Value));
+    }
+
     public static TheoryData<string?, bool, string, float> Openings => new()
     {
         { On, true, "", 0f },
