@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine.UI;
 using Emberhunt.Desktop.Window;
+using Emberhunt.Engine.UI;
 
 namespace Emberhunt.Bench;
 

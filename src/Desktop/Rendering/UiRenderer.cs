@@ -1,6 +1,6 @@
+using Emberhunt.Engine.UI;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
-using Emberhunt.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

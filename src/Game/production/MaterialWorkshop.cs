@@ -1,6 +1,6 @@
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Production;
 
