@@ -25,6 +25,7 @@ public class EngineHost
     private int _batchDepth;
     private long _componentSequence;
     private bool _componentsDirty;
+    private long _componentsVersion;
     private bool _quitDelivered;
 
     public EngineHost(SettingsStore? settings = null, int seed = 1)
@@ -192,6 +193,7 @@ public class EngineHost
         Triggers.Step();
 
         int n = Snapshot();
+        long version = _componentsVersion;
         for (int i = 0; i < n; i++)
         {
             var c = _frameSnapshot[i];
@@ -199,7 +201,8 @@ public class EngineHost
         }
         Invokes.Tick();
         Routines.Tick();
-        n = Snapshot();
+        // Components added since the first copy take part in LateUpdate too; otherwise the copy still holds.
+        if (_componentsVersion != version) n = Snapshot();
         for (int i = 0; i < n; i++)
         {
             var c = _frameSnapshot[i];
@@ -231,18 +234,23 @@ public class EngineHost
         return n;
     }
 
+    // Starts the components that are ready, in creation order; the others (on hidden objects) stay queued in
+    // place without being copied each frame. Components added by a Start wait for the next frame.
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        int count = _pendingStart.Count;
+        if (count == 0) return;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
         {
+            var c = _pendingStart[i];
             if (c.Removed || c.Started) continue;
-            if (!c.Awoken || !c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            if (!c.Awoken || !c.IsActiveAndEnabled) { _pendingStart[keep++] = c; continue; }
             c.Started = true;
             Call(c, static x => x.Start(), "Start");
         }
+        for (int i = count; i < _pendingStart.Count; i++) _pendingStart[keep++] = _pendingStart[i];
+        _pendingStart.RemoveRange(keep, _pendingStart.Count - keep);
     }
 
     internal void Call(Component c, Action<Component> call, string what)
@@ -267,6 +275,7 @@ public class EngineHost
     {
         c.CreationOrder = _componentSequence++;
         _components.Add(c);
+        _componentsVersion++;
         _pendingStart.Add(c);
         if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy)

@@ -15,8 +15,8 @@ public sealed class NullRenderer : IRenderer
     public int LastMeshCount { get; private set; }
     public int LastCameraCount { get; private set; }
 
-    /// <summary>When false only frames are counted (the widget count needs a walk of the canvas).</summary>
-    public bool CountContents { get; set; } = true;
+    /// <summary>When true each frame also counts widgets, meshes and cameras (a walk of the scene: off unless asked).</summary>
+    public bool CountContents { get; set; }
 
     public void Render(EngineHost host)
     {
