@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Content;
 
@@ -190,7 +191,7 @@ public sealed class BalanceTests
             Assert.Equal(4, r.Strs("획득보상").Length);
             foreach (var n in r.Ints("일반몬스터스폰").Append(r.Int("보스몬스터")))
             {
-                Assert.InRange(n, 1, 74); // monster templates are the numbers of the rows 몬스터_01..몬스터_74
+                Assert.InRange(n, 1, SchemaFacts.RowCount("몬스터정보")); // monster templates are the numbers of the rows 몬스터_01..
                 if (T.HasSchema("몬스터정보"))
                     Assert.Equal(n, T.Row("몬스터정보", $"몬스터_{n:00}").Int("몬스터번호"));
             }

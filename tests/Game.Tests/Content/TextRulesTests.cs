@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Content;
 
@@ -50,9 +51,9 @@ public sealed class TextRulesTests
 
     private static readonly Table[] Tables =
     [
-        new("번역메시지", MessagePrefix, 0, 342, ["번역어", "한국어", "영어", "일본어"], []),
-        new("팁메시지", "팁메시지_", 1, 12, ["한국어", "영어", "일본어"], ["번호"]),
-        new("몬스터정보", "몬스터_", 1, 74, ["한국어", "영어"], ["몬스터번호"]),
+        new("번역메시지", MessagePrefix, 0, SchemaFacts.RowCount("번역메시지"), ["번역어", "한국어", "영어", "일본어"], []),
+        new("팁메시지", "팁메시지_", 1, SchemaFacts.RowCount("팁메시지"), ["한국어", "영어", "일본어"], ["번호"]),
+        new("몬스터정보", "몬스터_", 1, SchemaFacts.RowCount("몬스터정보"), ["한국어", "영어"], ["몬스터번호"]),
     ];
 
     private static readonly Lazy<Dictionary<string, JsonDocument>> Loaded = new(() =>
@@ -77,7 +78,7 @@ public sealed class TextRulesTests
 
     public static TheoryData<string> TableNames() => new(Tables.Select(t => t.Name));
 
-    public static TheoryData<int> MessageNumbers() => new(Enumerable.Range(0, 342));
+    public static TheoryData<int> MessageNumbers() => new(Enumerable.Range(0, SchemaFacts.RowCount("번역메시지")));
 
     [Theory]
     [MemberData(nameof(TableNames))]

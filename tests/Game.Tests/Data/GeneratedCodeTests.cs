@@ -1,5 +1,6 @@
 using Emberhunt.DataBuild;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Data;
 
@@ -22,7 +23,7 @@ public sealed class GeneratedCodeTests
     {
         Assert.Equal(21, SchemaKeys.All.Count);
         var constants = typeof(ItemKeys).GetFields().Where(f => f.IsLiteral).ToArray();
-        Assert.Equal(816, constants.Length);
+        Assert.Equal(SchemaFacts.TotalRows, constants.Length);
         Assert.Equal("착용부위_09", ItemKeys.착용부위계산_착용부위_09);
         Assert.Equal("캐시상점_100", ItemKeys.캐시상점_캐시상점_100);
         Assert.Equal(SchemaKeys.All, SchemaFields.BySchema.Keys);

@@ -1,0 +1,33 @@
+using System.Text.Json;
+
+namespace Emberhunt.Game.Tests.Support;
+
+/// <summary>
+/// Counts and row keys read from the schema description (data/schema/schema.json), so a test follows an
+/// honest row added to the data instead of a copied number.
+/// </summary>
+public static class SchemaFacts
+{
+    private static readonly Lazy<Dictionary<string, string[]>> RowsBySchema = new(() =>
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "data", "schema", "schema.json")));
+        return doc.RootElement.GetProperty("schemas").EnumerateArray().ToDictionary(
+            s => s.GetProperty("name").GetString()!,
+            s => s.GetProperty("rows").EnumerateArray().Select(r => r.GetString()!).ToArray());
+    });
+
+    /// <summary>The row keys of a schema, in the schema's order.</summary>
+    public static IReadOnlyList<string> Rows(string schema) => RowsBySchema.Value[schema];
+
+    public static int RowCount(string schema) => Rows(schema).Count;
+
+    /// <summary>Every row key of every schema.</summary>
+    public static int TotalRows => RowsBySchema.Value.Values.Sum(r => r.Length);
+
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Emberhunt.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("Emberhunt.slnx not found above " + AppContext.BaseDirectory);
+    }
+}
