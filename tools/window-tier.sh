@@ -8,7 +8,10 @@
 #  2. Every walk script in tests/Desktop.Tests/walks/*.script runs in the window (a few at a time, each in
 #     its own data folder) with its screenshots; each must pass and each screenshot must be drawn with text.
 # Frames and logs go to artifacts/window-tier/ (ignored by git).
-# Usage: tools/window-tier.sh [--no-build]      Exit: 0 pass, 1 fail, 77 skipped (tools missing).
+# Usage: tools/window-tier.sh [--no-build] [--script FILE]...
+#   --script FILE   run only these walk scripts (repeatable), with their screenshots; the real-input check
+#                   is left out. Frames land in artifacts/window-tier/walks/<script name>/.
+# Exit: 0 pass, 1 fail, 77 skipped (tools missing).
 # EMBERHUNT_CMD overrides how the game is started (default: the test entry point, which is the game with
 # the real-input check's probe steps added).
 set -uo pipefail
@@ -47,9 +50,11 @@ walk() {
 }
 
 if [ "${1:-}" = "--inside" ]; then
-  real_input; echo $? >"$out/real-input/exit"
+  if [ -z "${WINDOW_TIER_SCRIPTS:-}" ]; then real_input; echo $? >"$out/real-input/exit"; fi
   running=0
-  for s in "$root"/tests/Desktop.Tests/walks/*.script; do
+  scripts=("$root"/tests/Desktop.Tests/walks/*.script)
+  [ -n "${WINDOW_TIER_SCRIPTS:-}" ] && IFS=$'\n' read -r -d '' -a scripts <<<"$WINDOW_TIER_SCRIPTS"
+  for s in "${scripts[@]}"; do
     [ -f "$s" ] || continue
     walk "$s" &
     running=$((running + 1))
@@ -59,10 +64,24 @@ if [ "${1:-}" = "--inside" ]; then
   exit 0
 fi
 
+build=1
+selected=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --no-build) build=0 ;;
+    --script) shift; [ -f "${1:-}" ] || { echo "window-tier: no script ${1:-}"; exit 1; }; selected+=("$(cd "$(dirname "$1")" && pwd)/$(basename "$1")") ;;
+    *) echo "window-tier: unknown option $1"; exit 1 ;;
+  esac
+  shift
+done
+WINDOW_TIER_SCRIPTS=""
+[ "${#selected[@]}" -gt 0 ] && WINDOW_TIER_SCRIPTS=$(printf '%s\n' "${selected[@]}")
+export WINDOW_TIER_SCRIPTS
+
 for tool in xvfb-run xdotool xauth; do
   command -v "$tool" >/dev/null 2>&1 || { echo "window-tier: SKIP ($tool not installed)"; exit 77; }
 done
-if [ "${1:-}" != "--no-build" ]; then
+if [ "$build" -eq 1 ]; then
   dotnet build tests/Desktop.Tests -c Release -nologo -v q >/dev/null || { echo "window-tier: build failed"; exit 1; }
 fi
 EMBERHUNT_CMD=${EMBERHUNT_CMD:-"dotnet $root/tests/Desktop.Tests/bin/Release/net10.0/Emberhunt.Desktop.Tests.dll"}
@@ -75,9 +94,11 @@ fail=0
 say() { echo "window-tier: $*"; }
 quiet() { grep -v '^ALSA lib' "$1" | grep -v 'alsa\|OpenAL' || true; }
 
-# 1. Real input.
+# 1. Real input (not when only chosen scripts run).
 ri=$out/real-input
-if [ "$(cat "$ri/exit" 2>/dev/null)" != "0" ]; then say "FAIL real input (game exited with $(cat "$ri/exit" 2>/dev/null))"; quiet "$ri/game.log"; fail=1
+if [ -n "$WINDOW_TIER_SCRIPTS" ]; then
+  say "real input left out (--script)"
+elif [ "$(cat "$ri/exit" 2>/dev/null)" != "0" ]; then say "FAIL real input (game exited with $(cat "$ri/exit" 2>/dev/null))"; quiet "$ri/game.log"; fail=1
 else
   quiet "$ri/game.log" | grep -E '^(real-click|press|screenshot|window|audio):'
   $EMBERHUNT_CMD --check-screenshot "$ri/before.png" --text-colors 2 || { say "FAIL real input: first frame"; fail=1; }
