@@ -3,6 +3,7 @@ using System.IO.Hashing;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Data;
 

@@ -423,8 +423,8 @@ public sealed partial class IniFile
     // ---------------------------------------------------------------- writing
 
     /// <summary>
-    /// Writes data folder + "/" + fileName + ".ini" through a temporary file, so a failed write never
-    /// leaves half a file. Failures are logged as warnings.
+    /// Writes data folder + "/" + fileName + ".ini" through the game's atomic writer, so a failed write
+    /// never leaves half a file. The folder must exist. Failures are logged as warnings.
     /// </summary>
     public void Save(string fileName)
     {
@@ -434,17 +434,15 @@ public sealed partial class IniFile
             WarningLog?.Invoke("Failed to save INI file: no data folder is set");
             return;
         }
-        string temp = path + ".tmp";
         try
         {
-            using (var writer = new StreamWriter(temp, false, new UTF8Encoding(false)))
-                Save(writer);
-            File.Move(temp, path, overwrite: true);
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            Save(text);
+            Platform.AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text.ToString()), createFolder: false);
         }
         catch (Exception e)
         {
             WarningLog?.Invoke(e.Message);
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
         }
     }
 

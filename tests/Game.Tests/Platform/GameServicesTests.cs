@@ -190,7 +190,8 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal([1, 2, 3], _h.Read(services).Data);
         Assert.Equal(SavedGameStatus.Success, _h.Commit(services, [4], TimeSpan.FromHours(4)));
         Assert.Equal([4], _h.Read(services).Data);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([0xDE, 0xAD], File.ReadAllBytes(path + ".tmp")); // never reused: a planted file there is not followed
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, ".*.tmp"));
     }
 
     [Fact]
