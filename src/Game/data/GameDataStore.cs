@@ -427,10 +427,10 @@ public static class GameDataStore
             w.WriteStartObject();
             foreach (var (key, members) in rows)
             {
-                w.WriteStartObject(key);
+                w.WriteStartObject(Printable(key));
                 foreach (var (name, value) in members)
                 {
-                    w.WritePropertyName(name);
+                    w.WritePropertyName(Printable(name));
                     WriteJson(w, value);
                 }
                 w.WriteEndObject();
@@ -448,7 +448,7 @@ public static class GameDataStore
             case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
             case float f: w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
             case bool b: w.WriteBooleanValue(b); break;
-            case string s: w.WriteStringValue(s); break;
+            case string s: w.WriteStringValue(Printable(s)); break;
             case System.Collections.IEnumerable list:
                 w.WriteStartArray();
                 foreach (var x in list) WriteJson(w, x!);
@@ -456,6 +456,20 @@ public static class GameDataStore
                 break;
             default: w.WriteNullValue(); break;
         }
+    }
+
+    /// <summary>JSON cannot hold a lone surrogate (the save keeps it); the dump shows U+FFFD in its place.</summary>
+    private static string Printable(string s)
+    {
+        if (!SaveCodec.HasLoneSurrogate(s)) return s;
+        var chars = s.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsSurrogate(chars[i])) continue;
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 
     // ---- operations of the record classes ---------------------------------------------------------

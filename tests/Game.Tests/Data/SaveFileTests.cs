@@ -43,6 +43,19 @@ public sealed class SaveFileTests : StoreTestBase
     }
 
     [Fact]
+    public void ATextWithALoneSurrogateSurvivesSaveAndReopenAndDumps()
+    {
+        Assert.True(Open());
+        string name = new(['H', '\uD800', 'i']);
+        new 유저정보Data("유저데이터").닉네임 = name;
+        GameDataStore.Save();
+        GameDataStore.Reset();
+        Assert.True(Open());
+        Assert.Equal(name, new 유저정보Data("유저데이터").닉네임);
+        Assert.Contains("H\uFFFDi", GameDataStore.DumpSaveJson());
+    }
+
+    [Fact]
     public void AnUnreadableSaveKeepsTheDataInMemory()
     {
         Assert.True(Open());
