@@ -481,22 +481,14 @@ public sealed class LobbyManager : Component
     /// </summary>
     public IEnumerator 데이터로컬저장(byte[] 데이터)
     {
-        string path = GameDataStore.SavePath;
         bool 저장파일임 = 데이터 is { Length: > 0 } && GameDataStore.TryDecodeSave(데이터, out _);
         yield return new WaitForSeconds(1f);
 
         bool 기록함 = false;
         if (저장파일임)
         {
-            try
-            {
-                Platform.AtomicFile.Write(path, 데이터);
-                기록함 = true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Host.Log.Warn("LobbyManager: the restored save could not be written: " + e.Message);
-            }
+            기록함 = GameDataStore.WriteSaveFile(데이터, out string why);
+            if (!기록함) Host.Log.Warn("LobbyManager: the restored save could not be written: " + why);
         }
         yield return new WaitForSeconds(1f);
 
