@@ -46,7 +46,10 @@ public sealed class GameModule : IGameModule
                 Timeout = TimeSpan.FromSeconds(host.Settings.Get(TextDownloaderOptions.TimeoutSettingKey, 10f)),
                 MaxBytes = host.Settings.Get(TextDownloaderOptions.MaxBytesSettingKey, 1024 * 1024),
             }),
-            GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath),
+            GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath)
+            {
+                IsUsableData = bytes => GameDataStore.TryDecodeSave(bytes),
+            },
             Purchases = new LocalPurchaseService(queue, Setting, clock),
         };
         var pump = host.CreateObject("Platform");
