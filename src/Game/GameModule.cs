@@ -50,7 +50,7 @@ public sealed class GameModule : IGameModule
             {
                 IsUsableData = bytes => GameDataStore.TryDecodeSave(bytes),
             },
-            Purchases = new LocalPurchaseService(queue, Setting, clock),
+            Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath),
         };
         var pump = host.CreateObject("Platform");
         pump.AddComponent<PlatformPump>();
