@@ -95,12 +95,12 @@ public sealed class LobbyManager : Component
     {
         var download = GamePlatform.Current!.Downloader.Download(서버주소);
         yield return new WaitUntil(() => download.IsDone);
-        if (!string.IsNullOrEmpty(download.Error))
+        var ini = RemoteFiles.ReadSettings(download, Host.Log, nameof(LobbyManager));
+        if (ini == null)
         {
             토스트(번역어("번역메시지_226"));
             yield break;
         }
-        var ini = new IniFile(download.Text, true);
         int 서버버전 = ini.GetInt(RemoteFiles.서버버전, 0);
         bool 서버접속상태 = ini.GetBool(RemoteFiles.서버접속상태, false);
         string 오류메시지 = ini.GetString(RemoteFiles.서버접속오류메시지, "");
@@ -546,6 +546,7 @@ public sealed class LobbyManager : Component
         yield return new WaitUntil(() => download.IsDone);
         if (!string.IsNullOrEmpty(download.Error))
         {
+            Host.Log.Warn("LobbyManager: the ban list could not be downloaded: " + download.Error);
             토스트(번역어("번역메시지_246"));
             이어가기();
             yield break;

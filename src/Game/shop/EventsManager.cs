@@ -58,12 +58,12 @@ public class EventsManager : Component
     {
         var download = GamePlatform.Current!.Downloader.Download(서버주소);
         yield return new WaitUntil(() => download.IsDone);
-        if (!string.IsNullOrEmpty(download.Error))
+        var ini = RemoteFiles.ReadSettings(download, Host.Log, nameof(EventsManager));
+        if (ini == null)
         {
             ToastMessage.매니저?.팝업_열기(번역어("번역메시지_226"), 2f);
             yield break;
         }
-        var ini = new IniFile(download.Text, true);
         result.추석이벤트 = ini.GetBool(RemoteFiles.추석이벤트, false);
         result.메시지 = ServerText.EscapeMarkup(ini.GetString(RemoteFiles.추석이벤트오류메시지, ""));
         yield return new WaitForSeconds(1f);
