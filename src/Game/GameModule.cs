@@ -54,6 +54,7 @@ public sealed class GameModule : IGameModule
         };
         var pump = host.CreateObject("Platform");
         pump.AddComponent<PlatformPump>();
+        pump.AddComponent<SaveNoticeWatcher>();
         host.DontDestroyOnLoad(pump);
 
         host.Scenes.Register(SceneNames.Warning, WarningScene.Build);

@@ -191,6 +191,9 @@ public sealed class LobbyManager : Component
         if (string.IsNullOrEmpty(stored))
         {
             팝업_열기(진행방식팝업);
+            // A save kept aside is why there is no account: say again, where the choice is made, that
+            // loading the account brings the cloud copy back and a new account would overwrite it.
+            if (GameDataStore.KeptAsideFile is { } kept) SaveNotices.Show(new SaveNotice(SaveTrouble.KeptAside, kept));
             return;
         }
         if (!BanList.SameAddress(stored, Services.Email))
