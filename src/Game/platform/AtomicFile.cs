@@ -60,6 +60,23 @@ internal static class AtomicFile
         Directory.CreateDirectory(dir, UserFolder);
     }
 
+    /// <summary>
+    /// Makes a folder the game owns the user's own on Unix (0700), also one an older version made
+    /// world-readable. Only for folders the game names itself, never for a folder the user chose.
+    /// </summary>
+    public static void MakePrivate(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (Directory.Exists(dir) && File.GetUnixFileMode(dir) != UserFolder) File.SetUnixFileMode(dir, UserFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's folder: its files are still the user's own.
+        }
+    }
+
     private static string CreateTemp(string dir, string name, out FileStream stream)
     {
         var options = new FileStreamOptions

@@ -182,6 +182,8 @@ public sealed partial class LocalGameServices : IGameServices
             try
             {
                 AtomicFile.Write(path, stored.Encode());
+                AtomicFile.MakePrivate(Path.Combine(_root, "cloud")); // copies made by an older version may sit in 0755 folders
+                AtomicFile.MakePrivate(folder!);
             }
             catch (Exception)
             {

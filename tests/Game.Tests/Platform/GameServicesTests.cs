@@ -228,6 +228,21 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
+    public void Cloud_copies_and_their_folders_are_the_users_own()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var services = _h.SignedIn();
+        string path = services.SavedGamePath("lla_wjjl_uxg");
+        string cloud = Path.Combine(_h.Folder, "cloud");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!); // as an older version left them: 0755
+        _h.Commit(services, [1], TimeSpan.FromHours(1));
+
+        Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(path));
+        Assert.Equal(AtomicFile.UserFolder, File.GetUnixFileMode(cloud));
+        Assert.Equal(AtomicFile.UserFolder, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
+    }
+
+    [Fact]
     public void A_damaged_copy_reads_as_a_failure_not_as_data()
     {
         var services = _h.SignedIn();
