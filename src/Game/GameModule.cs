@@ -49,8 +49,11 @@ public sealed class GameModule : IGameModule
                 Timeout = TimeSpan.FromSeconds(host.Settings.Get(TextDownloaderOptions.TimeoutSettingKey, 10f)),
                 MaxBytes = host.Settings.Get(TextDownloaderOptions.MaxBytesSettingKey, 1024 * 1024),
             }),
-            GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath),
-            Purchases = new LocalPurchaseService(queue, Setting, clock),
+            GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath)
+            {
+                IsUsableData = bytes => GameDataStore.TryDecodeSave(bytes),
+            },
+            Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath),
         };
         // Writes to an online database still in flight at the end of the run get a moment to finish.
         var platform = GamePlatform.Current;
@@ -62,6 +65,7 @@ public sealed class GameModule : IGameModule
         });
         var pump = host.CreateObject("Platform");
         pump.AddComponent<PlatformPump>();
+        pump.AddComponent<SaveNoticeWatcher>();
         host.DontDestroyOnLoad(pump);
 
         host.Scenes.Register(SceneNames.Warning, WarningScene.Build);

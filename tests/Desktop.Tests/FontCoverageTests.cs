@@ -65,6 +65,15 @@ public class FontCoverageTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void Covers_the_save_notices()
+    {
+        var missing = Emberhunt.Game.Shell.SaveNotices.AllTexts.SelectMany(t => t.EnumerateRunes())
+            .Where(r => !Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && !Has(r.Value))
+            .Select(r => $"U+{r.Value:X4}").Distinct().ToList();
+        Assert.Empty(missing);
+    }
+
     private static IEnumerable<string> Strings(System.Text.Json.JsonElement e)
     {
         switch (e.ValueKind)

@@ -19,6 +19,27 @@ public class ServicesTests
         Assert.Equal(3, store.Get("only.file", 3));          // not a number: the default
     }
 
+    [Theory]
+    [InlineData(false, EventLog.PlayCapacity)]
+    [InlineData(true, 5000)]
+    public void Play_keeps_a_small_ring_of_events_and_the_driver_the_whole_run(bool driver, int kept)
+    {
+        EngineHost host = driver ? new HeadlessHost() : new EngineHost();
+        var sink = new List<EventRecord>();
+        host.Events.AddSink(new ListSink(sink));
+        for (int i = 0; i < 5000; i++) host.Events.Record("tick", ("n", i));
+
+        Assert.Equal(5000, sink.Count); // the transcript still gets every record
+        Assert.Equal(kept, host.Events.Records.Count);
+        Assert.Equal(Enumerable.Range(5000 - kept, kept), host.Events.Records.Select(r => (int)r["n"]!));
+        Assert.Equal(4999, (int)host.Events.Last("tick")!["n"]!);
+    }
+
+    private sealed class ListSink(List<EventRecord> records) : IEventSink
+    {
+        public void Write(EventRecord record) => records.Add(record);
+    }
+
     [Fact]
     public void The_players_config_file_wins_over_the_file_beside_the_executable()
     {

@@ -1,4 +1,5 @@
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Platform;
 
 namespace Emberhunt.DataBuild;
 

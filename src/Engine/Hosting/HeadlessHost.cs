@@ -9,6 +9,7 @@ public sealed class HeadlessHost : EngineHost
     public HeadlessHost(SettingsStore? settings = null, int seed = 1) : base(settings, seed)
     {
         Renderer = NullRenderer;
+        Events.Capacity = EventLog.DriverCapacity; // scripts and tests read the whole run
     }
 
     public NullRenderer NullRenderer { get; } = new();

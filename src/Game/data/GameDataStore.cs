@@ -3,6 +3,7 @@ using System.IO.Hashing;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Data;
 
@@ -19,6 +20,19 @@ public static class GameDataStore
     private static Dictionary<string, IReadOnlyDictionary<string, object>> _dataRows = new(StringComparer.Ordinal);
     private static OrderedDictionary<string, OrderedDictionary<string, object>> _modified = new(StringComparer.Ordinal);
     private static Dictionary<string, KeyList> _keyLists = new(StringComparer.Ordinal);
+
+    /// <summary>A saved-data file larger than this cannot be one the game wrote; it is kept aside unread.</summary>
+    internal const long MaxSaveBytes = 64L * 1024 * 1024;
+
+    // Whether the last Init opened the store: a store that did not open never saves, so its state
+    // (empty, or another file's) can never replace readable data.
+    private static bool _opened;
+    // A saved-data file that could not be read and could not be moved aside either: nothing writes
+    // over it until it can be read or kept aside.
+    private static string? _unreadableInPlace;
+    private static bool _saveFailing;
+    private static bool _refusalLogged;
+    private static readonly Queue<SaveNotice> Notices = new();
 
     private sealed class KeyList
     {
@@ -55,6 +69,29 @@ public static class GameDataStore
         _modified = new(StringComparer.Ordinal);
         _keyLists = new(StringComparer.Ordinal);
         _parsed = null;
+        _opened = false;
+        _unreadableInPlace = null;
+        _saveFailing = false;
+        _refusalLogged = false;
+        Notices.Clear();
+        KeptAsideFile = null;
+        _notOpenedTold = false;
+    }
+
+    // ---- trouble the player must hear about ---------------------------------------------------
+
+    /// <summary>Whether <see cref="Save"/> writes at all: the store opened and no unreadable save is in the way.</summary>
+    public static bool CanSave => _opened && _unreadableInPlace is null;
+
+    /// <summary>The name of the last saved-data file moved aside in this process, or null.</summary>
+    public static string? KeptAsideFile { get; private set; }
+
+    /// <summary>Takes the oldest notice not yet shown to the player.</summary>
+    public static bool TryTakeNotice(out SaveNotice notice) => Notices.TryDequeue(out notice);
+
+    private static void Notify(SaveTrouble trouble, string file = "")
+    {
+        if (Notices.Count < 8) Notices.Enqueue(new SaveNotice(trouble, file));
     }
 
     private static void Log(string message)
@@ -88,26 +125,28 @@ public static class GameDataStore
         catch (Exception e)
         {
             Log($"cannot load data resource \"{filePath}\": {e.Message}");
-            return false;
+            return NotOpened();
         }
         if (resource is null)
         {
             Log($"data resource \"{filePath}\" not found");
-            return false;
+            return NotOpened();
         }
         bool kept = false;
         try
         {
-            if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return false;
+            if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return NotOpened();
             _dataRows = data.Rows;
             LoadSavedData();
             RebuildKeyLists(data.Order);
+            if (!_opened) _refusalLogged = false;
+            _opened = true;
             return true;
         }
         catch (Exception e)
         {
             Log("opening failed: " + e.Message);
-            return false;
+            return NotOpened();
         }
         finally
         {
@@ -115,6 +154,16 @@ public static class GameDataStore
             if (pooled && !kept) ArrayPool<byte>.Shared.Return(resource);
         }
     }
+
+    private static bool NotOpened()
+    {
+        if (_opened || !_notOpenedTold) Notify(SaveTrouble.NotOpened);
+        _notOpenedTold = true;
+        _opened = false;
+        return false;
+    }
+
+    private static bool _notOpenedTold;
 
     /// <summary>
     /// The data rows of a data file as read from it: immutable, so the last file read is kept and a
@@ -194,16 +243,23 @@ public static class GameDataStore
     private static void LoadSavedData()
     {
         var path = SavePath;
+        bool wasInPlace = _unreadableInPlace is not null;
+        _unreadableInPlace = null;
         if (!File.Exists(path))
         {
             _modified = new(StringComparer.Ordinal);
             return;
         }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e)
+        try
         {
-            Log($"cannot read saved data \"{path}\": {e.Message}; keeping the data in memory");
+            long size = new FileInfo(path).Length;
+            if (size > MaxSaveBytes) throw new IOException($"{size} bytes, more than any save holds");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            KeepAside(path, "cannot be read: " + e.Message, wasInPlace);
             return;
         }
         if (SaveCodec.TryDecode(bytes, out var rows, out var error))
@@ -211,11 +267,27 @@ public static class GameDataStore
             _modified = WithOrdinalKeys(rows);
             return;
         }
-        // Keep the damaged file for inspection, out of the way of the next save.
+        KeepAside(path, "unreadable (" + error + ")", wasInPlace);
+    }
+
+    /// <summary>
+    /// Moves a saved-data file that could not be used out of the way of the next save, keeping it for
+    /// the player or for inspection, and keeps the data in memory. When it cannot be moved either, it
+    /// stays where it is and no save writes over it.
+    /// </summary>
+    private static void KeepAside(string path, string why, bool toldBefore)
+    {
         var aside = MoveAside(path);
-        Log($"saved data \"{path}\" unreadable ({error}); " +
-            (aside is null ? "could not move it aside" : $"moved to \"{Path.GetFileName(aside)}\"") +
-            "; keeping the data in memory");
+        if (aside is null)
+        {
+            _unreadableInPlace = path;
+            Log($"saved data \"{path}\" {why}; it could not be moved aside, so nothing will be saved over it; keeping the data in memory");
+            if (!toldBefore) Notify(SaveTrouble.LeftInPlace, Path.GetFileName(path));
+            return;
+        }
+        KeptAsideFile = Path.GetFileName(aside);
+        Log($"saved data \"{path}\" {why}; moved to \"{KeptAsideFile}\"; keeping the data in memory");
+        Notify(SaveTrouble.KeptAside, KeptAsideFile);
     }
 
     private static string? MoveAside(string path)
@@ -223,13 +295,13 @@ public static class GameDataStore
         for (int n = 1; n < 10_000; n++)
         {
             var target = $"{path}.bad-{n}";
-            if (File.Exists(target)) continue;
+            if (Path.Exists(target) || File.Exists(target)) continue; // anything there, a folder or a dangling link too
             try
             {
                 File.Move(path, target);
                 return target;
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log($"cannot move \"{path}\" aside: {e.Message}");
                 return null;
@@ -385,21 +457,72 @@ public static class GameDataStore
     public static IReadOnlyList<string> KeysOf(string schema) =>
         _keyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
 
-    /// <summary>Writes the whole modified data to the saved-data file, replacing it.</summary>
     /// <summary>Raised after every successful save (the host records it in the transcript).</summary>
     public static Action? Saved { get; set; }
 
-    public static void Save()
+    /// <summary>Writes the whole modified data to the saved-data file, replacing it.</summary>
+    public static void Save() => TrySave();
+
+    /// <summary>
+    /// <see cref="Save"/>, telling whether the data reached the disk. A store that did not open, or an
+    /// unreadable save still in place, refuses; a failed write is logged, and the first failure of a
+    /// run of them is told to the player.
+    /// </summary>
+    public static bool TrySave()
     {
         var path = SavePath;
+        if (!CanSave)
+        {
+            if (!_refusalLogged)
+                Log(_opened
+                    ? $"not saving: \"{path}\" could not be read and is kept as it is"
+                    : "not saving: the game data did not open, and its state must not replace the saved data");
+            _refusalLogged = true;
+            return false;
+        }
         try
         {
             AtomicFile.Write(path, SaveCodec.Encode(_modified));
-            Saved?.Invoke();
         }
         catch (Exception e)
         {
             Log($"saving to \"{path}\" failed: {e.Message}");
+            if (!_saveFailing) Notify(SaveTrouble.SaveFailed);
+            _saveFailing = true;
+            return false;
+        }
+        _saveFailing = false;
+        Saved?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces the saved-data file with a restored copy (bytes that decode, nothing else). An
+    /// unreadable save in the way is moved aside first, never written over. False when nothing was written.
+    /// </summary>
+    public static bool WriteSaveFile(byte[] bytes, out string error)
+    {
+        if (!SaveCodec.TryDecode(bytes, out _, out error)) return false;
+        var path = SavePath;
+        if (_unreadableInPlace is not null)
+        {
+            if (MoveAside(_unreadableInPlace) is not { } aside)
+            {
+                error = "an unreadable save is in the way and cannot be moved aside";
+                return false;
+            }
+            KeptAsideFile = Path.GetFileName(aside);
+            _unreadableInPlace = null;
+        }
+        try
+        {
+            AtomicFile.Write(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
         }
     }
 
@@ -426,10 +549,10 @@ public static class GameDataStore
             w.WriteStartObject();
             foreach (var (key, members) in rows)
             {
-                w.WriteStartObject(key);
+                w.WriteStartObject(Printable(key));
                 foreach (var (name, value) in members)
                 {
-                    w.WritePropertyName(name);
+                    w.WritePropertyName(Printable(name));
                     WriteJson(w, value);
                 }
                 w.WriteEndObject();
@@ -447,7 +570,7 @@ public static class GameDataStore
             case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
             case float f: w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
             case bool b: w.WriteBooleanValue(b); break;
-            case string s: w.WriteStringValue(s); break;
+            case string s: w.WriteStringValue(Printable(s)); break;
             case System.Collections.IEnumerable list:
                 w.WriteStartArray();
                 foreach (var x in list) WriteJson(w, x!);
@@ -455,6 +578,20 @@ public static class GameDataStore
                 break;
             default: w.WriteNullValue(); break;
         }
+    }
+
+    /// <summary>JSON cannot hold a lone surrogate (the save keeps it); the dump shows U+FFFD in its place.</summary>
+    private static string Printable(string s)
+    {
+        if (!SaveCodec.HasLoneSurrogate(s)) return s;
+        var chars = s.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsSurrogate(chars[i])) continue;
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 
     // ---- operations of the record classes ---------------------------------------------------------
@@ -561,3 +698,19 @@ public static class GameDataStore
     /// <summary>The row keys of the modified data in insertion order.</summary>
     public static IReadOnlyList<string> ModifiedKeys => _modified.Keys.ToArray();
 }
+
+/// <summary>What happened to the saved data, as the player is told it.</summary>
+public enum SaveTrouble
+{
+    /// <summary>The saved-data file could not be read or decoded; it was moved aside and kept.</summary>
+    KeptAside,
+    /// <summary>The saved-data file could not be read and could not be moved; it is left as it is and nothing saves over it.</summary>
+    LeftInPlace,
+    /// <summary>The game data did not open; nothing is saved until it does.</summary>
+    NotOpened,
+    /// <summary>Writing the saved data failed (a full disk, a read-only folder, something in the way).</summary>
+    SaveFailed,
+}
+
+/// <summary>One notice for the player; <see cref="File"/> names the file kept aside or left in place.</summary>
+public readonly record struct SaveNotice(SaveTrouble Trouble, string File);

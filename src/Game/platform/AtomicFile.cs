@@ -1,22 +1,138 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
 namespace Emberhunt.Game.Platform;
 
 /// <summary>
-/// Whole-file writes that never leave half a file: the bytes go to a temp file beside the target,
-/// are flushed to disk, and the temp file is renamed over the target.
+/// The one writer of every file the game keeps (saves, settings, cloud copies, account files, keys).
+/// The bytes go to a new temporary file beside the target, created exclusively under a random name
+/// (so nothing planted there, a symbolic link least of all, is ever followed or overwritten), are
+/// flushed to disk, and the temporary file is renamed over the target; then the folder itself is
+/// flushed, so after a power loss the folder names either the old file or the new one. On Unix the
+/// files are the user's own (0600) and folders the writer creates are too (0700).
 /// </summary>
 internal static class AtomicFile
 {
-    public static string TempPathFor(string path) => path + ".tmp";
+    public const UnixFileMode UserFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode UserFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Temporary files are ".NAME.RANDOM.tmp" beside NAME.</summary>
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws on failure, leaving the old file.</summary>
+    /// <param name="createFolder">Whether a missing folder is made (0700); otherwise a missing folder is a failure.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool createFolder = true)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        if (createFolder) CreateFolder(dir);
+        string temp = CreateTemp(dir, Path.GetFileName(full), out var stream);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            // rename(2) replaces the target name itself: a link there is replaced, never followed.
+            File.Move(temp, full, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        FlushFolder(dir);
+    }
+
+    /// <summary>Makes a folder and any missing parents, each the user's own on Unix.</summary>
+    public static void CreateFolder(string dir)
+    {
+        if (Directory.Exists(dir)) return;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        // One level at a time: the mode given to CreateDirectory reaches only the last folder.
+        string? parent = Path.GetDirectoryName(dir);
+        if (parent is not null) CreateFolder(parent);
+        Directory.CreateDirectory(dir, UserFolder);
+    }
+
+    /// <summary>
+    /// Makes a folder the game owns the user's own on Unix (0700), also one an older version made
+    /// world-readable. Only for folders the game names itself, never for a folder the user chose.
+    /// </summary>
+    public static void MakePrivate(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (Directory.Exists(dir) && File.GetUnixFileMode(dir) != UserFolder) File.SetUnixFileMode(dir, UserFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Someone else's folder: its files are still the user's own.
+        }
+    }
+
+    private static string CreateTemp(string dir, string name, out FileStream stream)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew, // O_CREAT | O_EXCL: fails on anything already there, links included
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserFile;
+        for (int attempt = 0; ; attempt++)
+        {
+            string temp = Path.Combine(dir, "." + name + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
+            try
+            {
+                stream = new FileStream(temp, options);
+                return temp;
+            }
+            catch (IOException) when (attempt < 8 && Path.Exists(temp))
+            {
+                // Someone else's file under this name: pick another.
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the failure that brought us here matters more */ }
+    }
+
+    /// <summary>Makes the rename itself durable; best effort, as a folder cannot be flushed everywhere.</summary>
+    private static void FlushFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return; // NTFS journals the rename itself
+        try
+        {
+            int fd = Posix.open(dir, 0); // O_RDONLY
+            if (fd < 0) return;
+            Posix.fsync(fd);
+            Posix.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library to ask: the file itself is on disk already.
+        }
+    }
+
+    private static class Posix
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
     }
 }

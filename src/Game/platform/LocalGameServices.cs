@@ -35,6 +35,12 @@ public sealed partial class LocalGameServices : IGameServices
 
     public event Action<string>? LeaderboardUIRequested;
 
+    /// <summary>
+    /// Whether a copy's bytes are a save the game can use (the host sets the game's own check). A copy
+    /// that fails it never wins a conflict and never replaces the current copy.
+    /// </summary>
+    public Func<byte[], bool>? IsUsableData { get; init; }
+
     public bool IsActive { get; private set; }
 
     public bool IsAuthenticated { get; private set; }
@@ -102,11 +108,12 @@ public sealed partial class LocalGameServices : IGameServices
             SavedGameFile? kept;
             try
             {
-                kept = Resolve(folder!, name!, strategy);
+                kept = Resolve(folder!, name!, strategy, IsUsableData);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                Answer(ServiceScript.SavedGameOpen, nameof(SavedGameStatus.InternalError));
+                // Whatever went wrong on disk, the caller hears back: a failed open, never silence.
+                Answer(ServiceScript.SavedGameOpen, nameof(SavedGameStatus.InternalError), ("error", e.GetType().Name));
                 done(SavedGameStatus.InternalError, null);
                 return;
             }
@@ -131,7 +138,15 @@ public sealed partial class LocalGameServices : IGameServices
             var status = refusal ?? StatusOf(outcome);
             // A name never written has no data to read: answering with nothing would let a restore
             // replace the player's local save with an empty file.
-            var stored = status == SavedGameStatus.Success ? SavedGameFile.TryLoad(SavePath(folder!, game.Name)) : null;
+            SavedGameFile? stored = null;
+            try
+            {
+                if (status == SavedGameStatus.Success) stored = SavedGameFile.TryLoad(SavePath(folder!, game.Name));
+            }
+            catch (Exception)
+            {
+                stored = null; // answered as a failure below
+            }
             if (status == SavedGameStatus.Success && stored is null) status = SavedGameStatus.InternalError;
             Answer(ServiceScript.SavedGameRead, status.ToString(), ("bytes", (stored?.Data.Length ?? 0).ToString(CultureInfo.InvariantCulture)));
             done(status, stored?.Data ?? []);
@@ -167,8 +182,10 @@ public sealed partial class LocalGameServices : IGameServices
             try
             {
                 AtomicFile.Write(path, stored.Encode());
+                AtomicFile.MakePrivate(Path.Combine(_root, "cloud")); // copies made by an older version may sit in 0755 folders
+                AtomicFile.MakePrivate(folder!);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception)
             {
                 Answer(ServiceScript.SavedGameCommit, nameof(SavedGameStatus.InternalError));
                 done(SavedGameStatus.InternalError, null);
@@ -197,7 +214,7 @@ public sealed partial class LocalGameServices : IGameServices
                 {
                     Board(leaderboardId!).Report(account, name, score);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception)
                 {
                     ok = false;
                 }
@@ -223,7 +240,7 @@ public sealed partial class LocalGameServices : IGameServices
                 {
                     entries = Board(leaderboardId!).List(account);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception)
                 {
                     ok = false;
                 }
@@ -243,15 +260,21 @@ public sealed partial class LocalGameServices : IGameServices
     internal string SavedGamePath(string name) => SavePath(AccountFolder() ?? throw new InvalidOperationException("not signed in"), name);
 
     /// <summary>Picks the version to keep when a conflicting copy exists and makes it the only one.</summary>
-    private static SavedGameFile? Resolve(string folder, string name, ConflictResolutionStrategy strategy)
+    private static SavedGameFile? Resolve(string folder, string name, ConflictResolutionStrategy strategy, Func<byte[], bool>? usable)
     {
         string mainPath = SavePath(folder, name);
         string otherPath = ConflictPath(folder, name);
         var main = SavedGameFile.TryLoad(mainPath);
         if (!File.Exists(otherPath)) return main;
         var other = SavedGameFile.TryLoad(otherPath);
-        if (other is null) return main; // a damaged second copy never wins
-        bool otherWins = main is null || strategy switch
+        // A damaged second copy, or one whose data is no save, never wins, whatever its played time:
+        // it is dropped and the current copy stays.
+        if (other is null || usable?.Invoke(other.Data) == false)
+        {
+            File.Delete(otherPath);
+            return main;
+        }
+        bool otherWins = main is null || usable?.Invoke(main.Data) == false || strategy switch
         {
             ConflictResolutionStrategy.UseMostRecentlySaved => other.LastModified > main.LastModified,
             _ => other.PlayedTime > main.PlayedTime,

@@ -5,8 +5,8 @@ namespace Emberhunt.Game.Platform;
 /// <summary>
 /// The app store on this machine. It lists the registered consumables (all available except the ids
 /// of the setting "store.unavailable"), asks an optional confirmation dialog, and answers each
-/// purchase on a later frame with a receipt signed by the key of "store.receipt_key". Initialising and
-/// buying take scripted answers under "purchase.init" and "purchase".
+/// purchase on a later frame with a receipt signed by the installation's key (<see cref="ReceiptValidator.FromSettings"/>).
+/// Initialising and buying take scripted answers under "purchase.init" and "purchase".
 /// </summary>
 public sealed class LocalPurchaseService : IPurchaseService
 {
@@ -20,11 +20,11 @@ public sealed class LocalPurchaseService : IPurchaseService
     private bool _buying;
     private int _transactions;
 
-    public LocalPurchaseService(PlatformQueue queue, Func<string, string, string> settings, IWallClock clock)
+    public LocalPurchaseService(PlatformQueue queue, Func<string, string, string> settings, IWallClock clock, string persistentDataPath)
     {
         _queue = queue ?? throw new ArgumentNullException(nameof(queue));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        _signer = ReceiptValidator.FromSettings(settings ?? throw new ArgumentNullException(nameof(settings)));
+        _signer = ReceiptValidator.FromSettings(settings ?? throw new ArgumentNullException(nameof(settings)), persistentDataPath);
         _unavailable = ServiceSettings.Read(settings, ServiceSettings.UnavailableProducts, ServiceSettings.UnavailableProductsDefault)
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .ToHashSet(StringComparer.Ordinal);
@@ -73,7 +73,7 @@ public sealed class LocalPurchaseService : IPurchaseService
             // Purchases the game left pending are delivered again, as the real store does.
             var again = _pending.ToList();
             _pending.Clear();
-            foreach (var (product, receipt) in again) Deliver(product, receipt);
+            foreach (var (product, receipt) in again) Deliver(product, receipt, redelivered: true);
         }, outcome.DelayFrames);
     }
 
@@ -102,15 +102,16 @@ public sealed class LocalPurchaseService : IPurchaseService
         }
 
         _buying = true;
+        bool again = outcome.Redeliver;
         _queue.Post(() =>
         {
             var dialog = ConfirmationDialog;
-            if (dialog is null) Confirmed(listener, product!, true);
-            else dialog(product!, yes => _queue.Post(() => Confirmed(listener, product!, yes)));
+            if (dialog is null) Confirmed(listener, product!, true, again);
+            else dialog(product!, yes => _queue.Post(() => Confirmed(listener, product!, yes, again)));
         }, outcome.DelayFrames);
     }
 
-    private void Confirmed(IPurchaseListener listener, StoreProduct product, bool yes)
+    private void Confirmed(IPurchaseListener listener, StoreProduct product, bool yes, bool again)
     {
         _buying = false;
         if (!yes)
@@ -121,13 +122,18 @@ public sealed class LocalPurchaseService : IPurchaseService
         DateTime now = _clock.Now;
         string transaction = string.Create(CultureInfo.InvariantCulture,
             $"EH.{now:yyyyMMddHHmmssfff}.{++_transactions:D4}");
-        Deliver(product, _signer.Issue(product.Id, transaction, now));
+        var receipt = _signer.Issue(product.Id, transaction, now);
+        Deliver(product, receipt);
+        // As after a crash between the grant and its completion: the store never heard the answer
+        // and delivers the same purchase once more.
+        if (again) _queue.Post(() => Deliver(product, receipt, redelivered: true));
     }
 
-    private void Deliver(StoreProduct product, PurchaseReceipt receipt)
+    private void Deliver(StoreProduct product, PurchaseReceipt receipt, bool redelivered = false)
     {
         var listener = _listener!;
-        Answer(ServiceScript.Purchase, "ok", ("product", product.Id), ("transaction", receipt.TransactionId));
+        Answer(ServiceScript.Purchase, "ok", ("product", product.Id), ("transaction", receipt.TransactionId),
+            ("again", redelivered ? "true" : "false"));
         if (listener.ProcessPurchase(product, receipt) == PurchaseProcessingResult.Pending)
             _pending.Add((product, receipt));
     }

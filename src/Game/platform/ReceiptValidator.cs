@@ -5,7 +5,7 @@ using System.Text;
 namespace Emberhunt.Game.Platform;
 
 /// <summary>
-/// Signs and checks the local store's receipts with the key of the setting "store.receipt_key".
+/// Signs and checks the local store's receipts with the installation's key (see <see cref="FromSettings"/>).
 /// The key is held privately and never printed.
 /// </summary>
 public sealed class ReceiptValidator
@@ -18,8 +18,64 @@ public sealed class ReceiptValidator
         _key = Encoding.UTF8.GetBytes(key);
     }
 
-    public static ReceiptValidator FromSettings(Func<string, string, string> settings) =>
-        new(ServiceSettings.Read(settings, ServiceSettings.ReceiptKey, ServiceSettings.ReceiptKeyDefault));
+    /// <summary>
+    /// The validator of this installation's local store: the key of the setting "store.receipt_key"
+    /// when it is set, otherwise a random key made once and kept in the data folder
+    /// (<see cref="KeyFileName"/>, the user's own), so no receipt can be made without that file.
+    /// </summary>
+    public static ReceiptValidator FromSettings(Func<string, string, string> settings, string persistentDataPath)
+    {
+        string key = ServiceSettings.Read(settings, ServiceSettings.ReceiptKey, "");
+        return new(key.Length > 0 ? key : InstallationKey(persistentDataPath));
+    }
+
+    /// <summary>Where the installation's key lives, under the data folder.</summary>
+    public static readonly string KeyFileName = Path.Combine("store", "receipt.key");
+
+    // One key per folder for the whole process: the store and the game read the same one, also
+    // when the folder cannot be written and the key lives only in memory.
+    private static readonly Dictionary<string, string> Installed = new(StringComparer.Ordinal);
+
+    private static string InstallationKey(string persistentDataPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        string path = Path.GetFullPath(Path.Combine(persistentDataPath, KeyFileName));
+        lock (Installed)
+        {
+            if (Installed.TryGetValue(path, out var known)) return known;
+            string key = ReadKey(path) ?? MakeKey(path);
+            Installed[path] = key;
+            return key;
+        }
+    }
+
+    private static string? ReadKey(string path)
+    {
+        try
+        {
+            if (!File.Exists(path) || new FileInfo(path).Length > 1024) return null;
+            string text = File.ReadAllText(path).Trim();
+            return Convert.TryFromBase64String(text, new byte[text.Length], out int n) && n >= 32 ? text : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string MakeKey(string path)
+    {
+        string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        try
+        {
+            AtomicFile.Write(path, Encoding.ASCII.GetBytes(key));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept for this run only: receipts of this run still check out, later ones use a new key.
+        }
+        return key;
+    }
 
     /// <summary>True when the receipt's signature matches its fields under this key.</summary>
     public bool IsValid(PurchaseReceipt? receipt)

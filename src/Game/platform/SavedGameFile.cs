@@ -12,6 +12,9 @@ internal sealed record SavedGameFile(TimeSpan PlayedTime, string Description, Da
 {
     private static readonly byte[] Magic = "EHSG1"u8.ToArray();
 
+    /// <summary>A stored copy larger than this is no saved game the game wrote; it reads as damaged, unread.</summary>
+    public const long MaxFileBytes = 80L * 1024 * 1024;
+
     public byte[] Encode()
     {
         using var body = new MemoryStream();
@@ -36,7 +39,7 @@ internal sealed record SavedGameFile(TimeSpan PlayedTime, string Description, Da
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path) || new FileInfo(path).Length > MaxFileBytes) return null;
             bytes = File.ReadAllBytes(path);
         }
         catch (IOException)
@@ -66,11 +69,13 @@ internal sealed record SavedGameFile(TimeSpan PlayedTime, string Description, Da
             var kind = (DateTimeKind)r.ReadInt32();
             string description = r.ReadString();
             int length = r.ReadInt32();
+            // The declared length is checked against the bytes there before anything is allocated.
+            if (length < 0 || length > body.Length - r.BaseStream.Position) return null;
             byte[] data = r.ReadBytes(length);
-            if (data.Length != length) return null;
+            if (r.BaseStream.Position != body.Length) return null;
             return new SavedGameFile(played, description, new DateTime(modifiedTicks, kind), data);
         }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IOException)
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IOException or FormatException)
         {
             return null;
         }

@@ -13,8 +13,11 @@ public enum ScriptedFailure
     Unknown,
 }
 
-/// <summary>One scripted answer of a service operation.</summary>
-public readonly record struct ServiceOutcome(ScriptedFailure Failure, int DelayFrames, bool Conflict)
+/// <summary>
+/// One scripted answer of a service operation. <see cref="Redeliver"/> (purchases): the store delivers
+/// the purchase, loses the game's answer and delivers the same receipt again on the next frame.
+/// </summary>
+public readonly record struct ServiceOutcome(ScriptedFailure Failure, int DelayFrames, bool Conflict, bool Redeliver = false)
 {
     /// <summary>The answer when nothing is scripted: success on the next frame.</summary>
     public static readonly ServiceOutcome Normal = new(ScriptedFailure.None, 1, false);
@@ -23,7 +26,7 @@ public readonly record struct ServiceOutcome(ScriptedFailure Failure, int DelayF
 
     /// <summary>
     /// Reads an outcome text: words among "ok", "fail", "network", "internal", "timeout",
-    /// "cancel", "unavailable", "unknown", "conflict" and "delay N", in any order.
+    /// "cancel", "unavailable", "unknown", "conflict", "redeliver" and "delay N", in any order.
     /// </summary>
     public static bool TryParse(string text, out ServiceOutcome outcome, out string error)
     {
@@ -38,6 +41,7 @@ public readonly record struct ServiceOutcome(ScriptedFailure Failure, int DelayF
         var failure = ScriptedFailure.None;
         int delay = 1;
         bool conflict = false;
+        bool redeliver = false;
         for (int i = 0; i < words.Length; i++)
         {
             string w = words[i].ToLowerInvariant();
@@ -69,6 +73,9 @@ public readonly record struct ServiceOutcome(ScriptedFailure Failure, int DelayF
                 case "conflict":
                     conflict = true;
                     break;
+                case "redeliver" or "again":
+                    redeliver = true;
+                    break;
                 case "delay":
                     if (i + 1 >= words.Length || !int.TryParse(words[i + 1], System.Globalization.NumberStyles.None,
                             System.Globalization.CultureInfo.InvariantCulture, out delay))
@@ -84,7 +91,7 @@ public readonly record struct ServiceOutcome(ScriptedFailure Failure, int DelayF
                     return false;
             }
         }
-        outcome = new ServiceOutcome(failure, delay, conflict);
+        outcome = new ServiceOutcome(failure, delay, conflict, redeliver);
         return true;
     }
 }

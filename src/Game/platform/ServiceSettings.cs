@@ -12,9 +12,11 @@ public static class ServiceSettings
     public const string AccountName = "account.name";
     public const string AccountNameDefault = "Player";
 
-    /// <summary>Key of the HMAC that signs the local store's receipts. Never logged.</summary>
+    /// <summary>
+    /// Key of the HMAC that signs the local store's receipts, when set; otherwise each installation
+    /// makes a random one in its data folder. Never logged.
+    /// </summary>
     public const string ReceiptKey = "store.receipt_key";
-    public const string ReceiptKeyDefault = "emberhunt-local-store-7f3a9c2e51d84b06";
 
     /// <summary>Comma-separated product ids the local store lists as not available for purchase.</summary>
     public const string UnavailableProducts = "store.unavailable";

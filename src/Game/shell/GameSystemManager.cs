@@ -177,6 +177,13 @@ public partial class GameSystemManager : Component
             OnSavedGameWritten(SavedGameStatus.InternalError, null);
             return;
         }
+        if (!GameDataStore.TryDecodeSave(savedData))
+        {
+            // An unreadable save left in place must never replace the good cloud copy.
+            Host.Log.Warn("cloud upload: the saved data is no readable save; nothing uploaded");
+            OnSavedGameWritten(SavedGameStatus.InternalError, null);
+            return;
+        }
         // Played time grows with real time (as the lobby writes it), so the longest-played copy is the newest.
         SaveGame(game, savedData, LobbyManager.누적플레이시간());
     }

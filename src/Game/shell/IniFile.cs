@@ -423,8 +423,8 @@ public sealed partial class IniFile
     // ---------------------------------------------------------------- writing
 
     /// <summary>
-    /// Writes data folder + "/" + fileName + ".ini" through a temporary file, so a failed write never
-    /// leaves half a file. Failures are logged as warnings.
+    /// Writes data folder + "/" + fileName + ".ini" through the game's atomic writer, so a failed write
+    /// never leaves half a file. The folder must exist. Failures are logged as warnings.
     /// </summary>
     public void Save(string fileName)
     {
@@ -434,34 +434,43 @@ public sealed partial class IniFile
             WarningLog?.Invoke("Failed to save INI file: no data folder is set");
             return;
         }
-        string temp = path + ".tmp";
         try
         {
-            using (var writer = new StreamWriter(temp, false, new UTF8Encoding(false)))
-                Save(writer);
-            File.Move(temp, path, overwrite: true);
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            Save(text);
+            Platform.AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text.ToString()), createFolder: false);
         }
         catch (Exception e)
         {
             WarningLog?.Invoke(e.Message);
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
         }
     }
 
+    /// <summary>
+    /// Writes every pair so that parsing the text gives it back: the same full key, value and comment,
+    /// in the same order. The format has no escapes, so a line break inside a text would start a new
+    /// line that reads back as another key or group: each text is cut at its first one. A pair that
+    /// still cannot be written as it would read back is left out and logged.
+    /// </summary>
     public void Save(TextWriter writer)
     {
         string previousGroup = "";
         bool first = true;
+        var written = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pair in mKeysList)
         {
-            // The format has no escapes: a line break inside a key, value or comment would start a
-            // new line that reads back as another key or group, so each text is cut at its first one.
             string fullKey = FirstLine(pair.key);
             string value = FirstLine(pair.value);
             string comment = FirstLine(pair.comment);
             int slash = fullKey.LastIndexOf('/');
             string group = slash < 0 ? "" : fullKey.Substring(0, slash);
             string name = slash < 0 ? fullKey : fullKey.Substring(slash + 1);
+            string? why = Unwritable(slash, name, comment) ?? (written.Add(fullKey) ? null : "another key is written the same");
+            if (why != null)
+            {
+                Log?.Invoke("Cannot write key \"" + pair.key + "\" so that it reads back (" + why + "); it is left out");
+                continue;
+            }
             if (!string.Equals(group, previousGroup, StringComparison.Ordinal))
             {
                 if (!first) writer.WriteLine();
@@ -475,6 +484,17 @@ public sealed partial class IniFile
                 : name + " = " + value);
             first = false;
         }
+    }
+
+    /// <summary>Why the parser would read this pair back as something else, or null when it would not.</summary>
+    private static string? Unwritable(int slash, string name, string comment)
+    {
+        if (slash == 0) return "a key inside no group cannot start with \"/\"";
+        if (name.Length == 0) return "its name, after the last \"/\", is empty";
+        if (IsTrimChar(name[0]) || IsTrimChar(name[^1])) return "its name begins or ends with white space";
+        if (name[0] is '[' or ';' or '#') return "its name begins with \"" + name[0] + "\"";
+        if (comment.Length != 0 && (IsTrimChar(comment[0]) || IsTrimChar(comment[^1]))) return "its comment begins or ends with white space";
+        return null; // any group name reads back: the brackets keep its ends
     }
 
     private static string FirstLine(string text)

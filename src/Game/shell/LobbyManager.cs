@@ -95,12 +95,12 @@ public sealed class LobbyManager : Component
     {
         var download = GamePlatform.Current!.Downloader.Download(서버주소);
         yield return new WaitUntil(() => download.IsDone);
-        if (!string.IsNullOrEmpty(download.Error))
+        var ini = RemoteFiles.ReadSettings(download, Host.Log, nameof(LobbyManager));
+        if (ini == null)
         {
             토스트(번역어("번역메시지_226"));
             yield break;
         }
-        var ini = new IniFile(download.Text, true);
         int 서버버전 = ini.GetInt(RemoteFiles.서버버전, 0);
         bool 서버접속상태 = ini.GetBool(RemoteFiles.서버접속상태, false);
         string 오류메시지 = ini.GetString(RemoteFiles.서버접속오류메시지, "");
@@ -191,6 +191,9 @@ public sealed class LobbyManager : Component
         if (string.IsNullOrEmpty(stored))
         {
             팝업_열기(진행방식팝업);
+            // A save kept aside is why there is no account: say again, where the choice is made, that
+            // loading the account brings the cloud copy back and a new account would overwrite it.
+            if (GameDataStore.KeptAsideFile is { } kept) SaveNotices.Show(new SaveNotice(SaveTrouble.KeptAside, kept));
             return;
         }
         if (!BanList.SameAddress(stored, Services.Email))
@@ -481,22 +484,14 @@ public sealed class LobbyManager : Component
     /// </summary>
     public IEnumerator 데이터로컬저장(byte[] 데이터)
     {
-        string path = GameDataStore.SavePath;
         bool 저장파일임 = 데이터 is { Length: > 0 } && GameDataStore.TryDecodeSave(데이터, out _);
         yield return new WaitForSeconds(1f);
 
         bool 기록함 = false;
         if (저장파일임)
         {
-            try
-            {
-                Platform.AtomicFile.Write(path, 데이터);
-                기록함 = true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Host.Log.Warn("LobbyManager: the restored save could not be written: " + e.Message);
-            }
+            기록함 = GameDataStore.WriteSaveFile(데이터, out string why);
+            if (!기록함) Host.Log.Warn("LobbyManager: the restored save could not be written: " + why);
         }
         yield return new WaitForSeconds(1f);
 
@@ -554,6 +549,7 @@ public sealed class LobbyManager : Component
         yield return new WaitUntil(() => download.IsDone);
         if (!string.IsNullOrEmpty(download.Error))
         {
+            Host.Log.Warn("LobbyManager: the ban list could not be downloaded: " + download.Error);
             토스트(번역어("번역메시지_246"));
             이어가기();
             yield break;

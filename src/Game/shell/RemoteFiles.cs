@@ -1,3 +1,6 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Platform;
+
 namespace Emberhunt.Game.Shell;
 
 /// <summary>The settings that hold the addresses of the two remote files, with their offline defaults.</summary>
@@ -18,4 +21,28 @@ public static class RemoteFiles
     public const string 추석이벤트오류메시지 = "추석이벤트오류메시지";
     public const string 서버상점상태 = "서버상점상태";
     public const string 서버상점오류메시지 = "서버상점오류메시지";
+
+    private static readonly string[] SettingsKeys = [서버버전, 서버접속상태, 서버접속오류메시지, 추석이벤트, 추석이벤트오류메시지, 서버상점상태, 서버상점오류메시지];
+
+    /// <summary>
+    /// The remote-settings file of a finished download, or null when there is none to read: the download
+    /// failed, or its body holds none of the file's keys (an error page, noise), which counts as a failed
+    /// download too. The reason goes to the log, named by <paramref name="reader"/>.
+    /// </summary>
+    public static IniFile? ReadSettings(TextDownload download, EngineLog log, string reader)
+    {
+        if (!string.IsNullOrEmpty(download.Error))
+        {
+            log.Warn($"{reader}: the remote settings could not be downloaded: {download.Error}");
+            return null;
+        }
+        var ini = new IniFile(download.Text, true);
+        if (!SettingsKeys.Any(ini.ContainsKey))
+        {
+            log.Warn($"{reader}: the remote settings download is no settings file ({download.Text.Length} characters, none of its keys); " +
+                "taken as a failed download");
+            return null;
+        }
+        return ini;
+    }
 }

@@ -60,12 +60,12 @@ public class EventsManager : Component
         bool online = Host.App.IsNetworkReachable;
         var download = online ? GamePlatform.Current!.Downloader.Download(서버주소) : null;
         if (download != null) yield return new WaitUntil(() => download.IsDone);
-        if (download == null || !string.IsNullOrEmpty(download.Error) || !Host.App.IsNetworkReachable)
+        var ini = download != null && Host.App.IsNetworkReachable ? RemoteFiles.ReadSettings(download, Host.Log, nameof(EventsManager)) : null;
+        if (ini == null)
         {
             ToastMessage.매니저?.팝업_열기(번역어("번역메시지_226"), 2f);
             yield break;
         }
-        var ini = new IniFile(download.Text, true);
         result.추석이벤트 = ini.GetBool(RemoteFiles.추석이벤트, false);
         result.메시지 = ServerText.EscapeMarkup(ini.GetString(RemoteFiles.추석이벤트오류메시지, ""));
         yield return new WaitForSeconds(1f);

@@ -105,23 +105,42 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
         구매중 = false;
         마지막영수증 = receipt;
         string id = product?.Id ?? "";
-        if (!ReceiptValidator.FromSettings(Host.Settings.Get).IsValid(receipt) || !string.Equals(receipt.ProductId, id, StringComparison.Ordinal))
+        if (!ReceiptValidator.FromSettings(Host.Settings.Get, Host.App.PersistentDataPath).IsValid(receipt)
+            || !string.Equals(receipt.ProductId, id, StringComparison.Ordinal))
         {
             // A receipt that does not check out grants nothing; the player hears that the purchase failed.
             Host.Log.Warn($"purchase of \"{id}\" refused: the receipt does not check out");
             ToastMessage.매니저?.팝업_열기(TextFormat.T(250), 3f);
         }
+        else if (거래처리됨(receipt.TransactionId))
+        {
+            // The store delivers a purchase again when it never heard it was completed: granted once only.
+            Host.Log.Info($"purchase \"{receipt.TransactionId}\" was granted before; not again");
+        }
         else
         {
+            // Noted before the grant, so every save the grant makes holds the note with it.
+            거래기록(receipt.TransactionId);
             var row = GameDataStore.GetAllItems<캐시상점Data>()
                 .FirstOrDefault(r => string.Equals(r.상품키값, id, StringComparison.OrdinalIgnoreCase));
-            if (row != null) Grant(row, id, receipt.PurchaseDate.ToString(CultureInfo.CurrentCulture), receipt.TransactionId ?? "");
+            if (row != null) Grant(row, id, receipt.PurchaseDate.ToString(CultureInfo.CurrentCulture), receipt.TransactionId);
         }
-        GameDataStore.Save();
+        bool saved = GameDataStore.TrySave();
         GameSystemManager.매니저?.클라우드_저장하기();
         로딩팝업?.SetActive(false);
-        return PurchaseProcessingResult.Complete;
+        // Completed only once the grant is on disk; otherwise the store keeps it and delivers it again.
+        return saved ? PurchaseProcessingResult.Complete : PurchaseProcessingResult.Pending;
     }
+
+    /// <summary>The saved-data row that lists the transactions already granted (not a row of any table).</summary>
+    public const string 거래기록행 = "인앱거래기록";
+    public const string 거래기록필드 = "트랜잭션ID";
+
+    private static bool 거래처리됨(string transaction) =>
+        GameDataStore.GetStringList(거래기록행, 거래기록필드, []).Contains(transaction, StringComparer.Ordinal);
+
+    private static void 거래기록(string transaction) =>
+        GameDataStore.SetStringList(거래기록행, 거래기록필드, [.. GameDataStore.GetStringList(거래기록행, 거래기록필드, []), transaction]);
 
     private static void Grant(캐시상점Data row, string id, string date, string transaction)
     {

@@ -121,13 +121,13 @@ public class ShopItemManager : Component
         로딩팝업?.SetActive(true);
         var download = GamePlatform.Current!.Downloader.Download(서버주소);
         yield return new WaitUntil(() => download.IsDone);
-        if (!string.IsNullOrEmpty(download.Error))
+        var ini = RemoteFiles.ReadSettings(download, Host.Log, nameof(ShopItemManager));
+        if (ini == null)
         {
             로딩팝업?.SetActive(false);
             ToastMessage.매니저?.팝업_열기(TextFormat.T(226));
             yield break;
         }
-        var ini = new IniFile(download.Text, true);
         bool 상점상태 = ini.GetBool(RemoteFiles.서버상점상태, false);
         string 오류메시지 = ini.GetString(RemoteFiles.서버상점오류메시지, "");
         yield return null;

@@ -43,6 +43,72 @@ public sealed class SaveFileTests : StoreTestBase
     }
 
     [Fact]
+    public void ATextWithALoneSurrogateSurvivesSaveAndReopenAndDumps()
+    {
+        Assert.True(Open());
+        string name = new(['H', '\uD800', 'i']);
+        new 유저정보Data("유저데이터").닉네임 = name;
+        GameDataStore.Save();
+        GameDataStore.Reset();
+        Assert.True(Open());
+        Assert.Equal(name, new 유저정보Data("유저데이터").닉네임);
+        Assert.Contains("H\uFFFDi", GameDataStore.DumpSaveJson());
+    }
+
+    [Theory]
+    [InlineData("larger than 2 GB")]
+    [InlineData("with a folder where the first aside name goes")]
+    public void ASaveThatCannotBeReadIsKeptAsideNeverWrittenOver(string how)
+    {
+        Assert.True(Open());
+        string aside = SavePath + ".bad-1";
+        if (how.StartsWith("larger", StringComparison.Ordinal))
+        {
+            using (var fs = File.Create(SavePath)) fs.SetLength(3L << 30); // sparse: no disk is used
+        }
+        else
+        {
+            File.WriteAllBytes(SavePath, [1, 2, 3]);
+            Directory.CreateDirectory(aside);
+            aside = SavePath + ".bad-2";
+        }
+        long size = new FileInfo(SavePath).Length;
+
+        Assert.True(Open());
+        new 유저정보Data("유저데이터").골드 = 5;
+        GameDataStore.Save();
+
+        Assert.Equal(size, new FileInfo(aside).Length);
+        Assert.Equal(5, new 유저정보Data("유저데이터").골드);
+        Assert.True(GameDataStore.TryDecodeSave(File.ReadAllBytes(SavePath)));
+        Assert.True(GameDataStore.TryTakeNotice(out var notice));
+        Assert.Equal(new SaveNotice(SaveTrouble.KeptAside, Path.GetFileName(aside)), notice);
+    }
+
+    [Fact]
+    public void AStoreThatDidNotOpenNeverSaves()
+    {
+        Assert.True(Open());
+        new 유저정보Data("유저데이터").골드 = 77;
+        GameDataStore.Save();
+        var saved = File.ReadAllBytes(SavePath);
+
+        GameDataStore.Configure(new ByteArrayResourceProvider(GameDataSettings.DataResourceName, DataFile), Folder, "wrong key", Logged.Add);
+        Assert.False(Open());
+        new 유저정보Data("유저데이터").골드 = 1;
+        Assert.False(GameDataStore.TrySave());
+        Assert.False(Open());
+        Assert.True(GameDataStore.TryTakeNotice(out var notice));
+        Assert.Equal(SaveTrouble.NotOpened, notice.Trouble);
+        Assert.False(GameDataStore.TryTakeNotice(out _)); // told once, not at every opening
+
+        GameDataStore.Reset(); // a new process: nothing in memory at all
+        Assert.False(Open());
+        GameDataStore.Save();
+        Assert.Equal(saved, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
     public void AnUnreadableSaveKeepsTheDataInMemory()
     {
         Assert.True(Open());

@@ -149,6 +149,24 @@ public class HubSystemTests
     }
 
     [Fact]
+    public void An_unreadable_local_save_is_never_uploaded()
+    {
+        using var game = HubSupport.OpenHub();
+        var services = GamePlatform.Current!.GameServices;
+        services.Initialize(new GameServicesConfig(EnableSavedGames: true, RequestEmail: true));
+        services.Authenticate(_ => { });
+        game.Host.Step(2);
+        File.WriteAllBytes(GameDataStore.SavePath, [.. "EHSV"u8, 1, 2, 3]);
+
+        GameSystemManager.매니저!.클라우드_저장하기();
+        game.Host.Step(6);
+
+        Assert.Equal("Cloud save failed", game.LastToast);
+        Assert.False(GameSystemManager.매니저.로딩팝업!.ActiveSelf);
+        Assert.DoesNotContain(game.Host.Events.OfKind(EventKinds.ServiceCall), e => (e["service"] as string) == ServiceScript.SavedGameCommit);
+    }
+
+    [Fact]
     public void Upload_while_signed_out_does_nothing()
     {
         using var game = HubSupport.OpenHub(() => new 유저정보Data(ItemKeys.유저정보_유저데이터).백업상태 = true);

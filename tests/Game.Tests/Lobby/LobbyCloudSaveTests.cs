@@ -93,12 +93,19 @@ public class LobbyCloudSaveTests
         Assert.True(lobby.Host.RunUntil(() => lobby.Host.Scenes.ActiveSceneName == SceneNames.GameMain, 5f));
     }
 
-    [Fact]
-    public void A_corrupt_cloud_copy_shows_the_failure_toast_and_keeps_the_local_save_byte_for_byte()
+    [Theory]
+    [InlineData("a flipped byte")]
+    [InlineData("a hand edit with a correct checksum")]
+    public void A_corrupt_cloud_copy_shows_the_failure_toast_and_keeps_the_local_save_byte_for_byte(string damage)
     {
         using var lobby = new LobbyFixture(user: NoAccount);
         byte[] garbage = SaveBytesWith(u => u.골드 = 999);
-        garbage[garbage.Length / 2] ^= 0x5A;
+        if (damage == "a flipped byte") garbage[garbage.Length / 2] ^= 0x5A;
+        else
+        {
+            garbage.AsSpan(10, 5).Fill(0xFF); // the first row key's length: no number at all
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(garbage.AsSpan(garbage.Length - 4), Crc32.Compute(garbage.AsSpan(0, garbage.Length - 4)));
+        }
         lobby.StoreCloudCopy(garbage);
         lobby.PrepareLocal(u => u.골드 = 10);
         lobby.OpenAndSignIn();
@@ -113,6 +120,27 @@ public class LobbyCloudSaveTests
         Assert.False(lobby.Shown(Loading));
         Assert.True(lobby.Shown(ModePopup));
         Assert.Empty(Directory.GetFiles(lobby.Game.DataDir, "*.bad-*"));
+    }
+
+    [Fact]
+    public void A_cloud_copy_declaring_a_huge_length_is_a_failed_read_and_the_lobby_goes_on()
+    {
+        using var lobby = new LobbyFixture(user: NoAccount);
+        lobby.PrepareLocal(u => u.골드 = 10);
+        lobby.OpenAndSignIn();
+        byte[] file = new SavedGameFile(TimeSpan.FromHours(1), "", DateTime.UnixEpoch, [1]).Encode()[..^32];
+        BitConverter.TryWriteBytes(file.AsSpan(5 + 8 + 8 + 4 + 1), int.MaxValue);
+        string path = ((LocalGameServices)GamePlatform.Current!.GameServices).SavedGamePath(GameDataSettings.DataResourceName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, [.. file, .. System.Security.Cryptography.SHA256.HashData(file)]);
+
+        lobby.Click(LoadAccount);
+        lobby.Host.RunUntil(() => lobby.Toasts.Any(), 5f);
+
+        Assert.Equal([Text("번역메시지_296")], lobby.Toasts);
+        Assert.False(lobby.Shown(Loading));
+        Assert.True(lobby.Shown(ModePopup)); // the way on: a new account, or loading again
+        Assert.Equal(10, lobby.Game.User.골드);
     }
 
     [Theory]

@@ -15,7 +15,20 @@ public class LobbyServerCheckTests
         { "서버버전 = 13\n", "" },
         // the download failed
         { null, "번역메시지_226" },
+        // a body that is no settings file at all (an error page, noise) counts as a failed download
+        { "<html><body>502 Bad Gateway</body></html>", "번역메시지_226" },
+        { "\u0000\u0001\uFFFD=\u0002", "번역메시지_226" },
     };
+
+    [Theory]
+    [InlineData(null, "HTTP 503")]
+    [InlineData("<html>502</html>", "no settings file")]
+    public void A_failed_settings_download_is_logged_with_its_reason(string? settings, string reason)
+    {
+        using var lobby = new LobbyFixture(settings, user: Returning(backedUp: true)).Open();
+        lobby.Host.RunFor(3f);
+        Assert.Contains(lobby.Host.Log.Warnings, w => w.Message.StartsWith("LobbyManager:", StringComparison.Ordinal) && w.Message.Contains(reason));
+    }
 
     [Theory]
     [MemberData(nameof(Stops))]

@@ -26,14 +26,17 @@ public sealed class GameServicesHarness : IDisposable
     public string Setting(string key, string fallback) => Settings.TryGetValue(key, out var v) ? v : fallback;
 
     /// <summary>A signed-in client for the account with this e-mail address.</summary>
-    public LocalGameServices SignedIn(string email = "hero@example.com", string name = "Hero")
+    public LocalGameServices SignedIn(string email = "hero@example.com", string name = "Hero", Func<byte[], bool>? usable = null)
     {
         var settings = new Dictionary<string, string>(Settings)
         {
             [ServiceSettings.AccountEmail] = email,
             [ServiceSettings.AccountName] = name,
         };
-        var services = new LocalGameServices(Queue, (k, d) => settings.TryGetValue(k, out var v) ? v : d, Clock, Folder);
+        var services = new LocalGameServices(Queue, (k, d) => settings.TryGetValue(k, out var v) ? v : d, Clock, Folder)
+        {
+            IsUsableData = usable,
+        };
         services.Initialize(new GameServicesConfig(EnableSavedGames: true, RequestEmail: true));
         services.Activate();
         bool? ok = null;

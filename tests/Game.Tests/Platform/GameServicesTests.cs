@@ -179,6 +179,39 @@ public sealed class GameServicesTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(services.SavedGamePath("lla_wjjl_uxg"))!));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 9 }, 12, 10, new byte[] { 1 })]        // longer played, but no save: the current copy stays
+    [InlineData(new byte[] { 1, 1 }, 5, 10, new byte[] { 1, 1 })] // the current copy is no save: the usable one wins
+    public void A_copy_whose_data_is_no_save_never_wins_a_conflict(byte[] other, int otherHours, int currentHours, byte[] kept)
+    {
+        var services = _h.SignedIn(usable: data => data[0] == 1);
+        _h.Commit(services, other.Length == 1 ? [1] : [7], TimeSpan.FromHours(currentHours));
+        ServiceScript.Next("savedgame.commit", "conflict");
+        _h.Commit(services, other, TimeSpan.FromHours(otherHours));
+
+        Assert.Equal(kept, _h.Read(services).Data);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(services.SavedGamePath("lla_wjjl_uxg"))!));
+    }
+
+    [Theory]
+    [InlineData("a data length of 2^31-1")]
+    [InlineData("a description length that is no number")]
+    public void A_hostile_copy_with_a_correct_checksum_is_answered_as_a_failure(string how)
+    {
+        var services = _h.SignedIn();
+        byte[] file = new SavedGameFile(TimeSpan.FromHours(1), "", DateTime.UnixEpoch, [1, 2, 3]).Encode()[..^32];
+        const int descriptionAt = 5 + 8 + 8 + 4; // magic, played, modified, kind
+        if (how.StartsWith("a data", StringComparison.Ordinal)) BitConverter.TryWriteBytes(file.AsSpan(descriptionAt + 1), int.MaxValue);
+        else file = [.. file[..descriptionAt], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, .. file[descriptionAt..]];
+        string path = services.SavedGamePath("lla_wjjl_uxg");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, [.. file, .. System.Security.Cryptography.SHA256.HashData(file)]);
+
+        var (status, data) = _h.Read(services);
+        Assert.Equal(SavedGameStatus.InternalError, status);
+        Assert.Empty(data);
+    }
+
     [Fact]
     public void A_crash_between_temp_file_and_rename_leaves_the_old_copy_readable()
     {
@@ -190,7 +223,23 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal([1, 2, 3], _h.Read(services).Data);
         Assert.Equal(SavedGameStatus.Success, _h.Commit(services, [4], TimeSpan.FromHours(4)));
         Assert.Equal([4], _h.Read(services).Data);
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([0xDE, 0xAD], File.ReadAllBytes(path + ".tmp")); // never reused: a planted file there is not followed
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, ".*.tmp"));
+    }
+
+    [Fact]
+    public void Cloud_copies_and_their_folders_are_the_users_own()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var services = _h.SignedIn();
+        string path = services.SavedGamePath("lla_wjjl_uxg");
+        string cloud = Path.Combine(_h.Folder, "cloud");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!); // as an older version left them: 0755
+        _h.Commit(services, [1], TimeSpan.FromHours(1));
+
+        Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(path));
+        Assert.Equal(AtomicFile.UserFolder, File.GetUnixFileMode(cloud));
+        Assert.Equal(AtomicFile.UserFolder, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class PurchaseTests : IDisposable
 
     private LocalPurchaseService Ready()
     {
-        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder);
         store.Initialize(Catalogue, _listener);
         _h.Queue.Pump();
         Assert.True(store.IsInitialized);
@@ -32,7 +32,7 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void Initialising_lists_each_id_once_with_its_availability()
     {
-        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder);
         store.Initialize(Catalogue, _listener);
         Assert.False(store.IsInitialized);
         Assert.Null(store.FindProduct("gem_100"));
@@ -51,7 +51,7 @@ public sealed class PurchaseTests : IDisposable
     public void A_failed_initialisation_is_reported_and_leaves_the_store_closed(string? script, bool emptyCatalogue)
     {
         if (script is not null) ServiceScript.Next("purchase.init", script);
-        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder);
         store.Initialize(emptyCatalogue ? [] : Catalogue, _listener);
         _h.Queue.Pump();
         Assert.False(store.IsInitialized);
@@ -71,7 +71,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal("costume_2000", receipt.ProductId);
         Assert.Equal(_h.Clock.Now, receipt.PurchaseDate);
         Assert.NotEmpty(receipt.TransactionId);
-        Assert.True(ReceiptValidator.FromSettings(_h.Setting).IsValid(receipt));
+        Assert.True(ReceiptValidator.FromSettings(_h.Setting, _h.Folder).IsValid(receipt));
 
         store.InitiatePurchase("costume_2000");
         _h.Queue.Pump();
@@ -91,7 +91,7 @@ public sealed class PurchaseTests : IDisposable
         Ready().InitiatePurchase("gem_100");
         _h.Queue.Pump();
         var receipt = _listener.Receipts[0].Receipt;
-        var validator = ReceiptValidator.FromSettings(_h.Setting);
+        var validator = ReceiptValidator.FromSettings(_h.Setting, _h.Folder);
         var tampered = change switch
         {
             "product" => receipt with { ProductId = "costume_2000" },
@@ -126,7 +126,7 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void Buying_before_initialisation_or_during_a_purchase_fails()
     {
-        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock);
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder);
         store.Initialize(Catalogue, _listener);
         store.InitiatePurchase("gem_100");
         _h.Queue.Pump();
@@ -158,6 +158,42 @@ public sealed class PurchaseTests : IDisposable
         _h.Queue.Pump();
         Assert.Equal(2, _listener.Receipts.Count);
         Assert.Equal(_listener.Receipts[0].Receipt, _listener.Receipts[1].Receipt);
+    }
+
+    [Fact]
+    public void A_redelivered_purchase_arrives_twice_with_the_same_receipt()
+    {
+        var store = Ready();
+        ServiceScript.Next("purchase", "redeliver");
+        store.InitiatePurchase("gem_100");
+        _h.PumpUntil(() => _listener.Receipts.Count == 2);
+        Assert.Equal(_listener.Receipts[0].Receipt, _listener.Receipts[1].Receipt);
+    }
+
+    [Fact]
+    public void Each_installation_signs_with_its_own_random_key_unless_the_setting_names_one()
+    {
+        string other = Directory.CreateTempSubdirectory("emberhunt-other-").FullName;
+        try
+        {
+            var here = ReceiptValidator.FromSettings(_h.Setting, _h.Folder);
+            var receipt = here.Issue("gem_100", "EH.1", _h.Clock.Now);
+            Assert.True(ReceiptValidator.FromSettings(_h.Setting, _h.Folder).IsValid(receipt));
+            Assert.False(ReceiptValidator.FromSettings(_h.Setting, other).IsValid(receipt));
+            // the key that was once built in mints nothing any more
+            Assert.False(here.IsValid(new ReceiptValidator("emberhunt-local-store-7f3a9c2e51d84b06").Issue("gem_100", "EH.2", _h.Clock.Now)));
+
+            string keyFile = Path.Combine(_h.Folder, ReceiptValidator.KeyFileName);
+            Assert.True(File.Exists(keyFile));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(keyFile));
+
+            _h.Settings[ServiceSettings.ReceiptKey] = "chosen-key";
+            Assert.True(new ReceiptValidator("chosen-key").IsValid(ReceiptValidator.FromSettings(_h.Setting, other).Issue("gem_100", "EH.3", _h.Clock.Now)));
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
     }
 
     private sealed class Listener : IPurchaseListener

@@ -21,6 +21,24 @@ public class GameMainSmokeTests
     }
 
     [Fact]
+    public void A_hub_whose_game_data_does_not_open_never_writes_over_the_save()
+    {
+        using var game = new GameHost(1, (GameDataSettings.DataKeySetting, "not the key"));
+        string path = Path.Combine(game.DataDir, GameDataSettings.SaveFileName);
+        byte[] save = SaveCodec.Encode(new()
+        {
+            ["유저데이터"] = new() { ["_vuqSchema"] = "유저정보", ["골드"] = 123456 },
+        });
+        File.WriteAllBytes(path, save);
+
+        game.Open(SceneNames.GameMain);
+        game.Host.RunFor(2f);
+
+        Assert.Equal(save, File.ReadAllBytes(path));
+        Assert.Empty(game.Host.Events.OfKind(EventKinds.Save));
+    }
+
+    [Fact]
     public void Toast_shows_on_the_next_frame_and_hides_after_its_duration()
     {
         using var game = new GameHost().Open(SceneNames.GameMain);

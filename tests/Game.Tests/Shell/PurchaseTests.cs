@@ -141,6 +141,41 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void A_receipt_delivered_a_hundred_times_grants_once_also_after_a_restart()
+    {
+        using var game = Hub();
+        var iap = PeltoIAPManager.인앱!;
+        int gems = game.User.잼스톤;
+        ServiceScript.Next(ServiceScript.Purchase, "redeliver"); // the store never hears the first completion
+        iap.BuyProductID("캐시상점_01");
+        game.Host.RunUntil(() => game.Host.Events.OfKind(PlatformEvents.Answer).Count(e => (string?)e["again"] == "true") == 1, 1f);
+        game.Host.Step(2);
+        Assert.Equal(gems + 330, game.User.잼스톤);
+
+        var product = GamePlatform.Current!.Purchases.FindProduct("emberhunt.gem.300")!;
+        var receipt = iap.마지막영수증!;
+        for (int i = 0; i < 98; i++) Assert.Equal(PurchaseProcessingResult.Complete, iap.ProcessPurchase(product, receipt));
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true)); // what the next start reads
+        iap.ProcessPurchase(product, receipt);
+        Assert.Equal(gems + 330, game.User.잼스톤);
+    }
+
+    [Fact]
+    public void A_grant_that_could_not_be_saved_is_left_to_the_store_to_deliver_again()
+    {
+        using var game = Hub();
+        var iap = PeltoIAPManager.인앱!;
+        iap.BuyProductID("캐시상점_01");
+        game.Host.RunUntil(() => iap.마지막영수증 != null, 1f);
+        var product = GamePlatform.Current!.Purchases.FindProduct("emberhunt.gem.300")!;
+        var fresh = ReceiptValidator.FromSettings(game.Host.Settings.Get, game.DataDir).Issue(product.Id, "EH.unsaved", new DateTime(2026, 1, 1));
+
+        File.Delete(GameDataStore.SavePath);
+        Directory.CreateDirectory(GameDataStore.SavePath); // the save cannot be written
+        Assert.Equal(PurchaseProcessingResult.Pending, iap.ProcessPurchase(product, fresh));
+    }
+
+    [Fact]
     public void A_receipt_that_does_not_check_out_grants_nothing()
     {
         using var game = Hub();

@@ -76,7 +76,7 @@ public class ShopTests
         { On, true, "", 0f },
         { "서버상점상태 = False\n서버상점오류메시지 = [FF0000]maintenance\n", false, "[FF0000]maintenance", 3f },
         { "서버상점오류메시지 = maintenance\n", false, "maintenance", 3f },
-        { "", false, "", 3f },
+        { "", false, "번역메시지_226", 2f }, // an empty body is no settings file: a failed download, not an empty toast
         { null, false, "번역메시지_226", 2f },
     };
 

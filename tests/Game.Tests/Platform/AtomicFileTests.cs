@@ -1,0 +1,55 @@
+using Emberhunt.Game.Platform;
+
+namespace Emberhunt.Game.Tests.Platform;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("emberhunt-atomic-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("the old fixed temporary name")]
+    [InlineData("the target itself")]
+    public void A_planted_link_is_never_followed(string where)
+    {
+        string outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "precious");
+        string target = Path.Combine(_folder, "data", "save.bytes");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.CreateSymbolicLink(where == "the target itself" ? target : target + ".tmp", outside);
+
+        AtomicFile.Write(target, [1, 2, 3]);
+
+        Assert.Equal("precious", File.ReadAllText(outside));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
+        Assert.Null(new FileInfo(target).LinkTarget);
+    }
+
+    [Fact]
+    public void Files_and_the_folders_it_makes_are_the_users_own()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string target = Path.Combine(_folder, "cloud", "account", "copy.save");
+        File.WriteAllText(Path.Combine(_folder, "old.txt"), "x"); // an old world-readable file is tightened when replaced
+        AtomicFile.Write(Path.Combine(_folder, "old.txt"), [7]);
+        AtomicFile.Write(target, [9]);
+
+        Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(target));
+        Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(Path.Combine(_folder, "old.txt")));
+        Assert.Equal(AtomicFile.UserFolder, File.GetUnixFileMode(Path.Combine(_folder, "cloud")));
+        Assert.Equal(AtomicFile.UserFolder, File.GetUnixFileMode(Path.Combine(_folder, "cloud", "account")));
+    }
+
+    [Fact]
+    public void A_failed_write_throws_and_leaves_no_temporary_file()
+    {
+        string target = Path.Combine(_folder, "save.bytes");
+        Directory.CreateDirectory(target); // a folder in the way
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(target, [1]));
+        Assert.Empty(Directory.GetFiles(_folder));
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(Path.Combine(_folder, "missing", "x"), [1], createFolder: false));
+        Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
+    }
+}
