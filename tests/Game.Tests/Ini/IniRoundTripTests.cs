@@ -31,7 +31,8 @@ public sealed partial class IniRoundTripTests
         Assert.Equal(expected, back.values.Select(p => (p.key, p.value, p.comment)));
         foreach (var p in ini.values)
             if (Plain().IsMatch(p.key) && !p.comment.Any(IniFile.IsTrimChar))
-                Assert.DoesNotContain(log, line => LeftOut(line, p.key));
+                // ... unless an earlier key that is not plain ("é" and a byte-order mark) reads back as this one.
+                Assert.DoesNotContain(log, line => LeftOut(line, p.key) && !line.Contains("another key is written the same", StringComparison.Ordinal));
         Assert.Equal(text, back.ToString());
     }
 
@@ -39,7 +40,7 @@ public sealed partial class IniRoundTripTests
     private static bool LeftOut(string line, string key) =>
         line.StartsWith("Cannot write key \"" + key + "\" so that", StringComparison.Ordinal);
 
-    [GeneratedRegex("^[abx1é한]+(/[abx1é한]+)*$")]
+    [GeneratedRegex(@"\A[abx1é한]+(/[abx1é한]+)*\z")]
     private static partial Regex Plain();
 
     [Fact]
