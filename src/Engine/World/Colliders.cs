@@ -83,6 +83,7 @@ public sealed class TriggerWorld
     private readonly List<Collider> _colliders = new();
     private readonly HashSet<(Collider, Collider)> _inside = new();
     private readonly List<(Collider A, Collider B, bool Enter)> _events = new();
+    private readonly List<Collider> _live = new();
 
     internal TriggerWorld(EngineHost host) => _host = host;
 
@@ -94,10 +95,12 @@ public sealed class TriggerWorld
     internal void Step()
     {
         if (_colliders.Count < 2 && _inside.Count == 0) return;
-        var live = _colliders.Where(c => c.IsActiveAndEnabled).ToArray();
-        _inside.RemoveWhere(p => !p.Item1.IsActiveAndEnabled || !p.Item2.IsActiveAndEnabled);
-        for (int i = 0; i < live.Length; i++)
-            for (int j = i + 1; j < live.Length; j++)
+        var live = _live;
+        live.Clear();
+        foreach (var c in _colliders) if (c.IsActiveAndEnabled) live.Add(c);
+        _inside.RemoveWhere(static p => !p.Item1.IsActiveAndEnabled || !p.Item2.IsActiveAndEnabled);
+        for (int i = 0; i < live.Count; i++)
+            for (int j = i + 1; j < live.Count; j++)
             {
                 var (a, b) = (live[i], live[j]);
                 if ((!a.IsTrigger && !b.IsTrigger) || a.GameObject == b.GameObject) continue;

@@ -39,9 +39,10 @@ public sealed class EffectLightsFade : Component
     /// </summary>
     public static AnimationCurve 빛곡선(float total, float fadeIn, float fadeOut, float peak)
     {
-        float whole = Math.Max(0f, total);
-        fadeIn = Math.Clamp(fadeIn, 0f, whole);
-        fadeOut = Math.Clamp(fadeOut, 0f, whole);
+        static float Sane(float x) => float.IsFinite(x) ? x : 0f;
+        float whole = Math.Max(0f, Sane(total));
+        fadeIn = Math.Clamp(Sane(fadeIn), 0f, whole);
+        fadeOut = Math.Clamp(Sane(fadeOut), 0f, whole);
         if (fadeIn + fadeOut > whole) fadeIn = 0f;
         var curve = new AnimationCurve();
         if (fadeIn != 0f)

@@ -19,6 +19,7 @@ public class SceneEffectsTests
     [InlineData(1f, -1f, 1f, "(0,2) (1,0)")]
     [InlineData(1f, 0f, 0f, "")]
     [InlineData(-1f, 0.5f, 0.5f, "")]
+    [InlineData(1f, float.NaN, 0.5f, "(0.5,2) (1,0)")]
     public void The_fade_curve_clamps_drops_the_fade_in_that_does_not_fit_and_shares_the_meeting_key(float total, float fadeIn, float fadeOut, string keys)
     {
         var curve = EffectLightsFade.빛곡선(total, fadeIn, fadeOut, 2f);
