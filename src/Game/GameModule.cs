@@ -82,12 +82,13 @@ public sealed class GameModule : IGameModule
     private static void RegisterSteps(ScriptSteps steps)
     {
         steps.Register("set", c => c.Args.Count < 2 ? StepResult.Failed("usage: set SCHEMA/ROW/FIELD VALUE")
-            : Answer(DataScriptSteps.Set(FieldPath(c.Args[0]), string.Join(' ', c.Args.Skip(1)))));
+            : WithStore(() => DataScriptSteps.Set(FieldPath(c.Args[0]), string.Join(' ', c.Args.Skip(1)))));
         steps.Register("get", c => c.Args.Count < 1 ? StepResult.Failed("usage: get SCHEMA/ROW/FIELD")
-            : Answer(DataScriptSteps.Get(FieldPath(c.Args[0]))));
+            : WithStore(() => DataScriptSteps.Get(FieldPath(c.Args[0]))));
         steps.Register("rows", c => c.Args.Count < 1 ? StepResult.Failed("usage: rows SCHEMA")
-            : Answer(DataScriptSteps.Rows(c.Args[0])));
-        steps.Register("save", _ => Answer(DataScriptSteps.Save()));
+            : WithStore(() => DataScriptSteps.Rows(c.Args[0])));
+        steps.Register("save", _ => WithStore(DataScriptSteps.Save));
+        steps.Register("await-downloads", AwaitDownloads);
         steps.Register("dump-save", c =>
         {
             var json = DataScriptSteps.DumpSave();
@@ -104,6 +105,36 @@ public sealed class GameModule : IGameModule
         });
         steps.Register("service", c => c.Args.Count < 2 ? StepResult.Failed("usage: service NAME OUTCOME")
             : Answer(ServiceScript.Apply(c.Args[0], string.Join(' ', c.Args.Skip(1)))));
+    }
+
+    /// <summary>A data step, run once the store is open (opened from the saved file when no scene has yet).</summary>
+    private static StepResult WithStore(Func<string> step) =>
+        Answer(DataScriptSteps.EnsureOpen(() => GameDataStore.Init(GameSystemManager.저장파일이름, true)) ?? step());
+
+    /// <summary>
+    /// "await-downloads SECONDS": virtual time outruns the network, so this waits in real time, at most
+    /// SECONDS, until every download in flight has been delivered, stepping one frame per answer that lands.
+    /// </summary>
+    private static StepResult AwaitDownloads(StepContext c)
+    {
+        if (c.Args.Count < 1 || !float.TryParse(c.Args[0], System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0) || seconds > 600)
+            return StepResult.Failed("usage: await-downloads SECONDS (0 to 600 of real time)");
+        var downloads = GamePlatform.Current?.Downloader;
+        if (downloads == null) return StepResult.Done("nothing in flight");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var limit = TimeSpan.FromSeconds(seconds);
+        while (downloads.InFlight > 0)
+        {
+            var left = limit - clock.Elapsed;
+            if (left <= TimeSpan.Zero || !downloads.WaitForAnswer(left))
+                return StepResult.Failed(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{downloads.InFlight} download(s) still in flight after {seconds} s"));
+            c.Host.Step(1); // the pump hands the answer over
+        }
+        c.Host.Step(1);     // and whoever waited on it goes on
+        return StepResult.Done(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"settled after {clock.Elapsed.TotalSeconds:F2} s"));
     }
 
     /// <summary>"SCHEMA/ROW/FIELD" as the data steps name it ("schema.row.field").</summary>

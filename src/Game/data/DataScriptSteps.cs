@@ -28,11 +28,16 @@ public static class DataScriptSteps
         return "ok";
     }
 
-    /// <summary>The field's current value (the data row with the modified data over it), as JSON.</summary>
+    /// <summary>The field's current value (the data row with the modified data over it), as JSON.
+    /// A float that is not a finite number has no JSON form and fails the step, naming what it holds.</summary>
     public static string Get(string schemaRowField)
     {
         if (!TryResolve(schemaRowField, out var row, out var field, out var error)) return error;
-        return JsonSerializer.Serialize(ReadValue(row, field), JsonOptions);
+        var value = ReadValue(row, field);
+        var floats = value switch { float f => [f], List<float> l => l, _ => (IEnumerable<float>)[] };
+        if (floats.FirstOrDefault(f => !float.IsFinite(f), 0f) is var bad && !float.IsFinite(bad))
+            return $"error: {schemaRowField} holds {bad.ToString(CultureInfo.InvariantCulture)}, not a finite number";
+        return JsonSerializer.Serialize(value, JsonOptions);
     }
 
     /// <summary>The schema's row keys in list order, as a JSON array.</summary>
@@ -41,10 +46,30 @@ public static class DataScriptSteps
             ? JsonSerializer.Serialize(GameDataStore.KeysOf(schema), JsonOptions)
             : $"error: no schema \"{schema}\"";
 
+    /// <summary>Saves, answering "saved" only when the file was written (the store reports success through <see cref="GameDataStore.Saved"/>).</summary>
     public static string Save()
     {
-        GameDataStore.Save();
-        return "saved";
+        bool written = false;
+        var saved = GameDataStore.Saved;
+        GameDataStore.Saved = () =>
+        {
+            written = true;
+            saved?.Invoke();
+        };
+        try { GameDataStore.Save(); }
+        finally { GameDataStore.Saved = saved; }
+        return written ? "saved" : $"error: the save could not be written to \"{GameDataStore.SavePath}\" (see the log)";
+    }
+
+    /// <summary>
+    /// Before any scene has opened the store, the data steps would read empty rows and a save would write an
+    /// empty save over the player's: the store is opened first with <paramref name="open"/>. Null when it is
+    /// open, else the error that fails the step.
+    /// </summary>
+    public static string? EnsureOpen(Func<bool> open)
+    {
+        if (GameDataStore.IsOpen) return null;
+        return open() && GameDataStore.IsOpen ? null : "error: the game data could not be opened";
     }
 
     public static string DumpSave() => GameDataStore.DumpSaveJson();

@@ -596,6 +596,9 @@ public static class GameDataStore
 
     // ---- operations of the record classes ---------------------------------------------------------
 
+    /// <summary>Whether a data file has been opened (until then every record reads empty rows).</summary>
+    public static bool IsOpen => _dataRows.Count > 0;
+
     /// <summary>Whether <paramref name="key"/> is a data row, and that row's members.</summary>
     public static bool Get(string key, out IReadOnlyDictionary<string, object> data)
     {

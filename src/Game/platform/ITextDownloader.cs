@@ -12,6 +12,14 @@ public interface ITextDownloader
 
     /// <summary>Delivers finished downloads. Call on the main thread, once per frame.</summary>
     void Pump();
+
+    /// <summary>Downloads that wait on the outside world (started and not yet delivered by <see cref="Pump"/>).
+    /// A downloader that answers from within the game has none.</summary>
+    int InFlight => 0;
+
+    /// <summary>Blocks the caller, up to <paramref name="timeout"/> of real time, until a download in flight
+    /// has an answer for the next <see cref="Pump"/>; false when the time ran out first.</summary>
+    bool WaitForAnswer(TimeSpan timeout) => true;
 }
 
 /// <summary>

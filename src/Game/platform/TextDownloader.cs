@@ -17,6 +17,8 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
     private readonly CancellationTokenSource shutdown = new();
     private readonly ConcurrentQueue<(TextDownload Download, string Text, string Error)> finished = new();
     private int running;
+    // Released once per finished download, so a waiting script step wakes when an answer lands.
+    private readonly SemaphoreSlim answered = new(0);
 
     public TextDownloader(TextDownloaderOptions? options = null)
     {
@@ -28,6 +30,10 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
     /// <summary>Downloads started and not yet handed over by the pump.</summary>
     public int Pending => Volatile.Read(ref running);
 
+    public int InFlight => Pending;
+
+    public bool WaitForAnswer(TimeSpan timeout) => !finished.IsEmpty || answered.Wait(timeout);
+
     public TextDownload Download(string url)
     {
         var download = new TextDownload(url);
@@ -36,7 +42,7 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
         if (address.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             var (text, error) = ReadFile(address);
-            finished.Enqueue((download, text, error));
+            Finished(download, text, error);
         }
         else if (Uri.TryCreate(address, UriKind.Absolute, out var uri)
                  && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
@@ -45,9 +51,15 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
         }
         else
         {
-            finished.Enqueue((download, "", "Unsupported address: " + address));
+            Finished(download, "", "Unsupported address: " + address);
         }
         return download;
+    }
+
+    private void Finished(TextDownload download, string text, string error)
+    {
+        finished.Enqueue((download, text, error));
+        answered.Release();
     }
 
     public void Pump()
@@ -102,7 +114,7 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
         {
             error = Describe(e);
         }
-        finished.Enqueue((download, error.Length == 0 ? text : "", error));
+        Finished(download, error.Length == 0 ? text : "", error);
     }
 
     private async Task<byte[]?> ReadCappedAsync(Stream body, CancellationToken token)

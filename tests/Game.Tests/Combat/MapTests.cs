@@ -128,6 +128,19 @@ public class MapTests
     }
 
     [Fact]
+    public void A_map_with_a_negative_energy_cost_does_not_start_and_grants_no_energy()
+    {
+        using var game = Hub(level: 30, energy: 10);
+        new 맵정보Data(ItemKeys.맵정보_던전맵_09).소모에너지 = -5;
+        var map = Pick(game, ItemKeys.맵정보_던전맵_09);
+        map.버튼클릭_모험시작();
+        game.Host.RunFor(1f);
+        Assert.Equal(10, game.User.현재에너지);
+        Assert.Equal(0, Cancels(game));
+        Assert.Equal("", LoadingManager.씬이름);
+    }
+
+    [Fact]
     public void Nothing_happens_before_a_tab_or_a_region_is_chosen()
     {
         using var game = Hub();
