@@ -63,10 +63,14 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         return audio;
     }
 
-    /// <summary>Plays a one-shot clip at the master volume (the demo screen's buttons).</summary>
-    public void Play(string clip) => Play(clip, 1f, false);
+    /// <summary>Plays a one-shot clip at the master volume at once (the demo screen's buttons).</summary>
+    public void Play(string clip) => Play(clip, 1f, false, deferred: false);
 
-    public int Play(string clip, float volume, bool loop)
+    /// <summary>The engine's voices start at the frame's audio update, so a sound switched on and off again
+    /// within one frame (an effect pool being filled) is never heard.</summary>
+    public int Play(string clip, float volume, bool loop) => Play(clip, volume, loop, deferred: true);
+
+    private int Play(string clip, float volume, bool loop, bool deferred)
     {
         if (!IsReal) return _silent.Play(clip, volume, loop);
         try
@@ -78,12 +82,9 @@ public sealed class AudioOut : IAudioDevice, IDisposable
                 _lastMusic = clip;
                 if (before != null) Release(before);
             }
-            if (IsMusic(clip) && !_clips.ContainsKey(clip))
-            {
-                Decoding(clip);
-                _waiting[id] = (clip, volume, loop);
-                StartReady();
-            }
+            bool decoding = IsMusic(clip) && !_clips.ContainsKey(clip);
+            if (decoding) Decoding(clip);
+            if (deferred || decoding) _waiting[id] = (clip, volume, loop);
             else Start(id, clip, volume, loop);
             return id;
         }
@@ -118,7 +119,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         else if (_voices.TryGetValue(voice, out var v)) Guard(() => v.Instance.Volume = Math.Clamp(volume * Volume, 0f, 1f));
     }
 
-    /// <summary>A voice whose music is still decoding counts as playing: it starts as soon as it can.</summary>
+    /// <summary>A voice not started yet (its frame's update to come, or its music still decoding) counts as playing.</summary>
     public bool IsPlaying(int voice)
     {
         if (!IsReal) return _silent.IsPlaying(voice);
@@ -142,7 +143,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         });
     }
 
-    /// <summary>Starts the waiting voices whose music has finished decoding (or failed: then the fallback tone).</summary>
+    /// <summary>Starts the waiting voices, those with music once it has decoded (or failed: then the fallback tone).</summary>
     private void StartReady()
     {
         if (_waiting.Count == 0) return;
@@ -152,6 +153,22 @@ public sealed class AudioOut : IAudioDevice, IDisposable
             _waiting.Remove(id);
             Start(id, w.Clip, w.Volume, w.Loop);
         }
+    }
+
+    /// <summary>
+    /// The audio check's music step: plays <paramref name="clip"/> looped as the engine would, waits for its
+    /// decoding, runs one update and tells whether the voice really plays on the device.
+    /// </summary>
+    internal string CheckMusic(string clip)
+    {
+        if (!IsReal) return "music: silent";
+        int voice = Play(clip, 1f, true);
+        var decoded = Decoding(clip).Wait(TimeSpan.FromSeconds(60));
+        Update(0f);
+        bool playing = false, looped = false;
+        if (IsReal && _voices.TryGetValue(voice, out var v)) (playing, looped) = (v.Instance.State == SoundState.Playing, v.Instance.IsLooped);
+        Stop(voice);
+        return decoded && playing && looped && _clips.ContainsKey(clip) ? $"music: {clip} plays looped" : $"music: {clip} does not play ({SilentReason ?? "not started"})";
     }
 
     private void Guard(Action action)
