@@ -29,7 +29,7 @@ public static class Pieces
             .Pad(1, 49, -5, 46, volume: 80, pan: 84)
             .Pattern(2, 33, 2, 70, "0-------2-------", volume: 85)
             .Melody(3, 73, 5, 74, seed: 3, letters: "AC", density: 0.35, volume: 96, pan: 70)
-            .Melody(4, 71, 5, 70, seed: 5, letters: "B", density: 0.4, volume: 92, pan: 58)
+            .Melody(4, 71, 4, 70, seed: 5, letters: "B", density: 0.4, volume: 92, pan: 58)
             .Drums(new() { [Shaker] = "..o...o...o...o." }, letters: "BC", crash: false, volume: 60);
 
     /// <summary>The first map: bright open fields, horns and marching strings.</summary>
@@ -43,8 +43,8 @@ public static class Pieces
             .Pattern(1, 43, 2, 80, "0...0.0.2...0...", volume: 90)
             .Pattern(2, 47, 2, 78, "0.......2.......", letters: "BC", volume: 80)
             .Pad(3, 48, 2, 50, letters: "BC", volume: 70, pan: 80)
-            .Melody(4, 60, 5, 86, seed: 11, letters: "AB", density: 0.45, volume: 100, pan: 60)
-            .Melody(5, 56, 5, 80, seed: 13, letters: "C", density: 0.5, volume: 90, pan: 70)
+            .Melody(4, 60, 4, 86, seed: 11, letters: "AB", density: 0.45, volume: 100, pan: 60)
+            .Melody(5, 56, 4, 80, seed: 13, letters: "C", density: 0.5, volume: 90, pan: 70)
             .Drums(new() { [Snare] = "o..g..g.o..g.ggg", [Kick] = "x.......x......." },
                 fill: new() { [Snare] = "o.o.o.o.oooooooo", [Kick] = "x.......x......." }, volume: 70);
 
@@ -59,8 +59,8 @@ public static class Pieces
             .Pattern(1, 32, 2, 84, "0..0..2.0..0..3.", volume: 95)
             .Pattern(2, 45, 3, 62, "..2...1...2...0.", letters: "BC", volume: 80, pan: 90)
             .Pad(3, 89, 1, 40, letters: "BC", volume: 65)
-            .Melody(4, 75, 5, 84, seed: 21, letters: "AC", density: 0.55, volume: 100, pan: 70)
-            .Melody(5, 77, 5, 80, seed: 23, letters: "B", density: 0.45, volume: 95, pan: 60)
+            .Melody(4, 75, 4, 84, seed: 21, letters: "AC", density: 0.55, volume: 100, pan: 70)
+            .Melody(5, 77, 4, 80, seed: 23, letters: "B", density: 0.45, volume: 95, pan: 60)
             .Drums(new() { [Conga] = "x..o..o.x..o.o..", [LowConga] = "...x......x....x", [Bongo] = "..g...g...g...g.", [Kick] = "x.........x....." },
                 crash: false, volume: 80);
 
@@ -75,7 +75,7 @@ public static class Pieces
             .Pattern(1, 43, 2, 86, "0.......0...0...", volume: 95)
             .Pattern(2, 116, 3, 96, "0.....0.0...0...", volume: 90)
             .Pad(3, 52, 2, 52, letters: "BC", volume: 75)
-            .Melody(4, 61, 5, 92, seed: 31, letters: "AC", density: 0.5, volume: 100, pan: 64)
+            .Melody(4, 61, 4, 92, seed: 31, letters: "AC", density: 0.5, volume: 100, pan: 64)
             .Melody(5, 60, 4, 88, seed: 37, letters: "B", density: 0.4, volume: 100, pan: 70)
             .Drums(new() { [Kick] = "x...x...x...x.x.", [Snare] = "....x.......x...", [Hat] = "o.o.o.o.o.o.o.o." },
                 fill: new() { [Kick] = "x...x...x.x.x.x.", [LowTom] = "........x.x.....", [MidTom] = "............x.x.", [Snare] = "....x..........." }, volume: 80);
