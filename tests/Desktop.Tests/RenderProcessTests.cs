@@ -35,4 +35,12 @@ public class RenderProcessTests
         Assert.Contains(expected, output);
         Assert.DoesNotContain("Unhandled exception", output);
     }
+
+    [Fact]
+    public void The_shipped_hub_music_decodes_and_plays_looped_on_the_real_path()
+    {
+        var (code, output) = ChildProcess.RunGame(["--audio-test"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
+        Assert.True(code == 0, output);
+        Assert.Contains("music: music/hub plays looped", output);
+    }
 }

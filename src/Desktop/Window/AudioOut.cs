@@ -1,13 +1,17 @@
+using System.Collections.Concurrent;
 using Emberhunt.Engine;
 using Microsoft.Xna.Framework.Audio;
+using NVorbis;
 
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>
-/// The game's sound output: clips are synthesised by name ("bgm_main" a soft loop, "sfx_click" a blip,
-/// any other name a short tone of its own pitch) and played through MonoGame. It never takes the game
-/// down: with no audio device (or any failure of the audio library, at start or while playing) it
-/// switches to silent once and from then on behaves like the engine's silent device.
+/// The game's sound output: clips are the Ogg Vorbis files shipped under assets/audio by name ("music/hub" is
+/// assets/audio/music/hub.ogg), played through MonoGame. A name with no file is synthesised ("bgm_main" a soft
+/// loop, "sfx_click" a blip, any other name a short tone of its own pitch). Music decodes off the game thread
+/// (a minute of it takes a second) and starts once ready; effects are decoded ahead when the device opens. It
+/// never takes the game down: with no audio device (or any failure of the audio library, at start or while
+/// playing) it switches to silent once and from then on behaves like the engine's silent device.
 /// </summary>
 public sealed class AudioOut : IAudioDevice, IDisposable
 {
@@ -15,10 +19,21 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     public const string Click = "sfx_click";
     private const int Rate = 22050;
 
+    /// <summary>Names the game may still use for a clip shipped under another name.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["music/hunt"] = "music/hunt_01",
+        [MainMusic] = "music/hub",
+        [Click] = "sfx/click",
+    };
+
     private readonly Dictionary<string, SoundEffect> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, SoundEffectInstance> _voices = new();
+    private readonly Dictionary<int, (SoundEffectInstance Instance, string Clip)> _voices = new();
+    private readonly Dictionary<int, (string Clip, float Volume, bool Loop)> _waiting = new();
+    private readonly ConcurrentDictionary<string, Task<Pcm?>> _decoding = new(StringComparer.Ordinal);
     private readonly SilentAudioDevice _silent = new();
     private int _next = 1;
+    private string? _lastMusic;
 
     /// <summary>True while the real device plays; false once silent.</summary>
     public bool IsReal { get; private set; }
@@ -39,6 +54,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         {
             audio.Clip(Click);
             audio.IsReal = true;
+            audio.DecodeEffectsAhead();
         }
         catch (Exception e) // NoAudioHardwareException with no sound card; anything else the native library throws
         {
@@ -47,20 +63,29 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         return audio;
     }
 
-    /// <summary>Plays a one-shot clip at the master volume (the demo screen's buttons).</summary>
-    public void Play(string clip) => Play(clip, 1f, false);
+    /// <summary>Plays a one-shot clip at the master volume at once (the demo screen's buttons).</summary>
+    public void Play(string clip) => Play(clip, 1f, false, deferred: false);
 
-    public int Play(string clip, float volume, bool loop)
+    /// <summary>The engine's voices start at the frame's audio update, so a sound switched on and off again
+    /// within one frame (an effect pool being filled) is never heard.</summary>
+    public int Play(string clip, float volume, bool loop) => Play(clip, volume, loop, deferred: true);
+
+    private int Play(string clip, float volume, bool loop, bool deferred)
     {
         if (!IsReal) return _silent.Play(clip, volume, loop);
         try
         {
-            var inst = Clip(clip).CreateInstance();
-            inst.IsLooped = loop;
-            inst.Volume = Math.Clamp(volume * Volume, 0f, 1f);
-            inst.Play();
             var id = _next++;
-            _voices[id] = inst;
+            if (IsMusic(clip) && clip != _lastMusic)
+            {
+                var before = _lastMusic;
+                _lastMusic = clip;
+                if (before != null) Release(before);
+            }
+            bool decoding = IsMusic(clip) && !_clips.ContainsKey(clip);
+            if (decoding) Decoding(clip);
+            if (deferred || decoding) _waiting[id] = (clip, volume, loop);
+            else Start(id, clip, volume, loop);
             return id;
         }
         catch (Exception e) // a device lost mid-game: go quiet rather than stop the loop
@@ -70,37 +95,80 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         }
     }
 
+    private void Start(int id, string clip, float volume, bool loop)
+    {
+        var inst = Clip(clip).CreateInstance();
+        inst.IsLooped = loop;
+        inst.Volume = Math.Clamp(volume * Volume, 0f, 1f);
+        inst.Play();
+        _voices[id] = (inst, clip);
+    }
+
     public void Stop(int voice)
     {
         if (!IsReal) { _silent.Stop(voice); return; }
-        if (!_voices.Remove(voice, out var inst)) return;
-        Guard(() => { inst.Stop(); inst.Dispose(); });
+        if (_waiting.Remove(voice, out var w)) { Release(w.Clip); return; }
+        if (!_voices.Remove(voice, out var v)) return;
+        Guard(() => { v.Instance.Stop(); v.Instance.Dispose(); Release(v.Clip); });
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (IsReal && _voices.TryGetValue(voice, out var inst)) Guard(() => inst.Volume = Math.Clamp(volume * Volume, 0f, 1f));
+        if (!IsReal) return;
+        if (_waiting.TryGetValue(voice, out var w)) _waiting[voice] = w with { Volume = volume };
+        else if (_voices.TryGetValue(voice, out var v)) Guard(() => v.Instance.Volume = Math.Clamp(volume * Volume, 0f, 1f));
     }
 
+    /// <summary>A voice not started yet (its frame's update to come, or its music still decoding) counts as playing.</summary>
     public bool IsPlaying(int voice)
     {
         if (!IsReal) return _silent.IsPlaying(voice);
-        return _voices.TryGetValue(voice, out var inst) && inst.State == SoundState.Playing;
+        return _waiting.ContainsKey(voice) || (_voices.TryGetValue(voice, out var v) && v.Instance.State == SoundState.Playing);
     }
 
     public void Update(float unscaledDeltaSeconds)
     {
         if (!IsReal) { _silent.Update(unscaledDeltaSeconds); return; }
+        Guard(StartReady);
         if (_voices.Count == 0) return;
         Guard(() =>
         {
-            foreach (var (id, inst) in _voices.ToArray())
+            foreach (var (id, v) in _voices.ToArray())
             {
-                if (inst.State != SoundState.Stopped) continue;
+                if (v.Instance.State != SoundState.Stopped) continue;
                 _voices.Remove(id);
-                inst.Dispose();
+                v.Instance.Dispose();
+                Release(v.Clip);
             }
         });
+    }
+
+    /// <summary>Starts the waiting voices, those with music once it has decoded (or failed: then the fallback tone).</summary>
+    private void StartReady()
+    {
+        if (_waiting.Count == 0) return;
+        foreach (var (id, w) in _waiting.ToArray())
+        {
+            if (!Decoding(w.Clip).IsCompleted) continue;
+            _waiting.Remove(id);
+            Start(id, w.Clip, w.Volume, w.Loop);
+        }
+    }
+
+    /// <summary>
+    /// The audio check's music step: plays <paramref name="clip"/> looped as the engine would, waits for its
+    /// decoding, runs one update and tells whether the voice really plays on the device.
+    /// </summary>
+    internal string CheckMusic(string clip)
+    {
+        if (!IsReal) return "music: silent";
+        int voice = Play(clip, 1f, true);
+        var decoded = Decoding(clip).Wait(TimeSpan.FromSeconds(60));
+        Update(0f);
+        bool playing = false, looped = false;
+        if (IsReal && _voices.TryGetValue(voice, out var v)) (playing, looped) = (v.Instance.State == SoundState.Playing, v.Instance.IsLooped);
+        Stop(voice);
+        return decoded && playing && looped && _clips.ContainsKey(clip) ? $"music: {clip} plays looped" : $"music: {clip} does not play ({SilentReason ?? "not started"})";
     }
 
     private void Guard(Action action)
@@ -109,13 +177,57 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         catch (Exception e) { GoSilent(e); }
     }
 
+    private static bool IsMusic(string clip) => Resolve(clip).StartsWith("music/", StringComparison.Ordinal);
+
+    private static string Resolve(string clip) => Aliases.TryGetValue(clip, out var to) ? to : clip;
+
+    /// <summary>The shipped file of a clip (aliases followed), or null when none is shipped.</summary>
+    public static string? ClipFile(string clip)
+    {
+        var name = Resolve(clip);
+        // Clip names are the game's own; anything but a plain relative name never reaches the file system.
+        if (name.Length == 0 || name.StartsWith('/') || name.Contains("..", StringComparison.Ordinal)
+            || !name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_' or '/')) return null;
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "audio", name + ".ogg");
+        return File.Exists(path) ? path : null;
+    }
+
+    private Task<Pcm?> Decoding(string clip) =>
+        _decoding.GetOrAdd(clip, c => ClipFile(c) is { } file ? Task.Run(() => (Pcm?)Decode(file)) : Task.FromResult<Pcm?>(null));
+
+    private void DecodeEffectsAhead()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "audio", "sfx");
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.ogg"))
+            Decoding("sfx/" + Path.GetFileNameWithoutExtension(file));
+    }
+
     private SoundEffect Clip(string name)
     {
         if (_clips.TryGetValue(name, out var fx)) return fx;
-        var (pcm, _) = Synthesise(name);
-        fx = new SoundEffect(pcm, Rate, AudioChannels.Mono);
+        Pcm? pcm = null;
+        try { pcm = Decoding(name).GetAwaiter().GetResult(); }
+        catch (Exception) // a damaged or unreadable file plays as the fallback tone rather than taking the sound down
+        {
+        }
+        if (pcm is null)
+        {
+            var (tone, _) = Synthesise(name);
+            pcm = new Pcm(tone, Rate, 1, 0);
+        }
+        fx = new SoundEffect(pcm.Samples, pcm.Rate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _clips[name] = fx;
         return fx;
+    }
+
+    /// <summary>Music is large: its samples go once no voice plays it (the next play decodes it again), but for
+    /// the latest piece asked for, which a source restarting its clip plays again at once.</summary>
+    private void Release(string clip)
+    {
+        if (!IsMusic(clip) || clip == _lastMusic || _voices.Values.Any(v => v.Clip == clip) || _waiting.Values.Any(w => w.Clip == clip)) return;
+        if (_clips.Remove(clip, out var fx)) fx.Dispose();
+        _decoding.TryRemove(clip, out _);
     }
 
     private void GoSilent(Exception e)
@@ -123,11 +235,58 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         if (!IsReal && SilentReason is not null) return;
         IsReal = false;
         SilentReason = $"{e.GetType().Name}: {e.Message}";
-        foreach (var v in _voices.Values) { try { v.Dispose(); } catch (Exception) { /* already broken */ } }
+        foreach (var v in _voices.Values) { try { v.Instance.Dispose(); } catch (Exception) { /* already broken */ } }
         _voices.Clear();
+        _waiting.Clear();
         foreach (var c in _clips.Values) { try { c.Dispose(); } catch (Exception) { /* already broken */ } }
         _clips.Clear();
         WentSilent?.Invoke(SilentReason);
+    }
+
+    /// <summary>Decoded samples: 16-bit little-endian, interleaved; <see cref="LoopStart"/> is where the file's loop began.</summary>
+    public sealed record Pcm(byte[] Samples, int Rate, int Channels, long LoopStart)
+    {
+        public int Frames => Samples.Length / (2 * Channels);
+        public short At(int frame, int channel) => (short)(Samples[2 * (frame * Channels + channel)] | (Samples[2 * (frame * Channels + channel) + 1] << 8));
+    }
+
+    /// <summary>
+    /// Decodes an Ogg Vorbis file. A file with the comments LOOPSTART and LOOPLENGTH (in sample frames) is a
+    /// loop padded on both sides with its own other end, so that lossy coding leaves no edge at the join: only
+    /// the loop is kept, its opening faded in from the padding after its end (the same music, decoded where
+    /// it follows the loop's last sample), so that the last sample runs on into the first.
+    /// </summary>
+    private const int JoinFade = 1024;
+
+    public static Pcm Decode(string path)
+    {
+        using var reader = new VorbisReader(path);
+        int channels = reader.Channels;
+        var all = new List<float>((int)Math.Min(int.MaxValue / 4, Math.Max(0, reader.TotalSamples) * channels));
+        var buffer = new float[8192 * channels];
+        int got;
+        while ((got = reader.ReadSamples(buffer, 0, buffer.Length)) > 0) all.AddRange(buffer.AsSpan(0, got));
+        long frames = all.Count / channels, start = 0, length = frames;
+        if (long.TryParse(reader.Tags.GetTagSingle("LOOPSTART"), out var s) && long.TryParse(reader.Tags.GetTagSingle("LOOPLENGTH"), out var n)
+            && s >= 0 && n > 0 && s + n <= frames)
+            (start, length) = (s, n);
+        var pcm = new byte[length * channels * 2];
+        var samples = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all).Slice((int)(start * channels), (int)(length * channels));
+        long fade = Math.Min(JoinFade, Math.Min(length, frames - start - length));
+        if (start > 0)
+            for (long f = 0; f < fade; f++)
+            {
+                float w = (float)f / fade;
+                for (int c = 0; c < channels; c++)
+                    samples[(int)(f * channels + c)] = samples[(int)(f * channels + c)] * w + all[(int)((start + length + f) * channels + c)] * (1 - w);
+            }
+        for (int i = 0; i < samples.Length; i++)
+        {
+            var v = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[2 * i] = (byte)(v & 0xFF);
+            pcm[2 * i + 1] = (byte)((v >> 8) & 0xFF);
+        }
+        return new Pcm(pcm, reader.SampleRate, channels, start);
     }
 
     /// <summary>The samples of a clip by name (16-bit mono at 22,050 Hz) and its length in seconds.</summary>
@@ -177,7 +336,8 @@ public sealed class AudioOut : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) v.Dispose();
+        foreach (var v in _voices.Values) v.Instance.Dispose();
+        _waiting.Clear();
         _voices.Clear();
         foreach (var c in _clips.Values) c.Dispose();
         _clips.Clear();

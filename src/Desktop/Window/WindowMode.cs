@@ -29,6 +29,7 @@ public static class WindowMode
                 {
                     audio.Play(AudioOut.Click);
                     Console.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
+                    if (audio.IsReal) Console.WriteLine(audio.CheckMusic(Emberhunt.Game.Shell.GameSounds.HubMusic));
                 }
                 return 0;
             case WindowCommand.RenderTest:

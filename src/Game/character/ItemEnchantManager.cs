@@ -164,6 +164,7 @@ public class ItemEnchantManager : Component
         int a = Host.Random.Range(1, 101);
         int b = Host.Random.Range(1, 101);
         int 레벨 = Math.Clamp(장비.강화레벨, 0, 최대강화레벨);
+        GameSounds.Effect(this, a <= 성공확률 && 레벨 < 최대강화레벨 ? GameSounds.EnhanceSuccess : GameSounds.EnhanceFail);
         if (a <= 성공확률 && 레벨 < 최대강화레벨)
             강화결과적용(장비, 레벨 + 1, "번역메시지_188");
         else if (a <= 성공확률 || b <= 유지확률 || 레벨 == 0)

@@ -38,7 +38,10 @@ public static class BossArenaScene
         var music = player.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = 0.6f; // the arena's own music volume
+        music.Clip = GameSounds.ArenaMusic; // from the start, and again at the boss-zone buff
+        music.PlayOnAwake = true;
         combat.배경음악 = music;
+        combat.배경및보스음악 = [GameSounds.ArenaMusic, GameSounds.ArenaMusic];
         var pets = new GameObject("Pet", player) { LocalPosition = new Vector3(0.9f, 1.8f, -0.4f) };
 
         var floor = scene.CreateObject("Ground");

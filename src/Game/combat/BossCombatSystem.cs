@@ -296,6 +296,7 @@ public class DragonCombatSystem : HuntingFighter
             대미지텍스트?.Add("Weapon Blocking", Color.White, 0f);
             return;
         }
+        사운드?.PlayOneShot(GameSounds.MonsterHit);
         int e = 대미지 - (int)캐릭터정보.방어력;
         if (e < 1) e = Rng.Range(1, 최소대미지상한 + 1);
         string text;

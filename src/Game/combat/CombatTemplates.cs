@@ -31,7 +31,11 @@ public static class CombatTemplates
             text.Size = new Vector2(200, 40);
             text.WorldOffset = Vector3.Zero;
         });
-        t.Register("Skill/CriticalHit", root => Flash(root, "sphere", new Color(1f, 0.85f, 0.2f, 0.8f), 1.6f, 0.5f));
+        t.Register("Skill/CriticalHit", root =>
+        {
+            Flash(root, "sphere", new Color(1f, 0.85f, 0.2f, 0.8f), 1.6f, 0.5f);
+            Sound(root, Shell.GameSounds.Critical, 0.5f);
+        });
         foreach (var (name, colour) in new[]
         {
             ("LightningShock", "80D8FF"), ("IceRain", "B3E5FC"), ("FireRain", "FF7043"), ("LightningRain", "FFF176"),
@@ -57,7 +61,7 @@ public static class CombatTemplates
             var c = UI.Palette.Hex(colour);
             t.Register("BossMagic/" + name, root => Spell(root, "sphere", c, 0.9f, projectile: true));
         }
-        t.Register("MagicEffect/CriticalHit2", root => Spell(root, "sphere", new Color(1f, 0.3f, 0.2f, 0.7f), 1.2f, projectile: false));
+        t.Register("MagicEffect/CriticalHit2", root => Spell(root, "sphere", new Color(1f, 0.3f, 0.2f, 0.7f), 1.2f, projectile: false, Shell.GameSounds.Critical));
         t.Register("Effects/BossEffect", root =>
         {
             var ring = new GameObject("Glow", root) { LocalPosition = new Vector3(0, 0.05f, 0), LocalScale = new Vector3(2.4f, 0.05f, 2.4f) };
@@ -98,14 +102,20 @@ public static class CombatTemplates
         SceneEffects.빛효과(root, colour, 2.5f, 8f, lifetime, lifetime * 0.25f, lifetime * 0.75f);
     }
 
-    private static void Spell(GameObject root, string mesh, Color colour, float size, bool projectile)
+    private static void Spell(GameObject root, string mesh, Color colour, float size, bool projectile, string? clip = null)
     {
         var body = new GameObject("Body", root) { LocalScale = new Vector3(size, projectile ? size : 0.1f, size) };
         body.AddComponent<MeshRenderer>().Set(mesh, colour);
-        root.AddComponent<AudioSource>().Clip = projectile ? "sfx/spell" : "sfx/impact";
+        Sound(root, clip ?? (projectile ? "sfx/spell" : "sfx/impact"), projectile ? 1f : 0.6f).마법이펙트 = projectile;
+    }
+
+    /// <summary>The effect's sound, played at the effects volume each time the effect is switched on.</summary>
+    private static EffectSetting Sound(GameObject root, string clip, float lifetime)
+    {
+        root.AddComponent<AudioSource>().Clip = clip;
         var fx = root.AddComponent<EffectSetting>();
-        fx.마법이펙트 = projectile;
-        fx.오브젝트비활성화시간 = projectile ? 1f : 0.6f;
+        fx.오브젝트비활성화시간 = lifetime;
+        return fx;
     }
 
     /// <summary>A monster's colour: a hue walked by its number, lighter for the later maps.</summary>

@@ -143,9 +143,17 @@ public class HuntingManager : Component
         }
     }
 
-    public void 모험성공UI_보이기(bool 월드보스) => StartCoroutine(월드보스 ? 월드보스성공보상() : 모험성공보상());
+    public void 모험성공UI_보이기(bool 월드보스)
+    {
+        GameSounds.Effect(this, GameSounds.Victory);
+        StartCoroutine(월드보스 ? 월드보스성공보상() : 모험성공보상());
+    }
 
-    public void 모험실패UI_보이기(bool 월드보스) => StartCoroutine(월드보스 ? 월드보스모험실패() : 모험실패());
+    public void 모험실패UI_보이기(bool 월드보스)
+    {
+        GameSounds.Effect(this, GameSounds.Defeat);
+        StartCoroutine(월드보스 ? 월드보스모험실패() : 모험실패());
+    }
 
     private string 이름(string 한국어, string 영어, string 일본어, string 이전) => 설정파일?.언어코드 switch
     {
@@ -305,6 +313,7 @@ public class HuntingManager : Component
             {
                 u.레벨 += 1;
                 u.스텟 += 1;
+                GameSounds.Effect(this, GameSounds.LevelUp);
                 u.경험치 = s - need;
             }
             if (u.레벨 >= 100)

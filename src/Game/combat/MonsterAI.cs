@@ -294,6 +294,7 @@ public class MonsterAI : Component
         애니메이션?.SetBool("몬스터죽음", true);
         몬스터상태변경(몬스터상태.죽음);
         // The switch-off runs once, however often the death is seen.
+        if (first) CombatSystem.플레이어?.사운드?.PlayOneShot(Shell.GameSounds.MonsterDeath);
         if (first) StartCoroutine(몬스터오브젝트비활성화());
     }
 

@@ -238,6 +238,7 @@ public class MonsterDragon : Component
         몬스터죽음상태 = true;
         애니메이션?.SetBool("몬스터죽음", true);
         몬스터상태변경(몬스터상태.죽음);
+        if (first) DragonCombatSystem.플레이어?.사운드?.PlayOneShot(Shell.GameSounds.MonsterDeath);
         if (first) StartCoroutine(몬스터오브젝트비활성화());
     }
 

@@ -121,6 +121,7 @@ public sealed class EnergyCashGoldManager : Component
         var user = User();
         if (타입 == 잼스톤타입) user.잼스톤 = SaturatingAdd(user.잼스톤, 필요수량);
         else user.골드 = SaturatingAdd(user.골드, 필요수량);
+        if (타입 != 잼스톤타입 && 필요수량 > 0) GameSounds.Effect(this, GameSounds.Coins);
         재화갱신();
     }
 

@@ -12,8 +12,8 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public partial class GameSettingManager : Component
 {
-    public const string MusicClip = "bgm_main";
-    public const string ClickClip = "sfx_click";
+    public const string MusicClip = GameSounds.HubMusic;
+    public const string ClickClip = GameSounds.Click;
     /// <summary>Seconds the restart and quit messages stay, and the wait before either happens.</summary>
     public const float 종료메시지시간 = 60f, 종료대기시간 = 2f;
 

@@ -248,6 +248,7 @@ public class SupplyBoxManager : Component
         if (열쇠필요수량 != null) 열쇠필요수량.Text = "";
         선택재료인덱스 = -1;
         행클릭(선택상자인덱스);
+        GameSounds.Effect(this, GameSounds.BoxOpen);
         ToastMessage.매니저?.아이템팝업_열기(보상.Key, amount, true, true, 0);
         열쇠보유량_업데이트();
         GameSystemManager.매니저?.백업상태체크();

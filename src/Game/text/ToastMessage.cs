@@ -155,6 +155,7 @@ public class ToastMessage : Component
     /// <summary>Shows what a bought shop row gave.</summary>
     public void 프리미엄상점팝업_열기(string 키값)
     {
+        GameSounds.Effect(this, GameSounds.Purchase);
         팝업지속시간 = 3f;
         캐시아이템 = new 캐시상점Data(키값 ?? "");
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);

@@ -1,0 +1,62 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Combat;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
+using Emberhunt.Game.Tests.Support;
+
+namespace Emberhunt.Game.Tests.Combat;
+
+/// <summary>What a fight sounds: every clip it plays is one of the game's named sounds (those are the shipped ones).</summary>
+public class GameSoundTests
+{
+    private static List<string> Played(GameHost game) => ((SilentAudioDevice)game.Host.Audio).Played;
+
+    private static void AllKnown(GameHost game) =>
+        Assert.All(Played(game), clip => Assert.Contains(clip, GameSounds.All));
+
+    [Fact]
+    public void A_won_hunt_sounds_its_swings_criticals_kills_boss_zone_and_victory()
+    {
+        using var game = new GameHost().Hunt(arrange: () => { HuntingSupport.Strong(); HuntingSupport.Stats.크리티컬 = 60; });
+        game.Spawned();
+        int Criticals() => Played(game).Count(c => c == GameSounds.Critical);
+        int filling = Criticals(); // the effect pools switch each copy on once as they are filled
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        var played = Played(game);
+        Assert.Contains(played, c => c.StartsWith("sfx/swing", StringComparison.Ordinal));
+        Assert.True(Criticals() > filling);
+        Assert.Contains(GameSounds.MonsterDeath, played);
+        Assert.Contains(GameSounds.BossMusic, played);
+        Assert.Contains(GameSounds.Victory, played);
+        AllKnown(game);
+    }
+
+    [Fact]
+    public void A_lost_hunt_sounds_the_monsters_blows_and_the_defeat()
+    {
+        using var game = new GameHost().Hunt(arrange: () =>
+        {
+            var s = HuntingSupport.Stats;
+            s.최대HP = 1; s.현재HP = 1; s.무기막기 = 0; s.방어력 = 0;
+        });
+        Assert.True(game.Host.RunUntil(() => game.Defeat(), 300f));
+        Assert.Contains(GameSounds.MonsterHit, Played(game));
+        Assert.Contains(GameSounds.Defeat, Played(game));
+        AllKnown(game);
+    }
+
+    [Fact]
+    public void An_arena_plays_its_own_music_from_the_start_at_the_arena_volume()
+    {
+        using var game = new GameHost().Open(SceneNames.GameMain);
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).월드보스키값 = "월드보스_01";
+        GameDataStore.Save();
+        game.Host.Scenes.Open(BossArenaScene.씬이름(1));
+        game.Host.Step(2);
+        Assert.Contains(GameSounds.ArenaMusic, Played(game));
+        var music = DragonCombatSystem.플레이어!.배경음악!;
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.6f, music.Volume);
+        AllKnown(game);
+    }
+}
