@@ -74,11 +74,12 @@ public class LeavingAndMusicTests
     {
         using var game = new GameHost().Hunt(arrange: HuntingSupport.Strong);
         var combat = CombatSystem.플레이어!;
+        var played = ((SilentAudioDevice)game.Host.Audio).Played;
+        int fromHunt = played.Count;                 // the hub played its own music before the hunt
         game.Host.Step(3);
         Assert.Equal("music/hunt_01", combat.배경음악!.Clip);
         Assert.True(game.Host.RunUntil(() => combat.배경음악.Clip == "music/boss", 300f));
         Assert.True(combat.배경음악.IsPlaying);
-        var played = ((SilentAudioDevice)game.Host.Audio).Played;
-        Assert.Equal(new[] { "music/hunt_01", "music/boss" }, played.Where(c => c.StartsWith("music/", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "music/hunt_01", "music/boss" }, played.Skip(fromHunt).Where(c => c.StartsWith("music/", StringComparison.Ordinal)));
     }
 }
