@@ -80,8 +80,11 @@ public static class GameDataStore
 
     // ---- trouble the player must hear about ---------------------------------------------------
 
-    /// <summary>Whether <see cref="Save"/> writes at all: the store opened and no unreadable save is in the way.</summary>
-    public static bool CanSave => _opened && _unreadableInPlace is null;
+    /// <summary>
+    /// Whether <see cref="Save"/> writes at all: no unreadable save is in the way, and the store opened or
+    /// there is no file yet (a store that did not open has nothing it could write over).
+    /// </summary>
+    public static bool CanSave => _unreadableInPlace is null && (_opened || !Path.Exists(SavePath));
 
     /// <summary>The name of the last saved-data file moved aside in this process, or null.</summary>
     public static string? KeptAsideFile { get; private set; }
@@ -476,7 +479,7 @@ public static class GameDataStore
             if (!_refusalLogged)
                 Log(_opened
                     ? $"not saving: \"{path}\" could not be read and is kept as it is"
-                    : "not saving: the game data did not open, and its state must not replace the saved data");
+                    : "not saving: the game data did not open, and its state must not replace the saved data there");
             _refusalLogged = true;
             return false;
         }
