@@ -179,4 +179,21 @@ public class SpriteCoverageTests
             }
         }
     }
+
+    [Fact]
+    public void The_atlas_png_is_a_plain_png_that_reads_back_as_written()
+    {
+        // Our reader and a general decoder agree on the shipped page, so any image tool can review it.
+        var file = File.ReadAllBytes(Path.Combine(ShippedAtlas.DefaultDirectory, ShippedAtlas.ImageFile));
+        var ours = PngCodec.Read(file);
+        var stb = StbImageSharp.ImageResult.FromMemory(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((stb.Width, stb.Height), (ours.Width, ours.Height));
+        Assert.True(stb.Data.AsSpan().SequenceEqual(ours.Rgba), "decoders disagree");
+
+        var rgba = new byte[5 * 3 * 4];
+        new Random(7).NextBytes(rgba);
+        var back = PngCodec.Read(PngCodec.Write(5, 3, rgba));
+        Assert.Equal((5, 3), (back.Width, back.Height));
+        Assert.Equal(rgba, back.Rgba);
+    }
 }

@@ -47,22 +47,9 @@ public static class Program
     private static void WritePng(AtlasLayout layout, string path)
     {
         int w = layout.Size, h = layout.UsedHeight;
-        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        var bytes = new byte[w * h * 4];
-        for (var i = 0; i < w * h; i++)
-        {
-            var c = layout.Pixels[i];
-            if (c.A == 0) continue;
-            // The page is premultiplied; PNG holds straight alpha.
-            bytes[i * 4] = (byte)Math.Min(255, (c.R * 255 + c.A / 2) / c.A);
-            bytes[i * 4 + 1] = (byte)Math.Min(255, (c.G * 255 + c.A / 2) / c.A);
-            bytes[i * 4 + 2] = (byte)Math.Min(255, (c.B * 255 + c.A / 2) / c.A);
-            bytes[i * 4 + 3] = c.A;
-        }
-        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
-        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
-        using var f = File.Create(path);
-        data.SaveTo(f);
+        // Premultiplied, as the game uploads it: the page decodes straight into the texture's pixels.
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(layout.Pixels.AsSpan(0, w * h)).ToArray();
+        File.WriteAllBytes(path, PngCodec.Write(w, h, bytes));
     }
 }
 

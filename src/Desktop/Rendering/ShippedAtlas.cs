@@ -1,12 +1,11 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
-using StbImageSharp;
 
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
-/// The sprite atlas built once by tools/AtlasBuild and shipped in assets/atlas: "atlas.png" (straight alpha,
-/// only the rows in use) and "atlas.txt" (one sprite a line: name, x, y, width, height, 9-slice border).
+/// The sprite atlas built once by tools/AtlasBuild and shipped in assets/atlas: "atlas.png" (premultiplied
+/// alpha, only the rows in use) and "atlas.txt" (one sprite a line: name, x, y, width, height, 9-slice border).
 /// Loading it replaces painting the sprites at every start.
 /// </summary>
 public static class ShippedAtlas
@@ -23,21 +22,14 @@ public static class ShippedAtlas
     public static AtlasLayout Load(string directory)
     {
         var (size, entries) = ReadLayout(File.ReadAllLines(Path.Combine(directory, LayoutFile)));
-        var img = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(directory, ImageFile)), ColorComponents.RedGreenBlueAlpha);
-        if (img.Width != size || img.Height > size)
-            throw new InvalidDataException($"atlas image is {img.Width}x{img.Height}, layout says {size}");
+        var png = File.ReadAllBytes(Path.Combine(directory, ImageFile));
+        var (width, height) = PngCodec.Size(png);
+        if (width != size || height > size)
+            throw new InvalidDataException($"atlas image is {width}x{height}, layout says {size}");
+        // The file holds premultiplied colour, as SpriteBatch blends it, so it decodes straight into the page.
         var pixels = new Color[size * size];
-        var data = img.Data;
-        for (int i = 0, n = img.Width * img.Height; i < n; i++)
-        {
-            int a = data[i * 4 + 3];
-            if (a == 0) continue;
-            // SpriteBatch blends premultiplied colour.
-            pixels[i] = a == 255
-                ? new Color(data[i * 4], data[i * 4 + 1], data[i * 4 + 2], (byte)255)
-                : new Color((byte)((data[i * 4] * a + 127) / 255), (byte)((data[i * 4 + 1] * a + 127) / 255), (byte)((data[i * 4 + 2] * a + 127) / 255), (byte)a);
-        }
-        return AtlasLayout.Restore(size, pixels, entries, img.Height);
+        PngCodec.Decode(png, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
+        return AtlasLayout.Restore(size, pixels, entries, height);
     }
 
     public static (int Size, List<KeyValuePair<string, AtlasEntry>> Entries) ReadLayout(IEnumerable<string> lines)

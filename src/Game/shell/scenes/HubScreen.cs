@@ -12,6 +12,9 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public static class HubScreen
 {
+    /// <summary>The icons' credit line on the help popup.</summary>
+    public const string IconCredit = "Icons: Game Icons (game-icons.net) by Lorc, Delapouite and contributors, CC BY 3.0";
+
     /// <summary>Panel depth of the hub's popups (the toast stays above them).</summary>
     public const int PopupDepth = 100;
 
@@ -205,6 +208,9 @@ public static class HubScreen
         var body = Ui.Body(popup);
         HelpBlock(body, "Hunting", "hunting", Palette.Accent, "번역메시지_129", 84);
         HelpBlock(body, "Growth", "growth", Palette.Positive, "번역메시지_130", 300);
+        // The icon set's licence (CC BY) asks for its credit where players see the art; names stay as written.
+        var credit = Ui.Text(body, "IconCredit", IconCredit, 24, 508, 852, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        credit.WrapWidth = 852;
         return popup;
     }
 
