@@ -12,15 +12,16 @@ namespace Emberhunt.AtlasBuild;
 /// <summary>
 /// Packs every sprite of the game into the shipped atlas: the painted widgets and backgrounds of the
 /// registry, the icon_ glyphs and one tile per item number from the Game Icons set, as tools/atlas/icons.json
-/// maps them. Usage: AtlasBuild ICONS_JSON MAP_JSON OUT_DIR
+/// maps them. Usage: AtlasBuild ICONS_JSON MAP_JSON OUT_DIR [SUBSET_OUT]; with SUBSET_OUT it also writes the
+/// icons the mapping uses, in the same format, so later builds need not fetch the whole set.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 3)
+        if (args.Length is not (3 or 4))
         {
-            Console.Error.WriteLine("usage: AtlasBuild <game-icons icons.json> <tools/atlas/icons.json> <out dir>");
+            Console.Error.WriteLine("usage: AtlasBuild <game-icons icons.json> <tools/atlas/icons.json> <out dir> [subset out]");
             return 2;
         }
         var set = IconSet.Load(args[0]);
@@ -36,6 +37,8 @@ public static class Program
             var body = set.Body(item.Icon);
             registry.Register(item.Number.ToString(CultureInfo.InvariantCulture), () => new(Tiles.Item(body, set, map.TileSize, item.Frame, item.Tint)));
         }
+        if (args.Length == 4)
+            set.WriteSubset(args[3], map.Glyphs.Select(g => g.Icon).Concat(map.Items.Select(i => i.Icon)));
         var layout = AtlasLayout.Build(registry);
         Directory.CreateDirectory(args[2]);
         WritePng(layout, Path.Combine(args[2], ShippedAtlas.ImageFile));
@@ -70,6 +73,14 @@ public sealed class IconSet
         foreach (var p in root.GetProperty("icons").EnumerateObject()) bodies[p.Name] = p.Value.GetProperty("body").GetString()!;
         int Dim(string n) => root.TryGetProperty(n, out var v) ? v.GetInt32() : 16;
         return new IconSet(bodies, Dim("width"), Dim("height"));
+    }
+
+    /// <summary>Writes the named icons as a set file of the same shape (prefix-less, bodies only).</summary>
+    public void WriteSubset(string path, IEnumerable<string> names)
+    {
+        var icons = names.Distinct().OrderBy(n => n, StringComparer.Ordinal).ToDictionary(n => n, n => new { body = Body(n) });
+        var doc = new { about = "The Game Icons (game-icons.net, CC BY 3.0; see CREDITS) that tools/atlas/icons.json uses, taken from @iconify-json/game-icons 1.2.4.", width = Width, height = Height, icons };
+        File.WriteAllText(path, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 
     public string Body(string name) =>
