@@ -7,7 +7,7 @@ namespace Emberhunt.Bench;
 
 /// <summary>
 /// The CPU side of a UI frame, with no device: filling the draw list of the 200-widget screen and laying
-/// out its text with the real font's metrics; and painting the whole sprite atlas (a start-up cost).
+/// out its text with the real font's metrics; and the start-up cost of the sprite atlas, painted or loaded.
 /// GPU-side figures (draw calls, frames per second) come from bench/Bench/RenderDraw.sh.
 /// </summary>
 [MemoryDiagnoser]
@@ -38,6 +38,11 @@ public class RenderBenchmarks
         return lines;
     }
 
+    /// <summary>What start-up did before the atlas was shipped: paint every registered sprite.</summary>
     [Benchmark]
     public int PaintAtlas() => AtlasLayout.Build(new SpriteRegistry(), DemoScreen.Icons).Entries.Count;
+
+    /// <summary>What start-up does now: decode the shipped page (PNG) and its layout.</summary>
+    [Benchmark]
+    public int LoadShippedAtlas() => ShippedAtlas.Load(ShippedAtlas.DefaultDirectory).Entries.Count;
 }

@@ -83,7 +83,7 @@ public class AtlasTests
     {
         var a = Registry.Generate("1000")!.Image.Pixels;
         var b = Registry.Generate("1001")!.Image.Pixels;
-        Assert.NotEqual(a, b);                           // the number is drawn on the tile
+        Assert.NotEqual(a, b);                           // a higher tier gets a lighter frame
         Assert.Null(Registry.Generate("no_such_sprite"));
         Assert.Null(Registry.Generate("-5"));
         Assert.Null(Registry.Generate("0"));

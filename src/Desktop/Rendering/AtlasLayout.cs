@@ -20,6 +20,9 @@ public sealed class AtlasLayout
     public Color[] Pixels { get; }
     public IReadOnlyDictionary<string, AtlasEntry> Entries => _entries;
 
+    /// <summary>Rows of the page in use (the shelves so far); the rest is free for late adds.</summary>
+    public int UsedHeight => _shelfY + _shelfHeight;
+
     public AtlasLayout(int size = 2048)
     {
         Size = size;
@@ -59,6 +62,22 @@ public sealed class AtlasLayout
         var data = new Color[r.Width * r.Height];
         for (var y = 0; y < r.Height; y++) Array.Copy(Pixels, (r.Y + y) * Size + r.X, data, y * r.Width, r.Width);
         return data;
+    }
+
+    /// <summary>A page packed earlier (the shipped atlas): its pixels and entries, with later sprites going on
+    /// new shelves below <paramref name="usedHeight"/>.</summary>
+    public static AtlasLayout Restore(int size, Color[] pixels, IEnumerable<KeyValuePair<string, AtlasEntry>> entries, int usedHeight)
+    {
+        if (pixels.Length != size * size) throw new ArgumentException("pixel count does not match the page", nameof(pixels));
+        var layout = new AtlasLayout(size, pixels) { _shelfY = usedHeight };
+        foreach (var (name, e) in entries) layout._entries[name] = e;
+        return layout;
+    }
+
+    private AtlasLayout(int size, Color[] pixels)
+    {
+        Size = size;
+        Pixels = pixels;
     }
 
     /// <summary>Builds a page from every sprite the registry names (the start-up set).</summary>

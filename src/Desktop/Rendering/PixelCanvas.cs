@@ -35,6 +35,18 @@ public sealed class PixelCanvas
             }
     }
 
+    /// <summary>Paints through a coverage mask (0..1 per pixel, <paramref name="w"/> wide) placed at (ox, oy).</summary>
+    public void Stamp(float[] mask, int w, int ox, int oy, Func<int, int, Color> shade)
+    {
+        var h = mask.Length / w;
+        for (var y = Math.Max(0, -oy); y < h && y + oy < Height; y++)
+        for (var x = Math.Max(0, -ox); x < w && x + ox < Width; x++)
+        {
+            var cover = mask[y * w + x];
+            if (cover > 0f) Blend(x + ox, y + oy, shade(x + ox, y + oy), Math.Min(cover, 1f));
+        }
+    }
+
     private void Blend(int x, int y, Color c, float cover)
     {
         var a = c.A / 255f * cover;

@@ -4,9 +4,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
-/// The generated sprites in one texture. Built at start-up from the registry; a name first asked for
-/// later (an item number) is painted then and uploaded into free space of the same texture, so the
-/// whole UI still draws from one texture.
+/// The sprites in one texture: the shipped atlas (assets/atlas, built by tools/AtlasBuild), or, when it is
+/// not there, a page painted from the registry. A name the page lacks that the registry can paint (an item
+/// number) is painted when first asked for and uploaded into free space of the same texture, so the whole
+/// UI still draws from one texture.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -17,11 +18,17 @@ public sealed class SpriteAtlas : IDisposable
     public SpriteRegistry Registry { get; }
 
     public SpriteAtlas(GraphicsDevice device, SpriteRegistry registry, IEnumerable<string>? preload = null)
+        : this(device, registry, ShippedAtlas.TryLoadDefault(), preload) { }
+
+    /// <param name="shipped">a packed page to start from; null paints every registered sprite now</param>
+    public SpriteAtlas(GraphicsDevice device, SpriteRegistry registry, AtlasLayout? shipped, IEnumerable<string>? preload = null)
     {
         Registry = registry;
-        _layout = AtlasLayout.Build(registry, preload);
+        _layout = shipped ?? AtlasLayout.Build(registry, preload);
         Texture = new Texture2D(device, _layout.Size, _layout.Size, false, SurfaceFormat.Color);
         Texture.SetData(_layout.Pixels);
+        if (shipped is null) return;
+        foreach (var name in preload ?? []) Get(name);
     }
 
     /// <summary>The entry for <paramref name="name"/>; unknown names give the empty frame "0000".</summary>

@@ -16,7 +16,9 @@ public enum ItemCategory
 /// <summary>
 /// Maps sprite names to the functions that paint them. Widget sprites, backgrounds, the logo and the
 /// glyph icons ("icon_sword") are registered by name; any other all-digit name is an item number and
-/// gets a tile in its category's colour with the number on it ("1000", "2003", "356").
+/// gets a tile in its category's colour, its frame lighter for a higher tier ("1000", "2003", "356").
+/// The shipped atlas (tools/AtlasBuild) replaces the glyphs and item tiles with Game Icons art; these
+/// painted ones remain for names it does not hold.
 /// </summary>
 public sealed class SpriteRegistry
 {
@@ -30,7 +32,7 @@ public sealed class SpriteRegistry
         RegisterWidgets();
         foreach (var g in Enum.GetValues<IconGlyph>())
             if (g != IconGlyph.None)
-                Register(SpriteNames.IconPrefix + g.ToString().ToLowerInvariant(), () => new(IconTile(GlyphColor(g), g, null)));
+                Register(SpriteNames.IconPrefix + g.ToString().ToLowerInvariant(), () => new(IconTile(GlyphColor(g), g, 0)));
         Register(SpriteNames.EmptyIcon, () => new(EmptyTile()));
         Register(SpriteNames.Loading1, () => new(Background(320, 180, new Color(0x1A, 0x10, 0x2A), new Color(0xFF, 0x6D, 0x00), 1)));
         Register(SpriteNames.Loading2, () => new(Background(320, 180, new Color(0x08, 0x1C, 0x24), new Color(0x26, 0xC6, 0xDA), 2)));
@@ -48,7 +50,7 @@ public sealed class SpriteRegistry
         if (_generators.TryGetValue(name, out var gen)) return gen();
         if (!IsItemNumber(name, out var number)) return null;
         var cat = Classify(number);
-        return new GeneratedSprite(IconTile(CategoryColor(cat), GlyphFor(cat, number), name));
+        return new GeneratedSprite(IconTile(CategoryColor(cat), GlyphFor(cat, number), number % 100 % 8));
     }
 
     private static bool IsItemNumber(string name, out int number)
@@ -232,28 +234,24 @@ public sealed class SpriteRegistry
         return c;
     }
 
-    private static PixelCanvas IconTile(Color color, IconGlyph glyph, string? number)
+    private static PixelCanvas IconTile(Color color, IconGlyph glyph, int tier)
     {
         const int s = TileSize;
         var c = new PixelCanvas(s, s);
-        c.Fill(RoundRect(0, 0, s, s, 12), Lighten(color, .35f));
+        c.Fill(RoundRect(0, 0, s, s, 12), Lighten(color, .2f + .1f * tier));
         c.Fill(RoundRect(2, 2, s - 4, s - 4, 10), (_, py) => Color.Lerp(Lighten(color, .1f), Darken(color, .35f), py / s));
         GlyphPainter.Paint(c, glyph, 10, 8, s - 20, new Color(0xF4, 0xF6, 0xFA));
-        if (number is not null)
-        {
-            var w = PixelTextWidth(number, 1);
-            c.Fill(RoundRect(s - w - 10, s - 14, w + 6, 11, 3), new Color(0, 0, 0, 150));
-            c.DrawPixelText(number, s - w - 7, s - 12, 1, Color.White);
-        }
         return c;
     }
 
+    /// <summary>An empty slot: a recessed socket with a faint ring, so it reads as free rather than as a black square.</summary>
     private static PixelCanvas EmptyTile()
     {
         const int s = TileSize;
         var c = new PixelCanvas(s, s);
-        c.Fill(RoundRect(0, 0, s, s, 12), Theme.PanelBorder);
-        c.Fill(RoundRect(3, 3, s - 6, s - 6, 9), new Color(0x16, 0x19, 0x22));
+        c.Fill(RoundRect(0, 0, s, s, 12), Lighten(Theme.PanelBorder, .15f));
+        c.Fill(RoundRect(3, 3, s - 6, s - 6, 9), (_, py) => Color.Lerp(new Color(0x1C, 0x20, 0x2B), new Color(0x2E, 0x34, 0x42), py / s));
+        c.Fill(Ring(s / 2f, s / 2f, s * .2f, 3), new Color(0x48, 0x50, 0x62));
         return c;
     }
 

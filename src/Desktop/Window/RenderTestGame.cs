@@ -42,7 +42,7 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
 
         var list = new DrawList();
         list.Text("Ember 가나 あ漢", new Vector2(8, 8), 28, Color.White);
-        list.Sprite("1000", new Rectangle(200, 8, 72, 72)); // generated on first use, not at atlas start-up
+        list.Sprite("1099", new Rectangle(200, 8, 72, 72)); // not in the shipped page: painted on first use
         list.Panel(new Rectangle(8, 100, 100, 40), Theme.Gem, 8);
         list.PushClip(new Rectangle(120, 100, 30, 40));
         list.Panel(new Rectangle(120, 100, 60, 40), Color.White);
@@ -80,6 +80,7 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
         var weapon = SpriteRegistry.CategoryColor(ItemCategory.Weapon);
         var tileRed = Count(new Rectangle(200, 8, 72, 72), c => c.R > c.G + 40 && c.R > c.B + 40);
         Check("sprite", tileRed > 1000 && At(100, 80) == Color.Black, $"{tileRed} weapon-red pixels (type colour {weapon})");
+        Check("shipped atlas", atlas.Contains("1000") && atlas.Contains(SpriteNames.IconPrefix + "settings"), "the page came from assets/atlas");
         Check("panel", Near(At(58, 120), Theme.Gem) && Near(At(8, 100), Color.Black, 60),
             $"centre {At(58, 120)}, rounded corner {At(8, 100)}");
         Check("clip", Near(At(135, 120), Color.White) && Near(At(165, 120), Color.Black), $"inside {At(135, 120)}, outside {At(165, 120)}");

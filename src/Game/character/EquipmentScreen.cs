@@ -92,8 +92,9 @@ public static class EquipmentScreen
             var holder = Ui.Box(left, "Slot" + slot, x, y, 92, 116).GameObject;
             wm.착용장비테두리[slot] = Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 92, 92, LevelColours.강화색상변환(0));
             Ui.Image(holder, "Inner", SpriteNames.Rounded8, 4, 4, 84, 84, Palette.Panel);
-            wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 10, 10, 72);
-            wm.착용장비강화레벨[slot] = Ui.Text(holder, "Level", "", 36, 66, 52, 24, Palette.TextSmall, align: TextAlignment.Right);
+            // The icon sits low in the frame so the "+N" above it covers nothing.
+            wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 13, 20, 66);
+            wm.착용장비강화레벨[slot] = Ui.Text(holder, "Level", "", 36, 2, 50, 20, Palette.TextSmall, align: TextAlignment.Right);
             wm.착용장비강화레벨[slot]!.Visible = false; // shown with the first worn item's level
             if (slot == 7)
             {

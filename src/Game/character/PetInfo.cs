@@ -51,11 +51,14 @@ public class PetInfo : Component
 
     public void 테두리_숨기기() => 펫테두리?.SetActive(false);
 
-    /// <summary>The owned tint: the first icon is white for an owned pet and black for one not owned.</summary>
+    /// <summary>The owned tint: the first icon is white for an owned pet and dimmed for one not owned
+    /// (dark enough to read as locked, light enough that the pet still shows).</summary>
     public void 합성색상변환(bool 소지여부)
     {
-        if (펫아이콘[0] is { } first) first.Color = Palette.Hex(소지여부 ? "FFFFFF" : "000000");
+        if (펫아이콘[0] is { } first) first.Color = Palette.Hex(소지여부 ? "FFFFFF" : NotOwnedTint);
     }
+
+    public const string NotOwnedTint = "5C5C5C";
 
     public int 소환수최대경험치구하기(펫관리Data 소환수) => PetManager.필요경험치(소환수);
 

@@ -164,7 +164,7 @@ public partial class WearItem : Component
         card.OnClick.Add(row.아이템착용_클릭);
         row.아이콘테두리 = Ui.Image(root, "Frame", SpriteNames.Rounded8, 6, 6, 76, 76);
         row.아이템아이콘 = Ui.Icon(root, "Icon", SpriteNames.EmptyIcon, 10, 10, 68);
-        row.강화레벨등급 = Ui.Text(root, "Level", "", 8, 60, 72, 22, Palette.TextSmall, align: TextAlignment.Right);
+        row.강화레벨등급 = Ui.Text(root, "Level", "", 88, 58, 60, 22, Palette.TextSmall, align: TextAlignment.Left);
         row.아이템이름 = Ui.Text(root, "Name", "", 88, 6, Width - 94, 26, Palette.TextSmall, align: TextAlignment.Left);
         row.보유량 = Ui.Text(root, "Count", "", 88, 32, 60, 22, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         row.착용여부 = Ui.Text(root, "Worn", "", 148, 32, Width - 154, 22, 16, align: TextAlignment.Right);

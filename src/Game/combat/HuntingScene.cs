@@ -171,7 +171,7 @@ public static class HuntingScene
         manager.카메라모드이름!.AddComponent<LManager>().키값 = "번역메시지_241";
         var rotate = Ui.Button(top, "CameraRotateButton", "", 700 + 40, 12, 172, 64, follow.버튼클릭_카메라회전변경, SpriteNames.PanelRaised);
         follow.카메라회전라벨 = rotate.GameObject.FindChild("Label")!.GetComponent<Label>();
-        var icon = Ui.Icon(rotate.GameObject, "OffIcon", SpriteNames.IconPrefix + "energy", 4, 4, 20);
+        var icon = Ui.Icon(rotate.GameObject, "OffIcon", SpriteNames.IconPrefix + "rotate", 4, 4, 20);
         icon.Color = Palette.TextDim;
         follow.카메라회전아이콘 = icon.GameObject;
         var fps = Ui.Text(hud, "FPS", "", 16, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);

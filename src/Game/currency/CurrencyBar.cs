@@ -16,6 +16,9 @@ public static class CurrencyBar
         money.골드 = Ui.Text(parent, "Gold", "", 40, 24, 220, 40, color: Palette.Gold);
         money.잼스톤 = Ui.Text(parent, "Gems", "", 280, 24, 220, 40, color: Palette.Gem);
         money.에너지 = Ui.Text(parent, "Energy", "", 520, 24, 220, 40, color: Palette.Energy);
+        Ui.Icon(parent, "GoldIcon", "355", 40, 14, 44);
+        Ui.Icon(parent, "GemsIcon", "351", 280, 14, 44);
+        Ui.Icon(parent, "EnergyIcon", "350", 520, 14, 44);
 
         BuildShopButtons(parent);
 

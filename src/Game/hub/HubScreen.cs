@@ -12,28 +12,31 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public static class HubScreen
 {
+    /// <summary>The icons' credit line on the help popup.</summary>
+    public const string IconCredit = "Icons: Game Icons (game-icons.net) by Lorc, Delapouite and contributors, CC BY 3.0";
+
     /// <summary>Panel depth of the hub's popups (the toast stays above them).</summary>
     public const int PopupDepth = 100;
 
     /// <summary>The menu, in the order the buttons show: screen name, caption key, glyph, tint.</summary>
     public static readonly IReadOnlyList<(string Screen, string Key, string Glyph, Color Tint)> Menu =
     [
-        (HubMenu.Character, "번역메시지_31", "sword", Palette.Accent),
-        (HubMenu.Equipment, "번역메시지_32", "box", Palette.Hex("B0BEC5")),
-        (HubMenu.Pets, "번역메시지_33", "paw", Palette.Hex("A1887F")),
-        (HubMenu.Map, "번역메시지_34", "key", Palette.Positive),
-        (HubMenu.WorldBoss, "번역메시지_35", "sword", Palette.Negative),
-        (HubMenu.Gathering, "번역메시지_48", "coin", Palette.Gold),
-        (HubMenu.Crafting, "번역메시지_61", "potion", Palette.Hex("BA68C8")),
-        (HubMenu.Boxes, "번역메시지_62", "box", Palette.Hex("FFB74D")),
-        (HubMenu.Shop, "번역메시지_36", "gem", Palette.Gem),
-        (HubMenu.Ads, "번역메시지_112", "energy", Palette.Energy),
-        (HubMenu.Event, "번역메시지_113", "gem", Palette.Mileage),
-        (HubMenu.StayConnected, "번역메시지_116", "coin", Palette.Hex("FFD54F")),
-        (HubMenu.Leaderboard, "번역메시지_119", "key", Palette.Hex("4FC3F7")),
-        (HubMenu.Help, "번역메시지_118", "potion", Palette.Hex("81C784")),
-        (HubMenu.Settings, "번역메시지_117", "energy", Palette.TextDim),
-        (HubMenu.Homepage, "번역메시지_121", "paw", Palette.Hex("90A4AE")),
+        (HubMenu.Character, "번역메시지_31", "character", Palette.Accent),
+        (HubMenu.Equipment, "번역메시지_32", "equipment", Palette.Hex("B0BEC5")),
+        (HubMenu.Pets, "번역메시지_33", "pets", Palette.Hex("A1887F")),
+        (HubMenu.Map, "번역메시지_34", "map", Palette.Positive),
+        (HubMenu.WorldBoss, "번역메시지_35", "worldboss", Palette.Negative),
+        (HubMenu.Gathering, "번역메시지_48", "gathering", Palette.Gold),
+        (HubMenu.Crafting, "번역메시지_61", "crafting", Palette.Hex("BA68C8")),
+        (HubMenu.Boxes, "번역메시지_62", "boxes", Palette.Hex("FFB74D")),
+        (HubMenu.Shop, "번역메시지_36", "shop", Palette.Gem),
+        (HubMenu.Ads, "번역메시지_112", "ads", Palette.Energy),
+        (HubMenu.Event, "번역메시지_113", "event", Palette.Mileage),
+        (HubMenu.StayConnected, "번역메시지_116", "stay", Palette.Hex("FFD54F")),
+        (HubMenu.Leaderboard, "번역메시지_119", "leaderboard", Palette.Hex("4FC3F7")),
+        (HubMenu.Help, "번역메시지_118", "help", Palette.Hex("81C784")),
+        (HubMenu.Settings, "번역메시지_117", "settings", Palette.TextDim),
+        (HubMenu.Homepage, "번역메시지_121", "homepage", Palette.Hex("90A4AE")),
     ];
 
     public static void Build(Scene scene)
@@ -86,10 +89,10 @@ public static class HubScreen
         Ui.KeyText(card, "ExpCaption", "번역메시지_138", 24, 330, 120, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         profile.경험치 = Ui.Text(card, "Exp", "", 150, 330, 166, 28, Palette.TextSmall, Palette.Text, TextAlignment.Right);
         Ui.Image(card, "Divider", SpriteNames.White, 24, 380, 292, 2, Palette.PanelRaised);
-        Ui.Icon(card, "MileageIcon", SpriteNames.IconPrefix + "gem", 24, 404, 44).Color = Palette.Mileage;
+        Ui.Icon(card, "MileageIcon", SpriteNames.IconPrefix + "mileage", 24, 404, 44).Color = Palette.Mileage;
         Ui.KeyText(card, "MileageCaption", "번역메시지_24", 80, 404, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         profile.마일리지 = Ui.Text(card, "MileageValue", "", 200, 404, 116, 44, Palette.TextBody, Palette.Mileage, TextAlignment.Right);
-        Ui.Icon(card, "StatIcon", SpriteNames.IconPrefix + "potion", 24, 464, 44).Color = Palette.Positive;
+        Ui.Icon(card, "StatIcon", SpriteNames.IconPrefix + "stat", 24, 464, 44).Color = Palette.Positive;
         Ui.KeyText(card, "StatCaption", "번역메시지_220", 80, 464, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         profile.스텟 = Ui.Text(card, "StatValue", "", 200, 464, 116, 44, Palette.TextBody, Palette.Positive, TextAlignment.Right);
         Ui.Image(card, "Emblem", SpriteNames.Rounded16, 24, 532, 292, 48, Palette.Accent.WithAlpha(0.12f));
@@ -203,8 +206,11 @@ public static class HubScreen
         const float w = 900, h = 560;
         var popup = Ui.Popup(popups, "HelpPopup", PopupDepth, w, h, "번역메시지_118", hub.버튼클릭_도움말팝업_닫기);
         var body = Ui.Body(popup);
-        HelpBlock(body, "Hunting", "sword", Palette.Accent, "번역메시지_129", 84);
-        HelpBlock(body, "Growth", "potion", Palette.Positive, "번역메시지_130", 300);
+        HelpBlock(body, "Hunting", "hunting", Palette.Accent, "번역메시지_129", 84);
+        HelpBlock(body, "Growth", "growth", Palette.Positive, "번역메시지_130", 300);
+        // The icon set's licence (CC BY) asks for its credit where players see the art; names stay as written.
+        var credit = Ui.Text(body, "IconCredit", IconCredit, 24, 508, 852, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        credit.WrapWidth = 852;
         return popup;
     }
 

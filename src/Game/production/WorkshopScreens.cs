@@ -136,10 +136,11 @@ public static class WorkshopScreens
             Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 96, 96, Palette.Panel);
             var slot = new WorkshopSlot
             {
-                아이콘 = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 12, 12, 72),
+                // With a level, the icon sits low so the "+N" above it covers nothing.
+                아이콘 = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, pieceLevel ? 14 : 12, pieceLevel ? 24 : 12, pieceLevel ? 68 : 72),
                 수량 = Ui.Text(holder, "Amount", "", 0, 98, 96, 30, Palette.TextSmall),
             };
-            if (pieceLevel) slot.강화레벨 = Ui.Text(holder, "Level", "", 40, 66, 52, 26, Palette.TextSmall, Palette.Gold, TextAlignment.Right);
+            if (pieceLevel) slot.강화레벨 = Ui.Text(holder, "Level", "", 40, 2, 52, 22, Palette.TextSmall, Palette.Gold, TextAlignment.Right);
             slots[i] = slot;
         }
         shop.제작필요아이템 = slots;

@@ -19,6 +19,7 @@ public class ContactRewardManager : Component
         public Label? 타이틀이름 { get; set; }
         public Label? 보상수량 { get; set; }
         public Label? 보상받기 { get; set; }
+        public Sprite? 보상아이콘 { get; set; }
         public int 목표시간 { get; set; }
     }
 
@@ -49,6 +50,12 @@ public class ContactRewardManager : Component
 
     private 접속유지보상목록? 행(int stage) => stage >= 0 && stage < 접속유지목록.Length ? 접속유지목록[stage] : null;
 
+    /// <summary>The icon of a stage's reward: the material of the same name (energy, gold, gemstones).</summary>
+    public static string 보상아이콘이름(접속유지보상Data rec) =>
+        GameDataStore.GetAllItems<재료아이템Data>().FirstOrDefault(m => m.영어 == rec.영어) is { } m
+            ? m.번호.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : Emberhunt.Game.UI.SpriteNames.EmptyIcon;
+
     public void 데이터_초기화()
     {
         시간보상 = GameDataStore.GetAllItems<접속유지보상Data>();
@@ -62,6 +69,7 @@ public class ContactRewardManager : Component
             string? name = c.언어코드 switch { 1 => rec.한국어, 2 => rec.영어, 3 => rec.일본어, _ => null };
             if (name != null && row.보상수량 != null) row.보상수량.Text = TextFormat.Format("{0} x{1}", name, rec.보상개수);
             if (row.보상받기 != null) row.보상받기.Text = TextFormat.T(30);
+            if (row.보상아이콘 != null) row.보상아이콘.SpriteName = 보상아이콘이름(rec);
             row.목표시간 = rec.목표시간;
         }
         // The stage comes from the saved data; anything outside the five stages starts again at the first.

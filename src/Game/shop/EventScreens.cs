@@ -57,7 +57,7 @@ public static class EventScreens
             var row = stay.접속유지목록[i];
             var panel = Ui.PanelBack(body, "Stage" + i, 24 + i * 228, 180, 216, 390, raised: true).GameObject;
             row.타이틀이름 = Ui.Text(panel, "Title", "", 8, 10, 200, 40, Palette.TextSmall, Palette.Accent);
-            Ui.Icon(panel, "Icon", SpriteNames.EmptyIcon, 58, 64, 100);
+            row.보상아이콘 = Ui.Icon(panel, "Icon", SpriteNames.EmptyIcon, 58, 64, 100);
             row.보상수량 = Ui.Text(panel, "Amount", "", 8, 180, 200, 60, Palette.TextSmall);
             var claim = Ui.Button(panel, "ClaimButton", "", 18, 300, 180, 64, stay.버튼클릭_보상받기, textSize: Palette.TextSmall);
             row.보상받기 = claim.GameObject.FindChild("Label")!.GetComponent<Label>();

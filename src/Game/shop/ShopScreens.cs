@@ -98,8 +98,8 @@ public static class ShopScreens
         item.마일리지수량 = Ui.Text(row, "Mileage", "", 8, 404, 224, 28, 16, Palette.TextDim);
         var buy = Ui.Button(row, "BuyButton", "", 8, 448, 224, 60, item.인앱버튼클릭);
         item.아이템가격 = buy.GameObject.FindChild("Label")!.GetComponent<Label>();
-        item.젬스톤아이콘 = Ui.Image(buy.GameObject, "GemIcon", SpriteNames.Rounded8, 12, 18, 24, 24, Palette.Gem).GameObject;
-        item.골드아이콘 = Ui.Image(buy.GameObject, "GoldIcon", SpriteNames.Rounded8, 12, 18, 24, 24, Palette.Gold).GameObject;
+        item.젬스톤아이콘 = Ui.Image(buy.GameObject, "GemIcon", SpriteNames.IconPrefix + "gem", 10, 16, 28, 28, Palette.Gem).GameObject;
+        item.골드아이콘 = Ui.Image(buy.GameObject, "GoldIcon", SpriteNames.IconPrefix + "coin", 10, 16, 28, 28, Palette.Gold).GameObject;
     }
 
     private static void BuildMileageRow(GameObject row)

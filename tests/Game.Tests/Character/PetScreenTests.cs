@@ -116,7 +116,7 @@ public class PetScreenTests
     }
 
     [Fact]
-    public void A_pet_not_owned_is_previewed_but_not_summoned_and_its_first_icon_is_black()
+    public void A_pet_not_owned_is_previewed_but_not_summoned_and_its_first_icon_is_dimmed()
     {
         using var hub = new PetHub();
         hub.Pets.버튼클릭_소환하기(B, true);
@@ -126,7 +126,10 @@ public class PetScreenTests
         Assert.Equal("", Slot);
         Assert.Equal(NameToast("번역메시지_54", B), hub.Toast());
         var row = hub.Pets.펫프리펩목록[1].GetComponent<PetInfo>()!;
-        Assert.Equal(Palette.Hex("000000"), row.펫아이콘[0]!.Color);
+        // Dimmed, not black: the portrait of a pet not owned still shows.
+        var tint = row.펫아이콘[0]!.Color;
+        Assert.Equal(Palette.Hex(PetInfo.NotOwnedTint), tint);
+        Assert.InRange(tint.R, 0.25f, 0.5f);
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class NewcomerWalkTests
         // The language names, each in its own script; the tagline under the title, part of the logo; the
         // store's own caption of the account line; and names players give themselves.
         foreach (var button in LanguageButton.Values) look.SameInEveryLanguage.Add("Warning/Panel/" + button + "/Label");
-        look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "Character/NamePlate/Name", "Character/CharacterPopup/Body/Info/Name", "LeaderboardPopup/Body/Row"]);
+        look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "Character/NamePlate/Name", "Character/CharacterPopup/Body/Info/Name", "LeaderboardPopup/Body/Row", "HelpPopup/Body/IconCredit"]);
 
         // The notice: choose the language, go on.
         Assert.True(look.Tap("Warning/Panel/" + LanguageButton[language], "WARNING"));
