@@ -30,16 +30,16 @@ public class SpriteCoverageTests
         if (TintShapes.Contains(name)) return null;
         int minR = 255, maxR = 0, minG = 255, maxG = 0, minB = 255, maxB = 0, solid = 0;
         for (var y = e.Source.Top; y < e.Source.Bottom; y++)
-        for (var x = e.Source.Left; x < e.Source.Right; x++)
-        {
-            var c = Atlas.Pixels[y * Atlas.Size + x];
-            if (c.A < 128) continue;
-            solid++;
-            int r = c.R * 255 / c.A, g = c.G * 255 / c.A, b = c.B * 255 / c.A;
-            minR = Math.Min(minR, r); maxR = Math.Max(maxR, r);
-            minG = Math.Min(minG, g); maxG = Math.Max(maxG, g);
-            minB = Math.Min(minB, b); maxB = Math.Max(maxB, b);
-        }
+            for (var x = e.Source.Left; x < e.Source.Right; x++)
+            {
+                var c = Atlas.Pixels[y * Atlas.Size + x];
+                if (c.A < 128) continue;
+                solid++;
+                int r = c.R * 255 / c.A, g = c.G * 255 / c.A, b = c.B * 255 / c.A;
+                minR = Math.Min(minR, r); maxR = Math.Max(maxR, r);
+                minG = Math.Min(minG, g); maxG = Math.Max(maxG, g);
+                minB = Math.Min(minB, b); maxB = Math.Max(maxB, b);
+            }
         if (solid == 0) return "fully transparent";
         return Math.Max(maxR - minR, Math.Max(maxG - minG, maxB - minB)) <= 8 ? "one flat colour" : null;
     }
@@ -137,11 +137,11 @@ public class SpriteCoverageTests
         var px = new byte[e.Source.Width * e.Source.Height * 4];
         var i = 0;
         for (var y = e.Source.Top; y < e.Source.Bottom; y++)
-        for (var x = e.Source.Left; x < e.Source.Right; x++)
-        {
-            var c = Atlas.Pixels[y * Atlas.Size + x];
-            px[i++] = c.R; px[i++] = c.G; px[i++] = c.B; px[i++] = c.A;
-        }
+            for (var x = e.Source.Left; x < e.Source.Right; x++)
+            {
+                var c = Atlas.Pixels[y * Atlas.Size + x];
+                px[i++] = c.R; px[i++] = c.G; px[i++] = c.B; px[i++] = c.A;
+            }
         return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(px));
     }
 
@@ -171,12 +171,12 @@ public class SpriteCoverageTests
             var e = Atlas.Entries[name];
             Assert.Equal((img.Width, img.Height), (e.Source.Width, e.Source.Height));
             for (var y = 0; y < img.Height; y++)
-            for (var x = 0; x < img.Width; x++)
-            {
-                Color want = img[x, y], got = Atlas.Pixels[(e.Source.Y + y) * Atlas.Size + e.Source.X + x];
-                var off = Math.Max(Math.Max(Math.Abs(want.R - got.R), Math.Abs(want.G - got.G)), Math.Max(Math.Abs(want.B - got.B), Math.Abs(want.A - got.A)));
-                Assert.True(off <= 2, $"{name} at {x},{y}: shipped {got}, painted {want}: rebuild the atlas");
-            }
+                for (var x = 0; x < img.Width; x++)
+                {
+                    Color want = img[x, y], got = Atlas.Pixels[(e.Source.Y + y) * Atlas.Size + e.Source.X + x];
+                    var off = Math.Max(Math.Max(Math.Abs(want.R - got.R), Math.Abs(want.G - got.G)), Math.Max(Math.Abs(want.B - got.B), Math.Abs(want.A - got.A)));
+                    Assert.True(off <= 2, $"{name} at {x},{y}: shipped {got}, painted {want}: rebuild the atlas");
+                }
         }
     }
 

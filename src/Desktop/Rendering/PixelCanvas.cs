@@ -40,11 +40,11 @@ public sealed class PixelCanvas
     {
         var h = mask.Length / w;
         for (var y = Math.Max(0, -oy); y < h && y + oy < Height; y++)
-        for (var x = Math.Max(0, -ox); x < w && x + ox < Width; x++)
-        {
-            var cover = mask[y * w + x];
-            if (cover > 0f) Blend(x + ox, y + oy, shade(x + ox, y + oy), Math.Min(cover, 1f));
-        }
+            for (var x = Math.Max(0, -ox); x < w && x + ox < Width; x++)
+            {
+                var cover = mask[y * w + x];
+                if (cover > 0f) Blend(x + ox, y + oy, shade(x + ox, y + oy), Math.Min(cover, 1f));
+            }
     }
 
     private void Blend(int x, int y, Color c, float cover)
