@@ -10,6 +10,7 @@ public class RenderProcessTests
     public void Offscreen_device_draws_label_sprite_panel_clip_and_world()
     {
         var png = Path.Combine(ChildProcess.RepoRoot(), "artifacts", "render-test.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);   // a clean clone has no artifacts folder yet
         File.Delete(png);
         var (code, output) = ChildProcess.RunGame(["--render-test", png], new Dictionary<string, string?>
         {
