@@ -13,12 +13,13 @@ public static class WorldTextures
     public const int GroundSize = 128;
 
     /// <summary>The names a material can ask for.</summary>
-    public static readonly string[] Names = [Shadow, "ground_grass", "ground_stone", "ground_lava", "ground_snow"];
+    public static readonly string[] Names = [Shadow, "ground_grass", "ground_sand", "ground_stone", "ground_lava", "ground_snow"];
 
     public static (int Width, int Height, Color[] Pixels)? Paint(string name) => name switch
     {
         Shadow => (64, 64, PaintShadow(64)),
         "ground_grass" => (GroundSize, GroundSize, Grass()),
+        "ground_sand" => (GroundSize, GroundSize, Sand()),
         "ground_stone" => (GroundSize, GroundSize, Stone()),
         "ground_lava" => (GroundSize, GroundSize, Lava()),
         "ground_snow" => (GroundSize, GroundSize, Snow()),
@@ -116,6 +117,17 @@ public static class WorldTextures
         return Vector3.Lerp(gap, stone, edge) * (0.9f + 0.2f * Hash((int)(u * 128), (int)(v * 128), 9));
     });
 
+    private static Color[] Sand() => Paint((u, v) =>
+    {
+        // Wind ripples across the dust, a few pebbles.
+        var ripple = 0.5f + 0.5f * MathF.Sin((v * 10f + Noise(u, v, 4, 51) * 2.5f) * MathF.Tau);
+        var f = Fbm(u, v, 53);
+        var sand = Vector3.Lerp(new Vector3(0.7f, 0.56f, 0.38f), new Vector3(0.85f, 0.72f, 0.5f), f * 0.6f + ripple * 0.4f);
+        var (d1, _) = Cells(u, v, 9, 57);
+        if (d1 < 0.12f) sand = Vector3.Lerp(new Vector3(0.45f, 0.38f, 0.32f), sand, d1 / 0.12f);
+        return sand;
+    });
+
     private static Color[] Lava() => Paint((u, v) =>
     {
         var (d1, d2) = Cells(u, v, 5, 31);
@@ -129,9 +141,9 @@ public static class WorldTextures
     private static Color[] Snow() => Paint((u, v) =>
     {
         var f = Fbm(u, v, 41);
-        var snow = Vector3.Lerp(new Vector3(0.72f, 0.8f, 0.9f), new Vector3(0.92f, 0.95f, 1f), f);
-        var (d1, d2) = Cells(u, v, 4, 43);
-        if (d2 - d1 < 0.04f) snow *= 0.85f;   // faint ice seams
+        var snow = Vector3.Lerp(new Vector3(0.8f, 0.86f, 0.95f), new Vector3(0.97f, 0.98f, 1f), f);
+        var drift = Noise(u, v, 3, 45);
+        snow = Vector3.Lerp(snow, new Vector3(0.68f, 0.78f, 0.92f), Math.Clamp((drift - 0.6f) * 2f, 0f, 0.6f));   // blue shade in the hollows
         if (Hash((int)(u * 128), (int)(v * 128), 47) > 0.985f) snow = Vector3.One;   // glints
         return snow;
     });

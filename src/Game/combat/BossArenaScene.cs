@@ -71,7 +71,7 @@ public static class BossArenaScene
         floor.LocalScale = new Vector3(60, 0.1f, 60);
         var ground = floor.AddComponent<MeshRenderer>();
         ground.MeshKind = "cylinder";
-        ground.Material = new Material { Color = MapLook.Shade(Color.White, 0.55f) * Lighter(colour), TextureName = "ground_stone" };
+        ground.Material = new Material { Color = MapLook.Shade(Lighter(colour), 0.9f), TextureName = "ground_stone" };
         Pillars(scene, colour);
 
         var dragon = BuildDragon(scene, colour);

@@ -15,9 +15,9 @@ public static class MapLook
     public static readonly Look[] Maps =
     {
         new("ground_grass", "8FB8D8", "6E7A64", "5D4037", "2E7D32"),
-        new("ground_stone", "D8B98C", "8D6E52", "A1887F", "C9A36B"),
+        new("ground_sand", "E8C99A", "8D6E52", "A1887F", "C9A36B"),
         new("ground_lava", "3A1E1A", "2B1C1A", "3E2723", "FF7043"),
-        new("ground_snow", "B7CCE0", "8FA6BC", "E3F2FD", "80D8FF"),
+        new("ground_snow", "A9C4E0", "7F96AE", "5D6F80", "80D8FF"),
     };
 
     public static Look Of(int 맵번호) => Maps[Math.Clamp(맵번호 - 1, 0, Maps.Length - 1)];
