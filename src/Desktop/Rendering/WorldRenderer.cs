@@ -70,6 +70,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Scales the key and fill lights (and part of the ambient light): a scene light's intensity.</summary>
     public float LightIntensity { get; set; } = 1f;
 
+    /// <summary>Distances from the camera where the fog begins and where it hides everything.</summary>
+    public const float FogStart = 34f, FogEnd = 110f;
+
     /// <summary>Draw calls of the last <see cref="Draw"/>, over all its cameras.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -110,10 +113,9 @@ public sealed class WorldRenderer : IDisposable
             if (cam.ClearColor is { } fog)
             {
                 _effect.FogColor = fog.ToVector3();
-                // The fog starts a little past what the camera looks at, so the figures stay clear.
-                var focus = Vector3.Distance(cam.Position, cam.Target);
-                _effect.FogStart = Math.Max(focus * 1.6f, 20f);
-                _effect.FogEnd = Math.Min(cam.Far, _effect.FogStart + 70f);
+                // Past the fighting cameras' farthest distance to the figures (about 31 units), so they stay clear.
+                _effect.FogStart = FogStart;
+                _effect.FogEnd = Math.Max(FogStart + 1f, Math.Min(cam.Far, FogEnd));
             }
             foreach (var b in batches)
             {

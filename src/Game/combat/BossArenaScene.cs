@@ -62,7 +62,7 @@ public static class BossArenaScene
         music.Volume = 0.6f; // the arena's own music volume
         combat.배경음악 = music;
         var pets = new GameObject("Pet", player) { LocalPosition = new Vector3(0.9f, 1.8f, -0.4f) };
-        HuntingScene.MarkCharacter(player);
+        HuntingScene.MarkCharacter(player, HuntingScene.아레나캐릭터크기);
         // The character strikes from beside the dragon's head instead of from inside its body.
         combat.공격범위 = 캐릭터공격범위;
 
@@ -148,7 +148,7 @@ public static class BossArenaScene
         var dragon = root.AddComponent<MonsterDragon>();
         dragon.공격범위 = 용공격범위;
         dragon.보스이펙트 = aura;
-        dragon.몬스터대미지타겟 = new GameObject("DamagePoint", root) { LocalPosition = new Vector3(0, 6.5f, 0) };
+        dragon.몬스터대미지타겟 = new GameObject("DamagePoint", root) { LocalPosition = new Vector3(0, 4.5f, 0) };
         dragon.타겟_마법이펙트출력 = new GameObject("SkillPoint", root) { LocalPosition = new Vector3(0, 2.5f, 2f) };
         dragon.마법시작지점 = new GameObject("MouthPoint", root) { LocalPosition = new Vector3(0, 5f, 4.6f) };
         return dragon;

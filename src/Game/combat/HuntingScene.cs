@@ -120,20 +120,27 @@ public static class HuntingScene
     {
         PetModels.Build(pets, manager.드래곤);
         foreach (var d in manager.드래곤)
+        {
             d.드래곤오브젝트?.GetComponent<Animator>()?.AddState("기본날기", 1.2f).AddState("빨리날기", 0.6f);
+            if (d.드래곤오브젝트?.AddComponent<BlobShadow>() is { } shadow) { shadow.Radius = 0.35f; shadow.Opacity = 0.3f; }
+        }
     }
 
-    /// <summary>How much larger the character is drawn in the fights than in the hub: it must not hide among the monsters.</summary>
-    public const float 전투캐릭터크기 = 1.9f;
+    /// <summary>How much larger the character is drawn in the fights than in the hub: it must not hide among the
+    /// monsters, nor look lost beside a dragon seen from the arenas' farther cameras.</summary>
+    public const float 전투캐릭터크기 = 1.9f, 아레나캐릭터크기 = 2.4f;
 
     /// <summary>Makes the fighting character stand out: larger, outlined, with its shadow and a hit flash.</summary>
-    internal static void MarkCharacter(GameObject player)
+    internal static void MarkCharacter(GameObject player, float size = 전투캐릭터크기)
     {
         var model = player.FindChild("HuntingCharacter");
         if (model != null)
         {
-            model.LocalScale = new Vector3(전투캐릭터크기);
-            model.AddComponent<FigureOutline>();
+            model.LocalScale = new Vector3(size);
+            // A light rim, unlike anything else in the world: the eye finds the character among the monsters.
+            var rim = model.AddComponent<FigureOutline>();
+            rim.Color = new Color(1f, 0.88f, 0.5f);
+            rim.Width = 0.1f;
         }
         MapLook.MarkFighter(player, 0.75f);
         var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(1.7f, 0.02f, 1.7f) };
