@@ -134,9 +134,12 @@ public sealed class SceneRenderer
     private readonly record struct Mark(EColor? Rim, float Width, float Flash);
 
     // Objects carrying an outline or a hit flash: every mesh under one of them takes its look.
+    [ThreadStatic] private static Dictionary<GameObject, Mark>? t_marks;   // kept between frames: no garbage per frame
+
     private static Dictionary<GameObject, Mark> FigureMarks(EngineHost host)
     {
-        var marks = new Dictionary<GameObject, Mark>();
+        var marks = t_marks ??= new Dictionary<GameObject, Mark>();
+        marks.Clear();
         foreach (var o in host.FindComponents<FigureOutline>())
             if (o.IsActiveAndEnabled) marks[o.GameObject] = new Mark(o.Color, o.Width, 0f);
         foreach (var f in host.FindComponents<HitFlash>())
