@@ -43,12 +43,14 @@ public class WorldBatchTests
         var far = Cube(0, 6, 100);
         var meshes = new List<WorldMesh>
         {
-            near, Cube(1, 0) with { Outline = Color.Black, OutlineWidth = 0.1f }, far,
+            near, Cube(1, 0) with { Outline = Color.Black, OutlineWidth = 0.1f, XRay = Color.Gold }, far,
             new(MeshKind.Plane, Matrix.Identity, new Color(0, 0, 0, 128)) { Texture = WorldTextures.Shadow, Decal = true },
             Cube(-1, 0) with { Texture = "ground_grass", TextureTile = 4 },
         };
         var batches = batcher.Build(Front, 16 / 9f, meshes);
-        Assert.Equal([BatchPass.Opaque, BatchPass.Opaque, BatchPass.Outline, BatchPass.Decal, BatchPass.Transparent], batches.Select(b => b.Pass));
+        Assert.Equal([BatchPass.Opaque, BatchPass.XRay, BatchPass.Figure, BatchPass.Outline, BatchPass.Decal, BatchPass.Transparent],
+            batches.Select(b => b.Pass));
+        Assert.Equal(Color.Gold, batches[1].Vertices[0].Color);   // the figure's x-ray is flat in its colour
         var seeThrough = batches[^1];
         Assert.True(seeThrough.Vertices[0].Position.Z > 4, "the far cube comes first");
         Assert.True(seeThrough.Vertices[seeThrough.Count - 1].Position.Z < -2, "the near cube comes last");

@@ -112,7 +112,8 @@ public sealed class SceneRenderer
                     var f = mark.Flash * FlashStrength;
                     mesh = mesh with { Color = ToXna(new EColor(colour.R + (1 - colour.R) * f, colour.G + (1 - colour.G) * f, colour.B + (1 - colour.B) * f, colour.A)) };
                 }
-                if (mark.Rim is { } rim && colour.A >= 1f) mesh = mesh with { Outline = ToXna(rim), OutlineWidth = mark.Width };
+                if (mark.Rim is { } rim && colour.A >= 1f)
+                    mesh = mesh with { Outline = ToXna(rim), OutlineWidth = mark.Width, XRay = mark.XRay is { } x ? ToXna(x) : null };
             }
             meshes.Add(mesh);
         }
@@ -131,7 +132,7 @@ public sealed class SceneRenderer
     /// <summary>World units one tile of a ground texture covers.</summary>
     public const float GroundTile = 6f;
 
-    private readonly record struct Mark(EColor? Rim, float Width, float Flash);
+    private readonly record struct Mark(EColor? Rim, float Width, float Flash, EColor? XRay = null);
 
     // Objects carrying an outline or a hit flash: every mesh under one of them takes its look.
     [ThreadStatic] private static Dictionary<GameObject, Mark>? t_marks;   // kept between frames: no garbage per frame
@@ -141,7 +142,7 @@ public sealed class SceneRenderer
         var marks = t_marks ??= new Dictionary<GameObject, Mark>();
         marks.Clear();
         foreach (var o in host.FindComponents<FigureOutline>())
-            if (o.IsActiveAndEnabled) marks[o.GameObject] = new Mark(o.Color, o.Width, 0f);
+            if (o.IsActiveAndEnabled) marks[o.GameObject] = new Mark(o.Color, o.Width, 0f, o.ShowThrough);
         foreach (var f in host.FindComponents<HitFlash>())
         {
             if (!f.IsActiveAndEnabled) continue;
@@ -157,7 +158,7 @@ public sealed class SceneRenderer
         Mark? found = null;
         for (var p = o; p != null; p = p.Parent)
             if (marks.TryGetValue(p, out var m))
-                found = found is { } f ? new Mark(f.Rim ?? m.Rim, f.Rim is null ? m.Width : f.Width, Math.Max(f.Flash, m.Flash)) : m;
+                found = found is { } f ? new Mark(f.Rim ?? m.Rim, f.Rim is null ? m.Width : f.Width, Math.Max(f.Flash, m.Flash), f.XRay ?? m.XRay) : m;
         return found;
     }
 

@@ -27,6 +27,10 @@ public enum BatchPass
 {
     /// <summary>Lit, opaque, depth written.</summary>
     Opaque,
+    /// <summary>A figure's parts where something else hides them: flat, half see-through, drawn before the figure itself.</summary>
+    XRay,
+    /// <summary>The outlined figures, lit and opaque like the rest, drawn after their x-ray.</summary>
+    Figure,
     /// <summary>Dark rims: the back faces of enlarged copies, unlit.</summary>
     Outline,
     /// <summary>Unlit, alpha-blended, textured, depth tested but not written (shadows on the ground).</summary>
@@ -101,12 +105,13 @@ public sealed class WorldBatcher
             if (m.Decal) Append(Batch(BatchPass.Decal, m.Texture), m, m.World, m.Color);
             else if (m.Color.A < 255)
                 _sorted.Add((Vector3.Transform(m.World.Translation, view).Z, i));   // more negative = farther
-            else
+            else if (m.Outline is { } rim)
             {
-                Append(Batch(BatchPass.Opaque, m.Texture), m, m.World, m.Color);
-                if (m.Outline is { } rim)
-                    Append(Batch(BatchPass.Outline, null), m, Matrix.CreateScale(1f + m.OutlineWidth) * m.World, rim);
+                Append(Batch(BatchPass.Figure, m.Texture), m, m.World, m.Color);
+                Append(Batch(BatchPass.Outline, null), m, Matrix.CreateScale(1f + m.OutlineWidth) * m.World, rim);
+                if (m.XRay is { } seen) Append(Batch(BatchPass.XRay, null), m, m.World, seen);
             }
+            else Append(Batch(BatchPass.Opaque, m.Texture), m, m.World, m.Color);
         }
         if (_sorted.Count > 0)
         {

@@ -15,6 +15,8 @@ public readonly record struct WorldMesh(MeshKind Kind, Matrix World, Color Color
     public float TextureTile { get; init; }
     public bool Decal { get; init; }
     public Color? Outline { get; init; }
+    /// <summary>With an outline: the colour the mesh shows in where other meshes hide it.</summary>
+    public Color? XRay { get; init; }
     public float OutlineWidth { get; init; }
 }
 
@@ -63,6 +65,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly RasterizerState _rims = new() { CullMode = CullMode.CullCounterClockwiseFace };
     private readonly DepthStencilState _readOnly = new() { DepthBufferEnable = true, DepthBufferWriteEnable = false };
+    private readonly DepthStencilState _behind = new() { DepthBufferEnable = true, DepthBufferWriteEnable = false, DepthBufferFunction = CompareFunction.Greater };
 
     /// <summary>Where the key light travels: down and away from a camera behind the figures, from its left.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
@@ -138,7 +141,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void Setup(WorldBatch b)
     {
-        var lit = b.Pass is BatchPass.Opaque or BatchPass.Transparent;
+        var lit = b.Pass is BatchPass.Opaque or BatchPass.Figure or BatchPass.Transparent;
         _effect.LightingEnabled = lit;
         if (lit) Lights();
         Texture2D? tex = b.Texture != null && _textures.TryGetValue(b.Texture, out var found) ? found : null;
@@ -147,7 +150,14 @@ public sealed class WorldRenderer : IDisposable
         _device.SamplerStates[0] = b.Pass == BatchPass.Decal ? SamplerState.LinearClamp : SamplerState.LinearWrap;
         switch (b.Pass)
         {
+            case BatchPass.XRay:
+                // Only where the figure lies behind what is already drawn; the figure itself, drawn next, covers the rest.
+                _device.BlendState = BlendState.NonPremultiplied;
+                _device.DepthStencilState = _behind;
+                _device.RasterizerState = RasterizerState.CullClockwise;
+                break;
             case BatchPass.Opaque:
+            case BatchPass.Figure:
                 _device.BlendState = BlendState.Opaque;
                 _device.DepthStencilState = DepthStencilState.Default;
                 _device.RasterizerState = RasterizerState.CullClockwise; // meshes wind counter-clockwise seen from outside
@@ -189,6 +199,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var tex in _textures.Values) tex.Dispose();
         _rims.Dispose();
         _readOnly.Dispose();
+        _behind.Dispose();
         _effect.Dispose();
     }
 }

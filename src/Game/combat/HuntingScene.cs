@@ -141,6 +141,7 @@ public static class HuntingScene
             var rim = model.AddComponent<FigureOutline>();
             rim.Color = new Color(1f, 0.88f, 0.5f);
             rim.Width = 0.1f;
+            rim.ShowThrough = new Color(1f, 0.82f, 0.3f, 0.8f);   // and a monster in front of it does not hide it
         }
         MapLook.MarkFighter(player, 0.75f);
         var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(1.7f, 0.02f, 1.7f) };
