@@ -34,6 +34,7 @@ public sealed class SceneRenderer
     public void Build(EngineHost host, DrawList ui, List<WorldMesh> meshes, List<WorldCamera> cameras)
     {
         BuildWorld(host, meshes, cameras);
+        if (cameras.Count > 0) BuildOverlays(host, ui);
         BuildUi(host, ui);
         PlaceCameras(cameras, ui);
     }
@@ -77,6 +78,9 @@ public sealed class SceneRenderer
 
     // ---------------- world ----------------
 
+    /// <summary>How far a hit flash takes a mesh's colour toward white.</summary>
+    public const float FlashStrength = 0.75f;
+
     public static void BuildWorld(EngineHost host, List<WorldMesh> meshes, List<WorldCamera> cameras)
     {
         foreach (var cam in Camera.AllCameras(host))
@@ -93,15 +97,107 @@ public sealed class SceneRenderer
         }
         if (cameras.Count == 0) return;
         var lights = Light.AllLights(host);
+        var marks = FigureMarks(host);
         foreach (var m in host.FindComponents<MeshRenderer>())
         {
             if (!m.Visible) continue;
-            var colour = m.Material.Color with { A = 1f };
-            meshes.Add(new WorldMesh(MeshKindOf(m.MeshKind), ToXna(m.WorldMatrix), ToXna(colour), m.Layer)
+            var colour = m.Material.Color;
+            // The scene's lights brighten what stands in their range (folded into the colour the batches draw).
+            var glow = lights.Count > 0 ? LightGlow(lights, m.WorldMatrix.Translation, colour with { A = 1f }) : Vector3.Zero;
+            if (glow != Vector3.Zero)
+                colour = new EColor(Math.Min(1f, colour.R + glow.X), Math.Min(1f, colour.G + glow.Y), Math.Min(1f, colour.B + glow.Z), colour.A);
+            var mesh = new WorldMesh(MeshKindOf(m.MeshKind), ToXna(m.WorldMatrix), ToXna(colour), m.Layer)
             {
-                Glow = LightGlow(lights, m.WorldMatrix.Translation, colour),
-            });
+                Texture = m.Material.TextureName,
+                TextureTile = m.Material.TextureName is null ? 0f : GroundTile,
+                Glow = glow,
+            };
+            if (marks.Count > 0 && MarkOf(m.GameObject, marks) is { } mark)
+            {
+                if (mark.Flash > 0f)
+                {
+                    var f = mark.Flash * FlashStrength;
+                    mesh = mesh with { Color = ToXna(new EColor(colour.R + (1 - colour.R) * f, colour.G + (1 - colour.G) * f, colour.B + (1 - colour.B) * f, colour.A)) };
+                }
+                if (mark.Rim is { } rim && colour.A >= 1f)
+                    mesh = mesh with { Outline = ToXna(rim), OutlineWidth = mark.Width, XRay = mark.XRay is { } x ? ToXna(x) : null };
+            }
+            meshes.Add(mesh);
         }
+        foreach (var s in host.FindComponents<BlobShadow>())
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            var o = s.GameObject;
+            var scale = o.LossyScale;
+            var d = 2f * s.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var p = o.Position;
+            meshes.Add(new WorldMesh(MeshKind.Plane, Matrix.CreateScale(d, 1f, d) * Matrix.CreateTranslation(p.X, s.GroundY + 0.03f, p.Z),
+                new XColor(0f, 0f, 0f, Math.Clamp(s.Opacity, 0f, 1f)), o.Layer) { Texture = WorldTextures.Shadow, Decal = true });
+        }
+    }
+
+    /// <summary>World units one tile of a ground texture covers.</summary>
+    public const float GroundTile = 6f;
+
+    private readonly record struct Mark(EColor? Rim, float Width, float Flash, EColor? XRay = null);
+
+    // Objects carrying an outline or a hit flash: every mesh under one of them takes its look.
+    [ThreadStatic] private static Dictionary<GameObject, Mark>? t_marks;   // kept between frames: no garbage per frame
+
+    private static Dictionary<GameObject, Mark> FigureMarks(EngineHost host)
+    {
+        var marks = t_marks ??= new Dictionary<GameObject, Mark>();
+        marks.Clear();
+        foreach (var o in host.FindComponents<FigureOutline>())
+            if (o.IsActiveAndEnabled) marks[o.GameObject] = new Mark(o.Color, o.Width, 0f, o.ShowThrough);
+        foreach (var f in host.FindComponents<HitFlash>())
+        {
+            if (!f.IsActiveAndEnabled) continue;
+            var amount = f.Amount;
+            if (amount <= 0f) continue;
+            marks[f.GameObject] = marks.TryGetValue(f.GameObject, out var had) ? had with { Flash = amount } : new Mark(null, 0f, amount);
+        }
+        return marks;
+    }
+
+    private static Mark? MarkOf(GameObject o, Dictionary<GameObject, Mark> marks)
+    {
+        Mark? found = null;
+        for (var p = o; p != null; p = p.Parent)
+            if (marks.TryGetValue(p, out var m))
+                found = found is { } f ? new Mark(f.Rim ?? m.Rim, f.Rim is null ? m.Width : f.Width, Math.Max(f.Flash, m.Flash), f.XRay ?? m.XRay) : m;
+        return found;
+    }
+
+    // ---------------- overlays ----------------
+
+    /// <summary>Draw depth of the health bars: above the world, beneath every widget.</summary>
+    public const int OverlayDepth = 0;
+
+    /// <summary>Health bars over their objects, projected through their cameras onto the canvas.</summary>
+    public static void BuildOverlays(EngineHost host, DrawList ui)
+    {
+        var keep = ui.CurrentDepth;
+        ui.CurrentDepth = OverlayDepth;
+        Camera? first = null;
+        foreach (var bar in host.FindComponents<HealthBar>())
+        {
+            if (!bar.IsActiveAndEnabled) continue;
+            var cam = bar.WorldCamera ?? (first ??= Camera.AllCameras(host).FirstOrDefault());
+            if (cam == null || !cam.IsActiveAndEnabled) continue;
+            var world = bar.GameObject.Position + bar.Offset * bar.GameObject.LossyScale.Y;
+            if (cam.WorldToViewportPoint(world).Z <= cam.NearClipPlane) continue;   // behind the camera
+            var at = cam.WorldToCanvasPoint(world);
+            int w = (int)MathF.Round(bar.Width), h = (int)MathF.Round(bar.Height);
+            var rect = new Rectangle((int)MathF.Round(at.X) - w / 2, (int)MathF.Round(at.Y) - h / 2, w, h);
+            if (rect.Right < 0 || rect.Bottom < 0 || rect.X > UIRoot.CanvasWidth || rect.Y > UIRoot.CanvasHeight) continue;
+            var frame = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
+            ui.Panel(frame, new XColor(12, 10, 10) * 0.85f, 3);
+            ui.Panel(rect, new XColor(60, 24, 24), 2);
+            var fill = (int)MathF.Round(rect.Width * Math.Clamp(bar.Fill, 0f, 1f));
+            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color), 2);
+        }
+        ui.CurrentDepth = keep;
     }
 
     /// <summary>What the scene's point lights add to a surface of <paramref name="surface"/> colour at a point: each light's
@@ -219,13 +315,32 @@ public sealed class SceneRenderer
         ui.PopClip();
     }
 
+    /// <summary>Horizontal spread of floating texts in canvas pixels: consecutive texts take the next slot.</summary>
+    public static readonly int[] FloatingSlots = [0, 34, -34, 17, -17];
+
+    /// <summary>
+    /// Floating texts in their own colour over a dark outline, each one shifted sideways by its order and starting
+    /// a little higher than the one before, so texts that come quickly one after another stay apart while they rise.
+    /// A critical hit is drawn larger.
+    /// </summary>
     private static void AddFloating(DrawList ui, FloatingText floating, float alpha)
     {
         var origin = floating.Origin;
         foreach (var e in floating.Entries)
-            ui.Text(e.Text, new Vector2(origin.X, origin.Y - e.Rise), floating.FontSize,
-                Premultiply(e.Color.WithAlpha(e.Color.A * e.Alpha * alpha)), TextAlign.Center);
+        {
+            var a = e.Color.A * e.Alpha * alpha;
+            if (a <= 0.01f) continue;
+            var size = e.Text.StartsWith("Critical", StringComparison.Ordinal) ? floating.FontSize * 5 / 4 : floating.FontSize;
+            var at = new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3));
+            var rim = new XColor(0, 0, 0) * (0.85f * a);
+            var o = Math.Max(2f, size / 14f);
+            foreach (var (dx, dy) in Rim)
+                ui.Text(e.Text, new Vector2(at.X + dx * o, at.Y + dy * o), size, rim, TextAlign.Center);
+            ui.Text(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center);
+        }
     }
+
+    private static readonly (float, float)[] Rim = [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];
 
     /// <summary>Lines and widest line of a text laid out at a size and wrap width (cached: labels rarely change).</summary>
     public (int Lines, float Width) Layout(string text, int size, float wrap, bool markup)

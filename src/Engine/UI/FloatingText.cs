@@ -7,10 +7,12 @@ public sealed class FloatingText : Widget
 {
     public sealed class Entry
     {
-        internal Entry(string text, Color color, float stay) { Text = text; Color = color; Stay = stay; }
+        internal Entry(string text, Color color, float stay, int serial) { Text = text; Color = color; Stay = stay; Serial = serial; }
         public string Text { get; }
         public Color Color { get; }
         public float Stay { get; }
+        /// <summary>0 for the widget's first text, then counting up: lets a renderer spread texts that arrive together.</summary>
+        public int Serial { get; }
         public float Age { get; internal set; }
         /// <summary>Pixels risen so far (canvas, upward).</summary>
         public float Rise { get; internal set; }
@@ -18,6 +20,7 @@ public sealed class FloatingText : Widget
     }
 
     private readonly List<Entry> _entries = new();
+    private int _added;
 
     /// <summary>The world object followed; null keeps the widget's own canvas position.</summary>
     public GameObject? Target { get; set; }
@@ -33,7 +36,7 @@ public sealed class FloatingText : Widget
 
     public void Add(string text, Color color, float stayTime)
     {
-        _entries.Add(new Entry(text ?? "", color, Math.Max(0f, stayTime)));
+        _entries.Add(new Entry(text ?? "", color, Math.Max(0f, stayTime), _added++));
     }
 
     /// <summary>Canvas point the texts start from.</summary>

@@ -57,14 +57,25 @@ public sealed class CharacterModel
 
         var body = new GameObject("Body", root);
         Mesh(body, "Head", "sphere", new(0, 0.86f, 0), new(0.24f, 0.24f, 0.24f), Skin);
-        Mesh(body, "Hair", "sphere", new(0, 0.92f, -0.02f), new(0.25f, 0.14f, 0.25f), Hair);
-        Mesh(body, "EyeL", "sphere", new(-0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
-        Mesh(body, "EyeR", "sphere", new(0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
+        Mesh(body, "Hair", "sphere", new(0, 0.92f, -0.02f), new(0.26f, 0.15f, 0.26f), Hair);
+        Mesh(body, "HairBack", "sphere", new(0, 0.86f, -0.06f), new(0.24f, 0.2f, 0.16f), Hair);
+        Mesh(body, "Fringe", "cube", new(0.03f, 0.95f, 0.1f), new(0.16f, 0.05f, 0.05f), Hair).LocalEulerAngles = new(0, 0, -12);
+        Mesh(body, "EyeL", "sphere", new(-0.05f, 0.87f, 0.11f), new(0.035f, 0.04f, 0.02f), Color.Black);
+        Mesh(body, "EyeR", "sphere", new(0.05f, 0.87f, 0.11f), new(0.035f, 0.04f, 0.02f), Color.Black);
+        Mesh(body, "Mouth", "cube", new(0, 0.8f, 0.115f), new(0.04f, 0.008f, 0.01f), Darker(Skin));
+        Mesh(body, "Neck", "cylinder", new(0, 0.73f, 0), new(0.08f, 0.06f, 0.08f), Skin);
         Mesh(body, "Torso", "cube", new(0, 0.57f, 0), new(0.28f, 0.3f, 0.16f), Cloth);
+        Mesh(body, "Collar", "cube", new(0, 0.7f, 0.0f), new(0.2f, 0.03f, 0.17f), Darker(Cloth));
         Mesh(body, "ArmL", "capsule", new(-0.2f, 0.56f, 0), new(0.07f, 0.28f, 0.07f), Skin);
         Mesh(body, "ArmR", "capsule", new(0.2f, 0.56f, 0), new(0.07f, 0.28f, 0.07f), Skin);
+        Mesh(body, "SleeveL", "capsule", new(-0.2f, 0.63f, 0), new(0.085f, 0.14f, 0.085f), Cloth);
+        Mesh(body, "SleeveR", "capsule", new(0.2f, 0.63f, 0), new(0.085f, 0.14f, 0.085f), Cloth);
+        Mesh(body, "HandL", "sphere", new(-0.2f, 0.41f, 0), new(0.065f), Skin);
+        Mesh(body, "HandR", "sphere", new(0.2f, 0.41f, 0), new(0.065f), Skin);
         Mesh(body, "LegL", "capsule", new(-0.07f, 0.2f, 0), new(0.09f, 0.38f, 0.09f), Cloth);
         Mesh(body, "LegR", "capsule", new(0.07f, 0.2f, 0), new(0.09f, 0.38f, 0.09f), Cloth);
+        Mesh(body, "ShoeL", "cube", new(-0.07f, 0.025f, 0.02f), new(0.09f, 0.05f, 0.14f), Hair);
+        Mesh(body, "ShoeR", "cube", new(0.07f, 0.025f, 0.02f), new(0.09f, 0.05f, 0.14f), Hair);
         m.일반장비목록.Add(body);
 
         var holders = new Dictionary<int, GameObject>
@@ -114,25 +125,41 @@ public sealed class CharacterModel
         return o;
     }
 
+    // Swords by tier: a short blade, a long one, a broad one with a gem, then a great blade with a glowing edge.
     private static GameObject Weapon(GameObject holder, string key, int 번호)
     {
         int tier = Math.Abs(번호) % 10;
+        var metal = TierColour(번호);
         var carrier = Part(holder, key, new(0.24f, 0.45f, 0.06f));
-        float blade = 0.32f + 0.04f * tier;
-        Mesh(carrier, "Hilt", "cube", new(0, 0, 0), new(0.12f, 0.03f, 0.04f), Color.FromBytes(0x5D, 0x40, 0x37));
+        float blade = 0.36f + 0.05f * tier;
+        float width = 0.05f + (tier >= 4 ? 0.025f : 0.008f * tier);
+        var gold = Color.FromBytes(0xC9, 0xA2, 0x27);
+        var guard = tier >= 2 ? gold : Color.FromBytes(0x5D, 0x40, 0x37);
+        Mesh(carrier, "Hilt", "cube", new(0, 0, 0), new(0.13f + 0.01f * tier, 0.035f, 0.05f), guard);
         Mesh(carrier, "Grip", "cylinder", new(0, -0.06f, 0), new(0.03f, 0.1f, 0.03f), Color.FromBytes(0x3E, 0x27, 0x23));
-        Mesh(carrier, "Blade", "cube", new(0, blade / 2 + 0.02f, 0), new(0.04f + 0.004f * tier, blade, 0.015f), TierColour(번호));
-        if (tier >= 4) Mesh(carrier, "Gem", "sphere", new(0, 0, 0.025f), new(0.035f, 0.035f, 0.02f), Color.FromBytes(0xE5, 0x39, 0x35));
+        Mesh(carrier, "Pommel", "sphere", new(0, -0.12f, 0), new(0.045f), guard);
+        Mesh(carrier, "Blade", "cube", new(0, blade / 2 + 0.02f, 0), new(width, blade, 0.018f), metal);
+        Mesh(carrier, "Tip", "cone", new(0, blade + 0.02f + width * 0.45f, 0), new(width, width * 0.9f, 0.018f), metal);
+        Mesh(carrier, "Fuller", "cube", new(0, blade / 2, 0.008f), new(width * 0.25f, blade * 0.8f, 0.006f), Darker(metal));
+        if (tier >= 4) Mesh(carrier, "Gem", "sphere", new(0, 0, 0.03f), new(0.04f, 0.04f, 0.025f), Color.FromBytes(0xE5, 0x39, 0x35));
+        if (tier >= 6)
+            foreach (int side in new[] { -1, 1 })
+                Mesh(carrier, "Edge", "cube", new(side * width * 0.55f, blade / 2 + 0.02f, 0), new(0.012f, blade * 0.95f, 0.02f), Color.FromBytes(0xFF, 0xF1, 0x76));
         return carrier;
     }
 
     private static GameObject Bottoms(GameObject holder, string key, int 번호)
     {
+        int tier = Math.Abs(번호) % 10;
         var o = Part(holder, key, Vector3.Zero);
         var c = TierColour(번호);
         Mesh(o, "LegL", "capsule", new(-0.07f, 0.22f, 0), new(0.105f, 0.36f, 0.105f), c);
         Mesh(o, "LegR", "capsule", new(0.07f, 0.22f, 0), new(0.105f, 0.36f, 0.105f), c);
         Mesh(o, "Belt", "cube", new(0, 0.41f, 0), new(0.3f, 0.05f, 0.18f), Darker(c));
+        Mesh(o, "Buckle", "cube", new(0, 0.41f, 0.092f), new(0.05f, 0.04f, 0.01f), Color.FromBytes(0xC9, 0xA2, 0x27));
+        if (tier >= 3)   // plated thighs
+            foreach (int side in new[] { -1, 1 })
+                Mesh(o, "Tasset", "cube", new(side * 0.08f, 0.33f, 0.05f), new(0.12f, 0.12f, 0.04f), Lighter(c)).LocalEulerAngles = new(-8, 0, side * -6);
         return o;
     }
 
@@ -142,9 +169,14 @@ public sealed class CharacterModel
         var o = Part(holder, key, Vector3.Zero);
         var c = TierColour(번호);
         Mesh(o, "Chest", "cube", new(0, 0.57f, 0), new(0.31f, 0.32f, 0.19f), c);
-        float pad = 0.08f + 0.01f * tier;
+        Mesh(o, "Plate", "cube", new(0, 0.6f, 0.1f), new(0.22f, 0.18f, 0.02f), Lighter(c));
+        Mesh(o, "Collar", "cylinder", new(0, 0.72f, 0), new(0.17f, 0.04f, 0.15f), Darker(c));
+        float pad = 0.09f + 0.012f * tier;
         Mesh(o, "PadL", "sphere", new(-0.19f, 0.7f, 0), new(pad, pad * 0.8f, pad), Darker(c));
         Mesh(o, "PadR", "sphere", new(0.19f, 0.7f, 0), new(pad, pad * 0.8f, pad), Darker(c));
+        if (tier >= 5)   // spiked pauldrons
+            foreach (int side in new[] { -1, 1 })
+                Mesh(o, "Spike", "cone", new(side * 0.2f, 0.76f + pad * 0.3f, 0), new(0.04f, 0.08f, 0.04f), Lighter(c));
         return o;
     }
 
@@ -152,8 +184,12 @@ public sealed class CharacterModel
     {
         var o = Part(holder, key, Vector3.Zero);
         var c = TierColour(번호);
-        Mesh(o, "HandL", "sphere", new(-0.2f, 0.4f, 0), new(0.09f, 0.09f, 0.09f), c);
-        Mesh(o, "HandR", "sphere", new(0.2f, 0.4f, 0), new(0.09f, 0.09f, 0.09f), c);
+        foreach (int side in new[] { -1, 1 })
+        {
+            string s = side < 0 ? "L" : "R";
+            Mesh(o, "Hand" + s, "sphere", new(side * 0.2f, 0.4f, 0), new(0.095f, 0.095f, 0.095f), c);
+            Mesh(o, "Cuff" + s, "cylinder", new(side * 0.2f, 0.47f, 0), new(0.1f, 0.05f, 0.1f), Darker(c));
+        }
         return o;
     }
 
@@ -161,20 +197,38 @@ public sealed class CharacterModel
     {
         var o = Part(holder, key, Vector3.Zero);
         var c = TierColour(번호);
-        Mesh(o, "FootL", "cube", new(-0.07f, 0.04f, 0.02f), new(0.11f, 0.09f, 0.17f), c);
-        Mesh(o, "FootR", "cube", new(0.07f, 0.04f, 0.02f), new(0.11f, 0.09f, 0.17f), c);
+        foreach (int side in new[] { -1, 1 })
+        {
+            string s = side < 0 ? "L" : "R";
+            Mesh(o, "Foot" + s, "cube", new(side * 0.07f, 0.04f, 0.025f), new(0.115f, 0.09f, 0.18f), c);
+            Mesh(o, "Shin" + s, "cylinder", new(side * 0.07f, 0.12f, 0), new(0.11f, 0.12f, 0.11f), c);
+            Mesh(o, "Top" + s, "cylinder", new(side * 0.07f, 0.185f, 0), new(0.125f, 0.025f, 0.125f), Darker(c));
+        }
         return o;
     }
 
+    private static readonly Color[] WingColours =
+    {
+        Color.FromBytes(0xE3, 0xF2, 0xFD), Color.FromBytes(0x81, 0xD4, 0xFA), Color.FromBytes(0xFF, 0x8A, 0x65),
+        Color.FromBytes(0xFF, 0xD5, 0x4F), Color.FromBytes(0x7E, 0x57, 0xC2), Color.FromBytes(0x42, 0x42, 0x42),
+    };
+
+    // Wings of three feathered panels a side, spread wide; their colour follows the number.
     private static GameObject Wings(GameObject holder, string key, int 번호)
     {
         var o = Part(holder, key, new(0, 0.62f, -0.12f));
-        var c = Color.FromBytes(0xE3, 0xF2, 0xFD);
-        var l = Mesh(o, "WingL", "cube", new(-0.2f, 0.04f, -0.02f), new(0.36f, 0.22f, 0.02f), c);
-        l.LocalEulerAngles = new(0, 20, 25);
-        var r = Mesh(o, "WingR", "cube", new(0.2f, 0.04f, -0.02f), new(0.36f, 0.22f, 0.02f), c);
-        r.LocalEulerAngles = new(0, -20, -25);
-        _ = 번호;
+        var c = WingColours[Math.Abs(번호) % WingColours.Length];
+        foreach (int side in new[] { -1, 1 })
+        {
+            string s = side < 0 ? "L" : "R";
+            for (int i = 0; i < 3; i++)
+            {
+                var f = Mesh(o, $"Wing{s}{i}", "cube", new(side * (0.16f + 0.1f * i), 0.08f - 0.07f * i, -0.03f - 0.01f * i),
+                    new(0.34f - 0.06f * i, 0.1f, 0.02f), i == 0 ? c : Lighter(c));
+                f.LocalEulerAngles = new(0, side * 20, side * (30 - 22 * i));
+            }
+            Mesh(o, "Bone" + s, "cylinder", new(side * 0.2f, 0.12f, -0.03f), new(0.02f, 0.34f, 0.02f), Darker(c)).LocalEulerAngles = new(0, 0, side * -60);
+        }
         return o;
     }
 
@@ -192,6 +246,12 @@ public sealed class CharacterModel
         Mesh(o, "HeadGear", hat, new(0, 0.98f + 0.02f * i, 0), new(0.27f, 0.1f + 0.04f * (i % 3), 0.27f), accent);
         Mesh(o, "Robe", "cube", new(0, 0.5f, 0), new(0.32f, 0.46f, 0.2f), c);
         Mesh(o, "Sash", "cube", new(0, 0.48f, 0.105f), new(0.33f, 0.05f, 0.01f), accent);
+        Mesh(o, "Cape", "cube", new(0, 0.48f, -0.12f), new(0.34f, 0.52f, 0.02f), Darker(c)).LocalEulerAngles = new(-6, 0, 0);
+        Mesh(o, "Hem", "cylinder", new(0, 0.28f, 0), new(0.36f, 0.06f, 0.24f), accent);
+        Mesh(o, "PadL", "sphere", new(-0.19f, 0.7f, 0), new(0.12f, 0.08f, 0.12f), accent);
+        Mesh(o, "PadR", "sphere", new(0.19f, 0.7f, 0), new(0.12f, 0.08f, 0.12f), accent);
+        Mesh(o, "HandL", "sphere", new(-0.2f, 0.41f, 0), new(0.065f), Skin);
+        Mesh(o, "HandR", "sphere", new(0.2f, 0.41f, 0), new(0.065f), Skin);
         Mesh(o, "ArmL", "capsule", new(-0.2f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
         Mesh(o, "ArmR", "capsule", new(0.2f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
         Mesh(o, "LegL", "capsule", new(-0.07f, 0.16f, 0), new(0.1f, 0.3f, 0.1f), Darker(c));
@@ -212,6 +272,7 @@ public sealed class CharacterModel
     }
 
     private static Color Darker(Color c) => new(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
+    private static Color Lighter(Color c) => new(c.R + (1 - c.R) * 0.35f, c.G + (1 - c.G) * 0.35f, c.B + (1 - c.B) * 0.35f, c.A);
 }
 
 /// <summary>

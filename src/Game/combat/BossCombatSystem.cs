@@ -307,6 +307,7 @@ public class DragonCombatSystem : HuntingFighter
         }
         else text = "-" + e;
         대미지텍스트?.Add(text, Color.White, 0f);
+        GetComponent<HitFlash>()?.Trigger();
         if (캐릭터HP - e < 1)
         {
             HP표시(0);

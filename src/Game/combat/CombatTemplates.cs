@@ -30,6 +30,8 @@ public static class CombatTemplates
             text.Pivot = new Vector2(0.5f, 0.5f);
             text.Size = new Vector2(200, 40);
             text.WorldOffset = Vector3.Zero;
+            text.FontSize = 34;
+            text.RiseDistance = 90f;
         });
         t.Register("Skill/CriticalHit", root =>
         {
@@ -118,13 +120,18 @@ public static class CombatTemplates
         return fx;
     }
 
-    /// <summary>A monster's colour: a hue walked by its number, lighter for the later maps.</summary>
+    /// <summary>A monster's colour: a hue walked by its number (neighbours differ clearly), richer on the later maps.</summary>
     public static Color 몬스터색(int 번호)
     {
-        float h = (번호 * 0.137f) % 1f;
-        float v = 0.55f + 0.1f * ((번호 - 1) / 19 % 4);
-        return Hsv(h, 0.65f, v);
+        float h = (번호 * 0.381966f) % 1f;
+        float v = 0.62f + 0.08f * ((번호 - 1) / 19 % 4);
+        return Hsv(h, 0.72f, v);
     }
+
+    /// <summary>The body plans; a monster's number picks one, so neighbouring numbers never share a silhouette.</summary>
+    public enum 몸형태 { 슬라임, 고블린, 늑대, 딱정벌레, 박쥐, 골렘 }
+
+    public static 몸형태 형태(int 번호) => (몸형태)(Math.Abs(번호) % 6);
 
     private static Color Hsv(float h, float s, float v)
     {
@@ -159,35 +166,111 @@ public static class CombatTemplates
     public static void BuildMonster(GameObject root, int 번호)
     {
         var colour = 몬스터색(번호);
-        var dark = new Color(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f);
+        var dark = MapLook.Shade(colour, 0.55f);
+        var light = MapLook.Shade(colour, 1.3f);
+        var bone = Color.FromBytes(0xF0, 0xE6, 0xD2);
+        var eye = Color.FromBytes(0xFF, 0xF5, 0x9D);
         var body = new GameObject("Body", root);
-        void Part(string name, string mesh, Vector3 pos, Vector3 scale, Color c)
+        // Later maps grow horns: the same plan reads as a tougher kind further on.
+        bool horned = 번호 > 18;
+        GameObject Part(string name, string mesh, Vector3 pos, Vector3 scale, Color c, Vector3? euler = null)
         {
             var go = new GameObject(name, body) { LocalPosition = pos, LocalScale = scale };
+            if (euler is { } e) go.LocalEulerAngles = e;
             go.AddComponent<MeshRenderer>().Set(mesh, c);
+            return go;
         }
-        switch (번호 % 3)
+        void Eyes(float y, float z, float apart, float size)
         {
-            case 0: // a round blob
-                Part("Torso", "sphere", new(0, 0.6f, 0), new(1.2f, 1.0f, 1.2f), colour);
+            Part("EyeL", "sphere", new(-apart, y, z), new(size), eye);
+            Part("EyeR", "sphere", new(apart, y, z), new(size), eye);
+        }
+        void Horns(float y, float z, float apart, float length)
+        {
+            if (!horned) return;
+            Part("HornL", "cone", new(-apart, y, z), new(0.14f, length, 0.14f), bone, new(0, 0, 20));
+            Part("HornR", "cone", new(apart, y, z), new(0.14f, length, 0.14f), bone, new(0, 0, -20));
+        }
+        float top;
+        switch (형태(번호))
+        {
+            case 몸형태.슬라임: // a wobbling drop
+                Part("Torso", "sphere", new(0, 0.55f, 0), new(1.4f, 1.1f, 1.4f), colour);
+                Part("Crown", "cone", new(0, 1.25f, 0), new(0.6f, 0.6f, 0.6f), colour);
+                Part("Shine", "sphere", new(-0.3f, 0.85f, 0.45f), new(0.25f, 0.18f, 0.12f), light);
+                Eyes(0.7f, 0.62f, 0.22f, 0.2f);
+                Horns(1.1f, 0f, 0.35f, 0.4f);
+                top = 1.6f;
                 break;
-            case 1: // an upright walker
-                Part("Torso", "capsule", new(0, 0.9f, 0), new(0.7f, 0.9f, 0.6f), colour);
-                Part("Head", "sphere", new(0, 1.75f, 0.05f), new(0.55f), colour);
-                Part("LegL", "cube", new(-0.2f, 0.25f, 0), new(0.2f, 0.5f, 0.25f), dark);
-                Part("LegR", "cube", new(0.2f, 0.25f, 0), new(0.2f, 0.5f, 0.25f), dark);
+            case 몸형태.고블린: // a hunched walker with a club
+                Part("Torso", "capsule", new(0, 0.95f, 0), new(0.8f, 0.9f, 0.65f), colour);
+                Part("Head", "sphere", new(0, 1.65f, 0.12f), new(0.7f, 0.6f, 0.65f), colour);
+                Part("EarL", "cone", new(-0.42f, 1.75f, 0.05f), new(0.18f, 0.45f, 0.12f), colour, new(0, 0, 70));
+                Part("EarR", "cone", new(0.42f, 1.75f, 0.05f), new(0.18f, 0.45f, 0.12f), colour, new(0, 0, -70));
+                Part("LegL", "cube", new(-0.2f, 0.25f, 0), new(0.24f, 0.5f, 0.28f), dark);
+                Part("LegR", "cube", new(0.2f, 0.25f, 0), new(0.24f, 0.5f, 0.28f), dark);
+                Part("Club", "cylinder", new(0.55f, 1.05f, 0.25f), new(0.16f, 0.9f, 0.16f), Color.FromBytes(0x6D, 0x4C, 0x41), new(30, 0, -15));
+                Eyes(1.7f, 0.42f, 0.14f, 0.13f);
+                Horns(2f, 0f, 0.2f, 0.35f);
+                top = 2.1f;
                 break;
-            default: // a low beast
-                Part("Torso", "cube", new(0, 0.55f, 0), new(0.8f, 0.6f, 1.3f), colour);
-                Part("Head", "cube", new(0, 0.8f, 0.8f), new(0.55f, 0.5f, 0.5f), colour);
-                foreach (var (x, z) in new[] { (-0.3f, 0.45f), (0.3f, 0.45f), (-0.3f, -0.45f), (0.3f, -0.45f) })
-                    Part("Leg", "cube", new(x, 0.15f, z), new(0.18f, 0.3f, 0.18f), dark);
+            case 몸형태.늑대: // a long beast on four legs with a tail
+                Part("Torso", "capsule", new(0, 0.75f, 0), new(0.75f, 1.5f, 0.75f), colour, new(90, 0, 0));
+                Part("Head", "cube", new(0, 1.05f, 0.85f), new(0.55f, 0.5f, 0.55f), colour);
+                Part("Snout", "cube", new(0, 0.95f, 1.22f), new(0.32f, 0.26f, 0.35f), dark);
+                Part("EarL", "cone", new(-0.17f, 1.42f, 0.8f), new(0.16f, 0.3f, 0.12f), dark);
+                Part("EarR", "cone", new(0.17f, 1.42f, 0.8f), new(0.16f, 0.3f, 0.12f), dark);
+                Part("Tail", "cone", new(0, 0.95f, -0.95f), new(0.2f, 0.7f, 0.2f), light, new(-60, 0, 0));
+                foreach (var (x, z) in new[] { (-0.25f, 0.45f), (0.25f, 0.45f), (-0.25f, -0.45f), (0.25f, -0.45f) })
+                    Part("Leg", "cube", new(x, 0.22f, z), new(0.18f, 0.45f, 0.18f), dark);
+                Eyes(1.15f, 1.13f, 0.15f, 0.1f);
+                Horns(1.4f, 0.7f, 0.15f, 0.35f);
+                top = 1.6f;
+                break;
+            case 몸형태.딱정벌레: // a wide shell on six legs, with pincers
+                Part("Shell", "sphere", new(0, 0.6f, 0), new(1.5f, 0.75f, 1.7f), colour);
+                Part("Ridge", "cube", new(0, 0.95f, 0), new(0.08f, 0.1f, 1.5f), dark);
+                Part("Head", "sphere", new(0, 0.5f, 0.9f), new(0.6f, 0.45f, 0.45f), dark);
+                Part("PincerL", "cone", new(-0.28f, 0.45f, 1.25f), new(0.16f, 0.5f, 0.16f), bone, new(80, 0, 20));
+                Part("PincerR", "cone", new(0.28f, 0.45f, 1.25f), new(0.16f, 0.5f, 0.16f), bone, new(80, 0, -20));
+                for (int i = -1; i <= 1; i++)
+                {
+                    Part("LegL", "cube", new(-0.8f, 0.2f, i * 0.45f), new(0.6f, 0.1f, 0.1f), dark, new(0, 0, -30));
+                    Part("LegR", "cube", new(0.8f, 0.2f, i * 0.45f), new(0.6f, 0.1f, 0.1f), dark, new(0, 0, 30));
+                }
+                Eyes(0.62f, 1.1f, 0.16f, 0.1f);
+                Horns(0.9f, 0.85f, 0.12f, 0.5f);
+                top = 1.3f;
+                break;
+            case 몸형태.박쥐: // a flyer hovering on broad wings
+                Part("Torso", "sphere", new(0, 1.3f, 0), new(0.8f, 0.9f, 0.75f), colour);
+                Part("WingL", "cube", new(-0.95f, 1.45f, -0.05f), new(1.3f, 0.06f, 0.8f), dark, new(0, 0, -22));
+                Part("WingR", "cube", new(0.95f, 1.45f, -0.05f), new(1.3f, 0.06f, 0.8f), dark, new(0, 0, 22));
+                Part("WingTipL", "cone", new(-1.65f, 1.8f, -0.05f), new(0.2f, 0.5f, 0.2f), dark, new(0, 0, 30));
+                Part("WingTipR", "cone", new(1.65f, 1.8f, -0.05f), new(0.2f, 0.5f, 0.2f), dark, new(0, 0, -30));
+                Part("EarL", "cone", new(-0.2f, 1.85f, 0), new(0.18f, 0.35f, 0.12f), colour);
+                Part("EarR", "cone", new(0.2f, 1.85f, 0), new(0.18f, 0.35f, 0.12f), colour);
+                Part("Feet", "cube", new(0, 0.75f, 0), new(0.3f, 0.2f, 0.2f), dark);
+                Eyes(1.45f, 0.36f, 0.15f, 0.13f);
+                Horns(1.8f, 0.1f, 0.3f, 0.3f);
+                top = 2.2f;
+                break;
+            default: // a heavy golem of blocks
+                Part("Torso", "cube", new(0, 1.1f, 0), new(1.2f, 1.1f, 0.8f), colour);
+                Part("Head", "cube", new(0, 1.9f, 0.1f), new(0.55f, 0.5f, 0.5f), light);
+                Part("ArmL", "cube", new(-0.8f, 0.95f, 0.1f), new(0.4f, 1.2f, 0.45f), dark, new(0, 0, 8));
+                Part("ArmR", "cube", new(0.8f, 0.95f, 0.1f), new(0.4f, 1.2f, 0.45f), dark, new(0, 0, -8));
+                Part("LegL", "cube", new(-0.3f, 0.28f, 0), new(0.4f, 0.56f, 0.45f), dark);
+                Part("LegR", "cube", new(0.3f, 0.28f, 0), new(0.4f, 0.56f, 0.45f), dark);
+                Part("Core", "sphere", new(0, 1.15f, 0.4f), new(0.3f), eye);
+                Eyes(1.95f, 0.36f, 0.13f, 0.1f);
+                Horns(2.2f, 0.05f, 0.22f, 0.4f);
+                top = 2.3f;
                 break;
         }
-        Part("EyeL", "sphere", new(-0.15f, 1.0f + 0.2f * (번호 % 3 == 1 ? 3.8f : 0f), 0.55f), new(0.12f), Color.White);
-        Part("EyeR", "sphere", new(0.15f, 1.0f + 0.2f * (번호 % 3 == 1 ? 3.8f : 0f), 0.55f), new(0.12f), Color.White);
 
-        var damagePoint = new GameObject("DamagePoint", root) { LocalPosition = new Vector3(0, 2.4f, 0) };
+        var damagePoint = new GameObject("DamagePoint", root) { LocalPosition = new Vector3(0, top + 0.6f, 0) };
+        MapLook.MarkFighter(root, 0.9f, top + 0.3f);
         MonsterAnimator(root);
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 3f;

@@ -104,8 +104,10 @@ public abstract class HuntingFighter : Component
     {
         if (camera == null) return;
         var p = GameObject.Position;
-        camera.Position = p + GameObject.Forward * 6f + new Vector3(0, 3f, 0);
-        camera.LookAt(p + new Vector3(0, 1f, 0));
+        // From the front and to one side: what the character faces (the dragon in an arena) stays beside it, not in the lens.
+        var side = Vector3.Normalize(GameObject.Forward * 0.6f + GameObject.Right);
+        camera.Position = p + side * 7f + new Vector3(0, 3.5f, 0);
+        camera.LookAt(p + new Vector3(0, 1.2f, 0));
         camera.SetActive(true);
     }
 

@@ -21,15 +21,12 @@ public static class HuntingScene
     public static readonly Vector3[] 스폰지점 = { new(0, 0, 18), new(4, 0, 36), new(-4, 0, 54) };
     public static readonly Vector3 보스지점 = new(0, 0, 75);
 
-    private static readonly string[] 바닥색 = { "3E5C3A", "4A4038", "5A3328", "35506A" };
-
     public static string 씬이름(int 맵번호) => "MAP_0" + 맵번호;
 
     public static void Build(Scene scene, int 맵번호)
     {
         var host = scene.Host;
         CombatTemplates.Register(host);
-        var ground = Palette.Hex(바닥색[Math.Clamp(맵번호 - 1, 0, 3)]);
 
         // The character first: its combat component opens the store for everything after it.
         var player = scene.CreateObject("Player");
@@ -49,14 +46,11 @@ public static class HuntingScene
         combat.사운드 = player.AddComponent<AudioSource>();
 
         var pets = new GameObject("Pet", player) { LocalPosition = new Vector3(0.9f, 1.8f, -0.4f) };
+        MarkCharacter(player);
 
         // The world.
-        var floor = scene.CreateObject("Ground");
-        floor.LocalPosition = new Vector3(0, 0, 38);
-        floor.LocalScale = new Vector3(40, 1, 100);
-        floor.AddComponent<MeshRenderer>().Material = new Material { Color = ground };
-        floor.GetComponent<MeshRenderer>()!.MeshKind = "plane";
-        SceneEffects.경계(scene, player, floor.LocalPosition, floor.LocalScale.X / 2, floor.LocalScale.Z / 2);
+        MapLook.BuildGround(scene, 맵번호, new Vector3(0, 0, 38), new Vector3(40, 1, 100));
+        SceneEffects.경계(scene, player, new Vector3(0, 0, 38), 40 / 2f, 100 / 2f);
         var points = new List<GameObject>();
         for (int i = 0; i < 스폰지점.Length; i++)
         {
@@ -68,23 +62,16 @@ public static class HuntingScene
         bossPoint.Position = 보스지점;
         combat.일반몬스터좌표 = points;
         combat.보스몬스터좌표 = bossPoint;
-        for (int i = 0; i < 10; i++)
-        {
-            var rock = scene.CreateObject("Rock_" + i);
-            float side = i % 2 == 0 ? -1 : 1;
-            rock.Position = new Vector3(side * (11 + i % 3 * 2), 0.4f, 6 + i * 8);
-            rock.LocalScale = new Vector3(1.5f + i % 3, 0.8f + i % 2, 1.5f);
-            rock.AddComponent<MeshRenderer>().Material = new Material { Color = new Color(ground.R * 0.6f, ground.G * 0.6f, ground.B * 0.6f) };
-        }
-
         // Cameras.
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearColor = Palette.Background;
+        var sky = MapLook.Sky(맵번호);
+        camera.ClearColor = sky;
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.캐릭터 = player;
-        combat.모험성공카메라 = ResultCamera(scene, "VictoryCamera");
-        combat.모험실패카메라 = ResultCamera(scene, "DefeatCamera");
+        FrameAtMiddle(follow, camera);
+        combat.모험성공카메라 = ResultCamera(scene, "VictoryCamera", sky);
+        combat.모험실패카메라 = ResultCamera(scene, "DefeatCamera", sky);
         combat.해상도카메라 = scene.CreateObject("ResolutionCamera");
 
         // The manager and its interface.
@@ -137,14 +124,47 @@ public static class HuntingScene
     {
         PetModels.Build(pets, manager.드래곤);
         foreach (var d in manager.드래곤)
+        {
             d.드래곤오브젝트?.GetComponent<Animator>()?.AddState("기본날기", 1.2f).AddState("빨리날기", 0.6f);
+            if (d.드래곤오브젝트?.AddComponent<BlobShadow>() is { } shadow) { shadow.Radius = 0.35f; shadow.Opacity = 0.3f; }
+        }
     }
 
-    internal static GameObject ResultCamera(Scene scene, string name)
+    /// <summary>How much larger the character is drawn in the fights than in the hub: it must not hide among the
+    /// monsters, nor look lost beside a dragon seen from the arenas' farther cameras.</summary>
+    public const float 전투캐릭터크기 = 1.9f, 아레나캐릭터크기 = 2.4f;
+
+    /// <summary>Makes the fighting character stand out: larger, outlined, with its shadow and a hit flash.</summary>
+    internal static void MarkCharacter(GameObject player, float size = 전투캐릭터크기)
+    {
+        var model = player.FindChild("HuntingCharacter");
+        if (model != null)
+        {
+            model.LocalScale = new Vector3(size);
+            // A light rim, unlike anything else in the world: the eye finds the character among the monsters.
+            var rim = model.AddComponent<FigureOutline>();
+            rim.Color = new Color(1f, 0.88f, 0.5f);
+            rim.Width = 0.1f;
+            rim.ShowThrough = new Color(1f, 0.82f, 0.3f, 0.8f);   // and a monster in front of it does not hide it
+        }
+        MapLook.MarkFighter(player, 0.75f);
+        var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(1.7f, 0.02f, 1.7f) };
+        ring.AddComponent<MeshRenderer>().Set("cylinder", new Color(1f, 0.84f, 0.3f, 0.35f));
+    }
+
+    /// <summary>Until the first press of the mode button the camera stands at the middle distance the button shows.</summary>
+    internal static void FrameAtMiddle(FollowCamera follow, Camera camera)
+    {
+        var v = FollowCamera.거리값(HuntingManager.카메라설정.중거리);
+        follow.카메라거리 = follow.카메라높이 = follow.월드보스 ? v.Arena : v.Map;
+        camera.NearClipPlane = v.Near;
+    }
+
+    internal static GameObject ResultCamera(Scene scene, string name, Color sky)
     {
         var o = scene.CreateObject(name);
         var c = o.AddComponent<Camera>();
-        c.ClearColor = Palette.Background;
+        c.ClearColor = sky;
         c.Depth = 1;
         o.SetActive(false);
         return o;
@@ -191,6 +211,8 @@ public static class HuntingScene
         text.WorldOffset = new Vector3(0, 1.2f, 0);
         text.WorldCamera = manager.카메라3D;
         text.Size = new Vector2(320, 40);
+        text.FontSize = 30;
+        text.RiseDistance = 80f;
 
         var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, 1280, 720, Color.Clear);
         blocker.HasCollider = true;

@@ -95,6 +95,8 @@ public class MonsterAI : Component
             일반체력 = 맵정보.일반체력; 일반공격력 = 맵정보.일반공격력; 일반방어력 = 맵정보.일반방어력;
             일반치명타 = 맵정보.일반치명타; 일반회피율 = 맵정보.일반회피율;
         }
+        _최대체력 = HP;
+        HP바표시();
         yield return null;
         var hm = HuntingManager.매니저;
         var textObject = Host.Templates.Instantiate("DameageText", hm?.몬스터대미지라벨);
@@ -266,6 +268,18 @@ public class MonsterAI : Component
 
     public static int 퍼센트계산(int 값, int 퍼센트) => HuntingFighter.퍼센트계산(값, 퍼센트);
 
+    // The HP the monster started with: the bar over its head shows what is left of it.
+    private int _최대체력;
+
+    private void HP바표시()
+    {
+        if (GetComponent<HealthBar>() is not { } bar) return;
+        bar.WorldCamera ??= HuntingManager.매니저?.카메라3D;
+        if (보스몬스터) { bar.Width = 120f; bar.Height = 12f; bar.Color = Color.FromBytes(0xFF, 0x8F, 0x00); }
+        bar.Fill = _최대체력 <= 0 ? 0f : Math.Clamp((float)HP / _최대체력, 0f, 1f);
+        bar.Enabled = HP > 0;
+    }
+
     public void 몬스터_HP감소(int 대미지, bool 치명타여부)
     {
         int 회피 = 보스몬스터 ? 보스회피율 : 일반회피율;
@@ -281,7 +295,9 @@ public class MonsterAI : Component
             if (e <= 0) e = Rng.Range(1, (보스몬스터 ? 5 : 10) + 1);
             if (보스몬스터) 보스체력 -= e; else 일반체력 -= e;
             text = (치명타여부 ? "Critical Hit -" : "-") + e;
+            GetComponent<HitFlash>()?.Trigger();
         }
+        HP바표시();
         if (HP <= 0) 몬스터죽음();
         대미지텍스트?.Add(text, Color.White, 0f);
     }

@@ -34,6 +34,8 @@ public class MonsterDragon : Component
     public 몬스터상태 상태 { get; private set; } = 몬스터상태.공격대기상태;
     public ProgressBar? HP프로그래스바 { get; set; }
     public Label? HP라벨 { get; set; }
+    /// <summary>The dragon's name on its HP bar, in the chosen language.</summary>
+    public Label? 이름라벨 { get; set; }
     public GameObject? 타겟_마법이펙트출력 { get; set; }
     public GameObject? 보스이펙트 { get; set; }
     public string[] 보스마법이름 { get; private set; } = Array.Empty<string>();
@@ -70,6 +72,8 @@ public class MonsterDragon : Component
             보스정보 = new 월드보스Data(클라이언트.월드보스키값);
             보스체력 = 보스정보.보스체력; 보스공격력 = 보스정보.보스공격력; 보스방어력 = 보스정보.보스방어력;
             보스치명타 = 보스정보.보스치명타; 보스회피율 = 보스정보.보스회피율;
+            if (이름라벨 != null)
+                이름라벨.Text = 클라이언트.언어코드 switch { 3 => 보스정보.일본어, 2 => 보스정보.영어, _ => 보스정보.한국어 } ?? "";
         }
         HP표시(보스체력);
         yield return null;
@@ -221,6 +225,7 @@ public class MonsterDragon : Component
             if (e <= 0) e = Rng.Range(1, 11);
             보스체력 -= e;
             text = (치명타여부 ? "Critical Hit -" : "-") + e;
+            GetComponent<HitFlash>()?.Trigger();
         }
         if (보스체력 <= 0)
         {

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Game.UI;
+
+namespace Emberhunt.Game.Combat;
+
+/// <summary>
+/// How each hunting map looks: its ground texture, sky, scenery and the colour of its rocks; meadow, dusty
+/// canyon, volcano, snowfield. Also the marks every fighter carries: a soft shadow, a hit flash, an HP bar.
+/// </summary>
+public static class MapLook
+{
+    public sealed record Look(string Ground, string Sky, string Rock, string Prop, string PropTop);
+
+    public static readonly Look[] Maps =
+    {
+        new("ground_grass", "8FB8D8", "6E7A64", "5D4037", "2E7D32"),
+        new("ground_sand", "E8C99A", "8D6E52", "A1887F", "C9A36B"),
+        new("ground_lava", "3A1E1A", "2B1C1A", "3E2723", "FF7043"),
+        new("ground_snow", "A9C4E0", "7F96AE", "5D6F80", "80D8FF"),
+    };
+
+    public static Look Of(int 맵번호) => Maps[Math.Clamp(맵번호 - 1, 0, Maps.Length - 1)];
+
+    public static Color Sky(int 맵번호) => Palette.Hex(Of(맵번호).Sky);
+
+    /// <summary>The ground of a hunting map: a textured plane with scenery along both sides of the path.</summary>
+    public static void BuildGround(Scene scene, int 맵번호, Vector3 centre, Vector3 size)
+    {
+        var look = Of(맵번호);
+        var floor = scene.CreateObject("Ground");
+        floor.LocalPosition = centre;
+        floor.LocalScale = size;
+        var r = floor.AddComponent<MeshRenderer>();
+        r.MeshKind = "plane";
+        r.Material = new Material { Color = Color.White, TextureName = look.Ground };
+        var rock = Palette.Hex(look.Rock);
+        for (int i = 0; i < 10; i++)
+        {
+            var o = scene.CreateObject("Rock_" + i);
+            float side = i % 2 == 0 ? -1 : 1;
+            o.Position = new Vector3(side * (11 + i % 3 * 2), 0.4f, 6 + i * 8);
+            o.LocalScale = new Vector3(1.5f + i % 3, 0.8f + i % 2, 1.5f);
+            o.EulerAngles = new Vector3(0, i * 37, 0);
+            o.AddComponent<MeshRenderer>().Set(i % 3 == 0 ? "sphere" : "cube", Shade(rock, 0.85f + 0.1f * (i % 3)));
+        }
+        for (int i = 0; i < 14; i++)
+        {
+            float side = i % 2 == 0 ? 1 : -1;
+            var at = new Vector3(side * (14.5f + (i * 7 % 5)), 0, -4 + i * 6.5f);
+            Prop(scene, 맵번호, "Prop_" + i, at, 0.8f + (i * 5 % 4) * 0.15f, look);
+        }
+    }
+
+    // One piece of scenery: a tree, a cactus-like pillar, a smoking vent, an ice spire.
+    private static void Prop(Scene scene, int 맵번호, string name, Vector3 at, float size, Look look)
+    {
+        var root = scene.CreateObject(name);
+        root.Position = at;
+        root.LocalScale = new Vector3(size);
+        var trunk = Palette.Hex(look.Prop);
+        var top = Palette.Hex(look.PropTop);
+        void Part(string mesh, Vector3 pos, Vector3 scale, Color c)
+        {
+            var go = new GameObject(mesh, root) { LocalPosition = pos, LocalScale = scale };
+            go.AddComponent<MeshRenderer>().Set(mesh, c);
+        }
+        switch (맵번호)
+        {
+            case 1:
+                Part("cylinder", new(0, 1f, 0), new(0.5f, 2f, 0.5f), trunk);
+                Part("cone", new(0, 2.8f, 0), new(2.6f, 2.4f, 2.6f), top);
+                Part("cone", new(0, 4f, 0), new(1.9f, 1.8f, 1.9f), Shade(top, 1.15f));
+                break;
+            case 2:
+                Part("cylinder", new(0, 1.4f, 0), new(1.6f, 2.8f, 1.6f), trunk);
+                Part("cylinder", new(0, 2.9f, 0), new(2.1f, 0.3f, 2.1f), top);
+                Part("cube", new(0.9f, 0.4f, 0.5f), new(0.9f, 0.8f, 0.9f), Shade(trunk, 0.8f));
+                break;
+            case 3:
+                Part("cone", new(0, 1.2f, 0), new(2.8f, 2.4f, 2.8f), trunk);
+                Part("cylinder", new(0, 2.45f, 0), new(0.9f, 0.1f, 0.9f), top);
+                break;
+            default:
+                Part("cone", new(0, 1.8f, 0), new(1.1f, 3.6f, 1.1f), top);
+                Part("cone", new(0.8f, 1f, 0.3f), new(0.7f, 2f, 0.7f), Shade(top, 1.1f));
+                Part("sphere", new(-0.4f, 0.2f, 0), new(1.4f, 0.5f, 1.4f), trunk);
+                break;
+        }
+        _ = scene;
+    }
+
+    public static Color Shade(Color c, float k) => new(Math.Clamp(c.R * k, 0f, 1f), Math.Clamp(c.G * k, 0f, 1f), Math.Clamp(c.B * k, 0f, 1f), c.A);
+
+    /// <summary>A fighter's shadow, hit flash and (with <paramref name="bar"/>) HP bar over its head.</summary>
+    public static void MarkFighter(GameObject root, float shadowRadius, float? bar = null, Color? barColour = null)
+    {
+        var s = root.AddComponent<BlobShadow>();
+        s.Radius = shadowRadius;
+        s.Opacity = 0.55f;
+        root.AddComponent<HitFlash>();
+        if (bar is not { } height) return;
+        var hp = root.AddComponent<HealthBar>();
+        hp.Offset = new Vector3(0, height, 0);
+        if (barColour is { } c) hp.Color = c;
+    }
+}
