@@ -75,12 +75,44 @@ public static class Ui
         var go = new GameObject(name, parent);
         var b = go.AddComponent<Button>();
         Place(b, x, y, w, h);
+        // A tinted accent face would muddy both colours: the tint goes on the plain face made for tinting.
+        if (face == SpriteNames.Button && faceTint != null) face = SpriteNames.ButtonPlain;
         // The plain face is a light shape made for tinting: untinted, the light caption would not read on it.
         if (face == SpriteNames.ButtonPlain && faceTint == null) faceTint = Palette.PanelRaised;
         Image(go, "Background", face, 0, 0, w, h, faceTint);
-        Text(go, "Label", caption, 8, 0, w - 16, h, textSize);
+        Text(go, "Label", caption, 8, 0, w - 16, h, textSize, Palette.TypeOn(FaceColor(face, faceTint)));
         if (onClick != null) b.OnClick.Add(onClick);
         return b;
+    }
+
+    /// <summary>The colour a button face is painted in: the accent faces in the accent, the others in their tint.</summary>
+    private static Color FaceColor(string face, Color? tint) => face switch
+    {
+        SpriteNames.Button => Palette.Accent * (tint ?? Color.White),
+        SpriteNames.ButtonPressed => Palette.Accent,
+        SpriteNames.ButtonDisabled or SpriteNames.Panel or SpriteNames.PanelRaised or SpriteNames.Tab or SpriteNames.TabActive =>
+            Palette.PanelRaised * (tint ?? Color.White),
+        _ => tint ?? Color.White,
+    };
+
+    /// <summary>Repaints a button's face (and its caption's colour to match): for buttons whose look follows a state.</summary>
+    public static void SetFace(Button button, string face, Color? tint = null)
+    {
+        if (face == SpriteNames.ButtonPlain && tint == null) tint = Palette.PanelRaised;
+        if (button.GameObject.FindChild("Background")?.GetComponent<Sprite>() is { } back)
+        {
+            back.SpriteName = face;
+            back.Color = tint ?? Color.White;
+        }
+        if (button.GameObject.FindChild("Label")?.GetComponent<Label>() is { } caption) caption.Color = Palette.TypeOn(FaceColor(face, tint));
+    }
+
+    /// <summary>Shows a button as locked (the disabled face) or live (the given face) while it stays pressable, so a
+    /// press on a locked one can still answer with its message.</summary>
+    public static void ShowLocked(Button button, bool locked, string liveFace = SpriteNames.Button, Color? liveTint = null)
+    {
+        if (locked) SetFace(button, SpriteNames.ButtonDisabled);
+        else SetFace(button, liveFace, liveTint);
     }
 
     /// <summary>A button whose caption is a message key's text.</summary>
@@ -90,6 +122,16 @@ public static class Ui
         var b = Button(parent, name, "", x, y, w, h, onClick, face, textSize, faceTint);
         b.GameObject.FindChild("Label")!.AddComponent<LManager>().키값 = messageKey;
         return b;
+    }
+
+    /// <summary>A small label on its own dark backing (a child sprite, drawn beneath the text of its layer), for
+    /// figures laid over pictures such as an item's enhancement level in the corner of its tile.</summary>
+    public static Label Badge(GameObject parent, string name, string text, float x, float y, float w, float h,
+        int size = Palette.TextSmall, Color? color = null)
+    {
+        var l = Text(parent, name, text, x, y, w, h, size, color);
+        Image(l.GameObject, "Back", SpriteNames.Rounded8, 0, 0, w, h, Palette.Ink);
+        return l;
     }
 
     /// <summary>An icon tile: a sprite by name (an item number, or "0000" for the empty frame).</summary>

@@ -80,6 +80,7 @@ public sealed class ScreenChecker(GameHost game, Language language)
         if (language != Language.English && labels.Any(l => l.PlainText.Any(char.IsLetter)) && !ownScript)
             problems.Add($"{screen}: no label is written in {language}");
         CheckOverlaps(screen);
+        foreach (var fault in LayoutCheck.Find(Host)) problems.Add($"{screen}: {fault}");
         CheckErrors(screen);
     }
 

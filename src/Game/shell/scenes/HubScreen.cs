@@ -48,7 +48,6 @@ public static class HubScreen
         var root = Ui.Screen(scene, "Hub");
         var go = root.GameObject;
         Ui.Image(go, "Background", SpriteNames.White, 0, 0, 1280, 720, Palette.Background);
-        Ui.Image(go, "Glow", SpriteNames.Rounded16, -120, 460, 1520, 420, Palette.Accent.WithAlpha(0.06f));
 
         var bar = Ui.Box(go, "CurrencyBar", 0, 0, 1280, 72).GameObject;
         Ui.PanelBack(bar, "Back", 0, 0, 1280, 72, raised: true);
