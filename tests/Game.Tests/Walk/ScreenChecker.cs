@@ -97,10 +97,18 @@ public sealed class ScreenChecker(GameHost game, Language language)
                 Widget a = clickable[i], b = clickable[j];
                 if (a.Panel != b.Panel || a.Depth != b.Depth) continue;
                 if (IsAncestor(a.GameObject, b.GameObject) || IsAncestor(b.GameObject, a.GameObject)) continue;
+                if (IsCover(a, b) || IsCover(b, a)) continue;
                 if (Intersect(a.ScreenRect, b.ScreenRect))
                     problems.Add($"{screen}: {PathOf(a.GameObject)} and {PathOf(b.GameObject)} overlap");
             }
     }
+
+    /// <summary>A cover: a widget that only swallows presses (no click handler of its own) laid wholly over a
+    /// button to lock it. Presses on it are meant to stop there.</summary>
+    private static bool IsCover(Widget cover, Widget under) =>
+        cover is not IClickHandler && cover.GetComponent<Button>() == null && cover.GetComponent<Toggle>() == null &&
+        cover.ScreenRect.X <= under.ScreenRect.X && cover.ScreenRect.Y <= under.ScreenRect.Y &&
+        cover.ScreenRect.XMax >= under.ScreenRect.XMax && cover.ScreenRect.YMax >= under.ScreenRect.YMax;
 
     private static bool IsOffCanvas(Rect r) => r.XMax <= 0 || r.YMax <= 0 || r.X >= UIRoot.CanvasWidth || r.Y >= UIRoot.CanvasHeight;
 
