@@ -17,6 +17,8 @@ public static class Palette
     public static readonly Color Accent = Hex("FF8F3A");
     public static readonly Color Positive = Hex("4CD964");
     public static readonly Color Negative = Hex("FF5252");
+    /// <summary>The negative colour lightened for type on the dark panels (shortfalls, limits not met).</summary>
+    public static readonly Color NegativeText = Hex("FF8A8A");
     public static readonly Color Gold = Hex("FFC107");
     public static readonly Color Gem = Hex("40C4FF");
     public static readonly Color Energy = Hex("7CFF6B");

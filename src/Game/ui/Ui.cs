@@ -190,6 +190,13 @@ public static class Ui
     /// <summary>The body panel of a popup made by <see cref="Popup"/>.</summary>
     public static GameObject Body(Popup popup) => popup.GameObject.FindChild("Body")!;
 
+    /// <summary>Left edge of cell <paramref name="i"/> of a row of cells <paramref name="cell"/> wide, the theme's spacing apart.</summary>
+    public static float RowX(int i, float x0, float cell, float gap = Palette.Spacing) => x0 + i * (cell + gap);
+
+    /// <summary>Top-left corner of cell <paramref name="i"/> of a grid filled row by row, the theme's spacing apart.</summary>
+    public static (float X, float Y) GridCell(int i, int columns, float x0, float y0, float cellW, float cellH, float gap = Palette.Spacing) =>
+        (RowX(i % columns, x0, cellW, gap), RowX(i / columns, y0, cellH, gap));
+
     public static void Place(Widget w, float x, float y, float width, float height)
     {
         w.Anchor = TopLeft;
