@@ -81,7 +81,25 @@ public sealed class ScreenChecker(GameHost game, Language language)
             problems.Add($"{screen}: no label is written in {language}");
         CheckOverlaps(screen);
         foreach (var fault in LayoutCheck.Find(Host)) problems.Add($"{screen}: {fault}");
+        CheckToast(screen);
         CheckErrors(screen);
+    }
+
+    /// <summary>A toast shown over this screen draws above every popup and covers none of the buttons a press
+    /// can reach. A probe toast is shown for a frame and closed again.</summary>
+    private void CheckToast(string screen)
+    {
+        if (Emberhunt.Game.Shell.ToastMessage.매니저 is not { 팝업오브젝트: { } box } toast || !toast.IsActiveAndEnabled) return;
+        bool own = !box.ActiveSelf;
+        if (own) { toast.팝업_열기("Probe", 5f); game.Host.Step(2); }
+        var widget = box.GetComponent<Widget>()!;
+        var r = widget.ScreenRect;
+        foreach (var p in Host.FindComponents<Popup>().Where(p => p.IsActiveAndEnabled && p.Depth >= widget.PanelDepth))
+            problems.Add($"{screen}: the toast draws beneath {PathOf(p.GameObject)}");
+        foreach (var b in Host.FindComponents<Widget>().Where(w => w is IClickHandler && w.HasCollider && w.IsVisible))
+            if (Emberhunt.Game.Shell.ToastMessage.PressableRects(Host).Contains(b.ScreenRect) && Intersect(b.ScreenRect, r))
+                problems.Add($"{screen}: the toast covers {PathOf(b.GameObject)}");
+        if (own) toast.팝업_닫기();
     }
 
     /// <summary>Two clickable widgets on the same panel and depth whose rectangles intersect: a press on the
