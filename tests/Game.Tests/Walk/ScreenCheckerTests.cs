@@ -13,10 +13,7 @@ public class ScreenCheckerTests
     public void Finds_raw_keys_empty_labels_foreign_text_overlaps_and_covered_buttons()
     {
         using var game = new GameHost().Open(SceneNames.Warning);
-        foreach (var root in game.Host.RootObjects.ToArray()) root.SetActive(false);
-        var fixture = game.Host.CreateObject("Fixture").AddComponent<Widget>();
-        Ui.Place(fixture, 0, 0, 1280, 720);
-        var go = fixture.GameObject;
+        var go = Fixture(game);
         Ui.Text(go, "Raw", "번역메시지_12", 0, 0, 200, 40);
         Ui.Text(go, "Empty", "", 0, 50, 200, 40);
         Ui.Text(go, "Korean", "게임 시작", 0, 100, 200, 40);
@@ -44,10 +41,7 @@ public class ScreenCheckerTests
     public void The_layout_check_finds_text_that_does_not_fit_or_read_widgets_off_the_canvas_and_cut_or_tangled_layers()
     {
         using var game = new GameHost().Open(SceneNames.Warning);
-        foreach (var root in game.Host.RootObjects.ToArray()) root.SetActive(false);
-        var fixture = game.Host.CreateObject("Fixture").AddComponent<Widget>();
-        Ui.Place(fixture, 0, 0, 1280, 720);
-        var go = fixture.GameObject;
+        var go = Fixture(game);
         Ui.Text(go, "Fits", "Start", 0, 0, 200, 40);
         Ui.Text(go, "RunsOut", "A long sentence that cannot fit in so small a box at any size", 0, 50, 20, 10);
         Ui.Text(go, "Clipped", "Two words", 0, 70, 30, 12).Overflow = TextOverflow.ClampContent;
@@ -88,6 +82,15 @@ public class ScreenCheckerTests
         ];
         foreach (var fault in expected) Assert.Contains(found, f => f.StartsWith(fault, StringComparison.Ordinal));
         Assert.True(expected.Length == found.Count, string.Join("\n", found));
+    }
+
+    /// <summary>An empty full-canvas root named "Fixture", the scene's own objects hidden.</summary>
+    private static GameObject Fixture(GameHost game)
+    {
+        foreach (var root in game.Host.RootObjects.ToArray()) root.SetActive(false);
+        var fixture = game.Host.CreateObject("Fixture").AddComponent<Widget>();
+        Ui.Place(fixture, 0, 0, 1280, 720);
+        return fixture.GameObject;
     }
 
     [Theory]
