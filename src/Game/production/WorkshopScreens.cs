@@ -203,7 +203,10 @@ public static class WorkshopScreens
         {
             int slot = i;
             var toggle = Ui.Toggle(right, "Reward" + i, 16 + i % 6 * 100, 156 + i / 6 * 124, 92, 118, _ => boxes.보상받기(slot), group: 0);
-            Ui.Image(toggle.GameObject, "Frame", SpriteNames.Rounded8, 0, 0, 92, 92, Palette.Panel);
+            // The frame covers the whole toggle, count included: the toggle's own switch must not show under the tile.
+            var frame = Ui.Image(toggle.GameObject, "Frame", SpriteNames.Rounded8, 0, 0, 92, 118, Palette.Panel);
+            var tint = frame.AddComponent<ToggleTint>();
+            (tint.Toggle, tint.Face) = (toggle, frame);
             slots[i] = new SupplyBoxManager.SupplyBoxItems
             {
                 재료토글 = toggle.GameObject,
