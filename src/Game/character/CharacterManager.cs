@@ -307,7 +307,19 @@ public class CharacterManager : Component
     private int 필요경험치(int 레벨)
     {
         if (경험치리스트.Count == 0) 경험치리스트 = GameDataStore.GetAllItems<경험치Data>();
-        return 경험치리스트.Count == 0 ? 0 : 경험치리스트[Math.Clamp(레벨, 0, 경험치리스트.Count - 1)].경험치;
+        return 필요경험치(경험치리스트, 레벨);
+    }
+
+    /// <summary>The experience a level needs, from the experience table (0 without one).</summary>
+    public static int 필요경험치(IReadOnlyList<경험치Data> 표, int 레벨) => 표.Count == 0 ? 0 : 표[Math.Clamp(레벨, 0, 표.Count - 1)].경험치;
+
+    /// <summary>How far the experience is towards the next level, 0..1 (full at the top level).</summary>
+    public static float 경험치비율(유저정보Data u)
+    {
+        if (u.레벨 >= 최대레벨) return 1f;
+        int n = 필요경험치(GameDataStore.GetAllItems<경험치Data>(), u.레벨);
+        float 값 = n == 0 ? 1f : (float)u.경험치 / n;
+        return Math.Clamp(float.IsFinite(값) ? 값 : 0f, 0f, 1f);
     }
 
     /// <summary>Adds experience: at most one level-up per call (one stat point with it), the remainder kept;

@@ -31,6 +31,7 @@ public static class CharacterScreens
 
         // The hub's name plate under the model.
         var plate = Ui.Box(root.GameObject, "NamePlate", 490, 610, 300, 80).GameObject;
+        plate.AddComponent<Panel>().Depth = 1; // over the 3D stage it stands on, beneath every popup
         Ui.KeyText(plate, "LevelCaption", "번역메시지_137", 0, 0, 90, 36, Palette.TextSmall, Palette.TextDim);
         cm.레벨2 = Ui.Text(plate, "Level", "", 90, 0, 60, 36, Palette.TextBody, Palette.Gold, TextAlignment.Left);
         cm.캐릭터이름2 = Ui.Text(plate, "Name", "", 0, 36, 300, 40, Palette.TextBody);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
@@ -13,7 +14,7 @@ public static class EquipmentScreen
 {
     /// <summary>The 3D view of the character over the hub's centre, and over the popup's model panel.</summary>
     public static readonly Rect HubView = new(380f / 1280f, 24f / 720f, 480f / 1280f, 600f / 720f);
-    public static readonly Rect PopupView = new(152f / 1280f, 31f / 720f, 248f / 1280f, 602f / 720f);
+    public static readonly Rect PopupView = new(152f / 1280f, 31f / 720f, 232f / 1280f, 602f / 720f);
 
     // Slot order down the left column and the right column, and the unequip handler of each.
     private static readonly int[] LeftSlots = { 0, 2, 1, 3, 4 };
@@ -81,7 +82,7 @@ public static class EquipmentScreen
 
         // Model panel and the nine slots around it.
         var left = Ui.PanelBack(body, "Loadout", 16, 72, 460, 602, raised: true).GameObject;
-        Ui.Image(left, "ModelWindow", SpriteNames.Rounded16, 116, 0, 248, 602, Palette.Panel);
+        Ui.Image(left, "ModelWindow", SpriteNames.Rounded16, 116, 0, 232, 602, Palette.Panel);
         var unequip = new Action[]
         {
             wm.장비해제_무기, wm.장비해제_투구, wm.장비해제_갑옷, wm.장비해제_장갑, wm.장비해제_신발, wm.장비해제_목걸이, wm.장비해제_반지, () => { }, wm.장비해제_날개,
@@ -92,10 +93,12 @@ public static class EquipmentScreen
             var holder = Ui.Box(left, "Slot" + slot, x, y, 92, 116).GameObject;
             wm.착용장비테두리[slot] = Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 92, 92, LevelColours.강화색상변환(0));
             Ui.Image(holder, "Inner", SpriteNames.Rounded8, 4, 4, 84, 84, Palette.Panel);
-            // The icon sits low in the frame so the "+N" above it covers nothing.
-            wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 13, 20, 66);
-            wm.착용장비강화레벨[slot] = Ui.Text(holder, "Level", "", 36, 2, 50, 20, Palette.TextSmall, align: TextAlignment.Right);
-            wm.착용장비강화레벨[slot]!.Visible = false; // shown with the first worn item's level
+            wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 10, 10, 72);
+            // The slot's type, shown while nothing is worn in it.
+            wm.착용장비슬롯이름[slot] = Ui.Badge(holder, "SlotName", "", 4, 62, 84, 24, 14, Palette.TextDim);
+            wm.착용장비슬롯이름[slot]!.AddComponent<LManager>().키값 = TabKeys[slot];
+            wm.착용장비강화레벨[slot] = Ui.Badge(holder, "Level", "", 50, 70, 40, 20, 14);
+            wm.착용장비강화레벨[slot]!.GameObject.SetActive(false); // shown with the first worn item's level
             if (slot == 7)
             {
                 wm.착용장비테두리[slot]!.Color = LevelColours.합성색상변환(1);

@@ -43,9 +43,15 @@ public class PetInfo : Component
             소환하기.Text = 소환수.소환상태
                 ? "[8AC249]" + LManager.번역.번역어("번역메시지_44") + "[-]"
                 : "[FFFFFF]" + LManager.번역.번역어("번역메시지_45") + "[-]";
+        // A pet not owned cannot be summoned: its button looks locked (a press still says why).
+        if (소환하기?.GameObject.Parent?.GetComponent<Button>() is { } summon)
+            Ui.ShowLocked(summon, !소환수.소지여부, SpriteNames.ButtonPlain, SummonFace);
         펫소환여부이미지?.SetActive(소환수.소환상태);
         펫진화여부이미지?.SetActive(소환수.레벨 >= 10 && 소환수.경험치 >= 소환수최대경험치구하기(소환수) && 소환수.진화등급 < PetManager.최대진화등급);
     }
+
+    /// <summary>A dark ember face on which both the white and the green caption read.</summary>
+    private static readonly Color SummonFace = Palette.Mix(Palette.Panel, Palette.Accent, 0.25f);
 
     public void 테두리_보이기() => 펫테두리?.SetActive(true);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
@@ -38,6 +39,21 @@ public class PetManager : Component
     public GameObject? 소환수_오브젝트 { get; set; }
     public GameObject? 팝업이동_오브젝트 { get; set; }
     public GameObject? 메인이동_오브젝트 { get; set; }
+    /// <summary>The camera that draws the pet: over the popup's preview stage, or on the hub's stage beside the character.</summary>
+    public Camera? 소환수카메라 { get; set; }
+    public static readonly (Vector3 Position, Rect Viewport, int OverDepth) PopupView =
+        (new(-360, -50, -1400), new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f), PetScreens.PopupDepth);
+    // The hub's stage is x 380..860, y 96..696 on the canvas; the pet stands in its lower left, clear of every card.
+    public static readonly (Vector3 Position, Rect Viewport, int OverDepth) HubView =
+        (new(-445, -150, -1400), new Rect(392f / 1280f, (720f - 684f) / 720f, 260f / 1280f, 160f / 720f), 0);
+
+    private void 카메라(in (Vector3 Position, Rect Viewport, int OverDepth) view)
+    {
+        if (소환수카메라 == null) return;
+        소환수카메라.GameObject.LocalPosition = view.Position;
+        소환수카메라.ViewportRect = view.Viewport;
+        소환수카메라.DrawOverPanelDepth = view.OverDepth;
+    }
     public GameObject? 탭_펫리스트 { get; set; }
     public GameObject? 소환수상세정보팝업 { get; set; }
     public Label? 상세정보라벨 { get; set; }
@@ -174,6 +190,7 @@ public class PetManager : Component
     {
         if (소환수_오브젝트 == null || 팝업이동_오브젝트 == null) return;
         소환수_오브젝트.SetParent(팝업이동_오브젝트);
+        카메라(PopupView);
         소환수_오브젝트.LocalPosition = new System.Numerics.Vector3(-315, -180, -350);
         소환수_오브젝트.LocalEulerAngles = new System.Numerics.Vector3(0, -150, 0);
         소환수_오브젝트.LocalScale = new System.Numerics.Vector3(250, 250, 250);
@@ -185,6 +202,7 @@ public class PetManager : Component
         if (소환수 == null || !소환수.소환상태) return;
         if (소환수_오브젝트 == null || 메인이동_오브젝트 == null) return;
         소환수_오브젝트.SetParent(메인이동_오브젝트);
+        카메라(HubView);
         소환수_오브젝트.LocalPosition = new System.Numerics.Vector3(-400, -280, -350);
         소환수_오브젝트.LocalEulerAngles = new System.Numerics.Vector3(0, 180, 0);
         소환수_오브젝트.LocalScale = new System.Numerics.Vector3(250, 250, 250);

@@ -21,9 +21,10 @@ public static class PetScreens
 
         // The quick icon of the summoned pet, under the currency bar; it opens the pet popup.
         var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.PanelRaised);
-        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 12, 8, 72);
+        // The picture and its stars stay inside the 64 px frame.
+        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 10, 4, 44);
         for (int i = 0; i < 3; i++)
-            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 18 + i * 22, 80, 18, 18, Palette.Gold).GameObject);
+            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 12 + i * 14, 50, 10, 10, Palette.Gold).GameObject);
         pm.메인이동_오브젝트 = new GameObject("PetMainAnchor", root.GameObject);
 
         var popup = Ui.Popup(root.GameObject, "PetPopup", PopupDepth, 1260, 700, "번역메시지_33", () => PetManager.매니저?.팝업_닫기());
@@ -42,14 +43,15 @@ public static class PetScreens
         pm.소환수_오브젝트 = modelRoot;
 
         var cam = scene.CreateObject("PetCamera").AddComponent<Camera>();
-        cam.GameObject.LocalPosition = new Vector3(-360, -50, -1400);
+        cam.GameObject.LocalPosition = PetManager.PopupView.Position;
         cam.FieldOfView = 18f;
         cam.Depth = 10;
         cam.ClearsColor = false;
         cam.CullingMask = 1 << PetModels.Layer;
-        cam.DrawOverPanelDepth = PopupDepth; // the preview shows over the pet popup, beneath anything deeper
-        // The preview stage of the popup (body at 10,10; stage at 20,64, 440x270), origin bottom-left.
-        cam.ViewportRect = new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f);
+        // The preview shows over the pet popup's stage (body at 10,10; stage at 20,64, 440x270), beneath anything deeper.
+        cam.DrawOverPanelDepth = PetManager.PopupView.OverDepth;
+        cam.ViewportRect = PetManager.PopupView.Viewport;
+        pm.소환수카메라 = cam;
 
         HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
     }

@@ -47,7 +47,12 @@ public partial class WearItem : Component
         _filled = true;
         int lang = 클라이언트.언어코드;
         int k = 장비.강화레벨, s = 장비.합성레벨;
-        if (아이템아이콘 != null) 아이템아이콘.SpriteName = F("{0}", 장비.번호);
+        bool owned = 장비.보유량 >= 1;
+        if (아이템아이콘 != null)
+        {
+            아이템아이콘.SpriteName = F("{0}", 장비.번호);
+            아이템아이콘.Color = owned ? Color.White : NotOwned; // greyed until owned
+        }
         if (아이템이름 != null && lang is >= 1 and <= 3) 아이템이름.Text = F("{0}", Texts.Pick(lang, 장비.한국어, 장비.영어, 장비.일본어));
 
         var c = k >= 1 ? LevelColours.강화색상변환(k)
@@ -77,6 +82,9 @@ public partial class WearItem : Component
                 강화버튼?.SetActive(true); 합성버튼?.SetActive(false);
                 break;
         }
+        // Only an owned item can be enhanced or synthesised: the buttons look locked otherwise.
+        foreach (var b in new[] { 강화버튼, 합성버튼 })
+            if (b?.GetComponent<Button>() is { } button) Ui.ShowLocked(button, !owned);
 
         string d = lang is >= 1 and <= 3 ? F("{0}", Texts.Pick(lang, 장비.한국어설명, 장비.영어설명, 장비.일본어설명)) : "";
         var e = GameDataStore.GetAllItems<아이템강화Data>();
@@ -150,6 +158,8 @@ public partial class WearItem : Component
         if (아이템이름 != null) 아이템이름.Color = c;
     }
 
+    private static readonly Color NotOwned = new(0.4f, 0.4f, 0.4f);
+
     private static string T(string key) => LManager.Text(key);
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
@@ -164,7 +174,7 @@ public partial class WearItem : Component
         card.OnClick.Add(row.아이템착용_클릭);
         row.아이콘테두리 = Ui.Image(root, "Frame", SpriteNames.Rounded8, 6, 6, 76, 76);
         row.아이템아이콘 = Ui.Icon(root, "Icon", SpriteNames.EmptyIcon, 10, 10, 68);
-        row.강화레벨등급 = Ui.Text(root, "Level", "", 88, 58, 60, 22, Palette.TextSmall, align: TextAlignment.Left);
+        row.강화레벨등급 = Ui.Badge(root, "Level", "", 50, 64, 36, 20, 14);
         row.아이템이름 = Ui.Text(root, "Name", "", 88, 6, Width - 94, 26, Palette.TextSmall, align: TextAlignment.Left);
         row.보유량 = Ui.Text(root, "Count", "", 88, 32, 60, 22, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         row.착용여부 = Ui.Text(root, "Worn", "", 148, 32, Width - 154, 22, 16, align: TextAlignment.Right);

@@ -38,6 +38,8 @@ public class WearManager : Component
     public Sprite?[] 착용장비테두리 { get; set; } = new Sprite?[슬롯수];
     public Sprite?[] 착용장비아이콘 { get; set; } = new Sprite?[슬롯수];
     public Label?[] 착용장비강화레벨 { get; set; } = new Label?[슬롯수];
+    /// <summary>The type name in each slot's frame, shown while the slot is empty.</summary>
+    public Label?[] 착용장비슬롯이름 { get; set; } = new Label?[슬롯수];
     public GameObject?[] 등급아이콘 { get; set; } = new GameObject?[5];
     public List<GameObject> 장비프리펩목록 { get; } = new();
     public List<GameObject> 무기 { get; set; } = new();
@@ -391,7 +393,8 @@ public class WearManager : Component
     {
         if (i < 0 || i >= 착용장비강화레벨.Length || 착용장비강화레벨[i] is not { } label) return;
         label.Text = text;
-        label.Visible = text.Length > 0; // an empty slot shows no level at all
+        label.GameObject.SetActive(text.Length > 0); // an empty slot shows no level at all, but its type
+        착용장비슬롯이름[i]?.GameObject.SetActive(text.Length == 0);
     }
 
     private void 별숨기기()

@@ -253,15 +253,29 @@ public static class HuntingScene
         manager.버튼_성공메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 120, 400, 240, 80, manager.메인이동).GameObject;
         manager.버튼_다시하기 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 400, 400, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
         if (arena) manager.버튼_다시하기.SetActive(false);
+        var row = body.AddComponent<CentredRow>();
+        row.Width = 760;
+        row.Items.AddRange([manager.버튼_성공메인이동.GetComponent<Widget>()!, manager.버튼_다시하기.GetComponent<Widget>()!]);
     }
 
     private static void BuildDefeat(GameObject parent, HuntingManager manager, bool arena)
     {
-        var popup = Ui.Popup(parent, "DefeatPopup", 결과팝업깊이 + 1, 640, 320, "번역메시지_285");
+        const float w = 640;
+        var popup = Ui.Popup(parent, "DefeatPopup", 결과팝업깊이 + 1, w, 400, "번역메시지_285");
         var body = Ui.Body(popup);
         manager.모험실패UI = popup.GameObject;
-        manager.시간초과표시 = Ui.KeyText(body, "TimeUp", "번역메시지_286", 40, 80, 560, 48, Palette.TextLarge, Palette.Gold).GameObject;
-        manager.버튼_실패메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 60, 200, 240, 80, manager.메인이동).GameObject;
-        manager.버튼_재도전 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 340, 200, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
+        // What the victory popup tells that holds for a defeat too: the play time and where the experience stands.
+        var summary = body.AddComponent<DefeatSummary>();
+        summary.플레이시간 = Ui.Text(body, "PlayTime", "", 320, 16, 296, 48, Palette.TextBody, Palette.Text, TextAlignment.Right);
+        manager.시간초과표시 = Ui.KeyText(body, "TimeUp", "번역메시지_286", 40, 72, 560, 48, Palette.TextLarge, Palette.Gold).GameObject;
+        summary.레벨유저이름 = Ui.Text(body, "LevelName", "", 40, 128, 560, 40, Palette.TextLarge, Palette.Text, TextAlignment.Left);
+        summary.경험치프로그래스바 = Ui.Bar(body, "ExpBar", 40, 176, 560, 18, Palette.Positive);
+        summary.경험치값 = Ui.Text(body, "ExpValue", "", 40, 198, 560, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Right);
+        var main = Ui.KeyButton(body, "MainButton", "번역메시지_302", 60, 280, 240, 80, manager.메인이동);
+        var retry = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 340, 280, 240, 80, manager.다시하기, faceTint: Palette.Accent);
+        (manager.버튼_실패메인이동, manager.버튼_재도전) = (main.GameObject, retry.GameObject);
+        var row = body.AddComponent<CentredRow>();
+        row.Width = w;
+        row.Items.AddRange([main, retry]);
     }
 }

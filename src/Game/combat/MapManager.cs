@@ -75,6 +75,7 @@ public class MapManager : Component
         맵정보팝업_닫기();
         팝업_닫기();
         지역버튼_이름표시();
+        지역버튼_상태표시();
     }
 
     private static string 문구(string key) => LManager.번역.번역어(key);
@@ -88,6 +89,7 @@ public class MapManager : Component
     public void 팝업_열기()
     {
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        지역버튼_상태표시();
         foreach (var t in 토글탭) t.Set(false, true);
         탭선택(탭인덱스);
         if (탭인덱스 < 토글탭.Length) 토글탭[탭인덱스].Set(true, true);
@@ -144,6 +146,23 @@ public class MapManager : Component
         }
     }
 
+    /// <summary>A cleared region, for its button's face: dark green, under a light caption.</summary>
+    public static readonly Color ClearedFace = Palette.Mix(Palette.Panel, Palette.Positive, 0.35f);
+
+    /// <summary>Each region button shows its state: locked above the player's level, green once cleared
+    /// (a press on a locked one still answers with its message).</summary>
+    private void 지역버튼_상태표시()
+    {
+        int level = new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨;
+        foreach (var b in 지역버튼)
+        {
+            var map = new 맵정보Data(b.GameObject.Name);
+            if (level < map.레벨제한) Ui.SetFace(b, SpriteNames.ButtonDisabled);
+            else if (map.모험성공) Ui.SetFace(b, SpriteNames.ButtonPlain, ClearedFace);
+            else Ui.SetFace(b, SpriteNames.Button);
+        }
+    }
+
     // ---- region details ---------------------------------------------------------------------------------
 
     public void 맵상세정보(string 맵키값)
@@ -157,7 +176,15 @@ public class MapManager : Component
         if (block.소모에너지 != null) block.소모에너지.Text = F(문구("번역메시지_155") + " ({0})", 맵정보.소모에너지);
         for (int i = 0; i < block.재료아이콘.Length; i++)
             block.재료아이콘[i].SpriteName = i < 맵정보.획득보상.Count ? 아이콘이름(맵정보.획득보상[i]) : SpriteNames.EmptyIcon;
-        if (탭인덱스 < 맵정보팝업.Length) 맵정보팝업[탭인덱스].SetActive(true);
+        if (탭인덱스 < 맵정보팝업.Length)
+        {
+            var panel = 맵정보팝업[탭인덱스];
+            // What the region allows yet: a hunt from its level on, a sweep once it is cleared.
+            bool open = 레벨제한체크();
+            foreach (var (name, live) in new[] { ("StartButton", open), ("RepeatButton", open), ("SweepButton", open && 맵정보.모험성공) })
+                if (panel.FindChild(name)?.GetComponent<Button>() is { } button) Ui.ShowLocked(button, !live);
+            panel.SetActive(true);
+        }
     }
 
     /// <summary>The icon of a reward key, read from the row's own table (a box or a material).</summary>

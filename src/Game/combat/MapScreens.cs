@@ -139,7 +139,7 @@ public static class MapScreens
             var panel = Ui.PanelBack(body, "Boss" + i, 24 + i * 300, 130, 288, 530, raised: true).GameObject;
             var entry = boss.보스정보[i];
             Ui.Image(panel, "Badge", SpriteNames.Rounded8, 16, 14, 256, 8, tints[i]);
-            entry.보스이름 = Ui.Text(panel, "Name", "", 12, 28, 264, 40, Palette.TextLarge, tints[i]);
+            entry.보스이름 = Ui.Text(panel, "Name", "", 12, 28, 264, 40, Palette.TextLarge, Palette.Mix(tints[i], Color.White, 0.3f));
             Ui.KeyText(panel, "LevelCaption", "번역메시지_277", 12, 72, 180, 30, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
             entry.레벨제한 = Ui.Text(panel, "Level", "", 192, 72, 84, 30, Palette.TextSmall, align: TextAlignment.Right);
             entry.남은시간 = Ui.Text(panel, "TimeLeft", "", 12, 108, 264, 34, color: Palette.Accent);

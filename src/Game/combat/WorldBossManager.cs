@@ -64,6 +64,7 @@ public class WorldBossManager : Component
     {
         if (월드보스팝업 == null || 월드보스팝업.ActiveSelf) return;
         월드보스팝업.SetActive(true);
+        레벨제한표시();
         Host.Events.Record(EventKinds.PopupShown, ("popup", 월드보스팝업.Name));
     }
 
@@ -73,6 +74,21 @@ public class WorldBossManager : Component
         if (월드보스팝업 == null || !월드보스팝업.ActiveSelf) return;
         월드보스팝업.SetActive(false);
         Host.Events.Record(EventKinds.PopupHidden, ("popup", 월드보스팝업.Name));
+    }
+
+    /// <summary>A dragon above the player's level shows its limit in red and its entry locked (a press still says why).</summary>
+    private void 레벨제한표시()
+    {
+        int level = new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨;
+        var rows = GameDataStore.GetAllItems<월드보스Data>();
+        for (int i = 0; i < 보스정보.Length && i < rows.Count; i++)
+        {
+            bool locked = level < rows[i].레벨제한;
+            var entry = 보스정보[i];
+            if (entry.레벨제한 != null) entry.레벨제한.Color = locked ? Palette.NegativeText : Palette.Text;
+            if (entry.남은시간 != null) entry.남은시간.Color = locked ? Palette.TextDim : Palette.Accent;
+            if (entry.버튼_오브젝트?.GetComponent<Button>() is { } enter) Ui.ShowLocked(enter, locked);
+        }
     }
 
     /// <summary>Fills the four entries from the rows, once.</summary>

@@ -1,5 +1,6 @@
 using Emberhunt.Engine;
 using Emberhunt.Game.Shop;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shell;
@@ -7,18 +8,26 @@ namespace Emberhunt.Game.Shell;
 /// <summary>The hub's top bar: gold, gemstones, energy with its refill countdown, and their components.</summary>
 public static class CurrencyBar
 {
+    public const float BoxWidth = 228;
+    /// <summary>Width of a box's caption and amount: the box less the icon and a button's room (52 px).</summary>
+    private const float TextWidth = BoxWidth - 48 - 52;
+
     public static void Build(GameObject parent)
     {
         var money = parent.AddComponent<EnergyCashGoldManager>();
-        Ui.KeyText(parent, "GoldCaption", "번역메시지_122", 40, 4, 220, 20, Palette.TextSmall, Palette.TextDim);
-        Ui.KeyText(parent, "GemsCaption", "번역메시지_127", 280, 4, 220, 20, Palette.TextSmall, Palette.TextDim);
-        Ui.KeyText(parent, "EnergyCaption", "번역메시지_128", 520, 4, 220, 20, Palette.TextSmall, Palette.TextDim);
-        money.골드 = Ui.Text(parent, "Gold", "", 40, 24, 220, 40, color: Palette.Gold);
-        money.잼스톤 = Ui.Text(parent, "Gems", "", 280, 24, 220, 40, color: Palette.Gem);
-        money.에너지 = Ui.Text(parent, "Energy", "", 520, 24, 220, 40, color: Palette.Energy);
-        Ui.Icon(parent, "GoldIcon", "355", 40, 14, 44);
-        Ui.Icon(parent, "GemsIcon", "351", 280, 14, 44);
-        Ui.Icon(parent, "EnergyIcon", "350", 520, 14, 44);
+        // Three boxes of 228 px: the currency's icon, its caption over its amount, and room at the right end of each
+        // box for a button of its own.
+        (string Name, string Key, Currency Currency)[] boxes = [("Gold", "번역메시지_122", Currency.Gold), ("Gems", "번역메시지_127", Currency.Gems), ("Energy", "번역메시지_128", Currency.Energy)];
+        var amounts = new Label[boxes.Length];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var (name, key, currency) = boxes[i];
+            float x = Ui.RowX(i, 24, BoxWidth);
+            Ui.Icon(parent, name + "Icon", CurrencyIcons.Sprite(currency), x, 16, 40);
+            Ui.KeyText(parent, name + "Caption", key, x + 48, 4, TextWidth, 20, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+            amounts[i] = Ui.Text(parent, name, "", x + 48, 24, TextWidth, 40, color: CurrencyIcons.Tint(currency), align: TextAlignment.Left);
+        }
+        (money.골드, money.잼스톤, money.에너지) = (amounts[0], amounts[1], amounts[2]);
 
         BuildShopButtons(parent);
 

@@ -51,7 +51,6 @@ public static class HubScreen
         var root = Ui.Screen(scene, "Hub");
         var go = root.GameObject;
         Ui.Image(go, "Background", SpriteNames.White, 0, 0, 1280, 720, Palette.Background);
-        Ui.Image(go, "Glow", SpriteNames.Rounded16, -120, 460, 1520, 420, Palette.Accent.WithAlpha(0.06f));
 
         var bar = Ui.Box(go, "CurrencyBar", 0, 0, 1280, 72).GameObject;
         Ui.PanelBack(bar, "Back", 0, 0, 1280, 72, raised: true);
@@ -88,6 +87,7 @@ public static class HubScreen
         profile.레벨 = Ui.Text(card, "Level", "", 16, 246, 308, 64, Palette.TextTitle, Palette.Gold);
         Ui.KeyText(card, "ExpCaption", "번역메시지_138", 24, 330, 120, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         profile.경험치 = Ui.Text(card, "Exp", "", 150, 330, 166, 28, Palette.TextSmall, Palette.Text, TextAlignment.Right);
+        profile.경험치바 = Ui.Bar(card, "ExpBar", 24, 358, 292, 12, Palette.Accent);
         Ui.Image(card, "Divider", SpriteNames.White, 24, 380, 292, 2, Palette.PanelRaised);
         Ui.Icon(card, "MileageIcon", SpriteNames.IconPrefix + "mileage", 24, 404, 44).Color = Palette.Mileage;
         Ui.KeyText(card, "MileageCaption", "번역메시지_24", 80, 404, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
@@ -238,6 +238,7 @@ public sealed class HubProfile : Component
     public Label? 닉네임 { get; set; }
     public Label? 레벨 { get; set; }
     public Label? 경험치 { get; set; }
+    public ProgressBar? 경험치바 { get; set; }
     public Label? 마일리지 { get; set; }
     public Label? 스텟 { get; set; }
 
@@ -249,6 +250,7 @@ public sealed class HubProfile : Component
         if (닉네임 != null) 닉네임.Text = string.IsNullOrEmpty(user.닉네임) ? "-" : user.닉네임;
         if (레벨 != null) 레벨.Text = user.레벨.ToString(CultureInfo.InvariantCulture);
         if (경험치 != null) 경험치.Text = user.레벨 >= 100 ? "MAX" : Ui.Amount(user.경험치);
+        if (경험치바 != null) 경험치바.Value = Character.CharacterManager.경험치비율(user);
         if (마일리지 != null) 마일리지.Text = Ui.Amount(user.마일리지);
         if (스텟 != null) 스텟.Text = Ui.Amount(user.스텟);
     }

@@ -81,7 +81,7 @@ public sealed class LeaderboardScreen : Component
             rank.Text = e.Rank.ToString(CultureInfo.InvariantCulture);
             name.Text = e.UserName;
             score.Text = "Lv. " + e.Score.ToString(CultureInfo.InvariantCulture);
-            back.Color = e.IsCurrentPlayer ? Palette.Accent.WithAlpha(0.35f) : Palette.PanelRaised;
+            back.Color = e.IsCurrentPlayer ? Palette.Mix(Palette.Panel, Palette.Accent, 0.35f) : Palette.PanelRaised;
         }
     }
 

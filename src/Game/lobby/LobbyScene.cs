@@ -33,7 +33,7 @@ public static class LobbyScene
 
         var lobby = go.AddComponent<LobbyManager>();
 
-        var emailBar = Ui.Image(go, EmailBar, SpriteNames.Rounded8, 16, 16, 720, 48, new Color(0f, 0f, 0f, 0.35f));
+        var emailBar = Ui.Image(go, EmailBar, SpriteNames.Rounded8, 16, 16, 720, 48, Palette.Mix(Palette.Background, Color.Black, 0.35f));
         lobby.라벨_이메일계정 = Ui.Text(emailBar.GameObject, "EmailLabel", "", 16, 0, 688, 48, Palette.TextSmall + 2,
             Palette.TextDim, TextAlignment.Left);
         Ui.Text(go, "Version", "v" + lobby.클라버전정보, 1120, 676, 144, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Right);
@@ -61,7 +61,7 @@ public static class LobbyScene
         const float w = 780, h = 460;
         var popup = Ui.Popup(parent, "ConsentPopup", 20, w, h, "번역메시지_23");
         var body = Ui.Body(popup);
-        var textBack = Ui.Image(body, "TextBack", SpriteNames.Rounded8, 24, 72, w - 48, 256, new Color(0f, 0f, 0f, 0.25f));
+        var textBack = Ui.Image(body, "TextBack", SpriteNames.Rounded8, 24, 72, w - 48, 256, Palette.Mix(Palette.Panel, Color.Black, 0.25f));
         var text = Ui.KeyText(textBack.GameObject, "Text", "번역메시지_25", 20, 12, w - 88, 232, Palette.TextSmall + 2,
             align: TextAlignment.Left);
         text.WrapWidth = w - 88;

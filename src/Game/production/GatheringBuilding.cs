@@ -127,7 +127,7 @@ public abstract class GatheringBuilding : Component
     {
         string f = 번역("번역메시지_106") + "\n" + 번역("번역메시지_107") + ": {0}\n" + 번역("번역메시지_108") + ": 1~{1}\n"
             + 번역("번역메시지_109") + ": {2}%\n" + 번역("번역메시지_110") + ": {3}";
-        return TextFormat.Format(f, 획득시간(i), 값(건물정보?.획득개수, i), 값(건물정보?.실패확률감소, i), 소모에너지(i));
+        return TextFormat.Format(f, Texts.Seconds(Texts.LanguageCode, 획득시간(i)), 값(건물정보?.획득개수, i), 값(건물정보?.실패확률감소, i), 소모에너지(i));
     }
 
     public void 수집정보_초기화()
@@ -208,7 +208,7 @@ public abstract class GatheringBuilding : Component
         int 시간 = 획득시간(i);
         if (수집진행시간 != null)
             수집진행시간.Text = 수집속도 > 0f
-                ? TextFormat.Format(번역(종류.남은시간키) + " ({0:F1}) " + 번역("번역메시지_93"), 시간 - 수집속도)
+                ? TextFormat.Format(번역(종류.남은시간키) + " ({0:F1}) " + 번역("번역메시지_93"), Math.Max(0f, 시간 - 수집속도)) // float steps can overshoot the end
                 : 번역(종류.준비키);
         if (수집프로그래스바 != null) 수집프로그래스바.Value = 시간 > 0 ? 수집속도 / 시간 : 1f;
         if (수집속도 >= 시간)

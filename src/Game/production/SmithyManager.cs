@@ -108,7 +108,7 @@ public class SmithyManager : WorkshopManager
     protected override void 조각슬롯갱신()
     {
         if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return;
-        if (Slot(0)?.수량 is { } label) label.Text = TextFormat.Format("{0}/{1}", 소모장비.보유량, 제작수량);
+        if (Slot(0)?.수량 is { } label) ShowHaveNeed(label, 소모장비.보유량, 제작수량);
     }
 
     // The piece is taken whether or not it is worn: the worn slot keeps naming it and its worn marker stays,

@@ -68,6 +68,13 @@ public abstract class WorkshopManager : Component
     protected abstract void 재료행갱신(재료아이템Data 재료);
     protected virtual void 조각설정() { }
     protected virtual void 조각슬롯갱신() { }
+
+    /// <summary>"{have}/{need}", in red while short of the need.</summary>
+    public static void ShowHaveNeed(Label label, int have, int need)
+    {
+        label.Text = TextFormat.Format("{0}/{1}", have, need);
+        label.Color = have < need ? Palette.NegativeText : Palette.Text;
+    }
     protected virtual bool 조각체크() => true;
     protected virtual void 조각삭제() { }
     /// <summary>Rebuilds the product (and piece) records from their keys before a craft.</summary>
@@ -195,7 +202,7 @@ public abstract class WorkshopManager : Component
         if (필요재료 == null || 필요재료수량 == null) return;
         for (int i = 0; i < 필요재료.Length; i++)
             if (Slot(재료슬롯시작 + i)?.수량 is { } label)
-                label.Text = TextFormat.Format("{0}/{1}", 필요재료[i].보유량, 필요재료수량[i] * 제작수량);
+                ShowHaveNeed(label, 필요재료[i].보유량, 필요재료수량[i] * 제작수량);
     }
 
     // ---- craft -------------------------------------------------------------------------------------------

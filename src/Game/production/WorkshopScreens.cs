@@ -15,6 +15,8 @@ public static class WorkshopScreens
     public const int RewardSlotCount = 12;
 
     private const float RowW = 372, RowH = 70;
+    /// <summary>Width of the accent bar down the left edge of the chosen row.</summary>
+    private const float SelectionBar = 6;
     private static readonly string[] SmithyTabKeys =
         { "번역메시지_157", "번역메시지_163", "번역메시지_164", "번역메시지_182", "번역메시지_185", "번역메시지_197", "번역메시지_199", "번역메시지_212" };
 
@@ -42,7 +44,7 @@ public static class WorkshopScreens
         Ui.Place(face, 0, 0, RowW - 8, RowH - 6);
         face.OnClick.Add(item.제작상세정보_클릭);
         Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, RowW - 8, RowH - 6, Palette.PanelRaised);
-        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, RowW - 8, RowH - 6, Palette.Accent.WithAlpha(0.35f)).GameObject;
+        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, RowH - 6, Palette.Accent).GameObject;
         frame.SetActive(false);
         Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 6, 4, 56);
         Ui.Text(go, "Name", "", 70, 2, 200, 32, Palette.TextSmall, align: TextAlignment.Left);
@@ -63,7 +65,7 @@ public static class WorkshopScreens
         Ui.Place(face, 0, 0, 560, 80);
         face.OnClick.Add(item.보상목록보기_클릭);
         Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, 560, 80, Palette.PanelRaised);
-        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, 560, 80, Palette.Accent.WithAlpha(0.35f)).GameObject;
+        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, 80, Palette.Accent).GameObject;
         frame.SetActive(false);
         item.아이템아이콘 = Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 8, 6, 68);
         item.아이템이름 = Ui.Text(go, "Name", "", 86, 4, 360, 32, Palette.TextBody, align: TextAlignment.Left);
@@ -202,7 +204,10 @@ public static class WorkshopScreens
         {
             int slot = i;
             var toggle = Ui.Toggle(right, "Reward" + i, 16 + i % 6 * 100, 156 + i / 6 * 124, 92, 118, _ => boxes.보상받기(slot), group: 0);
-            Ui.Image(toggle.GameObject, "Frame", SpriteNames.Rounded8, 0, 0, 92, 92, Palette.Panel);
+            // The frame covers the whole toggle, count included: the toggle's own switch must not show under the tile.
+            var frame = Ui.Image(toggle.GameObject, "Frame", SpriteNames.Rounded8, 0, 0, 92, 118, Palette.Panel);
+            var tint = frame.AddComponent<ToggleTint>();
+            (tint.Toggle, tint.Face) = (toggle, frame);
             slots[i] = new SupplyBoxManager.SupplyBoxItems
             {
                 재료토글 = toggle.GameObject,

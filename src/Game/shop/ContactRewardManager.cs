@@ -75,6 +75,7 @@ public class ContactRewardManager : Component
         // The stage comes from the saved data; anything outside the five stages starts again at the first.
         접속유지단계 = c.접속유지단계 is >= 0 and <= 4 ? c.접속유지단계 : 0;
         if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
+        보상받기알림?.SetActive(false); // lit only once the countdown is over
         행(접속유지단계)?.보상버튼막기?.SetActive(false);
         if (c.접속유지시간 <= 0)
         {

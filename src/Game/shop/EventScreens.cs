@@ -50,6 +50,8 @@ public static class EventScreens
         var body = Ui.Body(popup);
         var hint = Ui.KeyText(body, "Hint", "번역메시지_340", 24, 70, 1130, 40, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         hint.WrapWidth = 1130;
+        // A near-black well: the countdown's pink figures need it to read.
+        Ui.Image(body, "CountdownBack", SpriteNames.Rounded8, 16, 116, 608, 44, Palette.Hex("050608"));
         stay.진행시간 = Ui.Text(body, "Countdown", "", 24, 116, 600, 44, Palette.TextLarge, align: TextAlignment.Left);
         stay.보상받기알림 = Ui.Image(body, "ReadyBadge", SpriteNames.Rounded8, 640, 122, 32, 32, Palette.Negative).GameObject;
         for (int i = 0; i < 5; i++)
@@ -59,7 +61,9 @@ public static class EventScreens
             row.타이틀이름 = Ui.Text(panel, "Title", "", 8, 10, 200, 40, Palette.TextSmall, Palette.Accent);
             row.보상아이콘 = Ui.Icon(panel, "Icon", SpriteNames.EmptyIcon, 58, 64, 100);
             row.보상수량 = Ui.Text(panel, "Amount", "", 8, 180, 200, 60, Palette.TextSmall);
-            var claim = Ui.Button(panel, "ClaimButton", "", 18, 300, 180, 64, stay.버튼클릭_보상받기, textSize: Palette.TextSmall);
+            // A dark ember face: its light caption still reads under the cover that locks it.
+            var claim = Ui.Button(panel, "ClaimButton", "", 18, 300, 180, 64, stay.버튼클릭_보상받기, SpriteNames.ButtonPlain, Palette.TextSmall,
+                Palette.Mix(Palette.Panel, Palette.Accent, 0.35f));
             row.보상받기 = claim.GameObject.FindChild("Label")!.GetComponent<Label>();
             // The cover blocks the claim button while the stage is not the current one, or not ready.
             var cover = Ui.Image(panel, "Cover", SpriteNames.Rounded16, 0, 0, 216, 390, Palette.Dim);

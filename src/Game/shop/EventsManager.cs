@@ -1,7 +1,9 @@
 using System.Collections;
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
@@ -78,7 +80,13 @@ public class EventsManager : Component
         yield return 스위치읽기(s);
         if (s.Ok)
         {
-            if (s.추석이벤트) 이벤트팝업?.SetActive(true);
+            if (s.추석이벤트)
+            {
+                이벤트팝업?.SetActive(true);
+                // The claim is for levels 10 to 100 only: outside them it looks locked (a press still says why).
+                int level = new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨;
+                if (버튼_보상받기?.GetComponent<Button>() is { } claim) Ui.ShowLocked(claim, level < 10 || level > 100);
+            }
             else ToastMessage.매니저?.팝업_열기(s.메시지, 2f);
         }
         로딩팝업?.SetActive(false);

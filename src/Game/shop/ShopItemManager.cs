@@ -189,7 +189,13 @@ public class ShopItemManager : Component
             [(토글_잼스톤, 탭_잼스톤), (토글_골드, 탭_골드), (토글_에너지, 탭_에너지), (토글_코스튬, 탭_코스튬), (토글_소환수, 탭_소환수), (토글_마일리지, 탭_마일리지)];
         bool any = pairs.Any(p => p.t?.Value == true);
         for (int i = 0; i < pairs.Length; i++)
-            pairs[i].tab?.SetActive(any ? pairs[i].t?.Value == true : i == 0);
+        {
+            bool shown = any ? pairs[i].t?.Value == true : i == 0;
+            pairs[i].tab?.SetActive(shown);
+            // The tab of the shown page looks chosen.
+            if (pairs[i].t?.GameObject.FindChild("Background")?.GetComponent<Sprite>() is { } face) face.SpriteName = shown ? SpriteNames.TabActive : SpriteNames.Tab;
+            if (pairs[i].t?.GameObject.FindChild("Label")?.GetComponent<Label>() is { } caption) caption.Color = shown ? Palette.Text : Palette.TextDim;
+        }
         ShopPager.ShowPage(this);
     }
 }

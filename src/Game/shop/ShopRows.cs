@@ -105,7 +105,9 @@ public class ShopItem : Component
                 골드아이콘?.SetActive(false);
                 break;
             case 100:
-                if (아이템가격 != null) { 아이템가격.Alignment = TextAlignment.Left; 아이템가격.Text = 가격; }
+                if (아이템가격 != null) { 아이템가격.Alignment = TextAlignment.Center; 아이템가격.Text = 가격; }
+                골드아이콘?.SetActive(false);
+                젬스톤아이콘?.SetActive(false);
                 break;
         }
     }

@@ -46,12 +46,13 @@ public static class ShopScreens
 
         // Wallet header.
         float hx = 300;
-        (string name, Color tint)[] heads = [("Gold", Palette.Gold), ("Gems", Palette.Gem), ("Energy", Palette.Energy), ("Mileage", Palette.Accent)];
+        (string name, Currency currency)[] heads = [("Gold", Currency.Gold), ("Gems", Currency.Gems), ("Energy", Currency.Energy), ("Mileage", Currency.Mileage)];
         var labels = new Label[4];
         for (int i = 0; i < 4; i++)
         {
             Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, hx + i * 200, 16, 184, 40, Palette.Background);
-            labels[i] = Ui.Text(body, heads[i].name, "", hx + i * 200, 16, 184, 40, Palette.TextSmall, heads[i].tint);
+            Ui.Icon(body, heads[i].name + "Icon", CurrencyIcons.Sprite(heads[i].currency), hx + i * 200 + 6, 20, 32);
+            labels[i] = Ui.Text(body, heads[i].name, "", hx + i * 200 + 44, 16, 132, 40, Palette.TextSmall, CurrencyIcons.Tint(heads[i].currency));
         }
         (shop.골드수량, shop.젬스톤수량, shop.에너지수량, shop.마일리지수량) = (labels[0], labels[1], labels[2], labels[3]);
 
@@ -89,17 +90,23 @@ public static class ShopScreens
         item.아이템아이콘 = Ui.Icon(row, "Icon", SpriteNames.EmptyIcon, 40, 54, ShopItem.아이콘크기);
         var badge = Ui.Image(row, "Badge", SpriteNames.Rounded8, 130, 50, 104, 30, Palette.Negative);
         item.보너스오브젝트 = badge.GameObject;
-        item.보너스율 = Ui.Text(badge.GameObject, "Label", "", 0, 0, 104, 30, 14, Palette.Text);
+        item.보너스율 = Ui.Text(badge.GameObject, "Label", "", 0, 0, 104, 30, 14, Palette.TypeOn(Palette.Negative));
+        badge.GameObject.SetActive(false); // shown only with a bonus or a purchase limit to tell
         var remain = Ui.Box(row, "Remain", 8, 220, 224, 24).GameObject;
         item.남은시간오브젝트 = remain;
         item.남은시간 = Ui.Text(remain, "Label", "", 0, 0, 224, 24, 14, Palette.TextDim);
+        // A darker well under the content: its red notes read there.
+        Ui.Image(row, "ContentBack", SpriteNames.Rounded8, 4, 246, 232, 158, Palette.Background);
         item.구매내용 = Ui.Text(row, "Content", "", 8, 250, 224, 150, 16);
         item.구매내용.WrapWidth = 224;
         item.마일리지수량 = Ui.Text(row, "Mileage", "", 8, 404, 224, 28, 16, Palette.TextDim);
         var buy = Ui.Button(row, "BuyButton", "", 8, 448, 224, 60, item.인앱버튼클릭);
         item.아이템가격 = buy.GameObject.FindChild("Label")!.GetComponent<Label>();
-        item.젬스톤아이콘 = Ui.Image(buy.GameObject, "GemIcon", SpriteNames.IconPrefix + "gem", 10, 16, 28, 28, Palette.Gem).GameObject;
-        item.골드아이콘 = Ui.Image(buy.GameObject, "GoldIcon", SpriteNames.IconPrefix + "coin", 10, 16, 28, 28, Palette.Gold).GameObject;
+        // What the price is paid in; a real-money price shows neither.
+        item.젬스톤아이콘 = Ui.Icon(buy.GameObject, "GemIcon", CurrencyIcons.Sprite(Currency.Gems), 12, 14, 32).GameObject;
+        item.골드아이콘 = Ui.Icon(buy.GameObject, "GoldIcon", CurrencyIcons.Sprite(Currency.Gold), 12, 14, 32).GameObject;
+        item.젬스톤아이콘.SetActive(false);
+        item.골드아이콘.SetActive(false);
     }
 
     private static void BuildMileageRow(GameObject row)
@@ -109,7 +116,8 @@ public static class ShopScreens
         Ui.PanelBack(row, "Back", 0, 0, 220, 255, raised: true);
         item.타이틀이름 = Ui.Text(row, "Title", "", 6, 6, 208, 34, Palette.TextSmall, Palette.Accent);
         item.아이템아이콘 = Ui.Icon(row, "Icon", SpriteNames.EmptyIcon, 60, 44, 100);
-        item.마일리지가격 = Ui.Text(row, "Price", "", 6, 148, 208, 30, Palette.TextSmall, Palette.Accent);
+        Ui.Icon(row, "MileageIcon", CurrencyIcons.Sprite(Currency.Mileage), 50, 150, 26);
+        item.마일리지가격 = Ui.Text(row, "Price", "", 80, 148, 100, 30, Palette.TextSmall, Palette.Mix(Palette.Mileage, Color.White, 0.3f), TextAlignment.Left);
         var buy = Ui.KeyButton(row, "BuyButton", "번역메시지_326", 20, 186, 180, 56, item.버튼클릭_마일리지아이템구매, textSize: Palette.TextSmall);
         item.버튼오브젝트 = buy.GameObject;
     }

@@ -22,6 +22,10 @@ public static class Texts
         _ => korean,
     };
 
+    /// <summary>A duration in whole seconds with its unit in the chosen language ("40 s", "40초", "40秒").</summary>
+    public static string Seconds(int languageCode, int seconds) =>
+        seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + Pick(languageCode, "초", " s", "秒");
+
     /// <summary>The chosen language code of the client settings row.</summary>
     public static int LanguageCode => new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드;
 }

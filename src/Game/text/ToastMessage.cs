@@ -75,8 +75,69 @@ public class ToastMessage : Component
     public void 팝업설정()
     {
         팝업오브젝트?.SetActive(true);
+        자리잡기();
         Host.Events.Record(EventKinds.ToastShown, ("text", 메시지?.PlainText ?? ""), ("seconds", 팝업지속시간));
         Invoke(nameof(팝업_닫기), 팝업지속시간);
+    }
+
+    /// <summary>While a toast shows, it keeps to a place clear of every button that can be pressed now, so a
+    /// screen opened under it stays usable.</summary>
+    protected override void Update()
+    {
+        // A few times a second is enough to follow a screen opened under it.
+        if (팝업오브젝트 is { ActiveSelf: true } && ++_frames % 10 == 0) 자리잡기();
+    }
+
+    private int _frames;
+    public const float ToastWidth = 800, ToastHeight = 72;
+    /// <summary>Narrower boxes tried when no full-width row is free.</summary>
+    private static readonly float[] Widths = [ToastWidth, 560, 400];
+
+    /// <summary>The toast box's place: the lowest free spot, widest first and nearest the centre, that covers no
+    /// pressable button (the bottom centre when none is free).</summary>
+    private void 자리잡기()
+    {
+        if (팝업오브젝트?.GetComponent<Widget>() is not { } box) return;
+        var buttons = PressableRects(Host);
+        float bottom = UIRoot.CanvasHeight - ToastHeight - 8;
+        var place = (X: (UIRoot.CanvasWidth - ToastWidth) / 2, Y: bottom, W: ToastWidth);
+        bool found = false;
+        foreach (var w in Widths)
+        {
+            var xs = Enumerable.Range(0, (int)((UIRoot.CanvasWidth - 16 - w) / 40) + 1).Select(i => 8 + i * 40f)
+                .OrderBy(x => Math.Abs(x + w / 2 - UIRoot.CanvasWidth / 2f)).ToList();
+            for (float y = bottom; y >= 8 && !found; y -= 8)
+                foreach (var x in xs)
+                    if (!buttons.Any(r => Overlaps(r, x, y, w)))
+                    {
+                        place = (x, y, w);
+                        found = true;
+                        break;
+                    }
+            if (found) break;
+        }
+        box.GameObject.LocalPosition = new Vector3(place.X, place.Y, 0);
+        box.Width = place.W;
+        if (메시지 != null)
+        {
+            메시지.Width = place.W - 32;
+            메시지.WrapWidth = place.W - 32;
+        }
+    }
+
+    private static bool Overlaps(Rect r, float x, float y, float w) =>
+        r.X < x + w && r.XMax > x && r.Y < y + ToastHeight && r.YMax > y;
+
+    /// <summary>Rectangles of the buttons and toggles a press can reach now (those under a blocking popup cannot).</summary>
+    public static List<Rect> PressableRects(EngineHost host)
+    {
+        int blockBelow = int.MinValue;
+        foreach (var p in host.FindComponents<Popup>())
+            if (p.BlocksClicksBelow && p.IsActiveAndEnabled && p.Alpha > 0) blockBelow = Math.Max(blockBelow, p.Depth);
+        var rects = new List<Rect>();
+        foreach (var w in host.FindComponents<Widget>())
+            if (w is IClickHandler && w.HasCollider && w.IsVisible && w.PanelDepth >= blockBelow) rects.Add(w.ScreenRect);
+        return rects;
     }
 
     public void 팝업_닫기()
@@ -262,9 +323,11 @@ public class ToastMessage : Component
         panel.Depth = 1000;
         var toast = root.AddComponent<ToastMessage>();
         toast.메인화면 = mainScene;
-        var box = Ui.Image(root.GameObject, "ToastBox", SpriteNames.Rounded16, 240, 560, 800, 84, new Color(0.05f, 0.06f, 0.09f, 0.92f));
-        toast.메시지 = Ui.Text(box.GameObject, "Message", "", 16, 0, 768, 84, Palette.TextBody);
-        toast.메시지.WrapWidth = 768;
+        // Opaque, so its children keep their full colour; placed clear of the buttons when shown.
+        var box = Ui.Image(root.GameObject, "ToastBox", SpriteNames.Rounded16, (UIRoot.CanvasWidth - ToastWidth) / 2, UIRoot.CanvasHeight - ToastHeight - 8,
+            ToastWidth, ToastHeight, Palette.Hex("0D0F17"));
+        toast.메시지 = Ui.Text(box.GameObject, "Message", "", 16, 0, ToastWidth - 32, ToastHeight, Palette.TextBody);
+        toast.메시지.WrapWidth = ToastWidth - 32;
         toast.팝업오브젝트 = box.GameObject;
         box.GameObject.SetActive(false);
         return toast;

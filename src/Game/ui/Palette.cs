@@ -17,10 +17,29 @@ public static class Palette
     public static readonly Color Accent = Hex("FF8F3A");
     public static readonly Color Positive = Hex("4CD964");
     public static readonly Color Negative = Hex("FF5252");
+    /// <summary>The negative colour lightened for type on the dark panels (shortfalls, limits not met).</summary>
+    public static readonly Color NegativeText = Hex("FF8A8A");
     public static readonly Color Gold = Hex("FFC107");
     public static readonly Color Gem = Hex("40C4FF");
     public static readonly Color Energy = Hex("7CFF6B");
     public static readonly Color Mileage = Hex("E040FB");
+    /// <summary>Dark type for light faces (the accent button, light tints), where the light type would not read.</summary>
+    public static readonly Color Ink = Hex("171A22");
+
+    /// <summary>The type colour that reads on a face of this colour: <see cref="Ink"/> on light faces, <see cref="Text"/> on dark.
+    /// The switch lies where both give the same contrast (relative luminance about 0.18).</summary>
+    public static Color TypeOn(Color face) => Luminance(face) > 0.18f ? Ink : Text;
+
+    /// <summary>An opaque blend of two colours (t = 0 is <paramref name="a"/>): for backings whose children must not
+    /// inherit a see-through alpha.</summary>
+    public static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+
+    /// <summary>Relative luminance (sRGB, as contrast ratios are reckoned).</summary>
+    public static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+    }
 
     public const int TextSmall = 18;
     public const int TextBody = 24;

@@ -75,12 +75,44 @@ public static class Ui
         var go = new GameObject(name, parent);
         var b = go.AddComponent<Button>();
         Place(b, x, y, w, h);
+        // A tinted accent face would muddy both colours: the tint goes on the plain face made for tinting.
+        if (face == SpriteNames.Button && faceTint != null) face = SpriteNames.ButtonPlain;
         // The plain face is a light shape made for tinting: untinted, the light caption would not read on it.
         if (face == SpriteNames.ButtonPlain && faceTint == null) faceTint = Palette.PanelRaised;
         Image(go, "Background", face, 0, 0, w, h, faceTint);
-        Text(go, "Label", caption, 8, 0, w - 16, h, textSize);
+        Text(go, "Label", caption, 8, 0, w - 16, h, textSize, Palette.TypeOn(FaceColor(face, faceTint)));
         if (onClick != null) b.OnClick.Add(onClick);
         return b;
+    }
+
+    /// <summary>The colour a button face is painted in: the accent faces in the accent, the others in their tint.</summary>
+    private static Color FaceColor(string face, Color? tint) => face switch
+    {
+        SpriteNames.Button => Palette.Accent * (tint ?? Color.White),
+        SpriteNames.ButtonPressed => Palette.Accent,
+        SpriteNames.ButtonDisabled or SpriteNames.Panel or SpriteNames.PanelRaised or SpriteNames.Tab or SpriteNames.TabActive =>
+            Palette.PanelRaised * (tint ?? Color.White),
+        _ => tint ?? Color.White,
+    };
+
+    /// <summary>Repaints a button's face (and its caption's colour to match): for buttons whose look follows a state.</summary>
+    public static void SetFace(Button button, string face, Color? tint = null)
+    {
+        if (face == SpriteNames.ButtonPlain && tint == null) tint = Palette.PanelRaised;
+        if (button.GameObject.FindChild("Background")?.GetComponent<Sprite>() is { } back)
+        {
+            back.SpriteName = face;
+            back.Color = tint ?? Color.White;
+        }
+        if (button.GameObject.FindChild("Label")?.GetComponent<Label>() is { } caption) caption.Color = Palette.TypeOn(FaceColor(face, tint));
+    }
+
+    /// <summary>Shows a button as locked (the disabled face) or live (the given face) while it stays pressable, so a
+    /// press on a locked one can still answer with its message.</summary>
+    public static void ShowLocked(Button button, bool locked, string liveFace = SpriteNames.Button, Color? liveTint = null)
+    {
+        if (locked) SetFace(button, SpriteNames.ButtonDisabled);
+        else SetFace(button, liveFace, liveTint);
     }
 
     /// <summary>A button whose caption is a message key's text.</summary>
@@ -90,6 +122,16 @@ public static class Ui
         var b = Button(parent, name, "", x, y, w, h, onClick, face, textSize, faceTint);
         b.GameObject.FindChild("Label")!.AddComponent<LManager>().키값 = messageKey;
         return b;
+    }
+
+    /// <summary>A small label on its own dark backing (a child sprite, drawn beneath the text of its layer), for
+    /// figures laid over pictures such as an item's enhancement level in the corner of its tile.</summary>
+    public static Label Badge(GameObject parent, string name, string text, float x, float y, float w, float h,
+        int size = Palette.TextSmall, Color? color = null)
+    {
+        var l = Text(parent, name, text, x, y, w, h, size, color);
+        Image(l.GameObject, "Back", SpriteNames.Rounded8, 0, 0, w, h, Palette.Ink);
+        return l;
     }
 
     /// <summary>An icon tile: a sprite by name (an item number, or "0000" for the empty frame).</summary>
@@ -148,6 +190,13 @@ public static class Ui
     /// <summary>The body panel of a popup made by <see cref="Popup"/>.</summary>
     public static GameObject Body(Popup popup) => popup.GameObject.FindChild("Body")!;
 
+    /// <summary>Left edge of cell <paramref name="i"/> of a row of cells <paramref name="cell"/> wide, the theme's spacing apart.</summary>
+    public static float RowX(int i, float x0, float cell, float gap = Palette.Spacing) => x0 + i * (cell + gap);
+
+    /// <summary>Top-left corner of cell <paramref name="i"/> of a grid filled row by row, the theme's spacing apart.</summary>
+    public static (float X, float Y) GridCell(int i, int columns, float x0, float y0, float cellW, float cellH, float gap = Palette.Spacing) =>
+        (RowX(i % columns, x0, cellW, gap), RowX(i / columns, y0, cellH, gap));
+
     public static void Place(Widget w, float x, float y, float width, float height)
     {
         w.Anchor = TopLeft;
@@ -167,4 +216,40 @@ public static class Ui
 
     /// <summary>The share a bar shows, 0 to 1: experience held above a level's need still reads as a full bar.</summary>
     public static float BarShare(int part, int whole) => whole > 0 ? Math.Clamp((float)part / whole, 0f, 1f) : 1f;
+}
+
+/// <summary>Keeps the shown ones of a row of widgets centred across a width, the theme's spacing apart, so a row
+/// that loses a button (a retry a fight does not offer) does not leave the other off centre.</summary>
+public sealed class CentredRow : Component
+{
+    public List<Widget> Items { get; } = new();
+    public float Width { get; set; }
+    public float Gap { get; set; } = Palette.Spacing * 3;
+
+    protected override void LateUpdate()
+    {
+        var shown = Items.Where(w => w.GameObject.ActiveSelf).ToList();
+        float total = shown.Sum(w => w.Width) + Gap * Math.Max(0, shown.Count - 1);
+        float x = (Width - total) / 2;
+        foreach (var w in shown)
+        {
+            var p = w.GameObject.LocalPosition;
+            if (p.X != x) w.GameObject.LocalPosition = p with { X = x };
+            x += w.Width + Gap;
+        }
+    }
+}
+
+/// <summary>Paints a sprite in one colour while a toggle is on and another while it is off (a chosen tile's frame).</summary>
+public sealed class ToggleTint : Component
+{
+    public Toggle? Toggle { get; set; }
+    public Sprite? Face { get; set; }
+    public Color On { get; set; } = Palette.Mix(Palette.Panel, Palette.Accent, 0.4f);
+    public Color Off { get; set; } = Palette.Panel;
+
+    protected override void LateUpdate()
+    {
+        if (Toggle != null && Face != null) Face.Color = Toggle.Value ? On : Off;
+    }
 }

@@ -70,6 +70,26 @@ public class PetScreenTests
     }
 
     [Fact]
+    public void A_summoned_pet_stands_on_the_hub_stage_clear_of_the_cards_and_unowned_pets_look_locked()
+    {
+        using var hub = new PetHub().Own(B);
+        Assert.True(HubMenu.Open(HubMenu.Pets));
+        var faces = hub.Pets.펫프리펩목록.Select(r => r.FindChild("SummonButton")!.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName);
+        Assert.Equal(new[] { SpriteNames.ButtonDisabled, SpriteNames.ButtonPlain, SpriteNames.ButtonDisabled }, faces.Take(3));
+
+        hub.Pets.버튼클릭_소환하기(B, true);
+        hub.Pets.팝업_닫기();
+        hub.Game.Host.Step(2);
+        var cam = hub.Pets.소환수카메라!;
+        Assert.Equal(hub.Pets.메인이동_오브젝트, hub.Pets.소환수_오브젝트!.Parent);
+        Assert.Equal((PetManager.HubView.Viewport, 0), (cam.ViewportRect, cam.DrawOverPanelDepth));
+        Assert.DoesNotContain(Emberhunt.Game.Tests.Walk.LayoutCheck.Find(hub.Game.Host), f => f.Contains("PetCamera"));
+
+        Assert.True(HubMenu.Open(HubMenu.Pets));
+        Assert.Equal(PetManager.PopupView.Viewport, cam.ViewportRect);
+    }
+
+    [Fact]
     public void Pressing_summon_on_the_summoned_pet_dismisses_it()
     {
         using var hub = new PetHub().Own(B);

@@ -1,3 +1,4 @@
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
@@ -52,6 +53,20 @@ public class BossArenaTests
         Assert.True(manager.버튼_실패메인이동!.ActiveSelf);
         Assert.False(manager.버튼_재도전!.ActiveSelf);
         Assert.True(combat.캐릭터죽음여부);
+    }
+
+    [Fact]
+    public void An_arena_defeat_tells_the_play_time_and_experience_and_centres_its_lone_button()
+    {
+        using var game = Arena(() => { var s = HuntingSupport.Stats; s.최대HP = 1; s.현재HP = 1; s.무기막기 = 0; });
+        var combat = DragonCombatSystem.플레이어!;
+        Assert.True(game.Host.RunUntil(() => game.Defeat(), 120f));
+        game.Host.RunFor(2f);
+        var body = HuntingManager.매니저!.모험실패UI!.FindChild("Body")!;
+        Assert.Equal(HuntingManager.분초(300 - combat.남은시간), body.FindChild("PlayTime")!.GetComponent<Label>()!.Text);
+        Assert.StartsWith($"[FFC107]Lv.{game.User.레벨}[-]", body.FindChild("LevelName")!.GetComponent<Label>()!.Text);
+        var home = HuntingManager.매니저.버튼_실패메인이동!.GetComponent<Widget>()!;
+        Assert.Equal(body.GetComponent<Widget>()!.Width / 2, home.GameObject.LocalPosition.X + home.Width / 2, 0.5f);
     }
 
     [Theory]

@@ -54,6 +54,7 @@ public class CraftingTests : IDisposable
 
         Assert.Equal(4, refinery.제작수량);
         Assert.Equal("20/8", refinery.제작필요아이템[0].수량!.Text);
+        Assert.Equal(Palette.Text, refinery.제작필요아이템[0].수량!.Color);
         Assert.Equal("120", refinery.재료제작비용!.Text);
         Assert.True(refinery.클릭테두리목록[refinery.프리펩목록.IndexOf(refinery.Row(CraftFixture.Bar))].ActiveSelf);
 
@@ -182,6 +183,17 @@ public class CraftingTests : IDisposable
         Assert.Equal(quantity, alchemy.제작수량);
         Assert.EndsWith($" ({quantity}/10)", alchemy.재료제작_제작수량!.Text);
         Assert.Equal(Ui.Amount(30 * quantity), alchemy.재료제작비용!.Text);
+    }
+
+    [Fact]
+    public void A_shortfall_of_a_material_shows_in_red()
+    {
+        using var game = CraftFixture.OpenHub();
+        var refinery = RefineryManager.매니저!;
+        CraftFixture.Material(CraftFixture.Ore, 1);
+        refinery.제작상세정보_출력(CraftFixture.Bar);
+        Assert.Equal("1/2", refinery.제작필요아이템[0].수량!.Text);
+        Assert.Equal(Palette.NegativeText, refinery.제작필요아이템[0].수량!.Color);
     }
 
     [Fact]

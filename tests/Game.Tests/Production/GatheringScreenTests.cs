@@ -52,7 +52,7 @@ public class GatheringScreenTests
         using var game = GatheringFixture.OpenHub();
         var mine = MineManager.매니저!;
         string F(int seconds, int count, int fail) =>
-            $"{T(106)}\n{T(107)}: {seconds}\n{T(108)}: 1~{count}\n{T(109)}: {fail}%\n{T(110)}: 1";
+            $"{T(106)}\n{T(107)}: {Texts.Seconds(Texts.LanguageCode, seconds)}\n{T(108)}: 1~{count}\n{T(109)}: {fail}%\n{T(110)}: 1";
 
         Assert.Equal(T(71) + " Lv.1", mine.타이틀레벨!.Text);
         Assert.Equal(T(74) + " (100)", mine.레벨업가격!.Text);

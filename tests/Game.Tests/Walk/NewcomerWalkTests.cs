@@ -1,4 +1,5 @@
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
@@ -31,10 +32,14 @@ public class NewcomerWalkTests
         var look = new ScreenChecker(game, language);
         // Text slots of buttons that carry an icon instead of a caption.
         look.MayBeEmpty.Add("PetScreens/PetQuickIcon/Label");
+        // Counts, amounts and levels of what there is none of are blank by the game's rule.
+        look.MayBeEmpty.UnionWith(["/Count", "/Amount", "/Level", "/Recipe/Quantity"]);
         // The language names, each in its own script; the tagline under the title, part of the logo; the
         // store's own caption of the account line; and names players give themselves.
         foreach (var button in LanguageButton.Values) look.SameInEveryLanguage.Add("Warning/Panel/" + button + "/Label");
-        look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "Character/NamePlate/Name", "Character/CharacterPopup/Body/Info/Name", "LeaderboardPopup/Body/Row", "HelpPopup/Body/IconCredit"]);
+        look.SameInEveryLanguage.UnionWith(["Lobby/Subtitle", "SettingsPopup/Body/Account", "Hub/Profile/Nickname", "Character/NamePlate/Name", "Character/CharacterPopup/Body/Info/Name", "LeaderboardPopup/Body/Row", "HelpPopup/Body/IconCredit",
+            // the ad networks' own names
+            "AdsPopup/Body/Service"]);
 
         // The notice: choose the language, go on.
         Assert.True(look.Tap("Warning/Panel/" + LanguageButton[language], "WARNING"));
@@ -122,6 +127,24 @@ public class NewcomerWalkTests
         }
         else look.Note("the sale showed no result");
         if (look.Shown("ItemSell/SellPopup")) look.Close("ItemSell/SellPopup");
+
+        // Every other screen the menu opens: looked over, then closed by the close button of the popup it opened.
+        var visited = new HashSet<string> { HubMenu.Settings, HubMenu.Help, HubMenu.Leaderboard, HubMenu.Pets, HubMenu.Character, HubMenu.Equipment, HubMenu.Homepage };
+        foreach (var (screen, _, _, _) in HubScreen.Menu.Where(m => HubMenu.IsRegistered(m.Screen) && !visited.Contains(m.Screen)))
+        {
+            var before = host.FindComponents<Popup>().Where(p => p.IsActiveAndEnabled).ToHashSet();
+            if (!look.Tap("Hub/Menu/Menu_" + screen, "GAME MAIN")) continue;
+            host.RunFor(1f);
+            // Screens that ask the services first show the loading overlay until they answer.
+            host.RunUntil(() => !host.FindComponents<Popup>().Any(p => p.IsActiveAndEnabled && p.GameObject.Name == "LoadingPopup"), 10f);
+            host.Step(2);
+            var opened = host.FindComponents<Popup>().Where(p => p.IsActiveAndEnabled && !before.Contains(p)).OrderBy(p => p.Depth).ToList();
+            if (opened.Count == 0) { look.Note($"the {screen} button opened nothing"); continue; }
+            look.Check(screen);
+            foreach (var shown in Enumerable.Reverse(opened).Where(p => p.IsActiveAndEnabled))
+                look.Close(ScreenChecker.PathOf(shown.GameObject));
+            host.Step(2);
+        }
 
         // Menu buttons of screens that are not built yet must not break anything.
         foreach (var (screen, _, _, _) in HubScreen.Menu.Where(m => !HubMenu.IsRegistered(m.Screen)))

@@ -80,7 +80,26 @@ public sealed class ScreenChecker(GameHost game, Language language)
         if (language != Language.English && labels.Any(l => l.PlainText.Any(char.IsLetter)) && !ownScript)
             problems.Add($"{screen}: no label is written in {language}");
         CheckOverlaps(screen);
+        foreach (var fault in LayoutCheck.Find(Host)) problems.Add($"{screen}: {fault}");
+        CheckToast(screen);
         CheckErrors(screen);
+    }
+
+    /// <summary>A toast shown over this screen draws above every popup and covers none of the buttons a press
+    /// can reach. A probe toast is shown for a frame and closed again.</summary>
+    private void CheckToast(string screen)
+    {
+        if (Emberhunt.Game.Shell.ToastMessage.매니저 is not { 팝업오브젝트: { } box } toast || !toast.IsActiveAndEnabled) return;
+        bool own = !box.ActiveSelf;
+        if (own) { toast.팝업_열기("Probe", 5f); game.Host.Step(2); }
+        var widget = box.GetComponent<Widget>()!;
+        var r = widget.ScreenRect;
+        foreach (var p in Host.FindComponents<Popup>().Where(p => p.IsActiveAndEnabled && p.Depth >= widget.PanelDepth))
+            problems.Add($"{screen}: the toast draws beneath {PathOf(p.GameObject)}");
+        foreach (var b in Host.FindComponents<Widget>().Where(w => w is IClickHandler && w.HasCollider && w.IsVisible))
+            if (Emberhunt.Game.Shell.ToastMessage.PressableRects(Host).Contains(b.ScreenRect) && Intersect(b.ScreenRect, r))
+                problems.Add($"{screen}: the toast covers {PathOf(b.GameObject)}");
+        if (own) toast.팝업_닫기();
     }
 
     /// <summary>Two clickable widgets on the same panel and depth whose rectangles intersect: a press on the
@@ -96,10 +115,18 @@ public sealed class ScreenChecker(GameHost game, Language language)
                 Widget a = clickable[i], b = clickable[j];
                 if (a.Panel != b.Panel || a.Depth != b.Depth) continue;
                 if (IsAncestor(a.GameObject, b.GameObject) || IsAncestor(b.GameObject, a.GameObject)) continue;
+                if (IsCover(a, b) || IsCover(b, a)) continue;
                 if (Intersect(a.ScreenRect, b.ScreenRect))
                     problems.Add($"{screen}: {PathOf(a.GameObject)} and {PathOf(b.GameObject)} overlap");
             }
     }
+
+    /// <summary>A cover: a widget that only swallows presses (no click handler of its own) laid wholly over a
+    /// button to lock it. Presses on it are meant to stop there.</summary>
+    private static bool IsCover(Widget cover, Widget under) =>
+        cover is not IClickHandler && cover.GetComponent<Button>() == null && cover.GetComponent<Toggle>() == null &&
+        cover.ScreenRect.X <= under.ScreenRect.X && cover.ScreenRect.Y <= under.ScreenRect.Y &&
+        cover.ScreenRect.XMax >= under.ScreenRect.XMax && cover.ScreenRect.YMax >= under.ScreenRect.YMax;
 
     private static bool IsOffCanvas(Rect r) => r.XMax <= 0 || r.YMax <= 0 || r.X >= UIRoot.CanvasWidth || r.Y >= UIRoot.CanvasHeight;
 
