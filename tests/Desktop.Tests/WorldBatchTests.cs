@@ -5,8 +5,8 @@ using Emberhunt.Game;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 using Microsoft.Xna.Framework;
-using EVector3 = System.Numerics.Vector3;
 using Color = Microsoft.Xna.Framework.Color;
+using EVector3 = System.Numerics.Vector3;
 
 namespace Emberhunt.Desktop.Tests;
 

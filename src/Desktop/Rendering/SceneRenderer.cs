@@ -132,7 +132,8 @@ public sealed class SceneRenderer
             var d = 2f * s.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
             var p = o.Position;
             meshes.Add(new WorldMesh(MeshKind.Plane, Matrix.CreateScale(d, 1f, d) * Matrix.CreateTranslation(p.X, s.GroundY + 0.03f, p.Z),
-                new XColor(0f, 0f, 0f, Math.Clamp(s.Opacity, 0f, 1f)), o.Layer) { Texture = WorldTextures.Shadow, Decal = true });
+                new XColor(0f, 0f, 0f, Math.Clamp(s.Opacity, 0f, 1f)), o.Layer)
+            { Texture = WorldTextures.Shadow, Decal = true });
         }
     }
 

@@ -30,13 +30,13 @@ public static class WorldTextures
     {
         var px = new Color[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            var a = Math.Clamp(1f - d, 0f, 1f);
-            px[y * size + x] = new Color(255, 255, 255, (int)(255 * a * a * (3 - 2 * a)));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                px[y * size + x] = new Color(255, 255, 255, (int)(255 * a * a * (3 - 2 * a)));
+            }
         return px;
     }
 
@@ -73,14 +73,14 @@ public static class WorldTextures
         int cx = (int)MathF.Floor(fx), cy = (int)MathF.Floor(fy);
         float d1 = 9, d2 = 9;
         for (var oy = -1; oy <= 1; oy++)
-        for (var ox = -1; ox <= 1; ox++)
-        {
-            int gx = cx + ox, gy = cy + oy;
-            int wx = ((gx % cells) + cells) % cells, wy = ((gy % cells) + cells) % cells;
-            float px = gx + Hash(wx, wy, seed), py = gy + Hash(wx, wy, seed + 7);
-            var d = MathF.Sqrt((px - fx) * (px - fx) + (py - fy) * (py - fy));
-            if (d < d1) { d2 = d1; d1 = d; } else if (d < d2) d2 = d;
-        }
+            for (var ox = -1; ox <= 1; ox++)
+            {
+                int gx = cx + ox, gy = cy + oy;
+                int wx = ((gx % cells) + cells) % cells, wy = ((gy % cells) + cells) % cells;
+                float px = gx + Hash(wx, wy, seed), py = gy + Hash(wx, wy, seed + 7);
+                var d = MathF.Sqrt((px - fx) * (px - fx) + (py - fy) * (py - fy));
+                if (d < d1) { d2 = d1; d1 = d; } else if (d < d2) d2 = d;
+            }
         return (d1, d2);
     }
 
@@ -89,8 +89,8 @@ public static class WorldTextures
         var n = GroundSize;
         var px = new Color[n * n];
         for (var y = 0; y < n; y++)
-        for (var x = 0; x < n; x++)
-            px[y * n + x] = new Color(Vector3.Clamp(shade((x + 0.5f) / n, (y + 0.5f) / n), Vector3.Zero, Vector3.One));
+            for (var x = 0; x < n; x++)
+                px[y * n + x] = new Color(Vector3.Clamp(shade((x + 0.5f) / n, (y + 0.5f) / n), Vector3.Zero, Vector3.One));
         return px;
     }
 

@@ -11,12 +11,15 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class ComPanyManager : Component
 {
+    /// <summary>The maker's logo, hidden until the scene's first 0.1 s have passed.</summary>
     public GameObject? 회사로고오브젝트 { get; set; }
+    /// <summary>Name of the save store this scene opens.</summary>
     public string 저장파일이름 { get; set; } = "lla_wjjl_uxg";
 
     /// <summary>Where the ban list is downloaded from (setting "remote.banlist_url"; the lobby uses the same).</summary>
     public string 블랙리스트주소 { get; set; } = RemoteFiles.DefaultBanListUrl;
 
+    /// <summary>The stored user record whose address is checked against the ban list; null when the store did not open.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
 
     /// <summary>Seconds the ban toast stays, and seconds from the toast to the application's end.</summary>
@@ -52,6 +55,7 @@ public sealed class ComPanyManager : Component
         StartCoroutine(블랙리스트다운로드());
     }
 
+    /// <summary>True when the network is reachable; otherwise toasts that there is no connection.</summary>
     public bool 네트워크체크()
     {
         if (Host.App.InternetReachability != NetworkReachability.NotReachable) return true;
@@ -59,6 +63,7 @@ public sealed class ComPanyManager : Component
         return false;
     }
 
+    /// <summary>Downloads the ban list; a banned account gets a toast and the game quits, any other goes on to "LOBBY".</summary>
     public IEnumerator 블랙리스트다운로드()
     {
         var platform = GamePlatform.Current;
@@ -85,11 +90,13 @@ public sealed class ComPanyManager : Component
         StartCoroutine(로비씬로딩());
     }
 
+    /// <summary>Loads the "LOBBY" scene.</summary>
     public IEnumerator 로비씬로딩()
     {
         yield return Host.Scenes.LoadSceneAsync(SceneNames.Lobby);
     }
 
+    /// <summary>Waits the given seconds, then quits the application.</summary>
     public IEnumerator 프로그램종료(float 종료시간)
     {
         yield return new WaitForSeconds(종료시간);

@@ -11,6 +11,7 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class LoadingManager : Component
 {
+    /// <summary>Name of the save store this scene opens.</summary>
     public static string 저장파일이름 = "lla_wjjl_uxg";
 
     /// <summary>The scene to open next. Written before "LOADING" is loaded; this scene reads it and never clears it.</summary>
@@ -21,11 +22,16 @@ public sealed class LoadingManager : Component
     /// <summary>Seconds the loading screen stays.</summary>
     public const float 대기시간 = 3f;
 
+    /// <summary>The label that shows the random tip.</summary>
     public Label? 팁_라벨 { get; set; }
+    /// <summary>The loading screen's background image.</summary>
     public Sprite? 팁_배경 { get; set; }
+    /// <summary>The two background sprites, one picked at random each time.</summary>
     public string[] 배경이름 { get; } = { UI.SpriteNames.Loading1, UI.SpriteNames.Loading2 };
 
+    /// <summary>The stored client settings (the chosen language); null until the store has opened.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>Every tip row, from which one is shown at random.</summary>
     public List<팁메시지Data> 팁메시지 { get; private set; } = new();
 
     protected override void Start()

@@ -9,8 +9,11 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class SynopsysManager : Component
 {
+    /// <summary>The skip button, shown after 10 s.</summary>
     public GameObject? 버튼오브젝트 { get; set; }
+    /// <summary>The loading indicator shown once skip is pressed.</summary>
     public GameObject? 로딩오브젝트 { get; set; }
+    /// <summary>The story text, shown after 0.5 s.</summary>
     public GameObject? 시놉시스라벨 { get; set; }
 
     protected override void Awake()
@@ -25,18 +28,21 @@ public sealed class SynopsysManager : Component
         StartCoroutine(스킵버튼_활성화());
     }
 
+    /// <summary>Shows the story text after 0.5 s.</summary>
     public IEnumerator 시놉시스_활성화()
     {
         yield return new WaitForSeconds(0.5f);
         시놉시스라벨?.SetActive(true);
     }
 
+    /// <summary>Shows the skip button after 10 s.</summary>
     public IEnumerator 스킵버튼_활성화()
     {
         yield return new WaitForSeconds(10f);
         버튼오브젝트?.SetActive(true);
     }
 
+    /// <summary>Skip: hides the button, shows the loading indicator and goes on to "LOBBY".</summary>
     public void 버튼클릭_로비이동()
     {
         로딩오브젝트?.SetActive(true);
@@ -44,6 +50,7 @@ public sealed class SynopsysManager : Component
         StartCoroutine(씬로딩());
     }
 
+    /// <summary>Waits 1 s, then loads "LOBBY".</summary>
     public IEnumerator 씬로딩()
     {
         yield return new WaitForSeconds(1f);

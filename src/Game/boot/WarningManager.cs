@@ -10,16 +10,21 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class WarningManager : Component
 {
+    /// <summary>Name of the save store this scene opens.</summary>
     public static string 저장파일이름 = "lla_wjjl_uxg";
 
     /// <summary>The continue button; hidden in the scene until the store has opened.</summary>
     public GameObject? 넘어가기_버튼 { get; set; }
+    /// <summary>The label holding the notice text.</summary>
     public Label? 경고내용 { get; set; }
+    /// <summary>The label holding the note about machine translation.</summary>
     public Label? 번역기내용 { get; set; }
     /// <summary>The faces of the Korean, English and Japanese buttons, tinted to show the chosen language.</summary>
     public Sprite?[] 언어버튼배경 { get; set; } = new Sprite?[3];
 
+    /// <summary>The stored client settings (the chosen language); null when the store did not open.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>Every message row, rewritten in the chosen language.</summary>
     public List<번역메시지Data> 번역리스트 { get; private set; } = new();
 
     protected override void Awake()
@@ -64,16 +69,21 @@ public sealed class WarningManager : Component
         화면갱신();
     }
 
+    /// <summary>Chooses Korean as the game's language.</summary>
     public void 버튼클릭_한국어() => 언어선택(1);
+    /// <summary>Chooses English as the game's language.</summary>
     public void 버튼클릭_영어() => 언어선택(2);
+    /// <summary>Chooses Japanese as the game's language.</summary>
     public void 버튼클릭_일본어() => 언어선택(3);
 
+    /// <summary>Continue: hides the button and goes on to "COMPANY".</summary>
     public void 버튼클릭_넘어가기()
     {
         넘어가기_버튼?.SetActive(false);
         StartCoroutine(회사로고씬로딩());
     }
 
+    /// <summary>Loads the "COMPANY" scene.</summary>
     public System.Collections.IEnumerator 회사로고씬로딩()
     {
         yield return Host.Scenes.LoadSceneAsync(SceneNames.Company);

@@ -1,6 +1,6 @@
 using Emberhunt.Engine;
-using Emberhunt.Game.Shop;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shell;

@@ -14,15 +14,21 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class EnergyCashGoldManager : Component
 {
+    /// <summary>Currency type code for gemstones.</summary>
     public const int 잼스톤타입 = 1;
+    /// <summary>Currency type code for gold.</summary>
     public const int 골드타입 = 2;
 
+    /// <summary>The live currency gate of the current scene; null when none is loaded.</summary>
     public static EnergyCashGoldManager? 매니저 { get; set; }
 
     static EnergyCashGoldManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The gold balance label.</summary>
     public Label? 골드 { get; set; }
+    /// <summary>The gemstone balance label.</summary>
     public Label? 잼스톤 { get; set; }
+    /// <summary>The energy label (current / maximum).</summary>
     public Label? 에너지 { get; set; }
 
     protected override void Awake() => 매니저 = this;
@@ -40,6 +46,7 @@ public sealed class EnergyCashGoldManager : Component
         return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
     }
 
+    /// <summary>True when the player has at least this much gold; otherwise toasts that gold is short.</summary>
     public bool 골드체크(int 골드)
     {
         if (User().골드 >= 골드) return true;
@@ -47,6 +54,7 @@ public sealed class EnergyCashGoldManager : Component
         return false;
     }
 
+    /// <summary>True when the player has at least this many gemstones; otherwise toasts that gemstones are short.</summary>
     public bool 젬스톤체크(int 젬스톤)
     {
         if (User().잼스톤 >= 젬스톤) return true;
@@ -54,6 +62,7 @@ public sealed class EnergyCashGoldManager : Component
         return false;
     }
 
+    /// <summary>True when the player has at least this much mileage; otherwise toasts that mileage is short.</summary>
     public bool 마일리지체크(int 마일리지)
     {
         if (User().마일리지 >= 마일리지) return true;
@@ -61,8 +70,10 @@ public sealed class EnergyCashGoldManager : Component
         return false;
     }
 
+    /// <summary>True when the player has at least this much energy (no toast).</summary>
     public bool 에너지체크(int 에너지) => User().현재에너지 >= 에너지;
 
+    /// <summary>True when the player has at least this much energy; otherwise toasts the given message.</summary>
     public bool 에너지체크(int 에너지, string 메시지)
     {
         if (에너지체크(에너지)) return true;
@@ -78,6 +89,7 @@ public sealed class EnergyCashGoldManager : Component
         return true;
     }
 
+    /// <summary>Spends gemstones or gold (by type code); refuses and toasts when the balance is short or the amount negative.</summary>
     public bool 잼스톤_골드감소(int 타입, int 필요수량)
     {
         if (음수지출(필요수량, 타입 == 잼스톤타입 ? "gemstone" : "gold")) return false;
@@ -96,6 +108,7 @@ public sealed class EnergyCashGoldManager : Component
         return true;
     }
 
+    /// <summary>Spends energy; refuses and toasts when energy is short or the amount negative.</summary>
     public bool 에너지감소(int 필요량)
     {
         if (음수지출(필요량, "energy")) return false;
@@ -106,6 +119,7 @@ public sealed class EnergyCashGoldManager : Component
         return true;
     }
 
+    /// <summary>Spends mileage; refuses and toasts when mileage is short or the amount negative.</summary>
     public bool 마일리지감소(int 필요수량)
     {
         if (음수지출(필요수량, "mileage")) return false;
@@ -116,6 +130,7 @@ public sealed class EnergyCashGoldManager : Component
         return true;
     }
 
+    /// <summary>Grants gemstones or gold (by type code), stopping at the largest integer.</summary>
     public void 잼스톤_골드증가(int 타입, int 필요수량)
     {
         var user = User();
@@ -125,6 +140,7 @@ public sealed class EnergyCashGoldManager : Component
         재화갱신();
     }
 
+    /// <summary>Grants energy, stopping at the largest integer (it may go past the maximum).</summary>
     public void 에너지증가(int 필요수량)
     {
         var user = User();
@@ -132,6 +148,7 @@ public sealed class EnergyCashGoldManager : Component
         재화갱신();
     }
 
+    /// <summary>Grants mileage, stopping at the largest integer.</summary>
     public void 마일리지증가(int 필요수량)
     {
         var user = User();
@@ -139,6 +156,7 @@ public sealed class EnergyCashGoldManager : Component
         재화갱신();
     }
 
+    /// <summary>Sets the maximum energy to the given value and refreshes the displays.</summary>
     public void 최대에너지증가(int 에너지)
     {
         User().최대에너지 = 에너지;

@@ -18,8 +18,11 @@ public sealed class EnergyManager : Component
     /// <summary>The countdown text of the widget.</summary>
     public Label? 에너지충전시간 { get; set; }
 
+    /// <summary>The running one-second refill step.</summary>
     public Coroutine? 코루틴_충전시간 { get; private set; }
+    /// <summary>The client settings row that holds the refill countdown and period.</summary>
     public 클라이언트Data? 설정파일 { get; private set; }
+    /// <summary>The user row whose energy is refilled.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
 
     private readonly WaitForSeconds 코루틴시간 = new(1f);

@@ -14,12 +14,19 @@ public static class RemoteFiles
     public const string DefaultBanListUrl = "file:data/remote/banlist.txt";
 
     // Keys of the remote-settings file, all at the top level.
+    /// <summary>Key of the client version the server requires; the lobby goes on only when it equals the game's own.</summary>
     public const string 서버버전 = "서버버전";
+    /// <summary>Key of the server-open switch; when false the lobby shows the maintenance message and stops.</summary>
     public const string 서버접속상태 = "서버접속상태";
+    /// <summary>Key of the message the lobby shows while the server is closed.</summary>
     public const string 서버접속오류메시지 = "서버접속오류메시지";
+    /// <summary>Key of the harvest-festival event switch.</summary>
     public const string 추석이벤트 = "추석이벤트";
+    /// <summary>Key of the message the event popup shows while the harvest-festival event is off.</summary>
     public const string 추석이벤트오류메시지 = "추석이벤트오류메시지";
+    /// <summary>Key of the shop-open switch; when false the shop stays closed.</summary>
     public const string 서버상점상태 = "서버상점상태";
+    /// <summary>Key of the message the shop shows while it is closed.</summary>
     public const string 서버상점오류메시지 = "서버상점오류메시지";
 
     private static readonly string[] SettingsKeys = [서버버전, 서버접속상태, 서버접속오류메시지, 추석이벤트, 추석이벤트오류메시지, 서버상점상태, 서버상점오류메시지];

@@ -9,6 +9,7 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class CameraInitManager : Component
 {
+    /// <summary>The camera fitter of the current scene; null when none is loaded.</summary>
     public static CameraInitManager? 매니저 { get; set; }
 
     static CameraInitManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);

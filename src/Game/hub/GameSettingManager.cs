@@ -17,26 +17,43 @@ public partial class GameSettingManager : Component
     /// <summary>Seconds the restart and quit messages stay, and the wait before either happens.</summary>
     public const float 종료메시지시간 = 60f, 종료대기시간 = 2f;
 
+    /// <summary>The settings popup.</summary>
     public GameObject? 설정팝업 { get; set; }
+    /// <summary>The loading popup shown over the hub while something waits.</summary>
     public GameObject? 로딩팝업 { get; set; }
+    /// <summary>The 30 FPS toggle.</summary>
     public Toggle? 토글_30FPS { get; set; }
+    /// <summary>The 60 FPS toggle.</summary>
     public Toggle? 토글_60FPS { get; set; }
+    /// <summary>The toggle that shows or hides the frame counter.</summary>
     public Toggle? 토글_프레임표시 { get; set; }
+    /// <summary>The audio source that plays the hub's music.</summary>
     public AudioSource? 배경음악 { get; set; }
+    /// <summary>The music volume slider (0..1).</summary>
     public Slider? 배경음악슬라이더 { get; set; }
+    /// <summary>The music volume's percent label.</summary>
     public Label? 배경음악값 { get; set; }
+    /// <summary>The music mute icon, shown at 0 %.</summary>
     public GameObject? 배경음악_음소거 { get; set; }
+    /// <summary>The sound effects volume slider (0..1).</summary>
     public Slider? 기본소리슬라이더 { get; set; }
+    /// <summary>The sound effects volume's percent label.</summary>
     public Label? 기본소리값 { get; set; }
+    /// <summary>The sound effects mute icon, shown at 0 %.</summary>
     public GameObject? 기본소리_음소거 { get; set; }
+    /// <summary>The account line that shows the signed-in e-mail address.</summary>
     public Label? 이메일계정 { get; set; }
+    /// <summary>The frame counter label.</summary>
     public Label? 프레임라벨 { get; set; }
 
     /// <summary>The smoothed frame rate.</summary>
     public float FPS { get; set; } = 30f;
+    /// <summary>True while the frame counter is on.</summary>
     public bool 프레임체크여부 { get; private set; }
 
+    /// <summary>The client settings row (frame rate, frame counter, volumes).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>The user row whose e-mail address the account line shows.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
 
     protected override void Awake()
@@ -79,14 +96,17 @@ public partial class GameSettingManager : Component
     /// <summary>A volume as the whole percent the label shows (fraction cut off).</summary>
     public static int Percent(float value) => (int)Lerp(0f, 100f, value);
 
+    /// <summary>Opens the settings popup.</summary>
     public void 팝업_열기() => 설정팝업?.SetActive(true);
 
+    /// <summary>Saves the volumes and closes the settings popup.</summary>
     public void 팝업_닫기()
     {
         사운드저장();
         설정팝업?.SetActive(false);
     }
 
+    /// <summary>Sets the sliders from the saved volumes and refreshes their labels, icons and the music volume.</summary>
     public void 사운드값_불러오기()
     {
         if (배경음악슬라이더 != null) 배경음악슬라이더.Value = 클라이언트!.배경음악값;
@@ -95,6 +115,7 @@ public partial class GameSettingManager : Component
         기본소리_슬라이더();
     }
 
+    /// <summary>Stores both slider volumes in the settings row and saves.</summary>
     public void 사운드저장()
     {
         if (클라이언트 == null) return;
@@ -103,6 +124,7 @@ public partial class GameSettingManager : Component
         GameDataStore.Save();
     }
 
+    /// <summary>Music slider moved: updates its percent label, mute icon and the music's volume.</summary>
     public void 배경음악_슬라이더()
     {
         if (배경음악슬라이더 == null) return;
@@ -110,6 +132,7 @@ public partial class GameSettingManager : Component
         if (배경음악 != null) 배경음악.Volume = 배경음악슬라이더.Value;
     }
 
+    /// <summary>Sound effects slider moved: updates its percent label and mute icon.</summary>
     public void 기본소리_슬라이더()
     {
         if (기본소리슬라이더 != null) ShowVolume(기본소리슬라이더.Value, 기본소리값, 기본소리_음소거);
@@ -131,9 +154,12 @@ public partial class GameSettingManager : Component
         else if (frame == 30) { 토글_30FPS?.Set(true, notify: false); 토글_60FPS?.Set(false, notify: false); }
     }
 
+    /// <summary>Switches to 30 frames a second and saves it.</summary>
     public void 프레임30_적용() { FPS = 30f; 프레임적용(30f); }
+    /// <summary>Switches to 60 frames a second and saves it.</summary>
     public void 프레임60_적용() { FPS = 60f; 프레임적용(60f); }
 
+    /// <summary>Applies and saves the given frame rate (rounded to a whole number).</summary>
     public void 프레임적용(float 프레임)
     {
         int rate = (int)MathF.Round(프레임, MidpointRounding.ToEven);
@@ -159,7 +185,9 @@ public partial class GameSettingManager : Component
     /// <summary>Flips the frame counter.</summary>
     public void 프레임표시_적용() => 프레임표시_적용(!프레임체크여부);
 
+    /// <summary>Shows the loading popup.</summary>
     public void 로딩팝업_열기() => 로딩팝업?.SetActive(true);
+    /// <summary>Hides the loading popup.</summary>
     public void 로딩팝업_닫기() => 로딩팝업?.SetActive(false);
 
     /// <summary>Back to "WARNING" 2 s after the message, without saving: what no save wrote is gone.</summary>

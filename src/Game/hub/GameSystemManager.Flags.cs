@@ -12,6 +12,7 @@ public partial class GameSystemManager
     /// <summary>Which building gathers: -1 none, 0 mine, 1 collection field, 2 fishing area. Memory only, once per process.</summary>
     public static int 수집여부 = -1;
 
+    /// <summary>The hub component of the current scene; null outside "GAME MAIN".</summary>
     public static GameSystemManager? 매니저 { get; set; }
 
     static GameSystemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);

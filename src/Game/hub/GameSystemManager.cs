@@ -23,18 +23,25 @@ public partial class GameSystemManager : Component
     /// <summary>Ad-reward kinds of <see cref="광고상점Data.타입"/>.</summary>
     public const int 광고보상_마일리지 = 1, 광고보상_골드 = 2, 광고보상_에너지 = 3;
 
+    /// <summary>Seconds the video-reward toast stays.</summary>
     public const float 광고보상토스트시간 = 3f;
 
     /// <summary>The leaderboard of player levels; read from the settings when the component comes to life.</summary>
     public string 리더보드ID { get; set; } = LeaderboardIdDefault;
+    /// <summary>The loading popup shown while a cloud upload runs.</summary>
     public GameObject? 로딩팝업 { get; set; }
+    /// <summary>The help popup.</summary>
     public GameObject? 도움말팝업 { get; set; }
     /// <summary>Announce the result of a cloud upload by toast.</summary>
     public bool 클라우드메시지출력여부 { get; set; } = true;
 
+    /// <summary>The user row (level, backup flag); null when the store did not open.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
+    /// <summary>The client settings row (the chosen language); null when the store did not open.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>Every message row, set to the chosen language when the scene opens.</summary>
     public List<번역메시지Data> 번역리스트 { get; private set; } = new();
+    /// <summary>The delayed report of the player's level to the leaderboard.</summary>
     public Coroutine? 코루틴_리더보드등록 { get; private set; }
 
     /// <summary>True when the store opened for this scene; the pause and quit saves only write a store that did.</summary>
@@ -220,9 +227,12 @@ public partial class GameSystemManager : Component
         if (OnProduct) Services?.ShowLeaderboardUI(리더보드ID);
     }
 
+    /// <summary>Opens the help popup.</summary>
     public void 버튼클릭_도움말팝업_열기() => 팝업_열기(도움말팝업);
+    /// <summary>Closes the help popup.</summary>
     public void 버튼클릭_도움말팝업_닫기() => 팝업_닫기(도움말팝업);
 
+    /// <summary>Shows the given popup and records that it opened.</summary>
     public void 팝업_열기(GameObject? 오브젝트)
     {
         if (오브젝트 == null) return;
@@ -230,6 +240,7 @@ public partial class GameSystemManager : Component
         Host.Events.Record(EventKinds.PopupShown, ("popup", 오브젝트.Name));
     }
 
+    /// <summary>Hides the given popup if it is open and records that it closed.</summary>
     public void 팝업_닫기(GameObject? 오브젝트)
     {
         if (오브젝트 == null || !오브젝트.ActiveSelf) return;

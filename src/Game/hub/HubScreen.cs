@@ -235,15 +235,22 @@ public static class HubScreen
 /// <summary>The hub's profile card: nickname, level and experience, refreshed every second.</summary>
 public sealed class HubProfile : Component
 {
+    /// <summary>The nickname label ("-" when none is set).</summary>
     public Label? 닉네임 { get; set; }
+    /// <summary>The level label.</summary>
     public Label? 레벨 { get; set; }
+    /// <summary>The experience label ("MAX" at level 100).</summary>
     public Label? 경험치 { get; set; }
+    /// <summary>The experience bar under the experience label.</summary>
     public ProgressBar? 경험치바 { get; set; }
+    /// <summary>The mileage balance label.</summary>
     public Label? 마일리지 { get; set; }
+    /// <summary>The label of unspent stat points.</summary>
     public Label? 스텟 { get; set; }
 
     protected override void Start() => InvokeRepeating(nameof(갱신), 0f, 1f);
 
+    /// <summary>Refreshes the card from the user row.</summary>
     public void 갱신()
     {
         var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);

@@ -14,8 +14,11 @@ public sealed class LeaderboardScreen : Component
 {
     public const int Rows = 10;
 
+    /// <summary>The popup that holds the leaderboard.</summary>
     public Popup? 팝업 { get; set; }
+    /// <summary>The line over the rows: loading, or "-" when there is nothing to list.</summary>
     public Label? 상태 { get; set; }
+    /// <summary>The score rows: rank, name, level and the background that marks the player's own.</summary>
     public List<(Label Rank, Label Name, Label Score, Sprite Back)> 줄 { get; } = new();
 
     /// <summary>The id being shown, and the entries of the last answer.</summary>

@@ -25,23 +25,37 @@ public sealed class LobbyManager : Component
     // and devices and the longest-played copy is the newest one.
     private static readonly DateTime PlayedTimeOrigin = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>This client's version; the lobby goes on only when the server requires the same one.</summary>
     public int 클라버전정보 { get; set; } = 13;
+    /// <summary>Name of the save store and of the cloud saved game.</summary>
     public string 저장파일이름 { get; set; } = GameDataSettings.DataResourceName;
+    /// <summary>Where the remote settings are downloaded from (setting "remote.settings_url").</summary>
     public string 서버주소 { get; set; } = "";
+    /// <summary>Where the ban list is downloaded from (setting "remote.banlist_url").</summary>
     public string 블랙리스트주소 { get; set; } = "";
+    /// <summary>The app-store page opened when the server requires another client version.</summary>
     public string 구글플레이 { get; set; } = "";
 
+    /// <summary>The label that shows the signed-in e-mail address.</summary>
     public Label? 라벨_이메일계정 { get; set; }
+    /// <summary>The start button, shown once the data is bound to the account.</summary>
     public GameObject? 게임시작버튼 { get; set; }
+    /// <summary>The button to switch accounts, shown when the signed-in account is not the one the data belongs to.</summary>
     public GameObject? 계정변경버튼 { get; set; }
+    /// <summary>The button that opens the data popup (save, load, log out).</summary>
     public GameObject? 데이터관리버튼 { get; set; }
+    /// <summary>The data popup: upload to the cloud, restore from it, or log out.</summary>
     public GameObject? 데이터관리팝업 { get; set; }
+    /// <summary>The popup that asks a player without an account to start new or load an existing account.</summary>
     public GameObject? 진행방식팝업 { get; set; }
+    /// <summary>The privacy consent popup.</summary>
     public GameObject? 개인정보동의팝업 { get; set; }
+    /// <summary>The loading popup shown while a cloud operation runs.</summary>
     public GameObject? 로딩팝업 { get; set; }
     /// <summary>Shown after a failed sign-in so that the player can try again.</summary>
     public GameObject? 로그인버튼 { get; set; }
 
+    /// <summary>The stored user record (address, consent, backup flag); null when the store did not open.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
 
     /// <summary>Upload mode save: the next write result is the save button's.</summary>
@@ -84,6 +98,7 @@ public sealed class LobbyManager : Component
         서버정보확인();
     }
 
+    /// <summary>With network, starts the check of the remote settings.</summary>
     public void 서버정보확인()
     {
         if (네트워크체크()) StartCoroutine(서버정보다운로드());
@@ -91,6 +106,7 @@ public sealed class LobbyManager : Component
 
     // ---- server check --------------------------------------------------------------------------
 
+    /// <summary>Downloads the remote settings: a closed server shows its message, another required version opens the store page, otherwise on to consent.</summary>
     public IEnumerator 서버정보다운로드()
     {
         var download = GamePlatform.Current!.Downloader.Download(서버주소);
@@ -125,6 +141,7 @@ public sealed class LobbyManager : Component
 
     // ---- consent and sign-in -------------------------------------------------------------------
 
+    /// <summary>Opens the consent popup until consent is given; with consent, starts the game services and the sign-in.</summary>
     public IEnumerator 개인정보제공동의()
     {
         yield return new WaitForSeconds(0.1f);
@@ -140,6 +157,7 @@ public sealed class LobbyManager : Component
         StartCoroutine(로그인_인증확인());
     }
 
+    /// <summary>Consent given: stores it and goes on to the sign-in.</summary>
     public void 버튼클릭_개인정보_동의함()
     {
         팝업_닫기(개인정보동의팝업);
@@ -148,6 +166,7 @@ public sealed class LobbyManager : Component
         StartCoroutine(개인정보제공동의());
     }
 
+    /// <summary>Consent refused: stores it, toasts why and quits the game.</summary>
     public void 버튼클릭_개인정보_동의안함()
     {
         유저정보!.개인정보동의 = false;
@@ -157,6 +176,7 @@ public sealed class LobbyManager : Component
         StartCoroutine(프로그램종료(1f));
     }
 
+    /// <summary>Starts the game services with cloud saved games and the e-mail address.</summary>
     public void 구글서비스_초기화()
     {
         var services = Services;
@@ -164,6 +184,7 @@ public sealed class LobbyManager : Component
         services.Activate();
     }
 
+    /// <summary>Signs in to the game services after 1 s.</summary>
     public IEnumerator 로그인_인증확인()
     {
         yield return new WaitForSeconds(1f);
@@ -218,6 +239,7 @@ public sealed class LobbyManager : Component
 
     // ---- account -------------------------------------------------------------------------------
 
+    /// <summary>New account: binds the local data to the signed-in account and uploads it to the cloud.</summary>
     public void 버튼클릭_신규계정등록()
     {
         if (!네트워크체크()) return;
@@ -237,6 +259,7 @@ public sealed class LobbyManager : Component
         팝업_열기(데이터관리버튼);
     }
 
+    /// <summary>Existing account: opens the cloud saved game to restore the local data from it.</summary>
     public void 버튼클릭_기존계정불러오기()
     {
         if (!네트워크체크()) return;
@@ -249,6 +272,7 @@ public sealed class LobbyManager : Component
         OpenSavedGame(저장파일이름);
     }
 
+    /// <summary>Opens or closes the data popup (with network).</summary>
     public void 버튼클릭_데이터관리()
     {
         if (!네트워크체크() || 데이터관리팝업 == null) return;
@@ -256,6 +280,7 @@ public sealed class LobbyManager : Component
         else 팝업_열기(데이터관리팝업);
     }
 
+    /// <summary>Uploads the local data to the cloud, toasting the result.</summary>
     public void 버튼클릭_저장하기()
     {
         if (!네트워크체크() || !구글서비스_인증체크()) return;
@@ -263,8 +288,10 @@ public sealed class LobbyManager : Component
         OpenSavedGame(저장파일이름, true);
     }
 
+    /// <summary>Restores the local data from the cloud copy.</summary>
     public void 버튼클릭_불러오기() => 불러오기시작();
 
+    /// <summary>Uploads the local data, then on success signs out and goes back to "COMPANY".</summary>
     public void 버튼클릭_데이터관리로그아웃()
     {
         if (!네트워크체크()) return;
@@ -277,6 +304,7 @@ public sealed class LobbyManager : Component
         클라우드저장();
     }
 
+    /// <summary>Signs out of the current account and goes back to "COMPANY" to sign in again.</summary>
     public void 버튼클릭_계정변경()
     {
         if (!네트워크체크()) return;
@@ -289,6 +317,7 @@ public sealed class LobbyManager : Component
 
     // ---- upload --------------------------------------------------------------------------------
 
+    /// <summary>Uploads the local data to the cloud when signed in with network; otherwise leaves the buttons the situation allows.</summary>
     public void 클라우드저장()
     {
         if (네트워크체크() && 구글서비스_인증체크()) OpenSavedGame(저장파일이름, true);
@@ -524,6 +553,7 @@ public sealed class LobbyManager : Component
 
     // ---- game start ----------------------------------------------------------------------------
 
+    /// <summary>Start: refuses until the data is backed up, then checks the ban list before "GAME MAIN".</summary>
     public void 버튼클릭_게임시작()
     {
         if (유저정보 == null) return;
@@ -536,6 +566,7 @@ public sealed class LobbyManager : Component
         StartCoroutine(블랙리스트다운로드());
     }
 
+    /// <summary>Downloads the ban list: a banned account gets a toast and the game quits; otherwise the account details are refreshed and "GAME MAIN" loads.</summary>
     public IEnumerator 블랙리스트다운로드()
     {
         팝업_닫기(진행방식팝업);
@@ -578,6 +609,7 @@ public sealed class LobbyManager : Component
 
     // ---- helpers -------------------------------------------------------------------------------
 
+    /// <summary>True when the network is reachable; otherwise toasts that there is no connection.</summary>
     public bool 네트워크체크()
     {
         if (Host.App.IsNetworkReachable) return true;
@@ -585,6 +617,7 @@ public sealed class LobbyManager : Component
         return false;
     }
 
+    /// <summary>True while signed in to the game services.</summary>
     public bool 구글서비스_인증체크() => Services.IsAuthenticated;
 
     /// <summary>Shows the signed-in address; the bar behind it stays hidden while there is none, so no empty
@@ -599,6 +632,7 @@ public sealed class LobbyManager : Component
 
     private GameObject? EmailBar => 라벨_이메일계정?.GameObject.Parent is { } bar && bar.Name == LobbyScene.EmailBar ? bar : 라벨_이메일계정?.GameObject;
 
+    /// <summary>Shows the given popup or button (if not already shown) and records that it opened.</summary>
     public void 팝업_열기(GameObject? 오브젝트)
     {
         if (오브젝트 == null || 오브젝트.IsDestroyed || 오브젝트.ActiveSelf) return;
@@ -606,6 +640,7 @@ public sealed class LobbyManager : Component
         Host.Events.Record(EventKinds.PopupShown, ("name", 오브젝트.Name));
     }
 
+    /// <summary>Hides the given popup or button (if shown) and records that it closed.</summary>
     public void 팝업_닫기(GameObject? 오브젝트)
     {
         if (오브젝트 == null || 오브젝트.IsDestroyed || !오브젝트.ActiveSelf) return;
@@ -613,24 +648,28 @@ public sealed class LobbyManager : Component
         Host.Events.Record(EventKinds.PopupHidden, ("name", 오브젝트.Name));
     }
 
+    /// <summary>Waits the given seconds, then quits the application.</summary>
     public IEnumerator 프로그램종료(float 종료시간)
     {
         yield return new WaitForSeconds(종료시간);
         Host.App.Quit();
     }
 
+    /// <summary>Waits the given seconds, then goes back to "COMPANY".</summary>
     public IEnumerator 로비씬로딩(float 딜레이)
     {
         yield return new WaitForSeconds(딜레이);
         Host.Scenes.LoadSceneAsync(SceneNames.Company);
     }
 
+    /// <summary>Loads "GAME MAIN".</summary>
     public IEnumerator 씬로딩()
     {
         Host.Scenes.LoadSceneAsync(SceneNames.GameMain);
         yield break;
     }
 
+    /// <summary>The text of a message key in the chosen language.</summary>
     public string 번역어(string _키값) => new 번역메시지Data(_키값).번역어;
 
     private static void 토스트(string text, float seconds = 2f) => ToastMessage.매니저?.팝업_열기(text, seconds);

@@ -16,39 +16,59 @@ public class ToastMessage : Component
 {
     /// <summary>Side of the purchase popups' icon; a pet's portrait is narrower.</summary>
     public const float 상점아이콘크기 = 180f;
+    /// <summary>Width of a pet's portrait on the purchase popups (pets are narrower than the square icon).</summary>
     public const float 펫아이콘너비 = 129f;
 
+    /// <summary>The toast of the current scene; null when none is loaded.</summary>
     public static ToastMessage? 매니저 { get; set; }
 
     static ToastMessage() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The toast bar, shown while a toast is up.</summary>
     public GameObject? 팝업오브젝트 { get; set; }
+    /// <summary>The toast's text label.</summary>
     public Label? 메시지 { get; set; }
     /// <summary>True in the main scene, whose instance also owns the item and purchase popups.</summary>
     public bool 메인화면 { get; set; } = true;
 
+    /// <summary>The item popup that tells what was obtained or sold.</summary>
     public GameObject? 아이템팝업오브젝트 { get; set; }
+    /// <summary>The item popup's icon.</summary>
     public Sprite? 아이템_아이콘 { get; set; }
+    /// <summary>The item popup's count label.</summary>
     public Label? 아이템_수량 { get; set; }
+    /// <summary>The item popup's message (name, count, and gold for a sale).</summary>
     public Label? 아이템_메시지 { get; set; }
 
+    /// <summary>The purchase result popup that tells what a bought shop row gave.</summary>
     public GameObject? 상점팝업오브젝트 { get; set; }
+    /// <summary>The purchase result popup's icon.</summary>
     public Sprite? 상점_아이콘 { get; set; }
+    /// <summary>The purchase result popup's message.</summary>
     public Label? 상점_메시지 { get; set; }
 
+    /// <summary>The item popup's title: material or equipment, obtained or sold.</summary>
     public Label? 획득판매타이틀 { get; set; }
+    /// <summary>Seconds the current toast stays before its hide.</summary>
     public float 팝업지속시간 { get; set; } = 1f;
 
+    /// <summary>The popup that asks before a real-money purchase.</summary>
     public GameObject? 인앱구매확인팝업 { get; set; }
+    /// <summary>The purchase confirmation popup's icon.</summary>
     public Sprite? 인앱구매_아이콘 { get; set; }
+    /// <summary>The purchase confirmation popup's text (what the row gives).</summary>
     public Label? 구매정보메시지 { get; set; }
 
     /// <summary>The shop row the confirmation popup was last opened for.</summary>
     public string 상품키값 { get; set; } = "";
 
+    /// <summary>The equipment row last shown on the item popup.</summary>
     public 장비아이템Data? 장비 { get; private set; }
+    /// <summary>The material row last shown on the item popup.</summary>
     public 재료아이템Data? 재료 { get; private set; }
+    /// <summary>The shop row last shown on a purchase popup.</summary>
     public 캐시상점Data? 캐시아이템 { get; private set; }
+    /// <summary>The client settings row (the chosen language), read when a popup opens.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 매니저 = this;
@@ -63,8 +83,10 @@ public class ToastMessage : Component
 
     // ---- toast ----
 
+    /// <summary>Shows a toast with this text for 2 s.</summary>
     public void 팝업_열기(string 내용) => 팝업_열기(내용, 2f);
 
+    /// <summary>Shows a toast with this text for the given seconds.</summary>
     public void 팝업_열기(string 내용, float 지속시간)
     {
         팝업지속시간 = 지속시간;
@@ -72,6 +94,7 @@ public class ToastMessage : Component
         Invoke(nameof(팝업설정), 0f);
     }
 
+    /// <summary>Shows the toast bar and schedules its hide after the toast's duration.</summary>
     public void 팝업설정()
     {
         팝업오브젝트?.SetActive(true);
@@ -140,6 +163,7 @@ public class ToastMessage : Component
         return rects;
     }
 
+    /// <summary>Hides the toast bar and clears its text.</summary>
     public void 팝업_닫기()
     {
         bool wasShown = 팝업오브젝트?.ActiveSelf ?? false;
@@ -202,8 +226,10 @@ public class ToastMessage : Component
                 name, count, gold);
     }
 
+    /// <summary>Shows the item popup.</summary>
     public void 재료팝업설정() => Show(아이템팝업오브젝트);
 
+    /// <summary>Hides the item popup and clears its message.</summary>
     public void 재료팝업_닫기()
     {
         if (아이템팝업오브젝트 == null) return;
@@ -263,8 +289,10 @@ public class ToastMessage : Component
     private string RowName(캐시상점Data row) =>
         Texts.Pick(클라이언트?.언어코드 ?? 1, row.한국어, row.영어, row.일본어);
 
+    /// <summary>Shows the purchase result popup.</summary>
     public void 프리미엄상점팝업설정() => Show(상점팝업오브젝트);
 
+    /// <summary>Hides the purchase result popup and clears its message.</summary>
     public void 프리미엄상점팝업_닫기()
     {
         if (상점팝업오브젝트 == null) return;
@@ -287,6 +315,7 @@ public class ToastMessage : Component
         Show(인앱구매확인팝업);
     }
 
+    /// <summary>Confirm: with network, closes the popup and starts the real-money purchase of the remembered row.</summary>
     public void 버튼클릭_상품구매확인()
     {
         if (string.IsNullOrEmpty(상품키값)) return;
@@ -295,6 +324,7 @@ public class ToastMessage : Component
         PeltoIAPManager.인앱?.BuyProductID(상품키값);
     }
 
+    /// <summary>Cancel: closes the purchase confirmation popup.</summary>
     public void 버튼클릭_상품구매취소() => Hide(인앱구매확인팝업);
 
     // ---- building ----
