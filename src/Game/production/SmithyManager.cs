@@ -112,10 +112,10 @@ public class SmithyManager : WorkshopManager
     }
 
     /// <summary>
-    /// Copies of the piece that a craft may take: a worn piece keeps one copy on the character, so crafting never
-    /// leaves an item worn that is no longer owned.
+    /// Copies of the piece that a craft may take: every owned copy, worn or not (the worn marker stays), so the
+    /// piece on the character can be upgraded.
     /// </summary>
-    public static int 소모가능수량(장비아이템Data 조각) => Math.Max(0, 조각.보유량 - (조각.장착여부 ? 1 : 0));
+    public static int 소모가능수량(장비아이템Data 조각) => Math.Max(0, 조각.보유량);
 
     protected override bool 조각체크()
     {

@@ -53,7 +53,7 @@ public class WorkshopSmithyTests
         // piece copies, piece level, worn, toast
         { 0, 3, false, "번역메시지_52" },
         { 1, 2, false, "번역메시지_245" },
-        { 1, 3, true, "번역메시지_52" },   // the only copy is on the character
+        { 1, 2, true, "번역메시지_245" },
     };
 
     [Theory]
@@ -78,6 +78,7 @@ public class WorkshopSmithyTests
 
     [Theory]
     [InlineData(false, 1, 0)]
+    [InlineData(true, 1, 0)]   // the worn piece is upgraded: its only copy goes, the worn marker stays
     [InlineData(true, 2, 1)]
     public void A_craft_consumes_the_piece_and_a_worn_piece_keeps_its_copy(bool worn, int copies, int left)
     {
