@@ -299,7 +299,7 @@ public sealed class Player : IDisposable
         var region = BestRegion();
         var map = MapManager.매니저;
         if (region == null || map == null || User.현재에너지 < region.소모에너지) return false;
-        if (GatherFirst && Gathering() && GatherTarget() != null) return false;   // a missing material is being gathered
+        if (GatherFirst && Gathering() && GatherTarget() != null && GatherShareLeft()) return false;   // a missing material is being gathered
         int power = Power();
         var before = User;
         int g = before.골드, s = before.잼스톤, e = before.현재에너지;
@@ -395,6 +395,9 @@ public sealed class Player : IDisposable
 
     private static bool Gathering() => GameSystemManager.수집여부 is 0 or 1 or 2;
 
+    /// <summary>Gathering first takes at most half of the session's energy; the rest hunts.</summary>
+    private bool GatherShareLeft() => _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy;
+
     /// <summary>The building that gives a material the next crafts lack, if any.</summary>
     private static GatheringBuilding? GatherTarget()
     {
@@ -420,8 +423,12 @@ public sealed class Player : IDisposable
         var before = User;
         int g = before.골드, s = before.잼스톤, e = before.현재에너지;
         var target = GatherTarget();
+        if (Gathering() && (target == null || (GatherFirst && !GatherShareLeft()))) GatheringStop.모두취소(_host);
         int hunt = BestRegion()?.소모에너지 ?? int.MaxValue;
-        if (target != null && !Gathering() && User.현재에너지 >= 1 && (GatherFirst || User.현재에너지 < hunt))
+        // Without gathering first, only energy that cannot make up a hunt before the session ends is gathered.
+        int period = Math.Max(1, new 클라이언트Data(ItemKeys.클라이언트_설정파일).에너지대기시간);
+        bool leftover = User.현재에너지 < hunt && _end - Now < (double)(hunt - User.현재에너지) * period;
+        if (target != null && !Gathering() && User.현재에너지 >= 1 && ((GatherFirst && GatherShareLeft()) || leftover))
         {
             target.수집시작();
             _report.Gatherings++;
