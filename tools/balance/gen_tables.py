@@ -38,7 +38,7 @@ def r50(x):
 REGIONS = 32
 MAX_LEVEL = 100
 START_GOLD, START_GEMS, START_ENERGY, MAX_ENERGY = 1000, 100, 60, 60
-ENERGY_PERIOD = 180            # seconds per refilled energy point
+ENERGY_PERIOD = 120            # seconds per refilled energy point
 AD_COOLDOWN = 600              # seconds, per ad service
 ENERGY_EXP = 10                # experience per energy spent in gathering
 
@@ -52,7 +52,7 @@ def exp_need(level):           # experience needed to leave a level
 
 
 def clears_per_level(g):       # how many wins of its region a level takes at the region's level
-    return 3 + 5 * (g - 1) / 31.0
+    return 3 + 10 * min(1.0, max(0, g - 4) / 9.0)
 
 
 def region_exp(g):
@@ -64,7 +64,7 @@ def region_gold(g):
 
 
 def region_energy(g):
-    return 3 + (g - 1) // 4
+    return 2 + (g - 1) // 3 if g <= 6 else g - 2
 
 
 def map_of(g):
@@ -479,7 +479,10 @@ def region_rewards(g):
         return ["드랍_355", pool[-1], "드랍_356", pool[(g // 8) % 3]]
     j = (g - 1) % 8
     rest = pool[2:]
-    return pool[:2] + [rest[(j + i) % len(rest)] for i in range(2)]
+    extras = [rest[(j + i) % len(rest)] for i in range(2)]
+    if j in (1, 4) and pool[-1] not in extras:   # the map's key also drops before its box region and after it
+        extras[1] = pool[-1]
+    return pool[:2] + extras
 
 
 def damage_share(g):
@@ -525,10 +528,10 @@ def build_regions():
 
 
 DRAGONS = [  # level limit, par region, energy, cooldown, names
-    (20, 7, 10, 900, ("그린 드래곤", "Green Dragon", "グリーンドラゴン")),
-    (45, 15, 15, 1800, ("블루 드래곤", "Blue Dragon", "ブルードラゴン")),
-    (70, 24, 20, 2700, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
-    (95, 32, 25, 3600, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
+    (20, 7, 10, 1800, ("그린 드래곤", "Green Dragon", "グリーンドラゴン")),
+    (45, 15, 15, 3600, ("블루 드래곤", "Blue Dragon", "ブルードラゴン")),
+    (70, 24, 20, 5400, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
+    (95, 32, 25, 7200, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
 DRAGON_REWARDS = [["상자_10000", "상자_10001", "상자_10004", "보석_162"],
                   ["상자_10001", "상자_10002", "상자_10004", "드랍_354"],
@@ -736,9 +739,9 @@ BOXES = {
 # Stay-connected stages: amount, reward names, seconds, title.
 STAY = [
     (10, ("에너지", "Energy", "エネルギー"), 300, "05:00"),
-    (3000, ("골드", "Gold", "ゴールド"), 600, "10:00"),
+    (500, ("골드", "Gold", "ゴールド"), 600, "10:00"),
     (20, ("에너지", "Energy", "エネルギー"), 1200, "20:00"),
-    (10000, ("골드", "Gold", "ゴールド"), 1800, "30:00"),
+    (2000, ("골드", "Gold", "ゴールド"), 1800, "30:00"),
     (30, ("젬스톤", "Gemstones", "ジェム"), 3600, "60:00"),
 ]
 
@@ -755,12 +758,12 @@ def building(kind, times, fails, mats, chances):
 
 
 BUILDINGS = {
-    "광산": building(0, [40, 34, 28, 22, 16], [30, 25, 20, 15, 10],
+    "광산": building(0, [40, 34, 28, 22, 16], [15, 12, 10, 8, 5],
                    [f"광물_{100 + i}" for i in range(6)] + [f"보석_{150 + i}" for i in range(6)],
-                   [20, 18, 15, 12, 10, 8, 4, 4, 3, 2, 2, 2]),
-    "채집터": building(1, [30, 25, 20, 15, 10], [25, 20, 15, 10, 5],
+                   [30, 20, 14, 10, 7, 5, 4, 3, 3, 2, 1, 1]),
+    "채집터": building(1, [30, 25, 20, 15, 10], [12, 10, 8, 6, 4],
                     [f"채집_{200 + i}" for i in range(10)], [20, 18, 15, 12, 10, 8, 6, 5, 4, 2]),
-    "낚시터": building(2, [35, 29, 23, 17, 11], [35, 30, 25, 20, 15],
+    "낚시터": building(2, [35, 29, 23, 17, 11], [18, 15, 12, 10, 8],
                     [f"낚시_{250 + i}" for i in range(10)], [20, 18, 15, 12, 10, 8, 6, 5, 4, 2]),
 }
 

@@ -49,12 +49,12 @@ public class MapTests
     [InlineData(true)]
     public void A_start_pays_the_energy_cancels_gathering_and_hands_the_region_to_the_tab_scene(bool repeat)
     {
-        using var game = Hub(energy: 5);
+        using var game = Hub(energy: 8);
         var stopped = new List<string>();
         GatheringStop.수집취소_광산 = () => stopped.Add("mine");
         GatheringStop.수집취소_채집 = () => stopped.Add("collection");
         GatheringStop.수집취소_낚시 = () => stopped.Add("fishing");
-        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 5
+        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 8
         Assert.Equal("MAP_02", map.맵씬이름);
 
         if (repeat) map.버튼클릭_반복모험시작(); else map.버튼클릭_모험시작();
@@ -257,7 +257,7 @@ public class MapTests
         Assert.True(map.맵정보팝업[1].ActiveSelf);
         Assert.Equal("12 " + Text("번역메시지_154"), block.지역정보!.Text);
         Assert.Equal("Lv. 34 " + Text("번역메시지_158"), block.레벨제한!.Text);
-        Assert.Equal(Text("번역메시지_155") + " (5)", block.소모에너지!.Text);
+        Assert.Equal(Text("번역메시지_155") + " (10)", block.소모에너지!.Text);
         var row = new 맵정보Data(ItemKeys.맵정보_던전맵_12);
         Assert.Equal(row.획득보상.Select(k => new 보물상자Data(k).번호.ToString()), block.재료아이콘.Select(i => i.SpriteName));
 

@@ -104,8 +104,8 @@ public class ResultRewardTests
     }
 
     [Theory]
-    [InlineData(3, true, 0)]   // exactly the cost: goes again and leaves 0
-    [InlineData(2, false, 2)]  // short: repeat mode ends with the toast
+    [InlineData(2, true, 0)]   // exactly the cost: goes again and leaves 0
+    [InlineData(1, false, 1)]  // short: repeat mode ends with the toast
     public void Repeat_mode_goes_again_while_the_energy_lasts(int energy, bool again, int energyAfter)
     {
         using var game = new GameHost().Hunt(arrange: () =>
@@ -147,7 +147,7 @@ public class ResultRewardTests
         game.Host.Step(1);
         Assert.Equal(LManager.Text("번역메시지_244"), game.LastToast);
         game.Host.RunFor(0.5f);
-        Assert.Equal(7, game.User.현재에너지);
+        Assert.Equal(8, game.User.현재에너지);
         Assert.False(new 클라이언트Data(ItemKeys.클라이언트_설정파일).반복모험);
         Assert.Single(game.Host.Events.OfKind(EventKinds.SceneRequested), e => e["scene"] as string == SceneNames.Loading);
     }

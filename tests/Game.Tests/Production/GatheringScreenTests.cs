@@ -57,8 +57,8 @@ public class GatheringScreenTests
         Assert.Equal(T(71) + " Lv.1", mine.타이틀레벨!.Text);
         Assert.Equal(T(74) + " (100)", mine.레벨업가격!.Text);
         Assert.Equal(T(85) + " (1)", mine.에너지소모량!.Text);
-        Assert.Equal(F(40, 1, 30), mine.현재레벨정보!.Text);
-        Assert.Equal(F(34, 1, 25), mine.다음레벨정보!.Text);
+        Assert.Equal(F(40, 1, 15), mine.현재레벨정보!.Text);
+        Assert.Equal(F(34, 1, 12), mine.다음레벨정보!.Text);
         Assert.Equal(T(85) + " " + T(99), mine.수집진행시간!.Text);
 
         mine.Prepare(5);

@@ -74,16 +74,16 @@ public class GatheringCycleTests
     public static TheoryData<int, int, int, int, string?, int> Draws => new()
     {
         // level, failure draw, material draw, count draw, material gained (null: failed), count
-        { 1, 30, 1, 1, null, 0 },            // failure chance 30 at level 1
-        { 1, 31, 20, 100, "광물_100", 1 },   // levels 1 and 2 always yield one
-        { 1, 31, 21, 1, "광물_101", 1 },
-        { 3, 21, 100, 65, "보석_155", 1 },
-        { 3, 21, 100, 66, "보석_155", 2 },
-        { 5, 11, 38, 40, "광물_101", 1 },
-        { 5, 11, 39, 41, "광물_102", 2 },
-        { 5, 11, 39, 75, "광물_102", 2 },
-        { 5, 11, 39, 76, "광물_102", 3 },
-        { 5, 10, 39, 76, null, 0 },
+        { 1, 15, 1, 1, null, 0 },            // failure chance 15 at level 1
+        { 1, 16, 30, 100, "광물_100", 1 },   // levels 1 and 2 always yield one
+        { 1, 16, 31, 1, "광물_101", 1 },
+        { 3, 11, 100, 65, "보석_155", 1 },
+        { 3, 11, 100, 66, "보석_155", 2 },
+        { 5, 6, 50, 40, "광물_101", 1 },
+        { 5, 6, 51, 41, "광물_102", 2 },
+        { 5, 6, 51, 75, "광물_102", 2 },
+        { 5, 6, 51, 76, "광물_102", 3 },
+        { 5, 5, 51, 76, null, 0 },
     };
 
     [Theory]

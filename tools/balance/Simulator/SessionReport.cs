@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Emberhunt.Game.Data;
+
+namespace Emberhunt.Simulator;
+
+/// <summary>What one session did and where it left the player; one JSON line between the processes.</summary>
+public sealed class SessionReport
+{
+    public int Level { get; set; }
+    public int Exp { get; set; }
+    public int Gold { get; set; }
+    public int Gems { get; set; }
+    public int Energy { get; set; }
+    public int BestRegion { get; set; }
+    public string Gear { get; set; } = "";
+    public int Pets { get; set; }
+    public int Hunts { get; set; }
+    public int Wins { get; set; }
+    public int HuntGold { get; set; }
+    public int EnergySpent { get; set; }
+    public int GatherEnergy { get; set; }
+    public int Gatherings { get; set; }
+    public int BossFights { get; set; }
+    public int BossWins { get; set; }
+    public int Crafts { get; set; }
+    public int Enhances { get; set; }
+    public int Boxes { get; set; }
+    public int StayClaims { get; set; }
+    public double Seconds { get; set; }
+    /// <summary>Gold, gemstones and energy gained (+) or spent (−) per kind of action.</summary>
+    public Dictionary<string, int[]> Flows { get; set; } = new();
+
+    public void Book(string what, int gold, int gems, int energy)
+    {
+        if (gold == 0 && gems == 0 && energy == 0) return;
+        if (!Flows.TryGetValue(what, out var f)) Flows[what] = f = new int[6];
+        if (gold > 0) f[0] += gold; else f[1] -= gold;
+        if (gems > 0) f[2] += gems; else f[3] -= gems;
+        if (energy > 0) f[4] += energy; else f[5] -= energy;
+    }
+
+    public void Fill(유저정보Data user)
+    {
+        Level = user.레벨;
+        Exp = user.경험치;
+        Gold = user.골드;
+        Gems = user.잼스톤;
+        Energy = user.현재에너지;
+        BestRegion = GameDataStore.GetAllItems<맵정보Data>().Where(m => m.모험성공).Select(m => m.맵지역).DefaultIfEmpty(0).Max();
+        var parts = new List<string>();
+        string[] names = { "W", "B", "T", "G", "S", "N", "R" };
+        for (int slot = 0; slot <= 6; slot++)
+        {
+            var key = new 착용부위계산Data($"착용부위_{slot:00}").착용장비키값;
+            if (key.Length == 0) { parts.Add(names[slot] + "-"); continue; }
+            var e = new 장비아이템Data(key);
+            parts.Add($"{names[slot]}{e.번호 % 100}+{e.강화레벨}");
+        }
+        Gear = string.Join(" ", parts);
+        Pets = GameDataStore.GetAllItems<펫관리Data>().Count(p => p.소지여부);
+    }
+
+    private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    public static SessionReport FromJson(string line) => JsonSerializer.Deserialize<SessionReport>(line, Json) ?? new SessionReport();
+}
