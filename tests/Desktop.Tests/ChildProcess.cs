@@ -95,3 +95,13 @@ public sealed class NeedsEglFactAttribute : FactAttribute
 
 [CollectionDefinition("child processes", DisableParallelization = true)]
 public sealed class ChildProcessCollection;
+
+/// <summary>
+/// Tests that run engine hosts: a new host resets the game's statics, so two of them must never run side by
+/// side in this process.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameHosts
+{
+    public const string Name = "game hosts";
+}

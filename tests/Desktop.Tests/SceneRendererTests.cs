@@ -8,6 +8,7 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 namespace Emberhunt.Desktop.Tests;
 
 /// <summary>The host's widgets and world as the window draws them, built on a headless host (no device).</summary>
+[Collection(GameHosts.Name)]
 public class SceneRendererTests
 {
     // Fixed advance: 0.5 px per pixel of size per character, lines 1.25 sizes high.

@@ -15,6 +15,7 @@ namespace Emberhunt.Desktop.Tests;
 /// picture (not one flat colour), every item number of the data has its icon, and the hub's menu entries
 /// each have an icon of their own.
 /// </summary>
+[Collection(GameHosts.Name)]
 public class SpriteCoverageTests
 {
     private static readonly AtlasLayout Atlas = ShippedAtlas.Load(ShippedAtlas.DefaultDirectory);

@@ -11,6 +11,7 @@ using EVector3 = System.Numerics.Vector3;
 namespace Emberhunt.Desktop.Tests;
 
 /// <summary>The world as the renderer batches it: culling, passes, draw calls, and what the scene's marks add.</summary>
+[Collection(GameHosts.Name)]
 public class WorldBatchTests
 {
     private static readonly WorldCamera Front = new(new Vector3(0, 2, -10), Vector3.Zero);
