@@ -13,40 +13,65 @@ namespace Emberhunt.Game.Shop;
 /// </summary>
 public class AdsManager : Component
 {
+    /// <summary>Seconds between two steps of a network's cooldown countdown.</summary>
     public const float 광고측정시간 = 1.0f;
+    /// <summary>Name of the scene object that receives the TNK network's callbacks.</summary>
     public const string 핸들이름 = "TnkAdEventHandler";
+    /// <summary>The TNK placement whose rewarded video the buttons prepare and show.</summary>
     public const string 동영상로직이름 = "VARNE_VIDEO";
+    /// <summary>The three video networks' display names (Vidnet, TNK, AdColony), shown on the video popup.</summary>
     public const string 비드넷 = "Vidnet", 티엔케이 = "TNK", 애드콜로니서비스 = "AdColony";
+    /// <summary>Reward rows of the ads shop by reward slot: mileage, coins, energy.</summary>
     public static readonly string[] 보상키 = [ItemKeys.광고상점_광고상점_00, ItemKeys.광고상점_광고상점_01, ItemKeys.광고상점_광고상점_02];
 
+    /// <summary>The ads popup of the running scene, if any.</summary>
     public static AdsManager? 광고 { get; set; }
 
     static AdsManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
 
     private readonly WaitForSeconds 코루틴시간 = new(광고측정시간);
 
+    /// <summary>Loading overlay shown while a TNK or AdColony video is requested.</summary>
     public GameObject? 로딩팝업 { get; set; }
+    /// <summary>Header label showing the player's gold.</summary>
     public Label? 골드수량 { get; set; }
+    /// <summary>Header label showing the player's gemstones.</summary>
     public Label? 젬스톤수량 { get; set; }
+    /// <summary>Header label showing the player's energy (current/maximum).</summary>
     public Label? 에너지수량 { get; set; }
+    /// <summary>Header label showing the player's mileage.</summary>
     public Label? 마일리지수량 { get; set; }
+    /// <summary>The ads popup itself, shown and hidden by its open and close buttons.</summary>
     public GameObject? 광고관리팝업 { get; set; }
+    /// <summary>The nine reward buttons, hidden together for 4 s after an accepted press.</summary>
     public GameObject?[] 광고버튼 { get; } = new GameObject?[9];
+    /// <summary>Labels showing the Vidnet network's remaining cooldown.</summary>
     public Label?[] 비드넷애즈_남은시간 { get; } = new Label?[3];
+    /// <summary>Labels showing the TNK network's remaining cooldown.</summary>
     public Label?[] TNK_남은시간 { get; } = new Label?[3];
+    /// <summary>Labels showing the AdColony network's remaining cooldown.</summary>
     public Label?[] 애드콜로니_남은시간 { get; } = new Label?[3];
+    /// <summary>Title labels of the three rewards (name and amount in the chosen language).</summary>
     public Label?[] 광고보상이름 { get; } = new Label?[3];
+    /// <summary>Detail labels of the three rewards: amount and the mileage it also grants.</summary>
     public Label?[] 광고보상내용 { get; } = new Label?[3];
+    /// <summary>The ads-shop reward rows, read when the popup is set up.</summary>
     public List<광고상점Data> 광고상점 { get; private set; } = new();
+    /// <summary>The client settings record last read (language and the three cooldowns).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     /// <summary>The user record of the last refresh.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
 
+    /// <summary>The running countdown of the Vidnet cooldown.</summary>
     public Coroutine? 코루틴_비드넷애즈 { get; private set; }
+    /// <summary>The running countdown of the TNK cooldown.</summary>
     public Coroutine? 코루틴_TNK { get; private set; }
+    /// <summary>The running countdown of the AdColony cooldown.</summary>
     public Coroutine? 코루틴_애드콜로니 { get; private set; }
+    /// <summary>The delay that shows the reward buttons again after a press.</summary>
     public Coroutine? 코루틴_광고버튼 { get; private set; }
+    /// <summary>Whether the player has an e-mail on record, which the offerwall needs.</summary>
     public bool 유저이메일체크 { get; private set; }
 
     protected override void Awake() => 광고 = this;
@@ -66,6 +91,7 @@ public class AdsManager : Component
 
     private 클라이언트Data 설정() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
+    /// <summary>Refreshes the cooldown labels and currency header, then shows the ads popup.</summary>
     public void 버튼클릭_팝업열기()
     {
         남은시간_텍스트_업데이트();
@@ -73,6 +99,7 @@ public class AdsManager : Component
         광고관리팝업?.SetActive(true);
     }
 
+    /// <summary>Hides the ads popup.</summary>
     public void 버튼클릭_팝업닫기() => 광고관리팝업?.SetActive(false);
 
     // ---- the gate and the nine buttons ---------------------------------------------------------
@@ -92,14 +119,23 @@ public class AdsManager : Component
         return false;
     }
 
+    /// <summary>Plays a Vidnet video for the mileage reward, if that network is off cooldown.</summary>
     public void 버튼클릭_비드넷애즈_마일리지() => 비드넷버튼(0);
+    /// <summary>Plays a Vidnet video for the coin reward, if that network is off cooldown.</summary>
     public void 버튼클릭_비드넷애즈_코인() => 비드넷버튼(1);
+    /// <summary>Plays a Vidnet video for the energy reward, if that network is off cooldown.</summary>
     public void 버튼클릭_비드넷애즈_에너지() => 비드넷버튼(2);
+    /// <summary>Requests a TNK video for the mileage reward, if that network is off cooldown.</summary>
     public void 버튼클릭_TNK동영상_마일리지() => TNK버튼(0);
+    /// <summary>Requests a TNK video for the coin reward, if that network is off cooldown.</summary>
     public void 버튼클릭_TNK동영상_코인() => TNK버튼(1);
+    /// <summary>Requests a TNK video for the energy reward, if that network is off cooldown.</summary>
     public void 버튼클릭_TNK동영상_에너지() => TNK버튼(2);
+    /// <summary>Requests an AdColony video for the mileage reward, if that network is off cooldown.</summary>
     public void 버튼클릭_애드콜로니_마일리지() => 애드콜로니버튼(0);
+    /// <summary>Requests an AdColony video for the coin reward, if that network is off cooldown.</summary>
     public void 버튼클릭_애드콜로니_코인() => 애드콜로니버튼(1);
+    /// <summary>Requests an AdColony video for the energy reward, if that network is off cooldown.</summary>
     public void 버튼클릭_애드콜로니_에너지() => 애드콜로니버튼(2);
 
     private void 비드넷버튼(int reward)
@@ -123,11 +159,13 @@ public class AdsManager : Component
         AdColonyManager.광고?.광고요청(보상키[reward]);
     }
 
+    /// <summary>Hides all nine reward buttons.</summary>
     public void 광고버튼_숨기기()
     {
         foreach (var b in 광고버튼) b?.SetActive(false);
     }
 
+    /// <summary>Shows the nine reward buttons again after 4 s.</summary>
     public IEnumerator 광고버튼_보이기()
     {
         yield return new WaitForSeconds(4f);
@@ -136,8 +174,11 @@ public class AdsManager : Component
 
     // ---- cooldowns ------------------------------------------------------------------------------
 
+    /// <summary>Restarts the Vidnet cooldown at the fixed video interval.</summary>
     public void 비드넷광고시간_초기화() => 설정().비드넷애즈 = 설정().광고고정시간;
+    /// <summary>Restarts the TNK cooldown at the fixed video interval.</summary>
     public void TNK동영상광고시간_초기화() => 설정().TnkAd = 설정().광고고정시간;
+    /// <summary>Restarts the AdColony cooldown at the fixed video interval.</summary>
     public void 애드콜로니광고시간_초기화() => 설정().애드콜로니 = 설정().광고고정시간;
 
     /// <summary>What a finished video of network s does: cooldown reset, a new countdown, the reward.</summary>
@@ -165,8 +206,11 @@ public class AdsManager : Component
         }
     }
 
+    /// <summary>Counts the Vidnet cooldown down one second at a time.</summary>
     public IEnumerator 비드넷애즈광고_남은시간() => 카운트다운(1);
+    /// <summary>Counts the TNK cooldown down one second at a time.</summary>
     public IEnumerator TNK광고_남은시간() => 카운트다운(2);
+    /// <summary>Counts the AdColony cooldown down one second at a time.</summary>
     public IEnumerator 애드콜로니광고_남은시간() => 카운트다운(3);
 
     private static int 남은(클라이언트Data c, int s) => s switch { 1 => c.비드넷애즈, 2 => c.TnkAd, _ => c.애드콜로니 };
@@ -220,6 +264,7 @@ public class AdsManager : Component
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60 % 60, t % 60);
     }
 
+    /// <summary>Marks every network whose cooldown is over as ready on its labels.</summary>
     public void 남은시간_텍스트_업데이트()
     {
         var c = 설정();
@@ -227,6 +272,7 @@ public class AdsManager : Component
             if (남은(c, s) <= 0) 준비라벨(s);
     }
 
+    /// <summary>Reads the ads-shop rows and writes the three rewards' titles and details in the chosen language.</summary>
     public void 광고정보_초기화()
     {
         설정();
@@ -250,6 +296,7 @@ public class AdsManager : Component
 
     // ---- offerwall ------------------------------------------------------------------------------
 
+    /// <summary>Checks for a stored e-mail; with one, signs the offerwall in as the player and asks for the points.</summary>
     public void 유저이메일확인()
     {
         유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
@@ -270,6 +317,7 @@ public class AdsManager : Component
         return false;
     }
 
+    /// <summary>Opens the TNK offerwall (e-mail required), refreshing the point balance.</summary>
     public void 버튼클릭_광고목록팝업_열기()
     {
         if (!이메일확인됨()) return;
@@ -278,12 +326,14 @@ public class AdsManager : Component
         LocalTnk.Current?.ShowOfferwall(LocalTnk.OfferwallTitle);
     }
 
+    /// <summary>Asks the TNK network for the player's offerwall points (e-mail required).</summary>
     public void 버튼클릭_포인트조회()
     {
         if (!이메일확인됨()) return;
         LocalTnk.Current?.QueryPoint(핸들이름);
     }
 
+    /// <summary>Withdraws the player's offerwall points, which arrive as gemstones (e-mail required).</summary>
     public void 버튼클릭_포인트변화()
     {
         if (!이메일확인됨()) return;
@@ -295,16 +345,20 @@ public class AdsManager : Component
 /// <summary>The Vidnet network: shows a video for a pending reward key and answers with its result.</summary>
 public class VidnetAdsControl : Component
 {
+    /// <summary>The Vidnet placement that serves rewarded videos.</summary>
     public const string 플레이스먼트 = "rewardedVideo";
 
+    /// <summary>The Vidnet network of the running scene, if any.</summary>
     public static VidnetAdsControl? 광고 { get; set; }
 
     static VidnetAdsControl() => EngineHost.RegisterStaticReset(() => 광고 = null);
 
+    /// <summary>Reward row the video now playing pays out; empty when none is pending.</summary>
     public string 키값 { get; set; } = "";
 
     protected override void Awake() => 광고 = this;
 
+    /// <summary>Plays a Vidnet video for the given reward row, or toasts that none is available.</summary>
     public void 광고시청(string _키값)
     {
         키값 = _키값 ?? "";
@@ -337,11 +391,14 @@ public class AdColonyManager : Component
     public const string AppIdSetting = "ads.adcolony_app_id";
     public const string ZoneIdSetting = "ads.adcolony_zone_id";
 
+    /// <summary>The AdColony network of the running scene, if any.</summary>
     public static AdColonyManager? 광고 { get; set; }
 
     static AdColonyManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
 
+    /// <summary>Loading overlay hidden once an AdColony request fails or its ad closes.</summary>
     public GameObject? 로딩팝업 { get; set; }
+    /// <summary>Reward row the requested ad pays out; empty when none is pending.</summary>
     public string 키값 { get; set; } = "";
     public string appId { get; private set; } = "";
     public string zoneId { get; private set; } = "";
@@ -352,6 +409,7 @@ public class AdColonyManager : Component
 
     protected override void Start() => 애드콜로니_광고초기화();
 
+    /// <summary>Configures the AdColony client with the app and zone ids and wires its callbacks.</summary>
     public void 애드콜로니_광고초기화()
     {
         appId = Host.Settings.Get(AppIdSetting, "app0000000000000local");
@@ -381,12 +439,14 @@ public class AdColonyManager : Component
         로딩팝업?.SetActive(false);
     }
 
+    /// <summary>Requests an AdColony ad for the given reward row; it is shown as soon as it loads.</summary>
     public void 광고요청(string 키값)
     {
         this.키값 = 키값 ?? "";
         Client.RequestInterstitial(zoneId);
     }
 
+    /// <summary>Shows the loaded AdColony ad, if there is one.</summary>
     public void 광고보이기()
     {
         if (ad != null) Client.Show(ad);
@@ -396,11 +456,14 @@ public class AdColonyManager : Component
 /// <summary>Receives the TNK network's callbacks; its scene object is named "TnkAdEventHandler".</summary>
 public class TnkAdEventHandler : Component
 {
+    /// <summary>Reward row the pending TNK video pays out; empty when none is pending.</summary>
     public static string 키값 { get; set; } = "";
 
     static TnkAdEventHandler() => EngineHost.RegisterStaticReset(() => 키값 = "");
 
+    /// <summary>Loading overlay hidden once a TNK video closes, fails or finishes.</summary>
     public GameObject? 로딩팝업 { get; set; }
+    /// <summary>Label showing the player's offerwall point balance.</summary>
     public Label? 포인트값 { get; set; }
 
     public virtual void onClose(int type) => 로딩팝업?.SetActive(false);

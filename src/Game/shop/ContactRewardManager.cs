@@ -15,26 +15,42 @@ public class ContactRewardManager : Component
     /// <summary>One stage row of the popup.</summary>
     public sealed class 접속유지보상목록
     {
+        /// <summary>Cover that blocks the stage's claim button until it is the current, ready stage.</summary>
         public GameObject? 보상버튼막기 { get; set; }
+        /// <summary>The stage's reward title.</summary>
         public Label? 타이틀이름 { get; set; }
+        /// <summary>The stage's reward name and count in the chosen language.</summary>
         public Label? 보상수량 { get; set; }
+        /// <summary>The claim button's caption: waiting or ready to claim.</summary>
         public Label? 보상받기 { get; set; }
+        /// <summary>Icon of the stage's reward.</summary>
         public Sprite? 보상아이콘 { get; set; }
+        /// <summary>Seconds the player must stay connected before this stage can be claimed.</summary>
         public int 목표시간 { get; set; }
     }
 
+    /// <summary>The stay-connected rewards popup.</summary>
     public GameObject? 접속유지보상팝업 { get; set; }
+    /// <summary>Label showing the time left until the current stage can be claimed.</summary>
     public Label? 진행시간 { get; set; }
+    /// <summary>Badge lit while the current stage's reward is ready to claim.</summary>
     public GameObject? 보상받기알림 { get; set; }
+    /// <summary>The five stage rows of the popup, in stage order.</summary>
     public 접속유지보상목록[] 접속유지목록 { get; } = Enumerable.Range(0, 5).Select(_ => new 접속유지보상목록()).ToArray();
 
     private readonly WaitForSeconds 코루틴대기시간 = new(1f);
 
+    /// <summary>The stage (0 to 4) whose reward is paid next.</summary>
     public int 접속유지단계 { get; private set; }
+    /// <summary>Whether an account snapshot upload has been started this session.</summary>
     public bool 정보보내기여부 { get; private set; }
+    /// <summary>The five stage reward rows: reward, count and seconds to wait.</summary>
     public List<접속유지보상Data> 시간보상 { get; private set; } = new();
+    /// <summary>The pending upload of the account snapshot.</summary>
     public Coroutine? 코루틴_유저정보 { get; private set; }
+    /// <summary>The running countdown of the current stage.</summary>
     public Coroutine? 코루틴_접속유지 { get; private set; }
+    /// <summary>The client settings record last read (language, stage and seconds left).</summary>
     public 클라이언트Data? 설정파일 { get; private set; }
 
     protected override void Start()
@@ -43,7 +59,9 @@ public class ContactRewardManager : Component
         데이터_초기화();
     }
 
+    /// <summary>Shows the stay-connected rewards popup.</summary>
     public void 팝업_열기() => 접속유지보상팝업?.SetActive(true);
+    /// <summary>Hides the stay-connected rewards popup.</summary>
     public void 팝업_닫기() => 접속유지보상팝업?.SetActive(false);
 
     private 클라이언트Data 설정() => 설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
@@ -56,6 +74,7 @@ public class ContactRewardManager : Component
             ? m.번호.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : Emberhunt.Game.UI.SpriteNames.EmptyIcon;
 
+    /// <summary>Fills the stage rows from the reward rows and resumes the saved stage and countdown.</summary>
     public void 데이터_초기화()
     {
         시간보상 = GameDataStore.GetAllItems<접속유지보상Data>();
@@ -102,6 +121,7 @@ public class ContactRewardManager : Component
         return TextFormat.Format("{0} [E91E63]{1:00}:{2:00}[-]", TextFormat.T(29), t / 60 % 60, t % 60);
     }
 
+    /// <summary>Counts the current stage down one second at a time; at 0 it lights the claim and sends the snapshot.</summary>
     public IEnumerator 접속유지시간_코루틴()
     {
         yield return 코루틴대기시간;
@@ -118,6 +138,7 @@ public class ContactRewardManager : Component
         코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
     }
 
+    /// <summary>On Android, sends the account snapshot to the remote database 3 s later.</summary>
     public IEnumerator 유저정보보내기_코루틴()
     {
         if (Host.App.Platform != RuntimePlatform.Android) yield break;
@@ -126,6 +147,7 @@ public class ContactRewardManager : Component
         UserInfo.매니저?.유저정보_서버저장();
     }
 
+    /// <summary>Pays the ready stage's energy, gold or gemstones and starts the next stage's countdown, or toasts that time is left.</summary>
     public void 버튼클릭_보상받기()
     {
         GameSystemManager.매니저?.백업상태체크();

@@ -13,16 +13,24 @@ namespace Emberhunt.Game.Shop;
 /// </summary>
 public class EventsManager : Component
 {
+    /// <summary>The event row that records whether the festival gift was claimed.</summary>
     public const string 이벤트키 = "이벤트_20170929";
+    /// <summary>The wings granted by the festival gift.</summary>
     public const string 날개키 = "날개_3000";
+    /// <summary>The four supply boxes the festival gift adds ten of each.</summary>
     public static readonly string[] 상자키 = ["상자_10000", "상자_10001", "상자_10002", "상자_10003"];
 
+    /// <summary>Loading overlay shown while the remote-settings file is read.</summary>
     public GameObject? 로딩팝업 { get; set; }
     /// <summary>Address of the remote-settings file; empty means the setting's value.</summary>
     public string 서버주소 { get; set; } = "";
+    /// <summary>The festival event popup.</summary>
     public GameObject? 이벤트팝업 { get; set; }
+    /// <summary>The claim button, hidden once the gift has been claimed.</summary>
     public GameObject? 버튼_보상받기 { get; set; }
+    /// <summary>The user record read for the level check of the last claim.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
+    /// <summary>The festival event record last read.</summary>
     public 이벤트Data? 이벤트 { get; private set; }
 
     /// <summary>Called after the boxes' stock changed (the supply-box screen redraws those rows).</summary>
@@ -38,14 +46,17 @@ public class EventsManager : Component
         if (이벤트.획득여부) 버튼_보상받기?.SetActive(false);
     }
 
+    /// <summary>The translated text of a message row in the chosen language.</summary>
     public string 번역어(string _키값) => new 번역메시지Data(_키값).번역어;
 
+    /// <summary>Checks the remote switch and shows the event popup when the event is on.</summary>
     public void 팝업_열기()
     {
         로딩팝업?.SetActive(true);
         StartCoroutine(이벤트서버체크());
     }
 
+    /// <summary>Hides the event popup.</summary>
     public void 팝업_닫기() => 이벤트팝업?.SetActive(false);
 
     private sealed class Switch
@@ -74,6 +85,7 @@ public class EventsManager : Component
         result.Ok = true;
     }
 
+    /// <summary>Shows the event popup if the remote switch is on (claim looks locked outside levels 10 to 100), else the remote message.</summary>
     public IEnumerator 이벤트서버체크()
     {
         var s = new Switch();
@@ -92,6 +104,7 @@ public class EventsManager : Component
         로딩팝업?.SetActive(false);
     }
 
+    /// <summary>Starts a claim of the festival gift unless it was already claimed.</summary>
     public void 버튼클릭_추석이벤트아이템받기()
     {
         이벤트 = new 이벤트Data(이벤트키);
@@ -100,6 +113,7 @@ public class EventsManager : Component
         StartCoroutine(추석이벤트체크());
     }
 
+    /// <summary>Grants the festival gift once, if the remote switch is on and the player is level 10 to 100.</summary>
     public IEnumerator 추석이벤트체크()
     {
         var s = new Switch();

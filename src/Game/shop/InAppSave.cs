@@ -15,12 +15,14 @@ namespace Emberhunt.Game.Shop;
 /// </summary>
 public class InAppSave : Component
 {
+    /// <summary>The purchase logger of the running scene, if any.</summary>
     public static InAppSave? 매니저 { get; set; }
 
     static InAppSave() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
     /// <summary>The database address; empty means the setting's value.</summary>
     public string 주소 { get; set; } = "";
+    /// <summary>The user record read for the last log entry.</summary>
     public 유저정보Data? 유저 { get; private set; }
 
     /// <summary>The purchase-log record; every value is text, written in declaration order.</summary>
@@ -57,8 +59,10 @@ public class InAppSave : Component
 
     private static DateTime Now => GamePlatform.Current?.Clock.Now ?? new DateTime(2000, 1, 1);
 
+    /// <summary>Today's date on the local clock as the log's date key.</summary>
     public string 결재날짜() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
 
+    /// <summary>The local time to the millisecond as the log's time key.</summary>
     public string 결재시간() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D2}시{1:D2}분{2:D2}초{3:D4}", n.Hour, n.Minute, n.Second, n.Millisecond); }
 
     /// <summary>The log texts of a purchase of a shop row (Android only).</summary>
@@ -75,6 +79,7 @@ public class InAppSave : Component
             제품ID ?? "", 구입날짜 ?? "", 트랜잭션ID ?? "");
     }
 
+    /// <summary>Writes one purchase log entry with the player's current balances and the device.</summary>
     public void 결재영수증(string 구매상품, string 획득마일리지, string 구매수량, string 제품ID, string 구입날짜, string 트랜잭션ID)
     {
         유저 = new 유저정보Data(ItemKeys.유저정보_유저데이터);

@@ -17,12 +17,16 @@ public sealed class LocalAdVideo : Component
     public const string FillSetting = "ads.fill";
     public const string SecondsSetting = "ads.video_seconds";
 
+    /// <summary>The stand-in video player of the running scene, if any.</summary>
     public static LocalAdVideo? 광고영상 { get; set; }
 
     static LocalAdVideo() => EngineHost.RegisterStaticReset(() => 광고영상 = null);
 
+    /// <summary>The popup that stands in for a playing video.</summary>
     public GameObject? 영상팝업 { get; set; }
+    /// <summary>Label naming the network whose video plays.</summary>
     public Label? 서비스이름 { get; set; }
+    /// <summary>Label counting down the seconds left in the video.</summary>
     public Label? 남은초 { get; set; }
 
     private Action<bool>? _끝;
@@ -170,6 +174,7 @@ public sealed class LocalTnk
     public bool CloseButtonHidden { get; private set; }
     /// <summary>The offerwall screen, opened by <see cref="ShowOfferwall"/>.</summary>
     public GameObject? 오퍼월팝업 { get; set; }
+    /// <summary>Title label of the offerwall screen.</summary>
     public Label? 오퍼월제목 { get; set; }
 
     public void Initialize() => Initialized = true;

@@ -24,6 +24,7 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
         ("캐시상점_43", "코스튬_2003"),
     ];
 
+    /// <summary>The real-money store of the running scene, if any.</summary>
     public static PeltoIAPManager? 인앱 { get; set; }
 
     static PeltoIAPManager() => EngineHost.RegisterStaticReset(() => 인앱 = null);
@@ -134,6 +135,7 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
 
     /// <summary>The saved-data row that lists the transactions already granted (not a row of any table).</summary>
     public const string 거래기록행 = "인앱거래기록";
+    /// <summary>The field of that row holding the granted transaction ids.</summary>
     public const string 거래기록필드 = "트랜잭션ID";
 
     private static bool 거래처리됨(string transaction) =>

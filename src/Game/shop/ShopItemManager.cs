@@ -14,43 +14,66 @@ namespace Emberhunt.Game.Shop;
 /// </summary>
 public class ShopItemManager : Component
 {
+    /// <summary>Template of a product row of the first five tabs.</summary>
     public const string ShopItem템플릿 = "ShopItem";
+    /// <summary>Template of a good of the mileage tab.</summary>
     public const string MileageItem템플릿 = "MileageItem";
     /// <summary>Horizontal step of the product rows of one tab.</summary>
     public const float 상품간격 = 253f;
     /// <summary>Column and line steps of the mileage grid (four columns; lines go downwards).</summary>
     public const float 마일리지열간격 = 230f;
+    /// <summary>Vertical step between two lines of the mileage grid.</summary>
     public const float 마일리지줄간격 = 265f;
     private const float 마일리지마지막열 = 690f;
 
+    /// <summary>The shop of the running scene, if any.</summary>
     public static ShopItemManager? 매니저 { get; set; }
 
     static ShopItemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
     /// <summary>Address of the remote-settings file; empty means the setting's value.</summary>
     public string 서버주소 { get; set; } = "";
+    /// <summary>Loading overlay shown while the remote switch is read.</summary>
     public GameObject? 로딩팝업 { get; set; }
+    /// <summary>The shop popup itself.</summary>
     public GameObject? 상점팝업 { get; set; }
 
+    /// <summary>Tab toggle of the gemstone products.</summary>
     public Toggle? 토글_잼스톤 { get; set; }
+    /// <summary>Tab toggle of the gold products.</summary>
     public Toggle? 토글_골드 { get; set; }
+    /// <summary>Tab toggle of the energy products.</summary>
     public Toggle? 토글_에너지 { get; set; }
+    /// <summary>Tab toggle of the costumes.</summary>
     public Toggle? 토글_코스튬 { get; set; }
+    /// <summary>Tab toggle of the pets.</summary>
     public Toggle? 토글_소환수 { get; set; }
+    /// <summary>Tab toggle of the mileage goods.</summary>
     public Toggle? 토글_마일리지 { get; set; }
 
+    /// <summary>Container of the gemstone product rows.</summary>
     public GameObject? 탭_잼스톤 { get; set; }
+    /// <summary>Container of the gold product rows.</summary>
     public GameObject? 탭_골드 { get; set; }
+    /// <summary>Container of the energy product rows.</summary>
     public GameObject? 탭_에너지 { get; set; }
+    /// <summary>Container of the costume rows.</summary>
     public GameObject? 탭_코스튬 { get; set; }
+    /// <summary>Container of the pet rows.</summary>
     public GameObject? 탭_소환수 { get; set; }
+    /// <summary>Container of the mileage goods grid.</summary>
     public GameObject? 탭_마일리지 { get; set; }
 
+    /// <summary>Header label showing the player's gold.</summary>
     public Label? 골드수량 { get; set; }
+    /// <summary>Header label showing the player's gemstones.</summary>
     public Label? 젬스톤수량 { get; set; }
+    /// <summary>Header label showing the player's energy (current/maximum).</summary>
     public Label? 에너지수량 { get; set; }
+    /// <summary>Header label showing the player's mileage.</summary>
     public Label? 마일리지수량 { get; set; }
 
+    /// <summary>Every row object built for the shop, in the order of the shop rows.</summary>
     public List<GameObject> 프리미엄상점목록 { get; } = new();
 
     protected override void Awake() => 매니저 = this;
@@ -112,6 +135,7 @@ public class ShopItemManager : Component
         ShopPager.ShowPage(this);
     }
 
+    /// <summary>Opens the shop if the network is up and the remote switch allows it.</summary>
     public void 팝업_열기() => StartCoroutine(서버상점정보확인());
 
     /// <summary>Opens the shop only when the remote-settings file switches it on; otherwise its message shows for 3 s.</summary>
@@ -145,8 +169,11 @@ public class ShopItemManager : Component
         로딩팝업?.SetActive(false);
     }
 
+    /// <summary>Opens the shop on the gold tab.</summary>
     public void 골드_팝업열기() => 탭선택(토글_골드, 토글_마일리지, 토글_잼스톤, 토글_에너지, 토글_코스튬, 토글_소환수);
+    /// <summary>Opens the shop on the gemstone tab.</summary>
     public void 젬스톤_팝업열기() => 탭선택(토글_잼스톤, 토글_마일리지, 토글_골드, 토글_에너지, 토글_코스튬, 토글_소환수);
+    /// <summary>Opens the shop on the energy tab.</summary>
     public void 에너지_팝업열기() => 탭선택(토글_에너지, 토글_마일리지, 토글_골드, 토글_잼스톤, 토글_코스튬, 토글_소환수);
 
     private void 탭선택(Toggle? on, params Toggle?[] off)
@@ -156,12 +183,14 @@ public class ShopItemManager : Component
         팝업_열기();
     }
 
+    /// <summary>Clears every tab toggle and hides the shop.</summary>
     public void 팝업_닫기()
     {
         foreach (var t in new[] { 토글_잼스톤, 토글_에너지, 토글_골드, 토글_코스튬, 토글_소환수, 토글_마일리지 }) t?.Set(false, true);
         상점팝업?.SetActive(false);
     }
 
+    /// <summary>Whether the network is reachable; toasts that it is not.</summary>
     public bool 네트워크체크() => 네트워크(Host);
 
     internal static bool 네트워크(EngineHost host)

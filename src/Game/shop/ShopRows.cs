@@ -12,26 +12,41 @@ namespace Emberhunt.Game.Shop;
 /// <summary>One product of the first five shop tabs: title, icon, badge, content and price; a tap buys it.</summary>
 public class ShopItem : Component
 {
+    /// <summary>Width and height of a product's icon.</summary>
     public const float 아이콘크기 = 160f;
+    /// <summary>Narrower icon width used for pet products.</summary>
     public const float 펫아이콘너비 = 115f;
 
+    /// <summary>The product's name (with its amount for currency products).</summary>
     public Label? 타이틀이름 { get; set; }
+    /// <summary>The mileage the purchase also grants; empty when none.</summary>
     public Label? 마일리지수량 { get; set; }
+    /// <summary>The product's icon.</summary>
     public Sprite? 아이템아이콘 { get; set; }
+    /// <summary>Badge shown for a bonus or a purchase limit.</summary>
     public GameObject? 보너스오브젝트 { get; set; }
+    /// <summary>Time-left badge; kept hidden.</summary>
     public GameObject? 남은시간오브젝트 { get; set; }
+    /// <summary>Time-left text of the badge.</summary>
     public Label? 남은시간 { get; set; }
+    /// <summary>Badge text: the bonus, the purchases left, or sold out.</summary>
     public Label? 보너스율 { get; set; }
+    /// <summary>What the purchase gives, in the chosen language.</summary>
     public Label? 구매내용 { get; set; }
+    /// <summary>The price: gold, gemstones or the real-money price.</summary>
     public Label? 아이템가격 { get; set; }
+    /// <summary>Gemstone icon beside the price, shown for gemstone products.</summary>
     public GameObject? 젬스톤아이콘 { get; set; }
+    /// <summary>Gold icon beside the price, shown for gold products.</summary>
     public GameObject? 골드아이콘 { get; set; }
+    /// <summary>The client settings record, read for the display language.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
     private static string N(int v) => v.ToString("#,#", CultureInfo.InvariantCulture);
 
+    /// <summary>Writes a shop row's title, icon, content, badge and price into this product.</summary>
     public void 리스트_업데이트(캐시상점Data 캐시상점)
     {
         if (캐시상점 == null) return;
@@ -117,6 +132,7 @@ public class ShopItem : Component
         if (label != null) label.Text = text;
     }
 
+    /// <summary>Whether the network is reachable; toasts that it is not.</summary>
     public bool 네트워크체크() => ShopItemManager.네트워크(Host);
 
     /// <summary>Buys the row for gold or gemstones on the spot, or opens the real-money confirmation.</summary>
@@ -196,20 +212,27 @@ public class ShopItem : Component
 /// <summary>One good of the mileage tab: a stat reset, an experience potion or a single material.</summary>
 public class MileageItem : Component
 {
+    /// <summary>The mileage good that resets the stat points.</summary>
     public const string 능력치초기화키 = "캐시상점_112";
 
     /// <summary>Potion code (the row's icon) → level needed and experience granted.</summary>
     public static readonly IReadOnlyDictionary<int, (int 레벨, int 경험치)> 경험치물약 =
         Enumerable.Range(1, 9).ToDictionary(i => 310 + i, i => (i * 10, i * 100));
 
+    /// <summary>The good's name in the chosen language.</summary>
     public Label? 타이틀이름 { get; set; }
+    /// <summary>The good's icon.</summary>
     public Sprite? 아이템아이콘 { get; set; }
+    /// <summary>The good's price in mileage.</summary>
     public Label? 마일리지가격 { get; set; }
+    /// <summary>The buy button, shown only for goods with a mileage price.</summary>
     public GameObject? 버튼오브젝트 { get; set; }
+    /// <summary>The client settings record, read for the display language.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
+    /// <summary>Writes a mileage shop row's name, icon and price into this good.</summary>
     public void 리스트_업데이트(캐시상점Data 캐시상점)
     {
         if (캐시상점 == null || 캐시상점.상점종류 != 400) return;
@@ -232,6 +255,7 @@ public class MileageItem : Component
         }
     }
 
+    /// <summary>Buys this good for mileage: a stat reset, an experience potion or one material.</summary>
     public void 버튼클릭_마일리지아이템구매()
     {
         var 상점 = new 캐시상점Data(GameObject.Name.Trim());
@@ -267,6 +291,7 @@ public class MileageItem : Component
             && n is >= 114 and <= 122 && key.Length == prefix.Length + 3;
     }
 
+    /// <summary>From level 10, resets strength, life and agility to 10 and refunds the points, for the given mileage.</summary>
     public void 능력치포인트초기화(int 마일리지)
     {
         var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
@@ -287,6 +312,7 @@ public class MileageItem : Component
         ToastMessage.매니저?.팝업_열기(TextFormat.T(233), 2f);
     }
 
+    /// <summary>Grants a potion's experience for the given mileage, if the level allows it and is below the cap.</summary>
     public void 경험치증가(int 마일리지, int 경험치물약)
     {
         if (!MileageItem.경험치물약.TryGetValue(경험치물약, out var potion)) return;
@@ -314,7 +340,9 @@ public class MileageItem : Component
 /// </summary>
 public static class ShopPager
 {
+    /// <summary>Width of the window onto a product tab; one page of rows.</summary>
     public const float 창너비 = 1012f;
+    /// <summary>Height of the window onto the mileage grid; one page of lines.</summary>
     public const float 창높이 = 530f;
 
     private static readonly Dictionary<GameObject, int> Pages = new();

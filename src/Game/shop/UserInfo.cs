@@ -16,9 +16,12 @@ public class UserInfo : Component
 {
     public const string AddressSetting = RemoteDatabase.AddressSetting;
     public const string DefaultAddress = RemoteDatabase.DefaultAddress;
+    /// <summary>List name of the account snapshots.</summary>
     public const string 계정목록 = "사용자 계정 정보 목록";
+    /// <summary>List name of the snapshots sent when the festival gift is claimed.</summary>
     public const string 이벤트목록 = "추석이벤트 계정 정보 목록";
 
+    /// <summary>The snapshot writer of the running scene, if any.</summary>
     public static UserInfo? 매니저 { get; set; }
 
     static UserInfo() => EngineHost.RegisterStaticReset(() => 매니저 = null);
@@ -29,6 +32,7 @@ public class UserInfo : Component
     /// <summary>The account snapshot; every value is text, written in declaration order.</summary>
     public sealed class 사용자정보
     {
+        /// <summary>The snapshot's values as text: account, balances, stats and the three buildings' levels.</summary>
         public string 닉네임 = "", 이메일 = "", 레벨 = "", 보유젬스톤 = "", 보유마일리지 = "", 보유코인 = "", 현재에너지 = "", 최대에너지 = "",
             현재HP = "", 최대HP = "", 힘 = "", 생명 = "", 민첩 = "", 공격력 = "", 방어력 = "", 무기막기 = "", 크리티컬 = "", 공격속도 = "",
             이동속도 = "", 광산 = "", 채집터 = "", 낚시터 = "";
@@ -80,13 +84,19 @@ public class UserInfo : Component
 
     private DateTime Now => GamePlatform.Current?.Clock.Now ?? new DateTime(2000, 1, 1);
 
+    /// <summary>Today's date on the local clock as the snapshot's date key.</summary>
     public string 현재날짜() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
+    /// <summary>The local hour as the snapshot's hour key.</summary>
     public string 타이머_시간() => string.Format(CultureInfo.InvariantCulture, "{0:D2}시", Now.Hour);
+    /// <summary>The local minute, second and millisecond as the snapshot's last key.</summary>
     public string 타이머_분초() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D2}분{1:D2}초{2:D4}", n.Minute, n.Second, n.Millisecond); }
 
+    /// <summary>Whether the network is reachable.</summary>
     public bool 네트워크체크() => Host.App.IsNetworkReachable;
 
+    /// <summary>Writes an account snapshot under the account list.</summary>
     public void 유저정보_서버저장() => 저장(계정목록);
+    /// <summary>Writes an account snapshot under the festival-event list.</summary>
     public void 추석이벤트_서버저장() => 저장(이벤트목록);
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
