@@ -9,15 +9,20 @@ namespace Emberhunt.Game.Production;
 /// <summary>The gathering popup: opens and closes it, and shows gold, gemstones and energy on it with every currency change.</summary>
 public class CollectManager : Component
 {
+    /// <summary>The gathering popup of the loaded scene; null while none is loaded.</summary>
     public static CollectManager? 매니저 { get; set; }
 
     static CollectManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
     private ItemSellManager? _판매;
 
+    /// <summary>The gathering popup's root object.</summary>
     public GameObject? 수집팝업 { get; set; }
+    /// <summary>Shows the player's gold.</summary>
     public Label? 골드수량 { get; set; }
+    /// <summary>Shows the player's gemstones.</summary>
     public Label? 젬스톤수량 { get; set; }
+    /// <summary>Shows the player's energy as current/maximum.</summary>
     public Label? 에너지수량 { get; set; }
 
     protected override void Awake() => 매니저 = this;
@@ -45,6 +50,7 @@ public class CollectManager : Component
         }
     }
 
+    /// <summary>Opens the gathering popup with fresh currency labels and fresh rows in all three buildings.</summary>
     public void 수집팝업_열기()
     {
         if (수집팝업 == null) return;
@@ -55,6 +61,7 @@ public class CollectManager : Component
         수집팝업.SetActive(true);
     }
 
+    /// <summary>Hides the gathering popup; any gathering goes on.</summary>
     public void 수집팝업_닫기() => 수집팝업?.SetActive(false);
 
     /// <summary>Writes gold, gemstones and energy of the user row into the popup's labels; changes nothing.</summary>

@@ -6,10 +6,12 @@ namespace Emberhunt.Game.Production;
 /// <summary>The collection field: a gathering building of the hub.</summary>
 public sealed class CollectionManager : GatheringBuilding
 {
+    /// <summary>The collection field of the loaded scene; null while none is loaded.</summary>
     public static CollectionManager? 매니저 { get; set; }
 
     static CollectionManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>This building is the collection field.</summary>
     public override GatheringKind 종류 => GatheringKind.채집터;
 
     /// <summary>The tab that holds this building's material rows.</summary>

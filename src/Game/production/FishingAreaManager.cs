@@ -6,15 +6,18 @@ namespace Emberhunt.Game.Production;
 /// <summary>The fishing area: a gathering building of the hub.</summary>
 public sealed class FishingAreaManager : GatheringBuilding
 {
+    /// <summary>The fishing area of the loaded scene; null while none is loaded.</summary>
     public static FishingAreaManager? 매니저 { get; set; }
 
     static FishingAreaManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>This building is the fishing area.</summary>
     public override GatheringKind 종류 => GatheringKind.낚시터;
 
     /// <summary>The fishing area steps at a fixed interval.</summary>
     public const float 단계시간 = 0.1f;
 
+    /// <summary>Seconds between two gathering steps: the fixed fishing interval.</summary>
     public override float 체크시간 => 단계시간;
 
     /// <summary>The tab that holds this building's material rows.</summary>

@@ -26,30 +26,49 @@ public abstract class GatheringBuilding : Component
 
     private Coroutine? _단계;
 
+    /// <summary>Which of the three buildings this is.</summary>
     public abstract GatheringKind 종류 { get; }
 
     /// <summary>The parent of the material rows.</summary>
     public GameObject? 탭 { get; set; }
+    /// <summary>The marker shown while this building gathers.</summary>
     public GameObject? 수집중_오브젝트 { get; set; }
+    /// <summary>The upgrade button; it stops taking taps at the top level.</summary>
     public Button? 레벨업_콜라이더 { get; set; }
+    /// <summary>The material rows, in the building's material order.</summary>
     public List<GameObject> 재료프리펩목록 { get; } = new();
+    /// <summary>The number of the current cycle of this run, shown in the log; 1 again when a run ends.</summary>
     public int 수집카운터 { get; private set; } = 1;
+    /// <summary>Seconds elapsed in the current cycle; idle at -1.</summary>
     public float 수집속도 { get; private set; } = 대기속도;
+    /// <summary>Seconds between two gathering steps.</summary>
     public virtual float 체크시간 => 0.1f;
+    /// <summary>True while this building gathers.</summary>
     public bool 수집여부 { get; private set; }
+    /// <summary>The building's title with its level.</summary>
     public Label? 타이틀레벨 { get; set; }
+    /// <summary>The upgrade button's text: the gemstone price of the next level, or MAX.</summary>
     public Label? 레벨업가격 { get; set; }
+    /// <summary>The start button's text with the energy a cycle costs, or the stop text while gathering.</summary>
     public Label? 에너지소모량 { get; set; }
+    /// <summary>The current level's gathering time, count range, failure chance and energy cost.</summary>
     public Label? 현재레벨정보 { get; set; }
+    /// <summary>The same figures for the next level; empty at the top level.</summary>
     public Label? 다음레벨정보 { get; set; }
+    /// <summary>The time left in the current cycle, or the ready text.</summary>
     public Label? 수집진행시간 { get; set; }
+    /// <summary>The current cycle's progress.</summary>
     public ProgressBar? 수집프로그래스바 { get; set; }
+    /// <summary>The run's log: each cycle's failure or yield and the experience gained.</summary>
     public TextList? 로그메시지 { get; set; }
+    /// <summary>The building's level row (level, prices, times, chances, materials); null until the rows are made.</summary>
     public 건물강화Data? 건물정보 { get; private set; }
+    /// <summary>The settings record last read for the log's language.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     /// <summary>Rows are laid out in this many columns.</summary>
     public int 열수 { get; set; } = 2;
+    /// <summary>Horizontal distance between two row columns.</summary>
     public float 열너비 { get; set; } = 316f;
 
     /// <summary>The level that plays: a saved level of 0 or less plays as level 1, so it is also what shows.</summary>
@@ -57,6 +76,7 @@ public abstract class GatheringBuilding : Component
 
     private int 인덱스 => 적용레벨 - 1;
 
+    /// <summary>The text of a message key in the player's language.</summary>
     protected static string 번역(string key) => LManager.번역.번역어(key);
 
     // A level beyond a list's end (a longer level range than its lists) reads the list's last entry, never past it.
@@ -81,6 +101,7 @@ public abstract class GatheringBuilding : Component
 
     // ---- rows -----------------------------------------------------------------------------------------------
 
+    /// <summary>Reads the building's level row and makes one row per material it can yield.</summary>
     public void 리소스_생성()
     {
         건물정보 = new 건물강화Data(종류.건물키값);
@@ -108,6 +129,7 @@ public abstract class GatheringBuilding : Component
 
     // ---- displays -------------------------------------------------------------------------------------------
 
+    /// <summary>Fills the title, upgrade price, energy cost and the current and next level figures.</summary>
     public void 리소스_기본정보()
     {
         var info = 건물정보 ??= new 건물강화Data(종류.건물키값);
@@ -130,6 +152,7 @@ public abstract class GatheringBuilding : Component
         return TextFormat.Format(f, Texts.Seconds(Texts.LanguageCode, 획득시간(i)), 값(건물정보?.획득개수, i), 값(건물정보?.실패확률감소, i), 소모에너지(i));
     }
 
+    /// <summary>Shows the idle state: no marker, empty progress, the start text with its energy cost.</summary>
     public void 수집정보_초기화()
     {
         수집중_오브젝트?.SetActive(false);
@@ -269,6 +292,7 @@ public abstract class GatheringBuilding : Component
         프리펩_모두갱신();
     }
 
+    /// <summary>Grants the experience a cycle earns (energy spent times the player's energy experience) and logs it.</summary>
     public void 추가경험치획득(int 소모에너지)
     {
         long 경험치 = (long)소모에너지 * new 유저정보Data(ItemKeys.유저정보_유저데이터).에너지경험치;

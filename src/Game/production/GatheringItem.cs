@@ -11,11 +11,16 @@ namespace Emberhunt.Game.Production;
 /// The row object is named after the material's row key.</summary>
 public abstract class GatheringItem : Component
 {
+    /// <summary>The building this row belongs to, which decides its sale source and when selling is refused.</summary>
     protected abstract GatheringKind 종류 { get; }
 
+    /// <summary>The material's icon.</summary>
     public Sprite? 아이템아이콘 { get; set; }
+    /// <summary>The material's name in the player's language.</summary>
     public Label? 아이템이름 { get; set; }
+    /// <summary>The player's stock of the material ("x5"; empty at 0).</summary>
     public Label? 보유량 { get; set; }
+    /// <summary>The material's sale price per unit.</summary>
     public Label? 판매가격 { get; set; }
 
     /// <summary>The settings record the row reads its language from, built once when the row is made.</summary>
@@ -23,6 +28,7 @@ public abstract class GatheringItem : Component
 
     protected override void Awake() => 클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
+    /// <summary>Fills the row's icon, name, price and stock from a material record.</summary>
     public void 리스트_업데이트(재료아이템Data 재료)
     {
         // A row made under a hidden popup has not awoken yet when it is first filled.

@@ -8,13 +8,18 @@ namespace Emberhunt.Game.Production;
 /// <summary>The crafting popup: opens and closes it, shows the wallet, and refreshes the workshops' rows after a sale.</summary>
 public class MakingManager : Component
 {
+    /// <summary>The crafting popup of the loaded scene; null while none is loaded.</summary>
     public static MakingManager? 매니저 { get; set; }
 
     static MakingManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The crafting popup.</summary>
     public Popup? 제작팝업 { get; set; }
+    /// <summary>Shows the player's gold.</summary>
     public Label? 골드수량 { get; set; }
+    /// <summary>Shows the player's gemstones.</summary>
     public Label? 젬스톤수량 { get; set; }
+    /// <summary>Shows the player's energy as current/maximum.</summary>
     public Label? 에너지수량 { get; set; }
 
     protected override void Awake() => 매니저 = this;
@@ -41,6 +46,7 @@ public class MakingManager : Component
         }
     }
 
+    /// <summary>Shows the crafting popup with fresh currency labels.</summary>
     public void 제작팝업_열기()
     {
         if (제작팝업 == null) return;

@@ -6,10 +6,12 @@ namespace Emberhunt.Game.Production;
 /// <summary>The mine: a gathering building of the hub.</summary>
 public sealed class MineManager : GatheringBuilding
 {
+    /// <summary>The mine of the loaded scene; null while none is loaded.</summary>
     public static MineManager? 매니저 { get; set; }
 
     static MineManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>This building is the mine.</summary>
     public override GatheringKind 종류 => GatheringKind.광산;
 
     /// <summary>The tab that holds this building's material rows.</summary>

@@ -12,9 +12,12 @@ namespace Emberhunt.Game.Production;
 /// </summary>
 public class SmithyManager : WorkshopManager
 {
+    /// <summary>The row template each smithy product row is made from.</summary>
     public const string 템플릿 = "MakeItem_00";
+    /// <summary>The number of smithy tabs: slot types 0..6 and the wings.</summary>
     public const int 탭수 = 8;
 
+    /// <summary>The smithy of the loaded scene; null while none is loaded.</summary>
     public static SmithyManager? 매니저 { get; set; }
 
     static SmithyManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
@@ -29,20 +32,29 @@ public class SmithyManager : WorkshopManager
     /// <summary>True while the shown recipe takes no consumed piece.</summary>
     public bool 소모장비필요체크 { get; private set; } = true;
 
+    /// <summary>Columns of the row grid in each tab.</summary>
     public int 열수 { get; set; } = 1;
+    /// <summary>Width of one cell of the row grid.</summary>
     public float 행너비 { get; set; } = 300;
+    /// <summary>Height of one cell of the row grid.</summary>
     public float 행높이 { get; set; } = 102;
 
+    /// <summary>The smithy's rows across all tabs, in creation order.</summary>
     public List<GameObject> 제작프리펩목록 => 프리펩목록;
 
     protected override void Awake() => 매니저 = this;
 
     protected override void Start() => 리소스_생성();
 
+    /// <summary>The smithy row template.</summary>
     protected override string 행템플릿 => 템플릿;
+    /// <summary>The selected equipment's row key, or null while nothing is selected.</summary>
     protected override string? 제품키 => 장비재료?.Key;
+    /// <summary>The gold one unit of the selected equipment costs to craft; 0 while nothing is selected.</summary>
     protected override int 제품제작비용 => 장비재료?.제작비용 ?? 0;
+    /// <summary>The products here are equipment, so the reward toast shows an equipment item.</summary>
     protected override bool 재료제품여부 => false;
+    /// <summary>Materials start in slot 1 when the recipe consumes a piece, else in slot 0.</summary>
     protected override int 재료슬롯시작 => 소모장비필요체크 ? 0 : 1;
 
     /// <summary>The tab of an equipment type: 0..6 their own, wings (8) tab 7; anything else is not listed.</summary>
@@ -84,16 +96,20 @@ public class SmithyManager : WorkshopManager
         if (행찾기(재료.Key) is { } row) ProductionRows.Fill(row, 재료);
     }
 
+    /// <summary>The smithy's craft button.</summary>
     public void 장비제작_클릭() => 제작_클릭();
 
+    /// <summary>Opens the equipment sell popup for a row's key, reported as a smithy sale.</summary>
     public override void 판매팝업_열기(string 키값) => ItemSellManager.매니저?.장비판매팝업_열기(키값, 판매목록.대장간);
 
+    /// <summary>Selects an equipment item by key and returns its material recipe.</summary>
     protected override (IReadOnlyList<string> Keys, IReadOnlyList<int> Needs) 제품설정(string 키값)
     {
         장비재료 = new 장비아이템Data(키값);
         return (장비재료.필요재료키값, 장비재료.필요재료수량);
     }
 
+    /// <summary>Works out whether the recipe consumes a piece and, if so, shows it and its required level in slot 0.</summary>
     protected override void 조각설정()
     {
         if (장비재료 == null) return;
@@ -105,6 +121,7 @@ public class SmithyManager : WorkshopManager
         if (slot.강화레벨 != null) slot.강화레벨.Text = TextFormat.Format("+{0}", 장비재료.소모장비레벨);
     }
 
+    /// <summary>Shows the consumed piece's stock against one per unit of the quantity.</summary>
     protected override void 조각슬롯갱신()
     {
         if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return;
@@ -113,6 +130,7 @@ public class SmithyManager : WorkshopManager
 
     // The piece is taken whether or not it is worn: the worn slot keeps naming it and its worn marker stays,
     // so the weapon or armour a player wears can itself be upgraded.
+    /// <summary>Whether there is one consumed piece per unit, enhanced to the required level; a low level toasts.</summary>
     protected override bool 조각체크()
     {
         if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return true;
@@ -125,6 +143,7 @@ public class SmithyManager : WorkshopManager
         return true;
     }
 
+    /// <summary>Takes one consumed piece per unit crafted and refreshes its row.</summary>
     protected override void 조각삭제()
     {
         if (소모장비필요체크 || 소모장비 == null) return;
@@ -133,14 +152,17 @@ public class SmithyManager : WorkshopManager
         제작프리펩갱신(소모장비);
     }
 
+    /// <summary>Rereads the selected equipment and its consumed piece so a craft sees current stocks.</summary>
     protected override void 제품새로읽기()
     {
         if (장비재료 != null) 장비재료 = new 장비아이템Data(장비재료.Key);
         if (!소모장비필요체크 && 소모장비 != null) 소모장비 = new 장비아이템Data(소모장비.Key);
     }
 
+    /// <summary>Clears the selected equipment.</summary>
     protected override void 제품해제() => 장비재료 = null;
 
+    /// <summary>Adds the crafted quantity to the equipment's stock (saturating) and refreshes its row.</summary>
     protected override void 제품추가(int 수량)
     {
         if (장비재료 == null) return;
@@ -149,5 +171,6 @@ public class SmithyManager : WorkshopManager
     }
 
     // The smithy lists no materials.
+    /// <summary>Does nothing: the smithy has no material rows.</summary>
     protected override void 재료행갱신(재료아이템Data 재료) { }
 }

@@ -13,16 +13,23 @@ namespace Emberhunt.Game.Production;
 /// </summary>
 public class SupplyBoxManager : Component
 {
+    /// <summary>The row template each supply-box row is made from.</summary>
     public const string 템플릿 = "BoxItem";
+    /// <summary>Row keys of the iron, copper, silver and gold keys that open the boxes.</summary>
     public const string 철열쇠키 = "열쇠_340", 구리열쇠키 = "열쇠_341", 은열쇠키 = "열쇠_342", 금열쇠키 = "열쇠_343";
+    /// <summary>The number of the currency box, which grants energy, gemstones or gold in place of a material.</summary>
     public const int 재화상자번호 = 10006;
 
     /// <summary>One reward slot of the popup.</summary>
     public sealed class SupplyBoxItems
     {
+        /// <summary>The slot's object, shown only for the rewards the selected box can give.</summary>
         public GameObject? 재료토글 { get; set; }
+        /// <summary>The slot's toggle; cleared whenever the slot is emptied.</summary>
         public Toggle? 토글 { get; set; }
+        /// <summary>The reward's icon.</summary>
         public Sprite? 아이콘 { get; set; }
+        /// <summary>The reward's maximum amount ("x5").</summary>
         public Label? 수량 { get; set; }
 
         internal void 비우기()
@@ -33,34 +40,55 @@ public class SupplyBoxManager : Component
         }
     }
 
+    /// <summary>The supply-box popup of the loaded scene; null while none is loaded.</summary>
     public static SupplyBoxManager? 매니저 { get; set; }
 
     static SupplyBoxManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The supply-box popup.</summary>
     public Popup? 보물상자팝업 { get; set; }
+    /// <summary>The container of the box rows.</summary>
     public GameObject? 탭_보물상자 { get; set; }
+    /// <summary>Vertical distance between two box rows.</summary>
     public float 행높이 { get; set; } = 122;
 
+    /// <summary>The selected box's index; its row is selected again after every opening.</summary>
     public int 선택상자인덱스 { get; private set; }
+    /// <summary>The reward slot last tapped or drawn; -1 when none.</summary>
     public int 선택재료인덱스 { get; set; } = -1;
+    /// <summary>The selected box's row key; empty until a box is selected.</summary>
     public string 선택상자 { get; private set; } = "";
 
+    /// <summary>The box rows, in data order.</summary>
     public List<GameObject> 상자프리펩목록 { get; } = new();
+    /// <summary>Each box row's selection frame, at the same index as its row.</summary>
     public List<GameObject> 클릭테두리목록 { get; } = new();
 
+    /// <summary>The icon of the key the selected box needs.</summary>
     public Sprite? 열쇠아이콘 { get; set; }
+    /// <summary>How many keys one opening of the selected box takes ("x2").</summary>
     public Label? 열쇠필요수량 { get; set; }
+    /// <summary>The player's iron keys.</summary>
     public Label? 철열쇠_수량 { get; set; }
+    /// <summary>The player's copper keys.</summary>
     public Label? 구리열쇠_수량 { get; set; }
+    /// <summary>The player's silver keys.</summary>
     public Label? 은열쇠_수량 { get; set; }
+    /// <summary>The player's gold keys.</summary>
     public Label? 금열쇠_수량 { get; set; }
 
+    /// <summary>The reward slots of the popup, in the box's reward order.</summary>
     public SupplyBoxItems[] 보상재료 { get; set; } = Array.Empty<SupplyBoxItems>();
 
+    /// <summary>The iron key record as last read for the key counts.</summary>
     public 재료아이템Data? 철열쇠 { get; private set; }
+    /// <summary>The copper key record as last read for the key counts.</summary>
     public 재료아이템Data? 구리열쇠 { get; private set; }
+    /// <summary>The silver key record as last read for the key counts.</summary>
     public 재료아이템Data? 은열쇠 { get; private set; }
+    /// <summary>The gold key record as last read for the key counts.</summary>
     public 재료아이템Data? 금열쇠 { get; private set; }
+    /// <summary>The settings record read at start; its language names the box or key in the toasts.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 매니저 = this;
@@ -72,6 +100,7 @@ public class SupplyBoxManager : Component
         리소스_생성();
     }
 
+    /// <summary>Opens the popup with fresh key counts and the selected box's rewards shown again.</summary>
     public void 팝업_열기()
     {
         열쇠보유량_업데이트();
@@ -79,6 +108,7 @@ public class SupplyBoxManager : Component
         보물상자팝업?.Show();
     }
 
+    /// <summary>Hides the popup and the selection frames.</summary>
     public void 팝업_닫기()
     {
         테두리_숨기기();
@@ -116,16 +146,19 @@ public class SupplyBoxManager : Component
         else 보상목록보기(row.Name);
     }
 
+    /// <summary>Shows the selected box's rewards again, if a box is selected.</summary>
     public void 상자선택목록_초기화()
     {
         if (!string.IsNullOrEmpty(선택상자)) 보상목록보기(선택상자);
     }
 
+    /// <summary>Hides every box row's selection frame.</summary>
     public void 테두리_숨기기()
     {
         foreach (var frame in 클릭테두리목록) frame.SetActive(false);
     }
 
+    /// <summary>Shows the selection frame of the box row named by the key (any case) and hides the others.</summary>
     public void 테두리체크(string 키값)
     {
         테두리_숨기기();
@@ -162,6 +195,7 @@ public class SupplyBoxManager : Component
     /// <summary>The rewards a box can give: the entries that have both a material and a maximum amount.</summary>
     private static int 보상수(보물상자Data 상자) => Math.Min(상자.획득재료키값.Count, 상자.획득수량.Count);
 
+    /// <summary>Rereads the four keys and shows how many of each the player has.</summary>
     public void 열쇠보유량_업데이트()
     {
         철열쇠 = new 재료아이템Data(철열쇠키);
@@ -266,10 +300,15 @@ public class SupplyBoxManager : Component
 /// <summary>One row of the supply-box list, on an object named by the box's row key.</summary>
 public class SupplyBoxItem : Component
 {
+    /// <summary>The box's icon.</summary>
     public Sprite? 아이템아이콘 { get; set; }
+    /// <summary>The box's name in the player's language.</summary>
     public Label? 아이템이름 { get; set; }
+    /// <summary>The player's stock of the box ("x3"; empty at 0).</summary>
     public Label? 보유량 { get; set; }
+    /// <summary>The box's description in the player's language.</summary>
     public Label? 설명 { get; set; }
+    /// <summary>The settings record the row reads its language from, built once when the row is made.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);
@@ -288,5 +327,6 @@ public class SupplyBoxItem : Component
         if (보유량 != null) 보유량.Text = 상자.보유량 >= 1 ? TextFormat.Format("x{0}", 상자.보유량) : "";
     }
 
+    /// <summary>The row's tap: selects this box and shows its rewards.</summary>
     public void 보상목록보기_클릭() => SupplyBoxManager.매니저?.보상목록보기(GameObject.Name);
 }

@@ -15,12 +15,16 @@ public class WorkshopItem : Component
     /// <summary>The workshop that made the row.</summary>
     public WorkshopManager? 작업장 { get; set; }
 
+    /// <summary>Fills the row's icon, name, price and stock from a material record.</summary>
     public void 리스트_업데이트(재료아이템Data 재료) => ProductionRows.Fill(GameObject, 재료);
 
+    /// <summary>Fills the row's icon, name, price, stock and worn marker from an equipment record.</summary>
     public void 리스트_업데이트(장비아이템Data 장비) => ProductionRows.Fill(GameObject, 장비);
 
+    /// <summary>The row's recipe button: selects the row and shows its product's recipe.</summary>
     public void 제작상세정보_클릭() => 작업장?.제작상세정보_출력(GameObject.Name);
 
+    /// <summary>The row's sell button: drops the workshop's selection and opens the sell popup for the row's item.</summary>
     public void 재료판매_클릭()
     {
         if (작업장 == null) return;

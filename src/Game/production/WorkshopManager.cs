@@ -9,8 +9,11 @@ namespace Emberhunt.Game.Production;
 /// <summary>One recipe slot of a workshop panel: the icon, the stock/need label and, in the smithy, the required enhancement level.</summary>
 public sealed class WorkshopSlot
 {
+    /// <summary>The icon of the slot's material or consumed piece.</summary>
     public Sprite? 아이콘 { get; set; }
+    /// <summary>The slot's have/need count, red while short.</summary>
     public Label? 수량 { get; set; }
+    /// <summary>The enhancement level the consumed piece must have ("+3"); smithy only.</summary>
     public Label? 강화레벨 { get; set; }
 
     internal void 비우기()
@@ -34,16 +37,23 @@ public abstract class WorkshopManager : Component
     /// <summary>Each row's selection frame, at the same index as its row.</summary>
     public List<GameObject> 클릭테두리목록 { get; } = new();
 
+    /// <summary>The shown recipe's materials, in slot order; null while nothing is selected.</summary>
     public 재료아이템Data[]? 필요재료 { get; protected set; }
+    /// <summary>How many of each recipe material one unit needs, at the same index.</summary>
     public int[]? 필요재료수량 { get; protected set; }
 
+    /// <summary>The quantity slider.</summary>
     public Slider? 재료제작슬라이더 { get; set; }
+    /// <summary>Shows the chosen quantity against the quantity limit.</summary>
     public Label? 재료제작_제작수량 { get; set; }
+    /// <summary>Shows the gold cost of the chosen quantity.</summary>
     public Label? 재료제작비용 { get; set; }
     /// <summary>True while a product is shown: the quantity controls answer only then.</summary>
     public bool 수량콜라이더 { get; private set; }
 
+    /// <summary>The most units one craft may make.</summary>
     public int 최대제작수량 { get; set; } = 10;
+    /// <summary>The chosen quantity for the next craft (1 after every selection).</summary>
     public int 제작수량 { get; protected set; } = 1;
 
     /// <summary>The recipe slots of the panel.</summary>
@@ -53,20 +63,26 @@ public abstract class WorkshopManager : Component
     protected abstract string 행템플릿 { get; }
     /// <summary>The selected product's row key, or null while nothing is selected.</summary>
     protected abstract string? 제품키 { get; }
+    /// <summary>The gold one unit of the selected product costs; 0 while nothing is selected.</summary>
     protected abstract int 제품제작비용 { get; }
     /// <summary>The slider's top quantity.</summary>
     protected virtual int 슬라이더최대 => 최대제작수량;
     /// <summary>The slot of the first material (the smithy's consumed piece takes slot 0).</summary>
     protected virtual int 재료슬롯시작 => 0;
+    /// <summary>Whether the products are materials (true) or equipment (false), for the reward toast.</summary>
     protected abstract bool 재료제품여부 { get; }
 
     /// <summary>Builds the product record afresh and returns its recipe (material keys and needs per unit).</summary>
     protected abstract (IReadOnlyList<string> Keys, IReadOnlyList<int> Needs) 제품설정(string 키값);
+    /// <summary>Clears the selected product.</summary>
     protected abstract void 제품해제();
+    /// <summary>Adds the crafted quantity to the product's stock and refreshes its row.</summary>
     protected abstract void 제품추가(int 수량);
     /// <summary>Refreshes this workshop's row of a material it may list.</summary>
     protected abstract void 재료행갱신(재료아이템Data 재료);
+    /// <summary>Shows the consumed piece in slot 0 when the recipe takes one; nothing by default.</summary>
     protected virtual void 조각설정() { }
+    /// <summary>Updates the consumed piece's have/need label for the quantity; nothing by default.</summary>
     protected virtual void 조각슬롯갱신() { }
 
     /// <summary>"{have}/{need}", in red while short of the need.</summary>
@@ -75,12 +91,16 @@ public abstract class WorkshopManager : Component
         label.Text = TextFormat.Format("{0}/{1}", have, need);
         label.Color = have < need ? Palette.NegativeText : Palette.Text;
     }
+    /// <summary>Whether the consumed piece suffices for the quantity; true where none is needed.</summary>
     protected virtual bool 조각체크() => true;
+    /// <summary>Takes the consumed pieces of a craft; nothing by default.</summary>
     protected virtual void 조각삭제() { }
     /// <summary>Rebuilds the product (and piece) records from their keys before a craft.</summary>
     protected abstract void 제품새로읽기();
 
+    /// <summary>The text of a message key in the player's language; empty when no texts are loaded.</summary>
     protected static string 번역(string key) => LManager.번역?.번역어(key) ?? "";
+    /// <summary>Shows a toast with the given text.</summary>
     protected static void 토스트(string text) => ToastMessage.매니저?.팝업_열기(text);
 
     // ---- rows --------------------------------------------------------------------------------------------
@@ -101,6 +121,7 @@ public abstract class WorkshopManager : Component
         return item;
     }
 
+    /// <summary>Shows a made row and adds it, and its selection frame if it has one, to the lists.</summary>
     protected void 행등록(GameObject row)
     {
         row.SetActive(true);
@@ -108,6 +129,7 @@ public abstract class WorkshopManager : Component
         if (row.FindChild(WorkshopItem.테두리이름) is { } frame) 클릭테두리목록.Add(frame);
     }
 
+    /// <summary>The first row named by the key, ignoring case; null when there is none.</summary>
     protected GameObject? 행찾기(string key) =>
         프리펩목록.FirstOrDefault(r => string.Equals(r.Name, key, StringComparison.OrdinalIgnoreCase));
 
@@ -116,11 +138,13 @@ public abstract class WorkshopManager : Component
 
     // ---- selection frame ---------------------------------------------------------------------------------
 
+    /// <summary>Hides every row's selection frame.</summary>
     public void 테두리_숨기기()
     {
         foreach (var frame in 클릭테두리목록) frame.SetActive(false);
     }
 
+    /// <summary>Shows the selection frame of the row named by the key (any case) and hides the others.</summary>
     public void 테두리체크(string 키값)
     {
         테두리_숨기기();
@@ -161,6 +185,7 @@ public abstract class WorkshopManager : Component
 
     // ---- quantity ----------------------------------------------------------------------------------------
 
+    /// <summary>Resets the quantity to 1 and refreshes the slider and labels.</summary>
     public void 기본제작수량증가()
     {
         제작수량 = 1;
@@ -168,6 +193,7 @@ public abstract class WorkshopManager : Component
         재료수량_슬라이더();
     }
 
+    /// <summary>The plus button: one more unit, up to the quantity limit, while a product is selected.</summary>
     public void 제작수량_증가()
     {
         if (제품키 == null || 제작수량 >= 최대제작수량) return;
@@ -176,6 +202,7 @@ public abstract class WorkshopManager : Component
         재료수량_슬라이더();
     }
 
+    /// <summary>The minus button: one unit fewer, down to 1, while a product is selected.</summary>
     public void 제작수량_감소()
     {
         if (제품키 == null || 제작수량 < 2) return;
@@ -207,10 +234,10 @@ public abstract class WorkshopManager : Component
 
     // ---- craft -------------------------------------------------------------------------------------------
 
-    /// <summary>The craft button: tests gathering, gold, the piece and the materials, then pays, takes, adds and saves.</summary>
     /// <summary>Cost times quantity in 64 bits, so a large order cannot wrap into a cheap one.</summary>
     private long 총비용 => (long)제품제작비용 * 제작수량;
 
+    /// <summary>The craft button: tests gathering, gold, the piece and the materials, then pays, takes, adds and saves.</summary>
     public void 제작_클릭()
     {
         var key = 제품키;
