@@ -1,3 +1,4 @@
+using Emberhunt.Game.UI;
 using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Rendering;
@@ -17,23 +18,28 @@ public static class Theme
     public const int CanvasWidth = 1280;
     public const int CanvasHeight = 720;
 
-    // Palette.
-    public static readonly Color Background = new(0x12, 0x14, 0x1C);
-    public static readonly Color Panel = new(0x1E, 0x22, 0x2E);
-    public static readonly Color PanelRaised = new(0x2A, 0x30, 0x40);
+    // Palette: the colours the game's screens name come from the game's own palette (one place to change);
+    // the rest only the renderer uses.
+    public static readonly Color Background = Same(Palette.Background);
+    public static readonly Color Panel = Same(Palette.Panel);
+    public static readonly Color PanelRaised = Same(Palette.PanelRaised);
     public static readonly Color PanelBorder = new(0x3C, 0x44, 0x5A);
     public static readonly Color Overlay = new Color(0, 0, 0) * 0.6f;
-    public static readonly Color Text = new(0xEC, 0xEF, 0xF4);
-    public static readonly Color TextDim = new(0x9A, 0xA3, 0xB5);
+    public static readonly Color Text = Same(Palette.Text);
+    public static readonly Color TextDim = Same(Palette.TextDim);
     public static readonly Color TextDisabled = new(0x5C, 0x63, 0x73);
-    public static readonly Color Accent = new(0xFF, 0x8F, 0x3A);     // ember orange
+    public static readonly Color Accent = Same(Palette.Accent);
     public static readonly Color AccentPressed = new(0xD9, 0x6A, 0x1E);
-    public static readonly Color Positive = new(0x4C, 0xD9, 0x64);
-    public static readonly Color Negative = new(0xFF, 0x52, 0x52);
-    public static readonly Color Gold = new(0xFF, 0xC1, 0x07);
-    public static readonly Color Gem = new(0x40, 0xC4, 0xFF);
-    public static readonly Color Energy = new(0x7C, 0xFF, 0x6B);
-    public static readonly Color Mileage = new(0xE0, 0x40, 0xFB);
+    public static readonly Color Positive = Same(Palette.Positive);
+    public static readonly Color Negative = Same(Palette.Negative);
+    public static readonly Color Gold = Same(Palette.Gold);
+    public static readonly Color Gem = Same(Palette.Gem);
+    public static readonly Color Energy = Same(Palette.Energy);
+    public static readonly Color Mileage = Same(Palette.Mileage);
+
+    /// <summary>The palette colour in bytes, exactly as its hex text gives it.</summary>
+    private static Color Same(Emberhunt.Engine.Color c) =>
+        new((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f), (byte)MathF.Round(c.A * 255f));
 
     public static Color RarityColor(Rarity r) => r switch
     {
