@@ -77,14 +77,22 @@ public sealed class AppServices
     {
         get
         {
-            if (_persistentDataPath != null) return _persistentDataPath;
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = string.IsNullOrEmpty(xdg)
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-                : xdg;
-            return Path.Combine(root, "Emberhunt");
+            return _persistentDataPath ?? DefaultPersistentDataPath();
         }
         set => _persistentDataPath = value;
+    }
+
+    /// <summary>
+    /// The data folder when nothing else is set: $XDG_DATA_HOME/Emberhunt (only an absolute one counts), else
+    /// ~/.local/share/Emberhunt. The one rule for every part of the game that needs the folder.
+    /// </summary>
+    public static string DefaultPersistentDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "Emberhunt");
     }
 
     /// <summary>Asks the application to quit: recorded; every component gets OnApplicationQuit at the frame's end and the host stops.</summary>

@@ -98,8 +98,8 @@ public class ItemEnchantManager : Component
         SetText(다음일반강화레벨, 레벨문구(레벨 + 1));
         SetText(다음고급강화레벨, 레벨문구(레벨 + 1));
         string 확률 = 번역("번역메시지_184") + " {0}%\n" + 번역("번역메시지_186") + " {1}%";
-        SetText(일반강화확률, GameText.Format(확률, 행?.일반성공확률 ?? 0, 행?.일반유지확률 ?? 0));
-        SetText(고급강화확률, GameText.Format(확률, 행?.고급성공확률 ?? 0, 행?.고급유지확률 ?? 0));
+        SetText(일반강화확률, TextFormat.Format(확률, 행?.일반성공확률 ?? 0, 행?.일반유지확률 ?? 0));
+        SetText(고급강화확률, TextFormat.Format(확률, 행?.고급성공확률 ?? 0, 행?.고급유지확률 ?? 0));
         SetText(일반강화비용, (행?.강화비용 ?? 0).ToString("#,#", CultureInfo.InvariantCulture));
         SetText(고급강화비용, (행?.캐시비용 ?? 0).ToString(CultureInfo.InvariantCulture));
         var 색 = 강화색상(레벨);
@@ -383,7 +383,7 @@ public class ItemEnchantManager : Component
     private static string 번역(string key) => LManager.번역.번역어(key);
 
     private static void Toast(string key, float seconds = 2f) =>
-        ToastMessage.매니저?.팝업_열기(GameText.Format(번역(key)), seconds);
+        ToastMessage.매니저?.팝업_열기(TextFormat.Format(번역(key)), seconds);
 
     private static void SetText(Label? label, string text)
     {
@@ -395,21 +395,4 @@ public class ItemEnchantManager : Component
 
     /// <summary>The colour of a synthesis level (the settings' shared table).</summary>
     public static Color 합성색상(int 레벨) => Emberhunt.Game.Shell.GameSettingManager.합성색상변환(레벨);
-}
-
-/// <summary>Formats a text that comes from the game data; a text that breaks its format is shown raw and logged.</summary>
-internal static class GameText
-{
-    public static string Format(string format, params object?[] args)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, args);
-        }
-        catch (FormatException)
-        {
-            EngineHost.Current?.Log.Warn($"text breaks its format: {format}");
-            return format;
-        }
-    }
 }

@@ -106,7 +106,7 @@ public class ItemSellManager : Component
             string? 이름 = (클라이언트?.언어코드 ?? 0) switch { 1 => 한국어, 2 => 영어, 3 => 일본어, _ => null };
             if (이름 != null) 아이템이름.Text = 이름;
         }
-        SetText(보유량, GameText.Format(번역("번역메시지_196") + " [00BCD4]{0}[-]", 보유));
+        SetText(보유량, TextFormat.Format(번역("번역메시지_196") + " [00BCD4]{0}[-]", 보유));
         SetText(판매단가, 단가.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -150,7 +150,7 @@ public class ItemSellManager : Component
 
     private void 수량표시()
     {
-        SetText(판매수량, GameText.Format(번역("번역메시지_198") + " ([8AC249]{0}/{1}[-])", 판매량, 최대판매수량));
+        SetText(판매수량, TextFormat.Format(번역("번역메시지_198") + " ([8AC249]{0}/{1}[-])", 판매량, 최대판매수량));
         SetText(획득골드, Ui.Amount(판매금액(아이템종류 ? 재료아이템?.판매가격 ?? 0 : 장비아이템?.판매가격 ?? 0, 판매량)));
     }
 
@@ -222,7 +222,7 @@ public class ItemSellManager : Component
         };
         string 형식 = 번역(재료 ? "번역메시지_183" : "번역메시지_208") + " : [FF4081]{0}[-] [76FF03]({1:#,#})[-]\n"
             + 번역("번역메시지_205") + " : [FFEB3B]{2:#,#}[-]";
-        return GameText.Format(형식, 이름, 수량, 금액);
+        return TextFormat.Format(형식, 이름, 수량, 금액);
     }
 
     // ---- popup -------------------------------------------------------------------------------------------
@@ -252,7 +252,7 @@ public class ItemSellManager : Component
             장비아이템Data e when e.보유량 < 1 => "번역메시지_202",
             _ => null,
         };
-        if (거절 != null) ToastMessage.매니저?.팝업_열기(GameText.Format(번역(거절)));
+        if (거절 != null) ToastMessage.매니저?.팝업_열기(TextFormat.Format(번역(거절)));
         return 거절 == null;
     }
 

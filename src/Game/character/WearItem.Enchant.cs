@@ -37,5 +37,5 @@ public partial class WearItem
     }
 
     private static void 행Toast(string key) =>
-        ToastMessage.매니저?.팝업_열기(GameText.Format(LManager.번역.번역어(key)));
+        ToastMessage.매니저?.팝업_열기(TextFormat.Format(LManager.번역.번역어(key)));
 }

@@ -80,12 +80,6 @@ public sealed class GameDataEnvironment
 
     public Action<string> Log { get; init; } = _ => { };
 
-    public static string DefaultPersistentDataPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
-            : xdg;
-        return Path.Combine(root, "Emberhunt");
-    }
+    /// <summary>The engine's one rule for the data folder (used when no host set one).</summary>
+    public static string DefaultPersistentDataPath() => Emberhunt.Engine.AppServices.DefaultPersistentDataPath();
 }

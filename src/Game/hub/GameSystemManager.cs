@@ -148,12 +148,8 @@ public partial class GameSystemManager : Component
     private static string 보상문구(int mileage, string rewardKey, int amount) =>
         Format(mileage.ToString(CultureInfo.InvariantCulture) + " " + LManager.Text("번역메시지_24") + "," + LManager.Text(rewardKey), amount);
 
-    /// <summary>A message text used as a format; a text with a stray brace is shown as it stands rather than throwing.</summary>
-    private static string Format(string format, int value)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, value); }
-        catch (FormatException) { return format; }
-    }
+    /// <summary>A message text used as a format; a text with a stray brace is shown as it stands (and logged) rather than throwing.</summary>
+    private static string Format(string format, int value) => TextFormat.Format(format, value);
 
     // ---- cloud upload after a purchase -------------------------------------------------------
 
