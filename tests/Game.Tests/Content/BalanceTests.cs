@@ -143,10 +143,10 @@ public sealed class BalanceTests
             var max = b.Int("최대레벨");
             foreach (var list in new[] { "업그레이드가격", "획득시간", "획득개수", "실패확률감소", "소모에너지" })
                 Assert.True(b.Ints(list).Length == max, $"{key}.{list} has one entry per level");
+            // Chances that add up to 100 and lists of one length are the data build's own checks
+            // (DataBuildCheckTests.TheRepositoryTablesPass runs them on these tables).
             var cum = b.Ints("획득확률");
-            Assert.Equal(b.Strs("획득재료").Length, cum.Length);
-            Assert.Equal(100, cum[^1]);
-            Assert.True(cum.Zip(cum.Skip(1)).All(p => p.First < p.Second), $"{key} chances are cumulative");
+            Assert.True(cum.Zip(cum.Skip(1)).All(p => p.First < p.Second), $"{key}: no material has a chance of 0");
             Assert.True(b.Ints("획득시간").Zip(b.Ints("획득시간").Skip(1)).All(p => p.First >= p.Second),
                 $"{key} gathers no slower after an upgrade");
         }
@@ -162,32 +162,22 @@ public sealed class BalanceTests
         {
             Assert.Equal(i, boxes[i].Int("인덱스"));
             var n = boxes[i].Ints("획득수량");
-            Assert.Equal(boxes[i].Strs("획득재료키값").Length, n.Length);
             Assert.InRange(n.Length, 1, 12);
             Assert.All(n, x => Assert.True(x >= 1));
         }
 
-        foreach (var (key, m) in T.Keyed("재료아이템"))
-            Assert.True(m.Ints("제작필요수량").Length == m.Strs("제작필요키값").Length, key);
-        foreach (var (key, e) in T.Keyed("장비아이템"))
-            Assert.True(e.Ints("필요재료수량").Length == e.Strs("필요재료키값").Length, key);
         foreach (var (key, pet) in T.Keyed("펫관리"))
             foreach (var list in new[] { "진화인장수량", "스킬효과1", "스킬효과2", "이미지이름" })
                 Assert.True(pet.GetProperty(list).GetArrayLength() == 3, $"{key}.{list} has one entry per grade");
     }
 
+    // That every row key a field names resolves is the data build's own check (refersTo in the schema, run by
+    // DataBuildCheckTests.TheRepositoryTablesPass); these are the placements the balance relies on.
     [Fact]
-    public void RowKeyReferencesResolve()
+    public void RewardsAndMonstersAreWhereTheBalanceExpectsThem()
     {
-        var missing = new List<string>();
-        void Ref(string from, string key, params string[] schemas)
-        {
-            if (!schemas.Any(s => T.Has(s, key))) missing.Add($"{from} -> '{key}'");
-        }
-
         foreach (var (k, r) in T.Keyed("맵정보"))
         {
-            foreach (var x in r.Strs("획득보상")) Ref(k, x, "재료아이템", "보물상자");
             Assert.Equal(4, r.Strs("획득보상").Length);
             foreach (var n in r.Ints("일반몬스터스폰").Append(r.Int("보스몬스터")))
             {
@@ -202,29 +192,15 @@ public sealed class BalanceTests
         {
             var rw = r.Strs("획득보상");
             Assert.Equal(4, rw.Length);
-            foreach (var x in rw.Take(3)) Ref(k, x, "보물상자");
-            Ref(k, rw[3], "재료아이템");
-        }
-        foreach (var (k, r) in T.Keyed("보물상자"))
-        {
-            Ref(k, r.Str("필요열쇠키값"), "재료아이템");
-            foreach (var x in r.Strs("획득재료키값")) Ref(k, x, "재료아이템");
-        }
-        foreach (var (k, r) in T.Keyed("재료아이템"))
-            foreach (var x in r.Strs("제작필요키값")) Ref(k, x, "재료아이템");
-        foreach (var (k, r) in T.Keyed("장비아이템"))
-        {
-            foreach (var x in r.Strs("필요재료키값")) Ref(k, x, "재료아이템");
-            if (r.Str("소모장비키값").Length > 0) Ref(k, r.Str("소모장비키값"), "장비아이템");
+            Assert.All(rw.Take(3), x => Assert.True(T.Has("보물상자", x), $"{k}: the first three rewards are boxes"));
+            Assert.True(T.Has("재료아이템", rw[3]), $"{k}: the last reward is a material");
         }
         foreach (var (k, r) in T.Keyed("캐시상점"))
-            if (r.Str("아이템키값").Length > 0) Ref(k, r.Str("아이템키값"), "장비아이템", "펫관리", "재료아이템");
+            if (r.Str("아이템키값").Length > 0)
+                Assert.True(new[] { "장비아이템", "펫관리", "재료아이템" }.Any(s => T.Has(s, r.Str("아이템키값"))), k);
         foreach (var (k, r) in T.Keyed("착용부위계산"))
-            if (r.Str("착용장비키값").Length > 0) Ref(k, r.Str("착용장비키값"), r.Int("타입") == 9 ? "펫관리" : "장비아이템");
-        var client = T.Row("클라이언트", "설정파일");
-        Ref("설정파일", client.Str("맵키값"), "맵정보");
-        Ref("설정파일", client.Str("월드보스키값"), "월드보스");
-        Assert.Empty(missing);
+            if (r.Str("착용장비키값").Length > 0)
+                Assert.True(T.Has(r.Int("타입") == 9 ? "펫관리" : "장비아이템", r.Str("착용장비키값")), $"{k}: a pet slot holds a pet, the others equipment");
     }
 
     [Fact]
