@@ -15,10 +15,12 @@ namespace Emberhunt.Game.Character;
 /// </summary>
 public class CharacterManager : Component
 {
+    /// <summary>The top character level; experience stops counting there.</summary>
     public const int 최대레벨 = 100;
     private const float 영점일 = 0.1f;
     private const float 영점이 = 0.2f;
 
+    /// <summary>The character manager of the current scene, or null when none.</summary>
     public static CharacterManager? 매니저 { get; set; }
 
     static CharacterManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
@@ -26,30 +28,51 @@ public class CharacterManager : Component
     /// <summary>Stat points moved on the screen and not applied yet; held in memory only.</summary>
     public sealed class 능력치임시값
     {
+        /// <summary>Stat points left to spend on the screen.</summary>
         public int 임시능력치포인트;
+        /// <summary>Strength, vitality and agility before the pending points.</summary>
         public int 원본_힘, 원본_생명, 원본_민첩;
+        /// <summary>Pending points added to strength, vitality and agility.</summary>
         public int 임시_힘, 임시_생명, 임시_민첩;
     }
 
+    /// <summary>The experience table: the experience each level needs.</summary>
     public List<경험치Data> 경험치리스트 { get; private set; } = new();
+    /// <summary>The stat points moved on the screen and not applied yet.</summary>
     public 능력치임시값 임시능력치 { get; private set; } = new();
 
     // Screen widgets (set by the screen builder; every one may be missing in a bare component).
+    /// <summary>The strength caption (with pending points while moving them).</summary>
     public Label? 힘 { get; set; }
+    /// <summary>The vitality caption (with pending points while moving them).</summary>
     public Label? 생명 { get; set; }
+    /// <summary>The agility caption (with pending points while moving them).</summary>
     public Label? 민첩 { get; set; }
+    /// <summary>The caption with the unspent stat points.</summary>
     public Label? 능력치포인트 { get; set; }
+    /// <summary>The final attack caption.</summary>
     public Label? 공격력 { get; set; }
+    /// <summary>The final defence caption.</summary>
     public Label? 방어력 { get; set; }
+    /// <summary>The final block chance caption, in percent.</summary>
     public Label? 무기막기 { get; set; }
+    /// <summary>The final critical chance caption, in percent.</summary>
     public Label? 크리티컬 { get; set; }
+    /// <summary>The final attack speed caption, in percent.</summary>
     public Label? 공격속도 { get; set; }
+    /// <summary>The character's nickname, first place it shows.</summary>
     public Label? 캐릭터이름1 { get; set; }
+    /// <summary>The character's nickname, second place it shows.</summary>
     public Label? 캐릭터이름2 { get; set; }
+    /// <summary>The character level, first place it shows.</summary>
     public Label? 레벨1 { get; set; }
+    /// <summary>The character level, second place it shows.</summary>
     public Label? 레벨2 { get; set; }
+    /// <summary>The current/maximum HP caption.</summary>
     public Label? 캐릭터HP { get; set; }
+    /// <summary>The experience bar towards the next level.</summary>
     public ProgressBar? 경험치프로그래스바 { get; set; }
+    /// <summary>The experience caption ("current/needed (percent)", or MAX at the top level).</summary>
     public Label? 경험치값 { get; set; }
     /// <summary>The apply button and the six +/- buttons, shown and hidden together.</summary>
     public List<GameObject> 포인트버튼 { get; } = new();
@@ -104,6 +127,7 @@ public class CharacterManager : Component
         }
     }
 
+    /// <summary>Computes the base stats row from strength, vitality, agility and level, shows or hides the point buttons, and resets the pending points.</summary>
     public void 기본능력치계산()
     {
         var b = new 캐릭터정보Data(ItemKeys.캐릭터정보_기본능력치);
@@ -127,6 +151,7 @@ public class CharacterManager : Component
         };
     }
 
+    /// <summary>Computes the equipment stats row: worn slots 0..6 by enhancement level, the wings and costume by synthesis level, and the summoned block, critical or speed pet.</summary>
     public void 추가능력치계산()
     {
         var x = new 캐릭터정보Data(ItemKeys.캐릭터정보_추가능력치);
@@ -204,6 +229,7 @@ public class CharacterManager : Component
         x.크리티컬 = 크리티컬; x.공격속도 = 공격속도; x.이동속도 = 이동속도;
     }
 
+    /// <summary>Computes the pet bonus row: the summoned pet's percentage of base HP, and of base attack or defence by its kind.</summary>
     public void 증가능력치계산()
     {
         var i = new 캐릭터정보Data(ItemKeys.캐릭터정보_증가능력치);
@@ -263,6 +289,7 @@ public class CharacterManager : Component
 
     // ---- the screen ----
 
+    /// <summary>Writes the final stats, nickname, level, HP, stat points and experience into the screen's captions.</summary>
     public void 상세정보표시()
     {
         var f = new 캐릭터정보Data(ItemKeys.캐릭터정보_최종능력치);
@@ -350,6 +377,7 @@ public class CharacterManager : Component
 
     // ---- stat points ----
 
+    /// <summary>Moves one pending point into (or back out of) a stat: 1 strength, 2 vitality, 3 agility; toasts when no point is left.</summary>
     public void 능력포인트체크(int 스텟, bool 포인트증가여부)
     {
         var t = 임시능력치;
@@ -386,13 +414,20 @@ public class CharacterManager : Component
         Set(민첩, Fmt("{0} [76FF03](+{1})[-]", t.원본_민첩, t.임시_민첩));
     }
 
+    /// <summary>Moves one pending point into strength.</summary>
     public void 버튼클릭_힘_증가() => 능력포인트체크(1, true);
+    /// <summary>Moves one pending point into vitality.</summary>
     public void 버튼클릭_생명_증가() => 능력포인트체크(2, true);
+    /// <summary>Moves one pending point into agility.</summary>
     public void 버튼클릭_민첩_증가() => 능력포인트체크(3, true);
+    /// <summary>Takes one pending point back from strength.</summary>
     public void 버튼클릭_힘_감소() => 능력포인트체크(1, false);
+    /// <summary>Takes one pending point back from vitality.</summary>
     public void 버튼클릭_생명_감소() => 능력포인트체크(2, false);
+    /// <summary>Takes one pending point back from agility.</summary>
     public void 버튼클릭_민첩_감소() => 능력포인트체크(3, false);
 
+    /// <summary>Applies the pending points to the base stats, spends them, and starts a statistics pass.</summary>
     public void 버튼클릭_포인트적용()
     {
         var t = 임시능력치;
@@ -409,13 +444,16 @@ public class CharacterManager : Component
         능력치계산시작();
     }
 
+    /// <summary>The character tab: starts a statistics pass.</summary>
     public void 탭_캐릭터정보() => 능력치계산시작();
 
+    /// <summary>Shows the apply and +/- point buttons.</summary>
     public void 능력포인트_보이기()
     {
         foreach (var b in 포인트버튼) b.SetActive(true);
     }
 
+    /// <summary>Hides the apply and +/- point buttons.</summary>
     public void 능력포인트_숨기기()
     {
         foreach (var b in 포인트버튼) b.SetActive(false);
@@ -428,6 +466,7 @@ public class CharacterManager : Component
         탭_캐릭터정보();
     }
 
+    /// <summary>Closes the character popup.</summary>
     public void 팝업_닫기() => 캐릭터팝업?.SetActive(false);
 
     private static string 포인트문구(int 점수) => LManager.Text("번역메시지_220") + "\n" + Fmt("({0})", 점수);

@@ -16,13 +16,21 @@ public sealed class CharacterModel
     public const int ShownLayer = 13;
 
     public GameObject Root { get; }
+    /// <summary>The weapon objects, one per weapon item, named by its row key.</summary>
     public List<GameObject> 무기 { get; } = new();
+    /// <summary>The bottoms objects, one per bottoms item, named by its row key.</summary>
     public List<GameObject> 하의 { get; } = new();
+    /// <summary>The top (armour) objects, one per top item, named by its row key.</summary>
     public List<GameObject> 상의 { get; } = new();
+    /// <summary>The glove objects, one per gloves item, named by its row key.</summary>
     public List<GameObject> 장갑 { get; } = new();
+    /// <summary>The boot objects, one per boots item, named by its row key.</summary>
     public List<GameObject> 장화 { get; } = new();
+    /// <summary>The wing objects, one per wings item, named by its row key.</summary>
     public List<GameObject> 날개 { get; } = new();
+    /// <summary>The costume figures, one per costume item, named by its row key.</summary>
     public List<GameObject> 코스튬 { get; } = new();
+    /// <summary>The regular parts a costume hides: the bare body and the holders of the regular equipment groups.</summary>
     public List<GameObject> 일반장비목록 { get; } = new();
     /// <summary>The costume weapons, index = costume number − 2000.</summary>
     public GameObject?[] 코스튬무기종류 { get; } = new GameObject?[6];

@@ -10,17 +10,26 @@ namespace Emberhunt.Game.Character;
 /// </summary>
 public class HuntingCharacterSetting : Component
 {
+    /// <summary>The dressing component of the current hunting scene, or null when none is open.</summary>
     public static HuntingCharacterSetting? 매니저 { get; set; }
 
     static HuntingCharacterSetting() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The weapon objects of the model, named by item row key.</summary>
     public List<GameObject> 무기 { get; set; } = new();
+    /// <summary>The top (armour) objects of the model, named by item row key.</summary>
     public List<GameObject> 상의 { get; set; } = new();
+    /// <summary>The bottoms objects of the model, named by item row key.</summary>
     public List<GameObject> 하의 { get; set; } = new();
+    /// <summary>The glove objects of the model, named by item row key.</summary>
     public List<GameObject> 장갑 { get; set; } = new();
+    /// <summary>The boot objects of the model, named by item row key.</summary>
     public List<GameObject> 장화 { get; set; } = new();
+    /// <summary>The wing objects of the model, named by item row key.</summary>
     public List<GameObject> 날개 { get; set; } = new();
+    /// <summary>The regular parts (bare body and equipment holders) that a costume hides.</summary>
     public List<GameObject> 일반장비목록 { get; set; } = new();
+    /// <summary>The costume figures of the model, named by item row key.</summary>
     public List<GameObject> 코스튬 { get; set; } = new();
 
     /// <summary>True once the dressing routine has ended.</summary>
@@ -56,6 +65,7 @@ public class HuntingCharacterSetting : Component
 
     protected override void Start() => StartCoroutine(모든장비착용3D());
 
+    /// <summary>Dresses the model over a few frames: the worn costume, or else slots 0..4 and the bare body, then the wings; sets the done flag at the end.</summary>
     public IEnumerator 모든장비착용3D()
     {
         var slots = GameDataStore.GetAllItems<착용부위계산Data>();
@@ -79,6 +89,7 @@ public class HuntingCharacterSetting : Component
         착용완료 = true;
     }
 
+    /// <summary>Shows the worn item of one regular slot (0 weapon, 1 bottoms, 2 top, 3 gloves, 4 boots); a weapon also gets its effect.</summary>
     public void 장비착용3D(int 타입, string 장비번호)
     {
         switch (타입)
@@ -94,9 +105,12 @@ public class HuntingCharacterSetting : Component
         }
     }
 
+    /// <summary>Shows the group's object named after the item key, or the regular parts when none matches.</summary>
     public void 일반장비변경(List<GameObject> 오브젝트, string 장비번호) => PartRules.일반장비변경(오브젝트, 장비번호, 일반장비목록);
 
+    /// <summary>Hides the regular parts and shows the named costume with its effect.</summary>
     public void 코스튬착용(List<GameObject> 오브젝트, string 장비번호) => PartRules.코스튬착용(오브젝트, 장비번호, 일반장비목록);
 
+    /// <summary>Shows the worn wings with their effect.</summary>
     public void 날개착용() => PartRules.날개착용(날개);
 }

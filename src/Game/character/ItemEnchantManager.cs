@@ -14,47 +14,78 @@ namespace Emberhunt.Game.Character;
 /// </summary>
 public class ItemEnchantManager : Component
 {
+    /// <summary>The top enhancement level of regular equipment.</summary>
     public const int 최대강화레벨 = 10;
+    /// <summary>The top synthesis level of a costume.</summary>
     public const int 코스튬최대합성 = 5;
+    /// <summary>The top synthesis level of wings.</summary>
     public const int 날개최대합성 = 10;
 
+    /// <summary>The enhancement manager of the current scene, or null when none.</summary>
     public static ItemEnchantManager? 매니저 { get; set; }
 
     static ItemEnchantManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
     // Enhancement popup.
+    /// <summary>The enhancement popup of regular equipment.</summary>
     public Popup? 강화팝업 { get; set; }
+    /// <summary>The frame of the item's first icon, tinted by its enhancement level.</summary>
     public Sprite? 아이콘테두리1 { get; set; }
+    /// <summary>The item's first icon in the enhancement popup.</summary>
     public Sprite? 아이템아이콘1 { get; set; }
+    /// <summary>The item's second icon in the enhancement popup.</summary>
     public Sprite? 아이템아이콘2 { get; set; }
+    /// <summary>The frame of the item's second icon, tinted by its enhancement level.</summary>
     public Sprite? 아이콘테두리2 { get; set; }
+    /// <summary>The current level shown in the normal (gold) column.</summary>
     public Label? 현재일반강화레벨 { get; set; }
+    /// <summary>The current level shown in the advanced (gemstone) column.</summary>
     public Label? 현재고급강화레벨 { get; set; }
+    /// <summary>The level after success shown in the normal (gold) column.</summary>
     public Label? 다음일반강화레벨 { get; set; }
+    /// <summary>The level after success shown in the advanced (gemstone) column.</summary>
     public Label? 다음고급강화레벨 { get; set; }
+    /// <summary>The success and keep chances of a normal enhancement.</summary>
     public Label? 일반강화확률 { get; set; }
+    /// <summary>The success and keep chances of an advanced enhancement.</summary>
     public Label? 고급강화확률 { get; set; }
+    /// <summary>The gold price of a normal enhancement.</summary>
     public Label? 일반강화비용 { get; set; }
+    /// <summary>The gemstone price of an advanced enhancement.</summary>
     public Label? 고급강화비용 { get; set; }
 
     // Costume synthesis popup.
+    /// <summary>The costume synthesis popup.</summary>
     public Popup? 코스튬합성팝업 { get; set; }
+    /// <summary>The costume popup's close button, hidden during the presentation.</summary>
     public GameObject? 합성_닫기버튼 { get; set; }
+    /// <summary>The costume popup's synthesise button, hidden during the presentation.</summary>
     public GameObject? 합성버튼_오브젝트 { get; set; }
+    /// <summary>The holder of the costume grade stars.</summary>
     public GameObject? 코스튬등급_오브젝트 { get; set; }
     /// <summary>The grade stars; star i stands for level i + 1.</summary>
     public GameObject[] 코스튬등급 { get; set; } = [];
+    /// <summary>The icon of the costume being synthesised.</summary>
     public Sprite? 합성코스튬 { get; set; }
+    /// <summary>The frame of the costume icon, tinted by its synthesis level.</summary>
     public Sprite? 합성아이콘테두리 { get; set; }
+    /// <summary>The icon of the spare copy that the synthesis uses up.</summary>
     public Sprite? 재료코스튬 { get; set; }
 
     // Wing synthesis popup.
+    /// <summary>The wing synthesis popup.</summary>
     public Popup? 날개합성팝업 { get; set; }
+    /// <summary>The wing popup's close button, hidden during the presentation.</summary>
     public GameObject? 날개합성_닫기버튼 { get; set; }
+    /// <summary>The wing popup's synthesise button, hidden during the presentation.</summary>
     public GameObject? 날개합성버튼 { get; set; }
+    /// <summary>The icon of the wings being synthesised.</summary>
     public Sprite? 날개아이콘1 { get; set; }
+    /// <summary>The frame of the wing icon, tinted by its synthesis level.</summary>
     public Sprite? 날개아이콘1_테두리 { get; set; }
+    /// <summary>The wings' synthesis level caption ("+n").</summary>
     public Label? 날개1_강화레벨 { get; set; }
+    /// <summary>The icon of the spare copy of the wings.</summary>
     public Sprite? 날개아이콘2 { get; set; }
 
     /// <summary>The item the open popup acts on; one field serves all three popups.</summary>
@@ -109,12 +140,16 @@ public class ItemEnchantManager : Component
         팝업_열기();
     }
 
+    /// <summary>Shows the enhancement popup.</summary>
     public void 팝업_열기() => 강화팝업?.Show();
 
+    /// <summary>Hides the enhancement popup.</summary>
     public void 팝업_닫기() => 강화팝업?.Hide();
 
+    /// <summary>Tries a normal (gold) enhancement of the remembered item; toasts at the top level.</summary>
     public void 일반강화_클릭() => 강화시도(true);
 
+    /// <summary>Tries an advanced (gemstone) enhancement of the remembered item; toasts at the top level.</summary>
     public void 고급강화_클릭() => 강화시도(false);
 
     private void 강화시도(bool 일반강화)
@@ -200,6 +235,7 @@ public class ItemEnchantManager : Component
         합성팝업_열기();
     }
 
+    /// <summary>Shows the costume synthesis popup with the costume's stars, its button and the spare copy.</summary>
     public void 합성팝업_열기()
     {
         코스튬등급초기화();
@@ -208,6 +244,7 @@ public class ItemEnchantManager : Component
         코스튬합성팝업?.Show();
     }
 
+    /// <summary>Hides the costume synthesis popup.</summary>
     public void 합성팝업_닫기() => 코스튬합성팝업?.Hide();
 
     /// <summary>Shows the stars of the remembered costume's level.</summary>
@@ -217,6 +254,7 @@ public class ItemEnchantManager : Component
         for (int i = 0; i < 코스튬등급.Length; i++) 코스튬등급[i].SetActive(i < 레벨);
     }
 
+    /// <summary>Synthesises the remembered costume, or toasts why not (top level, or no spare copy).</summary>
     public void 코스튬합성_클릭()
     {
         var 장비 = 장비저장;
@@ -309,6 +347,7 @@ public class ItemEnchantManager : Component
         날개합성_닫기버튼?.SetActive(true);
     }
 
+    /// <summary>Synthesises the remembered wings, or toasts why not (top level, or no spare copy).</summary>
     public void 버튼클릭_합성진행()
     {
         var 장비 = 장비저장;
@@ -363,6 +402,7 @@ public class ItemEnchantManager : Component
         yield return null;
     }
 
+    /// <summary>Hides the wing synthesis popup.</summary>
     public void 버튼클릭_날개합성_팝업닫기() => 날개합성팝업?.Hide();
 
     // ---- helpers -----------------------------------------------------------------------------------------

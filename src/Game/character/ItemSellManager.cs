@@ -10,12 +10,19 @@ namespace Emberhunt.Game.Character;
 /// <summary>Which screen a sale came from.</summary>
 public enum 판매목록
 {
+    /// <summary>No sale in progress.</summary>
     없음 = 0,
+    /// <summary>Sold from the alchemy screen.</summary>
     연금술 = 1,
+    /// <summary>Sold from the mine screen.</summary>
     채광 = 2,
+    /// <summary>Sold from the collection field screen.</summary>
     채집 = 3,
+    /// <summary>Sold from the fishing area screen.</summary>
     낚시 = 4,
+    /// <summary>Sold from the refinery screen.</summary>
     제련소 = 5,
+    /// <summary>Sold from the smithy screen.</summary>
     대장간 = 6,
 }
 
@@ -25,19 +32,29 @@ public enum 판매목록
 /// </summary>
 public class ItemSellManager : Component
 {
+    /// <summary>The event recorded for each sale (key, count, gold, source).</summary>
     public const string 판매이벤트 = "sale";
 
+    /// <summary>The sell popup of the current scene, or null when none.</summary>
     public static ItemSellManager? 매니저 { get; set; }
 
     static ItemSellManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The sell popup itself.</summary>
     public Popup? 아이템판매팝업 { get; set; }
+    /// <summary>The icon of the item on sale.</summary>
     public Sprite? 아이템아이콘 { get; set; }
+    /// <summary>The name of the item on sale, in the client's language.</summary>
     public Label? 아이템이름 { get; set; }
+    /// <summary>The caption with the copies owned.</summary>
     public Label? 보유량 { get; set; }
+    /// <summary>The caption with the price of one copy.</summary>
     public Label? 판매단가 { get; set; }
+    /// <summary>The caption with the chosen quantity out of the maximum.</summary>
     public Label? 판매수량 { get; set; }
+    /// <summary>The quantity slider (0..1 maps to 1..maximum).</summary>
     public Slider? 판매수량슬라이더 { get; set; }
+    /// <summary>The caption with the gold the sale brings.</summary>
     public Label? 획득골드 { get; set; }
 
     /// <summary>The copies owned when the popup opened: the largest quantity. 0 while the popup is closed.</summary>
@@ -46,9 +63,13 @@ public class ItemSellManager : Component
     public int 판매량 { get; private set; } = 1;
     /// <summary>True for a material, false for equipment.</summary>
     public bool 아이템종류 { get; private set; } = true;
+    /// <summary>The material on sale, when a material is being sold.</summary>
     public 재료아이템Data? 재료아이템 { get; private set; }
+    /// <summary>The equipment item on sale, when equipment is being sold.</summary>
     public 장비아이템Data? 장비아이템 { get; private set; }
+    /// <summary>The client settings row (language code), read when the popup opens.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>The screen the sale came from; none while the popup is closed.</summary>
     public 판매목록 판매종류 { get; private set; } = 판매목록.없음;
 
     /// <summary>
@@ -128,12 +149,14 @@ public class ItemSellManager : Component
         수량표시();
     }
 
+    /// <summary>Raises the quantity by one, up to the copies owned.</summary>
     public void 판매수량_증가()
     {
         if (!판매중 || 판매량 >= 최대판매수량) return;
         수량설정(판매량 + 1);
     }
 
+    /// <summary>Lowers the quantity by one, down to 1.</summary>
     public void 판매수량_감소()
     {
         if (!판매중 || 판매량 < 2) return;
@@ -227,6 +250,7 @@ public class ItemSellManager : Component
 
     // ---- popup -------------------------------------------------------------------------------------------
 
+    /// <summary>Shows the sell popup.</summary>
     public void 팝업_열기() => 아이템판매팝업?.Show();
 
     /// <summary>Hides the popup and forgets the sale.</summary>

@@ -13,8 +13,10 @@ public static class LevelColours
 
     private static readonly string[] Synthesis = { "FF9800", "03A9F4", "9C27B0", "F44336", "D50000" };
 
+    /// <summary>The display colour of an enhancement level (0..10).</summary>
     public static Color 강화색상변환(int 레벨) => FromHex(Enhancement[Math.Clamp(레벨, 0, Enhancement.Length - 1)]);
 
+    /// <summary>The display colour of a synthesis level (1..5).</summary>
     public static Color 합성색상변환(int 레벨) => FromHex(Synthesis[Math.Clamp(레벨, 1, Synthesis.Length) - 1]);
 
     private static Color FromHex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;

@@ -9,18 +9,28 @@ namespace Emberhunt.Game.Character;
 /// <summary>One row of the pet list. The row object is named after its pet's row key.</summary>
 public class PetInfo : Component
 {
+    /// <summary>The pet's icons for evolution grades 1..3; only the current grade's icon shows.</summary>
     public Sprite?[] 펫아이콘 { get; } = new Sprite?[3];
+    /// <summary>The caption with the pet's name at its level, in the client's language.</summary>
     public Label? 펫이름 { get; set; }
+    /// <summary>The caption with the pet's skill description.</summary>
     public Label? 펫설명 { get; set; }
+    /// <summary>The summon button's caption: green "summoned" or white "summon".</summary>
     public Label? 소환하기 { get; set; }
+    /// <summary>The grade stars; as many show as the pet's evolution grade, for an owned pet.</summary>
     public GameObject?[] 소환수등급 { get; } = new GameObject?[3];
+    /// <summary>The highlight frame shown while this row's pet is selected.</summary>
     public GameObject? 펫테두리 { get; set; }
+    /// <summary>The mark shown while the pet is summoned.</summary>
     public GameObject? 펫소환여부이미지 { get; set; }
+    /// <summary>The mark shown when the pet is at level 10 with full experience and can evolve.</summary>
     public GameObject? 펫진화여부이미지 { get; set; }
+    /// <summary>The client settings row (language code) read when the row wakes.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
+    /// <summary>Refreshes the row from the pet's record: icon, grade stars, owned tint, name, skill, summon caption and lock, and the summoned and can-evolve marks.</summary>
     public void 리스트_업데이트(펫관리Data 소환수)
     {
         int g = 소환수.진화등급 - 1;
@@ -53,8 +63,10 @@ public class PetInfo : Component
     /// <summary>A dark ember face on which both the white and the green caption read.</summary>
     private static readonly Color SummonFace = Palette.Mix(Palette.Panel, Palette.Accent, 0.25f);
 
+    /// <summary>Shows this row's selection frame.</summary>
     public void 테두리_보이기() => 펫테두리?.SetActive(true);
 
+    /// <summary>Hides this row's selection frame.</summary>
     public void 테두리_숨기기() => 펫테두리?.SetActive(false);
 
     /// <summary>The owned tint: the first icon is white for an owned pet and dimmed for one not owned
@@ -66,9 +78,12 @@ public class PetInfo : Component
 
     public const string NotOwnedTint = "5C5C5C";
 
+    /// <summary>The experience the pet needs to fill its current level.</summary>
     public int 소환수최대경험치구하기(펫관리Data 소환수) => PetManager.필요경험치(소환수);
 
+    /// <summary>Summons or dismisses this row's pet via the pet manager.</summary>
     public void 버튼클릭_소환하기() => PetManager.매니저?.버튼클릭_소환하기(GameObject.Name, true);
 
+    /// <summary>Shows this row's pet in the pet preview.</summary>
     public void 버튼클릭_펫미리보기() => PetManager.매니저?.버튼클릭_펫미리보기(GameObject.Name);
 }

@@ -15,6 +15,7 @@ namespace Emberhunt.Game.Character;
 /// </summary>
 public class PetManager : Component
 {
+    /// <summary>The pet manager of the current scene, or null when none.</summary>
     public static PetManager? 매니저 { get; set; }
 
     static PetManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
@@ -23,11 +24,13 @@ public class PetManager : Component
     public const string 펫템플릿경로 = "Prefabs/Pet_Dragon";
     /// <summary>Distance between the list rows.</summary>
     public const float 리스트간격 = 252f;
+    /// <summary>The top evolution grade of a pet.</summary>
     public const int 최대진화등급 = 3;
 
     /// <summary>One dragon model per evolution grade.</summary>
     public sealed class 펫정보
     {
+        /// <summary>The dragon model of this grade, shown while the current pet has it.</summary>
         public GameObject? 드래곤오브젝트 { get; set; }
         /// <summary>The parts that take the kind's colour.</summary>
         public List<MeshRenderer> 랜더러 { get; } = new();
@@ -35,9 +38,13 @@ public class PetManager : Component
         public Material[] 메테리얼 { get; set; } = Array.Empty<Material>();
     }
 
+    /// <summary>The pet popup, open while it is active.</summary>
     public GameObject? 펫관리팝업 { get; set; }
+    /// <summary>The root of the pet models, moved between the popup and the hub.</summary>
     public GameObject? 소환수_오브젝트 { get; set; }
+    /// <summary>Where the pet model stands while the popup is open.</summary>
     public GameObject? 팝업이동_오브젝트 { get; set; }
+    /// <summary>Where the summoned pet stands on the hub, beside the character.</summary>
     public GameObject? 메인이동_오브젝트 { get; set; }
     /// <summary>The camera that draws the pet: over the popup's preview stage, or on the hub's stage beside the character.</summary>
     public Camera? 소환수카메라 { get; set; }
@@ -54,33 +61,58 @@ public class PetManager : Component
         소환수카메라.ViewportRect = view.Viewport;
         소환수카메라.DrawOverPanelDepth = view.OverDepth;
     }
+    /// <summary>The holder of the pet list rows.</summary>
     public GameObject? 탭_펫리스트 { get; set; }
+    /// <summary>The pet detail popup (experience, potions, seals, skills).</summary>
     public GameObject? 소환수상세정보팝업 { get; set; }
+    /// <summary>The caption of the detail toggle button: open or close.</summary>
     public Label? 상세정보라벨 { get; set; }
+    /// <summary>The current pet's images, one per evolution grade.</summary>
     public Sprite[] 소환수이미지 { get; set; } = Array.Empty<Sprite>();
+    /// <summary>The current pet's skill description in the detail popup.</summary>
     public Label? 소환수스킬 { get; set; }
+    /// <summary>The current pet's name at its level in the detail popup.</summary>
     public Label? 소환수이름 { get; set; }
+    /// <summary>The mark shown in the detail popup while the current pet is summoned.</summary>
     public GameObject? 소환수_소환여부 { get; set; }
+    /// <summary>The mark shown in the detail popup while the current pet can evolve.</summary>
     public GameObject? 소환수_진화여부 { get; set; }
+    /// <summary>The current pet's experience bar towards its next level.</summary>
     public ProgressBar? 경험치슬라이더 { get; set; }
+    /// <summary>The current pet's experience caption ("current/needed (percent)").</summary>
     public Label? 소환수경험치 { get; set; }
+    /// <summary>The count of small growth potions owned.</summary>
     public Label? 소환수물약_소 { get; set; }
+    /// <summary>The count of medium growth potions owned.</summary>
     public Label? 소환수물약_중 { get; set; }
+    /// <summary>The count of large growth potions owned.</summary>
     public Label? 소환수물약_대 { get; set; }
+    /// <summary>The count of evolution seals owned.</summary>
     public Label? 소환수인장 { get; set; }
+    /// <summary>The seals the next evolution needs (or that the pet is fully evolved).</summary>
     public Label? 소환수인장수량 { get; set; }
+    /// <summary>The quick icon of the summoned pet on the hub, empty when none is summoned.</summary>
     public Sprite? 소환수_퀵아이콘 { get; set; }
+    /// <summary>The quick icon's grade stars, as many shown as the summoned pet's grade.</summary>
     public List<GameObject> 소환수_퀵등급 { get; set; } = new();
+    /// <summary>The rows of the pet list, named by pet row key.</summary>
     public List<GameObject> 펫프리펩목록 { get; } = new();
+    /// <summary>The dragon models of evolution grades 1..3.</summary>
     public 펫정보[] 드래곤 { get; } = { new(), new(), new() };
+    /// <summary>The pet level from which potions stop levelling and evolution becomes possible.</summary>
     public int 소환수최대레벨 { get; set; } = 10;
 
     /// <summary>The current pet: the one last previewed.</summary>
     public 펫관리Data? 소환수 { get; private set; }
+    /// <summary>The small growth potion record (10 experience).</summary>
     public 재료아이템Data? 물약_소 { get; private set; }
+    /// <summary>The medium growth potion record (30 experience).</summary>
     public 재료아이템Data? 물약_중 { get; private set; }
+    /// <summary>The large growth potion record (150 experience).</summary>
     public 재료아이템Data? 물약_대 { get; private set; }
+    /// <summary>The evolution seal record.</summary>
     public 재료아이템Data? 인장 { get; private set; }
+    /// <summary>The client settings row (language code).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     protected override void Awake() => 매니저 = this;
@@ -96,6 +128,7 @@ public class PetManager : Component
 
     // ---- popup ----------------------------------------------------------------------------------------
 
+    /// <summary>Opens the pet popup: refreshes the rows, previews the first pet and moves the model into the popup.</summary>
     public void 팝업_열기()
     {
         프리펩_모두갱신();
@@ -108,6 +141,7 @@ public class PetManager : Component
         }
     }
 
+    /// <summary>Closes the pet popup and its detail popup, and puts the summoned pet back beside the character.</summary>
     public void 팝업_닫기()
     {
         소환수_메인화면소환();
@@ -158,6 +192,7 @@ public class PetManager : Component
 
     // ---- preview and placement --------------------------------------------------------------------------
 
+    /// <summary>Makes the named pet current: highlights its row and shows its model in its grade and kind colour.</summary>
     public void 버튼클릭_펫미리보기(string 키값)
     {
         var key = 펫키(키값);
@@ -218,6 +253,7 @@ public class PetManager : Component
 
     // ---- summoning ------------------------------------------------------------------------------------
 
+    /// <summary>Summons the named pet (dismissing any other), or dismisses it when already summoned; refuses a pet not owned, and recomputes the stats.</summary>
     public void 버튼클릭_소환하기(string 키값, bool 토스트메시지여부)
     {
         var key = 펫키(키값);
@@ -261,6 +297,7 @@ public class PetManager : Component
         else GameDataStore.Save();
     }
 
+    /// <summary>Sets the hub's quick icon and stars from the summoned pet, or empties it.</summary>
     public void 소환수_장비퀵아이콘설정()
     {
         foreach (var star in 소환수_퀵등급) star.SetActive(false);
@@ -277,6 +314,7 @@ public class PetManager : Component
 
     // ---- detail popup -----------------------------------------------------------------------------------
 
+    /// <summary>Opens or closes the detail popup of the current pet; refuses a pet not owned.</summary>
     public void 버튼클릭_소환수상세정보()
     {
         if (소환수 == null) return;
@@ -299,6 +337,7 @@ public class PetManager : Component
         }
     }
 
+    /// <summary>The experience the current pet needs to leave its level (0 without a current pet).</summary>
     public int 소환수최대경험치구하기() => 소환수 == null ? 0 : 필요경험치(소환수);
 
     /// <summary>The experience a pet needs to leave its level: the pet table's row at the pet's level, in the column of its grade.</summary>
@@ -316,6 +355,7 @@ public class PetManager : Component
         };
     }
 
+    /// <summary>Fills the detail popup from the current pet: name, experience, seals needed, skills, images and marks.</summary>
     public void 소환수상세정보()
     {
         if (소환수 == null) return;
@@ -370,6 +410,7 @@ public class PetManager : Component
         if (소환수인장 != null) 소환수인장.Text = 개수(인장.보유량);
     }
 
+    /// <summary>Refreshes every pet row and the potion and seal counts.</summary>
     public void 프리펩_모두갱신()
     {
         foreach (var row in 펫프리펩목록)
@@ -379,8 +420,11 @@ public class PetManager : Component
 
     // ---- growth and evolution -----------------------------------------------------------------------------
 
+    /// <summary>Feeds the current pet one small growth potion (10 experience).</summary>
     public void 버튼클릭_성장물약_소() => 성장물약(() => 물약_소, 10);
+    /// <summary>Feeds the current pet one medium growth potion (30 experience).</summary>
     public void 버튼클릭_성장물약_중() => 성장물약(() => 물약_중, 30);
+    /// <summary>Feeds the current pet one large growth potion (150 experience).</summary>
     public void 버튼클릭_성장물약_대() => 성장물약(() => 물약_대, 150);
 
     private void 성장물약(Func<재료아이템Data?> potion, int amount)
@@ -414,6 +458,7 @@ public class PetManager : Component
         return true;
     }
 
+    /// <summary>Adds a potion's experience to the current pet (one level-up at most, using up the potion), saves and refreshes; at the top level experience stops at full.</summary>
     public void 소환수_경험치증가(재료아이템Data 재료, int 추가경험치)
     {
         if (소환수 == null) return;
@@ -457,6 +502,7 @@ public class PetManager : Component
         if (anim != null && anim.NormalizedTime >= 1f) anim.SetTrigger(문구("번역메시지_60"));
     }
 
+    /// <summary>Evolves the current pet to the next grade for its seals, when it is at the top level with full experience; it restarts at level 1.</summary>
     public void 버튼클릭_진화()
     {
         if (!성장가능()) return;

@@ -11,27 +11,41 @@ namespace Emberhunt.Game.Character;
 /// </summary>
 public class WeaponEffectManager : Component
 {
+    /// <summary>The costume synthesis level from which the costume weapon gets its effect.</summary>
     public const int 코스튬이펙트적용레벨값 = 5;
 
+    /// <summary>The effect manager of the current scene's character model, or null when none.</summary>
     public static WeaponEffectManager? 매니저 { get; set; }
 
     static WeaponEffectManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The model's weapon objects, named by item row key.</summary>
     public List<GameObject> 일반무기종류 { get; set; } = new();
     /// <summary>Template paths of the weapon glow for +7, +8, +9 and +10.</summary>
     public string[] 일반무기이펙트 { get; set; } = EffectTemplates.WeaponGlows;
+    /// <summary>The weapon glow now shown, if any.</summary>
     public GameObject? 일반무기이펙트복제 { get; private set; }
+    /// <summary>The weapon that carries the current glow.</summary>
     public GameObject? 일반무기저장 { get; private set; }
+    /// <summary>The model's costume figures.</summary>
     public List<GameObject> 코스튬종류 { get; set; } = new();
     /// <summary>The costume weapon objects, index = costume number − 2000.</summary>
     public GameObject?[] 코스튬무기종류 { get; set; } = new GameObject?[6];
+    /// <summary>Template path of the costume weapon effect.</summary>
     public string 코스튬무기이펙트 { get; set; } = EffectTemplates.CostumeWeapon;
+    /// <summary>The costume weapon effect now shown, if any.</summary>
     public GameObject? 코스튬무기이펙트복제 { get; private set; }
+    /// <summary>The costume weapon that carries the current effect.</summary>
     public GameObject? 코스튬무기저장 { get; private set; }
+    /// <summary>The model's wings object that carries the wing effect.</summary>
     public GameObject? 날개종류 { get; set; }
+    /// <summary>Template path of the wing effect.</summary>
     public string 날개이펙트 { get; set; } = EffectTemplates.Wings;
+    /// <summary>The wing effect now shown, if any.</summary>
     public GameObject? 날개이펙트복제 { get; private set; }
+    /// <summary>The wings that carry the current effect.</summary>
     public GameObject? 날개저장 { get; private set; }
+    /// <summary>The costume synthesis level from which the costume weapon gets its effect (default 5).</summary>
     public int 코스튬이펙트적용레벨 { get; set; } = 코스튬이펙트적용레벨값;
 
     protected override void Awake() => 매니저 = this;
@@ -45,6 +59,7 @@ public class WeaponEffectManager : Component
         날개종류 = model.날개.FirstOrDefault();
     }
 
+    /// <summary>Replaces the weapon glow: removes the current one, and adds the glow for the weapon's level when it is +7 to +10.</summary>
     public void 일반무기이펙트적용(string 키값)
     {
         Remove(일반무기이펙트복제);
@@ -62,6 +77,7 @@ public class WeaponEffectManager : Component
         }
     }
 
+    /// <summary>Adds the glow with this index (0 for +7 .. 3 for +10) to the stored weapon and shows it.</summary>
     public IEnumerator 일반무기이펙트적용(int 이펙트인덱스)
     {
         var carrier = 일반무기저장;
@@ -73,6 +89,7 @@ public class WeaponEffectManager : Component
         Finish(일반무기저장, 일반무기이펙트복제);
     }
 
+    /// <summary>Replaces the costume weapon effect: removes the current one, and adds it when the costume's synthesis level is high enough.</summary>
     public void 코스튬이펙트적용(string 키값)
     {
         Remove(코스튬무기이펙트복제);
@@ -85,6 +102,7 @@ public class WeaponEffectManager : Component
         StartCoroutine(코스튬이펙트적용());
     }
 
+    /// <summary>Adds the effect to the stored costume weapon and shows it.</summary>
     public IEnumerator 코스튬이펙트적용()
     {
         if (코스튬무기저장 == null) yield break;
@@ -95,6 +113,7 @@ public class WeaponEffectManager : Component
         Finish(코스튬무기저장, 코스튬무기이펙트복제);
     }
 
+    /// <summary>Replaces the wing effect: removes the current one, and adds it when the wings are at synthesis level 10.</summary>
     public void 날개이펙트적용(string 키값)
     {
         Remove(날개이펙트복제);
@@ -105,6 +124,7 @@ public class WeaponEffectManager : Component
         StartCoroutine(날개이펙트적용());
     }
 
+    /// <summary>Adds the effect to the stored wings and shows it.</summary>
     public IEnumerator 날개이펙트적용()
     {
         if (날개저장 == null) yield break;

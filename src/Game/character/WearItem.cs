@@ -16,17 +16,29 @@ public partial class WearItem : Component
     public const string TemplatePath = "Prefabs/WearItem";
     public const float Width = 236, Height = 158;
 
+    /// <summary>The item's icon, greyed while the item is not owned.</summary>
     public Sprite? 아이템아이콘 { get; set; }
+    /// <summary>The item's name in the client's language, tinted by its level colour.</summary>
     public Label? 아이템이름 { get; set; }
+    /// <summary>The owned count ("x3"), hidden when none is owned.</summary>
     public Label? 보유량 { get; set; }
+    /// <summary>The level badge: enhancement level, or synthesis level for wings.</summary>
     public Label? 강화레벨등급 { get; set; }
+    /// <summary>The icon frame, tinted by the level colour.</summary>
     public Sprite? 아이콘테두리 { get; set; }
+    /// <summary>The option text: the stats the item adds at its level.</summary>
     public Label? 추가옵션 { get; set; }
+    /// <summary>The caption saying whether the item is worn.</summary>
     public Label? 착용여부 { get; set; }
+    /// <summary>The enhance button, shown for regular equipment.</summary>
     public GameObject? 강화버튼 { get; set; }
+    /// <summary>The synthesis button, shown for costumes and wings.</summary>
     public GameObject? 합성버튼 { get; set; }
+    /// <summary>The holder of the costume's grade stars.</summary>
     public GameObject? 등급오브젝트 { get; set; }
+    /// <summary>The costume grade stars; as many show as its synthesis level.</summary>
     public GameObject?[] 등급 { get; set; } = new GameObject?[5];
+    /// <summary>The client settings row (language code).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
     private bool _filled;
@@ -130,6 +142,7 @@ public partial class WearItem : Component
         }
     }
 
+    /// <summary>Writes a costume's option text: each stat it has, multiplied by its synthesis level.</summary>
     public void 코스튬_추가옵션계산(장비아이템Data 장비)
     {
         if (추가옵션 == null) return;
@@ -143,6 +156,7 @@ public partial class WearItem : Component
         추가옵션.Text = text;
     }
 
+    /// <summary>Shows as many grade stars as the costume's synthesis level.</summary>
     public void 코스튬등급적용(장비아이템Data 장비)
     {
         for (int i = 0; i < 등급.Length; i++) 등급[i]?.SetActive(i < 장비.합성레벨);

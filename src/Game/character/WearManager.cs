@@ -16,46 +16,73 @@ namespace Emberhunt.Game.Character;
 /// </summary>
 public class WearManager : Component
 {
+    /// <summary>The number of worn slots: 0..6 regular equipment, 7 costume, 8 wings.</summary>
     public const int 슬롯수 = 9;
     /// <summary>Rows of a tab stand in a grid of this many columns, in data order.</summary>
     public const int 열수 = 3;
     private const float 토스트시간 = 1f;
 
+    /// <summary>The equipment manager of the current scene, or null when none.</summary>
     public static WearManager? 매니저 { get; set; }
 
     static WearManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The equipment popup, open while it is active.</summary>
     public GameObject? 영주성팝업 { get; set; }
+    /// <summary>The character model's root, moved between the hub and the popup.</summary>
     public GameObject? 캐릭터_오브젝트 { get; set; }
+    /// <summary>Where the model stands while the popup is open.</summary>
     public GameObject? 팝업이동_오브젝트 { get; set; }
+    /// <summary>Where the model stands on the hub.</summary>
     public GameObject? 메인이동_오브젝트 { get; set; }
+    /// <summary>The gold balance caption of the currency bar.</summary>
     public Label? 골드수량 { get; set; }
+    /// <summary>The gemstone balance caption of the currency bar.</summary>
     public Label? 젬스톤수량 { get; set; }
+    /// <summary>The energy caption (current/maximum) of the currency bar.</summary>
     public Label? 에너지수량 { get; set; }
     // Every per-slot list has an entry for each of the nine slots 0..8.
+    /// <summary>The tab holding each equipment type's rows, indexed by type.</summary>
     public GameObject?[] 탭_리스트 { get; set; } = new GameObject?[슬롯수];
+    /// <summary>The item last submitted for wearing or taking off.</summary>
     public 장비아이템Data? 장비 { get; private set; }
+    /// <summary>Each worn slot's frame, tinted by the worn item's level.</summary>
     public Sprite?[] 착용장비테두리 { get; set; } = new Sprite?[슬롯수];
+    /// <summary>Each worn slot's icon (empty when nothing is worn).</summary>
     public Sprite?[] 착용장비아이콘 { get; set; } = new Sprite?[슬롯수];
+    /// <summary>Each worn slot's level caption ("+n"), hidden while the slot is empty.</summary>
     public Label?[] 착용장비강화레벨 { get; set; } = new Label?[슬롯수];
     /// <summary>The type name in each slot's frame, shown while the slot is empty.</summary>
     public Label?[] 착용장비슬롯이름 { get; set; } = new Label?[슬롯수];
+    /// <summary>The costume slot's grade stars.</summary>
     public GameObject?[] 등급아이콘 { get; set; } = new GameObject?[5];
+    /// <summary>Every equipment row made for the tabs, named by item row key.</summary>
     public List<GameObject> 장비프리펩목록 { get; } = new();
+    /// <summary>The model's weapon objects, named by item row key.</summary>
     public List<GameObject> 무기 { get; set; } = new();
+    /// <summary>The model's top (armour) objects, named by item row key.</summary>
     public List<GameObject> 상의 { get; set; } = new();
+    /// <summary>The model's bottoms objects, named by item row key.</summary>
     public List<GameObject> 하의 { get; set; } = new();
+    /// <summary>The model's glove objects, named by item row key.</summary>
     public List<GameObject> 장갑 { get; set; } = new();
+    /// <summary>The model's boot objects, named by item row key.</summary>
     public List<GameObject> 장화 { get; set; } = new();
+    /// <summary>The model's wing objects, named by item row key.</summary>
     public List<GameObject> 날개 { get; set; } = new();
+    /// <summary>The regular parts (bare body and equipment holders) that a costume hides.</summary>
     public List<GameObject> 일반장비목록 { get; set; } = new();
+    /// <summary>The model's costume figures, named by item row key.</summary>
     public List<GameObject> 코스튬 { get; set; } = new();
+    /// <summary>The client settings row (language code), read when an item is worn.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>The nine slot rows: which item key each slot wears.</summary>
     public List<착용부위계산Data> 착용장비 { get; private set; } = new();
 
     /// <summary>Called when the popup opens or closes (the hub moves its 3D view with it).</summary>
     public Action<bool>? 팝업상태변경 { get; set; }
 
+    /// <summary>True while the equipment popup is open.</summary>
     public bool 팝업열림 => 영주성팝업?.ActiveSelf ?? false;
 
     public void Bind(CharacterModel model)
@@ -77,6 +104,7 @@ public class WearManager : Component
 
     // ---- popup ----
 
+    /// <summary>Opens the equipment popup: moves the model into it and refreshes the currency bar and every row.</summary>
     public void 팝업_열기()
     {
         캐릭터이동_3D팝업화면();
@@ -86,6 +114,7 @@ public class WearManager : Component
         팝업상태변경?.Invoke(true);
     }
 
+    /// <summary>Closes the equipment popup and moves the model back to the hub.</summary>
     public void 팝업_닫기()
     {
         캐릭터이동_3D메인화면();
@@ -93,9 +122,11 @@ public class WearManager : Component
         팝업상태변경?.Invoke(false);
     }
 
+    /// <summary>Puts the model at its place in the popup.</summary>
     public void 캐릭터이동_3D팝업화면() =>
         Place(팝업이동_오브젝트, new(-345, -300, -350), new(0, 180, 0), 220);
 
+    /// <summary>Puts the model at its place on the hub.</summary>
     public void 캐릭터이동_3D메인화면() =>
         Place(메인이동_오브젝트, new(64, -300, -400), new(5, 180, 0), 300);
 
@@ -110,6 +141,7 @@ public class WearManager : Component
 
     // ---- rows ----
 
+    /// <summary>Makes one row per listed equipment item in its type's tab, in grid order.</summary>
     public void 리소스_생성()
     {
         착용장비 = GameDataStore.GetAllItems<착용부위계산Data>();
@@ -133,17 +165,21 @@ public class WearManager : Component
         }
     }
 
+    /// <summary>The position of the n-th row in a tab's grid.</summary>
     public static Vector3 행위치(int n) =>
         new((n % 열수) * (WearItem.Width + 8), (n / 열수) * (WearItem.Height + 6), 0);
 
+    /// <summary>Refreshes the row of this item.</summary>
     public void 장비프리펩갱신(장비아이템Data 장비)
     {
         var row = 장비프리펩목록.FirstOrDefault(r => PartRules.NameIs(r, 장비.Key));
         row?.GetComponent<WearItem>()?.리스트_업데이트(장비);
     }
 
+    /// <summary>Refreshes every equipment row.</summary>
     public void 장비프리펩_모두갱신() => 행갱신(_ => true);
 
+    /// <summary>Refreshes the rows of one equipment type.</summary>
     public void 장비프리펩_타입갱신(int 타입) => 행갱신(item => item.타입 == 타입);
 
     private void 행갱신(Func<장비아이템Data, bool> which)
@@ -158,6 +194,7 @@ public class WearManager : Component
 
     // ---- slots ----
 
+    /// <summary>Refreshes the nine worn slots (icon, frame colour, level or stars) from the worn flags, then recomputes the stats.</summary>
     public void 착용장비_업데이트()
     {
         if (착용장비.Count == 0) 착용장비 = GameDataStore.GetAllItems<착용부위계산Data>();
@@ -199,6 +236,7 @@ public class WearManager : Component
         능력치계산();
     }
 
+    /// <summary>Refreshes the gold, gemstone and energy captions.</summary>
     public void 재화_업데이트()
     {
         var u = new 유저정보Data(ItemKeys.유저정보_유저데이터);
@@ -211,12 +249,19 @@ public class WearManager : Component
 
     /// <summary>Unequip buttons: each submits the key worn in its slot.</summary>
     public void 장비해제_무기() => 해제(0);
+    /// <summary>Takes off what is worn in slot 1 (bottoms).</summary>
     public void 장비해제_투구() => 해제(1);
+    /// <summary>Takes off what is worn in slot 2 (top).</summary>
     public void 장비해제_갑옷() => 해제(2);
+    /// <summary>Takes off what is worn in slot 3 (gloves).</summary>
     public void 장비해제_장갑() => 해제(3);
+    /// <summary>Takes off what is worn in slot 4 (boots).</summary>
     public void 장비해제_신발() => 해제(4);
+    /// <summary>Takes off what is worn in slot 5 (necklace).</summary>
     public void 장비해제_목걸이() => 해제(5);
+    /// <summary>Takes off what is worn in slot 6 (ring).</summary>
     public void 장비해제_반지() => 해제(6);
+    /// <summary>Takes off the worn wings (slot 8).</summary>
     public void 장비해제_날개() => 해제(8);
 
     private void 해제(int slot)
@@ -313,6 +358,7 @@ public class WearManager : Component
         능력치계산();
     }
 
+    /// <summary>Clears the worn flag of every item of this type and empties its slot icon.</summary>
     public void 모든장비해제(int 타입)
     {
         foreach (var item in GameDataStore.GetAllItems<장비아이템Data>())
@@ -322,6 +368,7 @@ public class WearManager : Component
 
     // ---- the model ----
 
+    /// <summary>Dresses the model from the slots: the worn costume, or else slots 0..4 and the bare body; then the wings.</summary>
     public void 모든장비착용3D()
     {
         foreach (var o in 코스튬) o.SetActive(false);
@@ -338,6 +385,7 @@ public class WearManager : Component
         날개착용();
     }
 
+    /// <summary>Shows the worn item of one regular slot (0 weapon, 1 bottoms, 2 top, 3 gloves, 4 boots); a weapon also gets its effect.</summary>
     public void 장비착용3D(int 타입, string 장비번호)
     {
         switch (타입)
@@ -353,10 +401,13 @@ public class WearManager : Component
         }
     }
 
+    /// <summary>Shows the group's object named after the item key, or the regular parts when none matches.</summary>
     public void 일반장비변경(List<GameObject> 오브젝트, string 장비번호) => PartRules.일반장비변경(오브젝트, 장비번호, 일반장비목록);
 
+    /// <summary>Hides the regular parts and shows the named costume with its effect.</summary>
     public void 코스튬착용(List<GameObject> 오브젝트, string 장비번호) => PartRules.코스튬착용(오브젝트, 장비번호, 일반장비목록);
 
+    /// <summary>Shows the worn wings with their effect.</summary>
     public void 날개착용() => PartRules.날개착용(날개);
 
     // ---- helpers ----
