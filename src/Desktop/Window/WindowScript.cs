@@ -131,6 +131,9 @@ public sealed class WindowScript : IRenderer
         }
     }
 
+    /// <summary>A screenshot of the canvas is pending: the window must draw this frame into the canvas.</summary>
+    internal bool WantsCanvas => _pendingShot is not null;
+
     /// <summary>Window thread, after the frame was drawn: saves the screenshot the script asked for.</summary>
     internal void AfterDraw(CanvasPipeline pipeline)
     {
