@@ -16,6 +16,7 @@ public sealed class CanvasPipeline : IDisposable
     private readonly List<WorldCamera> _cameras = new();
     private readonly List<WorldCamera> _under = new(), _over = new();
 
+    public GraphicsDevice Device => _device;
     public RenderTarget2D Canvas { get; }
     public SpriteAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
