@@ -418,8 +418,9 @@ public static class GameDataStore
             error = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a name or text that is not valid UTF-8, found as it is decoded.
             error = e.Message;
             return false;
         }
