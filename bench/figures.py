@@ -8,7 +8,7 @@ import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = ["dotnet", os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Emberhunt.dll")]
-GAME_HEADLESS = GAME
+GAME_SHIPPED = GAME
 BARE = ["dotnet", os.path.join(ROOT, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll")]
 SCRIPTS = os.path.join(ROOT, "bench/scripts")
 ENV = dict(os.environ, ALSOFT_DRIVERS="null", DOTNET_CLI_TELEMETRY_OPTOUT="1")
@@ -85,7 +85,7 @@ def headless_seconds(script):
     d = fresh_dir()
     try:
         t0 = time.monotonic()
-        run(GAME_HEADLESS + ["--headless", "--script", os.path.join(SCRIPTS, script), "--data-dir", d])
+        run(GAME_SHIPPED + ["--headless", "--script", os.path.join(SCRIPTS, script), "--data-dir", d])
         return time.monotonic() - t0
     finally:
         shutil.rmtree(d, ignore_errors=True)
@@ -100,11 +100,11 @@ def main():
     ap.add_argument("--rounds", type=int, default=3)
     ap.add_argument("--only", default="start,frames,idle,headless")
     ap.add_argument("--no-build", action="store_true")
-    ap.add_argument("--published", action="store_true", help="headless rows on the published build (tools/publish.sh)")
+    ap.add_argument("--published", action="store_true", help="start and headless rows on the published build (tools/publish.sh)")
     a = ap.parse_args()
-    global GAME_HEADLESS
+    global GAME_SHIPPED
     if a.published:
-        GAME_HEADLESS = [os.path.join(ROOT, "artifacts/publish/linux-x64/Emberhunt")]
+        GAME_SHIPPED = [os.path.join(ROOT, "artifacts/publish/linux-x64/Emberhunt")]
     only = set(a.only.split(","))
     if not a.no_build:
         for proj in ("src/Desktop", "bench/BareWindow"):
@@ -116,7 +116,7 @@ def main():
         for _ in range(a.rounds):
             bare.append(until_line(BARE + ["--first-frame"], r"^bare: first frame"))
             d = fresh_dir()
-            game.append(until_line(GAME + ["--data-dir", d], r"^window: first frame"))
+            game.append(until_line(GAME_SHIPPED + ["--data-dir", d], r"^window: first frame"))
             shutil.rmtree(d, ignore_errors=True)
         print(f"cold start to first frame: game {med(game):.2f} s, bare {med(bare):.2f} s, ratio {med(game) / med(bare):.2f}x")
 
