@@ -52,6 +52,21 @@ public class DataBenchmarks
         return GameDataStore.Init(GameDataSettings.DataResourceName, true);
     }
 
+    /// <summary>
+    /// The least any reader into keyed rows does: one token pass over the text, each row's name made a
+    /// string and put in a table (no values kept). The store's parse is measured against this floor.
+    /// </summary>
+    [Benchmark]
+    public int TokenPassWithRowNames()
+    {
+        var names = new Dictionary<string, int>(_plainText.Length / 256, StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(_plainText);
+        while (reader.Read())
+            if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1)
+                names[reader.GetString()!] = names.Count;
+        return names.Count;
+    }
+
     // The steps of a first opening on their own.
     [Benchmark]
     public int Decipher()

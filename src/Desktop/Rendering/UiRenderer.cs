@@ -19,6 +19,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     private readonly SpriteBatch _batch;
     private readonly SpriteAtlas _atlas;
     private readonly FontLibrary _fonts;
+    private readonly TextLayoutCache _layouts;
     private Rectangle? _clip;
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -29,7 +30,11 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
         _batch = new SpriteBatch(device);
         _atlas = atlas;
         _fonts = fonts;
+        _layouts = new TextLayoutCache(fonts.Measure);
     }
+
+    /// <summary>Call once before a frame's first <see cref="Draw"/>: layouts of texts no longer drawn are let go.</summary>
+    public void NextFrame() => _layouts.NextFrame();
 
     /// <summary>
     /// Draws the items of the list whose depth lies in [<paramref name="fromDepth"/>, <paramref name="toDepth"/>]
@@ -118,16 +123,16 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     private void DrawText(TextItem t)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        var runs = t.Markup ? ColorMarkup.Parse(t.Text) : [new TextRun(t.Text, null)];
-        var lines = TextLayout.Lay(runs, t.Size, t.WrapWidth, _fonts.Measure);
+        var lines = _layouts.Get(t.Text, t.Size, t.WrapWidth, t.Markup);
         var font = _fonts.Get(t.Size);
         var lineHeight = font.LineHeight;
         var y = t.Position.Y;
         foreach (var line in lines)
         {
             var x0 = t.Position.X + TextLayout.AlignOffset(t.Align, line.Width);
-            foreach (var (run, x) in line.Pieces)
+            for (var i = 0; i < line.Pieces.Count; i++)
             {
+                var (run, x) = line.Pieces[i];
                 font.DrawText(this, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), RunColor(run.Color, t.Color));
             }
             y += lineHeight;

@@ -14,7 +14,9 @@ public sealed class CanvasPipeline : IDisposable
     private readonly SpriteBatch _present;
     private readonly List<WorldMesh> _meshes = new();
     private readonly List<WorldCamera> _cameras = new();
+    private readonly List<WorldCamera> _under = new(), _over = new();
 
+    public GraphicsDevice Device => _device;
     public RenderTarget2D Canvas { get; }
     public SpriteAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
@@ -33,26 +35,74 @@ public sealed class CanvasPipeline : IDisposable
         _present = new SpriteBatch(device);
     }
 
-    /// <summary>Draws the screen into the canvas: backdrop (negative depths), world, then the UI over it.</summary>
-    public void DrawCanvas(ICanvasScreen screen)
+    /// <summary>Whether the last <see cref="BuildFrame"/> differed from the frame before it.</summary>
+    public FrameChange Changes { get; } = new();
+
+    /// <summary>Fills the frame's lists from the screen; true when they differ from the last frame built.</summary>
+    public bool BuildFrame(ICanvasScreen screen)
     {
         List.Clear(); _meshes.Clear(); _cameras.Clear();
         screen.Build(List, _meshes, _cameras);
-        _device.SetRenderTarget(Canvas);
-        _device.Clear(Theme.Background);
-        Ui.Draw(List, toDepth: -1);
-        // Cameras beneath the UI first, then each overlay camera right after the UI it draws over.
-        var under = _cameras.Where(c => c.AfterUiDepth < 0).ToList();
-        if (under.Count > 0) World.Draw(under, _meshes);
-        var from = 0;
-        foreach (var group in _cameras.Where(c => c.AfterUiDepth >= 0).GroupBy(c => c.AfterUiDepth).OrderBy(g => g.Key))
+        return Changes.Update(List.Items, _meshes, _cameras);
+    }
+
+    /// <summary>Builds the screen's frame and draws it into the canvas.</summary>
+    public void DrawCanvas(ICanvasScreen screen)
+    {
+        BuildFrame(screen);
+        DrawLayers(Canvas, null);
+    }
+
+    /// <summary>
+    /// Draws the built frame to the window. When the canvas fills the back buffer (any 16:9 window) and
+    /// nobody wants the canvas itself (a screenshot), it is drawn straight into the back buffer at the
+    /// letterbox's scale; otherwise into the canvas, which is then copied letterboxed.
+    /// </summary>
+    public Letterbox DrawFrame(bool canvasWanted)
+    {
+        var pp = _device.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, Theme.CanvasWidth, Theme.CanvasHeight);
+        var fills = box.Viewport == new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (canvasWanted || !fills || pp.DepthStencilFormat == DepthFormat.None)
         {
-            Ui.Draw(List, fromDepth: from, toDepth: group.Key);
-            World.Draw(group.ToList(), _meshes);
-            from = group.Key + 1;
+            DrawLayers(Canvas, null);
+            return Present();
         }
-        Ui.Draw(List, fromDepth: from);
+        DrawLayers(null, box.Scale == 1f ? null : Matrix.CreateScale(box.Scale, box.Scale, 1f));
+        return box;
+    }
+
+    /// <summary>Backdrop (negative depths), world, then the UI over it, onto the target (null: the back buffer).</summary>
+    private void DrawLayers(RenderTarget2D? target, Matrix? transform)
+    {
+        _device.SetRenderTarget(target);
+        _device.Clear(Theme.Background);
+        Ui.NextFrame();
+        Ui.Draw(List, toDepth: -1, transform: transform);
+        // Cameras beneath the UI first, then each overlay camera right after the UI it draws over.
+        _under.Clear();
+        foreach (var c in _cameras) if (c.AfterUiDepth < 0) _under.Add(c);
+        if (_under.Count > 0) World.Draw(_under, _meshes);
+        var from = 0;
+        while (NextOverlayDepth(from) is { } depth)
+        {
+            _over.Clear();
+            foreach (var c in _cameras) if (c.AfterUiDepth == depth) _over.Add(c);
+            Ui.Draw(List, fromDepth: from, toDepth: depth, transform: transform);
+            World.Draw(_over, _meshes);
+            from = depth + 1;
+        }
+        Ui.Draw(List, fromDepth: from, transform: transform);
         _device.SetRenderTarget(null);
+    }
+
+    /// <summary>The lowest overlay depth at or above <paramref name="from"/>, or null when none is left.</summary>
+    private int? NextOverlayDepth(int from)
+    {
+        int? next = null;
+        foreach (var c in _cameras)
+            if (c.AfterUiDepth >= from && (next is null || c.AfterUiDepth < next)) next = c.AfterUiDepth;
+        return next;
     }
 
     /// <summary>Shows the canvas scaled into the back buffer with black bars.</summary>

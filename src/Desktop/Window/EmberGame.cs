@@ -25,6 +25,11 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     private double _now;
     private double? _clickShotAt;
     private bool _firstFrame = true;
+    private bool _mustDraw = true;
+    private double _lastDrawAt = double.NegativeInfinity;
+
+    /// <summary>An unchanged frame is still drawn after this long, so a window uncovered without a compositor heals.</summary>
+    private const double RedrawUnchangedAfter = 1.0;
 
     /// <summary>Left clicks inside the canvas, in canvas coordinates (after the screen has seen them).</summary>
     public event Action<Vector2>? Clicked;
@@ -50,7 +55,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         };
         IsFixedTimeStep = options.ScriptPath is null;
         _box = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Theme.CanvasWidth, Theme.CanvasHeight);
-        Activated += (_, _) => _screen?.Paused(false);
+        Activated += (_, _) => { _mustDraw = true; _screen?.Paused(false); };
         Deactivated += (_, _) => _screen?.Paused(true);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -63,6 +68,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = b.Width;
             _graphics.PreferredBackBufferHeight = b.Height;
             _graphics.ApplyChanges();
+            _mustDraw = true;
             _screen?.Resized(b.Width, b.Height);
             Console.WriteLine($"resize: {b.Width}x{b.Height}");
         };
@@ -133,12 +139,31 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>A screenshot of the canvas is to be saved this frame.</summary>
+    private bool ShotDue =>
+        (_shots.Count > 0 && _now >= _shots.Peek().After)
+        || (_clickShotAt is { } at && _now >= at && _options.ScreenshotAfterClick is not null);
+
+    /// <summary>
+    /// Builds the frame's drawing and skips drawing and presenting it when nothing on screen changed: the
+    /// window keeps showing the last frame, and an idle screen costs little more than its update.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (_pipeline is null || _screen is null) return base.BeginDraw();
+        var changed = _pipeline.BuildFrame(_screen);
+        if (!changed && !_mustDraw && !ShotDue && !_screen.DrawsEveryFrame && _now - _lastDrawAt < RedrawUnchangedAfter)
+            return false;
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_pipeline is null || _screen is null) return;
-        _pipeline.DrawCanvas(_screen);
+        _mustDraw = false;
+        _lastDrawAt = _now;
+        _box = _pipeline.DrawFrame(canvasWanted: ShotDue || _screen.WantsCanvas);
         _screen.AfterDraw(_pipeline);
-        _box = _pipeline.Present();
         _screen.AfterPresent(_pipeline);
         if (_firstFrame)
         {

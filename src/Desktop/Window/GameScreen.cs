@@ -68,6 +68,9 @@ public sealed class GameScreen : ICanvasScreen
     public bool WantsExit => _script is { } s ? s.Finished : Host.IsStopped;
     public int ExitCode => _script?.ExitCode ?? 0;
     public int TargetFrameRate => Host.App.EffectiveFrameRate;
+    public bool WantsCanvas => _script?.WantsCanvas ?? false;
+    // A script steps one engine frame per window frame and waits for its screenshots: never skip one.
+    public bool DrawsEveryFrame => _script is not null;
 
     public void Update(float seconds)
     {

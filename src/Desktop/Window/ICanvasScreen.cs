@@ -21,7 +21,11 @@ public interface ICanvasScreen
     bool WantsExit => false;
     /// <summary>The process exit code once finished.</summary>
     int ExitCode => 0;
-    /// <summary>Runs after the frame has been drawn into the canvas (screenshots of the frame).</summary>
+    /// <summary>True when this frame must be drawn into the canvas (a screenshot of it is due in <see cref="AfterDraw"/>).</summary>
+    bool WantsCanvas => false;
+    /// <summary>True when every frame must be drawn and presented, even one that looks like the last.</summary>
+    bool DrawsEveryFrame => false;
+    /// <summary>Runs after the frame has been drawn (into the canvas when <see cref="WantsCanvas"/>; screenshots of the frame).</summary>
     void AfterDraw(CanvasPipeline pipeline) { }
 
     /// <summary>After the frame was presented to the window (letterbox bars included).</summary>

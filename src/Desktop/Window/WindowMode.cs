@@ -51,6 +51,12 @@ public static class WindowMode
                     return demo.ExitCode;
                 }
             default:
+                // The data key is slow to derive: begin now, while the window opens and the atlas is made.
+                _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment
+                {
+                    KeyText = GameScreen.LoadSettings(options).Get(Emberhunt.Game.Data.GameDataSettings.DataKeySetting,
+                        Emberhunt.Game.Data.GameDataSettings.DataKeyDefault),
+                });
                 using (var game = new EmberGame(options, c => options.ScriptPath is null
                            ? new GameScreen(options, c.Fonts, c.Audio, configure)
                            : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure)))

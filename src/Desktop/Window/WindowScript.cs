@@ -30,6 +30,8 @@ public sealed class WindowScript : IRenderer
     private GameScreen? _screen;
     private string? _pendingShot;
     private bool _shotSaved;
+    // Draw calls of the frames drawn so far (read by the timing step).
+    private long _drawCalls;
     private volatile bool _finished;
     private bool _started;
 
@@ -131,9 +133,13 @@ public sealed class WindowScript : IRenderer
         }
     }
 
+    /// <summary>A screenshot of the canvas is pending: the window must draw this frame into the canvas.</summary>
+    internal bool WantsCanvas => _pendingShot is not null;
+
     /// <summary>Window thread, after the frame was drawn: saves the screenshot the script asked for.</summary>
     internal void AfterDraw(CanvasPipeline pipeline)
     {
+        _drawCalls += pipeline.Device.Metrics.DrawCount;
         if (_pendingShot is not { } path) return;
         pipeline.SaveCanvasPng(path, Theme.CanvasWidth / 2, Theme.CanvasHeight / 2);
         Console.WriteLine($"screenshot: {path}");
@@ -185,20 +191,27 @@ public sealed class WindowScript : IRenderer
 
     /// <summary>timing NAME FRAMES: the wall time of FRAMES frames, each an engine step and its drawing in the window
     /// (scripted runs are uncapped, so this is the frame's cost). Printed as a "timing:" line; never a pass/fail.</summary>
-    private static StepResult Timing(StepContext c)
+    private StepResult Timing(StepContext c)
     {
         if (c.Args.Count != 2 || !int.TryParse(c.Args[1], out var frames) || frames < 1)
             return StepResult.Failed("usage: timing NAME FRAMES");
         var times = new List<double>(frames);
+        var calls0 = _drawCalls;
+        var engine0 = GC.GetAllocatedBytesForCurrentThread();
+        var all0 = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < frames && !c.Host.IsStopped; i++)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             c.Host.Step(1);
             times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
+        var engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engine0) / (double)times.Count;
+        var allBytes = (GC.GetTotalAllocatedBytes(precise: true) - all0) / (double)times.Count;
+        var calls = (_drawCalls - calls0) / (double)times.Count;
         times.Sort();
         var line = $"timing: {c.Args[0]} frame mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
-                   $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames";
+                   $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames; " +
+                   $"{calls:F0} draw calls, {engineBytes / 1024:F1} KB allocated on the engine thread, {allBytes / 1024:F1} KB in all per frame";
         Console.WriteLine(line);
         return StepResult.Done(line);
     }

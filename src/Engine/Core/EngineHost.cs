@@ -159,6 +159,13 @@ public class EngineHost
             if (!c.Removed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) yield return t;
     }
 
+    /// <summary>Adds the components <see cref="FindComponents{T}"/> would give to <paramref name="into"/>, with no iterator (per-frame paths).</summary>
+    internal void AddComponentsTo<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.Removed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);
+    }
+
     /// <summary>Hit-tests the canvas point (1280x720, y down) and clicks the widget found there.</summary>
     public bool PointerClick(float x, float y) => UI.PointerClick(x, y);
 

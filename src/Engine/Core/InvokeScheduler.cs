@@ -26,6 +26,9 @@ public sealed class InvokeScheduler
 
     internal InvokeScheduler(EngineHost host) => _host = host;
 
+    private readonly List<Pending> _due = new();
+    private static readonly Comparison<Pending> ByDue = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
+
     public int Count => _pending.Count;
 
     internal void Schedule(Component target, string method, float seconds, float repeat)
@@ -71,12 +74,14 @@ public sealed class InvokeScheduler
     {
         if (_pending.Count == 0) return;
         var clock = _host.Time;
-        List<Pending>? due = null;
+        // One list for every frame's due calls (an invoke started from a due call waits for a later frame).
+        var due = _due;
+        due.Clear();
         foreach (var p in _pending)
             if (clock.FrameCount >= p.NotBeforeFrame && clock.TimeAsDouble + Epsilon >= p.Due)
-                (due ??= new()).Add(p);
-        if (due == null) return;
-        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+                due.Add(p);
+        if (due.Count == 0) return;
+        due.Sort(ByDue);
         foreach (var p in due)
         {
             if (p.Cancelled) continue;

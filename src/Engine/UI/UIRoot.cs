@@ -15,16 +15,29 @@ public sealed class UIRoot
     internal UIRoot(EngineHost host) => _host = host;
 
     /// <summary>Visible widgets, bottom first (panel depth, depth, creation order).</summary>
+    /// <remarks>The list is reused: it holds this frame's widgets until the next call.</remarks>
     public List<WidgetDrawItem> DrawList()
     {
-        var list = new List<(Widget W, (int, int, long) Key)>();
-        foreach (var w in _host.FindComponents<Widget>())
+        var list = _sortBuffer;
+        list.Clear();
+        _widgets.Clear();
+        _host.AddComponentsTo(_widgets);
+        foreach (var w in _widgets)
             if (w.IsVisible) list.Add((w, w.SortKey));
-        list.Sort((a, b) => a.Key.CompareTo(b.Key));
-        var result = new List<WidgetDrawItem>(list.Count);
+        _widgets.Clear();
+        list.Sort(BySortKey);
+        var result = _drawItems;
+        result.Clear();
         foreach (var (w, _) in list) result.Add(new WidgetDrawItem(w, w.ScreenRect, w.Color.WithAlpha(w.EffectiveAlpha)));
+        list.Clear(); // let go of the widgets
         return result;
     }
+
+    // Reused every frame: the draw list allocates nothing once they have grown.
+    private readonly List<(Widget W, (int, int, long) Key)> _sortBuffer = new();
+    private readonly List<WidgetDrawItem> _drawItems = new();
+    private readonly List<Widget> _widgets = new();
+    private static readonly Comparison<(Widget W, (int, int, long) Key)> BySortKey = (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>The top-most visible, enabled widget with a collider under the point, or null.
     /// While a blocking popup shows, widgets of shallower panels are never hit.</summary>

@@ -18,7 +18,7 @@ internal static class DataFileCipher
     public const int DefaultIterations = 100_000;
 
     private static readonly object CacheLock = new();
-    private static (string KeyText, string Salt, int Iterations, byte[] Key)? _cached;
+    private static (string KeyText, string Salt, int Iterations, Task<byte[]> Key)? _cached;
 
     public static byte[] Encrypt(byte[] plaintext, string keyText, byte[] salt, byte[] nonce, int iterations = DefaultIterations)
     {
@@ -103,17 +103,38 @@ internal static class DataFileCipher
         return true;
     }
 
+    /// <summary>
+    /// Starts deriving the key of a data file on a worker thread: whoever deciphers the file next takes
+    /// the key when it is ready instead of spending the derivation on its own thread.
+    /// </summary>
+    public static void PrepareKey(ReadOnlySpan<byte> file, string keyText)
+    {
+        if (!TryReadHeader(file, out var iterations, out _)) return;
+        var salt = file.Slice(9, SaltSize).ToArray();
+        var saltText = Convert.ToHexString(salt);
+        lock (CacheLock)
+        {
+            if (_cached is { } c && c.KeyText == keyText && c.Salt == saltText && c.Iterations == iterations) return;
+            _cached = (keyText, saltText, iterations, Task.Run(() => Pbkdf2(keyText, salt, iterations)));
+        }
+    }
+
     /// <summary>PBKDF2 is deliberately slow, and every scene opens the store: keep the last key.</summary>
     private static byte[] DeriveKey(string keyText, byte[] salt, int iterations)
     {
         var saltText = Convert.ToHexString(salt);
+        Task<byte[]>? ready = null;
         lock (CacheLock)
         {
             if (_cached is { } c && c.KeyText == keyText && c.Salt == saltText && c.Iterations == iterations)
-                return c.Key;
+                ready = c.Key;
         }
-        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(keyText), salt, iterations, HashAlgorithmName.SHA256, 32);
-        lock (CacheLock) _cached = (keyText, saltText, iterations, key);
+        if (ready is not null) return ready.GetAwaiter().GetResult();
+        var key = Pbkdf2(keyText, salt, iterations);
+        lock (CacheLock) _cached = (keyText, saltText, iterations, Task.FromResult(key));
         return key;
     }
+
+    private static byte[] Pbkdf2(string keyText, byte[] salt, int iterations) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(keyText), salt, iterations, HashAlgorithmName.SHA256, 32);
 }

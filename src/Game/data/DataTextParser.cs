@@ -36,7 +36,7 @@ internal static class DataTextParser
     /// valid JSON, and the general reader must answer instead.
     /// </summary>
     /// <remarks>
-    /// Texts are checked to be valid UTF-8 here but decoded only when first read, so the rows keep
+    /// Texts are checked to be valid UTF-8 as they are read but decoded only when first read, so the rows keep
     /// <paramref name="utf8"/>: the caller must hand over an array it never changes afterwards.
     /// </remarks>
     public static bool TryParse(byte[] utf8, string schemaMember, string descriptorPrefix,
@@ -47,8 +47,11 @@ internal static class DataTextParser
     public static bool TryParse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
         out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order)
     {
-        rows = new(StringComparer.Ordinal);
-        order = new();
+        // Presized from the text's length (the build's rows run to a few hundred bytes each), so the
+        // tables grow a few times at most instead of doubling their way up from empty.
+        var expected = Math.Clamp(length / 256, 16, 1 << 20);
+        rows = new(expected, StringComparer.Ordinal);
+        order = new(expected);
         try
         {
             return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order);
@@ -63,10 +66,9 @@ internal static class DataTextParser
     private static bool Parse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
         Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order)
     {
-        // Invalid UTF-8 anywhere is for the general reader to refuse; checked once here, the texts
-        // kept as bytes need no check of their own.
+        // Invalid UTF-8 is for the general reader to answer: texts decoded here throw on it, and the
+        // texts kept as bytes are checked as they are read (one pass over the text, not two).
         var text = new ReadOnlySpan<byte>(utf8, offset, length);
-        if (!Utf8.IsValid(text)) return false;
         var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 16 });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
         var schemas = new Dictionary<string, Schema>(StringComparer.Ordinal);
@@ -164,7 +166,8 @@ internal static class DataTextParser
                     slot = new RowSlot { Ref = reader.GetString()!, Tag = SlotTag.Ref };
                 else
                 {
-                    // Kept as bytes (the whole text was checked to be valid UTF-8).
+                    // Kept as bytes, decoded when first read.
+                    if (!Utf8.IsValid(reader.ValueSpan)) return false;
                     slot = new RowSlot { Bits = checked(offset + (int)reader.TokenStartIndex + 1), Length = reader.ValueSpan.Length, Tag = SlotTag.Utf8Text };
                 }
                 return true;

@@ -59,6 +59,23 @@ public static class GameDataStore
 
     public static GameDataEnvironment Environment => _env;
 
+    /// <summary>
+    /// Reads the built-in data file and derives its key on a worker thread, so that the first
+    /// <see cref="Init"/> (on the first frame's path) does not spend the slow derivation itself.
+    /// </summary>
+    public static Task PrepareKey(GameDataEnvironment environment) => Task.Run(() =>
+    {
+        try
+        {
+            if (environment.Resources.Load(GameDataSettings.DataResourceName) is { } file)
+                DataFileCipher.PrepareKey(file, environment.KeyText);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Init reads the file again and reports what is wrong with it.
+        }
+    });
+
     /// <summary>Full path of "vuq_mod_data.bytes" in the persistent-data folder.</summary>
     public static string SavePath => Path.Combine(_env.PersistentDataPath, GameDataSettings.SaveFileName);
 
@@ -404,8 +421,9 @@ public static class GameDataStore
             error = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a name or text that is not valid UTF-8, found as it is decoded.
             error = e.Message;
             return false;
         }

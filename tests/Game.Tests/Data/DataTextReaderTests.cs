@@ -110,6 +110,33 @@ public sealed class DataTextReaderTests : StoreTestBase
         Assert.Equal(70, new 유저정보Data("유저데이터").잼스톤);
     }
 
+    public static TheoryData<string, bool> BadUtf8 => new()
+    {
+        // Where the byte 0xFF (marked #) sits, and whether the fast reader still takes the text.
+        { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "닉네임": "x#y"}}""", false },
+        { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "이름들": ["p#"]}}""", false },
+        { "{" + Descriptor + """, "a#": {"_vuqSchema": "유저정보", "골드": 1}}""", false },
+        { "{" + Descriptor + """, "note": "#", "a": {"_vuqSchema": "유저정보", "골드": 1}}""", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadUtf8))]
+    public void TextsThatAreNotUtf8ReadAsTheGeneralReaderReadsThem(string text, bool fast)
+    {
+        var utf8 = Encoding.UTF8.GetBytes(text.Replace('#', '\u0001'));
+        utf8[Array.IndexOf(utf8, (byte)1)] = 0xFF;
+        var general = GameDataStore.TryParseDataGeneral(utf8, out var expectedRows, out var expectedOrder, out _);
+        Assert.Equal(fast, DataTextParser.TryParse(utf8, "_vuqSchema", "_vuqSchema_", out _, out _));
+        Assert.Equal(general, GameDataStore.TryParseData(utf8, out var rows, out var order, out _));
+        if (general) AssertSame(expectedRows, expectedOrder, rows, order);
+        else
+        {
+            // A data file like that leaves the store closed; it never throws out of Init.
+            GameDataStore.Configure(new ByteArrayResourceProvider("bad", utf8), Folder, Key, Logged.Add);
+            Assert.False(GameDataStore.Init("bad", false));
+        }
+    }
+
     private static void AssertSame(
         Dictionary<string, IReadOnlyDictionary<string, object>> expectedRows, List<(string Key, string Schema)> expectedOrder,
         Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order)

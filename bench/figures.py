@@ -1,0 +1,159 @@
+#!/usr/bin/env python3
+"""The figures of docs/performance.md, each as a ratio against its baseline measured in the same run,
+rounds alternating A B A B ... and medians taken. Window rows need an X server: run under
+    xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/figures.py [--rounds N] [--only ROW,...]
+Rows: start, frames, idle, headless. (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
+"""
+import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+GAME = ["dotnet", os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Emberhunt.dll")]
+GAME_SHIPPED = GAME
+BARE = ["dotnet", os.path.join(ROOT, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll")]
+SCRIPTS = os.path.join(ROOT, "bench/scripts")
+ENV = dict(os.environ, ALSOFT_DRIVERS="null", DOTNET_CLI_TELEMETRY_OPTOUT="1")
+TICK = os.sysconf("SC_CLK_TCK")
+
+
+def fresh_dir():
+    return tempfile.mkdtemp(prefix="emberhunt-bench-")
+
+
+def until_line(cmd, pattern, timeout=120):
+    """Wall seconds from launch until a line matching pattern appears on stdout; the process is then stopped."""
+    t0 = time.monotonic()
+    p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, env=ENV)
+    try:
+        for line in p.stdout:
+            if re.search(pattern, line):
+                return time.monotonic() - t0
+            if time.monotonic() - t0 > timeout:
+                break
+        raise RuntimeError(f"no '{pattern}' from {' '.join(cmd)}")
+    finally:
+        p.kill()
+        p.wait()
+
+
+def cpu_per_second(cmd, warm=5.0, span=10.0):
+    """CPU seconds per wall second of a running process (user + system, /proc/PID/stat), after warm seconds."""
+    p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=ENV)
+    try:
+        time.sleep(warm)
+        c0, t0 = cpu_of(p.pid), time.monotonic()
+        time.sleep(span)
+        c1, t1 = cpu_of(p.pid), time.monotonic()
+        if p.poll() is not None:
+            raise RuntimeError(f"{' '.join(cmd)} ended early")
+        return (c1 - c0) / (t1 - t0)
+    finally:
+        p.kill()
+        p.wait()
+
+
+def cpu_of(pid):
+    with open(f"/proc/{pid}/stat") as f:
+        fields = f.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / TICK  # utime, stime
+
+
+def run(cmd):
+    out = subprocess.run(cmd, capture_output=True, text=True, env=ENV)
+    if out.returncode != 0:
+        sys.stdout.write(out.stdout[-2000:] + out.stderr[-2000:])
+        raise RuntimeError(f"{' '.join(cmd)} exited {out.returncode}")
+    return out.stdout
+
+
+def bare_fps():
+    return float(re.search(r"bare: fps ([\d.]+)", run(BARE + ["--frames", "300"])).group(1))
+
+
+def game_frames():
+    d = fresh_dir()
+    try:
+        out = run(GAME + ["--script", os.path.join(SCRIPTS, "frames.script"), "--data-dir", d])
+    finally:
+        shutil.rmtree(d, ignore_errors=True)
+    rows = {}
+    for m in re.finditer(r"timing: (\w+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB in all", out):
+        rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)), all_kb=float(m.group(5)))
+    return rows
+
+
+def headless_seconds(script):
+    d = fresh_dir()
+    try:
+        t0 = time.monotonic()
+        run(GAME_SHIPPED + ["--headless", "--script", os.path.join(SCRIPTS, script), "--data-dir", d])
+        return time.monotonic() - t0
+    finally:
+        shutil.rmtree(d, ignore_errors=True)
+
+
+def med(xs):
+    return statistics.median(xs)
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--rounds", type=int, default=3)
+    ap.add_argument("--only", default="start,frames,idle,headless")
+    ap.add_argument("--no-build", action="store_true")
+    ap.add_argument("--published", action="store_true", help="start and headless rows on the published build (tools/publish.sh)")
+    a = ap.parse_args()
+    global GAME_SHIPPED
+    if a.published:
+        GAME_SHIPPED = [os.path.join(ROOT, "artifacts/publish/linux-x64/Emberhunt")]
+    only = set(a.only.split(","))
+    if not a.no_build:
+        for proj in ("src/Desktop", "bench/BareWindow"):
+            subprocess.run(["dotnet", "build", os.path.join(ROOT, proj), "-c", "Release", "-nologo", "-v", "q"], check=True, stdout=subprocess.DEVNULL)
+    print(f"rounds: {a.rounds} (A B alternating, medians)")
+
+    if "start" in only:
+        bare, game = [], []
+        for _ in range(a.rounds):
+            bare.append(until_line(BARE + ["--first-frame"], r"^bare: first frame"))
+            d = fresh_dir()
+            game.append(until_line(GAME_SHIPPED + ["--data-dir", d], r"^window: first frame"))
+            shutil.rmtree(d, ignore_errors=True)
+        print(f"cold start to first frame: game {med(game):.2f} s, bare {med(bare):.2f} s, ratio {med(game) / med(bare):.2f}x")
+
+    if "frames" in only:
+        bare, runs = [], []
+        for _ in range(a.rounds):
+            bare.append(bare_fps())
+            runs.append(game_frames())
+        b = med(bare)
+        print(f"bare window uncapped: {b:.0f} fps")
+        for name in runs[0]:
+            fps = med([r[name]["fps"] for r in runs if name in r])
+            calls = med([r[name]["calls"] for r in runs if name in r])
+            eng = med([r[name]["engine_kb"] for r in runs if name in r])
+            alls = med([r[name]["all_kb"] for r in runs if name in r])
+            print(f"{name}: {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; {calls:.0f} draw calls; "
+                  f"allocated per frame {eng:.1f} KB engine thread, {alls:.1f} KB in all")
+
+    if "idle" in only:
+        bare, game = [], []
+        for _ in range(a.rounds):
+            bare.append(cpu_per_second(BARE + ["--fps", "30", "--seconds", "60"]))
+            d = fresh_dir()
+            game.append(cpu_per_second(GAME + ["--data-dir", d, "--set", "start-scene=GAME MAIN"]))
+            shutil.rmtree(d, ignore_errors=True)
+        print(f"idle hub at 30 fps: game {med(game):.3f} CPU s/s, bare {med(bare):.3f} CPU s/s, ratio {med(game) / max(med(bare), 1e-6):.2f}x")
+
+    if "headless" in only:
+        once, twice = [], []
+        for _ in range(a.rounds):
+            once.append(headless_seconds("hunt-300.script"))
+            twice.append(headless_seconds("hunt-300-twice.script"))
+        first = 300 / med(once)
+        warm = 300 / max(med(twice) - med(once), 1e-6)
+        print(f"headless 300 s hunt, first in a fresh process (process start included): {med(once):.2f} s wall, {first:.0f}x real time")
+        print(f"headless 300 s hunt, warm (second hunt of a process): {med(twice) - med(once):.2f} s wall, {warm:.0f}x real time")
+
+
+if __name__ == "__main__":
+    main()
