@@ -72,10 +72,10 @@ public abstract class HuntingFighter : Component
     /// <summary>The label that shows the frame rate.</summary>
     public Label? 프레임라벨 { get; set; }
     public float FPS { get; protected set; }
+    /// <summary>The boss-zone buff's effect (Chaos Rampage), shown for a second as the boss comes near.</summary>
     public GameObject? 버프_혼돈의폭주 { get; set; }
-    /// <summary>The buff effect shown while Chaos Rampage is active.</summary>
+    /// <summary>The blocker that keeps input off the screen while the fight is loading.</summary>
     public GameObject? 팝업_로딩막기딜레이 { get; set; }
-    /// <summary>The blocker shown while a loading delay keeps the screen from input.</summary>
     protected GameRandom Rng => Host.Random;
 
     /// <summary>Fills an effect pool with inactive copies of a template, parented to the user skill list.</summary>
