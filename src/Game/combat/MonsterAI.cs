@@ -298,7 +298,7 @@ public class MonsterAI : Component
         데미지계산(false);
     }
 
-    /// <summary>Hits the character with the monster's attack, spread by a few percent (double critical on the character's side).</summary>
+    /// <summary>Hits the character with the monster's attack, spread by 5 percent (10 for a boss); a critical also shows its effect.</summary>
     public void 데미지계산(bool 치명타여부)
     {
         int A = 보스몬스터 ? 보스공격력 : 일반공격력;

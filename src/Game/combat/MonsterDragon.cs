@@ -238,7 +238,7 @@ public class MonsterDragon : Component
         데미지계산(false);
     }
 
-    /// <summary>Hits the character with the dragon's attack, spread by ten percent.</summary>
+    /// <summary>Hits the character with the dragon's attack, spread by 10 percent; a critical also shows its effect.</summary>
     public void 데미지계산(bool 치명타여부)
     {
         int p = 퍼센트계산(보스공격력, 10);
