@@ -15,13 +15,16 @@ public static class BossArenaScene
 {
     /// <summary>Dragon colours by stage: green, blue, gold, red.</summary>
     public static readonly string[] 용색 = { "43A047", "1E88E5", "FFB300", "E53935" };
+    /// <summary>Where the dragon stands when the arena opens.</summary>
     public static readonly Vector3 용위치 = new(0, 0, 24);
 
+    /// <summary>The scene name of a stage's arena, "MAP_BOSS_0n".</summary>
     public static string 씬이름(int 단계) => "MAP_BOSS_0" + 단계;
 
     /// <summary>Distances in the arena: the character stops this far from the dragon's centre to strike, and the
     /// dragon attacks from a little further, so neither walks into the other's body.</summary>
     public const float 캐릭터공격범위 = 6.5f;
+    /// <summary>How far from the character the dragon stops to attack.</summary>
     public const float 용공격범위 = 7f;
 
     private static Color Lighter(Color c) => new(0.5f + c.R * 0.5f, 0.5f + c.G * 0.5f, 0.5f + c.B * 0.5f);

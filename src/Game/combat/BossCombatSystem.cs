@@ -13,26 +13,57 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class DragonCombatSystem : HuntingFighter
 {
+    /// <summary>The character's fight states in an arena, each with its own animation.</summary>
     public enum 캐릭터상태
     {
-        공격대기상태 = 0, 공격태세이동 = 1, 일반공격 = 2, 치명타공격 = 3,
-        버프 = 4, 무기막기 = 5, 스킬공격 = 6, 마법공격 = 7, 모험성공 = 8, 죽음 = 9,
+        /// <summary>Standing ready to attack.</summary>
+        공격대기상태 = 0,
+        /// <summary>Walking to the dragon, ready to fight.</summary>
+        공격태세이동 = 1,
+        /// <summary>Swinging at the dragon.</summary>
+        일반공격 = 2,
+        /// <summary>A critical hit.</summary>
+        치명타공격 = 3,
+        /// <summary>Playing the boss-zone buff.</summary>
+        버프 = 4,
+        /// <summary>Blocking a hit with the weapon.</summary>
+        무기막기 = 5,
+        /// <summary>A weapon-skill attack.</summary>
+        스킬공격 = 6,
+        /// <summary>A magic attack.</summary>
+        마법공격 = 7,
+        /// <summary>The victory pose.</summary>
+        모험성공 = 8,
+        /// <summary>Dead.</summary>
+        죽음 = 9,
     }
 
+    /// <summary>The character's combat component in the current world-boss arena.</summary>
     public static DragonCombatSystem? 플레이어 { get; set; }
 
     static DragonCombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
 
+    /// <summary>The arena's music clip (entry 0) and the boss music once the dragon is near (entry 1).</summary>
     public string[] 배경및보스음악 { get; set; } = { 아레나음악, 보스음악 };
+    /// <summary>The sound clips of the normal swings, one picked per swing.</summary>
     public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
+    /// <summary>The sound clip of a blocked hit.</summary>
     public string 무기막기 { get; set; } = "sfx/block";
+    /// <summary>How close the character must be to the dragon to swing.</summary>
     public float 공격범위 { get; set; } = 3.0f;
+    /// <summary>The arena's dragon.</summary>
     public MonsterDragon? 보스몬스터 { get; set; }
+    /// <summary>The character's current fight state.</summary>
     public 캐릭터상태 상태 { get; private set; } = 캐릭터상태.공격대기상태;
+    /// <summary>Seconds left before the fight is lost on time.</summary>
     public int 남은시간 { get; set; } = 300;
+    /// <summary>Whether the boss-zone buff has yet to play as the dragon comes near.</summary>
     public bool 보스지역체크 { get; private set; } = true;
+    /// <summary>The pool of the weapon skill's effects.</summary>
     public GameObject?[] 무기스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The pool of the critical-hit effects.</summary>
     public GameObject?[] 치명타스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The character's walking speed, before the wings' bonus.</summary>
     public float 이동속도 { get; set; } = 5.0f;
 
     /// <summary>The smallest-damage draw (inclusive upper bound) of a hit the defence swallowed, in every arena.</summary>
@@ -89,6 +120,7 @@ public class DragonCombatSystem : HuntingFighter
         프레임체크여부 = 설정파일!.프레임체크;
     }
 
+    /// <summary>Starts the countdown and, a second later, the checks on the dragon.</summary>
     public IEnumerator 자동사냥()
     {
         if (남은시간라벨 != null) 남은시간라벨.Text = 분초(남은시간);
@@ -100,6 +132,7 @@ public class DragonCombatSystem : HuntingFighter
         코루틴_몬스터체크 = StartCoroutine(몬스터체크());
     }
 
+    /// <summary>Every tenth of a second: plays the boss-zone buff when the dragon is near, swings when in range, else walks to it.</summary>
     public IEnumerator 몬스터체크()
     {
         yield return new WaitForSeconds(0.1f);
@@ -153,6 +186,7 @@ public class DragonCombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Switches the character to a fight state: plays its animation and does what it starts (walking, swinging, blocking).</summary>
     public void 캐릭터상태변경(캐릭터상태 애니)
     {
         var a = 애니메이션;
@@ -245,6 +279,7 @@ public class DragonCombatSystem : HuntingFighter
         HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.기본날기);
     }
 
+    /// <summary>Deals a hit to the dragon: 0 normal, 1 critical (one and a half times), 2 weapon skill (with the skill bonus).</summary>
     public void 데미지계산(int 공격타입)
     {
         var target = 보스몬스터;
@@ -268,6 +303,7 @@ public class DragonCombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Shows the first free effect of a pool at the dragon's effect point.</summary>
     public void 스킬이펙트출력(GameObject?[] 이펙트오브젝트)
     {
         var target = 보스몬스터;
@@ -284,6 +320,7 @@ public class DragonCombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Takes the dragon's hit: a block chance, then the damage less defence (a small random hit at least, doubled when critical); starts the death at zero HP.</summary>
     public void 캐릭터_HP감소(GameObject 몬스터, int 대미지, bool 치명타여부)
     {
         // A hit that lands after the fight is decided changes nothing.
@@ -318,6 +355,7 @@ public class DragonCombatSystem : HuntingFighter
         HP표시(캐릭터HP);
     }
 
+    /// <summary>Counts the remaining time down each second; at zero the character dies unless the fight is already won.</summary>
     public IEnumerator 남은시간타이머()
     {
         while (true)
@@ -335,6 +373,7 @@ public class DragonCombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>The defeat sequence: the death animation, the defeat camera, then the arena's defeat popup.</summary>
     public IEnumerator 캐릭터죽음()
     {
         캐릭터상태변경(캐릭터상태.죽음);
@@ -352,6 +391,7 @@ public class DragonCombatSystem : HuntingFighter
         HuntingManager.매니저?.모험실패UI_보이기(true);
     }
 
+    /// <summary>The victory sequence: stops the timers, shows the victory camera and pose, then the arena's victory popup.</summary>
     public IEnumerator 모험성공종료()
     {
         yield return new WaitForSeconds(0.6f);

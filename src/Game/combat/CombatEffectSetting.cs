@@ -9,12 +9,19 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class EffectSetting : Component
 {
+    /// <summary>The player's client settings, read for the effects volume.</summary>
     public 클라이언트Data? 설정파일 { get; private set; }
+    /// <summary>The effect's sound, played each time it is switched on.</summary>
     public AudioSource? 사운드 { get; set; }
+    /// <summary>Whether this is a projectile that flies toward its target.</summary>
     public bool 마법이펙트 { get; set; }
+    /// <summary>How fast a projectile flies, in units per second.</summary>
     public float 마법속도 { get; set; } = 10f;
+    /// <summary>Whether the effect has switched itself off.</summary>
     public bool 마법꺼짐여부 { get; private set; }
+    /// <summary>The object a projectile flies toward.</summary>
     public GameObject? 타겟 { get; private set; }
+    /// <summary>Seconds before the effect switches itself off.</summary>
     public float 오브젝트비활성화시간 { get; set; } = 1f;
 
     protected override void Awake()
@@ -24,6 +31,7 @@ public class EffectSetting : Component
         if (사운드 != null) 사운드.Volume = 설정파일.기본소리값;
     }
 
+    /// <summary>Aims the effect at a target and switches it on.</summary>
     public void 마법공격(GameObject? _타겟)
     {
         타겟 = _타겟;
@@ -43,6 +51,7 @@ public class EffectSetting : Component
         GameObject.Position = MathUtil.MoveTowards(GameObject.Position, 타겟.Position, 마법속도 * Time.DeltaTime);
     }
 
+    /// <summary>Stops the sound and switches the effect off, returning it to its pool.</summary>
     public void 오브젝트_비활성화()
     {
         사운드?.Stop();

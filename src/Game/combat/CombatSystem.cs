@@ -13,31 +13,69 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class CombatSystem : HuntingFighter
 {
+    /// <summary>The character's fight states, each with its own animation.</summary>
     public enum 캐릭터상태
     {
-        공격대기상태 = 0, 공격태세이동 = 1, 일반공격 = 2, 일반공격2 = 3, 치명타공격 = 4,
-        버프 = 5, 무기막기 = 6, 스킬공격 = 7, 마법공격 = 8, 모험성공 = 9, 죽음 = 10,
+        /// <summary>Standing ready to attack.</summary>
+        공격대기상태 = 0,
+        /// <summary>Walking to the target, ready to fight.</summary>
+        공격태세이동 = 1,
+        /// <summary>Swinging at the target.</summary>
+        일반공격 = 2,
+        /// <summary>The second normal swing.</summary>
+        일반공격2 = 3,
+        /// <summary>A critical hit.</summary>
+        치명타공격 = 4,
+        /// <summary>Playing the boss-zone buff.</summary>
+        버프 = 5,
+        /// <summary>Blocking a hit with the weapon.</summary>
+        무기막기 = 6,
+        /// <summary>A weapon-skill attack.</summary>
+        스킬공격 = 7,
+        /// <summary>A magic attack.</summary>
+        마법공격 = 8,
+        /// <summary>The victory pose.</summary>
+        모험성공 = 9,
+        /// <summary>Dead.</summary>
+        죽음 = 10,
     }
 
+    /// <summary>The character's combat component in the current hunting map.</summary>
     public static CombatSystem? 플레이어 { get; set; }
 
     static CombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
 
+    /// <summary>The map's music clip (entry 0) and the boss-zone music (entry 1).</summary>
     public string[] 배경및보스음악 { get; set; } = { 사냥음악(1), 보스음악 };
+    /// <summary>The sound clips of the normal swings, one picked per swing.</summary>
     public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
+    /// <summary>The sound clip of a blocked hit.</summary>
     public string 무기막기 { get; set; } = "sfx/block";
+    /// <summary>How many monsters spawn at each spawn point.</summary>
     public int 일반몬스터생성개수 { get; set; } = 5;
+    /// <summary>How close the character must be to a monster to swing.</summary>
     public float 공격범위 { get; set; } = 3.0f;
+    /// <summary>The spawn points of the normal monsters, in fighting order.</summary>
     public List<GameObject> 일반몬스터좌표 { get; set; } = new();
+    /// <summary>The point the map's boss is placed under.</summary>
     public GameObject? 보스몬스터좌표 { get; set; }
+    /// <summary>The living monsters of the map, in fighting order, the boss last.</summary>
     public List<MonsterAI> 일반몬스터 { get; } = new();
+    /// <summary>The monster the character is walking to or fighting.</summary>
     public MonsterAI? 임시타겟몬스터 { get; private set; }
+    /// <summary>The character's current fight state.</summary>
     public 캐릭터상태 상태 { get; private set; } = 캐릭터상태.공격대기상태;
+    /// <summary>Seconds left before the hunt is lost on time.</summary>
     public int 남은시간 { get; set; } = 300;
+    /// <summary>Whether the target is the boss and the boss-zone buff has yet to play.</summary>
     public bool 보스지역체크 { get; private set; }
+    /// <summary>The current hunting map's row.</summary>
     public 맵정보Data? 맵정보 { get; private set; }
+    /// <summary>The pool of the weapon skill's effects.</summary>
     public GameObject?[] 무기스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The pool of the critical-hit effects.</summary>
     public GameObject?[] 치명타스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The character's walking speed, before the wings' bonus.</summary>
     public float 이동속도 { get; set; } = 5.5f;
 
     /// <summary>The weapon-skill effect of each skill weapon, by its number.</summary>
@@ -112,6 +150,7 @@ public class CombatSystem : HuntingFighter
         프레임체크여부 = 설정파일!.프레임체크;
     }
 
+    /// <summary>Spawns the monsters, starts the countdown and, a second later, the monster checks.</summary>
     public IEnumerator 자동사냥()
     {
         StartCoroutine(몬스터생성());
@@ -125,6 +164,7 @@ public class CombatSystem : HuntingFighter
         코루틴_몬스터체크 = StartCoroutine(몬스터체크());
     }
 
+    /// <summary>Spawns the map's normal monsters at each spawn point and the boss at its point, then picks the first target.</summary>
     public IEnumerator 몬스터생성()
     {
         var 맵 = 맵정보;
@@ -182,6 +222,7 @@ public class CombatSystem : HuntingFighter
         몬스터타겟설정();
     }
 
+    /// <summary>Picks the first living monster as the target unless the current one still stands; flags the boss zone when it is the boss.</summary>
     public void 몬스터타겟설정()
     {
         캐릭터좌표 = GameObject.Position;
@@ -197,6 +238,7 @@ public class CombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Every tenth of a second: plays the boss-zone buff when the boss is near, swings when in range, else walks to the target.</summary>
     public IEnumerator 몬스터체크()
     {
         yield return new WaitForSeconds(0.1f);
@@ -250,6 +292,7 @@ public class CombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Switches the character to a fight state: plays its animation and does what it starts (walking, swinging, blocking).</summary>
     public void 캐릭터상태변경(캐릭터상태 애니)
     {
         var a = 애니메이션;
@@ -354,6 +397,7 @@ public class CombatSystem : HuntingFighter
         HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.기본날기);
     }
 
+    /// <summary>Deals a hit to the target: 0 normal, 1 critical (one and a half times), 2 weapon skill (with the skill bonus).</summary>
     public void 데미지계산(int 공격타입)
     {
         var target = 임시타겟몬스터;
@@ -377,6 +421,7 @@ public class CombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Shows the first free effect of a pool at the target.</summary>
     public void 스킬이펙트출력(GameObject?[] 이펙트오브젝트)
     {
         var target = 임시타겟몬스터;
@@ -392,6 +437,7 @@ public class CombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>Takes a monster's hit: a block chance, then the damage less defence (a small random hit at least, doubled when critical); starts the death at zero HP.</summary>
     public void 캐릭터_HP감소(GameObject 몬스터, int 대미지, bool 치명타여부)
     {
         // A hit that lands after the fight is decided changes nothing.
@@ -426,6 +472,7 @@ public class CombatSystem : HuntingFighter
         HP표시(캐릭터HP);
     }
 
+    /// <summary>Counts the remaining time down each second; at zero the character dies unless the fight is already won.</summary>
     public IEnumerator 남은시간타이머()
     {
         while (true)
@@ -443,6 +490,7 @@ public class CombatSystem : HuntingFighter
         }
     }
 
+    /// <summary>The defeat sequence: the death animation, the defeat camera, then the defeat popup.</summary>
     public IEnumerator 캐릭터죽음()
     {
         캐릭터상태변경(캐릭터상태.죽음);
@@ -460,6 +508,7 @@ public class CombatSystem : HuntingFighter
         HuntingManager.매니저?.모험실패UI_보이기(false);
     }
 
+    /// <summary>The victory sequence: stops the timers, shows the victory camera and pose, then the victory popup.</summary>
     public IEnumerator 모험성공종료()
     {
         yield return new WaitForSeconds(0.6f);

@@ -13,6 +13,7 @@ public static class CombatTemplates
     /// <summary>Monster numbers with a template (the map rows use 1..74 and their bosses).</summary>
     public const int 최대몬스터번호 = 120;
 
+    /// <summary>The attack animation states: special, magic and the two normal attacks.</summary>
     public static readonly string[] 공격상태 = { "특수공격", "마법공격", "일반공격1", "일반공격2" };
 
     public static void Register(EngineHost host)
@@ -129,8 +130,23 @@ public static class CombatTemplates
     }
 
     /// <summary>The body plans; a monster's number picks one, so neighbouring numbers never share a silhouette.</summary>
-    public enum 몸형태 { 슬라임, 고블린, 늑대, 딱정벌레, 박쥐, 골렘 }
+    public enum 몸형태
+    {
+        /// <summary>A wobbling drop.</summary>
+        슬라임,
+        /// <summary>A hunched walker with a club.</summary>
+        고블린,
+        /// <summary>A long beast on four legs with a tail.</summary>
+        늑대,
+        /// <summary>A wide shell on six legs, with pincers.</summary>
+        딱정벌레,
+        /// <summary>A flyer hovering on broad wings.</summary>
+        박쥐,
+        /// <summary>A heavy golem of blocks.</summary>
+        골렘,
+    }
 
+    /// <summary>The body plan for a monster number.</summary>
     public static 몸형태 형태(int 번호) => (몸형태)(Math.Abs(번호) % 6);
 
     private static Color Hsv(float h, float s, float v)

@@ -10,9 +10,13 @@ namespace Emberhunt.Game.Combat;
 /// level and experience, in the victory popup's formats.</summary>
 public sealed class DefeatSummary : Component
 {
+    /// <summary>The fight's play time, as minutes:seconds.</summary>
     public Label? 플레이시간 { get; set; }
+    /// <summary>The player's level and nickname.</summary>
     public Label? 레벨유저이름 { get; set; }
+    /// <summary>The player's experience bar.</summary>
     public ProgressBar? 경험치프로그래스바 { get; set; }
+    /// <summary>The player's experience as "current/needed (percent)", or MAX at the top level.</summary>
     public Label? 경험치값 { get; set; }
 
     protected override void OnEnable()

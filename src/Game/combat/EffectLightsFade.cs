@@ -8,6 +8,7 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public sealed class EffectLightsFade : Component
 {
+    /// <summary>Name of the light's fade animation clip.</summary>
     public const string 클립이름 = "light_fade";
 
     /// <summary>Seconds of the whole fade.</summary>

@@ -12,23 +12,38 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class FollowCamera : Component
 {
+    /// <summary>The camera following the character in the current fight.</summary>
     public static FollowCamera? 전투카메라 { get; set; }
 
     static FollowCamera() => EngineHost.RegisterStaticReset(() => 전투카메라 = null);
 
+    /// <summary>The camera component on this object.</summary>
     public Camera? 카메라 { get; private set; }
+    /// <summary>Whether this camera is in a world-boss arena (farther distances).</summary>
     public bool 월드보스 { get; set; }
+    /// <summary>The character the camera follows.</summary>
     public GameObject? 캐릭터 { get; set; }
+    /// <summary>How fast the camera turns after the character.</summary>
     public float 회전감도 { get; set; } = 2f;
+    /// <summary>How far behind the character the camera sits.</summary>
     public float 카메라거리 { get; set; } = 5f;
+    /// <summary>How high above the character the camera sits.</summary>
     public float 카메라높이 { get; set; } = 5f;
+    /// <summary>The yaw offset from the character's facing the camera turns to.</summary>
     public float 카메라각도 { get; set; } = 40f;
+    /// <summary>How far above the character's feet the camera looks.</summary>
     public float 캐릭터높이 { get; set; } = 1f;
+    /// <summary>Whether the camera has been switched off (the fight is over).</summary>
     public bool 카메라비활성화 { get; set; }
+    /// <summary>The icon shown on the rotate button while turning is off.</summary>
     public GameObject? 카메라회전아이콘 { get; set; }
+    /// <summary>The rotate button's text, saying whether turning is on.</summary>
     public Label? 카메라회전라벨 { get; set; }
+    /// <summary>The point the camera looks at, just above the character.</summary>
     public Vector3 캐릭터좌표 { get; private set; }
+    /// <summary>Whether the character has died, which freezes the camera.</summary>
     public bool 캐릭터죽음여부 { get; private set; }
+    /// <summary>The player's client settings, read for the rotation setting.</summary>
     public 클라이언트Data? 설정파일 { get; private set; }
 
     /// <summary>Distance and height of the near, middle and far modes: hunting maps, then arenas; and the near clip plane.</summary>
@@ -51,8 +66,11 @@ public class FollowCamera : Component
         카메라회전설정();
     }
 
+    /// <summary>Sets the near camera distance.</summary>
     public void 근거리카메라모드() => 거리설정(HuntingManager.카메라설정.근거리);
+    /// <summary>Sets the middle camera distance.</summary>
     public void 중거리카메라모드() => 거리설정(HuntingManager.카메라설정.중거리);
+    /// <summary>Sets the far camera distance.</summary>
     public void 원거리카메라모드() => 거리설정(HuntingManager.카메라설정.원거리);
 
     private void 거리설정(HuntingManager.카메라설정 mode)
@@ -62,6 +80,7 @@ public class FollowCamera : Component
         if (카메라 != null) 카메라.NearClipPlane = v.Near;
     }
 
+    /// <summary>Shows the saved rotation setting on the rotate button.</summary>
     public void 카메라회전설정()
     {
         bool on = 설정파일?.카메라회전 ?? false;
@@ -69,6 +88,7 @@ public class FollowCamera : Component
         카메라회전아이콘?.SetActive(!on);
     }
 
+    /// <summary>Toggles whether the camera turns with the character, toasts the new setting and saves it.</summary>
     public void 버튼클릭_카메라회전변경()
     {
         설정파일 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);

@@ -15,54 +15,110 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class HuntingManager : Component
 {
-    public enum 카메라설정 { 근거리 = 0, 중거리 = 1, 원거리 = 2 }
-    public enum 소환수상태 { 기본날기 = 0, 빨리날기 = 1 }
+    /// <summary>The fight camera's distance modes.</summary>
+    public enum 카메라설정
+    {
+        /// <summary>The near distance.</summary>
+        근거리 = 0,
+        /// <summary>The middle distance.</summary>
+        중거리 = 1,
+        /// <summary>The far distance.</summary>
+        원거리 = 2,
+    }
 
+    /// <summary>The summoned pet's flying states.</summary>
+    public enum 소환수상태
+    {
+        /// <summary>Flying at rest, while the character stands or swings.</summary>
+        기본날기 = 0,
+        /// <summary>Flying fast, while the character walks.</summary>
+        빨리날기 = 1,
+    }
+
+    /// <summary>The material key of the gold reward.</summary>
     public const string 골드키 = "드랍_355";
 
+    /// <summary>The current fight's hunting manager.</summary>
     public static HuntingManager? 매니저 { get; set; }
 
     static HuntingManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The 3D camera of the fight, for texts that follow world points.</summary>
     public Camera? 카메라3D { get; set; }
+    /// <summary>The interface camera.</summary>
     public Camera? 카메라2D { get; set; }
+    /// <summary>The layer the monsters' floating damage texts are made under.</summary>
     public GameObject? 몬스터대미지라벨 { get; set; }
+    /// <summary>The three pet models, one per evolution grade.</summary>
     public PetManager.펫정보[] 드래곤 { get; } = { new(), new(), new() };
+    /// <summary>The camera mode button's text.</summary>
     public Label? 카메라모드이름 { get; set; }
+    /// <summary>The in-adventure interface.</summary>
     public GameObject? 모험UI { get; set; }
+    /// <summary>The victory popup.</summary>
     public GameObject? 모험성공UI { get; set; }
+    /// <summary>The defeat popup.</summary>
     public GameObject? 모험실패UI { get; set; }
+    /// <summary>The summoned pet's animator.</summary>
     public Animator? 소환수애니 { get; private set; }
+    /// <summary>The current camera distance mode.</summary>
     public 카메라설정 카메라모드 { get; private set; } = 카메라설정.중거리;
+    /// <summary>The pet slot of the worn equipment.</summary>
     public 착용부위계산Data? 소환수설정 { get; private set; }
+    /// <summary>The summoned pet's row.</summary>
     public 펫관리Data? 소환수 { get; private set; }
+    /// <summary>The player's client settings (language, chosen map or boss, repeat flag).</summary>
     public 클라이언트Data? 설정파일 { get; private set; }
+    /// <summary>The hunted map's row, if the fight is a map hunt.</summary>
     public 맵정보Data? 맵정보 { get; private set; }
+    /// <summary>The chosen world boss's row, if the fight is an arena.</summary>
     public 월드보스Data? 월드보스정보 { get; private set; }
+    /// <summary>The player's record, for the rewards and energy.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
+    /// <summary>The victory popup's button back to the hub.</summary>
     public GameObject? 버튼_성공메인이동 { get; set; }
+    /// <summary>The victory popup's retry button.</summary>
     public GameObject? 버튼_다시하기 { get; set; }
+    /// <summary>The defeat popup's button back to the hub.</summary>
     public GameObject? 버튼_실패메인이동 { get; set; }
+    /// <summary>The defeat popup's retry button.</summary>
     public GameObject? 버튼_재도전 { get; set; }
+    /// <summary>The result popup's play time.</summary>
     public Label? 플레이시간 { get; set; }
+    /// <summary>The result popup's level and nickname line.</summary>
     public Label? 레벨유저이름 { get; set; }
+    /// <summary>The result popup's experience bar.</summary>
     public ProgressBar? 경험치프로그래스바 { get; set; }
+    /// <summary>The result popup's experience as "current/needed (percent)", or MAX.</summary>
     public Label? 경험치값 { get; set; }
+    /// <summary>The experience the fight granted.</summary>
     public Label? 획득경험치 { get; set; }
+    /// <summary>The result popup's gold reward block.</summary>
     public GameObject? 골드오브젝트 { get; set; }
+    /// <summary>The gold reward's icon.</summary>
     public Sprite? 골드아이콘 { get; set; }
+    /// <summary>The gold reward's name and amount.</summary>
     public Label? 골드보상수량 { get; set; }
+    /// <summary>The result popup's item reward block.</summary>
     public GameObject? 재료오브젝트 { get; set; }
+    /// <summary>The item reward's icon.</summary>
     public Sprite? 재료아이콘 { get; set; }
+    /// <summary>The item reward's name and amount.</summary>
     public Label? 재료보상수량 { get; set; }
+    /// <summary>The pause popup.</summary>
     public GameObject? 설정팝업 { get; set; }
 
     /// <summary>The defeat panel's line saying the time ran out, shown only for that defeat.</summary>
     public GameObject? 시간초과표시 { get; set; }
+    /// <summary>The experience table, by level.</summary>
     public List<경험치Data> 경험치리스트 { get; private set; } = new();
+    /// <summary>The parent of the character's skill effects.</summary>
     public GameObject? 유저스킬목록 { get; set; }
+    /// <summary>The parent of the monsters' skill effects.</summary>
     public GameObject? 몬스터스킬목록 { get; set; }
+    /// <summary>The AUTO badge shown during a single adventure.</summary>
     public GameObject? 자동전투_오브젝트 { get; set; }
+    /// <summary>The repeat badge, with its off button, shown during a repeat adventure.</summary>
     public GameObject? 반복자동전투_오브젝트 { get; set; }
 
     /// <summary>True once a scene change has started; further presses do nothing.</summary>
@@ -84,9 +140,13 @@ public class HuntingManager : Component
         반복표시(설정파일.반복모험);
     }
 
+    /// <summary>Hides the victory popup.</summary>
     public void 모험성공UI_숨기기() => 모험성공UI?.SetActive(false);
+    /// <summary>Hides the defeat popup.</summary>
     public void 모험실패UI_숨기기() => 모험실패UI?.SetActive(false);
+    /// <summary>Shows the in-adventure interface.</summary>
     public void 모험UI_보이기() => 모험UI?.SetActive(true);
+    /// <summary>Hides the in-adventure interface.</summary>
     public void 모험UI_숨기기() => 모험UI?.SetActive(false);
 
     private void 반복표시(bool 반복)
@@ -95,6 +155,7 @@ public class HuntingManager : Component
         자동전투_오브젝트?.SetActive(!반복);
     }
 
+    /// <summary>Shows the summoned pet's model for its grade and kind over the character's shoulder, if one is summoned.</summary>
     public void 소환수_소환()
     {
         foreach (var d in 드래곤) d.드래곤오브젝트?.SetActive(false);
@@ -113,6 +174,7 @@ public class HuntingManager : Component
         소환수상태_애니메이션(소환수상태.기본날기);
     }
 
+    /// <summary>Plays the pet's flying animation for a state.</summary>
     public void 소환수상태_애니메이션(소환수상태 상태)
     {
         if (소환수애니 == null) return;
@@ -120,6 +182,7 @@ public class HuntingManager : Component
         else if (상태 == 소환수상태.기본날기) 소환수애니.Play("기본날기");
     }
 
+    /// <summary>Switches the camera to the next distance (near, middle, far, then near) and names the mode.</summary>
     public void 카메라모드변경()
     {
         var cam = FollowCamera.전투카메라;
@@ -143,12 +206,14 @@ public class HuntingManager : Component
         }
     }
 
+    /// <summary>Plays the victory sound and runs the victory popup with its rewards (the arena's when the fight is a world boss).</summary>
     public void 모험성공UI_보이기(bool 월드보스)
     {
         GameSounds.Effect(this, GameSounds.Victory);
         StartCoroutine(월드보스 ? 월드보스성공보상() : 모험성공보상());
     }
 
+    /// <summary>Plays the defeat sound and runs the defeat popup (the arena's when the fight is a world boss).</summary>
     public void 모험실패UI_보이기(bool 월드보스)
     {
         GameSounds.Effect(this, GameSounds.Defeat);
@@ -296,6 +361,7 @@ public class HuntingManager : Component
         버튼_성공메인이동?.SetActive(true);
     }
 
+    /// <summary>Adds experience to the player, one level up at most, shows the bar and saves.</summary>
     public void 경험치증가(int 경험치)
     {
         var u = new 유저정보Data(ItemKeys.유저정보_유저데이터);
@@ -339,17 +405,20 @@ public class HuntingManager : Component
         if (경험치값 != null) 경험치값.Text = "MAX";
     }
 
+    /// <summary>The result popup's play time text, minutes and seconds.</summary>
     public static string 분초(int 시간)
     {
         if (시간 < 0) 시간 = 0;
         return F("Play Time [FF5722]{0:00}:{1:00}[-]", 시간 / 60 % 60, 시간 % 60);
     }
 
+    /// <summary>Starts the next adventure when repeat is on.</summary>
     public void 반복모험체크()
     {
         if (설정파일 != null && 설정파일.반복모험) 반복모험_다시하기();
     }
 
+    /// <summary>Pays the energy and reloads the hunt for a repeat, or ends the repeat and toasts when the energy is short.</summary>
     public void 반복모험_다시하기()
     {
         if (맵정보 == null || 유저정보 == null || 설정파일 == null) return;
@@ -368,6 +437,7 @@ public class HuntingManager : Component
         씬로딩(Host.Scenes.ActiveSceneName);
     }
 
+    /// <summary>Retries the hunt if the energy pays (a repeat is switched off first), else toasts why.</summary>
     public void 다시하기()
     {
         if (씬이동중 || 설정파일 == null || 유저정보 == null) return;
@@ -386,6 +456,7 @@ public class HuntingManager : Component
         씬로딩(Host.Scenes.ActiveSceneName);
     }
 
+    /// <summary>Leaves for the hub, switching a repeat off.</summary>
     public void 메인이동()
     {
         if (씬이동중) return;
@@ -397,6 +468,7 @@ public class HuntingManager : Component
         씬로딩(SceneNames.GameMain);
     }
 
+    /// <summary>Switches the repeat adventure off.</summary>
     public void 버튼클릭_반복모험해제()
     {
         반복표시(false);
@@ -404,6 +476,7 @@ public class HuntingManager : Component
         ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_244"), 1f);
     }
 
+    /// <summary>Opens the pause popup and stops time, unless the hunt is leaving.</summary>
     public void 버튼클릭_게임일시중지()
     {
         // Once the hunt is leaving, a pause would freeze the next scene's waits with no popup to resume them.
@@ -412,12 +485,14 @@ public class HuntingManager : Component
         Host.Time.TimeScale = 0f;
     }
 
+    /// <summary>Closes the pause popup and lets time run.</summary>
     public void 버튼클릭_계속하기()
     {
         설정팝업?.SetActive(false);
         Host.Time.TimeScale = 1f;
     }
 
+    /// <summary>Leaves the hunt for the hub, switching a repeat off.</summary>
     public void 버튼클릭_나가기()
     {
         if (씬이동중) return;
@@ -431,6 +506,7 @@ public class HuntingManager : Component
         if (paused) 버튼클릭_게임일시중지();
     }
 
+    /// <summary>Saves and loads a scene through the loading scene, once.</summary>
     public void 씬로딩(string 씬이름)
     {
         if (씬이동중) return;

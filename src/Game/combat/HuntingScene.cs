@@ -13,14 +13,19 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public static class HuntingScene
 {
+    /// <summary>Panel depth of the victory and defeat popups.</summary>
     public const int 결과팝업깊이 = 320;
+    /// <summary>Panel depth of the pause popup, above the result popups.</summary>
     public const int 일시정지팝업깊이 = 330;
+    /// <summary>Panel depth of the loading blocker, above every popup.</summary>
     public const int 막기깊이 = 390;
 
     /// <summary>Where the normal monsters gather, in fighting order, and where the boss waits.</summary>
     public static readonly Vector3[] 스폰지점 = { new(0, 0, 18), new(4, 0, 36), new(-4, 0, 54) };
+    /// <summary>Where the map's boss waits, past the last spawn point.</summary>
     public static readonly Vector3 보스지점 = new(0, 0, 75);
 
+    /// <summary>The scene name of a hunting map, "MAP_0n".</summary>
     public static string 씬이름(int 맵번호) => "MAP_0" + 맵번호;
 
     public static void Build(Scene scene, int 맵번호)

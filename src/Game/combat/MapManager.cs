@@ -16,12 +16,16 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class MapManager : Component
 {
+    /// <summary>The hub's map popup manager.</summary>
     public static MapManager? 매니저 { get; set; }
 
     static MapManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
 
+    /// <summary>The material key of the sweep wing a sweep spends.</summary>
     public const string 섬멸의날개키값 = ItemKeys.재료아이템_드랍_356;
+    /// <summary>The material key of the gold reward.</summary>
     public const string 골드보상키값 = ItemKeys.재료아이템_드랍_355;
+    /// <summary>The top player level; at it no experience is shown.</summary>
     public const int 최대레벨 = 100;
 
     /// <summary>The hunting scene of each tab.</summary>
@@ -30,38 +34,65 @@ public class MapManager : Component
     /// <summary>One tab's region info block.</summary>
     public sealed class 지역드랍정보
     {
+        /// <summary>The region's number caption.</summary>
         public Label? 지역정보 { get; set; }
+        /// <summary>The region's level limit.</summary>
         public Label? 레벨제한 { get; set; }
+        /// <summary>The region's energy cost.</summary>
         public Label? 소모에너지 { get; set; }
+        /// <summary>The icons of the region's rewards.</summary>
         public Sprite[] 재료아이콘 { get; set; } = Array.Empty<Sprite>();
     }
 
+    /// <summary>The map popup itself.</summary>
     public GameObject? 맵팝업 { get; set; }
+    /// <summary>The popup that shows a sweep's rewards.</summary>
     public GameObject? 섬멸보상팝업 { get; set; }
+    /// <summary>The four map tabs.</summary>
     public Toggle[] 토글탭 { get; set; } = Array.Empty<Toggle>();
+    /// <summary>The region detail panel of each tab.</summary>
     public GameObject[] 맵정보팝업 { get; set; } = Array.Empty<GameObject>();
+    /// <summary>The selected tab.</summary>
     public int 탭인덱스 { get; private set; }
+    /// <summary>The hunting scene of the selected tab.</summary>
     public string 맵씬이름 { get; private set; } = "";
+    /// <summary>The region detail block of each tab.</summary>
     public 지역드랍정보[] 드랍정보 { get; } = { new(), new(), new(), new() };
+    /// <summary>How many sweep wings the player holds.</summary>
     public Label? 섬멸의날개수량 { get; set; }
+    /// <summary>The sweep popup's level and nickname line.</summary>
     public Label? 레벨유저이름 { get; set; }
+    /// <summary>The sweep popup's experience bar.</summary>
     public ProgressBar? 경험치프로그래스바 { get; set; }
+    /// <summary>The sweep popup's experience as "current/needed (percent)", or MAX.</summary>
     public Label? 경험치값 { get; set; }
+    /// <summary>The experience the sweep granted.</summary>
     public Label? 획득경험치 { get; set; }
+    /// <summary>The sweep popup's gold reward block.</summary>
     public GameObject? 골드오브젝트 { get; set; }
+    /// <summary>The gold reward's icon.</summary>
     public Sprite? 골드아이콘 { get; set; }
+    /// <summary>The gold reward's name and amount.</summary>
     public Label? 골드보상수량 { get; set; }
+    /// <summary>The sweep popup's item reward block.</summary>
     public GameObject? 재료오브젝트 { get; set; }
+    /// <summary>The item reward's icon.</summary>
     public Sprite? 재료아이콘 { get; set; }
+    /// <summary>The item reward's name and amount.</summary>
     public Label? 재료보상수량 { get; set; }
+    /// <summary>The sweep popup's close button, hidden while the rewards are granted.</summary>
     public GameObject? 닫기버튼 { get; set; }
 
     /// <summary>The region buttons of every tab, each named by its map row key; their captions are filled at start.</summary>
     public List<Button> 지역버튼 { get; } = new();
 
+    /// <summary>The region last tapped.</summary>
     public 맵정보Data? 맵정보 { get; private set; }
+    /// <summary>The player's client settings (language, chosen map, repeat flag).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>The player's record, read for the sweep's experience and gold.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
+    /// <summary>The experience table, by level.</summary>
     public List<경험치Data> 경험치리스트 { get; private set; } = new();
 
     /// <summary>The running hand-off or sweep routine, if any.</summary>
@@ -86,6 +117,7 @@ public class MapManager : Component
 
     // ---- popup and tabs ---------------------------------------------------------------------------------
 
+    /// <summary>Opens the map popup on the last tab, with the region buttons' states and the sweep wing count.</summary>
     public void 팝업_열기()
     {
         클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
@@ -101,6 +133,7 @@ public class MapManager : Component
         섬멸의날개_수량표시();
     }
 
+    /// <summary>Closes the map popup and its region panels.</summary>
     public void 팝업_닫기()
     {
         foreach (var t in 토글탭) t.Set(false, true);
@@ -112,9 +145,13 @@ public class MapManager : Component
         }
     }
 
+    /// <summary>Selects the first map tab.</summary>
     public void 버튼클릭_탭인덱스_00() => 탭선택(0);
+    /// <summary>Selects the second map tab.</summary>
     public void 버튼클릭_탭인덱스_01() => 탭선택(1);
+    /// <summary>Selects the third map tab.</summary>
     public void 버튼클릭_탭인덱스_02() => 탭선택(2);
+    /// <summary>Selects the fourth map tab.</summary>
     public void 버튼클릭_탭인덱스_03() => 탭선택(3);
 
     private void 탭선택(int index)
@@ -124,11 +161,13 @@ public class MapManager : Component
         맵씬이름 = 탭씬이름[index];
     }
 
+    /// <summary>Hides every tab's region detail panel.</summary>
     public void 맵정보팝업_닫기()
     {
         foreach (var p in 맵정보팝업) p.SetActive(false);
     }
 
+    /// <summary>Shows every tab's region detail panel.</summary>
     public void 맵정보팝업_열기()
     {
         foreach (var p in 맵정보팝업) p.SetActive(true);
@@ -165,6 +204,7 @@ public class MapManager : Component
 
     // ---- region details ---------------------------------------------------------------------------------
 
+    /// <summary>Fills and shows the selected tab's region panel for a region: number, level limit, energy and rewards, with the buttons it allows.</summary>
     public void 맵상세정보(string 맵키값)
     {
         맵정보팝업_닫기();
@@ -195,16 +235,20 @@ public class MapManager : Component
         return number.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Whether a reward key is a box row (else a material).</summary>
     public static bool 상자여부(string key) =>
         GameDataStore.KeysOf(SchemaKeys.보물상자).Contains(key, StringComparer.Ordinal);
 
+    /// <summary>Whether the player's level reaches the tapped region's limit.</summary>
     public bool 레벨제한체크() =>
         맵정보 != null && new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨 >= 맵정보.레벨제한;
 
     // ---- adventure start --------------------------------------------------------------------------------
 
+    /// <summary>Starts an adventure in the tapped region.</summary>
     public void 버튼클릭_모험시작() => 모험시작(false);
 
+    /// <summary>Starts a repeat adventure in the tapped region.</summary>
     public void 버튼클릭_반복모험시작() => 모험시작(true);
 
     /// <summary>True from a paid start until the scene changes: a second start would pay again for nothing.</summary>
@@ -224,6 +268,7 @@ public class MapManager : Component
         씬로딩(맵씬이름);
     }
 
+    /// <summary>Saves the chosen region and loads the hunting scene through the loading scene.</summary>
     public void 씬로딩(string 씬이름)
     {
         이동중 = true;
@@ -245,8 +290,10 @@ public class MapManager : Component
 
     // ---- sweep ------------------------------------------------------------------------------------------
 
+    /// <summary>Sweeps the tapped region.</summary>
     public void 버튼클릭_섬멸() => 섬멸의날개_체크();
 
+    /// <summary>Sweeps the tapped region if it is open, cleared and a wing and the energy are paid, else toasts why.</summary>
     public void 섬멸의날개_체크()
     {
         if (string.IsNullOrEmpty(맵씬이름) || 이동중) return;
@@ -265,6 +312,7 @@ public class MapManager : Component
         섬멸보상();
     }
 
+    /// <summary>Grants and shows a sweep's rewards: experience, gold and the region's reward.</summary>
     public void 섬멸보상() => 진행루틴 = StartCoroutine(섬멸보상루틴(맵정보!));
 
     private IEnumerator 섬멸보상루틴(맵정보Data map)
@@ -390,12 +438,14 @@ public class MapManager : Component
         경험치표시(bar, F("{0}/{1} ({2:F2}%)", exp, need, bar * 100f));
     }
 
+    /// <summary>Shows how many sweep wings the player holds.</summary>
     public void 섬멸의날개_수량표시()
     {
         if (섬멸의날개수량 == null) return;
         섬멸의날개수량.Text = Ui.Amount(new 재료아이템Data(섬멸의날개키값).보유량);
     }
 
+    /// <summary>Closes the sweep reward popup.</summary>
     public void 버튼클릭_섬멸보상팝업_닫기()
     {
         섬멸의날개_수량표시();

@@ -12,40 +12,88 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class MonsterAI : Component
 {
-    public enum 몬스터상태 { 대기상태 = 0, 공격대기상태 = 1, 이동 = 2, 일반공격 = 3, 유저죽음 = 4, 죽음 = 5 }
+    /// <summary>A monster's behaviour states, each with its own animation.</summary>
+    public enum 몬스터상태
+    {
+        /// <summary>Idle.</summary>
+        대기상태 = 0,
+        /// <summary>Standing ready to attack.</summary>
+        공격대기상태 = 1,
+        /// <summary>Chasing the character.</summary>
+        이동 = 2,
+        /// <summary>Attacking the character.</summary>
+        일반공격 = 3,
+        /// <summary>Standing over the dead character.</summary>
+        유저죽음 = 4,
+        /// <summary>Dead.</summary>
+        죽음 = 5,
+    }
 
+    /// <summary>The point above the monster its damage text floats from.</summary>
     public GameObject? 몬스터대미지타겟 { get; set; }
+    /// <summary>How near the character must come before the monster chases it.</summary>
     public float 추적범위 { get; set; } = 12f;
+    /// <summary>How near the character must be for the monster to attack.</summary>
     public float 공격범위 { get; set; } = 2.5f;
+    /// <summary>A normal monster's attack animation speed.</summary>
     public float 일반공격속도 { get; set; } = 1.5f;
+    /// <summary>A boss's attack animation speed.</summary>
     public float 보스공격속도 { get; set; } = 2.0f;
+    /// <summary>The monster's walk animation speed.</summary>
     public float 이동속도 { get; set; } = 1.0f;
+    /// <summary>A normal monster's HP left.</summary>
     public int 일반체력 { get; set; }
+    /// <summary>A normal monster's attack.</summary>
     public int 일반공격력 { get; set; }
+    /// <summary>A normal monster's defence.</summary>
     public int 일반방어력 { get; set; }
+    /// <summary>A normal monster's critical chance, in percent.</summary>
     public int 일반치명타 { get; set; }
+    /// <summary>A normal monster's dodge chance, in percent.</summary>
     public int 일반회피율 { get; set; }
+    /// <summary>A boss's HP left.</summary>
     public int 보스체력 { get; set; }
+    /// <summary>A boss's attack.</summary>
     public int 보스공격력 { get; set; }
+    /// <summary>A boss's defence.</summary>
     public int 보스방어력 { get; set; }
+    /// <summary>A boss's critical chance, in percent.</summary>
     public int 보스치명타 { get; set; }
+    /// <summary>A boss's dodge chance, in percent.</summary>
     public int 보스회피율 { get; set; }
+    /// <summary>The monster's body model.</summary>
     public GameObject? 보스메쉬 { get; set; }
+    /// <summary>The glow under a boss.</summary>
     public GameObject? 보스이펙트 { get; private set; }
+    /// <summary>The point the monster's spells are cast from, if it casts.</summary>
     public GameObject? 마법시작지점 { get; set; }
+    /// <summary>The monster's animator.</summary>
     public Animator? 애니메이션 { get; set; }
+    /// <summary>The character the monster chases.</summary>
     public GameObject? 플레이어 { get; private set; }
+    /// <summary>The floating text of the damage the monster takes.</summary>
     public FloatingText? 대미지텍스트 { get; private set; }
+    /// <summary>The monster's navigation agent.</summary>
     public NavMeshAgent? 네비메쉬 { get; set; }
+    /// <summary>Whether the monster casts spells.</summary>
     public bool 마법몬스터 { get; set; }
+    /// <summary>Whether the monster has died.</summary>
     public bool 몬스터죽음상태 { get; private set; }
+    /// <summary>Whether the monster is the map's boss.</summary>
     public bool 보스몬스터 { get; set; }
+    /// <summary>The monster's current state.</summary>
     public 몬스터상태 상태 { get; private set; } = 몬스터상태.공격대기상태;
+    /// <summary>The projectile spells a boss picks from.</summary>
     public string[] 보스마법이름 { get; private set; } = Array.Empty<string>();
+    /// <summary>The ground spells a boss picks from.</summary>
     public string[] 보스마법이름2 { get; private set; } = Array.Empty<string>();
+    /// <summary>The projectile spells a normal caster picks from.</summary>
     public string[] 마법이름 { get; private set; } = Array.Empty<string>();
+    /// <summary>The pool of the monster's spell effects.</summary>
     public GameObject?[] 스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The pool of the monster's critical-hit effects on the character.</summary>
     public GameObject?[] 치명타이펙트 { get; } = new GameObject?[2];
+    /// <summary>The pool of a boss's ground effects on the character.</summary>
     public GameObject?[] 그라운드이펙트 { get; } = new GameObject?[3];
 
     /// <summary>Hit points left (the boss's or a normal monster's, whichever this monster uses).</summary>
@@ -67,6 +115,7 @@ public class MonsterAI : Component
         네비메쉬 ??= GetComponent<NavMeshAgent>();
     }
 
+    /// <summary>Starts the monster: sets it up from the map row and starts its behaviour checks.</summary>
     public void 몬스터정보생성(맵정보Data 맵정보)
     {
         StartCoroutine(몬스터생성(맵정보));
@@ -74,6 +123,7 @@ public class MonsterAI : Component
         StartCoroutine(몬스터액션());
     }
 
+    /// <summary>Takes the monster's stats from the map row (a boss's or a normal one's) and makes its glow, damage text and effects.</summary>
     public IEnumerator 몬스터생성(맵정보Data 맵정보)
     {
         if (보스몬스터)
@@ -136,6 +186,7 @@ public class MonsterAI : Component
         return o;
     }
 
+    /// <summary>Every tenth of a second: attacks the character in range, chases it when near, else waits; stands over it once it has died.</summary>
     public IEnumerator 몬스터행동상태체크()
     {
         yield return new WaitForSeconds(0.1f);
@@ -159,6 +210,7 @@ public class MonsterAI : Component
         }
     }
 
+    /// <summary>Every tenth of a second: walks toward the character while chasing, or dies once in the death state.</summary>
     public IEnumerator 몬스터액션()
     {
         yield return new WaitForSeconds(0.1f);
@@ -178,6 +230,7 @@ public class MonsterAI : Component
         }
     }
 
+    /// <summary>Switches the monster to a state and plays its animation; an attack picks its kind.</summary>
     public void 몬스터상태변경(몬스터상태 애니)
     {
         상태 = 애니;
@@ -245,6 +298,7 @@ public class MonsterAI : Component
         데미지계산(false);
     }
 
+    /// <summary>Hits the character with the monster's attack, spread by 5 percent (10 for a boss); a critical also shows its effect.</summary>
     public void 데미지계산(bool 치명타여부)
     {
         int A = 보스몬스터 ? 보스공격력 : 일반공격력;
@@ -254,18 +308,22 @@ public class MonsterAI : Component
         CombatSystem.플레이어?.캐릭터_HP감소(GameObject, damage, 치명타여부);
     }
 
+    /// <summary>Casts a spell effect from the monster toward the character, if it casts.</summary>
     public void 마법공격()
     {
         if (마법시작지점 == null || !마법몬스터) return;
         EffectPools.마법발사(스킬이펙트, 마법시작지점, CombatSystem.플레이어?.캐릭터마법타겟);
     }
 
+    /// <summary>Shows a ground effect on the character.</summary>
     public void 그라운드공격() => 캐릭터에이펙트(그라운드이펙트);
 
+    /// <summary>Shows a critical-hit effect on the character.</summary>
     public void 치명타공격() => 캐릭터에이펙트(치명타이펙트);
 
     private static void 캐릭터에이펙트(GameObject?[] pool) => EffectPools.캐릭터에이펙트(pool, CombatSystem.플레이어);
 
+    /// <summary>The given percent of a value, rounded down.</summary>
     public static int 퍼센트계산(int 값, int 퍼센트) => HuntingFighter.퍼센트계산(값, 퍼센트);
 
     // The HP the monster started with: the bar over its head shows what is left of it.
@@ -280,6 +338,7 @@ public class MonsterAI : Component
         bar.Enabled = HP > 0;
     }
 
+    /// <summary>Takes a blow from the character: a dodge roll, then the damage less a rolled defence (a small hit at least); dies at 0 HP.</summary>
     public void 몬스터_HP감소(int 대미지, bool 치명타여부)
     {
         int 회피 = 보스몬스터 ? 보스회피율 : 일반회피율;
@@ -302,6 +361,7 @@ public class MonsterAI : Component
         대미지텍스트?.Add(text, Color.White, 0f);
     }
 
+    /// <summary>Stops the monster and plays its death; the death sound and the switch-off run once.</summary>
     public void 몬스터죽음()
     {
         if (네비메쉬 != null) 네비메쉬.Enabled = false;
@@ -314,6 +374,7 @@ public class MonsterAI : Component
         if (first) StartCoroutine(몬스터오브젝트비활성화());
     }
 
+    /// <summary>Switches the dead monster off three seconds later.</summary>
     public IEnumerator 몬스터오브젝트비활성화()
     {
         yield return new WaitForSeconds(3f);

@@ -13,37 +13,80 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class MonsterDragon : Component
 {
-    public enum 몬스터상태 { 대기상태 = 0, 공격대기상태 = 1, 이동 = 2, 일반공격 = 3, 유저죽음 = 4, 죽음 = 5 }
+    /// <summary>The dragon's behaviour states, each with its own animation.</summary>
+    public enum 몬스터상태
+    {
+        /// <summary>Idle.</summary>
+        대기상태 = 0,
+        /// <summary>Standing ready to attack.</summary>
+        공격대기상태 = 1,
+        /// <summary>Chasing the character.</summary>
+        이동 = 2,
+        /// <summary>Attacking the character.</summary>
+        일반공격 = 3,
+        /// <summary>Standing over the dead character.</summary>
+        유저죽음 = 4,
+        /// <summary>Fallen.</summary>
+        죽음 = 5,
+    }
 
+    /// <summary>The point above the dragon its damage text floats from.</summary>
     public GameObject? 몬스터대미지타겟 { get; set; }
+    /// <summary>How near the character must come before the dragon chases it.</summary>
     public float 추적범위 { get; set; } = 30f;
+    /// <summary>How near the character must be for the dragon to attack.</summary>
     public float 공격범위 { get; set; } = 4f;
+    /// <summary>The dragon's attack animation speed.</summary>
     public float 보스공격속도 { get; set; } = 2.0f;
+    /// <summary>The dragon's walk animation speed.</summary>
     public float 이동속도 { get; set; } = 1.0f;
+    /// <summary>The dragon's HP left.</summary>
     public int 보스체력 { get; set; }
+    /// <summary>The dragon's attack.</summary>
     public int 보스공격력 { get; set; }
+    /// <summary>The dragon's defence.</summary>
     public int 보스방어력 { get; set; }
+    /// <summary>The dragon's critical chance, in percent.</summary>
     public int 보스치명타 { get; set; }
+    /// <summary>The dragon's dodge chance, in percent.</summary>
     public int 보스회피율 { get; set; }
+    /// <summary>The dragon's mouth, where its spells are cast from.</summary>
     public GameObject? 마법시작지점 { get; set; }
+    /// <summary>The dragon's animator.</summary>
     public Animator? 애니메이션 { get; set; }
+    /// <summary>The character the dragon chases.</summary>
     public GameObject? 플레이어 { get; private set; }
+    /// <summary>The floating text of the damage the dragon takes.</summary>
     public FloatingText? 대미지텍스트 { get; private set; }
+    /// <summary>The dragon's navigation agent.</summary>
     public NavMeshAgent? 네비메쉬 { get; set; }
+    /// <summary>Whether the dragon has fallen.</summary>
     public bool 몬스터죽음상태 { get; private set; }
+    /// <summary>The dragon's current state.</summary>
     public 몬스터상태 상태 { get; private set; } = 몬스터상태.공격대기상태;
+    /// <summary>The dragon's HP bar.</summary>
     public ProgressBar? HP프로그래스바 { get; set; }
+    /// <summary>The dragon's HP text, as "current/max".</summary>
     public Label? HP라벨 { get; set; }
     /// <summary>The dragon's name on its HP bar, in the chosen language.</summary>
     public Label? 이름라벨 { get; set; }
+    /// <summary>The point the dragon's skill effects are shown at.</summary>
     public GameObject? 타겟_마법이펙트출력 { get; set; }
+    /// <summary>The aura under the dragon.</summary>
     public GameObject? 보스이펙트 { get; set; }
+    /// <summary>The projectile spells the dragon picks one from.</summary>
     public string[] 보스마법이름 { get; private set; } = Array.Empty<string>();
+    /// <summary>The ground spells the dragon picks one from.</summary>
     public string[] 그라운트이펙트 { get; private set; } = Array.Empty<string>();
+    /// <summary>The player's client settings (language, chosen world boss).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>The chosen world boss's row.</summary>
     public 월드보스Data? 보스정보 { get; private set; }
+    /// <summary>The pool of the dragon's spell effects.</summary>
     public GameObject?[] 스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The pool of the dragon's critical-hit effects on the character.</summary>
     public GameObject?[] 치명타이펙트 { get; } = new GameObject?[2];
+    /// <summary>The pool of the dragon's ground effects on the character.</summary>
     public GameObject?[] 그라운드이펙트 { get; } = new GameObject?[3];
 
     private GameRandom Rng => Host.Random;
@@ -64,6 +107,7 @@ public class MonsterDragon : Component
         StartCoroutine(몬스터액션());
     }
 
+    /// <summary>Takes the chosen world boss's stats and name, shows its HP and makes its aura, damage text and effects.</summary>
     public IEnumerator 보스정보생성()
     {
         // A key that names no world boss would register an empty row; the dragon keeps its statistics of 0.
@@ -116,6 +160,7 @@ public class MonsterDragon : Component
         if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
     }
 
+    /// <summary>Every tenth of a second: attacks the character in range, chases it when near, else waits; stands over it once it has died.</summary>
     public IEnumerator 몬스터행동상태체크()
     {
         yield return new WaitForSeconds(0.1f);
@@ -139,6 +184,7 @@ public class MonsterDragon : Component
         }
     }
 
+    /// <summary>Every tenth of a second: walks toward the character while chasing, or dies once in the death state.</summary>
     public IEnumerator 몬스터액션()
     {
         yield return new WaitForSeconds(0.1f);
@@ -152,6 +198,7 @@ public class MonsterDragon : Component
         }
     }
 
+    /// <summary>Switches the dragon to a state and plays its animation; an attack picks its kind.</summary>
     public void 몬스터상태변경(몬스터상태 애니)
     {
         상태 = 애니;
@@ -191,6 +238,7 @@ public class MonsterDragon : Component
         데미지계산(false);
     }
 
+    /// <summary>Hits the character with the dragon's attack, spread by 10 percent; a critical also shows its effect.</summary>
     public void 데미지계산(bool 치명타여부)
     {
         int p = 퍼센트계산(보스공격력, 10);
@@ -199,20 +247,25 @@ public class MonsterDragon : Component
         DragonCombatSystem.플레이어?.캐릭터_HP감소(GameObject, damage, 치명타여부);
     }
 
+    /// <summary>Casts a spell effect from the dragon's mouth toward the character.</summary>
     public void 마법공격()
     {
         if (마법시작지점 == null) return;
         EffectPools.마법발사(스킬이펙트, 마법시작지점, DragonCombatSystem.플레이어?.캐릭터마법타겟);
     }
 
+    /// <summary>Shows a ground effect on the character.</summary>
     public void 그라운드공격() => 캐릭터에이펙트(그라운드이펙트);
 
+    /// <summary>Shows a critical-hit effect on the character.</summary>
     public void 치명타공격() => 캐릭터에이펙트(치명타이펙트);
 
     private static void 캐릭터에이펙트(GameObject?[] pool) => EffectPools.캐릭터에이펙트(pool, DragonCombatSystem.플레이어);
 
+    /// <summary>The given percent of a value, rounded down.</summary>
     public static int 퍼센트계산(int 값, int 퍼센트) => HuntingFighter.퍼센트계산(값, 퍼센트);
 
+    /// <summary>Takes a blow from the character: a dodge roll, then the damage less a rolled defence (a small hit at least); falls at 0 HP.</summary>
     public void 몬스터_HP감소(int 대미지, bool 치명타여부)
     {
         string text;
@@ -236,6 +289,7 @@ public class MonsterDragon : Component
         대미지텍스트?.Add(text, Color.White, 0f);
     }
 
+    /// <summary>Stops the dragon and plays its death; the death sound and the switch-off run once.</summary>
     public void 몬스터죽음()
     {
         if (네비메쉬 != null) 네비메쉬.Enabled = false;
@@ -247,6 +301,7 @@ public class MonsterDragon : Component
         if (first) StartCoroutine(몬스터오브젝트비활성화());
     }
 
+    /// <summary>Switches the fallen dragon off three seconds later.</summary>
     public IEnumerator 몬스터오브젝트비활성화()
     {
         yield return new WaitForSeconds(3f);

@@ -15,6 +15,7 @@ namespace Emberhunt.Game.Combat;
 /// </summary>
 public class WorldBossManager : Component
 {
+    /// <summary>The number of world-boss stages (one dragon each).</summary>
     public const int 단계수 = 4;
 
     /// <summary>The arena of each stage.</summary>
@@ -23,26 +24,39 @@ public class WorldBossManager : Component
     /// <summary>One dragon's entry in the popup.</summary>
     public sealed class 월드보스정보
     {
+        /// <summary>The dragon's name in the player's language.</summary>
         public Label? 보스이름 { get; set; }
+        /// <summary>The dragon's cooldown text, or that it can be entered.</summary>
         public Label? 남은시간 { get; set; }
+        /// <summary>The icons of the dragon's rewards (three boxes and a material).</summary>
         public Sprite[] 보상아이콘 { get; set; } = Array.Empty<Sprite>();
+        /// <summary>The dragon's base reward gold.</summary>
         public Label? 기본보상골드 { get; set; }
+        /// <summary>The energy it costs to enter the dragon's arena.</summary>
         public Label? 입장에너지 { get; set; }
         /// <summary>The dragon's level limit, "Lv. n".</summary>
         public Label? 레벨제한 { get; set; }
+        /// <summary>The entry button of the dragon.</summary>
         public GameObject? 버튼_오브젝트 { get; set; }
     }
 
+    /// <summary>The world-boss popup itself.</summary>
     public GameObject? 월드보스팝업 { get; set; }
+    /// <summary>The four dragons' entries, green to red.</summary>
     public 월드보스정보[] 보스정보 { get; } = { new(), new(), new(), new() };
 
     /// <summary>The countdown of each stage (green, blue, gold, red), as last started.</summary>
     public Coroutine?[] 코루틴 { get; } = new Coroutine?[단계수];
 
+    /// <summary>The stage last chosen for entry, or -1 before any.</summary>
     public int 보스단계 { get; private set; } = -1;
+    /// <summary>The player's client settings (language, chosen world boss).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
+    /// <summary>The box row last read for a reward icon.</summary>
     public 보물상자Data? 보물상자 { get; private set; }
+    /// <summary>The material row last read for a reward icon.</summary>
     public 재료아이템Data? 재료 { get; private set; }
+    /// <summary>The world-boss rows, one per stage.</summary>
     public List<월드보스Data> 월드보스 { get; private set; } = new();
 
     protected override void Awake() => 월드보스팝업?.SetActive(false);
@@ -60,6 +74,7 @@ public class WorldBossManager : Component
 
     // ---- popup --------------------------------------------------------------------------------------------
 
+    /// <summary>Opens the world-boss popup and marks the dragons above the player's level as locked.</summary>
     public void 월드보스_팝업열기()
     {
         if (월드보스팝업 == null || 월드보스팝업.ActiveSelf) return;
@@ -68,6 +83,7 @@ public class WorldBossManager : Component
         Host.Events.Record(EventKinds.PopupShown, ("popup", 월드보스팝업.Name));
     }
 
+    /// <summary>Saves the game and closes the world-boss popup.</summary>
     public void 월드보스_팝업닫기()
     {
         GameDataStore.Save();
@@ -151,9 +167,13 @@ public class WorldBossManager : Component
     /// <summary>Whether a stage's countdown is still running.</summary>
     public bool 진행중(int stage) => 코루틴[stage] is { IsDone: false };
 
+    /// <summary>Starts the green dragon's countdown unless it is running.</summary>
     public void 그린드래곤_시간체크() => 시간체크시작(0);
+    /// <summary>Starts the blue dragon's countdown unless it is running.</summary>
     public void 블루드래곤_시간체크() => 시간체크시작(1);
+    /// <summary>Starts the gold dragon's countdown unless it is running.</summary>
     public void 골드드래곤_시간체크() => 시간체크시작(2);
+    /// <summary>Starts the red dragon's countdown unless it is running.</summary>
     public void 레드드래곤_시간체크() => 시간체크시작(3);
 
     /// <summary>Starts a stage's countdown unless one is running: one stage never counts twice per second.</summary>
@@ -178,9 +198,13 @@ public class WorldBossManager : Component
 
     // ---- entry ------------------------------------------------------------------------------------------
 
+    /// <summary>Tries to enter the green dragon's arena.</summary>
     public void 버튼클릭_그린드래곤지역입장() => 입장(0);
+    /// <summary>Tries to enter the blue dragon's arena.</summary>
     public void 버튼클릭_블루드래곤지역입장() => 입장(1);
+    /// <summary>Tries to enter the gold dragon's arena.</summary>
     public void 버튼클릭_골드드래곤지역입장() => 입장(2);
+    /// <summary>Tries to enter the red dragon's arena.</summary>
     public void 버튼클릭_레드드래곤지역입장() => 입장(3);
 
     private void 입장(int stage)
@@ -191,6 +215,7 @@ public class WorldBossManager : Component
         보스지역입장(stage, 월드보스[stage].소모에너지, 월드보스);
     }
 
+    /// <summary>Enters a dragon's arena if its cooldown is over, the level suffices and the energy is paid, else toasts why; stops the countdowns, restarts the cooldown, saves and loads the arena.</summary>
     public void 보스지역입장(int 보스단계, int 소모에너지, List<월드보스Data> 보스정보목록)
     {
         if (보스단계 < 0 || 보스단계 >= 보스정보목록.Count) return;
@@ -218,6 +243,7 @@ public class WorldBossManager : Component
 
     private static void 토스트(string key) => ToastMessage.매니저?.팝업_열기(문구(key));
 
+    /// <summary>Loads a scene through the loading scene after a short delay.</summary>
     public void 씬로딩(string 씬이름) => StartCoroutine(씬로딩루틴(씬이름));
 
     private IEnumerator 씬로딩루틴(string 씬이름)

@@ -13,11 +13,14 @@ public static class GatheringStop
 
     /// <summary>The stops in calling order: collection field, fishing area, mine.</summary>
     public static Action? 수집취소_채집 { get; set; }
+    /// <summary>Stops the fishing area's gathering.</summary>
     public static Action? 수집취소_낚시 { get; set; }
+    /// <summary>Stops the mine's gathering.</summary>
     public static Action? 수집취소_광산 { get; set; }
 
     static GatheringStop() => EngineHost.RegisterStaticReset(() => 수집취소_채집 = 수집취소_낚시 = 수집취소_광산 = null);
 
+    /// <summary>Records the cancel event and stops every gathering building in order.</summary>
     public static void 모두취소(EngineHost host)
     {
         host.Events.Record(EventKind);
