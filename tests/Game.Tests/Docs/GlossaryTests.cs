@@ -1,0 +1,26 @@
+using Emberhunt.Game.Tests.Support;
+using Emberhunt.Glossary;
+
+namespace Emberhunt.Game.Tests.Docs;
+
+/// <summary>Every public Korean-named member says in English what it does, and docs/glossary.md says it too.</summary>
+public class GlossaryTests
+{
+    private static readonly Lazy<List<GlossaryEntry>> Entries = new(() => GlossaryScanner.Scan(SchemaFacts.RepoRoot()));
+
+    [Fact]
+    public void Every_public_member_with_a_Korean_name_has_a_summary()
+    {
+        var missing = Entries.Value.Where(e => e.Summary.Length == 0)
+            .Select(e => $"{e.File}: {e.Container}.{e.Name} ({e.Kind})").ToList();
+        Assert.True(missing.Count == 0, "add a one-line <summary> to:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void The_glossary_page_is_made_from_the_code_as_it_is()
+    {
+        var page = File.ReadAllText(Path.Combine(SchemaFacts.RepoRoot(), "docs", "glossary.md"));
+        Assert.True(GlossaryScanner.Render(Entries.Value) == page.ReplaceLineEndings("\n"),
+            "docs/glossary.md is stale: run dotnet run --project tools/Glossary");
+    }
+}
