@@ -17,7 +17,8 @@ pictures=(
   "gathering:gathering/gathering-mine"
   "crafting:crafting/crafting-smithy"
   "shop:shop/shop"
-  "arena:hunt/hunt-arena"
+  "hunt:hunt/hunt"
+  "hunt-arena:hunt/hunt-arena"
 )
 scripts=()
 for p in "${pictures[@]}"; do
