@@ -32,6 +32,7 @@ public static class GlossaryScanner
             foreach (var node in root.DescendantNodes().OfType<MemberDeclarationSyntax>())
             {
                 if (!IsVisible(node)) continue;
+                if (node.Modifiers.Any(SyntaxKind.OverrideKeyword)) continue;   // documented where it is declared
                 foreach (var (name, kind) in Names(node))
                 {
                     if (!IsKorean(name)) continue;

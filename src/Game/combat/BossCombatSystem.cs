@@ -133,58 +133,15 @@ public class DragonCombatSystem : HuntingFighter
     }
 
     /// <summary>Every tenth of a second: plays the boss-zone buff when the dragon is near, swings when in range, else walks to it.</summary>
-    public IEnumerator 몬스터체크()
-    {
-        yield return new WaitForSeconds(0.1f);
-        while (true)
-        {
-            캐릭터좌표 = GameObject.Position;
-            var target = 보스몬스터;
-            if (target == null || target.IsDestroyed)
-            {
-                yield return new WaitForSeconds(0.1f);
-                continue;
-            }
-            몬스터좌표 = target.Position;
-            float d = Vector3.Distance(캐릭터좌표, 몬스터좌표);
-            if (d < 15.0f && 보스지역체크)
-            {
-                보스지역체크 = false;
-                if (네비메쉬 != null) 네비메쉬.IsStopped = true;
-                애니메이션?.SetBool("이동", false);
-                애니메이션?.SetBool("공격", false);
-                if (배경음악 != null && 배경및보스음악.Length > 1)
-                {
-                    배경음악.Clip = 배경및보스음악[1];
-                    배경음악.Play();
-                }
-                버프_혼돈의폭주?.SetActive(true);
-                대미지텍스트?.Add(LManager.Text("번역메시지_236") + "\n" + LManager.Text("번역메시지_237"), Color.White, 2f);
-                애니메이션?.SetBool("버프", true);
-                캐릭터상태변경(캐릭터상태.버프);
-                yield return new WaitForSeconds(1f);
-                버프_혼돈의폭주?.SetActive(false);
-                애니메이션?.SetBool("이동", true);
-                캐릭터상태변경(캐릭터상태.공격태세이동);
-                yield return new WaitForSeconds(0.1f);
-                if (네비메쉬 != null) 네비메쉬.IsStopped = false;
-            }
-            if (d < 공격범위)
-            {
-                if (네비메쉬 != null) 네비메쉬.IsStopped = true;
-                애니메이션?.SetBool("이동", false);
-                애니메이션?.SetBool("공격", true);
-                캐릭터상태변경(캐릭터상태.일반공격);
-            }
-            else
-            {
-                애니메이션?.SetBool("공격", false);
-                애니메이션?.SetBool("이동", true);
-                캐릭터상태변경(캐릭터상태.공격태세이동);
-            }
-            yield return new WaitForSeconds(0.1f);
-        }
-    }
+    public IEnumerator 몬스터체크() => 접근체크();
+
+    protected override Vector3? 목표위치() => 보스몬스터 is { IsDestroyed: false } t ? t.Position : null;
+    protected override bool 보스지역 { get => 보스지역체크; set => 보스지역체크 = value; }
+    protected override string[] 음악목록 => 배경및보스음악;
+    protected override float 사거리 => 공격범위;
+    protected override void 버프상태() => 캐릭터상태변경(캐릭터상태.버프);
+    protected override void 이동상태() => 캐릭터상태변경(캐릭터상태.공격태세이동);
+    protected override void 공격상태() => 캐릭터상태변경(캐릭터상태.일반공격);
 
     /// <summary>Switches the character to a fight state: plays its animation and does what it starts (walking, swinging, blocking).</summary>
     public void 캐릭터상태변경(캐릭터상태 애니)

@@ -97,6 +97,87 @@ public abstract class HuntingFighter : Component
     /// <summary>Music clip name played in a boss zone.</summary>
     public const string 보스음악 = "music/boss";
 
+    /// <summary>How near the boss the character must come for the boss zone to begin.</summary>
+    public const float 보스지역거리 = 15.0f;
+
+    /// <summary>Where the current target stands, or null while there is none (or it is gone).</summary>
+    protected abstract Vector3? 목표위치();
+
+    /// <summary>Whether the boss zone is still to come (it begins once).</summary>
+    protected abstract bool 보스지역 { get; set; }
+
+    /// <summary>The scene's music, then the boss music.</summary>
+    protected abstract string[] 음악목록 { get; }
+
+    /// <summary>How near the target the character strikes.</summary>
+    protected abstract float 사거리 { get; }
+
+    /// <summary>Plays the buff (the boss zone's first second).</summary>
+    protected abstract void 버프상태();
+
+    /// <summary>Moves towards the target.</summary>
+    protected abstract void 이동상태();
+
+    /// <summary>Strikes the target.</summary>
+    protected abstract void 공격상태();
+
+    /// <summary>
+    /// The approach, every 0.1 s: towards the target, striking within range; the first time within
+    /// <see cref="보스지역거리"/> of the boss the character stops, the boss music starts and the chaos buff shows
+    /// for a second before it goes on.
+    /// </summary>
+    protected IEnumerator 접근체크()
+    {
+        yield return new WaitForSeconds(0.1f);
+        while (true)
+        {
+            캐릭터좌표 = GameObject.Position;
+            if (목표위치() is not { } 목표)
+            {
+                yield return new WaitForSeconds(0.1f);
+                continue;
+            }
+            몬스터좌표 = 목표;
+            float d = Vector3.Distance(캐릭터좌표, 몬스터좌표);
+            if (d < 보스지역거리 && 보스지역)
+            {
+                보스지역 = false;
+                if (네비메쉬 != null) 네비메쉬.IsStopped = true;
+                애니메이션?.SetBool("이동", false);
+                애니메이션?.SetBool("공격", false);
+                if (배경음악 != null && 음악목록.Length > 1)
+                {
+                    배경음악.Clip = 음악목록[1];
+                    배경음악.Play();
+                }
+                버프_혼돈의폭주?.SetActive(true);
+                대미지텍스트?.Add(LManager.Text("번역메시지_236") + "\n" + LManager.Text("번역메시지_237"), Color.White, 2f);
+                애니메이션?.SetBool("버프", true);
+                버프상태();
+                yield return new WaitForSeconds(1f);
+                버프_혼돈의폭주?.SetActive(false);
+                애니메이션?.SetBool("이동", true);
+                이동상태();
+                yield return new WaitForSeconds(0.1f);
+                if (네비메쉬 != null) 네비메쉬.IsStopped = false;
+            }
+            if (d < 사거리)
+            {
+                if (네비메쉬 != null) 네비메쉬.IsStopped = true;
+                애니메이션?.SetBool("이동", false);
+                애니메이션?.SetBool("공격", true);
+                공격상태();
+            }
+            else
+            {
+                애니메이션?.SetBool("공격", false);
+                애니메이션?.SetBool("이동", true);
+                이동상태();
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+    }
+
     /// <summary>Starts the scene's music (entry 0) at the volume already set; the boss zone switches to entry 1.</summary>
     protected void 배경음악시작(string[] 음악)
     {
