@@ -39,8 +39,11 @@ public sealed class LocalRemoteDatabase(string filePath, Action<string> warn) : 
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            using var stream = new FileStream(filePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // The log holds addresses and balances: the user's own, as every other file the game writes.
+            AtomicFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.UserFile;
+            using var stream = new FileStream(filePath, options);
             // A torn last line (a crash mid-write) must not swallow this record: start on a line of its own.
             bool needsBreak = false;
             if (stream.Length > 0)

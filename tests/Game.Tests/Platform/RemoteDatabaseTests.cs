@@ -26,6 +26,7 @@ public class LocalRemoteDatabaseTests : IDisposable
         Db.SetRawJson(["other"], """{"b":"x"}""");
 
         Assert.Equal(4, File.ReadAllLines(Db.FilePath).Length);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(Db.FilePath));
         var tree = LocalRemoteDatabase.ReadTree(Db.FilePath, out int skipped);
         Assert.Equal(0, skipped);
         Assert.Equal("3", (string?)tree["list"]!["day1"]!["09h"]!["a"]);
