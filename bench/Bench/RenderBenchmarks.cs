@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Desktop.Window;
 using Emberhunt.Engine.UI;
+using Emberhunt.Harness;
 
 namespace Emberhunt.Bench;
 

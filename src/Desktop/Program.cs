@@ -8,7 +8,7 @@ public static class Program
     /// <summary>When the process started (a monotonic timestamp), for the start-up figures of the window tier.</summary>
     public static long StartTimestamp { get; private set; } = System.Diagnostics.Stopwatch.GetTimestamp();
 
-    /// <summary>Headless with --headless (the script driver), otherwise the window (the game, or one of its test modes).</summary>
+    /// <summary>Headless with --headless (the script driver), otherwise the game in its window.</summary>
     public static int Main(string[] args)
     {
         StartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -1,7 +1,7 @@
 using System.Text;
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Desktop.Window;
 using Emberhunt.Engine.UI;
+using Emberhunt.Harness;
 using StbTrueTypeSharp;
 
 namespace Emberhunt.Desktop.Tests;

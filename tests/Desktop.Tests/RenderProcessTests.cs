@@ -1,4 +1,4 @@
-using Emberhunt.Desktop.Window;
+using Emberhunt.Harness;
 
 namespace Emberhunt.Desktop.Tests;
 

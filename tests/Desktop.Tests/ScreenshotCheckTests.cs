@@ -1,4 +1,4 @@
-using Emberhunt.Desktop.Window;
+using Emberhunt.Harness;
 using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Tests;

@@ -155,21 +155,14 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>
-    /// The audio check's music step: plays <paramref name="clip"/> looped as the engine would, waits for its
-    /// decoding, runs one update and tells whether the voice really plays on the device.
-    /// </summary>
-    internal string CheckMusic(string clip)
-    {
-        if (!IsReal) return "music: silent";
-        int voice = Play(clip, 1f, true);
-        var decoded = Decoding(clip).Wait(TimeSpan.FromSeconds(60));
-        Update(0f);
-        bool playing = false, looped = false;
-        if (IsReal && _voices.TryGetValue(voice, out var v)) (playing, looped) = (v.Instance.State == SoundState.Playing, v.Instance.IsLooped);
-        Stop(voice);
-        return decoded && playing && looped && _clips.ContainsKey(clip) ? $"music: {clip} plays looped" : $"music: {clip} does not play ({SilentReason ?? "not started"})";
-    }
+    /// <summary>Waits up to <paramref name="timeout"/> for a clip's decoding (music decodes off the game thread).</summary>
+    internal bool WaitDecoded(string clip, TimeSpan timeout) => Decoding(clip).Wait(timeout);
+
+    /// <summary>What a voice does on the device: plays, loops, and its clip is loaded (false for all once gone).</summary>
+    internal (bool Playing, bool Looped, bool Loaded) VoiceState(int voice) =>
+        _voices.TryGetValue(voice, out var v)
+            ? (v.Instance.State == SoundState.Playing, v.Instance.IsLooped, _clips.ContainsKey(v.Clip))
+            : (false, false, false);
 
     private void Guard(Action action)
     {

@@ -29,7 +29,7 @@ public sealed class CanvasPipeline : IDisposable
         _device = device;
         Fonts = fonts;
         Canvas = new RenderTarget2D(device, Theme.CanvasWidth, Theme.CanvasHeight, false, SurfaceFormat.Color, DepthFormat.Depth24);
-        Atlas = new SpriteAtlas(device, new SpriteRegistry(), DemoScreen.Icons);
+        Atlas = new SpriteAtlas(device, new SpriteRegistry());
         Ui = new UiRenderer(device, Atlas, fonts);
         World = new WorldRenderer(device);
         _present = new SpriteBatch(device);

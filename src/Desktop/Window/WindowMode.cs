@@ -1,12 +1,13 @@
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>
-/// Entry of the desktop window modes. Program hands its arguments here when it is not running headless.
-/// Exit codes: 0 success, 1 a check failed, 3 a pending screenshot never came, 64 bad arguments.
+/// Entry of the desktop window: the game, or a driver script against it. Program hands its arguments here
+/// when it is not running headless.
+/// Exit codes: 0 success, 1 a script failed, 3 a pending screenshot never came, 64 bad arguments.
 /// </summary>
 public static class WindowMode
 {
-    /// <param name="configure">Extra set-up of the game's host after the game module (tests add probe steps).</param>
+    /// <param name="configure">Extra set-up of the game's host after the game module (the test harness adds probe steps).</param>
     public static int Run(string[] args, Action<Emberhunt.Engine.EngineHost>? configure = null)
     {
         WindowOptions options;
@@ -16,54 +17,21 @@ public static class WindowMode
             Console.Error.WriteLine($"Emberhunt: {e.Message}");
             return 64;
         }
-        switch (options.Command)
+        return Run(options, configure);
+    }
+
+    public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null)
+    {
+        // The data key is slow to derive: begin now, while the window opens and the atlas is made.
+        _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment
         {
-            case WindowCommand.CheckScreenshot:
-                return ScreenshotCheck.Run(options.File!, options.DiffersFrom, options.Region, Console.Out, options.TextColors, options.Letterbox);
-            case WindowCommand.DemoButtonRect:
-                var r = DemoScreen.ButtonRect(0);
-                Console.WriteLine($"{r.X} {r.Y} {r.Width} {r.Height}");
-                return 0;
-            case WindowCommand.AudioTest:
-                using (var audio = AudioOut.Open())
-                {
-                    audio.Play(AudioOut.Click);
-                    Console.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
-                    if (audio.IsReal) Console.WriteLine(audio.CheckMusic(Emberhunt.Game.Shell.GameSounds.HubMusic));
-                }
-                return 0;
-            case WindowCommand.RenderTest:
-                using (var test = new RenderTestGame(options.File!))
-                {
-                    test.Run();
-                    return test.ExitCode;
-                }
-            case WindowCommand.BenchDraw:
-                using (var bench = new BenchGame(options.BenchFrames))
-                {
-                    bench.Run();
-                    return bench.Result is null ? 1 : 0;
-                }
-            case WindowCommand.Demo:
-                using (var demo = new EmberGame(options, c => new DemoScreen(c.Audio)))
-                {
-                    demo.Run();
-                    return demo.ExitCode;
-                }
-            default:
-                // The data key is slow to derive: begin now, while the window opens and the atlas is made.
-                _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment
-                {
-                    KeyText = GameScreen.LoadSettings(options).Get(Emberhunt.Game.Data.GameDataSettings.DataKeySetting,
-                        Emberhunt.Game.Data.GameDataSettings.DataKeyDefault),
-                });
-                using (var game = new EmberGame(options, c => options.ScriptPath is null
-                           ? new GameScreen(options, c.Fonts, c.Audio, configure)
-                           : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure)))
-                {
-                    game.Run();
-                    return game.ExitCode;
-                }
-        }
+            KeyText = GameScreen.LoadSettings(options).Get(Emberhunt.Game.Data.GameDataSettings.DataKeySetting,
+                Emberhunt.Game.Data.GameDataSettings.DataKeyDefault),
+        });
+        using var game = new EmberGame(options, c => options.ScriptPath is null
+                   ? new GameScreen(options, c.Fonts, c.Audio, configure)
+                   : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure));
+        game.Run();
+        return game.ExitCode;
     }
 }

@@ -1,7 +1,8 @@
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Desktop.Window;
 using Microsoft.Xna.Framework;
 
-namespace Emberhunt.Desktop.Window;
+namespace Emberhunt.Harness;
 
 /// <summary>A busy screen for the draw benchmark: 200 widgets and icons (rows, tiles, labels, bars).</summary>
 public sealed class BenchScreen : ICanvasScreen

@@ -1,8 +1,9 @@
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Desktop.Window;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Emberhunt.Desktop.Window;
+namespace Emberhunt.Harness;
 
 /// <summary>
 /// The --bench-draw mode: uncapped frames of a bare window (clear and present), then of the 200-widget

@@ -1,8 +1,9 @@
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Desktop.Window;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Emberhunt.Desktop.Window;
+namespace Emberhunt.Harness;
 
 /// <summary>
 /// The --render-test mode: on a real GraphicsDevice (the offscreen one when there is no X server) draws a

@@ -1,7 +1,8 @@
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Desktop.Window;
 using Microsoft.Xna.Framework;
 
-namespace Emberhunt.Desktop.Window;
+namespace Emberhunt.Harness;
 
 /// <summary>
 /// The demonstration screen: a panel with a title, buttons, icon tiles, coloured multilingual text and
