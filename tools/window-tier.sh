@@ -12,8 +12,8 @@
 #   --script FILE   run only these walk scripts (repeatable), with their screenshots; the real-input check
 #                   is left out. Frames land in artifacts/window-tier/walks/<script name>/.
 # Exit: 0 pass, 1 fail, 77 skipped (tools missing).
-# EMBERHUNT_CMD overrides how the game is started (default: the test entry point, which is the game with
-# the real-input check's probe steps added).
+# EMBERHUNT_CMD overrides how the game is started (default: the test harness, tests/Harness, which is the
+# game with the real-input check's probe steps added, and also checks the screenshots).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -82,9 +82,9 @@ for tool in xvfb-run xdotool xauth; do
   command -v "$tool" >/dev/null 2>&1 || { echo "window-tier: SKIP ($tool not installed)"; exit 77; }
 done
 if [ "$build" -eq 1 ]; then
-  dotnet build tests/Desktop.Tests -c Release -nologo -v q >/dev/null || { echo "window-tier: build failed"; exit 1; }
+  dotnet build tests/Harness -c Release -nologo -v q >/dev/null || { echo "window-tier: build failed"; exit 1; }
 fi
-EMBERHUNT_CMD=${EMBERHUNT_CMD:-"dotnet $root/tests/Desktop.Tests/bin/Release/net10.0/Emberhunt.Desktop.Tests.dll"}
+EMBERHUNT_CMD=${EMBERHUNT_CMD:-"dotnet $root/tests/Harness/bin/Release/net10.0/Emberhunt.Harness.dll"}
 export EMBERHUNT_CMD WINDOW_TIER_OUT=$out
 rm -rf "$out"
 mkdir -p "$out/real-input" "$out/walks"
