@@ -63,7 +63,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         return audio;
     }
 
-    /// <summary>Plays a one-shot clip at the master volume at once (the demo screen's buttons).</summary>
+    /// <summary>Plays a one-shot clip at the master volume at once, not at the next audio update (the test harness uses it).</summary>
     public void Play(string clip) => Play(clip, 1f, false, deferred: false);
 
     /// <summary>The engine's voices start at the frame's audio update, so a sound switched on and off again
