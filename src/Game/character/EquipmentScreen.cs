@@ -37,7 +37,7 @@ public static class EquipmentScreen
         var popup = Ui.Popup(root.GameObject, "EquipmentPopup", CharacterScreens.EquipmentPopupDepth, 1240, 690, "번역메시지_32", wm.팝업_닫기);
         wm.영주성팝업 = popup.GameObject;
         var body = Ui.Body(popup);
-        BuildCurrencyBar(body, wm);
+        (wm.골드수량, wm.젬스톤수량, wm.에너지수량) = Ui.PopupCurrencies(body);
         BuildLoadout(body, wm);
         BuildTabs(body, wm);
         return wm;
@@ -92,15 +92,6 @@ public static class EquipmentScreen
             stage.HubFloor.SetActive(!open);
             stage.PopupFloor.SetActive(open);
         };
-    }
-
-    private static void BuildCurrencyBar(GameObject body, WearManager wm)
-    {
-        var bar = Ui.Box(body, "CurrencyBar", 420, UiMetrics.Margin, 720, UiMetrics.TitleHeight).GameObject;
-        var row = UiLayout.Row(0, 0, gap: 60);
-        wm.골드수량 = Ui.Text(bar, "Gold", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gold, align: TextAlignment.Left);
-        wm.젬스톤수량 = Ui.Text(bar, "Gems", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gem, align: TextAlignment.Left);
-        wm.에너지수량 = Ui.Text(bar, "Energy", "", row.Next(200, UiMetrics.TitleHeight), color: Palette.Energy, align: TextAlignment.Left);
     }
 
     private const float SlotSize = 92, SlotHeight = 116;

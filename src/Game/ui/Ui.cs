@@ -187,6 +187,18 @@ public static class Ui
         return popup;
     }
 
+    /// <summary>The gold, gemstone and energy amounts along the top of a full-width popup, right of its title
+    /// (a box named "CurrencyBar" holding "Gold", "Gems" and "Energy").</summary>
+    public static (Label Gold, Label Gems, Label Energy) PopupCurrencies(GameObject body)
+    {
+        var bar = Box(body, "CurrencyBar", 420, UiMetrics.Margin, 720, UiMetrics.TitleHeight).GameObject;
+        var row = UiLayout.Row(0, 0, gap: 60);
+        var gold = Text(bar, "Gold", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gold, align: TextAlignment.Left);
+        var gems = Text(bar, "Gems", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gem, align: TextAlignment.Left);
+        var energy = Text(bar, "Energy", "", row.Next(200, UiMetrics.TitleHeight), color: Palette.Energy, align: TextAlignment.Left);
+        return (gold, gems, energy);
+    }
+
     /// <summary>The body panel of a popup made by <see cref="Popup"/>.</summary>
     public static GameObject Body(Popup popup) => popup.GameObject.FindChild("Body")!;
 
