@@ -18,27 +18,40 @@ public static class PetScreens
 
         var root = Ui.Screen(scene, "PetScreens");
         var pm = root.AddComponent<PetManager>();
-
-        // The quick icon of the summoned pet, under the currency bar; it opens the pet popup.
-        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.PanelRaised);
-        // The picture and its stars stay inside the 64 px frame.
-        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 10, 4, 44);
-        for (int i = 0; i < 3; i++)
-            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 12 + i * 14, 50, 10, 10, Palette.Gold).GameObject);
+        BuildQuickIcon(root.GameObject, pm);
         pm.메인이동_오브젝트 = new GameObject("PetMainAnchor", root.GameObject);
 
         var popup = Ui.Popup(root.GameObject, "PetPopup", PopupDepth, 1260, 700, "번역메시지_33", () => PetManager.매니저?.팝업_닫기());
         pm.펫관리팝업 = popup.GameObject;
-        pm.팝업이동_오브젝트 = new GameObject("PetPopupAnchor", popup.GameObject);
+        var popupAnchor = new GameObject("PetPopupAnchor", popup.GameObject);
+        pm.팝업이동_오브젝트 = popupAnchor;
         var body = Ui.Body(popup);
 
         Ui.PanelBack(body, "Stage", 20, 64, 440, 270, raised: true);
-        var detailButton = Ui.Button(body, "DetailButton", "", 20, 340, 440, 48, () => PetManager.매니저?.버튼클릭_소환수상세정보());
+        var detailButton = Ui.Button(body, "DetailButton", "", 20, 340, 440, UiMetrics.TitleHeight, () => PetManager.매니저?.버튼클릭_소환수상세정보());
         pm.상세정보라벨 = detailButton.GameObject.FindChild("Label")!.GetComponent<Label>();
         pm.탭_펫리스트 = Ui.Box(body, "PetList", 10, 398, 1240, 290).GameObject;
         BuildDetail(body, pm);
+        BuildModelView(scene, pm, popupAnchor);
 
-        var modelRoot = new GameObject("PetModel", pm.팝업이동_오브젝트) { Layer = PetModels.Layer };
+        HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
+    }
+
+    /// <summary>The quick icon of the summoned pet, under the currency bar; it opens the pet popup.</summary>
+    private static void BuildQuickIcon(GameObject root, PetManager pm)
+    {
+        var quick = Ui.Button(root, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.PanelRaised);
+        // The picture and its stars stay inside the 64 px frame.
+        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 10, 4, 44);
+        var stars = UiLayout.Row(12, 50, gap: 4);
+        for (int i = 0; i < 3; i++)
+            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, stars.Next(10, 10), Palette.Gold).GameObject);
+    }
+
+    /// <summary>The dragon models under the popup's anchor and the camera that draws them over the popup's stage.</summary>
+    private static void BuildModelView(Scene scene, PetManager pm, GameObject popupAnchor)
+    {
+        var modelRoot = new GameObject("PetModel", popupAnchor) { Layer = PetModels.Layer };
         PetModels.Build(modelRoot, pm.드래곤);
         pm.소환수_오브젝트 = modelRoot;
 
@@ -52,8 +65,6 @@ public static class PetScreens
         cam.DrawOverPanelDepth = PetManager.PopupView.OverDepth;
         cam.ViewportRect = PetManager.PopupView.Viewport;
         pm.소환수카메라 = cam;
-
-        HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
     }
 
     private static void BuildDetail(GameObject body, PetManager pm)

@@ -43,38 +43,45 @@ public static class MapScreens
         var handlers = new Action[] { map.버튼클릭_탭인덱스_00, map.버튼클릭_탭인덱스_01, map.버튼클릭_탭인덱스_02, map.버튼클릭_탭인덱스_03 };
         var toggles = new Toggle[4];
         var regionPopups = new GameObject[4];
+        var tabs = UiLayout.Row(UiMetrics.TitleInset, 72);
         for (int t = 0; t < 4; t++)
         {
-            int tab = t;
-            var tabButton = Ui.KeyButton(body, "Tab" + t, TabTitleKeys[t], 24 + t * 296, 72, 284, 60, face: SpriteNames.Tab);
-            var face = tabButton.GameObject.FindChild("Background")!.GetComponent<Sprite>()!;
-            var page = Ui.Box(body, "Page" + t, 24, 150, 780, 420).GameObject;
-            page.SetActive(false);
-            var toggle = Ui.Toggle(tabButton.GameObject, "Toggle", 224, 16, 52, 28, group: TabGroup);
-            toggle.OnChange.Add(on =>
-            {
-                face.SpriteName = on ? SpriteNames.TabActive : SpriteNames.Tab;
-                page.SetActive(on);
-                if (on) handlers[tab]();
-            });
-            tabButton.OnClick.Add(toggle.OnClick);
-            toggles[t] = toggle;
-
-            for (int r = 0; r < RegionsPerTab; r++)
-            {
-                string key = RegionKey(t * RegionsPerTab + r + 1);
-                var region = Ui.Button(page, key, "", r % 4 * 196, r / 4 * 120, 184, 104, textSize: Palette.TextSmall);
-                var info = region.AddComponent<MapInfo>();
-                region.OnClick.Add(info.버튼클릭_맵상세정보);
-                map.지역버튼.Add(region);
-            }
+            toggles[t] = BuildRegionTab(body, map, t, tabs.Next(284, 60), handlers[t]);
             regionPopups[t] = BuildRegionPopup(body, t, map);
         }
         map.토글탭 = toggles;
         map.맵정보팝업 = regionPopups;
 
-        Ui.KeyText(body, "WingsCaption", "번역메시지_282", 24, 600, 220, 48, align: TextAlignment.Left);
-        map.섬멸의날개수량 = Ui.Text(body, "WingCount", "", 250, 600, 200, 48, color: Palette.Gem, align: TextAlignment.Left);
+        Ui.KeyText(body, "WingsCaption", "번역메시지_282", UiMetrics.TitleInset, 600, 220, UiMetrics.TitleHeight, align: TextAlignment.Left);
+        map.섬멸의날개수량 = Ui.Text(body, "WingCount", "", 250, 600, 200, UiMetrics.TitleHeight, color: Palette.Gem, align: TextAlignment.Left);
+    }
+
+    /// <summary>A tab of the map and its page of region buttons; the tab's toggle shows the page and tells the manager.</summary>
+    private static Toggle BuildRegionTab(GameObject body, MapManager map, int t, Rect place, Action shown)
+    {
+        var tabButton = Ui.KeyButton(body, "Tab" + t, TabTitleKeys[t], place, face: SpriteNames.Tab);
+        var face = tabButton.GameObject.FindChild("Background")!.GetComponent<Sprite>()!;
+        var page = Ui.Box(body, "Page" + t, UiMetrics.TitleInset, 150, 780, 420).GameObject;
+        page.SetActive(false);
+        var toggle = Ui.Toggle(tabButton.GameObject, "Toggle", 224, UiMetrics.Margin, 52, 28, group: TabGroup);
+        toggle.OnChange.Add(on =>
+        {
+            face.SpriteName = on ? SpriteNames.TabActive : SpriteNames.Tab;
+            page.SetActive(on);
+            if (on) shown();
+        });
+        tabButton.OnClick.Add(toggle.OnClick);
+
+        var regions = new UiGrid(0, 0, 184, 104, Columns: 4, GapY: 16);
+        for (int r = 0; r < RegionsPerTab; r++)
+        {
+            string key = RegionKey(t * RegionsPerTab + r + 1);
+            var region = Ui.Button(page, key, "", regions.Cell(r), textSize: Palette.TextSmall);
+            var info = region.AddComponent<MapInfo>();
+            region.OnClick.Add(info.버튼클릭_맵상세정보);
+            map.지역버튼.Add(region);
+        }
+        return toggle;
     }
 
     /// <summary>The map row key of region number n: "던전맵_01".."던전맵_32".</summary>
