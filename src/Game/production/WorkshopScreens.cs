@@ -40,12 +40,7 @@ public static class WorkshopScreens
     private static void WorkshopRow(GameObject go, bool worn)
     {
         var item = go.AddComponent<WorkshopItem>();
-        var face = go.AddComponent<Button>();
-        Ui.Place(face, 0, 0, RowW - 8, RowH - 6);
-        face.OnClick.Add(item.제작상세정보_클릭);
-        Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, RowW - 8, RowH - 6, Palette.PanelRaised);
-        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, RowH - 6, Palette.Accent).GameObject;
-        frame.SetActive(false);
+        RowFace(go, RowW - 8, RowH - 6, item.제작상세정보_클릭);
         Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 6, 4, 56);
         Ui.Text(go, "Name", "", 70, 2, 200, 32, Palette.TextSmall, align: TextAlignment.Left);
         Ui.Text(go, "Count", "", 70, 32, 90, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
@@ -58,15 +53,20 @@ public static class WorkshopScreens
         Ui.KeyButton(go, "SellButton", "번역메시지_217", 278, 10, 80, 44, item.재료판매_클릭, textSize: Palette.TextSmall);
     }
 
+    /// <summary>A row that is one big button: its face, a raised backing, and the selection bar shown while it is chosen.</summary>
+    private static void RowFace(GameObject go, float w, float h, Action press)
+    {
+        var face = go.AddComponent<Button>();
+        Ui.Place(face, 0, 0, w, h);
+        face.OnClick.Add(press);
+        Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, w, h, Palette.PanelRaised);
+        Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, h, Palette.Accent).GameObject.SetActive(false);
+    }
+
     private static void BoxRow(GameObject go)
     {
         var item = go.AddComponent<SupplyBoxItem>();
-        var face = go.AddComponent<Button>();
-        Ui.Place(face, 0, 0, 560, 80);
-        face.OnClick.Add(item.보상목록보기_클릭);
-        Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, 560, 80, Palette.PanelRaised);
-        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, 80, Palette.Accent).GameObject;
-        frame.SetActive(false);
+        RowFace(go, 560, 80, item.보상목록보기_클릭);
         item.아이템아이콘 = Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 8, 6, 68);
         item.아이템이름 = Ui.Text(go, "Name", "", 86, 4, 360, 32, Palette.TextBody, align: TextAlignment.Left);
         item.설명 = Ui.Text(go, "Description", "", 86, 38, 460, 36, 16, Palette.TextDim, TextAlignment.Left);
@@ -141,9 +141,10 @@ public static class WorkshopScreens
         var panel = Ui.PanelBack(page, "Recipe", 780, 0, 444, 548, raised: true).GameObject;
         Ui.KeyText(panel, "MaterialsLabel", "번역메시지_320", 16, 8, 412, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
         var slots = new WorkshopSlot[SlotCount];
+        var row = UiLayout.Row(UiMetrics.Margin, 52, gap: 8);
         for (int i = 0; i < SlotCount; i++)
         {
-            var holder = Ui.Box(panel, "Slot" + i, 16 + i * 104, 52, 96, 130).GameObject;
+            var holder = Ui.Box(panel, "Slot" + i, row.Next(96, 130)).GameObject;
             Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 96, 96, Palette.Panel);
             var slot = new WorkshopSlot
             {
