@@ -11,7 +11,7 @@ using Emberhunt.Game.Tests.Support;
 namespace Emberhunt.Game.Tests.UI;
 
 /// <summary>
-/// Pins every scene's widget tree as it stands after opening (each object's path, rectangle, texts, message keys,
+/// Pins every scene's widget tree as its builder leaves it (each object's path, rectangle, texts, message keys,
 /// sprites and the objects the screens' components are bound to), and every row template built on its own, against
 /// the files in Snapshots/. Layout code may be reshaped freely; what it builds must not move by a pixel unless the
 /// file is retaken on purpose: EMBERHUNT_RETAKE_SNAPSHOTS=1 writes the files instead of comparing.
@@ -32,7 +32,9 @@ public class ScreenTreeSnapshotTests
     [MemberData(nameof(Scenes))]
     public void A_scene_builds_the_same_tree(string scene)
     {
-        using var game = new GameHost().Open(scene);
+        // As built, before any Start or Update: what the builders make, not what the data or the frames fill in later.
+        using var game = new GameHost();
+        Assert.True(game.Host.Scenes.Open(scene));
         var text = new StringBuilder();
         foreach (var root in game.Host.RootObjects.Where(o => !o.IsDestroyed).OrderBy(o => o.Name, StringComparer.Ordinal).ThenBy(Describe))
             Dump(root, text);
