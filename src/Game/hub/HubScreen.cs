@@ -89,14 +89,19 @@ public static class HubScreen
         profile.경험치 = Ui.Text(card, "Exp", "", 150, 330, 166, 28, Palette.TextSmall, Palette.Text, TextAlignment.Right);
         profile.경험치바 = Ui.Bar(card, "ExpBar", 24, 358, 292, 12, Palette.Accent);
         Ui.Image(card, "Divider", SpriteNames.White, 24, 380, 292, 2, Palette.PanelRaised);
-        Ui.Icon(card, "MileageIcon", SpriteNames.IconPrefix + "mileage", 24, 404, 44).Color = Palette.Mileage;
-        Ui.KeyText(card, "MileageCaption", "번역메시지_24", 80, 404, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        profile.마일리지 = Ui.Text(card, "MileageValue", "", 200, 404, 116, 44, Palette.TextBody, Palette.Mileage, TextAlignment.Right);
-        Ui.Icon(card, "StatIcon", SpriteNames.IconPrefix + "stat", 24, 464, 44).Color = Palette.Positive;
-        Ui.KeyText(card, "StatCaption", "번역메시지_220", 80, 464, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        profile.스텟 = Ui.Text(card, "StatValue", "", 200, 464, 116, 44, Palette.TextBody, Palette.Positive, TextAlignment.Right);
+        var figures = UiLayout.Column(UiMetrics.TitleInset, 404, gap: 16);
+        profile.마일리지 = ProfileFigure(card, "Mileage", "mileage", "번역메시지_24", figures.Next(292, 44), Palette.Mileage);
+        profile.스텟 = ProfileFigure(card, "Stat", "stat", "번역메시지_220", figures.Next(292, 44), Palette.Positive);
         Ui.Image(card, "Emblem", SpriteNames.Rounded16, 24, 532, 292, 48, Palette.Accent.WithAlpha(0.12f));
         Ui.Text(card, "EmblemText", "EMBERHUNT", 24, 532, 292, 48, Palette.TextBody, Palette.Accent);
+    }
+
+    /// <summary>A figure of the profile card: its glyph, its caption and its value in the figure's colour.</summary>
+    private static Label ProfileFigure(GameObject card, string name, string glyph, string captionKey, Rect row, Color colour)
+    {
+        Ui.Icon(card, name + "Icon", SpriteNames.IconPrefix + glyph, row.X, row.Y, row.Height).Color = colour;
+        Ui.KeyText(card, name + "Caption", captionKey, 80, row.Y, 140, row.Height, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        return Ui.Text(card, name + "Value", "", 200, row.Y, 116, row.Height, Palette.TextBody, colour, TextAlignment.Right);
     }
 
     private static void BuildMenu(GameObject parent, AudioSource effects)
