@@ -13,6 +13,9 @@ public sealed class Templates
 
     public bool Contains(string path) => _builders.ContainsKey(Normalize(path));
 
+    /// <summary>The registered paths, normalised.</summary>
+    public IEnumerable<string> Paths => _builders.Keys;
+
     /// <summary>Builds the template under <paramref name="parent"/>; every Awake of the copy runs after it is complete.
     /// A missing template is logged and gives null.</summary>
     public GameObject? Instantiate(string path, GameObject? parent = null)

@@ -25,17 +25,18 @@ public static class EnchantScreens
         var popup = Ui.Popup(root, "EnhancePopup", PopupDepth, w, h, "번역메시지_218", m.팝업_닫기);
         m.강화팝업 = popup;
         var body = Ui.Body(popup);
-        var normal = Column(body, "Normal", 30, "번역메시지_219", Palette.Gold, m.일반강화_클릭, SpriteNames.Button);
-        var advanced = Column(body, "Advanced", 400, "번역메시지_221", Palette.Gem, m.고급강화_클릭, SpriteNames.Button);
+        var columns = UiLayout.Row(30, 76, gap: 20);
+        var normal = Column(body, "Normal", columns.Next(350, 424), "번역메시지_219", Palette.Gold, m.일반강화_클릭, SpriteNames.Button);
+        var advanced = Column(body, "Advanced", columns.Next(350, 424), "번역메시지_221", Palette.Gem, m.고급강화_클릭, SpriteNames.Button);
         (m.아이콘테두리1, m.아이템아이콘1, m.현재일반강화레벨, m.다음일반강화레벨, m.일반강화확률, m.일반강화비용) = normal;
         (m.아이콘테두리2, m.아이템아이콘2, m.현재고급강화레벨, m.다음고급강화레벨, m.고급강화확률, m.고급강화비용) = advanced;
     }
 
     private static (Sprite Border, Sprite Icon, Label Current, Label Next, Label Chance, Label Cost) Column(
-        GameObject body, string name, float x, string titleKey, Color accent, Action onClick, string face)
+        GameObject body, string name, Rect place, string titleKey, Color accent, Action onClick, string face)
     {
-        var col = Ui.PanelBack(body, name, x, 76, 350, 424, raised: true).GameObject;
-        Ui.KeyText(col, "Title", titleKey, 0, 10, 350, 36, Palette.TextLarge, accent);
+        var col = Ui.PanelBack(body, name, place, raised: true).GameObject;
+        Ui.KeyText(col, "Title", titleKey, 0, 10, place.Width, 36, Palette.TextLarge, accent);
         var border = Ui.Image(col, "IconBorder", SpriteNames.Rounded16, 123, 54, 104, 104);
         var icon = Ui.Icon(col, "Icon", SpriteNames.EmptyIcon, 131, 62, 88);
         Ui.KeyText(col, "CurrentLabel", "번역메시지_225", 14, 168, 90, 36, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
@@ -57,17 +58,16 @@ public static class EnchantScreens
         m.코스튬합성팝업 = popup;
         var body = Ui.Body(popup);
         m.합성_닫기버튼 = body.FindChild("CloseButton");
-        m.합성아이콘테두리 = Ui.Image(body, "TargetBorder", SpriteNames.Rounded16, 110, 90, 136, 136);
-        m.합성코스튬 = Ui.Icon(body, "Target", SpriteNames.EmptyIcon, 122, 102, 112);
-        Ui.Text(body, "Plus", "+", 270, 130, 100, 56, Palette.TextTitle, Palette.TextDim);
-        Ui.Image(body, "MaterialBorder", SpriteNames.Rounded16, 394, 90, 136, 136, Palette.PanelRaised);
-        m.재료코스튬 = Ui.Icon(body, "Material", SpriteNames.EmptyIcon, 406, 102, 112);
+        (m.합성아이콘테두리, m.합성코스튬) = SynthesisTile(body, "Target", TargetX);
+        PlusSign(body);
+        (_, m.재료코스튬) = SynthesisTile(body, "Material", MaterialX, Palette.PanelRaised);
         var stars = Ui.Box(body, "Grade", 170, 250, 300, 48).GameObject;
         m.코스튬등급_오브젝트 = stars;
         var list = new GameObject[ItemEnchantManager.코스튬최대합성];
+        var row = UiLayout.Row(6, 4, gap: 22);
         for (int i = 0; i < list.Length; i++)
         {
-            var star = Ui.Image(stars, "Star" + i, SpriteNames.Rounded8, i * 62 + 6, 4, 40, 40, Palette.Gold);
+            var star = Ui.Image(stars, "Star" + i, SpriteNames.Rounded8, row.Next(40, 40), Palette.Gold);
             list[i] = star.GameObject;
         }
         m.코스튬등급 = list;
@@ -81,12 +81,23 @@ public static class EnchantScreens
         m.날개합성팝업 = popup;
         var body = Ui.Body(popup);
         m.날개합성_닫기버튼 = body.FindChild("CloseButton");
-        m.날개아이콘1_테두리 = Ui.Image(body, "TargetBorder", SpriteNames.Rounded16, 110, 90, 136, 136);
-        m.날개아이콘1 = Ui.Icon(body, "Target", SpriteNames.EmptyIcon, 122, 102, 112);
-        m.날개1_강화레벨 = Ui.Text(body, "Level", "+0", 110, 236, 136, 44, Palette.TextLarge);
-        Ui.Text(body, "Plus", "+", 270, 130, 100, 56, Palette.TextTitle, Palette.TextDim);
-        Ui.Image(body, "MaterialBorder", SpriteNames.Rounded16, 394, 90, 136, 136, Palette.PanelRaised);
-        m.날개아이콘2 = Ui.Icon(body, "Material", SpriteNames.EmptyIcon, 406, 102, 112);
+        (m.날개아이콘1_테두리, m.날개아이콘1) = SynthesisTile(body, "Target", TargetX);
+        m.날개1_강화레벨 = Ui.Text(body, "Level", "+0", TargetX, 236, TileSize, 44, Palette.TextLarge);
+        PlusSign(body);
+        (_, m.날개아이콘2) = SynthesisTile(body, "Material", MaterialX, Palette.PanelRaised);
         m.날개합성버튼 = Ui.KeyButton(body, "SynthesiseButton", "번역메시지_216", 170, 340, 300, Palette.ButtonHeight, m.버튼클릭_합성진행).GameObject;
     }
+
+    private const float TargetX = 110, MaterialX = 394, TileTop = 90, TileSize = 136;
+
+    /// <summary>A tile of a synthesis popup: the item's icon in a frame ("Target" is kept, "Material" is used up).</summary>
+    private static (Sprite Border, Sprite Icon) SynthesisTile(GameObject body, string name, float x, Color? tint = null)
+    {
+        var border = Ui.Image(body, name + "Border", SpriteNames.Rounded16, x, TileTop, TileSize, TileSize, tint);
+        var icon = Ui.Icon(body, name, SpriteNames.EmptyIcon, x + Palette.Spacing, TileTop + Palette.Spacing, TileSize - 2 * Palette.Spacing);
+        return (border, icon);
+    }
+
+    /// <summary>The "+" between the two tiles.</summary>
+    private static void PlusSign(GameObject body) => Ui.Text(body, "Plus", "+", 270, 130, 100, 56, Palette.TextTitle, Palette.TextDim);
 }

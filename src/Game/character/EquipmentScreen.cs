@@ -28,7 +28,28 @@ public static class EquipmentScreen
         WearItem.RegisterTemplate(host);
         EffectTemplates.Register(host);
 
-        // The stage: two anchors placed so that the model stands in the same spot in front of the camera in both.
+        var stage = BuildStage(scene);
+        var root = Ui.Screen(scene, "Equipment");
+        root.HasCollider = false;
+        var wm = root.AddComponent<WearManager>();
+        BindStage(stage, wm);
+
+        var popup = Ui.Popup(root.GameObject, "EquipmentPopup", CharacterScreens.EquipmentPopupDepth, 1240, 690, "번역메시지_32", wm.팝업_닫기);
+        wm.영주성팝업 = popup.GameObject;
+        var body = Ui.Body(popup);
+        (wm.골드수량, wm.젬스톤수량, wm.에너지수량) = Ui.PopupCurrencies(body);
+        BuildLoadout(body, wm);
+        BuildTabs(body, wm);
+        return wm;
+    }
+
+    /// <summary>The parts of the character's stage the equipment popup moves between the hub and itself.</summary>
+    private sealed record Stage(GameObject HubAnchor, GameObject PopupAnchor, GameObject HubFloor, GameObject PopupFloor,
+        Camera Camera, CharacterStage Builder, WeaponEffectManager Effects);
+
+    /// <summary>The stage: two anchors placed so that the model stands in the same spot in front of the camera in both.</summary>
+    private static Stage BuildStage(Scene scene)
+    {
         var stage = scene.CreateObject("CharacterStage");
         var hubAnchor = new GameObject("메인이동_오브젝트", stage) { LocalPosition = Vector3.Zero };
         var popupAnchor = new GameObject("팝업이동_오브젝트", stage) { LocalPosition = new Vector3(409, 40, -50) };
@@ -51,84 +72,92 @@ public static class EquipmentScreen
         var builder = stage.AddComponent<CharacterStage>();
         builder.Anchor = hubAnchor;
         var effects = stage.AddComponent<WeaponEffectManager>();
+        return new Stage(hubAnchor, popupAnchor, hubFloor, popupFloor, camera, builder, effects);
+    }
 
-        var root = Ui.Screen(scene, "Equipment");
-        root.HasCollider = false;
-        var wm = root.AddComponent<WearManager>();
-        builder.OnBuilt = model =>
+    /// <summary>Hands the built model to the effects and the manager, and lets the popup move the view onto itself.</summary>
+    private static void BindStage(Stage stage, WearManager wm)
+    {
+        stage.Builder.OnBuilt = model =>
         {
-            effects.Bind(model);
+            stage.Effects.Bind(model);
             wm.Bind(model);
         };
-        wm.메인이동_오브젝트 = hubAnchor;
-        wm.팝업이동_오브젝트 = popupAnchor;
+        wm.메인이동_오브젝트 = stage.HubAnchor;
+        wm.팝업이동_오브젝트 = stage.PopupAnchor;
         wm.팝업상태변경 = open =>
         {
-            camera.ViewportRect = open ? PopupView : HubView;
-            camera.DrawOverPanelDepth = open ? CharacterScreens.EquipmentPopupDepth : 0;
-            hubFloor.SetActive(!open);
-            popupFloor.SetActive(open);
+            stage.Camera.ViewportRect = open ? PopupView : HubView;
+            stage.Camera.DrawOverPanelDepth = open ? CharacterScreens.EquipmentPopupDepth : 0;
+            stage.HubFloor.SetActive(!open);
+            stage.PopupFloor.SetActive(open);
         };
+    }
 
-        var popup = Ui.Popup(root.GameObject, "EquipmentPopup", CharacterScreens.EquipmentPopupDepth, 1240, 690, "번역메시지_32", wm.팝업_닫기);
-        wm.영주성팝업 = popup.GameObject;
-        var body = Ui.Body(popup);
+    private const float SlotSize = 92, SlotHeight = 116;
 
-        // Currency bar.
-        var bar = Ui.Box(body, "CurrencyBar", 420, 16, 720, 48).GameObject;
-        wm.골드수량 = Ui.Text(bar, "Gold", "", 0, 0, 180, 48, color: Palette.Gold, align: TextAlignment.Left);
-        wm.젬스톤수량 = Ui.Text(bar, "Gems", "", 240, 0, 180, 48, color: Palette.Gem, align: TextAlignment.Left);
-        wm.에너지수량 = Ui.Text(bar, "Energy", "", 480, 0, 200, 48, color: Palette.Energy, align: TextAlignment.Left);
-
-        // Model panel and the nine slots around it.
-        var left = Ui.PanelBack(body, "Loadout", 16, 72, 460, 602, raised: true).GameObject;
+    /// <summary>The model panel and the nine slots around it: five down the left, four down the right.</summary>
+    private static void BuildLoadout(GameObject body, WearManager wm)
+    {
+        var left = Ui.PanelBack(body, "Loadout", UiMetrics.Margin, 72, 460, 602, raised: true).GameObject;
         Ui.Image(left, "ModelWindow", SpriteNames.Rounded16, 116, 0, 232, 602, Palette.Panel);
         var unequip = new Action[]
         {
             wm.장비해제_무기, wm.장비해제_투구, wm.장비해제_갑옷, wm.장비해제_장갑, wm.장비해제_신발, wm.장비해제_목걸이, wm.장비해제_반지, () => { }, wm.장비해제_날개,
         };
-        string[] unequipNames = { "장비해제_무기", "장비해제_투구", "장비해제_갑옷", "장비해제_장갑", "장비해제_신발", "장비해제_목걸이", "장비해제_반지", "", "장비해제_날개" };
-        void Slot(int slot, float x, float y)
+        var leftColumn = UiLayout.Column(12, 8, gap: 2);
+        foreach (int slot in LeftSlots) BuildSlot(left, wm, slot, leftColumn.Next(SlotSize, SlotHeight), unequip[slot]);
+        var rightColumn = UiLayout.Column(356, 8, gap: 2);
+        foreach (int slot in RightSlots) BuildSlot(left, wm, slot, rightColumn.Next(SlotSize, SlotHeight), unequip[slot]);
+    }
+
+    private static readonly string[] UnequipNames =
+        { "장비해제_무기", "장비해제_투구", "장비해제_갑옷", "장비해제_장갑", "장비해제_신발", "장비해제_목걸이", "장비해제_반지", "", "장비해제_날개" };
+
+    /// <summary>One slot: its frame and icon, the type's name while empty, the worn item's level, and below it the
+    /// unequip button (or, for the costume slot, its grade stars).</summary>
+    private static void BuildSlot(GameObject panel, WearManager wm, int slot, Rect place, Action unequip)
+    {
+        var holder = Ui.Box(panel, "Slot" + slot, place).GameObject;
+        wm.착용장비테두리[slot] = Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, SlotSize, SlotSize, LevelColours.강화색상변환(0));
+        Ui.Image(holder, "Inner", SpriteNames.Rounded8, 4, 4, 84, 84, Palette.Panel);
+        wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 10, 10, 72);
+        // The slot's type, shown while nothing is worn in it.
+        wm.착용장비슬롯이름[slot] = Ui.Badge(holder, "SlotName", "", 4, 62, 84, 24, 14, Palette.TextDim);
+        wm.착용장비슬롯이름[slot]!.AddComponent<LManager>().키값 = TabKeys[slot];
+        wm.착용장비강화레벨[slot] = Ui.Badge(holder, "Level", "", 50, 70, 40, 20, 14);
+        wm.착용장비강화레벨[slot]!.GameObject.SetActive(false); // shown with the first worn item's level
+        if (slot == 7)
         {
-            var holder = Ui.Box(left, "Slot" + slot, x, y, 92, 116).GameObject;
-            wm.착용장비테두리[slot] = Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 92, 92, LevelColours.강화색상변환(0));
-            Ui.Image(holder, "Inner", SpriteNames.Rounded8, 4, 4, 84, 84, Palette.Panel);
-            wm.착용장비아이콘[slot] = Ui.Icon(holder, "Icon", SpriteNames.EmptyIcon, 10, 10, 72);
-            // The slot's type, shown while nothing is worn in it.
-            wm.착용장비슬롯이름[slot] = Ui.Badge(holder, "SlotName", "", 4, 62, 84, 24, 14, Palette.TextDim);
-            wm.착용장비슬롯이름[slot]!.AddComponent<LManager>().키값 = TabKeys[slot];
-            wm.착용장비강화레벨[slot] = Ui.Badge(holder, "Level", "", 50, 70, 40, 20, 14);
-            wm.착용장비강화레벨[slot]!.GameObject.SetActive(false); // shown with the first worn item's level
-            if (slot == 7)
+            wm.착용장비테두리[slot]!.Color = LevelColours.합성색상변환(1);
+            var stars = UiLayout.Row(8, 96, gap: 4);
+            for (int j = 0; j < wm.등급아이콘.Length; j++)
             {
-                wm.착용장비테두리[slot]!.Color = LevelColours.합성색상변환(1);
-                for (int j = 0; j < wm.등급아이콘.Length; j++)
-                {
-                    var star = Ui.Image(holder, "Star" + (j + 1), SpriteNames.Rounded8, 8 + j * 16, 96, 12, 12, Palette.Gold).GameObject;
-                    star.SetActive(false);
-                    wm.등급아이콘[j] = star;
-                }
-            }
-            else
-            {
-                Ui.KeyButton(holder, unequipNames[slot], "번역메시지_214", 0, 94, 92, 22, unequip[slot], SpriteNames.ButtonPlain, 14, Palette.PanelRaised);
+                var star = Ui.Image(holder, "Star" + (j + 1), SpriteNames.Rounded8, stars.Next(12, 12), Palette.Gold).GameObject;
+                star.SetActive(false);
+                wm.등급아이콘[j] = star;
             }
         }
-        for (int i = 0; i < LeftSlots.Length; i++) Slot(LeftSlots[i], 12, 8 + i * 118);
-        for (int i = 0; i < RightSlots.Length; i++) Slot(RightSlots[i], 356, 8 + i * 118);
+        else
+        {
+            Ui.KeyButton(holder, UnequipNames[slot], "번역메시지_214", 0, 94, SlotSize, 22, unequip, SpriteNames.ButtonPlain, 14, Palette.PanelRaised);
+        }
+    }
 
-        // Tabs, one root per type; the tab buttons show one root and hide the others.
+    /// <summary>Tabs, one root per type; the tab buttons show one root and hide the others.</summary>
+    private static void BuildTabs(GameObject body, WearManager wm)
+    {
         var right = Ui.Box(body, "Tabs", 492, 72, 732, 602).GameObject;
         var tabButtons = new List<Button>();
+        var tabs = UiLayout.Row(0, 0, gap: 3);
         for (int t = 0; t < WearManager.슬롯수; t++)
         {
             int type = t;
-            tabButtons.Add(Ui.KeyButton(right, "Tab" + t, TabKeys[t], t * 81, 0, 78, 44, () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16));
+            tabButtons.Add(Ui.KeyButton(right, "Tab" + t, TabKeys[t], tabs.Next(78, 44), () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16));
             var tabRoot = Ui.Box(right, "TabRoot" + t, 0, 56, 732, 546).GameObject;
             wm.탭_리스트[t] = tabRoot;
         }
         ShowTab(wm, tabButtons, 0);
-        return wm;
     }
 
     private static void ShowTab(WearManager wm, List<Button> buttons, int type)

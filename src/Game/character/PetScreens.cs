@@ -18,27 +18,40 @@ public static class PetScreens
 
         var root = Ui.Screen(scene, "PetScreens");
         var pm = root.AddComponent<PetManager>();
-
-        // The quick icon of the summoned pet, under the currency bar; it opens the pet popup.
-        var quick = Ui.Button(root.GameObject, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.PanelRaised);
-        // The picture and its stars stay inside the 64 px frame.
-        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 10, 4, 44);
-        for (int i = 0; i < 3; i++)
-            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, 12 + i * 14, 50, 10, 10, Palette.Gold).GameObject);
+        BuildQuickIcon(root.GameObject, pm);
         pm.메인이동_오브젝트 = new GameObject("PetMainAnchor", root.GameObject);
 
         var popup = Ui.Popup(root.GameObject, "PetPopup", PopupDepth, 1260, 700, "번역메시지_33", () => PetManager.매니저?.팝업_닫기());
         pm.펫관리팝업 = popup.GameObject;
-        pm.팝업이동_오브젝트 = new GameObject("PetPopupAnchor", popup.GameObject);
+        var popupAnchor = new GameObject("PetPopupAnchor", popup.GameObject);
+        pm.팝업이동_오브젝트 = popupAnchor;
         var body = Ui.Body(popup);
 
         Ui.PanelBack(body, "Stage", 20, 64, 440, 270, raised: true);
-        var detailButton = Ui.Button(body, "DetailButton", "", 20, 340, 440, 48, () => PetManager.매니저?.버튼클릭_소환수상세정보());
+        var detailButton = Ui.Button(body, "DetailButton", "", 20, 340, 440, UiMetrics.TitleHeight, () => PetManager.매니저?.버튼클릭_소환수상세정보());
         pm.상세정보라벨 = detailButton.GameObject.FindChild("Label")!.GetComponent<Label>();
         pm.탭_펫리스트 = Ui.Box(body, "PetList", 10, 398, 1240, 290).GameObject;
         BuildDetail(body, pm);
+        BuildModelView(scene, pm, popupAnchor);
 
-        var modelRoot = new GameObject("PetModel", pm.팝업이동_오브젝트) { Layer = PetModels.Layer };
+        HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
+    }
+
+    /// <summary>The quick icon of the summoned pet, under the currency bar; it opens the pet popup.</summary>
+    private static void BuildQuickIcon(GameObject root, PetManager pm)
+    {
+        var quick = Ui.Button(root, "PetQuickIcon", "", 284, 112, 64, 64, () => PetManager.매니저?.팝업_열기(), SpriteNames.PanelRaised);
+        // The picture and its stars stay inside the 64 px frame.
+        pm.소환수_퀵아이콘 = Ui.Icon(quick.GameObject, "Icon", SpriteNames.EmptyIcon, 10, 4, 44);
+        var stars = UiLayout.Row(12, 50, gap: 4);
+        for (int i = 0; i < 3; i++)
+            pm.소환수_퀵등급.Add(Ui.Image(quick.GameObject, "Star" + i, SpriteNames.Rounded8, stars.Next(10, 10), Palette.Gold).GameObject);
+    }
+
+    /// <summary>The dragon models under the popup's anchor and the camera that draws them over the popup's stage.</summary>
+    private static void BuildModelView(Scene scene, PetManager pm, GameObject popupAnchor)
+    {
+        var modelRoot = new GameObject("PetModel", popupAnchor) { Layer = PetModels.Layer };
         PetModels.Build(modelRoot, pm.드래곤);
         pm.소환수_오브젝트 = modelRoot;
 
@@ -52,24 +65,41 @@ public static class PetScreens
         cam.DrawOverPanelDepth = PetManager.PopupView.OverDepth;
         cam.ViewportRect = PetManager.PopupView.Viewport;
         pm.소환수카메라 = cam;
-
-        HubMenu.Register(HubMenu.Pets, () => PetManager.매니저?.팝업_열기());
     }
 
     private static void BuildDetail(GameObject body, PetManager pm)
     {
         var panel = Ui.PanelBack(body, "PetDetail", 480, 64, 760, 324, raised: true).GameObject;
         pm.소환수상세정보팝업 = panel;
-        Ui.KeyText(panel, "Title", "번역메시지_265", 16, 6, 300, 34, align: TextAlignment.Left, color: Palette.Accent);
-        pm.소환수이름 = Ui.Text(panel, "Name", "", 16, 40, 420, 30, align: TextAlignment.Left);
-        pm.소환수이미지 = Enumerable.Range(0, 3).Select(i => Ui.Icon(panel, "GradeIcon" + i, SpriteNames.EmptyIcon, 16 + i * 80, 74)).ToArray();
+        BuildPetInfo(panel, pm);
+        BuildPotions(panel, pm);
+        BuildEvolution(panel, pm);
+    }
+
+    private const float InfoWidth = 420, SideX = 452;
+
+    /// <summary>The detail's left side: the chosen pet's name, its grades, its marks, experience and skill.</summary>
+    private static void BuildPetInfo(GameObject panel, PetManager pm)
+    {
+        Ui.KeyText(panel, "Title", "번역메시지_265", UiMetrics.Margin, 6, 300, 34, align: TextAlignment.Left, color: Palette.Accent);
+        pm.소환수이름 = Ui.Text(panel, "Name", "", UiMetrics.Margin, 40, InfoWidth, 30, align: TextAlignment.Left);
+        var grades = UiLayout.Row(UiMetrics.Margin, 74, gap: 8);
+        pm.소환수이미지 = Enumerable.Range(0, 3).Select(i =>
+        {
+            var place = grades.Next(UiMetrics.IconSize, UiMetrics.IconSize);
+            return Ui.Icon(panel, "GradeIcon" + i, SpriteNames.EmptyIcon, place.X, place.Y);
+        }).ToArray();
         pm.소환수_소환여부 = Badge(panel, "Summoned", "번역메시지_44", 270, 76, 160, Palette.Positive);
         pm.소환수_진화여부 = Badge(panel, "EvolveReady", "번역메시지_266", 270, 108, 160, Palette.Accent);
-        pm.경험치슬라이더 = Ui.Bar(panel, "ExpBar", 16, 154, 420, 18, Palette.Energy);
-        pm.소환수경험치 = Ui.Text(panel, "ExpText", "", 16, 174, 420, 26, Palette.TextSmall, align: TextAlignment.Left);
-        pm.소환수스킬 = Ui.Text(panel, "Skill", "", 16, 202, 420, 116, 16, align: TextAlignment.Left);
-        pm.소환수스킬.WrapWidth = 420;
+        pm.경험치슬라이더 = Ui.Bar(panel, "ExpBar", UiMetrics.Margin, 154, InfoWidth, 18, Palette.Energy);
+        pm.소환수경험치 = Ui.Text(panel, "ExpText", "", UiMetrics.Margin, 174, InfoWidth, 26, Palette.TextSmall, align: TextAlignment.Left);
+        pm.소환수스킬 = Ui.Text(panel, "Skill", "", UiMetrics.Margin, 202, InfoWidth, 116, 16, align: TextAlignment.Left);
+        pm.소환수스킬.WrapWidth = InfoWidth;
+    }
 
+    /// <summary>The three growth potions down the right side, each its name, the count held and a use button.</summary>
+    private static void BuildPotions(GameObject panel, PetManager pm)
+    {
         var counts = new Label[3];
         var names = new[] { "번역메시지_267", "번역메시지_268", "번역메시지_269" };
         var uses = new Action[]
@@ -79,18 +109,24 @@ public static class PetScreens
             () => PetManager.매니저?.버튼클릭_성장물약_대(),
         };
         var sizes = new[] { "Small", "Medium", "Large" };
+        var rows = UiLayout.Column(SideX, 8, gap: 10);
         for (int i = 0; i < 3; i++)
         {
-            float y = 8 + i * 58;
-            Ui.KeyText(panel, "Potion" + sizes[i], names[i], 452, y, 170, 24, 16, align: TextAlignment.Left);
-            counts[i] = Ui.Text(panel, "PotionCount" + sizes[i], "", 452, y + 24, 170, 24, 16, Palette.TextDim, TextAlignment.Left);
+            float y = rows.Next(288, 48).Y;
+            Ui.KeyText(panel, "Potion" + sizes[i], names[i], SideX, y, 170, 24, 16, align: TextAlignment.Left);
+            counts[i] = Ui.Text(panel, "PotionCount" + sizes[i], "", SideX, y + 24, 170, 24, 16, Palette.TextDim, TextAlignment.Left);
             Ui.KeyButton(panel, "Use" + sizes[i], "번역메시지_271", 632, y + 4, 108, 46, uses[i], textSize: Palette.TextSmall);
         }
         (pm.소환수물약_소, pm.소환수물약_중, pm.소환수물약_대) = (counts[0], counts[1], counts[2]);
-        Ui.KeyText(panel, "Seals", "번역메시지_270", 452, 184, 110, 26, 16, align: TextAlignment.Left);
+    }
+
+    /// <summary>The seals held and needed, and the evolve button.</summary>
+    private static void BuildEvolution(GameObject panel, PetManager pm)
+    {
+        Ui.KeyText(panel, "Seals", "번역메시지_270", SideX, 184, 110, 26, 16, align: TextAlignment.Left);
         pm.소환수인장 = Ui.Text(panel, "SealCount", "", 566, 184, 80, 26, 16, Palette.Gem, TextAlignment.Left);
-        pm.소환수인장수량 = Ui.Text(panel, "SealsNeeded", "", 452, 212, 292, 26, 14, Palette.TextDim, TextAlignment.Left);
-        Ui.KeyButton(panel, "Evolve", "번역메시지_266", 452, 254, 288, 56, () => PetManager.매니저?.버튼클릭_진화());
+        pm.소환수인장수량 = Ui.Text(panel, "SealsNeeded", "", SideX, 212, 292, 26, 14, Palette.TextDim, TextAlignment.Left);
+        Ui.KeyButton(panel, "Evolve", "번역메시지_266", SideX, 254, 288, Palette.ButtonHeight, () => PetManager.매니저?.버튼클릭_진화());
     }
 
     /// <summary>One list row: icons by grade, stars, markers, name, skill text, and the preview and summon buttons.</summary>

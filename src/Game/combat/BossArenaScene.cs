@@ -50,6 +50,29 @@ public static class BossArenaScene
         CombatTemplates.Register(host);
         var colour = Palette.Hex(용색[Math.Clamp(단계 - 1, 0, 3)]);
 
+        var (player, combat, pets) = BuildPlayer(scene);
+        BuildGround(scene, player, colour);
+        var dragon = BuildDragon(scene, colour);
+        combat.보스몬스터 = dragon;
+        var (camera, follow) = BuildCameras(scene, player, combat, colour);
+
+        var managerObject = scene.CreateObject("HuntingManager");
+        var manager = managerObject.AddComponent<HuntingManager>();
+        manager.카메라3D = camera;
+        manager.유저스킬목록 = new GameObject("UserSkills", managerObject);
+        manager.몬스터스킬목록 = new GameObject("MonsterSkills", managerObject);
+        HuntingScene.Pets(pets, manager);
+
+        var hud = HuntingScene.BuildInterface(scene, manager, follow, combat.캐릭터마법타겟, arena: true);
+        (combat.HP프로그래스바, combat.HP라벨, combat.남은시간라벨, combat.프레임라벨, combat.대미지텍스트, combat.팝업_로딩막기딜레이) =
+            (hud.HP바, hud.HP라벨, hud.시간라벨, hud.프레임라벨, hud.대미지텍스트, hud.막기);
+        BuildDragonPlate(manager.모험UI!.FindChild("Top")!, dragon, colour);
+        ToastMessage.Build(scene, mainScene: false);
+    }
+
+    /// <summary>The dressed character with its arena combat component, sounds and music, and the holder of its pets.</summary>
+    private static (GameObject Player, DragonCombatSystem Combat, GameObject Pets) BuildPlayer(Scene scene)
+    {
         var player = scene.CreateObject("Player");
         var anim = HuntingScene.CharacterAnimator(player);
         var agent = player.AddComponent<NavMeshAgent>();
@@ -71,7 +94,12 @@ public static class BossArenaScene
         HuntingScene.MarkCharacter(player, HuntingScene.아레나캐릭터크기);
         // The character strikes from beside the dragon's head instead of from inside its body.
         combat.공격범위 = 캐릭터공격범위;
+        return (player, combat, pets);
+    }
 
+    /// <summary>The round stone floor, its pillars, and the edge that keeps the character on it.</summary>
+    private static void BuildGround(Scene scene, GameObject player, Color colour)
+    {
         var floor = scene.CreateObject("Ground");
         floor.LocalPosition = new Vector3(0, -0.05f, 12);
         floor.LocalScale = new Vector3(60, 0.1f, 60);
@@ -80,10 +108,11 @@ public static class BossArenaScene
         ground.Material = new Material { Color = MapLook.Shade(Lighter(colour), 0.9f), TextureName = "ground_stone" };
         Pillars(scene, colour);
         SceneEffects.경계(scene, player, floor.LocalPosition, floor.LocalScale.X / 2, floor.LocalScale.Z / 2);
+    }
 
-        var dragon = BuildDragon(scene, colour);
-        combat.보스몬스터 = dragon;
-
+    /// <summary>The camera that follows the fight under a sky of the dragon's colour, and the result cameras.</summary>
+    private static (Camera Camera, FollowCamera Follow) BuildCameras(Scene scene, GameObject player, DragonCombatSystem combat, Color colour)
+    {
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         var sky = MapLook.Shade(colour, 0.22f);
@@ -95,23 +124,16 @@ public static class BossArenaScene
         combat.모험성공카메라 = HuntingScene.ResultCamera(scene, "VictoryCamera", sky);
         combat.모험실패카메라 = HuntingScene.ResultCamera(scene, "DefeatCamera", sky);
         combat.해상도카메라 = scene.CreateObject("ResolutionCamera");
+        return (camera, follow);
+    }
 
-        var managerObject = scene.CreateObject("HuntingManager");
-        var manager = managerObject.AddComponent<HuntingManager>();
-        manager.카메라3D = camera;
-        manager.유저스킬목록 = new GameObject("UserSkills", managerObject);
-        manager.몬스터스킬목록 = new GameObject("MonsterSkills", managerObject);
-        HuntingScene.Pets(pets, manager);
-
-        var hud = HuntingScene.BuildInterface(scene, manager, follow, combat.캐릭터마법타겟, arena: true);
-        (combat.HP프로그래스바, combat.HP라벨, combat.남은시간라벨, combat.프레임라벨, combat.대미지텍스트, combat.팝업_로딩막기딜레이) =
-            (hud.HP바, hud.HP라벨, hud.시간라벨, hud.프레임라벨, hud.대미지텍스트, hud.막기);
-        var top = manager.모험UI!.FindChild("Top")!;
+    /// <summary>The dragon's name and health under the top bar's middle.</summary>
+    private static void BuildDragonPlate(GameObject top, MonsterDragon dragon, Color colour)
+    {
         Ui.PanelBack(top, "DragonBack", 440, 84, 400, 72, raised: true);
         dragon.이름라벨 = Ui.Text(top, "DragonName", "", 456, 86, 368, 30, Palette.TextBody, Palette.Gold, TextAlignment.Left);
         dragon.HP프로그래스바 = Ui.Bar(top, "DragonHPBar", 456, 124, 240, 20, colour);
         dragon.HP라벨 = Ui.Text(top, "DragonHPLabel", "", 700, 110, 132, 48, Palette.TextSmall, Palette.Text, TextAlignment.Left);
-        ToastMessage.Build(scene, mainScene: false);
     }
 
     private static MonsterDragon BuildDragon(Scene scene, Color colour)

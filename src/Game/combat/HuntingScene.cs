@@ -179,38 +179,68 @@ public static class HuntingScene
     {
         var root = Ui.Screen(scene, "HuntingUI");
         var go = root.GameObject;
-        manager.몬스터대미지라벨 = Ui.Box(go, "MonsterDamage", 0, 0, 1280, 720).GameObject;
+        manager.몬스터대미지라벨 = Ui.Box(go, "MonsterDamage", 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight).GameObject;
 
-        var hud = Ui.Box(go, "AdventureUI", 0, 0, 1280, 720).GameObject;
+        var hud = Ui.Box(go, "AdventureUI", 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight).GameObject;
         manager.모험UI = hud;
-        var top = Ui.Box(hud, "Top", 0, 0, 1280, 84).GameObject;
-        Ui.PanelBack(top, "Back", 16, 12, 420, 64, raised: true);
-        Ui.Text(top, "HPCaption", "HP", 28, 20, 60, 48, Palette.TextLarge, Palette.Negative, TextAlignment.Left);
+        var (hpBar, hpLabel, timer) = BuildTopBar(hud, manager, follow);
+        var fps = Ui.Text(hud, "FPS", "", UiMetrics.Margin, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        BuildBattleModes(hud, manager);
+
+        var text = BuildPlayerText(go, manager, magicTarget);
+        var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight, Color.Clear);
+        blocker.HasCollider = true;
+        blocker.GameObject.AddComponent<Panel>().Depth = 막기깊이;
+        blocker.GameObject.SetActive(false);
+
+        BuildVictory(go, manager, arena);
+        BuildDefeat(go, manager, arena);
+        BuildPause(go, manager);
+        return new Hud(hpBar, hpLabel, timer, fps, text, blocker.GameObject);
+    }
+
+    private const float TopBarHeight = 64;
+
+    /// <summary>The bar along the top: the character's health, the time left, the camera's buttons and pause.</summary>
+    private static (ProgressBar HP, Label HPLabel, Label Timer) BuildTopBar(GameObject hud, HuntingManager manager, FollowCamera follow)
+    {
+        var top = Ui.Box(hud, "Top", 0, 0, UIRoot.CanvasWidth, 84).GameObject;
+        Ui.PanelBack(top, "Back", UiMetrics.Margin, Palette.Spacing, 420, TopBarHeight, raised: true);
+        Ui.Text(top, "HPCaption", "HP", 28, 20, 60, UiMetrics.TitleHeight, Palette.TextLarge, Palette.Negative, TextAlignment.Left);
         var hpBar = Ui.Bar(top, "HPBar", 88, 30, 220, 22, Palette.Negative);
-        var hpLabel = Ui.Text(top, "HPLabel", "", 316, 20, 112, 48, Palette.TextBody, Palette.Text, TextAlignment.Left);
-        Ui.PanelBack(top, "TimerBack", 560, 12, 160, 64, raised: true);
-        var timer = Ui.Text(top, "Timer", "05:00", 560, 12, 160, 64, Palette.TextLarge, Palette.Gold);
-        Ui.KeyButton(top, "PauseButton", "번역메시지_304", 1104, 12, 160, 64, manager.버튼클릭_게임일시중지);
-        var mode = Ui.Button(top, "CameraModeButton", "", 924, 12, 168, 64, manager.카메라모드변경, SpriteNames.PanelRaised);
+        var hpLabel = Ui.Text(top, "HPLabel", "", 316, 20, 112, UiMetrics.TitleHeight, Palette.TextBody, Palette.Text, TextAlignment.Left);
+        var timerPlace = new Rect(560, Palette.Spacing, 160, TopBarHeight);
+        Ui.PanelBack(top, "TimerBack", timerPlace, raised: true);
+        var timer = Ui.Text(top, "Timer", "05:00", timerPlace, Palette.TextLarge, Palette.Gold);
+        Ui.KeyButton(top, "PauseButton", "번역메시지_304", 1104, Palette.Spacing, 160, TopBarHeight, manager.버튼클릭_게임일시중지);
+        var mode = Ui.Button(top, "CameraModeButton", "", 924, Palette.Spacing, 168, TopBarHeight, manager.카메라모드변경, SpriteNames.PanelRaised);
         manager.카메라모드이름 = mode.GameObject.FindChild("Label")!.GetComponent<Label>();
         manager.카메라모드이름!.AddComponent<LManager>().키값 = "번역메시지_241";
-        var rotate = Ui.Button(top, "CameraRotateButton", "", 700 + 40, 12, 172, 64, follow.버튼클릭_카메라회전변경, SpriteNames.PanelRaised);
+        var rotate = Ui.Button(top, "CameraRotateButton", "", 740, Palette.Spacing, 172, TopBarHeight, follow.버튼클릭_카메라회전변경, SpriteNames.PanelRaised);
         follow.카메라회전라벨 = rotate.GameObject.FindChild("Label")!.GetComponent<Label>();
         var icon = Ui.Icon(rotate.GameObject, "OffIcon", SpriteNames.IconPrefix + "rotate", 4, 4, 20);
         icon.Color = Palette.TextDim;
         follow.카메라회전아이콘 = icon.GameObject;
-        var fps = Ui.Text(hud, "FPS", "", 16, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        return (hpBar, hpLabel, timer);
+    }
 
-        var single = Ui.Box(hud, "AutoBattle", 16, 640, 300, 64).GameObject;
-        Ui.PanelBack(single, "Back", 0, 0, 300, 64, raised: true);
-        Ui.Text(single, "Caption", "AUTO", 0, 0, 300, 64, Palette.TextLarge, Palette.Accent);
+    /// <summary>The auto-battle sign, and in its place while a hunt repeats the repeat sign with its off button.</summary>
+    private static void BuildBattleModes(GameObject hud, HuntingManager manager)
+    {
+        var single = Ui.Box(hud, "AutoBattle", UiMetrics.Margin, 640, 300, TopBarHeight).GameObject;
+        Ui.PanelBack(single, "Back", 0, 0, 300, TopBarHeight, raised: true);
+        Ui.Text(single, "Caption", "AUTO", 0, 0, 300, TopBarHeight, Palette.TextLarge, Palette.Accent);
         manager.자동전투_오브젝트 = single;
-        var repeat = Ui.Box(hud, "RepeatBattle", 16, 640, 520, 64).GameObject;
-        Ui.PanelBack(repeat, "Back", 0, 0, 520, 64, raised: true);
-        Ui.KeyText(repeat, "Caption", "번역메시지_280", 12, 0, 240, 64, Palette.TextLarge, Palette.Accent, TextAlignment.Left);
+        var repeat = Ui.Box(hud, "RepeatBattle", UiMetrics.Margin, 640, 520, TopBarHeight).GameObject;
+        Ui.PanelBack(repeat, "Back", 0, 0, 520, TopBarHeight, raised: true);
+        Ui.KeyText(repeat, "Caption", "번역메시지_280", Palette.Spacing, 0, 240, TopBarHeight, Palette.TextLarge, Palette.Accent, TextAlignment.Left);
         Ui.KeyButton(repeat, "RepeatOffButton", "번역메시지_303", 260, 6, 252, 52, manager.버튼클릭_반복모험해제);
         manager.반복자동전투_오브젝트 = repeat;
+    }
 
+    /// <summary>The figures that rise over the character's head (damage taken, healing).</summary>
+    private static FloatingText BuildPlayerText(GameObject go, HuntingManager manager, GameObject? magicTarget)
+    {
         var text = Ui.Box(go, "PlayerText", 560, 300, 160, 40).GameObject.AddComponent<FloatingText>();
         text.Target = magicTarget;
         text.WorldOffset = new Vector3(0, 1.2f, 0);
@@ -218,20 +248,17 @@ public static class HuntingScene
         text.Size = new Vector2(320, 40);
         text.FontSize = 30;
         text.RiseDistance = 80f;
+        return text;
+    }
 
-        var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, 1280, 720, Color.Clear);
-        blocker.HasCollider = true;
-        blocker.GameObject.AddComponent<Panel>().Depth = 막기깊이;
-        blocker.GameObject.SetActive(false);
-
-        BuildVictory(go, manager, arena);
-        BuildDefeat(go, manager, arena);
-        var pause = Ui.Popup(go, "PausePopup", 일시정지팝업깊이, 520, 300, "번역메시지_304");
+    private static void BuildPause(GameObject parent, HuntingManager manager)
+    {
+        var pause = Ui.Popup(parent, "PausePopup", 일시정지팝업깊이, 520, 300, "번역메시지_304");
         var pb = Ui.Body(pause);
-        Ui.KeyButton(pb, "ContinueButton", "번역메시지_311", 40, 150, 200, 72, manager.버튼클릭_계속하기);
-        Ui.KeyButton(pb, "LeaveButton", "번역메시지_302", 280, 150, 200, 72, manager.버튼클릭_나가기, faceTint: Palette.Negative);
+        var buttons = UiLayout.Row(40, 150, gap: 40);
+        Ui.KeyButton(pb, "ContinueButton", "번역메시지_311", buttons.Next(200, 72), manager.버튼클릭_계속하기);
+        Ui.KeyButton(pb, "LeaveButton", "번역메시지_302", buttons.Next(200, 72), manager.버튼클릭_나가기, faceTint: Palette.Negative);
         manager.설정팝업 = pause.GameObject;
-        return new Hud(hpBar, hpLabel, timer, fps, text, blocker.GameObject);
     }
 
     private static void BuildVictory(GameObject parent, HuntingManager manager, bool arena)
@@ -239,28 +266,32 @@ public static class HuntingScene
         var popup = Ui.Popup(parent, "VictoryPopup", 결과팝업깊이, 760, 520, "번역메시지_284");
         var body = Ui.Body(popup);
         manager.모험성공UI = popup.GameObject;
-        manager.플레이시간 = Ui.Text(body, "PlayTime", "", 440, 16, 296, 48, Palette.TextBody, Palette.Text, TextAlignment.Right);
+        manager.플레이시간 = Ui.Text(body, "PlayTime", "", 440, UiMetrics.Margin, 296, UiMetrics.TitleHeight, Palette.TextBody, Palette.Text, TextAlignment.Right);
         manager.레벨유저이름 = Ui.Text(body, "LevelName", "", 40, 80, 680, 40, Palette.TextLarge, Palette.Text, TextAlignment.Left);
         manager.경험치프로그래스바 = Ui.Bar(body, "ExpBar", 40, 130, 680, 18, Palette.Positive);
         manager.경험치값 = Ui.Text(body, "ExpValue", "", 40, 152, 680, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Right);
         manager.획득경험치 = Ui.Text(body, "ExpGained", "", 40, 152, 400, 32, Palette.TextSmall, Palette.Text, TextAlignment.Left);
         Ui.KeyText(body, "RewardsTitle", "번역메시지_299", 40, 196, 680, 36, Palette.TextBody, Palette.Accent, TextAlignment.Left);
-        var gold = Ui.Box(body, "GoldReward", 40, 240, 320, 120).GameObject;
-        Ui.PanelBack(gold, "Back", 0, 0, 320, 120, raised: true);
-        manager.골드아이콘 = Ui.Icon(gold, "Icon", "0000", 12, 12, 96);
-        manager.골드보상수량 = Ui.Text(gold, "Amount", "", 120, 8, 192, 104, Palette.TextBody, Palette.Gold, TextAlignment.Left);
-        manager.골드오브젝트 = gold;
-        var item = Ui.Box(body, "ItemReward", 400, 240, 320, 120).GameObject;
-        Ui.PanelBack(item, "Back", 0, 0, 320, 120, raised: true);
-        manager.재료아이콘 = Ui.Icon(item, "Icon", "0000", 12, 12, 96);
-        manager.재료보상수량 = Ui.Text(item, "Amount", "", 120, 8, 192, 104, Palette.TextBody, Palette.Text, TextAlignment.Left);
-        manager.재료오브젝트 = item;
-        manager.버튼_성공메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", 120, 400, 240, 80, manager.메인이동).GameObject;
-        manager.버튼_다시하기 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", 400, 400, 240, 80, manager.다시하기, faceTint: Palette.Accent).GameObject;
+        var rewards = UiLayout.Row(40, 240, gap: 40);
+        (manager.골드오브젝트, manager.골드아이콘, manager.골드보상수량) = RewardTile(body, "GoldReward", rewards.Next(320, 120), Palette.Gold);
+        (manager.재료오브젝트, manager.재료아이콘, manager.재료보상수량) = RewardTile(body, "ItemReward", rewards.Next(320, 120), Palette.Text);
+        var buttons = UiLayout.Row(120, 400, gap: 40);
+        manager.버튼_성공메인이동 = Ui.KeyButton(body, "MainButton", "번역메시지_302", buttons.Next(240, 80), manager.메인이동).GameObject;
+        manager.버튼_다시하기 = Ui.KeyButton(body, "RetryButton", "번역메시지_301", buttons.Next(240, 80), manager.다시하기, faceTint: Palette.Accent).GameObject;
         if (arena) manager.버튼_다시하기.SetActive(false);
         var row = body.AddComponent<CentredRow>();
         row.Width = 760;
         row.Items.AddRange([manager.버튼_성공메인이동.GetComponent<Widget>()!, manager.버튼_다시하기.GetComponent<Widget>()!]);
+    }
+
+    /// <summary>A reward of the victory popup: its icon and amount on a raised tile.</summary>
+    private static (GameObject Tile, Sprite Icon, Label Amount) RewardTile(GameObject body, string name, Rect place, Color amountColour)
+    {
+        var tile = Ui.Box(body, name, place).GameObject;
+        Ui.PanelBack(tile, "Back", 0, 0, place.Width, place.Height, raised: true);
+        var icon = Ui.Icon(tile, "Icon", "0000", Palette.Spacing, Palette.Spacing, 96);
+        var amount = Ui.Text(tile, "Amount", "", 120, 8, 192, 104, Palette.TextBody, amountColour, TextAlignment.Left);
+        return (tile, icon, amount);
     }
 
     private static void BuildDefeat(GameObject parent, HuntingManager manager, bool arena)

@@ -89,27 +89,30 @@ public static class HubScreen
         profile.경험치 = Ui.Text(card, "Exp", "", 150, 330, 166, 28, Palette.TextSmall, Palette.Text, TextAlignment.Right);
         profile.경험치바 = Ui.Bar(card, "ExpBar", 24, 358, 292, 12, Palette.Accent);
         Ui.Image(card, "Divider", SpriteNames.White, 24, 380, 292, 2, Palette.PanelRaised);
-        Ui.Icon(card, "MileageIcon", SpriteNames.IconPrefix + "mileage", 24, 404, 44).Color = Palette.Mileage;
-        Ui.KeyText(card, "MileageCaption", "번역메시지_24", 80, 404, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        profile.마일리지 = Ui.Text(card, "MileageValue", "", 200, 404, 116, 44, Palette.TextBody, Palette.Mileage, TextAlignment.Right);
-        Ui.Icon(card, "StatIcon", SpriteNames.IconPrefix + "stat", 24, 464, 44).Color = Palette.Positive;
-        Ui.KeyText(card, "StatCaption", "번역메시지_220", 80, 464, 140, 44, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        profile.스텟 = Ui.Text(card, "StatValue", "", 200, 464, 116, 44, Palette.TextBody, Palette.Positive, TextAlignment.Right);
+        var figures = UiLayout.Column(UiMetrics.TitleInset, 404, gap: 16);
+        profile.마일리지 = ProfileFigure(card, "Mileage", "mileage", "번역메시지_24", figures.Next(292, 44), Palette.Mileage);
+        profile.스텟 = ProfileFigure(card, "Stat", "stat", "번역메시지_220", figures.Next(292, 44), Palette.Positive);
         Ui.Image(card, "Emblem", SpriteNames.Rounded16, 24, 532, 292, 48, Palette.Accent.WithAlpha(0.12f));
         Ui.Text(card, "EmblemText", "EMBERHUNT", 24, 532, 292, 48, Palette.TextBody, Palette.Accent);
+    }
+
+    /// <summary>A figure of the profile card: its glyph, its caption and its value in the figure's colour.</summary>
+    private static Label ProfileFigure(GameObject card, string name, string glyph, string captionKey, Rect row, Color colour)
+    {
+        Ui.Icon(card, name + "Icon", SpriteNames.IconPrefix + glyph, row.X, row.Y, row.Height).Color = colour;
+        Ui.KeyText(card, name + "Caption", captionKey, 80, row.Y, 140, row.Height, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        return Ui.Text(card, name + "Value", "", 200, row.Y, 116, row.Height, Palette.TextBody, colour, TextAlignment.Right);
     }
 
     private static void BuildMenu(GameObject parent, AudioSource effects)
     {
         // The centre of the hub (x 380..860) is the character's stage; the menu takes the right-hand column.
         var menu = Ui.Box(parent, "Menu", 876, 96, 380, 600).GameObject;
-        const int columns = 2;
-        const float cellW = 184, cellH = 66, gap = 12, rowGap = 9;
+        var grid = new UiGrid(0, 0, 184, 66, Columns: 2, GapY: 9);
         for (int i = 0; i < Menu.Count; i++)
         {
             var (screen, key, glyph, tint) = Menu[i];
-            float x = i % columns * (cellW + gap), y = i / columns * (cellH + rowGap);
-            var button = Ui.Button(menu, "Menu_" + screen, "", x, y, cellW, cellH, () =>
+            var button = Ui.Button(menu, "Menu_" + screen, "", grid.Cell(i), () =>
             {
                 GameSettingManager.PlayClick(effects);
                 HubMenu.Open(screen);
@@ -119,7 +122,7 @@ public static class HubScreen
             Ui.Icon(b, "Icon", SpriteNames.IconPrefix + glyph, 13, 13, 40).Color = tint;
             var label = b.FindChild("Label")!.GetComponent<Label>()!;
             label.GameObject.LocalPosition = new System.Numerics.Vector3(66, 0, 0);
-            label.Size = new System.Numerics.Vector2(cellW - 72, cellH);
+            label.Size = new System.Numerics.Vector2(grid.CellWidth - 72, grid.CellHeight);
             label.FontSize = Palette.TextSmall;
             label.Alignment = TextAlignment.Left;
             label.AddComponent<LManager>().키값 = key;
@@ -135,28 +138,15 @@ public static class HubScreen
         music.PlayOnAwake = true;
 
         // The component reads its widgets when it comes to life, so they are made first and handed over below.
-        var s = new SettingsWidgets();
-        const float w = 760, h = 560;
         GameSettingManager? manager = null;
-        var popup = Ui.Popup(popups, "SettingsPopup", PopupDepth, w, h, "번역메시지_117", () => manager?.팝업_닫기());
+        GameSettingManager? Manager() => manager;
+        var popup = Ui.Popup(popups, "SettingsPopup", PopupDepth, SettingsWidth, 560, "번역메시지_117", () => manager?.팝업_닫기());
         var body = Ui.Body(popup);
-
-        VolumeRow(body, "Music", "번역메시지_131", 84, () => manager?.배경음악_슬라이더(), out s.MusicSlider, out s.MusicValue, out s.MusicMute);
-        VolumeRow(body, "Sound", "번역메시지_132", 164, () => manager?.기본소리_슬라이더(), out s.SoundSlider, out s.SoundValue, out s.SoundMute);
-
-        Ui.KeyText(body, "FrameCaption", "번역메시지_133", 32, 244, 220, 56, Palette.TextBody, align: TextAlignment.Left);
-        s.Fps30 = OptionToggle(body, "Fps30", "30", 268, 244, on => { if (on) manager?.프레임30_적용(); }, group: 1);
-        s.Fps60 = OptionToggle(body, "Fps60", "60", 428, 244, on => { if (on) manager?.프레임60_적용(); }, group: 1);
-        Ui.KeyText(body, "ShowFpsCaption", "번역메시지_134", 32, 316, 220, 56, Palette.TextBody, align: TextAlignment.Left);
-        s.ShowFps = OptionToggle(body, "ShowFps", "FPS", 268, 316, on => manager?.프레임표시_적용(on));
-
-        Ui.Image(body, "Divider", SpriteNames.White, 32, 392, w - 64, 2, Palette.PanelRaised);
-        var email = Ui.Text(body, "Account", "", 32, 404, w - 64, 64, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.KeyButton(body, "RestartButton", "번역메시지_135", 32, 480, 330, Palette.ButtonHeight, () => manager?.버튼클릭_게임재시작());
-        Ui.KeyButton(body, "QuitButton", "번역메시지_136", w - 362, 480, 330, Palette.ButtonHeight, () => manager?.버튼클릭_게임종료(),
-            SpriteNames.ButtonPlain, faceTint: Palette.Negative);
-
-        var fpsLabel = Ui.Text(hubRoot, "FpsCounter", "", 1100, 72, 156, 24, Palette.TextSmall, Palette.Energy, TextAlignment.Right);
+        var s = new SettingsWidgets();
+        BuildSoundRows(body, s, Manager);
+        BuildFrameRows(body, s, Manager);
+        BuildAccountRows(body, s, Manager);
+        s.FpsLabel = Ui.Text(hubRoot, "FpsCounter", "", 1100, 72, 156, 24, Palette.TextSmall, Palette.Energy, TextAlignment.Right);
 
         manager = holder.AddComponent<GameSettingManager>();
         manager.설정팝업 = popup.GameObject;
@@ -170,17 +160,47 @@ public static class HubScreen
         manager.토글_30FPS = s.Fps30;
         manager.토글_60FPS = s.Fps60;
         manager.토글_프레임표시 = s.ShowFps;
-        manager.이메일계정 = email;
-        manager.프레임라벨 = fpsLabel;
+        manager.이메일계정 = s.Account;
+        manager.프레임라벨 = s.FpsLabel;
         return manager;
     }
+
+    private const float SettingsWidth = 760, SettingsInset = 32;
 
     private sealed class SettingsWidgets
     {
         public Slider? MusicSlider, SoundSlider;
-        public Label? MusicValue, SoundValue;
+        public Label? MusicValue, SoundValue, Account, FpsLabel;
         public GameObject? MusicMute, SoundMute;
         public Toggle? Fps30, Fps60, ShowFps;
+    }
+
+    /// <summary>The music and sound volumes, each a slider with its value and a mute sign.</summary>
+    private static void BuildSoundRows(GameObject body, SettingsWidgets s, Func<GameSettingManager?> manager)
+    {
+        VolumeRow(body, "Music", "번역메시지_131", 84, () => manager()?.배경음악_슬라이더(), out s.MusicSlider, out s.MusicValue, out s.MusicMute);
+        VolumeRow(body, "Sound", "번역메시지_132", 164, () => manager()?.기본소리_슬라이더(), out s.SoundSlider, out s.SoundValue, out s.SoundMute);
+    }
+
+    /// <summary>The frame-rate choice (30 or 60) and whether the frame counter shows.</summary>
+    private static void BuildFrameRows(GameObject body, SettingsWidgets s, Func<GameSettingManager?> manager)
+    {
+        Ui.KeyText(body, "FrameCaption", "번역메시지_133", SettingsInset, 244, 220, 56, Palette.TextBody, align: TextAlignment.Left);
+        s.Fps30 = OptionToggle(body, "Fps30", "30", 268, 244, on => { if (on) manager()?.프레임30_적용(); }, group: 1);
+        s.Fps60 = OptionToggle(body, "Fps60", "60", 428, 244, on => { if (on) manager()?.프레임60_적용(); }, group: 1);
+        Ui.KeyText(body, "ShowFpsCaption", "번역메시지_134", SettingsInset, 316, 220, 56, Palette.TextBody, align: TextAlignment.Left);
+        s.ShowFps = OptionToggle(body, "ShowFps", "FPS", 268, 316, on => manager()?.프레임표시_적용(on));
+    }
+
+    /// <summary>Below a divider: the signed-in account, and the restart and quit buttons.</summary>
+    private static void BuildAccountRows(GameObject body, SettingsWidgets s, Func<GameSettingManager?> manager)
+    {
+        const float inner = SettingsWidth - 2 * SettingsInset;
+        Ui.Image(body, "Divider", SpriteNames.White, SettingsInset, 392, inner, 2, Palette.PanelRaised);
+        s.Account = Ui.Text(body, "Account", "", SettingsInset, 404, inner, 64, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        Ui.KeyButton(body, "RestartButton", "번역메시지_135", SettingsInset, 480, 330, Palette.ButtonHeight, () => manager()?.버튼클릭_게임재시작());
+        Ui.KeyButton(body, "QuitButton", "번역메시지_136", SettingsWidth - 362, 480, 330, Palette.ButtonHeight, () => manager()?.버튼클릭_게임종료(),
+            SpriteNames.ButtonPlain, faceTint: Palette.Negative);
     }
 
     private static void VolumeRow(GameObject body, string name, string captionKey, float y, Action changed,

@@ -30,28 +30,36 @@ public static class GatheringScreens
         var popup = Ui.Popup(root.GameObject, "GatheringPopup", PopupDepth, 1260, 700, "번역메시지_48", () => CollectManager.매니저?.수집팝업_닫기());
         collect.수집팝업 = popup.GameObject;
         var body = Ui.Body(popup);
-        collect.골드수량 = Currency(body, "Gold", "coin", 420, Palette.Gold);
-        collect.젬스톤수량 = Currency(body, "Gems", "gem", 640, Palette.Gem);
-        collect.에너지수량 = Currency(body, "Energy", "bolt", 860, Palette.Energy);
-
-        var tabs = new List<(Button Button, GameObject Root)>();
-        for (int t = 0; t < buildings.Length; t++)
-        {
-            int index = t;
-            var b = buildings[t];
-            var tabButton = Ui.KeyButton(body, "Tab" + t, b.종류.타이틀키, 20 + t * 300, 70, 200, 48, () => ShowTab(tabs, index), SpriteNames.Tab);
-            var busy = Ui.Image(body, "Busy" + t, SpriteNames.Rounded8, 226 + t * 300, 76, 86, 36, Palette.Positive);
-            Ui.KeyText(busy.GameObject, "Label", b.종류.남은시간키, 0, 0, 86, 36, 16, Palette.Background);
-            b.수집중_오브젝트 = busy.GameObject;
-            tabs.Add((tabButton, BuildBuilding(body, b, t)));
-        }
-        ShowTab(tabs, 0);
+        var wallet = UiLayout.Row(420, 0, gap: 20);
+        collect.골드수량 = Currency(body, "Gold", "coin", wallet.Next(200, 40).X, Palette.Gold);
+        collect.젬스톤수량 = Currency(body, "Gems", "gem", wallet.Next(200, 40).X, Palette.Gem);
+        collect.에너지수량 = Currency(body, "Energy", "bolt", wallet.Next(200, 40).X, Palette.Energy);
+        BuildTabs(body, buildings);
 
         HubMenu.Register(HubMenu.Gathering, () => CollectManager.매니저?.수집팝업_열기());
         // An adventure or a sweep that has been paid for stops whatever the buildings gather.
         Emberhunt.Game.Combat.GatheringStop.수집취소_채집 = () => CollectionManager.매니저?.수집취소();
         Emberhunt.Game.Combat.GatheringStop.수집취소_낚시 = () => FishingAreaManager.매니저?.수집취소();
         Emberhunt.Game.Combat.GatheringStop.수집취소_광산 = () => MineManager.매니저?.수집취소();
+    }
+
+    /// <summary>A tab per building, with the sign that shows while it gathers, over the building's own page.</summary>
+    private static void BuildTabs(GameObject body, GatheringBuilding[] buildings)
+    {
+        var tabs = new List<(Button Button, GameObject Root)>();
+        var row = UiLayout.Row(20, 70, gap: 100);
+        for (int t = 0; t < buildings.Length; t++)
+        {
+            int index = t;
+            var b = buildings[t];
+            var place = row.Next(200, UiMetrics.TitleHeight);
+            var tabButton = Ui.KeyButton(body, "Tab" + t, b.종류.타이틀키, place, () => ShowTab(tabs, index), SpriteNames.Tab);
+            var busy = Ui.Image(body, "Busy" + t, SpriteNames.Rounded8, place.XMax + 6, 76, 86, 36, Palette.Positive);
+            Ui.KeyText(busy.GameObject, "Label", b.종류.남은시간키, 0, 0, 86, 36, 16, Palette.Background);
+            b.수집중_오브젝트 = busy.GameObject;
+            tabs.Add((tabButton, BuildBuilding(body, b, t)));
+        }
+        ShowTab(tabs, 0);
     }
 
     private static Label Currency(GameObject body, string name, string icon, float x, Color color)

@@ -40,12 +40,7 @@ public static class WorkshopScreens
     private static void WorkshopRow(GameObject go, bool worn)
     {
         var item = go.AddComponent<WorkshopItem>();
-        var face = go.AddComponent<Button>();
-        Ui.Place(face, 0, 0, RowW - 8, RowH - 6);
-        face.OnClick.Add(item.제작상세정보_클릭);
-        Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, RowW - 8, RowH - 6, Palette.PanelRaised);
-        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, RowH - 6, Palette.Accent).GameObject;
-        frame.SetActive(false);
+        RowFace(go, RowW - 8, RowH - 6, item.제작상세정보_클릭);
         Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 6, 4, 56);
         Ui.Text(go, "Name", "", 70, 2, 200, 32, Palette.TextSmall, align: TextAlignment.Left);
         Ui.Text(go, "Count", "", 70, 32, 90, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
@@ -58,15 +53,20 @@ public static class WorkshopScreens
         Ui.KeyButton(go, "SellButton", "번역메시지_217", 278, 10, 80, 44, item.재료판매_클릭, textSize: Palette.TextSmall);
     }
 
+    /// <summary>A row that is one big button: its face, a raised backing, and the selection bar shown while it is chosen.</summary>
+    private static void RowFace(GameObject go, float w, float h, Action press)
+    {
+        var face = go.AddComponent<Button>();
+        Ui.Place(face, 0, 0, w, h);
+        face.OnClick.Add(press);
+        Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, w, h, Palette.PanelRaised);
+        Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, h, Palette.Accent).GameObject.SetActive(false);
+    }
+
     private static void BoxRow(GameObject go)
     {
         var item = go.AddComponent<SupplyBoxItem>();
-        var face = go.AddComponent<Button>();
-        Ui.Place(face, 0, 0, 560, 80);
-        face.OnClick.Add(item.보상목록보기_클릭);
-        Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, 560, 80, Palette.PanelRaised);
-        var frame = Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, 80, Palette.Accent).GameObject;
-        frame.SetActive(false);
+        RowFace(go, 560, 80, item.보상목록보기_클릭);
         item.아이템아이콘 = Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 8, 6, 68);
         item.아이템이름 = Ui.Text(go, "Name", "", 86, 4, 360, 32, Palette.TextBody, align: TextAlignment.Left);
         item.설명 = Ui.Text(go, "Description", "", 86, 38, 460, 36, 16, Palette.TextDim, TextAlignment.Left);
@@ -87,37 +87,16 @@ public static class WorkshopScreens
         var popup = Ui.Popup(root.GameObject, "CraftingPopup", CraftingPopupDepth, 1240, 690, "번역메시지_61", making.제작팝업_닫기);
         making.제작팝업 = popup;
         var body = Ui.Body(popup);
-
-        var bar = Ui.Box(body, "CurrencyBar", 420, 16, 720, 48).GameObject;
-        making.골드수량 = Ui.Text(bar, "Gold", "", 0, 0, 180, 48, color: Palette.Gold, align: TextAlignment.Left);
-        making.젬스톤수량 = Ui.Text(bar, "Gems", "", 240, 0, 180, 48, color: Palette.Gem, align: TextAlignment.Left);
-        making.에너지수량 = Ui.Text(bar, "Energy", "", 480, 0, 200, 48, color: Palette.Energy, align: TextAlignment.Left);
+        (making.골드수량, making.젬스톤수량, making.에너지수량) = Ui.PopupCurrencies(body);
 
         WorkshopManager[] shops = { smithy, refinery, alchemy };
-        string[] keys = { "번역메시지_316", "번역메시지_317", "번역메시지_318" };
-        var pages = new GameObject[3];
-        var buttons = new Button[3];
-        for (int i = 0; i < 3; i++)
-        {
-            int index = i;
-            buttons[i] = Ui.KeyButton(body, "Workshop" + i, keys[i], 16 + i * 196, 72, 188, 48, () => ShowWorkshop(shops, pages, buttons, index), SpriteNames.Tab, Palette.TextBody);
-            pages[i] = Ui.Box(body, "Page" + i, 0, 128, 1240, 562).GameObject;
-        }
-
-        // The smithy: one tab per slot type above its list.
-        var smithyTabs = new Button[SmithyManager.탭수];
-        for (int t = 0; t < SmithyManager.탭수; t++)
-        {
-            int tab = t;
-            smithyTabs[t] = Ui.KeyButton(pages[0], "Tab" + t, SmithyTabKeys[t], 16 + t * 94, 0, 90, 40, () => ShowTab(smithy, smithyTabs, tab), SpriteNames.Tab, 16);
-            smithy.탭_리스트[t] = Ui.Box(pages[0], "TabRoot" + t, 16, 48, 2 * RowW, 500).GameObject;
-        }
-        ShowTab(smithy, smithyTabs, 0);
+        var (pages, buttons) = BuildWorkshopPages(body, shops);
+        BuildSmithyTabs(pages[0], smithy);
         smithy.열수 = refinery.열수 = alchemy.열수 = 2;
         smithy.행너비 = refinery.행너비 = alchemy.행너비 = RowW;
         smithy.행높이 = refinery.행높이 = alchemy.행높이 = RowH;
-        refinery.목록 = Ui.Box(pages[1], "List", 16, 0, 2 * RowW, 548).GameObject;
-        alchemy.목록 = Ui.Box(pages[2], "List", 16, 0, 2 * RowW, 548).GameObject;
+        refinery.목록 = Ui.Box(pages[1], "List", UiMetrics.Margin, 0, 2 * RowW, 548).GameObject;
+        alchemy.목록 = Ui.Box(pages[2], "List", UiMetrics.Margin, 0, 2 * RowW, 548).GameObject;
 
         RecipePanel(pages[0], smithy, smithy.장비제작_클릭, pieceLevel: true);
         RecipePanel(pages[1], refinery, refinery.재료제작_클릭, pieceLevel: false);
@@ -127,14 +106,45 @@ public static class WorkshopScreens
         HubMenu.Register(HubMenu.Crafting, making.제작팝업_열기);
     }
 
+    /// <summary>A tab button and a page for each workshop (smithy, refinery, alchemy).</summary>
+    private static (GameObject[] Pages, Button[] Buttons) BuildWorkshopPages(GameObject body, WorkshopManager[] shops)
+    {
+        string[] keys = { "번역메시지_316", "번역메시지_317", "번역메시지_318" };
+        var pages = new GameObject[3];
+        var buttons = new Button[3];
+        var tabs = UiLayout.Row(UiMetrics.Margin, 72, gap: 8);
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            buttons[i] = Ui.KeyButton(body, "Workshop" + i, keys[i], tabs.Next(188, 48), () => ShowWorkshop(shops, pages, buttons, index), SpriteNames.Tab, Palette.TextBody);
+            pages[i] = Ui.Box(body, "Page" + i, 0, 128, 1240, 562).GameObject;
+        }
+        return (pages, buttons);
+    }
+
+    /// <summary>The smithy's page: one tab per slot type above its list.</summary>
+    private static void BuildSmithyTabs(GameObject page, SmithyManager smithy)
+    {
+        var smithyTabs = new Button[SmithyManager.탭수];
+        var tabs = UiLayout.Row(UiMetrics.Margin, 0, gap: 4);
+        for (int t = 0; t < SmithyManager.탭수; t++)
+        {
+            int tab = t;
+            smithyTabs[t] = Ui.KeyButton(page, "Tab" + t, SmithyTabKeys[t], tabs.Next(90, 40), () => ShowTab(smithy, smithyTabs, tab), SpriteNames.Tab, 16);
+            smithy.탭_리스트[t] = Ui.Box(page, "TabRoot" + t, UiMetrics.Margin, 48, 2 * RowW, 500).GameObject;
+        }
+        ShowTab(smithy, smithyTabs, 0);
+    }
+
     private static void RecipePanel(GameObject page, WorkshopManager shop, Action craft, bool pieceLevel)
     {
         var panel = Ui.PanelBack(page, "Recipe", 780, 0, 444, 548, raised: true).GameObject;
         Ui.KeyText(panel, "MaterialsLabel", "번역메시지_320", 16, 8, 412, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
         var slots = new WorkshopSlot[SlotCount];
+        var row = UiLayout.Row(UiMetrics.Margin, 52, gap: 8);
         for (int i = 0; i < SlotCount; i++)
         {
-            var holder = Ui.Box(panel, "Slot" + i, 16 + i * 104, 52, 96, 130).GameObject;
+            var holder = Ui.Box(panel, "Slot" + i, row.Next(96, 130)).GameObject;
             Ui.Image(holder, "Frame", SpriteNames.Rounded8, 0, 0, 96, 96, Palette.Panel);
             var slot = new WorkshopSlot
             {
@@ -184,28 +194,49 @@ public static class WorkshopScreens
         var popup = Ui.Popup(root.GameObject, "SupplyBoxPopup", BoxPopupDepth, 1240, 690, "번역메시지_62", boxes.팝업_닫기);
         boxes.보물상자팝업 = popup;
         var body = Ui.Body(popup);
-        boxes.탭_보물상자 = Ui.Box(body, "BoxList", 16, 76, 560, 600).GameObject;
+        boxes.탭_보물상자 = Ui.Box(body, "BoxList", UiMetrics.Margin, 76, 560, 600).GameObject;
         boxes.행높이 = 86;
 
         var right = Ui.PanelBack(body, "Detail", 592, 76, 632, 600, raised: true).GameObject;
-        Ui.KeyText(right, "KeysLabel", "번역메시지_323", 16, 8, 600, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
+        BuildKeyCounts(right, boxes);
+        BuildRewardSlots(right, boxes);
+        boxes.열쇠아이콘 = Ui.Icon(right, "NeedKeyIcon", SpriteNames.EmptyIcon, UiMetrics.Margin, 420, 64);
+        boxes.열쇠필요수량 = Ui.Text(right, "NeedKeyCount", "", 88, 430, 120, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
+        Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
+
+        HubMenu.Register(HubMenu.Boxes, boxes.팝업_열기);
+        // Boxes granted elsewhere (the seasonal event's gift) redraw their rows.
+        Emberhunt.Game.Shop.EventsManager.상자갱신 = box => SupplyBoxManager.매니저?.프리펩갱신(box);
+    }
+
+    /// <summary>The four kinds of key held, each an icon and its count.</summary>
+    private static void BuildKeyCounts(GameObject panel, SupplyBoxManager boxes)
+    {
+        Ui.KeyText(panel, "KeysLabel", "번역메시지_323", UiMetrics.Margin, 8, 600, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
         string[] keyIcons = { "340", "341", "342", "343" };
         var counts = new Label[4];
+        var row = UiLayout.Row(UiMetrics.Margin, 48, gap: 94);
         for (int i = 0; i < 4; i++)
         {
-            Ui.Icon(right, "KeyIcon" + i, keyIcons[i], 16 + i * 150, 48, 56);
-            counts[i] = Ui.Text(right, "KeyCount" + i, "0", 76 + i * 150, 56, 80, 40, Palette.TextBody, align: TextAlignment.Left);
+            var icon = row.Next(56, 56);
+            Ui.Icon(panel, "KeyIcon" + i, keyIcons[i], icon.X, icon.Y, icon.Width);
+            counts[i] = Ui.Text(panel, "KeyCount" + i, "0", icon.X + 60, 56, 80, 40, Palette.TextBody, align: TextAlignment.Left);
         }
         (boxes.철열쇠_수량, boxes.구리열쇠_수량, boxes.은열쇠_수량, boxes.금열쇠_수량) = (counts[0], counts[1], counts[2], counts[3]);
+    }
 
-        Ui.KeyText(right, "RewardsLabel", "번역메시지_278", 16, 116, 600, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
+    /// <summary>The chosen box's rewards: a grid of tiles, one of which the player picks to take.</summary>
+    private static void BuildRewardSlots(GameObject panel, SupplyBoxManager boxes)
+    {
+        Ui.KeyText(panel, "RewardsLabel", "번역메시지_278", UiMetrics.Margin, 116, 600, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
         var slots = new SupplyBoxManager.SupplyBoxItems[RewardSlotCount];
+        var grid = new UiGrid(UiMetrics.Margin, 156, 92, 118, Columns: 6, GapX: 8, GapY: 6);
         for (int i = 0; i < RewardSlotCount; i++)
         {
             int slot = i;
-            var toggle = Ui.Toggle(right, "Reward" + i, 16 + i % 6 * 100, 156 + i / 6 * 124, 92, 118, _ => boxes.보상받기(slot), group: 0);
+            var toggle = Ui.Toggle(panel, "Reward" + i, grid.Cell(i), _ => boxes.보상받기(slot), group: 0);
             // The frame covers the whole toggle, count included: the toggle's own switch must not show under the tile.
-            var frame = Ui.Image(toggle.GameObject, "Frame", SpriteNames.Rounded8, 0, 0, 92, 118, Palette.Panel);
+            var frame = Ui.Image(toggle.GameObject, "Frame", SpriteNames.Rounded8, 0, 0, grid.CellWidth, grid.CellHeight, Palette.Panel);
             var tint = frame.AddComponent<ToggleTint>();
             (tint.Toggle, tint.Face) = (toggle, frame);
             slots[i] = new SupplyBoxManager.SupplyBoxItems
@@ -217,13 +248,5 @@ public static class WorkshopScreens
             };
         }
         boxes.보상재료 = slots;
-
-        boxes.열쇠아이콘 = Ui.Icon(right, "NeedKeyIcon", SpriteNames.EmptyIcon, 16, 420, 64);
-        boxes.열쇠필요수량 = Ui.Text(right, "NeedKeyCount", "", 88, 430, 120, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
-        Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
-
-        HubMenu.Register(HubMenu.Boxes, boxes.팝업_열기);
-        // Boxes granted elsewhere (the seasonal event's gift) redraw their rows.
-        Emberhunt.Game.Shop.EventsManager.상자갱신 = box => SupplyBoxManager.매니저?.프리펩갱신(box);
     }
 }

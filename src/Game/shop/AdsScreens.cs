@@ -25,16 +25,35 @@ public static class AdsScreens
         var popup = Ui.Popup(root, "AdsPopup", ShopScreens.AdsDepth, 1260, 700, "번역메시지_112", () => AdsManager.광고?.버튼클릭_팝업닫기());
         ads.광고관리팝업 = popup.GameObject;
         var body = Ui.Body(popup);
+        BuildCurrencies(body, ads);
+        Ui.KeyText(body, "Hint", "번역메시지_329", UiMetrics.TitleInset, 70, 800, 36, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        BuildVideoButtons(body, ads);
+        BuildOfferwallButtons(body, ads, handler);
+
+        BuildOfferwall(root, tnk);
+        BuildVideo(root);
+        HubMenu.Register(HubMenu.Ads, () => AdsManager.광고?.버튼클릭_팝업열기());
+    }
+
+    /// <summary>The four amounts the videos pay in, across the top beside the title.</summary>
+    private static void BuildCurrencies(GameObject body, AdsManager ads)
+    {
         (string name, Color tint)[] heads = [("Gold", Palette.Gold), ("Gems", Palette.Gem), ("Energy", Palette.Energy), ("Mileage", Palette.Accent)];
         var labels = new Label[4];
+        var row = UiLayout.Row(300, UiMetrics.Margin, gap: 16);
         for (int i = 0; i < 4; i++)
         {
-            Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, 300 + i * 200, 16, 184, 40, Palette.Background);
-            labels[i] = Ui.Text(body, heads[i].name, "", 300 + i * 200, 16, 184, 40, Palette.TextSmall, heads[i].tint);
+            var place = row.Next(184, 40);
+            Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, place, Palette.Background);
+            labels[i] = Ui.Text(body, heads[i].name, "", place, Palette.TextSmall, heads[i].tint);
         }
         (ads.골드수량, ads.젬스톤수량, ads.에너지수량, ads.마일리지수량) = (labels[0], labels[1], labels[2], labels[3]);
-        Ui.KeyText(body, "Hint", "번역메시지_329", 24, 70, 800, 36, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+    }
 
+    /// <summary>A column per reward (its name and what it pays) and a row per network, a button in each cell that
+    /// shows the time left before that network's video can be watched again.</summary>
+    private static void BuildVideoButtons(GameObject body, AdsManager ads)
+    {
         string[] services = [AdsManager.비드넷, AdsManager.티엔케이, AdsManager.애드콜로니서비스];
         Action[,] presses =
         {
@@ -43,34 +62,36 @@ public static class AdsScreens
             { ads.버튼클릭_애드콜로니_마일리지, ads.버튼클릭_애드콜로니_코인, ads.버튼클릭_애드콜로니_에너지 },
         };
         string[] rewards = ["Mileage", "Gold", "Energy"];
+        var heads = UiLayout.Row(220, 110, gap: 20);
         for (int r = 0; r < 3; r++)
         {
-            float x = 220 + r * 300;
-            ads.광고보상이름[r] = Ui.Text(body, "RewardName" + r, "", x, 110, 280, 32, Palette.TextSmall, Palette.Accent);
-            ads.광고보상내용[r] = Ui.Text(body, "RewardContent" + r, "", x, 142, 280, 56, 16, Palette.TextDim);
+            var place = heads.Next(280, 32);
+            ads.광고보상이름[r] = Ui.Text(body, "RewardName" + r, "", place, Palette.TextSmall, Palette.Accent);
+            ads.광고보상내용[r] = Ui.Text(body, "RewardContent" + r, "", place.X, 142, place.Width, 56, 16, Palette.TextDim);
         }
+        var grid = new UiGrid(220, 210, 280, 90, Columns: 3, GapX: 20, GapY: 20);
         for (int s = 0; s < 3; s++)
         {
-            float y = 210 + s * 110;
-            Ui.Text(body, "Service" + s, services[s], 24, y, 180, 90, Palette.TextBody, align: TextAlignment.Left);
+            var first = grid.Cell(0, s);
+            Ui.Text(body, "Service" + s, services[s], UiMetrics.TitleInset, first.Y, 180, first.Height, Palette.TextBody, align: TextAlignment.Left);
             var times = s switch { 0 => ads.비드넷애즈_남은시간, 1 => ads.TNK_남은시간, _ => ads.애드콜로니_남은시간 };
             for (int r = 0; r < 3; r++)
             {
-                var b = Ui.Button(body, services[s] + rewards[r], "", 220 + r * 300, y, 280, 90, presses[s, r]);
+                var b = Ui.Button(body, services[s] + rewards[r], "", grid.Cell(r, s), presses[s, r]);
                 ads.광고버튼[s * 3 + r] = b.GameObject;
                 times[r] = b.GameObject.FindChild("Label")!.GetComponent<Label>();
             }
         }
+    }
 
-        // Offerwall.
-        handler.포인트값 = Ui.Text(body, "Points", "", 24, 560, 400, 40, Palette.TextSmall, Palette.Gem, TextAlignment.Left);
-        Ui.KeyButton(body, "Offerwall", "번역메시지_331", 430, 550, 260, 60, ads.버튼클릭_광고목록팝업_열기, textSize: Palette.TextSmall);
-        Ui.KeyButton(body, "QueryPoints", "번역메시지_334", 700, 550, 260, 60, ads.버튼클릭_포인트조회, textSize: Palette.TextSmall);
-        Ui.KeyButton(body, "ExchangePoints", "번역메시지_335", 970, 550, 260, 60, ads.버튼클릭_포인트변화, textSize: Palette.TextSmall);
-
-        BuildOfferwall(root, tnk);
-        BuildVideo(root);
-        HubMenu.Register(HubMenu.Ads, () => AdsManager.광고?.버튼클릭_팝업열기());
+    /// <summary>The offerwall's points and its three buttons along the bottom.</summary>
+    private static void BuildOfferwallButtons(GameObject body, AdsManager ads, TnkAdEventHandler handler)
+    {
+        handler.포인트값 = Ui.Text(body, "Points", "", UiMetrics.TitleInset, 560, 400, 40, Palette.TextSmall, Palette.Gem, TextAlignment.Left);
+        var row = UiLayout.Row(430, 550, gap: 10);
+        Ui.KeyButton(body, "Offerwall", "번역메시지_331", row.Next(260, 60), ads.버튼클릭_광고목록팝업_열기, textSize: Palette.TextSmall);
+        Ui.KeyButton(body, "QueryPoints", "번역메시지_334", row.Next(260, 60), ads.버튼클릭_포인트조회, textSize: Palette.TextSmall);
+        Ui.KeyButton(body, "ExchangePoints", "번역메시지_335", row.Next(260, 60), ads.버튼클릭_포인트변화, textSize: Palette.TextSmall);
     }
 
     /// <summary>The local offerwall: a few offers that credit points once finished.</summary>

@@ -43,30 +43,45 @@ public static class ShopScreens
         var popup = Ui.Popup(root, "ShopPopup", ShopDepth, 1260, 700, "번역메시지_36", () => ShopItemManager.매니저?.팝업_닫기());
         shop.상점팝업 = popup.GameObject;
         var body = Ui.Body(popup);
+        BuildWallet(body, shop);
+        BuildTabs(body, shop);
+        Ui.Button(body, "PrevPage", "<", UiMetrics.TitleInset, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, -1); }, textSize: Palette.TextLarge);
+        Ui.Button(body, "NextPage", ">", 1156, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, 1); }, textSize: Palette.TextLarge);
 
-        // Wallet header.
-        float hx = 300;
+        HubMenu.Register(HubMenu.Shop, () => ShopItemManager.매니저?.팝업_열기());
+    }
+
+    /// <summary>The wallet across the top beside the title: each currency's icon and amount on a dark backing.</summary>
+    private static void BuildWallet(GameObject body, ShopItemManager shop)
+    {
         (string name, Currency currency)[] heads = [("Gold", Currency.Gold), ("Gems", Currency.Gems), ("Energy", Currency.Energy), ("Mileage", Currency.Mileage)];
         var labels = new Label[4];
+        var row = UiLayout.Row(300, UiMetrics.Margin, gap: 16);
         for (int i = 0; i < 4; i++)
         {
-            Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, hx + i * 200, 16, 184, 40, Palette.Background);
-            Ui.Icon(body, heads[i].name + "Icon", CurrencyIcons.Sprite(heads[i].currency), hx + i * 200 + 6, 20, 32);
-            labels[i] = Ui.Text(body, heads[i].name, "", hx + i * 200 + 44, 16, 132, 40, Palette.TextSmall, CurrencyIcons.Tint(heads[i].currency));
+            var place = row.Next(184, 40);
+            Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, place, Palette.Background);
+            Ui.Icon(body, heads[i].name + "Icon", CurrencyIcons.Sprite(heads[i].currency), place.X + 6, 20, 32);
+            labels[i] = Ui.Text(body, heads[i].name, "", place.X + 44, place.Y, 132, place.Height, Palette.TextSmall, CurrencyIcons.Tint(heads[i].currency));
         }
         (shop.골드수량, shop.젬스톤수량, shop.에너지수량, shop.마일리지수량) = (labels[0], labels[1], labels[2], labels[3]);
+    }
 
-        // Tabs.
+    /// <summary>The six tabs, each a toggle over its own page of the paged window.</summary>
+    private static void BuildTabs(GameObject body, ShopItemManager shop)
+    {
         string[] tabKeys = ["번역메시지_127", "번역메시지_122", "번역메시지_128", "번역메시지_324", "번역메시지_33", "번역메시지_325"];
         string[] tabNames = ["Gems", "Gold", "Energy", "Costumes", "Pets", "Mileage"];
         var toggles = new Toggle[6];
         var window = Ui.Box(body, "Window", 124, 150, ShopPager.창너비, ShopPager.창높이).GameObject;
         var tabs = new GameObject[6];
+        var row = UiLayout.Row(20, 80, gap: 8);
         for (int i = 0; i < 6; i++)
         {
-            var t = Ui.Toggle(body, "Tab" + tabNames[i], 20 + i * 204, 80, 196, 56, _ => ShopItemManager.매니저?.탭보이기(), group: 31);
-            Ui.Image(t.GameObject, "Background", SpriteNames.Tab, 0, 0, 196, 56);
-            Ui.KeyText(t.GameObject, "Label", tabKeys[i], 0, 0, 196, 56, Palette.TextSmall);
+            var place = row.Next(196, Palette.ButtonHeight);
+            var t = Ui.Toggle(body, "Tab" + tabNames[i], place, _ => ShopItemManager.매니저?.탭보이기(), group: 31);
+            Ui.Image(t.GameObject, "Background", SpriteNames.Tab, 0, 0, place.Width, place.Height);
+            Ui.KeyText(t.GameObject, "Label", tabKeys[i], 0, 0, place.Width, place.Height, Palette.TextSmall);
             toggles[i] = t;
             tabs[i] = Ui.Box(window, tabNames[i], 0, 0, ShopPager.창너비, ShopPager.창높이).GameObject;
             tabs[i].SetActive(i == 0);
@@ -75,10 +90,6 @@ public static class ShopScreens
             (toggles[0], toggles[1], toggles[2], toggles[3], toggles[4], toggles[5]);
         (shop.탭_잼스톤, shop.탭_골드, shop.탭_에너지, shop.탭_코스튬, shop.탭_소환수, shop.탭_마일리지) =
             (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5]);
-        Ui.Button(body, "PrevPage", "<", 24, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, -1); }, textSize: Palette.TextLarge);
-        Ui.Button(body, "NextPage", ">", 1156, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, 1); }, textSize: Palette.TextLarge);
-
-        HubMenu.Register(HubMenu.Shop, () => ShopItemManager.매니저?.팝업_열기());
     }
 
     private static void BuildShopRow(GameObject row)

@@ -187,6 +187,18 @@ public static class Ui
         return popup;
     }
 
+    /// <summary>The gold, gemstone and energy amounts along the top of a full-width popup, right of its title
+    /// (a box named "CurrencyBar" holding "Gold", "Gems" and "Energy").</summary>
+    public static (Label Gold, Label Gems, Label Energy) PopupCurrencies(GameObject body)
+    {
+        var bar = Box(body, "CurrencyBar", 420, UiMetrics.Margin, 720, UiMetrics.TitleHeight).GameObject;
+        var row = UiLayout.Row(0, 0, gap: 60);
+        var gold = Text(bar, "Gold", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gold, align: TextAlignment.Left);
+        var gems = Text(bar, "Gems", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gem, align: TextAlignment.Left);
+        var energy = Text(bar, "Energy", "", row.Next(200, UiMetrics.TitleHeight), color: Palette.Energy, align: TextAlignment.Left);
+        return (gold, gems, energy);
+    }
+
     /// <summary>The body panel of a popup made by <see cref="Popup"/>.</summary>
     public static GameObject Body(Popup popup) => popup.GameObject.FindChild("Body")!;
 
@@ -196,6 +208,44 @@ public static class Ui
     /// <summary>Top-left corner of cell <paramref name="i"/> of a grid filled row by row, the theme's spacing apart.</summary>
     public static (float X, float Y) GridCell(int i, int columns, float x0, float y0, float cellW, float cellH, float gap = Palette.Spacing) =>
         (RowX(i % columns, x0, cellW, gap), RowX(i / columns, y0, cellH, gap));
+
+    // The same builders placed by a rectangle, as a UiLayout or a UiGrid hands them out.
+
+    public static Widget Box(GameObject parent, string name, Rect r) => Box(parent, name, r.X, r.Y, r.Width, r.Height);
+
+    public static Sprite Image(GameObject parent, string name, string sprite, Rect r, Color? tint = null) =>
+        Image(parent, name, sprite, r.X, r.Y, r.Width, r.Height, tint);
+
+    public static Sprite PanelBack(GameObject parent, string name, Rect r, bool raised = false) =>
+        PanelBack(parent, name, r.X, r.Y, r.Width, r.Height, raised);
+
+    public static Label Text(GameObject parent, string name, string text, Rect r,
+        int size = Palette.TextBody, Color? color = null, TextAlignment align = TextAlignment.Center) =>
+        Text(parent, name, text, r.X, r.Y, r.Width, r.Height, size, color, align);
+
+    public static Label KeyText(GameObject parent, string name, string messageKey, Rect r,
+        int size = Palette.TextBody, Color? color = null, TextAlignment align = TextAlignment.Center) =>
+        KeyText(parent, name, messageKey, r.X, r.Y, r.Width, r.Height, size, color, align);
+
+    public static Button Button(GameObject parent, string name, string caption, Rect r,
+        Action? onClick = null, string face = SpriteNames.Button, int textSize = Palette.TextBody, Color? faceTint = null) =>
+        Button(parent, name, caption, r.X, r.Y, r.Width, r.Height, onClick, face, textSize, faceTint);
+
+    public static Button KeyButton(GameObject parent, string name, string messageKey, Rect r,
+        Action? onClick = null, string face = SpriteNames.Button, int textSize = Palette.TextBody, Color? faceTint = null) =>
+        KeyButton(parent, name, messageKey, r.X, r.Y, r.Width, r.Height, onClick, face, textSize, faceTint);
+
+    public static Label Badge(GameObject parent, string name, string text, Rect r, int size = Palette.TextSmall, Color? color = null) =>
+        Badge(parent, name, text, r.X, r.Y, r.Width, r.Height, size, color);
+
+    public static ProgressBar Bar(GameObject parent, string name, Rect r, Color? fill = null) =>
+        Bar(parent, name, r.X, r.Y, r.Width, r.Height, fill);
+
+    public static Slider Slider(GameObject parent, string name, Rect r, Action<float>? onChange = null) =>
+        Slider(parent, name, r.X, r.Y, r.Width, r.Height, onChange);
+
+    public static Toggle Toggle(GameObject parent, string name, Rect r, Action<bool>? onChange = null, int group = 0) =>
+        Toggle(parent, name, r.X, r.Y, r.Width, r.Height, onChange, group);
 
     public static void Place(Widget w, float x, float y, float width, float height)
     {
