@@ -21,11 +21,12 @@ public class EngineHost
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private Component[] _frameSnapshot = Array.Empty<Component>();
+    // The live components whose type has an Update or LateUpdate, in creation order: the frame loops walk only these.
+    private readonly List<Component> _updaters = new();
     private int _batchDepth;
     private long _componentSequence;
     private bool _componentsDirty;
-    private long _componentsVersion;
+    private long _updatersVersion;
     private bool _quitDelivered;
 
     public EngineHost(SettingsStore? settings = null, int seed = 1)
@@ -199,23 +200,25 @@ public class EngineHost
         RunStarts();
         Triggers.Step();
 
-        int n = Snapshot();
-        long version = _componentsVersion;
+        // Components are taken out of the lists only at the end of the frame, so walking the first n by index
+        // sees exactly the components that existed when the loop began.
+        var updaters = _updaters;
+        int n = updaters.Count;
+        long version = _updatersVersion;
         for (int i = 0; i < n; i++)
         {
-            var c = _frameSnapshot[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
+            var c = updaters[i];
+            if ((c.Hooks & FrameHooks.Update) != 0 && c.Started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
         }
         Invokes.Tick();
         Routines.Tick();
-        // Components added since the first copy take part in LateUpdate too; otherwise the copy still holds.
-        if (_componentsVersion != version) n = Snapshot();
+        // Components added since the Update pass take part in LateUpdate too.
+        if (_updatersVersion != version) n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _frameSnapshot[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
+            var c = updaters[i];
+            if ((c.Hooks & FrameHooks.LateUpdate) != 0 && c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
         }
-        Array.Clear(_frameSnapshot, 0, n);
         Audio.Update(Time.UnscaledDeltaTime);
         CommitDestroys();
         if (App.IsQuitRequested && !_quitDelivered)
@@ -228,17 +231,10 @@ public class EngineHost
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.Removed);
+            _updaters.RemoveAll(static c => c.Removed);
             _componentsDirty = false;
         }
         Renderer?.Render(this);
-    }
-
-    private int Snapshot()
-    {
-        int n = _components.Count;
-        if (_frameSnapshot.Length < n) _frameSnapshot = new Component[Math.Max(16, n * 2)];
-        _components.CopyTo(_frameSnapshot);
-        return n;
     }
 
     // Starts the components that are ready, in creation order; the others (on hidden objects) stay queued in
@@ -281,9 +277,15 @@ public class EngineHost
     internal void RegisterComponent(Component c)
     {
         c.CreationOrder = _componentSequence++;
+        c.Hooks = Component.HooksOf(c.GetType());
         _components.Add(c);
-        _componentsVersion++;
-        _pendingStart.Add(c);
+        if ((c.Hooks & (FrameHooks.Update | FrameHooks.LateUpdate)) != 0)
+        {
+            _updaters.Add(c);
+            _updatersVersion++;
+        }
+        // A component with none of the three has nothing to start: it never waits in the start queue.
+        if (c.Hooks != 0) _pendingStart.Add(c);
         if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy)
         {
