@@ -97,6 +97,7 @@ public class FrameOrderTests
     public void Each_component_gets_the_frame_calls_its_type_overrides_in_creation_order_from_its_first_active_frame()
     {
         var calls = new List<string>();
+        StartOnly disabled = null!;
         var host = Hosts.WithScene(s =>
         {
             var o = s.CreateObject("o");
@@ -105,6 +106,9 @@ public class FrameOrderTests
             o.AddComponent<InheritsUpdate>().Calls = calls;
             o.AddComponent<StartOnly>().Calls = calls;
             o.AddComponent<Spawner>().Calls = calls;
+            disabled = o.AddComponent<StartOnly>();
+            disabled.Calls = calls;
+            disabled.Enabled = false;
             var hidden = s.CreateObject("hidden");
             hidden.SetActive(false);
             hidden.AddComponent<UpdateOnly>().Calls = calls;
@@ -117,9 +121,15 @@ public class FrameOrderTests
         ], calls);
 
         calls.Clear();
+        host.Step(1);
+        Assert.Equal(["InheritsUpdate.Update@3", "UpdateAndLate.Update@3", "LateOnly.LateUpdate@3", "UpdateAndLate.LateUpdate@3"], calls);
+
+        // Switched on later, the disabled one and the hidden one start then.
+        calls.Clear();
+        disabled.Enabled = true;
         host.Find("hidden")!.SetActive(true);
         host.Step(1);
-        Assert.Equal(["InheritsUpdate.Update@3", "UpdateOnly.Update@3", "UpdateAndLate.Update@3", "LateOnly.LateUpdate@3", "UpdateAndLate.LateUpdate@3"], calls);
+        Assert.Equal(["StartOnly.Start@4", "InheritsUpdate.Update@4", "UpdateOnly.Update@4", "UpdateAndLate.Update@4", "LateOnly.LateUpdate@4", "UpdateAndLate.LateUpdate@4"], calls);
     }
 
     [Theory]

@@ -28,6 +28,9 @@ public class EngineHost
     private bool _componentsDirty;
     private long _updatersVersion;
     private bool _quitDelivered;
+    // Set by whatever can make a queued component ready to start (it arrives, awakes, or its object or itself is
+    // switched on); while it is clear the start queue holds no ready component and is not walked.
+    private bool _startScanNeeded;
 
     public EngineHost(SettingsStore? settings = null, int seed = 1)
     {
@@ -242,7 +245,8 @@ public class EngineHost
     private void RunStarts()
     {
         int count = _pendingStart.Count;
-        if (count == 0) return;
+        if (count == 0 || !_startScanNeeded) return;
+        _startScanNeeded = false;
         int keep = 0;
         for (int i = 0; i < count; i++)
         {
@@ -285,7 +289,11 @@ public class EngineHost
             _updatersVersion++;
         }
         // A component with none of the three has nothing to start: it never waits in the start queue.
-        if (c.Hooks != 0) _pendingStart.Add(c);
+        if (c.Hooks != 0)
+        {
+            _pendingStart.Add(c);
+            _startScanNeeded = true;
+        }
         if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy)
         {
@@ -315,6 +323,7 @@ public class EngineHost
     {
         if (c.Awoken) return;
         c.Awoken = true;
+        _startScanNeeded = true;
         Call(c, static x => x.Awake(), "Awake");
     }
 
@@ -334,6 +343,7 @@ public class EngineHost
 
     internal void RefreshEnabledState(Component c)
     {
+        _startScanNeeded = true;
         if (c.IsActiveAndEnabled) EnableCallback(c); else DisableCallback(c);
     }
 
@@ -342,6 +352,7 @@ public class EngineHost
         bool now = obj.ActiveSelf && (obj.Parent == null || obj.Parent.ActiveInHierarchyCache);
         if (now == obj.ActiveInHierarchyCache) return;
         obj.ActiveInHierarchyCache = now;
+        if (now) _startScanNeeded = true;
         var comps = obj.Components.ToArray();
         if (now)
         {
