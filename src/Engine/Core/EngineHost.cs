@@ -21,12 +21,13 @@ public class EngineHost
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    // The live components whose type has an Update or LateUpdate, in creation order: the frame loops walk only these.
+    // The live components whose type has an Update, and those whose type has a LateUpdate, in creation order:
+    // the frame loops walk only these.
     private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private int _batchDepth;
     private long _componentSequence;
     private bool _componentsDirty;
-    private long _updatersVersion;
     private bool _quitDelivered;
     // Set by whatever can make a queued component ready to start (it arrives, awakes, or its object or itself is
     // switched on); while it is clear the start queue holds no ready component and is not walked.
@@ -207,20 +208,19 @@ public class EngineHost
         // sees exactly the components that existed when the loop began.
         var updaters = _updaters;
         int n = updaters.Count;
-        long version = _updatersVersion;
         for (int i = 0; i < n; i++)
         {
             var c = updaters[i];
-            if ((c.Hooks & FrameHooks.Update) != 0 && c.Started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
         }
         Invokes.Tick();
         Routines.Tick();
-        // Components added since the Update pass take part in LateUpdate too.
-        if (_updatersVersion != version) n = updaters.Count;
+        var lateUpdaters = _lateUpdaters;
+        n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = updaters[i];
-            if ((c.Hooks & FrameHooks.LateUpdate) != 0 && c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
+            var c = lateUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
         }
         Audio.Update(Time.UnscaledDeltaTime);
         CommitDestroys();
@@ -235,6 +235,7 @@ public class EngineHost
         {
             _components.RemoveAll(static c => c.Removed);
             _updaters.RemoveAll(static c => c.Removed);
+            _lateUpdaters.RemoveAll(static c => c.Removed);
             _componentsDirty = false;
         }
         Renderer?.Render(this);
@@ -283,11 +284,8 @@ public class EngineHost
         c.CreationOrder = _componentSequence++;
         c.Hooks = Component.HooksOf(c.GetType());
         _components.Add(c);
-        if ((c.Hooks & (FrameHooks.Update | FrameHooks.LateUpdate)) != 0)
-        {
-            _updaters.Add(c);
-            _updatersVersion++;
-        }
+        if ((c.Hooks & FrameHooks.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & FrameHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
         // A component with none of the three has nothing to start: it never waits in the start queue.
         if (c.Hooks != 0)
         {
