@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Engine.UI;
 
@@ -194,6 +195,9 @@ public class EngineHost
     // ---------------- frame ----------------
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    // The frame's own loops run optimised from the first frame: a short headless run would otherwise spend much
+    // of itself in the runtime's first, unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick(float deltaSeconds)
     {
         if (_quitDelivered) return;
@@ -243,6 +247,7 @@ public class EngineHost
 
     // Starts the components that are ready, in creation order; the others (on hidden objects) stay queued in
     // place without being copied each frame. Components added by a Start wait for the next frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStarts()
     {
         int count = _pendingStart.Count;

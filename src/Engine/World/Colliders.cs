@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Emberhunt.Engine;
 
@@ -79,7 +80,7 @@ public sealed class TriggerWorld
 {
     private readonly EngineHost _host;
     private readonly List<Collider> _colliders = new();
-    private readonly HashSet<(Collider, Collider)> _inside = new();
+    private readonly HashSet<(Collider, Collider)> _inside = new(PairComparer.Instance);
     private readonly List<(Collider A, Collider B, bool Enter)> _events = new();
     private readonly List<Collider> _live = new();
     private readonly List<Collider.Volume> _volumes = new();
@@ -91,6 +92,8 @@ public sealed class TriggerWorld
     internal void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
     internal void Remove(Collider c) => _colliders.Remove(c);
 
+    // Every frame from the first: optimised at once rather than after the runtime's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         if (_colliders.Count < 2 && _inside.Count == 0) return;
@@ -122,6 +125,16 @@ public sealed class TriggerWorld
             Deliver(a.GameObject, b, enter);
             Deliver(b.GameObject, a, enter);
         }
+    }
+
+    // Colliders are equal only to themselves: hashing the pair by identity skips the general tuple comparer.
+    private sealed class PairComparer : IEqualityComparer<(Collider, Collider)>
+    {
+        public static readonly PairComparer Instance = new();
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) =>
+            ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+        public int GetHashCode((Collider, Collider) p) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(p.Item1), RuntimeHelpers.GetHashCode(p.Item2));
     }
 
     private void Deliver(GameObject obj, Collider other, bool enter)
