@@ -4,7 +4,8 @@ using Emberhunt.Engine.UI;
 
 namespace Emberhunt.Engine.Tests;
 
-/// <summary>A steady frame of the engine allocates nothing: updates, routines, repeating invokes and the widgets' draw list.</summary>
+/// <summary>A steady frame of the engine allocates nothing: updates, routines, repeating invokes, looping sound, trigger
+/// checks and the widgets' draw list.</summary>
 public class FrameAllocationTests
 {
     private sealed class Busy : Component
@@ -35,6 +36,13 @@ public class FrameAllocationTests
                 o.AddComponent<Busy>();
                 o.AddComponent<Sprite>().Size = new Vector2(8, 8);
             }
+            // Music that loops and a body resting inside a trigger: both are looked at every frame.
+            var music = s.CreateObject("Music").AddComponent<AudioSource>();
+            music.Clip = "theme";
+            music.Loop = true;
+            music.Play();
+            s.CreateObject("Body").AddComponent<SphereCollider>();
+            s.CreateObject("Zone").AddComponent<BoxCollider>().IsTrigger = true;
         });
         host.Step(10);
         host.UI.DrawList();

@@ -67,6 +67,71 @@ public class FrameOrderTests
         ], calls);
     }
 
+    // Types that override only some of the frame's calls, one through a base class of its own.
+    private abstract class Noted : Component
+    {
+        public List<string> Calls = null!;
+        protected void Note(string what) => Calls.Add($"{GetType().Name}.{what}@{Host.Time.FrameCount}");
+    }
+    private sealed class Plain : Noted;
+    private sealed class StartOnly : Noted { protected internal override void Start() => Note("Start"); }
+    private class UpdateOnly : Noted { protected internal override void Update() => Note("Update"); }
+    private sealed class InheritsUpdate : UpdateOnly;
+    private sealed class LateOnly : Noted { protected internal override void LateUpdate() => Note("LateUpdate"); }
+    private sealed class Spawner : Noted
+    {
+        protected internal override void Update()
+        {
+            if (Host.Time.FrameCount != 1) return;
+            Note("Update");
+            GameObject.AddComponent<UpdateAndLate>().Calls = Calls;
+        }
+    }
+    private sealed class UpdateAndLate : Noted
+    {
+        protected internal override void Update() => Note("Update");
+        protected internal override void LateUpdate() => Note("LateUpdate");
+    }
+
+    [Fact]
+    public void Each_component_gets_the_frame_calls_its_type_overrides_in_creation_order_from_its_first_active_frame()
+    {
+        var calls = new List<string>();
+        StartOnly disabled = null!;
+        var host = Hosts.WithScene(s =>
+        {
+            var o = s.CreateObject("o");
+            o.AddComponent<Plain>().Calls = calls;
+            o.AddComponent<LateOnly>().Calls = calls;
+            o.AddComponent<InheritsUpdate>().Calls = calls;
+            o.AddComponent<StartOnly>().Calls = calls;
+            o.AddComponent<Spawner>().Calls = calls;
+            disabled = o.AddComponent<StartOnly>();
+            disabled.Calls = calls;
+            disabled.Enabled = false;
+            var hidden = s.CreateObject("hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent<UpdateOnly>().Calls = calls;
+        });
+        host.Step(2);
+        // Added during an Update: it starts, and so first runs, on the next frame.
+        Assert.Equal([
+            "StartOnly.Start@1", "InheritsUpdate.Update@1", "Spawner.Update@1", "LateOnly.LateUpdate@1",
+            "InheritsUpdate.Update@2", "UpdateAndLate.Update@2", "LateOnly.LateUpdate@2", "UpdateAndLate.LateUpdate@2",
+        ], calls);
+
+        calls.Clear();
+        host.Step(1);
+        Assert.Equal(["InheritsUpdate.Update@3", "UpdateAndLate.Update@3", "LateOnly.LateUpdate@3", "UpdateAndLate.LateUpdate@3"], calls);
+
+        // Switched on later, the disabled one and the hidden one start then.
+        calls.Clear();
+        disabled.Enabled = true;
+        host.Find("hidden")!.SetActive(true);
+        host.Step(1);
+        Assert.Equal(["StartOnly.Start@4", "InheritsUpdate.Update@4", "UpdateOnly.Update@4", "UpdateAndLate.Update@4", "LateOnly.LateUpdate@4", "UpdateAndLate.LateUpdate@4"], calls);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(float.NegativeInfinity, 1f)]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 
 namespace Emberhunt.Engine;
 
@@ -28,6 +29,7 @@ public abstract class Component
     internal bool EnabledCallbackIssued;
     internal bool Removed;
     internal long CreationOrder;
+    internal FrameHooks Hooks;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
@@ -118,4 +120,25 @@ public abstract class Component
     protected void DontDestroyOnLoad(GameObject obj) => Host.DontDestroyOnLoad(obj);
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+
+    /// <summary>Which of Start, Update and LateUpdate a component type overrides, found once per type, so the
+    /// frame loops visit only the components that do something in them.</summary>
+    internal static FrameHooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Start)) ? FrameHooks.Start : 0)
+        | (Overrides(t, nameof(Update)) ? FrameHooks.Update : 0)
+        | (Overrides(t, nameof(LateUpdate)) ? FrameHooks.LateUpdate : 0));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameHooks> HookCache = new();
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null)!
+            .DeclaringType != typeof(Component);
+}
+
+[Flags]
+internal enum FrameHooks : byte
+{
+    Start = 1,
+    Update = 2,
+    LateUpdate = 4,
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Engine.UI;
 
@@ -21,12 +22,17 @@ public class EngineHost
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private Component[] _frameSnapshot = Array.Empty<Component>();
+    // The live components whose type has an Update, and those whose type has a LateUpdate, in creation order:
+    // the frame loops walk only these.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private int _batchDepth;
     private long _componentSequence;
     private bool _componentsDirty;
-    private long _componentsVersion;
     private bool _quitDelivered;
+    // Set by whatever can make a queued component ready to start (it arrives, awakes, or its object or itself is
+    // switched on); while it is clear the start queue holds no ready component and is not walked.
+    private bool _startScanNeeded;
 
     public EngineHost(SettingsStore? settings = null, int seed = 1)
     {
@@ -189,6 +195,9 @@ public class EngineHost
     // ---------------- frame ----------------
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    // The frame's own loops run optimised from the first frame: a short headless run would otherwise spend much
+    // of itself in the runtime's first, unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick(float deltaSeconds)
     {
         if (_quitDelivered) return;
@@ -199,23 +208,24 @@ public class EngineHost
         RunStarts();
         Triggers.Step();
 
-        int n = Snapshot();
-        long version = _componentsVersion;
+        // Components are taken out of the lists only at the end of the frame, so walking the first n by index
+        // sees exactly the components that existed when the loop began.
+        var updaters = _updaters;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _frameSnapshot[i];
+            var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
         }
         Invokes.Tick();
         Routines.Tick();
-        // Components added since the first copy take part in LateUpdate too; otherwise the copy still holds.
-        if (_componentsVersion != version) n = Snapshot();
+        var lateUpdaters = _lateUpdaters;
+        n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _frameSnapshot[i];
+            var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
         }
-        Array.Clear(_frameSnapshot, 0, n);
         Audio.Update(Time.UnscaledDeltaTime);
         CommitDestroys();
         if (App.IsQuitRequested && !_quitDelivered)
@@ -228,25 +238,21 @@ public class EngineHost
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.Removed);
+            _updaters.RemoveAll(static c => c.Removed);
+            _lateUpdaters.RemoveAll(static c => c.Removed);
             _componentsDirty = false;
         }
         Renderer?.Render(this);
     }
 
-    private int Snapshot()
-    {
-        int n = _components.Count;
-        if (_frameSnapshot.Length < n) _frameSnapshot = new Component[Math.Max(16, n * 2)];
-        _components.CopyTo(_frameSnapshot);
-        return n;
-    }
-
     // Starts the components that are ready, in creation order; the others (on hidden objects) stay queued in
     // place without being copied each frame. Components added by a Start wait for the next frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStarts()
     {
         int count = _pendingStart.Count;
-        if (count == 0) return;
+        if (count == 0 || !_startScanNeeded) return;
+        _startScanNeeded = false;
         int keep = 0;
         for (int i = 0; i < count; i++)
         {
@@ -281,9 +287,16 @@ public class EngineHost
     internal void RegisterComponent(Component c)
     {
         c.CreationOrder = _componentSequence++;
+        c.Hooks = Component.HooksOf(c.GetType());
         _components.Add(c);
-        _componentsVersion++;
-        _pendingStart.Add(c);
+        if ((c.Hooks & FrameHooks.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & FrameHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        // A component with none of the three has nothing to start: it never waits in the start queue.
+        if (c.Hooks != 0)
+        {
+            _pendingStart.Add(c);
+            _startScanNeeded = true;
+        }
         if (_batchDepth > 0) { _deferredAwake.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy)
         {
@@ -313,6 +326,7 @@ public class EngineHost
     {
         if (c.Awoken) return;
         c.Awoken = true;
+        _startScanNeeded = true;
         Call(c, static x => x.Awake(), "Awake");
     }
 
@@ -332,6 +346,7 @@ public class EngineHost
 
     internal void RefreshEnabledState(Component c)
     {
+        _startScanNeeded = true;
         if (c.IsActiveAndEnabled) EnableCallback(c); else DisableCallback(c);
     }
 
@@ -340,6 +355,7 @@ public class EngineHost
         bool now = obj.ActiveSelf && (obj.Parent == null || obj.Parent.ActiveInHierarchyCache);
         if (now == obj.ActiveInHierarchyCache) return;
         obj.ActiveInHierarchyCache = now;
+        if (now) _startScanNeeded = true;
         var comps = obj.Components.ToArray();
         if (now)
         {

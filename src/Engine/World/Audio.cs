@@ -15,6 +15,7 @@ public interface IAudioDevice
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, (string Clip, float Left, bool Loop)> _voices = new();
+    private readonly List<int> _ids = new();
     private int _next = 1;
 
     public Dictionary<string, float> ClipLengths { get; } = new(StringComparer.Ordinal);
@@ -36,7 +37,11 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Update(float dt)
     {
         if (_voices.Count == 0) return;
-        foreach (var id in _voices.Keys.ToArray())
+        // A looping voice (the music) is here every frame: the keys go through one kept list, not a new array.
+        var ids = _ids;
+        ids.Clear();
+        foreach (var id in _voices.Keys) ids.Add(id);
+        foreach (var id in ids)
         {
             var v = _voices[id];
             if (v.Loop) continue;

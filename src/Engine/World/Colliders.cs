@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Emberhunt.Engine;
 
@@ -16,17 +17,33 @@ public abstract class Collider : Component
     internal Vector3 WorldCenter => Vector3.Transform(Center, GameObject.WorldMatrix);
     internal Vector3 AbsScale { get { var s = GameObject.LossyScale; return new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)); } }
 
-    /// <summary>The point of this volume closest to <paramref name="p"/> (p itself when inside).</summary>
-    internal abstract Vector3 ClosestPoint(Vector3 p);
+    public bool Overlaps(Collider other) => Volume.Overlap(Measure(), other.Measure());
 
-    public bool Overlaps(Collider other) => (this, other) switch
+    /// <summary>Where the volume is in the world now: the trigger checks measure each collider once a frame
+    /// rather than walking its object's transforms again for every pair.</summary>
+    internal abstract Volume Measure();
+
+    /// <summary>A collider's volume in world space: a box's half extents, or a sphere's radius.</summary>
+    internal readonly record struct Volume(Vector3 Center, Vector3 HalfExtents, float Radius, bool IsSphere)
     {
-        (SphereCollider a, SphereCollider b) => Vector3.DistanceSquared(a.WorldCenter, b.WorldCenter) <= Sq(a.WorldRadius + b.WorldRadius),
-        (SphereCollider a, _) => Vector3.DistanceSquared(other.ClosestPoint(a.WorldCenter), a.WorldCenter) <= Sq(a.WorldRadius),
-        (_, SphereCollider b) => Vector3.DistanceSquared(ClosestPoint(b.WorldCenter), b.WorldCenter) <= Sq(b.WorldRadius),
-        (BoxCollider a, BoxCollider b) => a.Intersects(b),
-        _ => false,
-    };
+        public static bool Overlap(in Volume a, in Volume b) => (a.IsSphere, b.IsSphere) switch
+        {
+            (true, true) => Vector3.DistanceSquared(a.Center, b.Center) <= Sq(a.Radius + b.Radius),
+            (true, false) => Vector3.DistanceSquared(b.BoxClosestPoint(a.Center), a.Center) <= Sq(a.Radius),
+            (false, true) => Vector3.DistanceSquared(a.BoxClosestPoint(b.Center), b.Center) <= Sq(b.Radius),
+            _ => BoxesIntersect(a, b),
+        };
+
+        // The point of a box closest to p (p itself when inside).
+        private Vector3 BoxClosestPoint(Vector3 p) => Vector3.Clamp(p, Center - HalfExtents, Center + HalfExtents);
+
+        private static bool BoxesIntersect(in Volume a, in Volume b)
+        {
+            var d = Vector3.Abs(a.Center - b.Center);
+            var h = a.HalfExtents + b.HalfExtents;
+            return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
+        }
+    }
 
     private static float Sq(float x) => x * x;
 
@@ -41,19 +58,7 @@ public sealed class BoxCollider : Collider
 
     internal Vector3 HalfExtents => Size * AbsScale * 0.5f;
 
-    internal override Vector3 ClosestPoint(Vector3 p)
-    {
-        var c = WorldCenter;
-        var h = HalfExtents;
-        return Vector3.Clamp(p, c - h, c + h);
-    }
-
-    internal bool Intersects(BoxCollider o)
-    {
-        var d = Vector3.Abs(WorldCenter - o.WorldCenter);
-        var h = HalfExtents + o.HalfExtents;
-        return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
-    }
+    internal override Volume Measure() => new(WorldCenter, HalfExtents, 0f, false);
 }
 
 /// <summary>A ball of <see cref="Radius"/>, scaled by the largest axis of the object's world scale.</summary>
@@ -63,13 +68,7 @@ public sealed class SphereCollider : Collider
 
     internal float WorldRadius { get { var s = AbsScale; return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); } }
 
-    internal override Vector3 ClosestPoint(Vector3 p)
-    {
-        var c = WorldCenter;
-        var d = p - c;
-        float r = WorldRadius, len = d.Length();
-        return len <= r ? p : c + d / len * r;
-    }
+    internal override Volume Measure() => new(WorldCenter, Vector3.Zero, WorldRadius, true);
 }
 
 /// <summary>
@@ -81,9 +80,10 @@ public sealed class TriggerWorld
 {
     private readonly EngineHost _host;
     private readonly List<Collider> _colliders = new();
-    private readonly HashSet<(Collider, Collider)> _inside = new();
+    private readonly HashSet<(Collider, Collider)> _inside = new(PairComparer.Instance);
     private readonly List<(Collider A, Collider B, bool Enter)> _events = new();
     private readonly List<Collider> _live = new();
+    private readonly List<Collider.Volume> _volumes = new();
 
     internal TriggerWorld(EngineHost host) => _host = host;
 
@@ -92,19 +92,28 @@ public sealed class TriggerWorld
     internal void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
     internal void Remove(Collider c) => _colliders.Remove(c);
 
+    // Every frame from the first: optimised at once rather than after the runtime's warm-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         if (_colliders.Count < 2 && _inside.Count == 0) return;
         var live = _live;
+        var volumes = _volumes;
         live.Clear();
-        foreach (var c in _colliders) if (c.IsActiveAndEnabled) live.Add(c);
+        volumes.Clear();
+        foreach (var c in _colliders)
+            if (c.IsActiveAndEnabled)
+            {
+                live.Add(c);
+                volumes.Add(c.Measure());
+            }
         _inside.RemoveWhere(static p => !p.Item1.IsActiveAndEnabled || !p.Item2.IsActiveAndEnabled);
         for (int i = 0; i < live.Count; i++)
             for (int j = i + 1; j < live.Count; j++)
             {
                 var (a, b) = (live[i], live[j]);
                 if ((!a.IsTrigger && !b.IsTrigger) || a.GameObject == b.GameObject) continue;
-                bool now = a.Overlaps(b);
+                bool now = Collider.Volume.Overlap(volumes[i], volumes[j]);
                 if (now && _inside.Add((a, b))) _events.Add((a, b, true));
                 else if (!now && _inside.Remove((a, b))) _events.Add((a, b, false));
             }
@@ -116,6 +125,16 @@ public sealed class TriggerWorld
             Deliver(a.GameObject, b, enter);
             Deliver(b.GameObject, a, enter);
         }
+    }
+
+    // Colliders are equal only to themselves: hashing the pair by identity skips the general tuple comparer.
+    private sealed class PairComparer : IEqualityComparer<(Collider, Collider)>
+    {
+        public static readonly PairComparer Instance = new();
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) =>
+            ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+        public int GetHashCode((Collider, Collider) p) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(p.Item1), RuntimeHelpers.GetHashCode(p.Item2));
     }
 
     private void Deliver(GameObject obj, Collider other, bool enter)

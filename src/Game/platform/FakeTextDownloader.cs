@@ -49,6 +49,7 @@ public sealed class FakeTextDownloader : ITextDownloader
 
     public void Pump()
     {
+        if (pending.Count == 0) return; // every frame: nothing to count down, nothing to allocate
         // Count down first, then finish, so a download started inside a completion waits a frame.
         var due = new List<(TextDownload, Answer)>();
         for (int i = 0; i < pending.Count; i++)

@@ -278,11 +278,20 @@ public sealed class CentredRow : Component
 
     protected override void LateUpdate()
     {
-        var shown = Items.Where(w => w.GameObject.ActiveSelf).ToList();
-        float total = shown.Sum(w => w.Width) + Gap * Math.Max(0, shown.Count - 1);
-        float x = (Width - total) / 2;
-        foreach (var w in shown)
+        // Runs every frame: two passes over the items rather than a filtered copy.
+        int count = 0;
+        double widths = 0; // summed as Enumerable.Sum does, in double
+        foreach (var w in Items)
         {
+            if (!w.GameObject.ActiveSelf) continue;
+            widths += w.Width;
+            count++;
+        }
+        float total = (float)widths + Gap * Math.Max(0, count - 1);
+        float x = (Width - total) / 2;
+        foreach (var w in Items)
+        {
+            if (!w.GameObject.ActiveSelf) continue;
             var p = w.GameObject.LocalPosition;
             if (p.X != x) w.GameObject.LocalPosition = p with { X = x };
             x += w.Width + Gap;
