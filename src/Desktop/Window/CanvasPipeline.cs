@@ -83,7 +83,9 @@ public sealed class CanvasPipeline : IDisposable
     {
         var pp = _device.PresentationParameters;
         int width = target?.Width ?? pp.BackBufferWidth, height = target?.Height ?? pp.BackBufferHeight;
-        var plan = _static.Next(List.Items, _meshes, _cameras, new LayerTarget(width, height, transform?.M11 ?? 1f));
+        // Scaled, quad edges fall on pixel centres, and a render target (its rows flipped in GL) breaks those ties
+        // the other way than the back buffer does: a scaled frame is drawn whole, as before.
+        var plan = transform is null ? _static.Next(List.Items, _meshes, _cameras, new LayerTarget(width, height, 1f)) : new LayerPlan(LayerUse.None, StaticLayers.Nothing);
         Ui.NextFrame();
         if (plan.Use == LayerUse.Rebuild)
         {
@@ -93,11 +95,11 @@ public sealed class CanvasPipeline : IDisposable
                 _layer = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
             }
             _device.SetRenderTarget(_layer);
-            _device.Clear(Theme.Background);
+            ClearColour();
             DrawRange(StaticLayers.Nothing, plan.Below, transform);
         }
         _device.SetRenderTarget(target);
-        if (plan.Use == LayerUse.None) _device.Clear(Theme.Background);
+        if (plan.Use == LayerUse.None) { if (!OpensWithItsOwnClear()) ClearColour(); }
         else
         {
             _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -106,6 +108,24 @@ public sealed class CanvasPipeline : IDisposable
         }
         if (plan.Below != StaticLayers.Whole) DrawRange(plan.Use == LayerUse.None ? StaticLayers.Nothing : plan.Below, StaticLayers.Whole, transform);
         _device.SetRenderTarget(null);
+    }
+
+    // Only the colour: the UI never reads depth, and each camera clears the depth of its own view.
+    private void ClearColour() => _device.Clear(ClearOptions.Target, Theme.Background, 1f, 0);
+
+    /// <summary>
+    /// Whether the frame's first drawing is a camera clearing the whole target (a hunt's or arena's view
+    /// beneath all UI, with nothing under it): clearing before it would only be overwritten.
+    /// </summary>
+    private bool OpensWithItsOwnClear()
+    {
+        WorldCamera? first = null;
+        foreach (var c in _cameras)
+            if (StaticLayers.LayerOf(c) == -1) { first = c; break; }
+        if (first is not { ClearColor: not null } || (first.Viewport is { } v && v != new Vector4(0, 0, 1, 1))) return false;
+        foreach (var item in List.Items)
+            if (item.Depth <= -1) return false;
+        return true;
     }
 
     /// <summary>
