@@ -87,7 +87,7 @@ public sealed class StaticLayers
         var low = _seen ? Whole : Nothing;
         if (_seen)
         {
-            if (!Same(cameras, _lastCameras) || (cameras.Count > 0 && !Same(meshes, _lastMeshes)))
+            if (!cameras.SequenceEqual(_lastCameras) || (cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes)))
             {
                 foreach (var c in cameras) low = Math.Min(low, LayerOf(c));
                 foreach (var c in _lastCameras) low = Math.Min(low, LayerOf(c));
@@ -101,8 +101,8 @@ public sealed class StaticLayers
         }
         _seen = true;
         _last.Clear(); _last.AddRange(_now);
-        Copy(meshes, _lastMeshes);
-        Copy(cameras, _lastCameras);
+        _lastMeshes.Clear(); _lastMeshes.AddRange(meshes);
+        _lastCameras.Clear(); _lastCameras.AddRange(cameras);
         return low;
     }
 
@@ -126,7 +126,7 @@ public sealed class StaticLayers
             k++;
         }
         if (k != _heldCameras.Count) return false;
-        return _heldCameras.Count == 0 || Same(meshes, _heldMeshes);
+        return _heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes);
     }
 
     private void Hold(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, long below, LayerTarget target)
@@ -137,7 +137,8 @@ public sealed class StaticLayers
         foreach (var item in items) if (item.Depth < below) _held.Add(item);
         _heldCameras.Clear();
         foreach (var c in cameras) if (LayerOf(c) < below) _heldCameras.Add(c);
-        if (_heldCameras.Count > 0) Copy(meshes, _heldMeshes); else _heldMeshes.Clear();
+        _heldMeshes.Clear();
+        if (_heldCameras.Count > 0) _heldMeshes.AddRange(meshes);
     }
 
     /// <summary>
@@ -172,20 +173,5 @@ public sealed class StaticLayers
         Array.Sort(_keys, 0, items.Count);
         into.Clear();
         for (var i = 0; i < items.Count; i++) into.Add(items[(int)(uint)_keys[i]]);
-    }
-
-    private static bool Same<T>(IReadOnlyList<T> now, List<T> kept)
-    {
-        if (now.Count != kept.Count) return false;
-        var eq = EqualityComparer<T>.Default;
-        for (var i = 0; i < now.Count; i++)
-            if (!eq.Equals(now[i], kept[i])) return false;
-        return true;
-    }
-
-    private static void Copy<T>(IReadOnlyList<T> from, List<T> into)
-    {
-        into.Clear();
-        for (var i = 0; i < from.Count; i++) into.Add(from[i]);
     }
 }
