@@ -65,7 +65,9 @@ def run(cmd):
     return out.stdout
 
 
-def bare_fps():
+def bare_fps(copy=False):
+    if copy:
+        return float(re.search(r"bare: copy fps ([\d.]+)", run(BARE + ["--frames", "300", "--copy"])).group(1))
     return float(re.search(r"bare: fps ([\d.]+)", run(BARE + ["--frames", "300"])).group(1))
 
 
@@ -121,12 +123,15 @@ def main():
         print(f"cold start to first frame: game {med(game):.2f} s, bare {med(bare):.2f} s, ratio {med(game) / med(bare):.2f}x")
 
     if "frames" in only:
-        bare, runs = [], []
+        bare, copies, runs = [], [], []
         for _ in range(a.rounds):
             bare.append(bare_fps())
             runs.append(game_frames())
+            copies.append(bare_fps(copy=True))
         b = med(bare)
         print(f"bare window uncapped: {b:.0f} fps")
+        # The floor of a frame kept whole: one opaque full-window picture copied in place of the clear.
+        print(f"bare window copying one full-window picture: {med(copies):.0f} fps, ratio {med(copies) / b:.2f} of the bare window")
         for name in runs[0]:
             fps = med([r[name]["fps"] for r in runs if name in r])
             calls = med([r[name]["calls"] for r in runs if name in r])

@@ -5,23 +5,27 @@ using Microsoft.Xna.Framework.Graphics;
 // The baseline of the window benchmarks: a 1280x720 MonoGame window that only clears.
 //   BareWindow --first-frame        prints "bare: first frame S s" (since the process started) and quits
 //   BareWindow --frames N           N uncapped frames: prints "bare: fps F"
+//   BareWindow --frames N --copy    the same, each frame one opaque 1280x720 picture copied instead of the clear
+//                                   (the least a frame kept whole can cost): prints "bare: copy fps F"
 //   BareWindow --fps 30 --seconds S a fixed-step window for S seconds (CPU is read from outside)
 var start = Stopwatch.GetTimestamp();
 int frames = 0, fps = 0;
 double seconds = 0;
 var firstFrame = false;
+var copy = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--first-frame": firstFrame = true; break;
+        case "--copy": copy = true; break;
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--fps": fps = int.Parse(args[++i]); break;
         case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"BareWindow: unknown argument {args[i]}"); return 64;
     }
 }
-using var game = new Bare(start, firstFrame, frames, fps, seconds);
+using var game = new Bare(start, firstFrame, frames, fps, seconds, copy);
 game.Run();
 return 0;
 
@@ -32,11 +36,15 @@ internal sealed class Bare : Game
     private readonly bool _firstFrame;
     private readonly int _frames;
     private readonly double _seconds;
+    private readonly bool _copy;
+    private RenderTarget2D? _picture;
+    private SpriteBatch? _batch;
     private int _drawn;
     private long _timed;
 
-    public Bare(long start, bool firstFrame, int frames, int fps, double seconds)
+    public Bare(long start, bool firstFrame, int frames, int fps, double seconds, bool copy)
     {
+        _copy = copy;
         _start = start;
         _firstFrame = firstFrame;
         _frames = frames;
@@ -59,9 +67,25 @@ internal sealed class Bare : Game
         base.Update(gameTime);
     }
 
+    protected override void LoadContent()
+    {
+        if (!_copy) return;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _picture = new RenderTarget2D(GraphicsDevice, 1280, 720, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(_picture);
+        GraphicsDevice.Clear(new Color(24, 26, 34));
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(24, 26, 34));
+        if (_picture is not null && _batch is not null)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_picture, Vector2.Zero, Color.White);
+            _batch.End();
+        }
+        else GraphicsDevice.Clear(new Color(24, 26, 34));
         _drawn++;
         if (_firstFrame)
         {
@@ -73,7 +97,7 @@ internal sealed class Bare : Game
             if (_drawn == Warmup) _timed = Stopwatch.GetTimestamp();
             if (_drawn == Warmup + _frames)
             {
-                Console.WriteLine($"bare: fps {_frames / Stopwatch.GetElapsedTime(_timed).TotalSeconds:F1}");
+                Console.WriteLine($"bare: {(_copy ? "copy " : "")}fps {_frames / Stopwatch.GetElapsedTime(_timed).TotalSeconds:F1}");
                 Exit();
             }
         }

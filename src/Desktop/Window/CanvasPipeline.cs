@@ -14,7 +14,9 @@ public sealed class CanvasPipeline : IDisposable
     private readonly SpriteBatch _present;
     private readonly List<WorldMesh> _meshes = new();
     private readonly List<WorldCamera> _cameras = new();
-    private readonly List<WorldCamera> _under = new(), _over = new();
+    private readonly List<WorldCamera> _over = new();
+    private readonly StaticLayers _static = new();
+    private RenderTarget2D? _layer;   // the kept picture of the lower layers that did not change
 
     public GraphicsDevice Device => _device;
     public RenderTarget2D Canvas { get; }
@@ -72,36 +74,92 @@ public sealed class CanvasPipeline : IDisposable
         return box;
     }
 
-    /// <summary>Backdrop (negative depths), world, then the UI over it, onto the target (null: the back buffer).</summary>
+    /// <summary>
+    /// Backdrop (negative depths), world, then the UI over it, onto the target (null: the back buffer). The
+    /// lower layers that stayed the same come from the kept picture (<see cref="StaticLayers"/>), copied as one
+    /// opaque quad that covers the whole target, so the target needs no clear then.
+    /// </summary>
     private void DrawLayers(RenderTarget2D? target, Matrix? transform)
     {
-        _device.SetRenderTarget(target);
-        _device.Clear(Theme.Background);
+        var pp = _device.PresentationParameters;
+        int width = target?.Width ?? pp.BackBufferWidth, height = target?.Height ?? pp.BackBufferHeight;
+        // Scaled, quad edges fall on pixel centres, and a render target (its rows flipped in GL) breaks those ties
+        // the other way than the back buffer does: a scaled frame is drawn whole, as before.
+        var plan = transform is null ? _static.Next(List.Items, _meshes, _cameras, new LayerTarget(width, height, 1f)) : new LayerPlan(LayerUse.None, StaticLayers.Nothing);
         Ui.NextFrame();
-        Ui.Draw(List, toDepth: -1, transform: transform);
-        // Cameras beneath the UI first, then each overlay camera right after the UI it draws over.
-        _under.Clear();
-        foreach (var c in _cameras) if (c.AfterUiDepth < 0) _under.Add(c);
-        if (_under.Count > 0) World.Draw(_under, _meshes);
-        var from = 0;
-        while (NextOverlayDepth(from) is { } depth)
+        if (plan.Use == LayerUse.Rebuild)
         {
-            _over.Clear();
-            foreach (var c in _cameras) if (c.AfterUiDepth == depth) _over.Add(c);
-            Ui.Draw(List, fromDepth: from, toDepth: depth, transform: transform);
-            World.Draw(_over, _meshes);
-            from = depth + 1;
+            if (_layer is null || _layer.Width != width || _layer.Height != height)
+            {
+                _layer?.Dispose();
+                _layer = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            }
+            _device.SetRenderTarget(_layer);
+            ClearColour();
+            DrawRange(StaticLayers.Nothing, plan.Below, transform);
         }
-        Ui.Draw(List, fromDepth: from, transform: transform);
+        _device.SetRenderTarget(target);
+        if (plan.Use == LayerUse.None) { if (!OpensWithItsOwnClear()) ClearColour(); }
+        else
+        {
+            _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _present.Draw(_layer!, Vector2.Zero, Color.White);
+            _present.End();
+        }
+        if (plan.Below != StaticLayers.Whole) DrawRange(plan.Use == LayerUse.None ? StaticLayers.Nothing : plan.Below, StaticLayers.Whole, transform);
         _device.SetRenderTarget(null);
     }
 
-    /// <summary>The lowest overlay depth at or above <paramref name="from"/>, or null when none is left.</summary>
-    private int? NextOverlayDepth(int from)
+    // Only the colour: the UI never reads depth, and each camera clears the depth of its own view.
+    private void ClearColour() => _device.Clear(ClearOptions.Target, Theme.Background, 1f, 0);
+
+    /// <summary>
+    /// Whether the frame's first drawing is a camera clearing the whole target (a hunt's or arena's view
+    /// beneath all UI, with nothing under it): clearing before it would only be overwritten.
+    /// </summary>
+    private bool OpensWithItsOwnClear()
     {
-        int? next = null;
+        WorldCamera? first = null;
         foreach (var c in _cameras)
-            if (c.AfterUiDepth >= from && (next is null || c.AfterUiDepth < next)) next = c.AfterUiDepth;
+            if (StaticLayers.LayerOf(c) == -1) { first = c; break; }
+        if (first is not { ClearColor: not null } || (first.Viewport is { } v && v != new Vector4(0, 0, 1, 1))) return false;
+        foreach (var item in List.Items)
+            if (item.Depth <= -1) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The layers of depth in [<paramref name="from"/>, <paramref name="below"/>): each depth's UI items, and after
+    /// them the cameras drawn over that depth (cameras beneath all UI go with depth -1).
+    /// </summary>
+    private void DrawRange(long from, long below, Matrix? transform)
+    {
+        while (NextCameraLayer(from, below) is { } layer)
+        {
+            _over.Clear();
+            foreach (var c in _cameras) if (StaticLayers.LayerOf(c) == layer) _over.Add(c);
+            DrawUi(from, layer, transform);
+            World.Draw(_over, _meshes);
+            from = layer + 1;
+        }
+        DrawUi(from, below - 1, transform);
+    }
+
+    private void DrawUi(long from, long to, Matrix? transform)
+    {
+        if (from > to) return;
+        Ui.Draw(List, (int)Math.Max(from, int.MinValue), (int)Math.Min(to, int.MaxValue), transform);
+    }
+
+    /// <summary>The lowest camera layer in [<paramref name="from"/>, <paramref name="below"/>), or null when none.</summary>
+    private long? NextCameraLayer(long from, long below)
+    {
+        long? next = null;
+        foreach (var c in _cameras)
+        {
+            var layer = StaticLayers.LayerOf(c);
+            if (layer >= from && layer < below && (next is null || layer < next)) next = layer;
+        }
         return next;
     }
 
@@ -181,6 +239,6 @@ public sealed class CanvasPipeline : IDisposable
 
     public void Dispose()
     {
-        _present.Dispose(); Ui.Dispose(); World.Dispose(); Atlas.Dispose(); Canvas.Dispose();
+        _layer?.Dispose(); _present.Dispose(); Ui.Dispose(); World.Dispose(); Atlas.Dispose(); Canvas.Dispose();
     }
 }

@@ -1,0 +1,177 @@
+using Microsoft.Xna.Framework;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>What a frame does with the kept picture of its lower layers.</summary>
+public enum LayerUse
+{
+    /// <summary>Nothing kept: the whole frame is drawn.</summary>
+    None,
+    /// <summary>The kept picture still holds: it is copied, and only the layers from <see cref="LayerPlan.Below"/> up are drawn.</summary>
+    Reuse,
+    /// <summary>The layers below <see cref="LayerPlan.Below"/> are drawn into the kept picture first, then as for Reuse.</summary>
+    Rebuild,
+}
+
+/// <summary>A frame's use of the kept picture: the layers of draw depth below <see cref="Below"/> are in it.</summary>
+public readonly record struct LayerPlan(LayerUse Use, long Below);
+
+/// <summary>The surface a frame is drawn on: its size in pixels and the canvas's scale onto it.</summary>
+public readonly record struct LayerTarget(int Width, int Height, float Scale);
+
+/// <summary>
+/// Decides which lower part of a frame is kept as a picture between frames. On a software rasteriser the
+/// frame's cost is the pixels of its blended quads, so the layers that did not change are drawn once into a
+/// picture and then copied as one opaque quad a frame, with only the layers above drawn over it. A layer is
+/// the items of one draw depth, together with the cameras drawn right after that depth (a camera with
+/// <see cref="WorldCamera.AfterUiDepth"/> below 0 goes with depth -1). The kept part is always a run of whole
+/// layers from the bottom, so the copy gives exactly the pixels drawing them would: blending order is kept.
+/// Pure CPU: decides, the pipeline draws.
+/// </summary>
+public sealed class StaticLayers
+{
+    /// <summary><see cref="LayerPlan.Below"/> when the whole frame is kept.</summary>
+    public const long Whole = long.MaxValue;
+    /// <summary>No layer: nothing below this.</summary>
+    public const long Nothing = long.MinValue;
+
+    private readonly int _canvasArea;
+    private readonly List<DrawItem> _held = new();
+    private readonly List<WorldCamera> _heldCameras = new();
+    private readonly List<WorldMesh> _heldMeshes = new();
+    private long _heldBelow = Nothing;
+    private LayerTarget _heldTarget;
+
+    private readonly List<DrawItem> _last = new(), _now = new();
+    private readonly List<WorldMesh> _lastMeshes = new();
+    private readonly List<WorldCamera> _lastCameras = new();
+    private long[] _keys = [];
+    private bool _seen;
+    private long _lastLow = Nothing;
+
+    /// <param name="canvasWidth">Canvas size: a kept part must cover at least its area to pay for its copy.</param>
+    public StaticLayers(int canvasWidth = Theme.CanvasWidth, int canvasHeight = Theme.CanvasHeight) =>
+        _canvasArea = canvasWidth * canvasHeight;
+
+    /// <summary>The layer depth a camera is drawn with (right after that depth's items).</summary>
+    public static long LayerOf(WorldCamera camera) => Math.Max(camera.AfterUiDepth, -1);
+
+    /// <summary>Forgets the kept picture (its pixels were lost or the device changed).</summary>
+    public void Drop() => _heldBelow = Nothing;
+
+    /// <summary>
+    /// The plan for this frame. The layers kept must have stayed the same over the last three frames (this one
+    /// and the two before), so a layer that changes every other frame is never copied in and out again and again.
+    /// </summary>
+    public LayerPlan Next(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
+    {
+        var low = LowestChange(items, meshes, cameras);
+        var stable = Math.Min(low, _lastLow);
+        _lastLow = low;
+
+        if (_heldBelow != Nothing && _heldTarget == target && Holds(items, meshes, cameras))
+        {
+            if (stable <= _heldBelow || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.Reuse, _heldBelow);
+        }
+        else _heldBelow = Nothing;
+
+        if (stable == Nothing || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.None, Nothing);
+        Hold(items, meshes, cameras, stable, target);
+        return new LayerPlan(LayerUse.Rebuild, stable);
+    }
+
+    /// <summary>The lowest layer depth that differs from the last frame (<see cref="Whole"/>: none; <see cref="Nothing"/>: no last frame).</summary>
+    private long LowestChange(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    {
+        InDepthOrder(items, _now);
+        var low = _seen ? Whole : Nothing;
+        if (_seen)
+        {
+            if (!cameras.SequenceEqual(_lastCameras) || (cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes)))
+            {
+                foreach (var c in cameras) low = Math.Min(low, LayerOf(c));
+                foreach (var c in _lastCameras) low = Math.Min(low, LayerOf(c));
+            }
+            var n = Math.Min(_now.Count, _last.Count);
+            var i = 0;
+            while (i < n && _now[i].Equals(_last[i])) i++;
+            if (i < n) low = Math.Min(low, Math.Min(_now[i].Depth, _last[i].Depth));
+            else if (i < _now.Count) low = Math.Min(low, _now[i].Depth);
+            else if (i < _last.Count) low = Math.Min(low, _last[i].Depth);
+        }
+        _seen = true;
+        _last.Clear(); _last.AddRange(_now);
+        _lastMeshes.Clear(); _lastMeshes.AddRange(meshes);
+        _lastCameras.Clear(); _lastCameras.AddRange(cameras);
+        return low;
+    }
+
+    /// <summary>Whether this frame's layers below the kept depth are those in the picture.</summary>
+    private bool Holds(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    {
+        // In list order: equal items of each depth in list order give equal drawing order.
+        var k = 0;
+        foreach (var item in items)
+        {
+            if (item.Depth >= _heldBelow) continue;
+            if (k == _held.Count || !item.Equals(_held[k])) return false;
+            k++;
+        }
+        if (k != _held.Count) return false;
+        k = 0;
+        foreach (var c in cameras)
+        {
+            if (LayerOf(c) >= _heldBelow) continue;
+            if (k == _heldCameras.Count || !c.Equals(_heldCameras[k])) return false;
+            k++;
+        }
+        if (k != _heldCameras.Count) return false;
+        return _heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes);
+    }
+
+    private void Hold(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, long below, LayerTarget target)
+    {
+        _heldBelow = below;
+        _heldTarget = target;
+        _held.Clear();
+        foreach (var item in items) if (item.Depth < below) _held.Add(item);
+        _heldCameras.Clear();
+        foreach (var c in cameras) if (LayerOf(c) < below) _heldCameras.Add(c);
+        _heldMeshes.Clear();
+        if (_heldCameras.Count > 0) _heldMeshes.AddRange(meshes);
+    }
+
+    /// <summary>
+    /// Whether the layers below a depth cover at least the canvas once (quads and camera views; text not
+    /// counted): copying the picture costs one full-screen quad, so less than that is cheaper drawn.
+    /// </summary>
+    private bool Worth(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldCamera> cameras, long below)
+    {
+        long area = 0;
+        foreach (var c in cameras)
+            if (LayerOf(c) < below)
+            {
+                var v = c.PixelViewport(Theme.CanvasWidth, Theme.CanvasHeight);
+                area += (long)v.Width * v.Height;
+            }
+        foreach (var item in items)
+        {
+            if (item.Depth >= below) continue;
+            var r = item switch { PanelItem p => p.Bounds, SpriteItem s => s.Bounds, _ => Rectangle.Empty };
+            if (item.Clip is { } clip) r = Rectangle.Intersect(r, clip);
+            if (r.Width > 0 && r.Height > 0) area += (long)r.Width * r.Height;
+            if (area >= _canvasArea) return true;
+        }
+        return area >= _canvasArea;
+    }
+
+    /// <summary>The items by depth, list order within a depth (as they are drawn), into a kept list.</summary>
+    private void InDepthOrder(IReadOnlyList<DrawItem> items, List<DrawItem> into)
+    {
+        if (_keys.Length < items.Count) _keys = new long[Math.Max(items.Count, _keys.Length * 2)];
+        for (var i = 0; i < items.Count; i++) _keys[i] = ((long)items[i].Depth << 32) | (uint)i;
+        Array.Sort(_keys, 0, items.Count);
+        into.Clear();
+        for (var i = 0; i < items.Count; i++) into.Add(items[(int)(uint)_keys[i]]);
+    }
+}

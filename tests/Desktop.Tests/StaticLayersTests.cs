@@ -1,0 +1,70 @@
+using Emberhunt.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Emberhunt.Desktop.Tests;
+
+/// <summary>Which lower layers of a frame are kept as a picture and copied instead of drawn.</summary>
+public class StaticLayersTests
+{
+    private static readonly LayerTarget Canvas = new(1280, 720, 1f);
+    private static readonly Rectangle Screen = new(0, 0, 1280, 720);
+    private static readonly WorldCamera Cam = new(new Vector3(0, 5, -10), Vector3.Zero);
+
+    public sealed record Frame(DrawItem[] Items, WorldMesh[]? Meshes = null, WorldCamera[]? Cameras = null, LayerTarget? Target = null);
+
+    private static PanelItem Back(int depth = 1) => new(Screen, Color.DarkSlateGray) { Depth = depth };
+    private static TextItem Label(string text, int depth) => new(text, new Vector2(10, 10), 20, Color.White) { Depth = depth };
+    private static WorldMesh Cube(float x) => new(MeshKind.Cube, Matrix.CreateTranslation(x, 0, 0), Color.Red);
+
+    public static TheoryData<string, Func<int, Frame>, string> Cases => new()
+    {
+        // A still screen is kept whole once it has stood for three frames, then only copied.
+        { "still screen", _ => new([Back(), Label("gold 1,200", 2)]), "none none rebuild<all reuse<all reuse<all" },
+        // A label changing every frame over a still backdrop: the backdrop is kept, the label drawn over it.
+        { "ticking label", i => new([Back(), Label("time " + i, 5), Back(2) with { Color = Color.Navy }]), "none none rebuild<5 reuse<5 reuse<5" },
+        // The kept items come in list order mixed with those above: their own order is what counts.
+        { "mixed list order", i => new([Label("time " + i, 5), Back(), Label("x", 5), Back(2)]), "none none rebuild<5 reuse<5" },
+        // A world beneath every widget that moves every frame leaves nothing to keep.
+        { "moving world below", i => new([Label("hp", 2)], [Cube(i)], [Cam]), "none none none none" },
+        // A still world with a ticking label over it: world and backdrop kept together.
+        { "still world", i => new([Back(-2), Label("hp " + i, 2)], [Cube(0)], [Cam]), "none none rebuild<2 reuse<2" },
+        // A moving world over panel 3 keeps the panels beneath it only.
+        { "moving overlay world", i => new([Back(1), Back(3), Label("hp", 6)], [Cube(i)], [Cam with { AfterUiDepth = 3 }]), "none none rebuild<3 reuse<3" },
+        // Less than a screenful below the change is cheaper drawn than copied.
+        { "small still part", i => new([new PanelItem(new Rectangle(0, 0, 200, 100), Color.Gray) { Depth = 1 }, Label("t" + i, 2)]), "none none none none" },
+        // A clip cuts what counts: a clipped full-screen panel is a small part.
+        { "clipped backdrop", i => new([Back() with { Clip = new Rectangle(0, 0, 10, 10) }, Label("t" + i, 2)]), "none none none none" },
+        // A kept layer that changes is drawn again, and kept anew only after standing still again.
+        { "kept layer changes", i => new([Back() with { Color = i >= 4 ? Color.Black : Color.White }, Label("t" + i, 3)]),
+            "none none rebuild<3 reuse<3 none none rebuild<3 reuse<3" },
+        // Once the upper layers stand still too, the picture grows to the whole frame.
+        { "settling popup", i => new([Back(), Label("t" + Math.Min(i, 3), 3)]), "none none rebuild<3 reuse<3 reuse<3 rebuild<all reuse<all" },
+        // Another surface size or scale (a resized window) cannot use the picture.
+        { "target changes", i => new([Back()], Target: i >= 4 ? new LayerTarget(1920, 1080, 1.5f) : Canvas), "none none rebuild<all reuse<all rebuild<all reuse<all" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Only_layers_that_stood_still_are_kept_and_copied(string what, Func<int, Frame> frame, string expected)
+    {
+        var layers = new StaticLayers();
+        var plans = new List<string>();
+        for (var i = 0; i < expected.Split(' ').Length; i++)
+        {
+            var f = frame(i);
+            var p = layers.Next(f.Items, f.Meshes ?? [], f.Cameras ?? [], f.Target ?? Canvas);
+            plans.Add(p.Use == LayerUse.None ? "none" : $"{p.Use.ToString().ToLowerInvariant()}<{(p.Below == StaticLayers.Whole ? "all" : p.Below.ToString())}");
+        }
+        Assert.True(expected == string.Join(' ', plans), $"{what}: {string.Join(' ', plans)}");
+    }
+
+    [Fact]
+    public void A_dropped_picture_is_drawn_again_before_it_is_copied()
+    {
+        var layers = new StaticLayers();
+        for (var i = 0; i < 3; i++) layers.Next([Back()], [], [], Canvas);
+        Assert.Equal(LayerUse.Reuse, layers.Next([Back()], [], [], Canvas).Use);
+        layers.Drop();
+        Assert.Equal(new LayerPlan(LayerUse.Rebuild, StaticLayers.Whole), layers.Next([Back()], [], [], Canvas));
+    }
+}
