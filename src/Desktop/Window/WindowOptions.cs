@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Emberhunt.Desktop.Window;
 
-/// <summary>What the desktop executable was asked to do.</summary>
-public enum WindowCommand { Play, Demo, CheckScreenshot, RenderTest, AudioTest, BenchDraw, DemoButtonRect }
-
 /// <summary>Command-line options of the window modes; <see cref="Parse"/> refuses anything malformed.</summary>
 public sealed record WindowOptions
 {

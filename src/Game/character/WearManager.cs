@@ -460,8 +460,3 @@ public class WearManager : Component
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 }
-
-internal static class LetExtension
-{
-    public static void Let<T>(this T value, Action<T> action) => action(value);
-}

@@ -217,39 +217,3 @@ public static class Ui
     /// <summary>The share a bar shows, 0 to 1: experience held above a level's need still reads as a full bar.</summary>
     public static float BarShare(int part, int whole) => whole > 0 ? Math.Clamp((float)part / whole, 0f, 1f) : 1f;
 }
-
-/// <summary>Keeps the shown ones of a row of widgets centred across a width, the theme's spacing apart, so a row
-/// that loses a button (a retry a fight does not offer) does not leave the other off centre.</summary>
-public sealed class CentredRow : Component
-{
-    public List<Widget> Items { get; } = new();
-    public float Width { get; set; }
-    public float Gap { get; set; } = Palette.Spacing * 3;
-
-    protected override void LateUpdate()
-    {
-        var shown = Items.Where(w => w.GameObject.ActiveSelf).ToList();
-        float total = shown.Sum(w => w.Width) + Gap * Math.Max(0, shown.Count - 1);
-        float x = (Width - total) / 2;
-        foreach (var w in shown)
-        {
-            var p = w.GameObject.LocalPosition;
-            if (p.X != x) w.GameObject.LocalPosition = p with { X = x };
-            x += w.Width + Gap;
-        }
-    }
-}
-
-/// <summary>Paints a sprite in one colour while a toggle is on and another while it is off (a chosen tile's frame).</summary>
-public sealed class ToggleTint : Component
-{
-    public Toggle? Toggle { get; set; }
-    public Sprite? Face { get; set; }
-    public Color On { get; set; } = Palette.Mix(Palette.Panel, Palette.Accent, 0.4f);
-    public Color Off { get; set; } = Palette.Panel;
-
-    protected override void LateUpdate()
-    {
-        if (Toggle != null && Face != null) Face.Color = Toggle.Value ? On : Off;
-    }
-}

@@ -1,0 +1,11 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using static Emberhunt.Desktop.Rendering.PixelCanvas;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>What an item number stands for, which picks its icon tile's colour and glyph.</summary>
+public enum ItemCategory
+{
+    Unknown, Weapon, Bottoms, Top, Gloves, Boots, Necklace, Ring, Costume, Wings, Pet, Material, Box,
+}

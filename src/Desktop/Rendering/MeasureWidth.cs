@@ -1,0 +1,7 @@
+using Emberhunt.Engine.UI;
+using Color = Emberhunt.Engine.Color;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>Measures the advance width of a plain string at a pixel size.</summary>
+public delegate float MeasureWidth(string text, int size);

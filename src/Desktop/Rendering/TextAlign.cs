@@ -1,0 +1,6 @@
+using Microsoft.Xna.Framework;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>Horizontal placement of a text run relative to its position.</summary>
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,11 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Emberhunt.Engine;
+
+public enum RuntimePlatform
+{
+    /// <summary>The product path (the default).</summary>
+    Android,
+    Other,
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Emberhunt.Engine.UI;
+
+public enum TextAlignment { Left, Center, Right }

@@ -1,0 +1,14 @@
+using Emberhunt.Engine;
+using Emberhunt.Game.Platform;
+
+namespace Emberhunt.Game;
+
+/// <summary>Lives across scenes and pumps the platform's answers every frame.</summary>
+public sealed class PlatformPump : Component
+{
+    protected override void Update()
+    {
+        GamePlatform.Current?.Pump();
+        GamePlatform.Current?.RemoteWrites.DeliverReports(Host.Log.Warn);
+    }
+}
