@@ -153,4 +153,11 @@ public class BossArenaTests
         Assert.Equal(1000 - lost, combat.캐릭터HP);
         Assert.Equal(critical ? 1 : 0, dragon.치명타이펙트.Count(o => o!.ActiveSelf));
     }
+
+    [Fact]
+    public void The_arenas_states_are_the_maps_by_name_so_both_play_the_same_animations()
+    {
+        // The fighters share one state switch keyed by name; the two lists number their states differently.
+        Assert.Empty(Enum.GetNames<DragonCombatSystem.캐릭터상태>().Except(Enum.GetNames<CombatSystem.캐릭터상태>()));
+    }
 }
