@@ -29,6 +29,27 @@ public class SourceLayoutTests
         Assert.True(faults.Count == 0, "run dotnet run --project tools/SplitTypes -- src (or rename the file):\n" + string.Join("\n", faults));
     }
 
+    // Folders a test project may hold besides those of its source project: helpers, checks of the docs and
+    // the layout, and whole-game walks that cross every folder.
+    private static readonly HashSet<string> TestOnlyFolders = new(StringComparer.OrdinalIgnoreCase) { "Support", "Docs", "Walk" };
+
+    [Theory]
+    [InlineData("Engine")]
+    [InlineData("Game")]
+    [InlineData("Desktop")]
+    public void Test_folders_are_named_after_the_source_folders_they_test(string project)
+    {
+        var root = SchemaFacts.RepoRoot();
+        var src = Directory.GetDirectories(Path.Combine(root, "src", project)).Select(Path.GetFileName)
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var strays = Directory.GetDirectories(Path.Combine(root, "tests", project + ".Tests"))
+            .Where(d => Directory.EnumerateFiles(d, "*.cs").Any())
+            .Select(Path.GetFileName)
+            .Where(n => !src.Contains(n!) && !TestOnlyFolders.Contains(n!))
+            .ToList();
+        Assert.True(strays.Count == 0, $"tests/{project}.Tests folders with no src/{project} folder of their name: {string.Join(", ", strays)}");
+    }
+
     private const string Mixed = """
         using System.Text;
         using Emberhunt.Engine;

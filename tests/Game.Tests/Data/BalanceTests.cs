@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Content;
+namespace Emberhunt.Game.Tests.Data;
 
 /// <summary>
 /// Checks the shipped content tables against the game's own formulas: the character's statistics pass,

@@ -1,6 +1,6 @@
 using Emberhunt.Simulator;
 
-namespace Emberhunt.Game.Tests.Content;
+namespace Emberhunt.Game.Tests.Walk;
 
 /// <summary>
 /// The first day of each kind of player, played by the simulator through the real game: what the balance notes

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Content;
+namespace Emberhunt.Game.Tests.Shell;
 
 /// <summary>
 /// Checks the authored texts of the message, tip and monster tables: every row and field is there,
