@@ -1,5 +1,4 @@
 using Emberhunt.Engine;
-using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game;
 

@@ -1,7 +1,3 @@
-using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>How a batch is drawn, in drawing order.</summary>

@@ -1,5 +1,3 @@
-using Microsoft.Xna.Framework;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>Which way a sprite's fill amount cuts it (progress bars, cooldown masks).</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Microsoft.Xna.Framework;
-using static Emberhunt.Desktop.Rendering.PixelCanvas;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>A generated sprite: its pixels and, for 9-slice sprites, the border kept unscaled (px).</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Microsoft.Xna.Framework;
-using static Emberhunt.Desktop.Rendering.PixelCanvas;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>What an item number stands for, which picks its icon tile's colour and glyph.</summary>

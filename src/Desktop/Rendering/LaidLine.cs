@@ -1,5 +1,4 @@
 using Emberhunt.Engine.UI;
-using Color = Emberhunt.Engine.Color;
 
 namespace Emberhunt.Desktop.Rendering;
 

@@ -1,6 +1,3 @@
-using Emberhunt.Engine.UI;
-using Color = Emberhunt.Engine.Color;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>Measures the advance width of a plain string at a pixel size.</summary>

@@ -1,6 +1,3 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>The generated low-poly shapes the world is drawn with.</summary>

@@ -1,5 +1,3 @@
-using Microsoft.Xna.Framework;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>A 5x7 bitmap font for the few letters the generated art needs (numbers on icon tiles, logo).</summary>

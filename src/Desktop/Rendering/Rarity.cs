@@ -1,6 +1,3 @@
-using Emberhunt.Game.UI;
-using Microsoft.Xna.Framework;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>Item rarity grades, shown by colour.</summary>

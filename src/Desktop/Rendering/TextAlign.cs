@@ -1,5 +1,3 @@
-using Microsoft.Xna.Framework;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>Horizontal placement of a text run relative to its position.</summary>

@@ -1,4 +1,3 @@
-using Emberhunt.Game.UI;
 using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Rendering;

@@ -1,7 +1,3 @@
-using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>The triangles of one pass and texture for one camera.</summary>

@@ -1,6 +1,4 @@
 using Emberhunt.Desktop.Rendering;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 
 namespace Emberhunt.Desktop.Window;
 

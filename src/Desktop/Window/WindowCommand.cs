@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>What the desktop executable was asked to do.</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Event kinds the engine records itself, and the ones the game and the driver agree on.</summary>

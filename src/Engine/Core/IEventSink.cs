@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-
 namespace Emberhunt.Engine;
 
 public interface IEventSink

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Opens an address outside the game.</summary>

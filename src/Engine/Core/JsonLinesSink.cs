@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Writes each record as one JSON line and flushes, so a crash keeps what came before.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Records addresses without opening anything (headless runs and tests).</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Emberhunt.Engine.Scripting;
 
 /// <summary>Options of the headless driver's command line.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine.UI;
 
 /// <summary>Handles a click delivered by <see cref="UIRoot.Click(GameObject)"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine.UI;
 
 /// <summary>Groups widgets under a depth of its own; widgets of a deeper panel draw above and are hit first.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine.UI;
 
 /// <summary>A panel that, while shown, blocks clicks on every widget of shallower panels.</summary>

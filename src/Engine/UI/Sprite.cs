@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine.UI;
 
 /// <summary>An image from a sprite set, tinted by its colour, partly shown by its fill amount.</summary>

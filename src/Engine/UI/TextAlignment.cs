@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine.UI;
 
 public enum TextAlignment { Left, Center, Right }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine.UI;
 
 /// <summary>A widget as the renderer should draw it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine;
 
 /// <summary>A soft round shadow on the ground under its object (drawn by the world renderer).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine;
 
 /// <summary>A visual effect object that plays for <see cref="Lifetime"/> seconds of game time after it is enabled,

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Draws a dark rim around every mesh under its object, so a figure stands out from its surroundings.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Brightens every mesh under its object for a moment after <see cref="Trigger"/> (a hit landing).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Emberhunt.Engine;
 
 /// <summary>Surface of a mesh: a tint and an optional texture by name.</summary>

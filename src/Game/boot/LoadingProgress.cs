@@ -1,6 +1,5 @@
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shell;
 

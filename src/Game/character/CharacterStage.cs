@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Emberhunt.Engine;
-using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Character;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Emberhunt.Engine;
 
 namespace Emberhunt.Game.Character;

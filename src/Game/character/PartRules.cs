@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 

@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Reflection;
-
 namespace Emberhunt.Game.Data;
 
 /// <summary>Named byte arrays, for tests and tools.</summary>

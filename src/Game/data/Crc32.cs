@@ -1,8 +1,3 @@
-using System.Buffers;
-using System.Buffers.Binary;
-using System.Text;
-using System.Text.Unicode;
-
 namespace Emberhunt.Game.Data;
 
 /// <summary>CRC-32 (IEEE), enough to tell a damaged save from a good one.</summary>

@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Reflection;
-
 namespace Emberhunt.Game.Data;
 
 /// <summary>Where the data resource comes from.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Text;
-
 namespace Emberhunt.Game.Data;
 
 /// <summary>

@@ -1,10 +1,3 @@
-using System.Buffers;
-using System.IO.Hashing;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using Emberhunt.Game.Platform;
-
 namespace Emberhunt.Game.Data;
 
 /// <summary>One notice for the player; <see cref="File"/> names the file kept aside or left in place.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Text;
-
 namespace Emberhunt.Game.Data;
 
 /// <summary>What a slot of a <see cref="DataRow"/> holds; <c>Utf8Text</c> is a text not yet decoded.</summary>

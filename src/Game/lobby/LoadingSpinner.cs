@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shell;
 

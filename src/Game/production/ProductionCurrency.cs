@@ -1,7 +1,5 @@
-using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;

@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Numerics;
-using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;

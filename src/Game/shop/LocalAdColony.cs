@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
-using Emberhunt.Engine;
-using Emberhunt.Engine.UI;
-using Emberhunt.Game.Platform;
-
 namespace Emberhunt.Game.Shop;
 
 /// <summary>The local AdColony client: configure, request per zone, show, and its events.</summary>

@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
-using Emberhunt.Engine;
-using Emberhunt.Engine.UI;
-using Emberhunt.Game.Platform;
-
 namespace Emberhunt.Game.Shop;
 
 /// <summary>An ad the local AdColony has loaded for a zone.</summary>

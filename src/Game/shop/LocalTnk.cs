@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Shop;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;

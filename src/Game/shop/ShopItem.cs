@@ -4,7 +4,6 @@ using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Production;
 using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;

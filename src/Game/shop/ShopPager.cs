@@ -1,11 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Character;
-using Emberhunt.Game.Data;
-using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;
 

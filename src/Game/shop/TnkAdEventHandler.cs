@@ -1,8 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.UI;
 

@@ -1,5 +1,3 @@
-using Emberhunt.Engine;
-
 namespace Emberhunt.Game.UI;
 
 /// <summary>What a price or a wallet box is counted in.</summary>
