@@ -1,10 +1,3 @@
-using System.Globalization;
-using Emberhunt.Engine;
-using Emberhunt.Engine.UI;
-using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
-using Emberhunt.Game.UI;
-
 namespace Emberhunt.Game.Character;
 
 /// <summary>Which screen a sale came from.</summary>

@@ -489,6 +489,15 @@ public abstract class HuntingFighter : Component
         }
     }
 
+    /// <summary>Leaves the fight view for a result: the follow camera and the fight's UI go, the other result camera too.</summary>
+    private void 결과화면(GameObject? 켤카메라, GameObject? 끌카메라)
+    {
+        카메라끄기();
+        HuntingManager.매니저?.모험UI_숨기기();
+        끌카메라?.SetActive(false);
+        결과카메라(켤카메라);
+    }
+
     /// <summary>The defeat sequence: the death animation, the defeat camera, then the map's or the arena's defeat popup.</summary>
     public IEnumerator 캐릭터죽음()
     {
@@ -499,10 +508,7 @@ public abstract class HuntingFighter : Component
         StopCoroutine(코루틴_몬스터체크);
         if (네비메쉬 != null) 네비메쉬.Enabled = false;
         yield return new WaitForSeconds(2f);
-        카메라끄기();
-        HuntingManager.매니저?.모험UI_숨기기();
-        모험성공카메라?.SetActive(false);
-        결과카메라(모험실패카메라);
+        결과화면(모험실패카메라, 모험성공카메라);
         yield return new WaitForSeconds(0.1f);
         HuntingManager.매니저?.모험실패UI_보이기(아레나);
     }
@@ -516,10 +522,7 @@ public abstract class HuntingFighter : Component
         StopCoroutine(코루틴_남은시간);
         StopCoroutine(코루틴_몬스터체크);
         yield return new WaitForSeconds(2f);
-        카메라끄기();
-        HuntingManager.매니저?.모험UI_숨기기();
-        모험실패카메라?.SetActive(false);
-        결과카메라(모험성공카메라);
+        결과화면(모험성공카메라, 모험실패카메라);
         yield return new WaitForSeconds(1f);
         애니메이션?.SetBool("모험성공", true);
         성공상태();
