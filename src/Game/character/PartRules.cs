@@ -29,6 +29,17 @@ public static class PartRules
         else foreach (var o in 일반장비목록) o.SetActive(true);
     }
 
+    /// <summary>
+    /// Shows the worn item of one regular slot, given the slots' groups in slot order (0 weapon, 1 bottoms, 2 top,
+    /// 3 gloves, 4 boots); a weapon also gets its effect. Another slot number changes nothing.
+    /// </summary>
+    public static void 장비착용3D(int 타입, string 장비번호, IReadOnlyList<IReadOnlyList<GameObject>> 부위, IReadOnlyList<GameObject> 일반장비목록)
+    {
+        if ((uint)타입 >= (uint)부위.Count) return;
+        일반장비변경(부위[타입], 장비번호, 일반장비목록);
+        if (타입 == 0) WeaponEffectManager.매니저?.일반무기이펙트적용(장비번호);
+    }
+
     /// <summary>Hides the regular parts and the costumes, then shows the named costume (with its effect).</summary>
     public static void 코스튬착용(IReadOnlyList<GameObject> 오브젝트, string 장비번호, IReadOnlyList<GameObject> 일반장비목록)
     {
