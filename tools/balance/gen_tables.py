@@ -5,7 +5,7 @@ The curves (levels, experience, gold, prices, chances, item and monster strength
 this file; names and descriptions in three languages live beside the rows they belong to. Monster
 attack is not typed in: it is solved per region so that the "par" character of that region (see
 par_kit) loses a target share of its HP over the whole hunt, using the same expected-value combat
-model that tests/Game.Tests/Content/BalanceTests.cs checks.
+model that tests/Game.Tests/Data/BalanceTests.cs checks.
 
 Run:  python3 tools/balance/gen_tables.py            (writes data/tables/*.json)
       python3 tools/balance/gen_tables.py --report   (also prints the curves as markdown)

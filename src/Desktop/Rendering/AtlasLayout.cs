@@ -2,9 +2,6 @@ using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>Where a sprite sits in the atlas and its 9-slice border (0: stretched whole).</summary>
-public readonly record struct AtlasEntry(Rectangle Source, int Border);
-
 /// <summary>
 /// Packs generated sprites into one square pixel page with shelf packing. Each sprite is surrounded
 /// by a copy of its own edge pixels so linear filtering never bleeds a neighbour into it. Pure: the

@@ -2,38 +2,6 @@ using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>Horizontal placement of a text run relative to its position.</summary>
-public enum TextAlign { Left, Center, Right }
-
-/// <summary>Which way a sprite's fill amount cuts it (progress bars, cooldown masks).</summary>
-public enum FillDirection { Horizontal, Vertical }
-
-/// <summary>
-/// One thing to draw. Lower <see cref="Depth"/> draws first; equal depths keep list order. A depth of 0
-/// means "not given": <see cref="DrawList.Add{T}"/> replaces it with the list's current depth.
-/// </summary>
-public abstract record DrawItem
-{
-    public int Depth { get; init; }
-    /// <summary>Canvas rectangle outside which nothing of this item is drawn (null: no clip).</summary>
-    public Rectangle? Clip { get; init; }
-}
-
-/// <summary>A filled rectangle, rounded when <paramref name="Radius"/> &gt; 0.</summary>
-public sealed record PanelItem(Rectangle Bounds, Color Color, int Radius = 0) : DrawItem;
-
-/// <summary>A named atlas sprite stretched (or 9-sliced) to <paramref name="Bounds"/>.</summary>
-public sealed record SpriteItem(string Sprite, Rectangle Bounds, Color Tint, float Fill = 1f,
-    FillDirection Direction = FillDirection.Horizontal) : DrawItem;
-
-/// <summary>
-/// A text run. <paramref name="Position"/> is the top of the first line at its left edge, centre or
-/// right edge (by <paramref name="Align"/>). A <paramref name="WrapWidth"/> above 0 breaks lines to fit.
-/// With <paramref name="Markup"/> the colour markup is honoured, otherwise drawn as written.
-/// </summary>
-public sealed record TextItem(string Text, Vector2 Position, int Size, Color Color,
-    TextAlign Align = TextAlign.Left, float WrapWidth = 0, bool Markup = true) : DrawItem;
-
 /// <summary>
 /// The frame's drawing, filled by the screen code and drawn by <see cref="UiRenderer"/>. A clip stack
 /// stamps the current clip (the intersection of the pushed rectangles) on every item added.

@@ -3,12 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>The generated low-poly shapes the world is drawn with.</summary>
-public enum MeshKind { Cube, Sphere, Capsule, Cone, Cylinder, Plane }
-
-/// <summary>A triangle list with one normal per face corner (flat shading), counter-clockwise from outside.</summary>
-public sealed record MeshData(VertexPositionNormalTexture[] Vertices, short[] Indices);
-
 /// <summary>
 /// Builds unit-sized meshes centred on the origin (height 1 along Y, radius 0.5; the plane is 1x1 at y=0
 /// facing up). Every triangle gets its own vertices and face normal, which gives the faceted look.

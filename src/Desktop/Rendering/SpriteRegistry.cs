@@ -4,15 +4,6 @@ using static Emberhunt.Desktop.Rendering.PixelCanvas;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>A generated sprite: its pixels and, for 9-slice sprites, the border kept unscaled (px).</summary>
-public sealed record GeneratedSprite(PixelCanvas Image, int Border = 0);
-
-/// <summary>What an item number stands for, which picks its icon tile's colour and glyph.</summary>
-public enum ItemCategory
-{
-    Unknown, Weapon, Bottoms, Top, Gloves, Boots, Necklace, Ring, Costume, Wings, Pet, Material, Box,
-}
-
 /// <summary>
 /// Maps sprite names to the functions that paint them. Widget sprites, backgrounds, the logo and the
 /// glyph icons ("icon_sword") are registered by name; any other all-digit name is an item number and

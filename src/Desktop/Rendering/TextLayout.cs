@@ -3,12 +3,6 @@ using Color = Emberhunt.Engine.Color;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>Measures the advance width of a plain string at a pixel size.</summary>
-public delegate float MeasureWidth(string text, int size);
-
-/// <summary>One laid-out line: its coloured pieces, each with its x offset from the line's left edge.</summary>
-public sealed record LaidLine(IReadOnlyList<(TextRun Run, float X)> Pieces, float Width);
-
 /// <summary>
 /// Breaks coloured runs into lines. Breaks at spaces where possible; CJK text (no spaces) breaks between
 /// any two characters; a word longer than the width is split by character. Explicit newlines always break.

@@ -3,12 +3,6 @@ using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>Item rarity grades, shown by colour.</summary>
-public enum Rarity { Common, Uncommon, Rare, Epic, Legendary, Mythic }
-
-/// <summary>The look of one kind of widget: sprite, colours and metrics.</summary>
-public sealed record WidgetStyle(string Sprite, Color Fill, Color Text, int TextSize, int Height, int Padding);
-
 /// <summary>
 /// The one palette and set of metrics the whole game is drawn with: dark panels, clear type,
 /// colour-coded rarities. Screens take every colour and size from here, never a literal of their own.

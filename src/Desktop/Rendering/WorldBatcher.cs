@@ -4,66 +4,6 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>A world vertex already placed in the world: position, face normal, colour and texture coordinate.</summary>
-[StructLayout(LayoutKind.Sequential, Pack = 1)]
-public struct WorldVertex : IVertexType
-{
-    public Vector3 Position;
-    public Vector3 Normal;
-    public Color Color;
-    public Vector2 Uv;
-
-    public static readonly VertexDeclaration Declaration = new(
-        new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
-        new VertexElement(12, VertexElementFormat.Vector3, VertexElementUsage.Normal, 0),
-        new VertexElement(24, VertexElementFormat.Color, VertexElementUsage.Color, 0),
-        new VertexElement(28, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0));
-
-    readonly VertexDeclaration IVertexType.VertexDeclaration => Declaration;
-}
-
-/// <summary>How a batch is drawn, in drawing order.</summary>
-public enum BatchPass
-{
-    /// <summary>Lit, opaque, depth written.</summary>
-    Opaque,
-    /// <summary>A figure's parts where something else hides them: flat, half see-through, drawn before the figure itself.</summary>
-    XRay,
-    /// <summary>The outlined figures, lit and opaque like the rest, drawn after their x-ray.</summary>
-    Figure,
-    /// <summary>Dark rims: the back faces of enlarged copies, unlit.</summary>
-    Outline,
-    /// <summary>Unlit, alpha-blended, textured, depth tested but not written (shadows on the ground).</summary>
-    Decal,
-    /// <summary>Lit, alpha-blended, sorted far to near, depth not written.</summary>
-    Transparent,
-}
-
-/// <summary>The triangles of one pass and texture for one camera.</summary>
-public sealed class WorldBatch
-{
-    internal WorldBatch(BatchPass pass, string? texture) { Pass = pass; Texture = texture; }
-    public BatchPass Pass { get; }
-    public string? Texture { get; }
-    public WorldVertex[] Vertices { get; private set; } = new WorldVertex[1024];
-    public int Count { get; private set; }
-
-    internal void Clear() => Count = 0;
-
-    internal Span<WorldVertex> Reserve(int n)
-    {
-        if (Count + n > Vertices.Length)
-        {
-            var bigger = new WorldVertex[Math.Max(Vertices.Length * 2, Count + n)];
-            Array.Copy(Vertices, bigger, Count);
-            Vertices = bigger;
-        }
-        var span = Vertices.AsSpan(Count, n);
-        Count += n;
-        return span;
-    }
-}
-
 /// <summary>
 /// Puts a frame's meshes together for one camera: culled against its view, transformed on the CPU and merged
 /// into one vertex list per pass and texture, so a whole scene costs a handful of draw calls whatever the

@@ -4,9 +4,6 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Emberhunt.Desktop.Window;
 
-/// <summary>What a screen is made with: the font, the sound output and the window it shows in.</summary>
-public sealed record ScreenContext(FontLibrary Fonts, AudioOut Audio, EmberGame Game);
-
 /// <summary>
 /// The desktop window: a resizable 1280x720 window showing the canvas letterboxed, left clicks mapped
 /// to canvas coordinates, Escape as Back, and timed or click-triggered screenshots.

@@ -160,33 +160,26 @@ public sealed class WindowScript : IRenderer
     private string? _pendingWindowShot;
 
     /// <summary>screenshot-window NAME: the window's frame as presented, letterbox bars included.</summary>
-    private StepResult WindowShot(StepContext c)
-    {
-        if (c.Args.Count != 1) return StepResult.Failed("usage: screenshot-window NAME");
-        var name = c.Args[0];
-        if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.StartsWith('.'))
-            return StepResult.Failed($"'{name}' is not a plain file name");
-        if (_shotsDir is null) return StepResult.Done("no --shots DIR: screenshot skipped");
-        var path = Path.Combine(_shotsDir, name + ".png");
-        _shotSaved = false;
-        _pendingWindowShot = path;
-        for (var i = 0; i < 10 && !_shotSaved && !c.Host.IsStopped; i++) c.Host.Step(1);
-        return _shotSaved ? StepResult.Done(path) : StepResult.Failed("the window presented no frame for the screenshot");
-    }
+    private StepResult WindowShot(StepContext c) =>
+        Shot(c, "screenshot-window", p => _pendingWindowShot = p, "the window presented no frame for the screenshot");
 
-    private StepResult Screenshot(StepContext c)
+    private StepResult Screenshot(StepContext c) =>
+        Shot(c, "screenshot", p => _pendingShot = p, "the window drew no frame for the screenshot");
+
+    /// <summary>Checks the shot's NAME, asks the window for shots/NAME.png through <paramref name="request"/> and
+    /// steps until the window has saved it: the frame is drawn and saved after the next engine frame.</summary>
+    private StepResult Shot(StepContext c, string step, Action<string> request, string noFrame)
     {
-        if (c.Args.Count != 1) return StepResult.Failed("usage: screenshot NAME");
+        if (c.Args.Count != 1) return StepResult.Failed($"usage: {step} NAME");
         var name = c.Args[0];
         if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.StartsWith('.'))
             return StepResult.Failed($"'{name}' is not a plain file name");
         if (_shotsDir is null) return StepResult.Done("no --shots DIR: screenshot skipped");
         var path = Path.Combine(_shotsDir, name + ".png");
         _shotSaved = false;
-        _pendingShot = path;
-        // The frame is drawn and saved by the window after the next engine frame.
+        request(path);
         for (var i = 0; i < 10 && !_shotSaved && !c.Host.IsStopped; i++) c.Host.Step(1);
-        return _shotSaved ? StepResult.Done(path) : StepResult.Failed("the window drew no frame for the screenshot");
+        return _shotSaved ? StepResult.Done(path) : StepResult.Failed(noFrame);
     }
 
     /// <summary>timing NAME FRAMES: the wall time of FRAMES frames, each an engine step and its drawing in the window

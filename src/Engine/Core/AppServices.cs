@@ -3,43 +3,6 @@ using System.Runtime.InteropServices;
 
 namespace Emberhunt.Engine;
 
-public enum RuntimePlatform
-{
-    /// <summary>The product path (the default).</summary>
-    Android,
-    Other,
-}
-
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
-/// <summary>Opens an address outside the game.</summary>
-public interface IUrlLauncher
-{
-    void Launch(string url);
-}
-
-/// <summary>Records addresses without opening anything (headless runs and tests).</summary>
-public sealed class RecordingUrlLauncher : IUrlLauncher
-{
-    public List<string> Launched { get; } = new();
-    public void Launch(string url) => Launched.Add(url);
-}
-
-/// <summary>Opens an address in the system browser. The address is passed as one argument, never through a shell.</summary>
-public sealed class SystemBrowserLauncher : IUrlLauncher
-{
-    private readonly string _opener;
-    public SystemBrowserLauncher(string? opener = null) =>
-        _opener = opener ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
-
-    public void Launch(string url)
-    {
-        var psi = new ProcessStartInfo(_opener) { UseShellExecute = false };
-        psi.ArgumentList.Add(url);
-        using var p = Process.Start(psi);
-    }
-}
-
 /// <summary>Application services of one host (frame-rate target, screen, quitting, addresses, device facts).</summary>
 public sealed class AppServices
 {

@@ -1,9 +1,5 @@
 namespace Emberhunt.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Message, double Time);
-
 /// <summary>The host's diagnostic log: kept in memory and optionally echoed to a writer.</summary>
 public sealed class EngineLog
 {

@@ -1,34 +1,5 @@
 namespace Emberhunt.Engine;
 
-/// <summary>A scene being built or the active scene: its name and its root objects.</summary>
-public sealed class Scene
-{
-    internal Scene(EngineHost host, string name) { Host = host; Name = name; }
-
-    public EngineHost Host { get; }
-    public string Name { get; }
-
-    /// <summary>Creates a root object of this scene.</summary>
-    public GameObject CreateObject(string name) => new(Host, name);
-
-    /// <summary>Root objects of the scene, in creation order.</summary>
-    public IEnumerable<GameObject> RootObjects => Host.RootObjects.Where(o => o.SceneName == Name && !o.Persistent);
-}
-
-/// <summary>A background scene load: done on a later frame, when the new scene has replaced the old one.</summary>
-public sealed class SceneLoadOperation : AsyncOperation
-{
-    internal SceneLoadOperation(string name, bool known) { SceneName = name; IsKnown = known; }
-
-    public string SceneName { get; }
-
-    /// <summary>False for a name no builder was registered for; such an operation is done at once and changes nothing.</summary>
-    public bool IsKnown { get; }
-
-    internal bool Completed;
-    public override bool IsDone => Completed;
-}
-
 /// <summary>Scenes by name. A load replaces every object of the old scene except those kept with DontDestroyOnLoad.</summary>
 public sealed class SceneManager
 {

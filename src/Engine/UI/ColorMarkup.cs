@@ -1,8 +1,5 @@
 namespace Emberhunt.Engine.UI;
 
-/// <summary>A piece of label text in one colour; <see cref="Color"/> null means the label's own colour.</summary>
-public readonly record struct TextRun(string Text, Color? Color);
-
 /// <summary>
 /// The inline colour markup of labels: "[RRGGBB]" (or "[RRGGBBAA]") starts a colour, "[-]" returns to the one
 /// before. Colours nest; an unclosed colour runs to the end; a "[-]" with nothing open is dropped; any other

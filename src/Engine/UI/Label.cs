@@ -2,11 +2,6 @@ using System.Numerics;
 
 namespace Emberhunt.Engine.UI;
 
-public enum TextAlignment { Left, Center, Right }
-
-/// <summary>How a label fits its text: shrink into its size, clip it, grow both ways, or grow in height only.</summary>
-public enum TextOverflow { ShrinkContent, ClampContent, ResizeFreely, ResizeHeight }
-
 /// <summary>A text widget. <see cref="Text"/> may carry the colour markup; <see cref="Runs"/> is the parsed form.</summary>
 public sealed class Label : Widget
 {
@@ -44,13 +39,4 @@ public sealed class Label : Widget
 
     /// <summary>Size of the printed text (unwrapped) through the host's text measurer.</summary>
     public Vector2 MeasuredSize => Host.TextMeasurer.Measure(PlainText, FontSize);
-}
-
-/// <summary>An image from a sprite set, tinted by its colour, partly shown by its fill amount.</summary>
-public sealed class Sprite : Widget
-{
-    private float _fill = 1f;
-    public string SpriteName { get; set; } = "";
-    public string SpriteSet { get; set; } = "";
-    public float FillAmount { get => _fill; set => _fill = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
 }

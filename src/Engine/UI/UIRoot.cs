@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Emberhunt.Engine.UI;
 
-/// <summary>A widget as the renderer should draw it.</summary>
-public readonly record struct WidgetDrawItem(Widget Widget, Rect ScreenRect, Color Color);
-
 /// <summary>The host's UI canvas (1280x720, y down): drawing order, hit testing and click delivery.</summary>
 public sealed class UIRoot
 {

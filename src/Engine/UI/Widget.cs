@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Emberhunt.Engine.UI;
 
-/// <summary>Handles a click delivered by <see cref="UIRoot.Click(GameObject)"/>.</summary>
-public interface IClickHandler
-{
-    void OnClick();
-}
-
 /// <summary>
 /// Base of the UI toolkit: a rectangle on the 1280x720 canvas (y down). Its pivot point sits at
 /// LocalPosition (x, y in canvas pixels, y down) from the reference point: the point at <see cref="Anchor"/>
@@ -89,19 +83,4 @@ public class Widget : Component
     public bool Contains(Vector2 canvasPoint) => ScreenRect.Contains(canvasPoint);
 
     internal (int Panel, int Depth, long Seq) SortKey => (PanelDepth, Depth, CreationOrder);
-}
-
-/// <summary>Groups widgets under a depth of its own; widgets of a deeper panel draw above and are hit first.</summary>
-public class Panel : Component
-{
-    public int Depth { get; set; }
-    public float Alpha { get; set; } = 1f;
-}
-
-/// <summary>A panel that, while shown, blocks clicks on every widget of shallower panels.</summary>
-public sealed class Popup : Panel
-{
-    public bool BlocksClicksBelow { get; set; } = true;
-    public void Show() => GameObject.SetActive(true);
-    public void Hide() => GameObject.SetActive(false);
 }

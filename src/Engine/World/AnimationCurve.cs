@@ -1,8 +1,5 @@
 namespace Emberhunt.Engine;
 
-/// <summary>A key of a curve: a value at a time, with the slopes the curve arrives and leaves with.</summary>
-public readonly record struct Keyframe(float Time, float Value, float InSlope = 0f, float OutSlope = 0f);
-
 /// <summary>
 /// A float over time through keys kept in time order. Between two keys the curve is the cubic Hermite
 /// segment of their values and slopes (the left key's out slope, the right key's in slope), so keys whose

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Emberhunt.Engine;
 
-/// <summary>Surface of a mesh: a tint and an optional texture by name.</summary>
-public sealed class Material
-{
-    public Color Color { get; set; } = Color.White;
-    public string? TextureName { get; set; }
-    public Material Clone() => new() { Color = Color, TextureName = TextureName };
-}
-
 /// <summary>Draws a mesh at its object's world matrix: a built-in kind ("cube", "sphere", "capsule", "plane",
 /// "cylinder") or the id of a generated mesh.</summary>
 public sealed class MeshRenderer : Component
@@ -19,26 +11,4 @@ public sealed class MeshRenderer : Component
     public bool Visible => IsActiveAndEnabled;
     public Matrix4x4 WorldMatrix => GameObject.WorldMatrix;
     public int Layer => GameObject.Layer;
-}
-
-/// <summary>A visual effect object that plays for <see cref="Lifetime"/> seconds of game time after it is enabled,
-/// then switches its object off (returning it to a pool) or destroys it.</summary>
-public sealed class Effect : Component
-{
-    public float Lifetime { get; set; } = 1f;
-    public bool DestroyWhenDone { get; set; }
-    public string EffectName { get; set; } = "";
-    public float Elapsed { get; private set; }
-    /// <summary>0..1 through the lifetime.</summary>
-    public float Progress => Lifetime <= 0 ? 1f : Math.Clamp(Elapsed / Lifetime, 0f, 1f);
-
-    protected internal override void OnEnable() => Elapsed = 0f;
-
-    protected internal override void Update()
-    {
-        Elapsed += Time.DeltaTime;
-        if (Elapsed + 1e-6f < Lifetime) return;
-        if (DestroyWhenDone) GameObject.Destroy();
-        else GameObject.SetActive(false);
-    }
 }

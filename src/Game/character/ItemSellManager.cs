@@ -7,25 +7,6 @@ using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
-/// <summary>Which screen a sale came from.</summary>
-public enum 판매목록
-{
-    /// <summary>No sale in progress.</summary>
-    없음 = 0,
-    /// <summary>Sold from the alchemy screen.</summary>
-    연금술 = 1,
-    /// <summary>Sold from the mine screen.</summary>
-    채광 = 2,
-    /// <summary>Sold from the collection field screen.</summary>
-    채집 = 3,
-    /// <summary>Sold from the fishing area screen.</summary>
-    낚시 = 4,
-    /// <summary>Sold from the refinery screen.</summary>
-    제련소 = 5,
-    /// <summary>Sold from the smithy screen.</summary>
-    대장간 = 6,
-}
-
 /// <summary>
 /// The sell popup for one material or one equipment item: a quantity between 1 and the copies owned, chosen
 /// with the slider or the plus and minus buttons, sold for gold; the source screen's rows are refreshed after.

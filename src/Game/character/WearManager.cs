@@ -386,20 +386,7 @@ public class WearManager : Component
     }
 
     /// <summary>Shows the worn item of one regular slot (0 weapon, 1 bottoms, 2 top, 3 gloves, 4 boots); a weapon also gets its effect.</summary>
-    public void 장비착용3D(int 타입, string 장비번호)
-    {
-        switch (타입)
-        {
-            case 0:
-                일반장비변경(무기, 장비번호);
-                WeaponEffectManager.매니저?.일반무기이펙트적용(장비번호);
-                break;
-            case 1: 일반장비변경(하의, 장비번호); break;
-            case 2: 일반장비변경(상의, 장비번호); break;
-            case 3: 일반장비변경(장갑, 장비번호); break;
-            case 4: 일반장비변경(장화, 장비번호); break;
-        }
-    }
+    public void 장비착용3D(int 타입, string 장비번호) => PartRules.장비착용3D(타입, 장비번호, [무기, 하의, 상의, 장갑, 장화], 일반장비목록);
 
     /// <summary>Shows the group's object named after the item key, or the regular parts when none matches.</summary>
     public void 일반장비변경(List<GameObject> 오브젝트, string 장비번호) => PartRules.일반장비변경(오브젝트, 장비번호, 일반장비목록);
@@ -459,9 +446,4 @@ public class WearManager : Component
     }
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
-}
-
-internal static class LetExtension
-{
-    public static void Let<T>(this T value, Action<T> action) => action(value);
 }

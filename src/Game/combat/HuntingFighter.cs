@@ -9,7 +9,8 @@ namespace Emberhunt.Game.Combat;
 
 /// <summary>
 /// What the character's side of a map hunt and of a world-boss fight share: its widgets, records, fight HP,
-/// timers and result cameras, and the helpers that do not depend on what it fights.
+/// timers and result cameras, the approach, the blows dealt and the hits taken, the countdown and the defeat
+/// and victory sequences. Each side says what it fights, its states and what differs in its numbers.
 /// </summary>
 public abstract class HuntingFighter : Component
 {
@@ -77,6 +78,16 @@ public abstract class HuntingFighter : Component
     /// <summary>The blocker that keeps input off the screen while the fight is loading.</summary>
     public GameObject? 팝업_로딩막기딜레이 { get; set; }
     protected GameRandom Rng => Host.Random;
+    /// <summary>The sound clips of the normal swings, one picked per swing.</summary>
+    public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
+    /// <summary>The sound clip of a blocked hit.</summary>
+    public string 무기막기 { get; set; } = "sfx/block";
+    /// <summary>Seconds left before the fight is lost on time.</summary>
+    public int 남은시간 { get; set; } = 300;
+    /// <summary>The pool of the weapon skill's effects.</summary>
+    public GameObject?[] 무기스킬이펙트 { get; } = new GameObject?[3];
+    /// <summary>The pool of the critical-hit effects.</summary>
+    public GameObject?[] 치명타스킬이펙트 { get; } = new GameObject?[3];
 
     /// <summary>Fills an effect pool with inactive copies of a template, parented to the user skill list.</summary>
     protected void 이펙트채우기(GameObject?[] 풀, string 템플릿)
@@ -89,6 +100,19 @@ public abstract class HuntingFighter : Component
             풀[i] = o;
         }
     }
+
+    /// <summary>The weapon-skill effect of each skill weapon, by its number.</summary>
+    public static string 무기스킬이름(int 번호) => 번호 switch
+    {
+        1001 => "LightningShock",
+        1002 => "IceRain",
+        1003 => "FireRain",
+        1004 => "LightningRain",
+        1005 => "ImpactLightning",
+        1006 => "InfinitiThunderbolt",
+        1007 => "ThunderWave",
+        _ => "",
+    };
 
     /// <summary>Music clip names: each hunting map has its own, the arenas share one, the boss music replaces either.</summary>
     public static string 사냥음악(int 맵번호) => "music/hunt_0" + Math.Clamp(맵번호, 1, 4);
@@ -120,6 +144,30 @@ public abstract class HuntingFighter : Component
 
     /// <summary>Strikes the target.</summary>
     protected abstract void 공격상태();
+
+    /// <summary>The monster the character's blows land on, or null while there is none.</summary>
+    protected abstract HuntedMonster? 공격대상 { get; }
+
+    /// <summary>The largest of the small hits a hit the defence swallowed still deals.</summary>
+    protected abstract int 최소대미지 { get; }
+
+    /// <summary>Whether this is a world-boss arena (its result popups differ).</summary>
+    protected abstract bool 아레나 { get; }
+
+    /// <summary>Blocks a hit with the weapon.</summary>
+    protected abstract void 막기상태();
+
+    /// <summary>Swings at the target: a critical, a weapon skill or a normal blow, and what follows a kill.</summary>
+    protected abstract void 공격();
+
+    /// <summary>The hunt itself once the opening is done: the countdown, the first state and the checks.</summary>
+    public abstract IEnumerator 자동사냥();
+
+    /// <summary>Plays the death.</summary>
+    protected abstract void 죽음상태();
+
+    /// <summary>Plays the victory pose.</summary>
+    protected abstract void 성공상태();
 
     /// <summary>
     /// The approach, every 0.1 s: towards the target, striking within range; the first time within
@@ -239,5 +287,246 @@ public abstract class HuntingFighter : Component
         FPS += (1f / t - FPS) * t / (t + 0.5f);
         if (프레임라벨 != null)
             프레임라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F0} FPS", MathF.Round(FPS));
+    }
+
+    /// <summary>
+    /// Reads the character's records for the fight and sets up its components, HP, walking speed (the wings
+    /// add the move statistic) and frame rate. False when the save cannot be opened: the fight stays idle.
+    /// </summary>
+    protected bool 전투준비(float 이동속도)
+    {
+        Host.App.SleepTimeout = -1;
+        if (!GameDataStore.Init(저장파일이름, true)) return false;
+        캐릭터정보 = new 캐릭터정보Data(ItemKeys.캐릭터정보_최종능력치);
+        착용무기 = new 착용부위계산Data("착용부위_00");
+        착용날개 = new 착용부위계산Data("착용부위_08");
+        무기 = new 장비아이템Data(string.IsNullOrEmpty(착용무기.착용장비키값) ? "무기_1000" : 착용무기.착용장비키값);
+        설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        애니메이션 ??= GetComponent<Animator>();
+        네비메쉬 ??= GetComponent<NavMeshAgent>();
+        캐릭터 = GameObject;
+        캐릭터HP = 캐릭터정보.최대HP;
+        HP표시(캐릭터정보.현재HP);
+        if (네비메쉬 != null)
+            네비메쉬.Speed = string.IsNullOrEmpty(착용날개.착용장비키값) ? 이동속도 : 이동속도 + 캐릭터정보.이동속도;
+        Host.App.TargetFrameRate = 설정파일.프레임 > 0 ? 설정파일.프레임 : Host.App.TargetFrameRate;
+        FPS = 설정파일.프레임;
+        return true;
+    }
+
+    /// <summary>
+    /// The opening, over a few frames: the skill name, the loading blocker, the volumes (an arena keeps its own
+    /// music volume), the result cameras' first frame, the effect pools, then <see cref="자동사냥"/>.
+    /// </summary>
+    protected IEnumerator 시작()
+    {
+        스킬이름설명();
+        팝업_로딩막기딜레이?.SetActive(true);
+        yield return null;
+        if (배경음악 != null && !아레나) 배경음악.Volume = 설정파일!.배경음악값;
+        if (사운드 != null) 사운드.Volume = 설정파일!.기본소리값;
+        배경음악시작(음악목록);
+        모험성공카메라?.SetActive(true);
+        모험실패카메라?.SetActive(true);
+        yield return new WaitForSeconds(0.01f);
+        해상도카메라?.SetActive(true);
+        모험성공카메라?.SetActive(false);
+        모험실패카메라?.SetActive(false);
+        yield return null;
+        이펙트채우기(치명타스킬이펙트, "Skill/CriticalHit");
+        yield return null;
+        string 이름 = 무기스킬이름(무기!.번호);
+        if (이름.Length > 0) 이펙트채우기(무기스킬이펙트, "Skill/" + 이름);
+        yield return null;
+        StartCoroutine(자동사냥());
+        프레임체크여부 = 설정파일!.프레임체크;
+    }
+
+    /// <summary>
+    /// Plays the animation of the fight state of that name and does what it starts (walking, swinging,
+    /// blocking). The map's and the arena's states number differently but share these names.
+    /// </summary>
+    protected void 상태동작(string 상태이름)
+    {
+        var a = 애니메이션;
+        if (a == null) return;
+        bool 끝 = a.NormalizedTime >= 1f;
+        switch (상태이름)
+        {
+            case nameof(CombatSystem.캐릭터상태.공격대기상태):
+                if (!끝) return;
+                a.Speed = 1f;
+                a.Play("공격대기상태");
+                break;
+            case nameof(CombatSystem.캐릭터상태.공격태세이동):
+                if (!끝) return;
+                a.Speed = 1f;
+                a.Play("공격태세이동");
+                HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.빨리날기);
+                if (네비메쉬 != null && 네비메쉬.IsActiveAndEnabled)
+                {
+                    네비메쉬.IsStopped = false;
+                    네비메쉬.SetDestination(몬스터좌표);
+                }
+                break;
+            case nameof(CombatSystem.캐릭터상태.일반공격):
+                if (!끝) return;
+                공격();
+                break;
+            case nameof(CombatSystem.캐릭터상태.버프):
+                a.Speed = 1f;
+                a.Restart("버프");
+                a.SetBool("버프", false);
+                break;
+            case nameof(CombatSystem.캐릭터상태.무기막기):
+                a.Speed = 2f;
+                a.Restart("무기막기");
+                if (사운드 != null) 사운드.PlayOneShot(무기막기);
+                break;
+            case nameof(CombatSystem.캐릭터상태.모험성공):
+                if (!끝) return;
+                a.Speed = 1f;
+                a.Play("모험성공");
+                break;
+            case nameof(CombatSystem.캐릭터상태.죽음):
+                a.Speed = 1f;
+                a.SetBool("죽음", true);
+                break;
+        }
+    }
+
+    /// <summary>Deals a hit to the target: 0 normal, 1 critical (one and a half times), 2 weapon skill (with the skill bonus).</summary>
+    public void 데미지계산(int 공격타입)
+    {
+        var target = 공격대상;
+        if (target == null || target.IsDestroyed) return;
+        float A = 캐릭터정보!.공격력;
+        switch (공격타입)
+        {
+            case 1:
+                스킬이펙트출력(치명타스킬이펙트);
+                target.몬스터_HP감소((int)(A * 1.5f), true);
+                break;
+            case 2:
+                대미지텍스트?.Add(스킬이름, Color.White, 1f);
+                스킬이펙트출력(무기스킬이펙트);
+                int B = 퍼센트계산((int)A, 2 * (무기!.스킬확률 + 무기.강화레벨));
+                target.몬스터_HP감소((int)(A + B), false);
+                break;
+            default:
+                target.몬스터_HP감소((int)A, false);
+                break;
+        }
+    }
+
+    /// <summary>Shows the first free effect of a pool at the target's effect point.</summary>
+    public void 스킬이펙트출력(GameObject?[] 이펙트오브젝트)
+    {
+        var target = 공격대상;
+        if (target == null) return;
+        var at = target.이펙트지점;
+        foreach (var o in 이펙트오브젝트)
+        {
+            if (o == null || o.ActiveSelf) continue;
+            o.Position = at.Position;
+            o.Rotation = Quaternion.Identity;
+            o.LocalScale = Vector3.One;
+            o.SetActive(true);
+            return;
+        }
+    }
+
+    /// <summary>Takes a monster's hit: a block chance, then the damage less defence (a small random hit at least, doubled when critical); starts the death at zero HP.</summary>
+    public void 캐릭터_HP감소(GameObject 몬스터, int 대미지, bool 치명타여부)
+    {
+        // A hit that lands after the fight is decided changes nothing.
+        if (캐릭터죽음여부 || 모험종료 || 캐릭터정보 == null) return;
+        int a = Rng.Range(1, 101);
+        if (a <= 캐릭터정보.무기막기)
+        {
+            if (몬스터 != null) GameObject.LookAt(Flat(몬스터.Position));
+            막기상태();
+            대미지텍스트?.Add("Weapon Blocking", Color.White, 0f);
+            return;
+        }
+        사운드?.PlayOneShot(GameSounds.MonsterHit);
+        int e = 대미지 - (int)캐릭터정보.방어력;
+        if (e < 1) e = Rng.Range(1, 최소대미지 + 1);
+        string text;
+        if (치명타여부)
+        {
+            e *= 2;
+            text = "Critical Hit -" + e;
+        }
+        else text = "-" + e;
+        대미지텍스트?.Add(text, Color.White, 0f);
+        GetComponent<HitFlash>()?.Trigger();
+        if (캐릭터HP - e < 1)
+        {
+            HP표시(0);
+            StartCoroutine(캐릭터죽음());
+            return;
+        }
+        캐릭터HP -= e;
+        HP표시(캐릭터HP);
+    }
+
+    /// <summary>Counts the remaining time down each second; at zero the character dies unless the fight is already won.</summary>
+    public IEnumerator 남은시간타이머()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            남은시간--;
+            if (남은시간라벨 != null) 남은시간라벨.Text = 분초(남은시간);
+            if (남은시간 <= 0)
+            {
+                StopCoroutine(코루틴_남은시간);
+                // A fight already won (the boss fell and the victory sequence runs) is not lost on time.
+                if (!모험종료 && !캐릭터죽음여부) StartCoroutine(캐릭터죽음());
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Leaves the fight view for a result: the follow camera and the fight's UI go, the other result camera too.</summary>
+    private void 결과화면(GameObject? 켤카메라, GameObject? 끌카메라)
+    {
+        카메라끄기();
+        HuntingManager.매니저?.모험UI_숨기기();
+        끌카메라?.SetActive(false);
+        결과카메라(켤카메라);
+    }
+
+    /// <summary>The defeat sequence: the death animation, the defeat camera, then the map's or the arena's defeat popup.</summary>
+    public IEnumerator 캐릭터죽음()
+    {
+        죽음상태();
+        캐릭터죽음여부 = true;
+        if (네비메쉬 != null) 네비메쉬.IsStopped = true;
+        StopCoroutine(코루틴_남은시간);
+        StopCoroutine(코루틴_몬스터체크);
+        if (네비메쉬 != null) 네비메쉬.Enabled = false;
+        yield return new WaitForSeconds(2f);
+        결과화면(모험실패카메라, 모험성공카메라);
+        yield return new WaitForSeconds(0.1f);
+        HuntingManager.매니저?.모험실패UI_보이기(아레나);
+    }
+
+    /// <summary>The victory sequence: stops the timers, shows the victory camera and pose, then the map's or the arena's victory popup.</summary>
+    public IEnumerator 모험성공종료()
+    {
+        yield return new WaitForSeconds(0.6f);
+        HuntingManager.매니저?.소환수상태_애니메이션(HuntingManager.소환수상태.기본날기);
+        애니메이션?.Play("공격대기상태");
+        StopCoroutine(코루틴_남은시간);
+        StopCoroutine(코루틴_몬스터체크);
+        yield return new WaitForSeconds(2f);
+        결과화면(모험성공카메라, 모험실패카메라);
+        yield return new WaitForSeconds(1f);
+        애니메이션?.SetBool("모험성공", true);
+        성공상태();
+        yield return new WaitForSeconds(1.5f);
+        HuntingManager.매니저?.모험성공UI_보이기(아레나);
     }
 }

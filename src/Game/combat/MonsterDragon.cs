@@ -11,59 +11,8 @@ namespace Emberhunt.Game.Combat;
 /// The world-boss dragon of an arena: starts by itself, takes the chosen world boss's statistics, shows its HP,
 /// and fights the arena character with magic, ground spells and blows every 0.1 s until it falls.
 /// </summary>
-public class MonsterDragon : Component
+public class MonsterDragon : HuntedMonster
 {
-    /// <summary>The dragon's behaviour states, each with its own animation.</summary>
-    public enum 몬스터상태
-    {
-        /// <summary>Idle.</summary>
-        대기상태 = 0,
-        /// <summary>Standing ready to attack.</summary>
-        공격대기상태 = 1,
-        /// <summary>Chasing the character.</summary>
-        이동 = 2,
-        /// <summary>Attacking the character.</summary>
-        일반공격 = 3,
-        /// <summary>Standing over the dead character.</summary>
-        유저죽음 = 4,
-        /// <summary>Fallen.</summary>
-        죽음 = 5,
-    }
-
-    /// <summary>The point above the dragon its damage text floats from.</summary>
-    public GameObject? 몬스터대미지타겟 { get; set; }
-    /// <summary>How near the character must come before the dragon chases it.</summary>
-    public float 추적범위 { get; set; } = 30f;
-    /// <summary>How near the character must be for the dragon to attack.</summary>
-    public float 공격범위 { get; set; } = 4f;
-    /// <summary>The dragon's attack animation speed.</summary>
-    public float 보스공격속도 { get; set; } = 2.0f;
-    /// <summary>The dragon's walk animation speed.</summary>
-    public float 이동속도 { get; set; } = 1.0f;
-    /// <summary>The dragon's HP left.</summary>
-    public int 보스체력 { get; set; }
-    /// <summary>The dragon's attack.</summary>
-    public int 보스공격력 { get; set; }
-    /// <summary>The dragon's defence.</summary>
-    public int 보스방어력 { get; set; }
-    /// <summary>The dragon's critical chance, in percent.</summary>
-    public int 보스치명타 { get; set; }
-    /// <summary>The dragon's dodge chance, in percent.</summary>
-    public int 보스회피율 { get; set; }
-    /// <summary>The dragon's mouth, where its spells are cast from.</summary>
-    public GameObject? 마법시작지점 { get; set; }
-    /// <summary>The dragon's animator.</summary>
-    public Animator? 애니메이션 { get; set; }
-    /// <summary>The character the dragon chases.</summary>
-    public GameObject? 플레이어 { get; private set; }
-    /// <summary>The floating text of the damage the dragon takes.</summary>
-    public FloatingText? 대미지텍스트 { get; private set; }
-    /// <summary>The dragon's navigation agent.</summary>
-    public NavMeshAgent? 네비메쉬 { get; set; }
-    /// <summary>Whether the dragon has fallen.</summary>
-    public bool 몬스터죽음상태 { get; private set; }
-    /// <summary>The dragon's current state.</summary>
-    public 몬스터상태 상태 { get; private set; } = 몬스터상태.공격대기상태;
     /// <summary>The dragon's HP bar.</summary>
     public ProgressBar? HP프로그래스바 { get; set; }
     /// <summary>The dragon's HP text, as "current/max".</summary>
@@ -82,14 +31,25 @@ public class MonsterDragon : Component
     public 클라이언트Data? 클라이언트 { get; private set; }
     /// <summary>The chosen world boss's row.</summary>
     public 월드보스Data? 보스정보 { get; private set; }
-    /// <summary>The pool of the dragon's spell effects.</summary>
-    public GameObject?[] 스킬이펙트 { get; } = new GameObject?[3];
-    /// <summary>The pool of the dragon's critical-hit effects on the character.</summary>
-    public GameObject?[] 치명타이펙트 { get; } = new GameObject?[2];
-    /// <summary>The pool of the dragon's ground effects on the character.</summary>
-    public GameObject?[] 그라운드이펙트 { get; } = new GameObject?[3];
 
-    private GameRandom Rng => Host.Random;
+    public MonsterDragon()
+    {
+        추적범위 = 30f;
+        공격범위 = 4f;
+    }
+
+    protected override HuntingFighter? 상대 => DragonCombatSystem.플레이어;
+    protected override int 공격값 => 보스공격력;
+    protected override int 공격편차 => 10;
+    protected override int 회피값 => 보스회피율;
+    protected override int 방어값 => 보스방어력;
+    protected override int 최소피해상한 => 10;
+    protected override bool 쓰러짐 => 보스체력 <= 0;
+    protected override void 체력깎기(int 피해) => 보스체력 -= 피해;
+    protected override void 체력표시() => HP표시(Math.Max(0, 보스체력));
+
+    /// <summary>The character's skill effects show at the dragon's skill point.</summary>
+    public override GameObject 이펙트지점 => 타겟_마법이펙트출력 ?? GameObject;
 
     protected override void Awake()
     {
@@ -146,13 +106,6 @@ public class MonsterDragon : Component
         for (int i = 0; i < 치명타이펙트.Length; i++) 치명타이펙트[i] = 숨긴이펙트("MagicEffect/CriticalHit2", parent);
     }
 
-    private GameObject? 숨긴이펙트(string path, GameObject? parent)
-    {
-        var o = Host.Templates.Instantiate(path, parent);
-        o?.SetActive(false);
-        return o;
-    }
-
     private void HP표시(int hp)
     {
         int max = 보스정보?.보스체력 ?? 0;
@@ -160,69 +113,9 @@ public class MonsterDragon : Component
         if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
     }
 
-    /// <summary>Every tenth of a second: attacks the character in range, chases it when near, else waits; stands over it once it has died.</summary>
-    public IEnumerator 몬스터행동상태체크()
+    protected override void 공격선택(Animator a)
     {
-        yield return new WaitForSeconds(0.1f);
-        while (true)
-        {
-            var player = DragonCombatSystem.플레이어;
-            플레이어 = player?.네비메쉬?.GameObject ?? player?.GameObject;
-            if (player != null && 플레이어 != null)
-            {
-                if (player.캐릭터죽음여부) 애니메이션?.SetBool("유저죽음", true);
-                else
-                {
-                    float d = Vector3.Distance(플레이어.Position, GameObject.Position);
-                    if (d <= 공격범위) 몬스터상태변경(몬스터상태.일반공격);
-                    else if (d <= 추적범위) 몬스터상태변경(몬스터상태.이동);
-                    else 몬스터상태변경(몬스터상태.공격대기상태);
-                }
-            }
-            if (몬스터죽음상태) yield break;
-            yield return new WaitForSeconds(0.1f);
-        }
-    }
-
-    /// <summary>Every tenth of a second: walks toward the character while chasing, or dies once in the death state.</summary>
-    public IEnumerator 몬스터액션()
-    {
-        yield return new WaitForSeconds(0.1f);
-        while (true)
-        {
-            if (상태 == 몬스터상태.죽음) 몬스터죽음();
-            else if (상태 == 몬스터상태.이동 && 네비메쉬 != null && 네비메쉬.IsActiveAndEnabled && 플레이어 != null)
-                네비메쉬.SetDestination(플레이어.Position);
-            if (몬스터죽음상태) yield break;
-            yield return new WaitForSeconds(0.1f);
-        }
-    }
-
-    /// <summary>Switches the dragon to a state and plays its animation; an attack picks its kind.</summary>
-    public void 몬스터상태변경(몬스터상태 애니)
-    {
-        상태 = 애니;
-        var a = 애니메이션;
-        if (a == null) return;
-        bool 끝 = a.NormalizedTime >= 1f;
-        switch (애니)
-        {
-            case 몬스터상태.대기상태: if (끝) { a.Speed = 1f; a.Play("대기상태"); } break;
-            case 몬스터상태.공격대기상태: if (끝) { a.Speed = 1f; a.Play("공격대기상태"); } break;
-            case 몬스터상태.이동: a.Speed = 이동속도; a.Play("이동"); break;
-            case 몬스터상태.일반공격: if (끝) 공격선택(a); break;
-            case 몬스터상태.유저죽음: a.Speed = 1f; a.Play("유저죽음"); break;
-            case 몬스터상태.죽음: a.Speed = 1f; a.Play("죽음"); break;
-        }
-    }
-
-    private void 공격선택(Animator a)
-    {
-        if (플레이어 != null)
-        {
-            var p = 플레이어.Position;
-            GameObject.LookAt(new Vector3(p.X, GameObject.Position.Y, p.Z));
-        }
+        플레이어보기();
         int r1 = Rng.Range(0, 100);
         a.Speed = 보스공격속도;
         if (r1 <= 보스치명타)
@@ -236,75 +129,5 @@ public class MonsterDragon : Component
         else if (r2 <= 70) { 그라운드공격(); a.Restart("일반공격1"); }
         else a.Restart(Rng.Range(0, 100) <= 50 ? "일반공격1" : "일반공격2");
         데미지계산(false);
-    }
-
-    /// <summary>Hits the character with the dragon's attack, spread by 10 percent; a critical also shows its effect.</summary>
-    public void 데미지계산(bool 치명타여부)
-    {
-        int p = 퍼센트계산(보스공격력, 10);
-        int damage = p == 0 ? 보스공격력 : Rng.Range(보스공격력 - p, 보스공격력 + p);
-        if (치명타여부) 치명타공격();
-        DragonCombatSystem.플레이어?.캐릭터_HP감소(GameObject, damage, 치명타여부);
-    }
-
-    /// <summary>Casts a spell effect from the dragon's mouth toward the character.</summary>
-    public void 마법공격()
-    {
-        if (마법시작지점 == null) return;
-        EffectPools.마법발사(스킬이펙트, 마법시작지점, DragonCombatSystem.플레이어?.캐릭터마법타겟);
-    }
-
-    /// <summary>Shows a ground effect on the character.</summary>
-    public void 그라운드공격() => 캐릭터에이펙트(그라운드이펙트);
-
-    /// <summary>Shows a critical-hit effect on the character.</summary>
-    public void 치명타공격() => 캐릭터에이펙트(치명타이펙트);
-
-    private static void 캐릭터에이펙트(GameObject?[] pool) => EffectPools.캐릭터에이펙트(pool, DragonCombatSystem.플레이어);
-
-    /// <summary>The given percent of a value, rounded down.</summary>
-    public static int 퍼센트계산(int 값, int 퍼센트) => HuntingFighter.퍼센트계산(값, 퍼센트);
-
-    /// <summary>Takes a blow from the character: a dodge roll, then the damage less a rolled defence (a small hit at least); falls at 0 HP.</summary>
-    public void 몬스터_HP감소(int 대미지, bool 치명타여부)
-    {
-        string text;
-        if (Rng.Range(0, 100) <= 보스회피율) text = "Miss";
-        else
-        {
-            int p = 퍼센트계산(보스방어력, 10);
-            int roll = p == 0 ? 보스방어력 : Rng.Range(보스방어력 - p, 보스방어력 + p);
-            int e = 대미지 - roll;
-            if (e <= 0) e = Rng.Range(1, 11);
-            보스체력 -= e;
-            text = (치명타여부 ? "Critical Hit -" : "-") + e;
-            GetComponent<HitFlash>()?.Trigger();
-        }
-        if (보스체력 <= 0)
-        {
-            HP표시(0);
-            몬스터죽음();
-        }
-        else HP표시(보스체력);
-        대미지텍스트?.Add(text, Color.White, 0f);
-    }
-
-    /// <summary>Stops the dragon and plays its death; the death sound and the switch-off run once.</summary>
-    public void 몬스터죽음()
-    {
-        if (네비메쉬 != null) 네비메쉬.Enabled = false;
-        bool first = !몬스터죽음상태;
-        몬스터죽음상태 = true;
-        애니메이션?.SetBool("몬스터죽음", true);
-        몬스터상태변경(몬스터상태.죽음);
-        if (first) DragonCombatSystem.플레이어?.사운드?.PlayOneShot(Shell.GameSounds.MonsterDeath);
-        if (first) StartCoroutine(몬스터오브젝트비활성화());
-    }
-
-    /// <summary>Switches the fallen dragon off three seconds later.</summary>
-    public IEnumerator 몬스터오브젝트비활성화()
-    {
-        yield return new WaitForSeconds(3f);
-        GameObject.SetActive(false);
     }
 }

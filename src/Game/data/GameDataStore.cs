@@ -722,19 +722,3 @@ public static class GameDataStore
     /// <summary>The row keys of the modified data in insertion order.</summary>
     public static IReadOnlyList<string> ModifiedKeys => _modified.Keys.ToArray();
 }
-
-/// <summary>What happened to the saved data, as the player is told it.</summary>
-public enum SaveTrouble
-{
-    /// <summary>The saved-data file could not be read or decoded; it was moved aside and kept.</summary>
-    KeptAside,
-    /// <summary>The saved-data file could not be read and could not be moved; it is left as it is and nothing saves over it.</summary>
-    LeftInPlace,
-    /// <summary>The game data did not open; nothing is saved until it does.</summary>
-    NotOpened,
-    /// <summary>Writing the saved data failed (a full disk, a read-only folder, something in the way).</summary>
-    SaveFailed,
-}
-
-/// <summary>One notice for the player; <see cref="File"/> names the file kept aside or left in place.</summary>
-public readonly record struct SaveNotice(SaveTrouble Trouble, string File);

@@ -1,18 +1,5 @@
 namespace Emberhunt.Game.Platform;
 
-/// <summary>Why a scripted answer fails. <see cref="Default"/> lets the service pick its usual failure.</summary>
-public enum ScriptedFailure
-{
-    None,
-    Default,
-    Network,
-    Internal,
-    Timeout,
-    Cancelled,
-    Unavailable,
-    Unknown,
-}
-
 /// <summary>
 /// One scripted answer of a service operation. <see cref="Redeliver"/> (purchases): the store delivers
 /// the purchase, loses the game's answer and delivers the same receipt again on the next frame.

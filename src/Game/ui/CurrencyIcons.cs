@@ -2,9 +2,6 @@ using Emberhunt.Engine;
 
 namespace Emberhunt.Game.UI;
 
-/// <summary>What a price or a wallet box is counted in.</summary>
-public enum Currency { Gold, Gems, Energy, Mileage }
-
 /// <summary>The icon sprite of each currency, for wallet boxes and prices.</summary>
 public static class CurrencyIcons
 {

@@ -108,4 +108,56 @@ public class BossArenaTests
         Assert.Equal(2f, combat.애니메이션!.Speed);
         Assert.False(combat.보스지역체크); // the buff ran on the way in
     }
+
+    [Theory]
+    // attack type, HP the dragon loses (attack 100.7: plain, one and a half times, the weapon-skill bonus)
+    [InlineData(0, 100)]
+    [InlineData(1, 151)]
+    [InlineData(2, 126)]
+    public void Blows_on_the_dragon_deal_what_they_deal_on_a_map_and_show_at_its_skill_point(int type, int lost)
+    {
+        using var game = Arena(() =>
+        {
+            HuntingSupport.Stats.공격력 = 100.7f;
+            new 착용부위계산Data("착용부위_00").착용장비키값 = "무기_1003";
+            var weapon = new 장비아이템Data("무기_1003");
+            weapon.스킬확률 = 10; weapon.강화레벨 = 3;
+        });
+        var combat = DragonCombatSystem.플레이어!;
+        var dragon = combat.보스몬스터!;
+        dragon.보스방어력 = 0; dragon.보스회피율 = 0; dragon.보스체력 = 1000;
+        var shown = type == 1 ? combat.치명타스킬이펙트 : combat.무기스킬이펙트;
+        Assert.True(game.Host.RunUntil(() => shown.All(o => o != null), 3f));
+        game.Host.Random.ForceNext(50);
+        combat.데미지계산(type);
+        Assert.Equal(1000 - lost, dragon.보스체력);
+        Assert.Equal(type == 1, dragon.대미지텍스트!.Entries[^1].Text.StartsWith("Critical Hit", StringComparison.Ordinal));
+        if (type > 0)
+            Assert.Equal(dragon.타겟_마법이펙트출력!.Position, Assert.Single(shown, o => o!.ActiveSelf)!.Position);
+    }
+
+    [Theory]
+    // critical, forced draws (the damage within 90..109, then the character's block), HP the character loses
+    [InlineData(false, new double[] { 91, 50 }, 91)]
+    [InlineData(true, new double[] { 109, 50 }, 218)]
+    public void The_dragons_blow_is_its_attack_within_ten_per_cent_and_a_critical_doubles_with_its_effect(bool critical, double[] draws, int lost)
+    {
+        using var game = Arena(() => { var s = HuntingSupport.Stats; s.최대HP = 1000; s.현재HP = 1000; s.무기막기 = 0; s.방어력 = 0; });
+        var combat = DragonCombatSystem.플레이어!;
+        var dragon = combat.보스몬스터!;
+        dragon.보스공격력 = 100;
+        Assert.True(game.Host.RunUntil(() => dragon.치명타이펙트.All(o => o != null), 3f));
+        game.Host.Random.ForceNext(draws);
+        dragon.데미지계산(critical);
+        Assert.Equal(0, game.Host.Random.ForcedCount);
+        Assert.Equal(1000 - lost, combat.캐릭터HP);
+        Assert.Equal(critical ? 1 : 0, dragon.치명타이펙트.Count(o => o!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_arenas_states_are_the_maps_by_name_so_both_play_the_same_animations()
+    {
+        // The fighters share one state switch keyed by name; the two lists number their states differently.
+        Assert.Empty(Enum.GetNames<DragonCombatSystem.캐릭터상태>().Except(Enum.GetNames<CombatSystem.캐릭터상태>()));
+    }
 }

@@ -1,0 +1,6 @@
+namespace Emberhunt.Engine;
+
+public interface IEventSink
+{
+    void Write(EventRecord record);
+}

@@ -1,0 +1,3 @@
+namespace Emberhunt.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double Time);

@@ -1,0 +1,3 @@
+namespace Emberhunt.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Emberhunt.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

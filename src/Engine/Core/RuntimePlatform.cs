@@ -1,0 +1,8 @@
+namespace Emberhunt.Engine;
+
+public enum RuntimePlatform
+{
+    /// <summary>The product path (the default).</summary>
+    Android,
+    Other,
+}

@@ -1,0 +1,4 @@
+namespace Emberhunt.Engine;
+
+/// <summary>Base of the values a timed routine may yield besides null, an IEnumerator and a <see cref="Coroutine"/>.</summary>
+public abstract class YieldInstruction { }

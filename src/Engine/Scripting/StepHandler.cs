@@ -1,0 +1,3 @@
+namespace Emberhunt.Engine.Scripting;
+
+public delegate StepResult StepHandler(StepContext context);

@@ -1,0 +1,3 @@
+namespace Emberhunt.Engine.UI;
+
+public enum GridSorting { None, Alphabetic }

@@ -1,0 +1,3 @@
+namespace Emberhunt.Engine.UI;
+
+public enum TextAlignment { Left, Center, Right }

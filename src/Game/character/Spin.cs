@@ -1,0 +1,12 @@
+using System.Numerics;
+using Emberhunt.Engine;
+
+namespace Emberhunt.Game.Character;
+
+/// <summary>Turns its object about the vertical axis.</summary>
+public sealed class Spin : Component
+{
+    public float DegreesPerSecond { get; set; } = 90f;
+
+    protected override void Update() => GameObject.Rotate(new Vector3(0, DegreesPerSecond * Host.Time.DeltaTime, 0));
+}

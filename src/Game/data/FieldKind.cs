@@ -1,0 +1,3 @@
+namespace Emberhunt.Game.Data;
+
+public enum FieldKind { Int, Float, Bool, Text, IntList, FloatList, TextList }

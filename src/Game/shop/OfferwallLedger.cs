@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text;
+using Emberhunt.Engine;
+using Emberhunt.Game.Platform;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>
+/// The offerwall's points, kept per user name in a small file of the persistent folder, written whole through a
+/// temporary file. Points come from finished offers of the local offerwall and leave only by withdrawal.
+/// </summary>
+public sealed class OfferwallLedger
+{
+    public const string FileName = "offerwall_points.txt";
+
+    private readonly string _path;
+    private readonly Dictionary<string, long> _points = new(StringComparer.Ordinal);
+
+    public OfferwallLedger(string folder)
+    {
+        _path = Path.Combine(folder ?? "", FileName);
+        Load();
+    }
+
+    public int Points(string user) => (int)Math.Min(int.MaxValue, _points.GetValueOrDefault(user ?? ""));
+
+    public void Add(string user, int points)
+    {
+        if (string.IsNullOrEmpty(user) || points <= 0) return;
+        _points[user] = Math.Min(int.MaxValue, _points.GetValueOrDefault(user) + points);
+        Save();
+    }
+
+    /// <summary>Takes every point of the user; answers how many.</summary>
+    public int Withdraw(string user)
+    {
+        int n = Points(user);
+        if (n <= 0) return 0;
+        _points.Remove(user);
+        Save();
+        return n;
+    }
+
+    private void Load()
+    {
+        try
+        {
+            if (!File.Exists(_path)) return;
+            foreach (var line in File.ReadAllLines(_path, Encoding.UTF8))
+            {
+                int tab = line.LastIndexOf('\t');
+                if (tab <= 0) continue;
+                if (long.TryParse(line.AsSpan(tab + 1), NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v > 0)
+                    _points[line[..tab]] = Math.Min(int.MaxValue, v);
+            }
+        }
+        catch (IOException) { _points.Clear(); }
+        catch (UnauthorizedAccessException) { _points.Clear(); }
+    }
+
+    private void Save()
+    {
+        var text = string.Concat(_points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}\t{p.Value}\n")));
+        try { AtomicFile.Write(_path, Encoding.UTF8.GetBytes(text)); }
+        catch (IOException e) { EngineHost.Current?.Log.Warn($"offerwall points not saved: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { EngineHost.Current?.Log.Warn($"offerwall points not saved: {e.Message}"); }
+    }
+}

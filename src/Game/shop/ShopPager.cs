@@ -1,0 +1,68 @@
+using System.Numerics;
+using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
+
+namespace Emberhunt.Game.Shop;
+
+/// <summary>
+/// The shop's page strip: a tab holds more rows than its window shows, so the window shows one page of rows
+/// at a time; rows outside it are faded out (and take no taps) without moving from their places in the tab.
+/// </summary>
+public static class ShopPager
+{
+    /// <summary>Width of the window onto a product tab; one page of rows.</summary>
+    public const float 창너비 = 1012f;
+    /// <summary>Height of the window onto the mileage grid; one page of lines.</summary>
+    public const float 창높이 = 530f;
+
+    private static readonly Dictionary<GameObject, int> Pages = new();
+
+    static ShopPager() => EngineHost.RegisterStaticReset(Pages.Clear);
+
+    public static void Turn(ShopItemManager shop, int delta)
+    {
+        var tab = ActiveTab(shop);
+        if (tab == null) return;
+        int last = LastPage(tab);
+        Pages[tab] = Math.Clamp(Page(tab) + delta, 0, last);
+        ShowPage(shop);
+    }
+
+    private static int Page(GameObject tab) => Pages.TryGetValue(tab, out int p) ? p : 0;
+
+    private static bool Mileage(GameObject tab) => tab.Children.Any(c => c.GetComponent<MileageItem>() != null);
+
+    private static int LastPage(GameObject tab)
+    {
+        if (tab.ChildCount == 0) return 0;
+        bool mileage = Mileage(tab);
+        float extent = mileage ? tab.Children.Max(c => c.LocalPosition.Y) : tab.Children.Max(c => c.LocalPosition.X);
+        float step = mileage ? 창높이 : 창너비;
+        return (int)(extent / step);
+    }
+
+    private static GameObject? ActiveTab(ShopItemManager shop) =>
+        new[] { shop.탭_잼스톤, shop.탭_골드, shop.탭_에너지, shop.탭_코스튬, shop.탭_소환수, shop.탭_마일리지 }.FirstOrDefault(t => t is { ActiveSelf: true });
+
+    /// <summary>Shifts every tab to its page and fades the rows outside the window.</summary>
+    public static void ShowPage(ShopItemManager shop)
+    {
+        foreach (var tab in new[] { shop.탭_잼스톤, shop.탭_골드, shop.탭_에너지, shop.탭_코스튬, shop.탭_소환수, shop.탭_마일리지 })
+        {
+            if (tab == null) continue;
+            var frame = tab.GetComponent<Widget>();
+            if (frame == null) continue;
+            bool mileage = Mileage(tab);
+            int page = Page(tab);
+            float from = page * (mileage ? 창높이 : 창너비);
+            frame.GameObject.LocalPosition = mileage ? new Vector3(0, -from, 0) : new Vector3(-from, 0, 0);
+            foreach (var row in tab.Children)
+            {
+                var w = row.GetComponent<Widget>();
+                if (w == null) continue;
+                float p = mileage ? row.LocalPosition.Y : row.LocalPosition.X;
+                w.Alpha = p >= from - 1 && p < from + (mileage ? 창높이 : 창너비) - 1 ? 1f : 0f;
+            }
+        }
+    }
+}
