@@ -28,21 +28,3 @@ public sealed class GamePlatform
         Downloader.Pump();
     }
 }
-
-/// <summary>Wall time of a headless host: a fixed start plus the host's unscaled time, so runs are exact.</summary>
-public sealed class HostWallClock(EngineHost host, DateTime start) : IWallClock
-{
-    public DateTime Now => start.AddSeconds(host.Time.UnscaledTimeAsDouble);
-}
-
-/// <summary>Lives across scenes and pumps the platform's answers every frame.</summary>
-public sealed class PlatformPump : Component
-{
-    private Action<string>? _warn; // made once, not a new delegate every frame
-
-    protected override void Update()
-    {
-        GamePlatform.Current?.Pump();
-        GamePlatform.Current?.RemoteWrites.DeliverReports(_warn ??= Host.Log.Warn);
-    }
-}

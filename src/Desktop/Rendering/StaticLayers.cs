@@ -2,23 +2,6 @@ using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>What a frame does with the kept picture of its lower layers.</summary>
-public enum LayerUse
-{
-    /// <summary>Nothing kept: the whole frame is drawn.</summary>
-    None,
-    /// <summary>The kept picture still holds: it is copied, and only the layers from <see cref="LayerPlan.Below"/> up are drawn.</summary>
-    Reuse,
-    /// <summary>The layers below <see cref="LayerPlan.Below"/> are drawn into the kept picture first, then as for Reuse.</summary>
-    Rebuild,
-}
-
-/// <summary>A frame's use of the kept picture: the layers of draw depth below <see cref="Below"/> are in it.</summary>
-public readonly record struct LayerPlan(LayerUse Use, long Below);
-
-/// <summary>The surface a frame is drawn on: its size in pixels and the canvas's scale onto it.</summary>
-public readonly record struct LayerTarget(int Width, int Height, float Scale);
-
 /// <summary>
 /// Decides which lower part of a frame is kept as a picture between frames. On a software rasteriser the
 /// frame's cost is the pixels of its blended quads, so the layers that did not change are drawn once into a

@@ -134,11 +134,3 @@ public abstract class Component
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null)!
             .DeclaringType != typeof(Component);
 }
-
-[Flags]
-internal enum FrameHooks : byte
-{
-    Start = 1,
-    Update = 2,
-    LateUpdate = 4,
-}

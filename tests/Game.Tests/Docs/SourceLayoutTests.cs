@@ -7,8 +7,6 @@ namespace Emberhunt.Game.Tests.Docs;
 public class SourceLayoutTests
 {
     // Test and benchmark modes of the window head, bound for their own project; they leave src/ whole.
-    private static readonly HashSet<string> LeftForTheHarness = ["DemoScreen.cs", "BenchScreen.cs", "BenchGame.cs", "RenderTestGame.cs", "ScreenshotCheck.cs"];
-
     [Fact]
     public void Every_file_under_src_declares_the_types_of_one_name_and_is_named_after_them()
     {
@@ -18,7 +16,6 @@ public class SourceLayoutTests
         {
             var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
             if (rel.Contains("/obj/") || rel.Contains("/bin/") || rel.Contains("/Generated/")) continue;
-            if (LeftForTheHarness.Contains(Path.GetFileName(file))) continue;
             var names = TypeSplitter.TypeNames(File.ReadAllText(file));
             if (names.Count > 1) faults.Add($"{rel}: {string.Join(", ", names)}");
             // A part of a partial type may take "Type.Part.cs".

@@ -1,0 +1,9 @@
+namespace Emberhunt.Engine;
+
+[Flags]
+internal enum FrameHooks : byte
+{
+    Start = 1,
+    Update = 2,
+    LateUpdate = 4,
+}
