@@ -133,10 +133,12 @@ public class ScreenTreeSnapshotTests
     /// <summary>The objects a game component holds in its fields, by path: what a screen's builder wires up.</summary>
     private static void Bindings(Component c, StringBuilder text)
     {
+        // Sorted over the whole hierarchy, so moving a field into a shared base keeps the snapshot.
+        var fields = new List<FieldInfo>();
         for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                         .OrderBy(f => f.Name, StringComparer.Ordinal))
+            foreach (var f in fields.OrderBy(f => f.Name, StringComparer.Ordinal))
             {
                 var value = f.GetValue(c);
                 string? shown = value switch
