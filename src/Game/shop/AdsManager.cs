@@ -25,9 +25,8 @@ public class AdsManager : Component
     public static readonly string[] 보상키 = [ItemKeys.광고상점_광고상점_00, ItemKeys.광고상점_광고상점_01, ItemKeys.광고상점_광고상점_02];
 
     /// <summary>The ads popup of the running scene, if any.</summary>
-    public static AdsManager? 광고 { get; set; }
-
-    static AdsManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
+    public static AdsManager? 광고 { get => 광고Slot.Value; set => 광고Slot.Value = value; }
+    private static readonly HostStatic<AdsManager?> 광고Slot = new(initial: default);
 
     private readonly WaitForSeconds 코루틴시간 = new(광고측정시간);
 
@@ -349,9 +348,8 @@ public class VidnetAdsControl : Component
     public const string 플레이스먼트 = "rewardedVideo";
 
     /// <summary>The Vidnet network of the running scene, if any.</summary>
-    public static VidnetAdsControl? 광고 { get; set; }
-
-    static VidnetAdsControl() => EngineHost.RegisterStaticReset(() => 광고 = null);
+    public static VidnetAdsControl? 광고 { get => 광고Slot.Value; set => 광고Slot.Value = value; }
+    private static readonly HostStatic<VidnetAdsControl?> 광고Slot = new(initial: default);
 
     /// <summary>Reward row the video now playing pays out; empty when none is pending.</summary>
     public string 키값 { get; set; } = "";
@@ -392,9 +390,8 @@ public class AdColonyManager : Component
     public const string ZoneIdSetting = "ads.adcolony_zone_id";
 
     /// <summary>The AdColony network of the running scene, if any.</summary>
-    public static AdColonyManager? 광고 { get; set; }
-
-    static AdColonyManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
+    public static AdColonyManager? 광고 { get => 광고Slot.Value; set => 광고Slot.Value = value; }
+    private static readonly HostStatic<AdColonyManager?> 광고Slot = new(initial: default);
 
     /// <summary>Loading overlay hidden once an AdColony request fails or its ad closes.</summary>
     public GameObject? 로딩팝업 { get; set; }
@@ -457,9 +454,8 @@ public class AdColonyManager : Component
 public class TnkAdEventHandler : Component
 {
     /// <summary>Reward row the pending TNK video pays out; empty when none is pending.</summary>
-    public static string 키값 { get; set; } = "";
-
-    static TnkAdEventHandler() => EngineHost.RegisterStaticReset(() => 키값 = "");
+    public static string 키값 { get => 키값Slot.Value; set => 키값Slot.Value = value; }
+    private static readonly HostStatic<string> 키값Slot = new(initial: "");
 
     /// <summary>Loading overlay hidden once a TNK video closes, fails or finishes.</summary>
     public GameObject? 로딩팝업 { get; set; }

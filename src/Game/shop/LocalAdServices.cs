@@ -18,9 +18,8 @@ public sealed class LocalAdVideo : Component
     public const string SecondsSetting = "ads.video_seconds";
 
     /// <summary>The stand-in video player of the running scene, if any.</summary>
-    public static LocalAdVideo? 광고영상 { get; set; }
-
-    static LocalAdVideo() => EngineHost.RegisterStaticReset(() => 광고영상 = null);
+    public static LocalAdVideo? 광고영상 { get => 광고영상Slot.Value; set => 광고영상Slot.Value = value; }
+    private static readonly HostStatic<LocalAdVideo?> 광고영상Slot = new(initial: default);
 
     /// <summary>The popup that stands in for a playing video.</summary>
     public GameObject? 영상팝업 { get; set; }
@@ -144,8 +143,8 @@ public sealed class OfferwallLedger
     {
         var text = string.Concat(_points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}\t{p.Value}\n")));
         try { AtomicFile.Write(_path, Encoding.UTF8.GetBytes(text)); }
-        catch (IOException e) { EngineHost.Current?.Log.Warn($"offerwall points not saved: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { EngineHost.Current?.Log.Warn($"offerwall points not saved: {e.Message}"); }
+        catch (IOException e) { GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}"); }
     }
 }
 
@@ -156,9 +155,8 @@ public sealed class LocalTnk
 {
     public const string OfferwallTitle = "Get Free GemStone";
 
-    public static LocalTnk? Current { get; set; }
-
-    static LocalTnk() => EngineHost.RegisterStaticReset(() => Current = null);
+    /// <summary>The client of the host the running code belongs to (<see cref="GameContext.Tnk"/>).</summary>
+    public static LocalTnk? Current { get => GameContext.Current.Tnk; set => GameContext.Current.Tnk = value; }
 
     private readonly EngineHost _host;
 
