@@ -19,6 +19,8 @@ public sealed class GameModule : IGameModule
     {
         string Setting(string key, string fallback) => host.Settings.Get(key, fallback);
 
+        // Every hook of the game's own lives in the host's context; a new host starts with an empty one.
+        var context = GameContext.Start(host);
         GameDataStore.Reset();
         GameDataStore.Configure(new GameDataEnvironment
         {
@@ -26,21 +28,17 @@ public sealed class GameModule : IGameModule
             KeyText = Setting(GameDataSettings.DataKeySetting, GameDataSettings.DataKeyDefault),
             Log = host.Log.Warn,
         });
-        GameDataStore.Saved = () => host.Events.Record(EventKinds.Save);
-        GameSystemManager.수집여부 = -1;
-
-        IniFile.DefaultLog = host.Log.Warn;
-        IniFile.DefaultWarningLog = host.Log.Info;
-        IniFile.DefaultDataFolder = host.App.PersistentDataPath;
-
-        ServiceScript.Reset();
-        PlatformEvents.Reset();
-        PlatformEvents.Record = (kind, fields) =>
+        context.Saved = () => host.Events.Record(EventKinds.Save);
+        context.IniLog = host.Log.Warn;
+        context.IniWarningLog = host.Log.Info;
+        context.IniDataFolder = host.App.PersistentDataPath;
+        context.PlatformRecord = (kind, fields) =>
             host.Events.Record(kind, fields.Select(f => (f.Key, (object?)f.Value)).ToArray());
+        ServiceScript.Reset();
 
         IWallClock clock = host is HeadlessHost ? new HostWallClock(host, new DateTime(2026, 1, 1, 9, 0, 0)) : new SystemWallClock();
         var queue = new PlatformQueue();
-        GamePlatform.Current = new GamePlatform
+        var platform = new GamePlatform
         {
             Queue = queue,
             Clock = clock,
@@ -55,8 +53,8 @@ public sealed class GameModule : IGameModule
             },
             Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath),
         };
+        context.Platform = platform;
         // Writes to an online database still in flight at the end of the run get a moment to finish.
-        var platform = GamePlatform.Current;
         host.OnShutdown(() =>
         {
             if (!platform.RemoteWrites.Drain(TimeSpan.FromSeconds(host.Settings.Get(RemoteDrainSetting, 2f))))

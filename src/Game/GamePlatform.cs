@@ -9,9 +9,8 @@ namespace Emberhunt.Game;
 /// </summary>
 public sealed class GamePlatform
 {
-    public static GamePlatform? Current { get; set; }
-
-    static GamePlatform() => EngineHost.RegisterStaticReset(() => Current = null);
+    /// <summary>The platform of the host the running code belongs to (<see cref="GameContext.Platform"/>).</summary>
+    public static GamePlatform? Current { get => GameContext.Current.Platform; set => GameContext.Current.Platform = value; }
 
     public required PlatformQueue Queue { get; init; }
     public required ITextDownloader Downloader { get; set; }

@@ -13,9 +13,6 @@ namespace Emberhunt.Engine;
 /// </summary>
 public class EngineHost
 {
-    private static readonly List<Action> StaticResets = new();
-    private static readonly object ResetLock = new();
-
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
@@ -33,9 +30,11 @@ public class EngineHost
     // Set by whatever can make a queued component ready to start (it arrives, awakes, or its object or itself is
     // switched on); while it is clear the start queue holds no ready component and is not walked.
     private bool _startScanNeeded;
+    private readonly HostScope _scope;
 
     public EngineHost(SettingsStore? settings = null, int seed = 1)
     {
+        _scope = new HostScope(this);
         Time = new GameClock();
         Log = new EngineLog(() => Time.TimeAsDouble);
         Events = new EventLog(this);
@@ -50,21 +49,18 @@ public class EngineHost
         Triggers = new TriggerWorld(this);
         UI = new UIRoot(this);
         ScriptSteps = new ScriptSteps();
-        Current = this;
-        Action[] resets;
-        lock (ResetLock) resets = StaticResets.ToArray();
-        foreach (var reset in resets) reset();
+        Current = this; // a new host starts every HostStatic afresh
     }
 
-    /// <summary>The host created last. Prefer <see cref="Component.Host"/>; this exists for the game's static helpers.</summary>
-    public static EngineHost? Current { get; private set; }
-
-    /// <summary>Registers an action run whenever a new host is created, so the game's static fields
-    /// (its manager singletons) never leak from one host to the next. Registering the same delegate twice keeps one.</summary>
-    public static void RegisterStaticReset(Action reset)
+    /// <summary>
+    /// The host the running code belongs to: the one made or ticked last in this flow of control (and the
+    /// tasks started from it), so hosts on different threads each see their own. Prefer
+    /// <see cref="Component.Host"/>; this exists for the game's static helpers.
+    /// </summary>
+    public static EngineHost? Current
     {
-        lock (ResetLock)
-            if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+        get => HostScope.Active?.Host;
+        private set { if (value is not null) HostScope.Enter(value._scope); }
     }
 
     public GameClock Time { get; }

@@ -12,12 +12,12 @@ namespace Emberhunt.Game.Shell;
 public sealed class LoadingManager : Component
 {
     /// <summary>Name of the save store this scene opens.</summary>
-    public static string 저장파일이름 = "lla_wjjl_uxg";
+    public static string 저장파일이름 { get => 저장파일이름Slot.Value; set => 저장파일이름Slot.Value = value; }
+    private static readonly HostStatic<string> 저장파일이름Slot = new(initial: "lla_wjjl_uxg");
 
     /// <summary>The scene to open next. Written before "LOADING" is loaded; this scene reads it and never clears it.</summary>
-    public static string 씬이름 = "";
-
-    static LoadingManager() => EngineHost.RegisterStaticReset(() => 씬이름 = "");
+    public static string 씬이름 { get => 씬이름Slot.Value; set => 씬이름Slot.Value = value; }
+    private static readonly HostStatic<string> 씬이름Slot = new(initial: "");
 
     /// <summary>Seconds the loading screen stays.</summary>
     public const float 대기시간 = 3f;

@@ -11,7 +11,8 @@ namespace Emberhunt.Game.Shell;
 public sealed class WarningManager : Component
 {
     /// <summary>Name of the save store this scene opens.</summary>
-    public static string 저장파일이름 = "lla_wjjl_uxg";
+    public static string 저장파일이름 { get => 저장파일이름Slot.Value; set => 저장파일이름Slot.Value = value; }
+    private static readonly HostStatic<string> 저장파일이름Slot = new(initial: "lla_wjjl_uxg");
 
     /// <summary>The continue button; hidden in the scene until the store has opened.</summary>
     public GameObject? 넘어가기_버튼 { get; set; }

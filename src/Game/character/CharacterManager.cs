@@ -21,9 +21,8 @@ public class CharacterManager : Component
     private const float 영점이 = 0.2f;
 
     /// <summary>The character manager of the current scene, or null when none.</summary>
-    public static CharacterManager? 매니저 { get; set; }
-
-    static CharacterManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static CharacterManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<CharacterManager?> 매니저Slot = new(initial: default);
 
     /// <summary>Stat points moved on the screen and not applied yet; held in memory only.</summary>
     public sealed class 능력치임시값

@@ -11,9 +11,8 @@ namespace Emberhunt.Game.Character;
 public class HuntingCharacterSetting : Component
 {
     /// <summary>The dressing component of the current hunting scene, or null when none is open.</summary>
-    public static HuntingCharacterSetting? 매니저 { get; set; }
-
-    static HuntingCharacterSetting() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static HuntingCharacterSetting? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<HuntingCharacterSetting?> 매니저Slot = new(initial: default);
 
     /// <summary>The weapon objects of the model, named by item row key.</summary>
     public List<GameObject> 무기 { get; set; } = new();

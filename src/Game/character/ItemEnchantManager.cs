@@ -22,9 +22,8 @@ public class ItemEnchantManager : Component
     public const int 날개최대합성 = 10;
 
     /// <summary>The enhancement manager of the current scene, or null when none.</summary>
-    public static ItemEnchantManager? 매니저 { get; set; }
-
-    static ItemEnchantManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static ItemEnchantManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<ItemEnchantManager?> 매니저Slot = new(initial: default);
 
     // Enhancement popup.
     /// <summary>The enhancement popup of regular equipment.</summary>

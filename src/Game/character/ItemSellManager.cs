@@ -17,9 +17,8 @@ public class ItemSellManager : Component
     public const string 판매이벤트 = "sale";
 
     /// <summary>The sell popup of the current scene, or null when none.</summary>
-    public static ItemSellManager? 매니저 { get; set; }
-
-    static ItemSellManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static ItemSellManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<ItemSellManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The sell popup itself.</summary>
     public Popup? 아이템판매팝업 { get; set; }

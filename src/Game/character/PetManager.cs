@@ -16,9 +16,8 @@ namespace Emberhunt.Game.Character;
 public class PetManager : Component
 {
     /// <summary>The pet manager of the current scene, or null when none.</summary>
-    public static PetManager? 매니저 { get; set; }
-
-    static PetManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static PetManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<PetManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The template of one list row.</summary>
     public const string 펫템플릿경로 = "Prefabs/Pet_Dragon";

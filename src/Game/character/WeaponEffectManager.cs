@@ -15,9 +15,8 @@ public class WeaponEffectManager : Component
     public const int 코스튬이펙트적용레벨값 = 5;
 
     /// <summary>The effect manager of the current scene's character model, or null when none.</summary>
-    public static WeaponEffectManager? 매니저 { get; set; }
-
-    static WeaponEffectManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static WeaponEffectManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<WeaponEffectManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The model's weapon objects, named by item row key.</summary>
     public List<GameObject> 일반무기종류 { get; set; } = new();

@@ -23,9 +23,8 @@ public class WearManager : Component
     private const float 토스트시간 = 1f;
 
     /// <summary>The equipment manager of the current scene, or null when none.</summary>
-    public static WearManager? 매니저 { get; set; }
-
-    static WearManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static WearManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<WearManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The equipment popup, open while it is active.</summary>
     public GameObject? 영주성팝업 { get; set; }

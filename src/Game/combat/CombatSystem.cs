@@ -41,9 +41,8 @@ public class CombatSystem : HuntingFighter
     }
 
     /// <summary>The character's combat component in the current hunting map.</summary>
-    public static CombatSystem? 플레이어 { get; set; }
-
-    static CombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
+    public static CombatSystem? 플레이어 { get => 플레이어Slot.Value; set => 플레이어Slot.Value = value; }
+    private static readonly HostStatic<CombatSystem?> 플레이어Slot = new(initial: default);
 
     /// <summary>The map's music clip (entry 0) and the boss-zone music (entry 1).</summary>
     public string[] 배경및보스음악 { get; set; } = { 사냥음악(1), 보스음악 };

@@ -39,9 +39,8 @@ public class DragonCombatSystem : HuntingFighter
     }
 
     /// <summary>The character's combat component in the current world-boss arena.</summary>
-    public static DragonCombatSystem? 플레이어 { get; set; }
-
-    static DragonCombatSystem() => EngineHost.RegisterStaticReset(() => 플레이어 = null);
+    public static DragonCombatSystem? 플레이어 { get => 플레이어Slot.Value; set => 플레이어Slot.Value = value; }
+    private static readonly HostStatic<DragonCombatSystem?> 플레이어Slot = new(initial: default);
 
     /// <summary>The arena's music clip (entry 0) and the boss music once the dragon is near (entry 1).</summary>
     public string[] 배경및보스음악 { get; set; } = { 아레나음악, 보스음악 };

@@ -13,9 +13,8 @@ namespace Emberhunt.Game.Combat;
 public class FollowCamera : Component
 {
     /// <summary>The camera following the character in the current fight.</summary>
-    public static FollowCamera? 전투카메라 { get; set; }
-
-    static FollowCamera() => EngineHost.RegisterStaticReset(() => 전투카메라 = null);
+    public static FollowCamera? 전투카메라 { get => 전투카메라Slot.Value; set => 전투카메라Slot.Value = value; }
+    private static readonly HostStatic<FollowCamera?> 전투카메라Slot = new(initial: default);
 
     /// <summary>The camera component on this object.</summary>
     public Camera? 카메라 { get; private set; }

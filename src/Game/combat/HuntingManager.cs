@@ -39,9 +39,8 @@ public class HuntingManager : Component
     public const string 골드키 = "드랍_355";
 
     /// <summary>The current fight's hunting manager.</summary>
-    public static HuntingManager? 매니저 { get; set; }
-
-    static HuntingManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static HuntingManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<HuntingManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The 3D camera of the fight, for texts that follow world points.</summary>
     public Camera? 카메라3D { get; set; }

@@ -17,9 +17,8 @@ namespace Emberhunt.Game.Combat;
 public class MapManager : Component
 {
     /// <summary>The hub's map popup manager.</summary>
-    public static MapManager? 매니저 { get; set; }
-
-    static MapManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static MapManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<MapManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The material key of the sweep wing a sweep spends.</summary>
     public const string 섬멸의날개키값 = ItemKeys.재료아이템_드랍_356;

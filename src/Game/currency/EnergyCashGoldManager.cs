@@ -20,9 +20,8 @@ public sealed class EnergyCashGoldManager : Component
     public const int 골드타입 = 2;
 
     /// <summary>The live currency gate of the current scene; null when none is loaded.</summary>
-    public static EnergyCashGoldManager? 매니저 { get; set; }
-
-    static EnergyCashGoldManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static EnergyCashGoldManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<EnergyCashGoldManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The gold balance label.</summary>
     public Label? 골드 { get; set; }

@@ -3,36 +3,47 @@ using System.IO.Hashing;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Emberhunt.Engine;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Data;
 
 /// <summary>
-/// The game-data store: the shipped data rows with the player's modified data over them. Process-wide
-/// and main-thread only. Nothing here throws to the caller; every failure goes to the log.
+/// The game-data store: the shipped data rows with the player's modified data over them. One store
+/// for each host (see <see cref="HostStatic{T}"/>), used from its main thread only. Nothing here throws to the caller; every failure goes to the log.
 /// </summary>
 public static class GameDataStore
 {
+    /// <summary>What the store holds for one host: a new host starts with an empty store of its own.</summary>
+    private sealed class State
+    {
+        public GameDataEnvironment Env = new();
+        public Dictionary<string, IReadOnlyDictionary<string, object>> DataRows = new(StringComparer.Ordinal);
+        public OrderedDictionary<string, OrderedDictionary<string, object>> Modified = new(StringComparer.Ordinal);
+        public Dictionary<string, KeyList> KeyLists = new(StringComparer.Ordinal);
+        // Whether the last Init opened the store: a store that did not open never saves, so its state
+        // (empty, or another file's) can never replace readable data.
+        public bool Opened;
+        // A saved-data file that could not be read and could not be moved aside either: nothing writes
+        // over it until it can be read or kept aside.
+        public string? UnreadableInPlace;
+        public bool SaveFailing;
+        public bool RefusalLogged;
+        public Queue<SaveNotice> Notices = new();
+        public bool NotOpenedTold;
+        public ParsedData? Parsed;
+        public string? KeptAsideFile;
+    }
+
+    private static readonly HostStatic<State> StateSlot = new(() => new State());
+
+    private static State S => StateSlot.Value;
+
     private const string SchemaMember = "_vuqSchema";
     private const string DescriptorPrefix = "_vuqSchema_";
 
-    private static GameDataEnvironment _env = new();
-    private static Dictionary<string, IReadOnlyDictionary<string, object>> _dataRows = new(StringComparer.Ordinal);
-    private static OrderedDictionary<string, OrderedDictionary<string, object>> _modified = new(StringComparer.Ordinal);
-    private static Dictionary<string, KeyList> _keyLists = new(StringComparer.Ordinal);
-
     /// <summary>A saved-data file larger than this cannot be one the game wrote; it is kept aside unread.</summary>
     internal const long MaxSaveBytes = 64L * 1024 * 1024;
-
-    // Whether the last Init opened the store: a store that did not open never saves, so its state
-    // (empty, or another file's) can never replace readable data.
-    private static bool _opened;
-    // A saved-data file that could not be read and could not be moved aside either: nothing writes
-    // over it until it can be read or kept aside.
-    private static string? _unreadableInPlace;
-    private static bool _saveFailing;
-    private static bool _refusalLogged;
-    private static readonly Queue<SaveNotice> Notices = new();
 
     private sealed class KeyList
     {
@@ -46,7 +57,7 @@ public static class GameDataStore
     }
 
     /// <summary>Sets where the store reads and writes; the host calls it once at start.</summary>
-    public static void Configure(GameDataEnvironment environment) => _env = environment;
+    public static void Configure(GameDataEnvironment environment) => S.Env = environment;
 
     public static void Configure(IDataResourceProvider resources, string persistentDataPath, string keyText, Action<string>? log) =>
         Configure(new GameDataEnvironment
@@ -57,7 +68,7 @@ public static class GameDataStore
             Log = log ?? (_ => { }),
         });
 
-    public static GameDataEnvironment Environment => _env;
+    public static GameDataEnvironment Environment => S.Env;
 
     /// <summary>
     /// Reads the built-in data file and derives its key on a worker thread, so that the first
@@ -77,22 +88,22 @@ public static class GameDataStore
     });
 
     /// <summary>Full path of "vuq_mod_data.bytes" in the persistent-data folder.</summary>
-    public static string SavePath => Path.Combine(_env.PersistentDataPath, GameDataSettings.SaveFileName);
+    public static string SavePath => Path.Combine(S.Env.PersistentDataPath, GameDataSettings.SaveFileName);
 
-    /// <summary>Forgets everything (a new host starts from a fresh process state).</summary>
+    /// <summary>Forgets everything but where the store lives (a host that starts over).</summary>
     public static void Reset()
     {
-        _dataRows = new(StringComparer.Ordinal);
-        _modified = new(StringComparer.Ordinal);
-        _keyLists = new(StringComparer.Ordinal);
-        _parsed = null;
-        _opened = false;
-        _unreadableInPlace = null;
-        _saveFailing = false;
-        _refusalLogged = false;
-        Notices.Clear();
+        S.DataRows = new(StringComparer.Ordinal);
+        S.Modified = new(StringComparer.Ordinal);
+        S.KeyLists = new(StringComparer.Ordinal);
+        S.Parsed = null;
+        S.Opened = false;
+        S.UnreadableInPlace = null;
+        S.SaveFailing = false;
+        S.RefusalLogged = false;
+        S.Notices.Clear();
         KeptAsideFile = null;
-        _notOpenedTold = false;
+        S.NotOpenedTold = false;
     }
 
     // ---- trouble the player must hear about ---------------------------------------------------
@@ -101,22 +112,22 @@ public static class GameDataStore
     /// Whether <see cref="Save"/> writes at all: no unreadable save is in the way, and the store opened or
     /// there is no file yet (a store that did not open has nothing it could write over).
     /// </summary>
-    public static bool CanSave => _unreadableInPlace is null && (_opened || !Path.Exists(SavePath));
+    public static bool CanSave => S.UnreadableInPlace is null && (S.Opened || !Path.Exists(SavePath));
 
-    /// <summary>The name of the last saved-data file moved aside in this process, or null.</summary>
-    public static string? KeptAsideFile { get; private set; }
+    /// <summary>The name of the last saved-data file moved aside in this host, or null.</summary>
+    public static string? KeptAsideFile { get => S.KeptAsideFile; private set => S.KeptAsideFile = value; }
 
     /// <summary>Takes the oldest notice not yet shown to the player.</summary>
-    public static bool TryTakeNotice(out SaveNotice notice) => Notices.TryDequeue(out notice);
+    public static bool TryTakeNotice(out SaveNotice notice) => S.Notices.TryDequeue(out notice);
 
     private static void Notify(SaveTrouble trouble, string file = "")
     {
-        if (Notices.Count < 8) Notices.Enqueue(new SaveNotice(trouble, file));
+        if (S.Notices.Count < 8) S.Notices.Enqueue(new SaveNotice(trouble, file));
     }
 
     private static void Log(string message)
     {
-        try { _env.Log("GameDataStore: " + message); }
+        try { S.Env.Log("GameDataStore: " + message); }
         catch { /* a failing log must not break the game */ }
     }
 
@@ -130,7 +141,7 @@ public static class GameDataStore
         bool pooled;
         try
         {
-            if (_env.Resources is EmbeddedResourceProvider embedded)
+            if (S.Env.Resources is EmbeddedResourceProvider embedded)
             {
                 pooled = embedded.TryRent(filePath, out resource, out length);
                 if (!pooled) resource = null!;
@@ -138,7 +149,7 @@ public static class GameDataStore
             else
             {
                 pooled = false;
-                resource = _env.Resources.Load(filePath)!;
+                resource = S.Env.Resources.Load(filePath)!;
                 length = resource?.Length ?? 0;
             }
         }
@@ -156,11 +167,11 @@ public static class GameDataStore
         try
         {
             if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return NotOpened();
-            _dataRows = data.Rows;
+            S.DataRows = data.Rows;
             LoadSavedData();
             RebuildKeyLists(data.Order);
-            if (!_opened) _refusalLogged = false;
-            _opened = true;
+            if (!S.Opened) S.RefusalLogged = false;
+            S.Opened = true;
             return true;
         }
         catch (Exception e)
@@ -177,13 +188,11 @@ public static class GameDataStore
 
     private static bool NotOpened()
     {
-        if (_opened || !_notOpenedTold) Notify(SaveTrouble.NotOpened);
-        _notOpenedTold = true;
-        _opened = false;
+        if (S.Opened || !S.NotOpenedTold) Notify(SaveTrouble.NotOpened);
+        S.NotOpenedTold = true;
+        S.Opened = false;
         return false;
     }
-
-    private static bool _notOpenedTold;
 
     /// <summary>
     /// The data rows of a data file as read from it: immutable, so the last file read is kept and a
@@ -195,10 +204,8 @@ public static class GameDataStore
         int Length, ulong Hash, bool Encrypted, string KeyText,
         Dictionary<string, IReadOnlyDictionary<string, object>> Rows, List<(string Key, string Schema)> Order);
 
-    private static ParsedData? _parsed;
-
     /// <summary>Forgets the data rows kept from the last data file read (for benchmarks).</summary>
-    internal static void ForgetParsedData() => _parsed = null;
+    internal static void ForgetParsedData() => S.Parsed = null;
 
     /// <param name="resource">The file is <c>resource[..length]</c>.</param>
     /// <param name="owned">Whether the array is the store's own to change and keep (rented, not the provider's).</param>
@@ -206,10 +213,10 @@ public static class GameDataStore
     private static bool TryReadData(byte[] resource, int length, bool owned, bool encrypted, out ParsedData data, out bool kept)
     {
         kept = false;
-        var keyText = encrypted ? _env.KeyText : "";
+        var keyText = encrypted ? S.Env.KeyText : "";
         var file = new ReadOnlySpan<byte>(resource, 0, length);
         var hash = XxHash3.HashToUInt64(file);
-        if (_parsed is { } p && p.Length == length && p.Hash == hash && p.Encrypted == encrypted
+        if (S.Parsed is { } p && p.Length == length && p.Hash == hash && p.Encrypted == encrypted
             && string.Equals(p.KeyText, keyText, StringComparison.Ordinal))
         {
             data = p;
@@ -256,18 +263,18 @@ public static class GameDataStore
         }
         kept = owned;
         data = new ParsedData(length, hash, encrypted, keyText, rows, order);
-        _parsed = data;
+        S.Parsed = data;
         return true;
     }
 
     private static void LoadSavedData()
     {
         var path = SavePath;
-        bool wasInPlace = _unreadableInPlace is not null;
-        _unreadableInPlace = null;
+        bool wasInPlace = S.UnreadableInPlace is not null;
+        S.UnreadableInPlace = null;
         if (!File.Exists(path))
         {
-            _modified = new(StringComparer.Ordinal);
+            S.Modified = new(StringComparer.Ordinal);
             return;
         }
         byte[] bytes;
@@ -284,7 +291,7 @@ public static class GameDataStore
         }
         if (SaveCodec.TryDecode(bytes, out var rows, out var error))
         {
-            _modified = WithOrdinalKeys(rows);
+            S.Modified = WithOrdinalKeys(rows);
             return;
         }
         KeepAside(path, "unreadable (" + error + ")", wasInPlace);
@@ -300,7 +307,7 @@ public static class GameDataStore
         var aside = MoveAside(path);
         if (aside is null)
         {
-            _unreadableInPlace = path;
+            S.UnreadableInPlace = path;
             Log($"saved data \"{path}\" {why}; it could not be moved aside, so nothing will be saved over it; keeping the data in memory");
             if (!toldBefore) Notify(SaveTrouble.LeftInPlace, Path.GetFileName(path));
             return;
@@ -346,12 +353,12 @@ public static class GameDataStore
             if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
             list.Add(key);
         }
-        foreach (var (key, members) in _modified)
+        foreach (var (key, members) in S.Modified)
         {
             if (members.TryGetValue(SchemaMember, out var s) && s is string schema && lists.TryGetValue(schema, out var list))
                 list.Add(key);
         }
-        _keyLists = lists;
+        S.KeyLists = lists;
     }
 
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
@@ -466,7 +473,7 @@ public static class GameDataStore
     /// <summary>One new record per row key of T's schema: data rows in data order, then registered rows.</summary>
     public static List<T> GetAllItems<T>() where T : RecordBase, IRecord<T>
     {
-        if (!_keyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
+        if (!S.KeyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
         // Building a record may register a key; walk a snapshot of the list.
         var keys = list.Keys.ToArray();
         var result = new List<T>(keys.Length);
@@ -476,10 +483,10 @@ public static class GameDataStore
 
     /// <summary>The row keys of a schema in list order (empty when the schema has none).</summary>
     public static IReadOnlyList<string> KeysOf(string schema) =>
-        _keyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
+        S.KeyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
 
     /// <summary>Raised after every successful save (the host records it in the transcript).</summary>
-    public static Action? Saved { get; set; }
+    public static Action? Saved { get => GameContext.Current.Saved; set => GameContext.Current.Saved = value; }
 
     /// <summary>Writes the whole modified data to the saved-data file, replacing it.</summary>
     public static void Save() => TrySave();
@@ -494,25 +501,25 @@ public static class GameDataStore
         var path = SavePath;
         if (!CanSave)
         {
-            if (!_refusalLogged)
-                Log(_opened
+            if (!S.RefusalLogged)
+                Log(S.Opened
                     ? $"not saving: \"{path}\" could not be read and is kept as it is"
                     : "not saving: the game data did not open, and its state must not replace the saved data there");
-            _refusalLogged = true;
+            S.RefusalLogged = true;
             return false;
         }
         try
         {
-            AtomicFile.Write(path, SaveCodec.Encode(_modified));
+            AtomicFile.Write(path, SaveCodec.Encode(S.Modified));
         }
         catch (Exception e)
         {
             Log($"saving to \"{path}\" failed: {e.Message}");
-            if (!_saveFailing) Notify(SaveTrouble.SaveFailed);
-            _saveFailing = true;
+            if (!S.SaveFailing) Notify(SaveTrouble.SaveFailed);
+            S.SaveFailing = true;
             return false;
         }
-        _saveFailing = false;
+        S.SaveFailing = false;
         Saved?.Invoke();
         return true;
     }
@@ -525,15 +532,15 @@ public static class GameDataStore
     {
         if (!SaveCodec.TryDecode(bytes, out _, out error)) return false;
         var path = SavePath;
-        if (_unreadableInPlace is not null)
+        if (S.UnreadableInPlace is not null)
         {
-            if (MoveAside(_unreadableInPlace) is not { } aside)
+            if (MoveAside(S.UnreadableInPlace) is not { } aside)
             {
                 error = "an unreadable save is in the way and cannot be moved aside";
                 return false;
             }
             KeptAsideFile = Path.GetFileName(aside);
-            _unreadableInPlace = null;
+            S.UnreadableInPlace = null;
         }
         try
         {
@@ -548,7 +555,7 @@ public static class GameDataStore
     }
 
     /// <summary>The bytes <see cref="Save"/> would write now.</summary>
-    public static byte[] EncodeSave() => SaveCodec.Encode(_modified);
+    public static byte[] EncodeSave() => SaveCodec.Encode(S.Modified);
 
     /// <summary>Whether the bytes are a readable saved-data file (checked before a restore writes them).</summary>
     public static bool TryDecodeSave(byte[] bytes) => SaveCodec.TryDecode(bytes, out _, out _);
@@ -556,7 +563,7 @@ public static class GameDataStore
     public static bool TryDecodeSave(byte[] bytes, out string error) => SaveCodec.TryDecode(bytes, out _, out error);
 
     /// <summary>The modified data as indented JSON, rows and members in insertion order.</summary>
-    public static string DumpSaveJson() => DumpJson(_modified);
+    public static string DumpSaveJson() => DumpJson(S.Modified);
 
     /// <summary>A saved-data file's content as JSON, or null when the bytes do not decode.</summary>
     public static string? DumpSaveJson(byte[] saveBytes) =>
@@ -618,12 +625,12 @@ public static class GameDataStore
     // ---- operations of the record classes ---------------------------------------------------------
 
     /// <summary>Whether a data file has been opened (until then every record reads empty rows).</summary>
-    public static bool IsOpen => _dataRows.Count > 0;
+    public static bool IsOpen => S.DataRows.Count > 0;
 
     /// <summary>Whether <paramref name="key"/> is a data row, and that row's members.</summary>
     public static bool Get(string key, out IReadOnlyDictionary<string, object> data)
     {
-        if (key is not null && _dataRows.TryGetValue(key, out var row))
+        if (key is not null && S.DataRows.TryGetValue(key, out var row))
         {
             data = row;
             return true;
@@ -637,7 +644,7 @@ public static class GameDataStore
     private static bool TryModified(string key, string field, out object value)
     {
         value = null!;
-        return key is not null && field is not null && _modified.TryGetValue(key, out var row) && row.TryGetValue(field, out value!);
+        return key is not null && field is not null && S.Modified.TryGetValue(key, out var row) && row.TryGetValue(field, out value!);
     }
 
     public static int GetInt(string key, string field, int defaultVal) =>
@@ -697,10 +704,10 @@ public static class GameDataStore
     private static void Store(string key, string field, object val)
     {
         if (key is null || field is null) return;
-        if (!_modified.TryGetValue(key, out var row))
+        if (!S.Modified.TryGetValue(key, out var row))
         {
             row = new OrderedDictionary<string, object>(StringComparer.Ordinal);
-            _modified[key] = row;
+            S.Modified[key] = row;
         }
         row[field] = val;
     }
@@ -708,17 +715,17 @@ public static class GameDataStore
     /// <summary>Registers a record's key: a row holding only the schema tag, and a place in the schema's list.</summary>
     public static void RegisterItem(string schema, string key)
     {
-        if (schema is null || key is null || _modified.ContainsKey(key)) return;
+        if (schema is null || key is null || S.Modified.ContainsKey(key)) return;
         var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
-        _modified[key] = row;
-        if (!_keyLists.TryGetValue(schema, out var list)) _keyLists[schema] = list = new KeyList();
+        S.Modified[key] = row;
+        if (!S.KeyLists.TryGetValue(schema, out var list)) S.KeyLists[schema] = list = new KeyList();
         list.Add(key);
     }
 
     /// <summary>The modified-data members of a row (for the driver and tests), or null.</summary>
     public static IReadOnlyDictionary<string, object>? ModifiedRow(string key) =>
-        key is not null && _modified.TryGetValue(key, out var row) ? row : null;
+        key is not null && S.Modified.TryGetValue(key, out var row) ? row : null;
 
     /// <summary>The row keys of the modified data in insertion order.</summary>
-    public static IReadOnlyList<string> ModifiedKeys => _modified.Keys.ToArray();
+    public static IReadOnlyList<string> ModifiedKeys => S.Modified.Keys.ToArray();
 }

@@ -17,7 +17,7 @@ public static class RowLookup
     public static T? Find<T>(string? key, string who) where T : RecordBase, IRecord<T>
     {
         if (Names<T>(key)) return T.Create(key!);
-        EngineHost.Current?.Log.Warn($"{who}: \"{key}\" names no {T.Schema} row; nothing is done");
+        GameContext.Current.Log?.Warn($"{who}: \"{key}\" names no {T.Schema} row; nothing is done");
         return null;
     }
 }

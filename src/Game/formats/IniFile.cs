@@ -11,14 +11,14 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed partial class IniFile
 {
-    /// <summary>Error hook given to every new document; the host sets it once at start-up.</summary>
-    public static Action<string>? DefaultLog { get; set; }
+    /// <summary>Error hook given to every new document: the host's (<see cref="GameContext.IniLog"/>).</summary>
+    public static Action<string>? DefaultLog { get => GameContext.Current.IniLog; set => GameContext.Current.IniLog = value; }
 
-    /// <summary>Warning hook given to every new document (file write failures).</summary>
-    public static Action<string>? DefaultWarningLog { get; set; }
+    /// <summary>Warning hook given to every new document (file write failures; <see cref="GameContext.IniWarningLog"/>).</summary>
+    public static Action<string>? DefaultWarningLog { get => GameContext.Current.IniWarningLog; set => GameContext.Current.IniWarningLog = value; }
 
-    /// <summary>Folder that <see cref="Load(string)"/> and <see cref="Save(string)"/> resolve names in.</summary>
-    public static string? DefaultDataFolder { get; set; }
+    /// <summary>Folder that <see cref="Load(string)"/> and <see cref="Save(string)"/> resolve names in (<see cref="GameContext.IniDataFolder"/>).</summary>
+    public static string? DefaultDataFolder { get => GameContext.Current.IniDataFolder; set => GameContext.Current.IniDataFolder = value; }
 
     public Action<string>? Log { get; set; } = DefaultLog;
     public Action<string>? WarningLog { get; set; } = DefaultWarningLog;

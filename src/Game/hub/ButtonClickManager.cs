@@ -10,9 +10,8 @@ namespace Emberhunt.Game.Shell;
 public sealed class ButtonClickManager : Component, IClickHandler
 {
     /// <summary>The forwarder whose click is being handled; null otherwise.</summary>
-    public static ButtonClickManager? current { get; private set; }
-
-    static ButtonClickManager() => EngineHost.RegisterStaticReset(() => current = null);
+    public static ButtonClickManager? current { get => currentSlot.Value; private set => currentSlot.Value = value; }
+    private static readonly HostStatic<ButtonClickManager?> currentSlot = new(initial: default);
 
     public List<Action> onClick { get; } = new();
 

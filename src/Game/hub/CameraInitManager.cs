@@ -10,9 +10,8 @@ namespace Emberhunt.Game.Shell;
 public sealed class CameraInitManager : Component
 {
     /// <summary>The camera fitter of the current scene; null when none is loaded.</summary>
-    public static CameraInitManager? 매니저 { get; set; }
-
-    static CameraInitManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static CameraInitManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<CameraInitManager?> 매니저Slot = new(initial: default);
 
     /// <summary>Makes a bar camera under the given parent; the default is a black camera that draws nothing.</summary>
     public Func<GameObject, Camera> 카메라프리펩 { get; set; } = DefaultBar;

@@ -7,15 +7,16 @@ namespace Emberhunt.Game.Shell;
 public partial class GameSystemManager
 {
     /// <summary>The game-data resource and the cloud saved game's name.</summary>
-    public static string 저장파일이름 = "lla_wjjl_uxg";
+    public static string 저장파일이름 { get => 저장파일이름Slot.Value; set => 저장파일이름Slot.Value = value; }
+    private static readonly HostStatic<string> 저장파일이름Slot = new(initial: "lla_wjjl_uxg");
 
-    /// <summary>Which building gathers: -1 none, 0 mine, 1 collection field, 2 fishing area. Memory only, once per process.</summary>
-    public static int 수집여부 = -1;
+    /// <summary>Which building gathers: -1 none, 0 mine, 1 collection field, 2 fishing area. Memory only: -1 when a host starts, kept across scene loads.</summary>
+    public static int 수집여부 { get => 수집여부Slot.Value; set => 수집여부Slot.Value = value; }
+    private static readonly HostStatic<int> 수집여부Slot = new(initial: -1);
 
     /// <summary>The hub component of the current scene; null outside "GAME MAIN".</summary>
-    public static GameSystemManager? 매니저 { get; set; }
-
-    static GameSystemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static GameSystemManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<GameSystemManager?> 매니저Slot = new(initial: default);
 
     /// <summary>Marks the cloud copy stale: clears the backup flag and saves, every time.</summary>
     /// <remarks>A record writes only when its own copy changes, and another record (an upload's) may have set the

@@ -1,3 +1,5 @@
+using Emberhunt.Engine;
+
 namespace Emberhunt.Game.Shell;
 
 /// <summary>
@@ -24,9 +26,8 @@ public static class HubMenu
     public const string Settings = "settings";
     public const string Homepage = "homepage";
 
-    private static readonly Dictionary<string, Action> Openers = new(StringComparer.Ordinal);
-
-    static HubMenu() => Emberhunt.Engine.EngineHost.RegisterStaticReset(Openers.Clear);
+    private static Dictionary<string, Action> Openers => OpenersSlot.Value;
+    private static readonly HostStatic<Dictionary<string, Action>> OpenersSlot = new(() => new(StringComparer.Ordinal));
 
     public static void Clear() => Openers.Clear();
 

@@ -7,9 +7,6 @@ namespace Emberhunt.Game.Platform;
 /// </summary>
 public static class PlatformEvents
 {
-    private static readonly Action<string, IReadOnlyDictionary<string, string>> Nowhere = static (_, _) => { };
-    private static Action<string, IReadOnlyDictionary<string, string>> _record = Nowhere;
-
     /// <summary>Event kind of a service call.</summary>
     public const string Call = "service";
 
@@ -19,17 +16,17 @@ public static class PlatformEvents
     /// <summary>The sink: (kind, fields). Setting null restores the silent default.</summary>
     public static Action<string, IReadOnlyDictionary<string, string>> Record
     {
-        get => _record;
-        set => _record = value ?? Nowhere;
+        get => GameContext.Current.PlatformRecord;
+        set => GameContext.Current.PlatformRecord = value;
     }
 
     /// <summary>Restores the silent default (a host that starts afresh).</summary>
-    public static void Reset() => _record = Nowhere;
+    public static void Reset() => GameContext.Current.PlatformRecord = null!;
 
     internal static void Emit(string kind, string service, params (string Key, string Value)[] fields)
     {
         var map = new Dictionary<string, string>(fields.Length + 1, StringComparer.Ordinal) { ["service"] = service };
         foreach (var (key, value) in fields) map[key] = value;
-        _record(kind, map);
+        GameContext.Current.PlatformRecord(kind, map);
     }
 }

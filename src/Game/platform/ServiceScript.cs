@@ -1,3 +1,5 @@
+using Emberhunt.Engine;
+
 namespace Emberhunt.Game.Platform;
 
 /// <summary>
@@ -23,7 +25,8 @@ public static class ServiceScript
         LeaderboardReport, LeaderboardLoad, PurchaseInit, Purchase,
     ];
 
-    private static readonly Dictionary<string, Queue<ServiceOutcome>> Queued = new(StringComparer.Ordinal);
+    private static Dictionary<string, Queue<ServiceOutcome>> Queued => QueuedSlot.Value;
+    private static readonly HostStatic<Dictionary<string, Queue<ServiceOutcome>>> QueuedSlot = new(() => new(StringComparer.Ordinal));
 
     /// <summary>Queues the next answer of <paramref name="service"/>. Throws on an unknown name or outcome.</summary>
     public static void Next(string service, string outcome)

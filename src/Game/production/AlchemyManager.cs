@@ -11,9 +11,8 @@ public class AlchemyManager : MaterialWorkshop
     public const string 템플릿 = "MakeItem_01";
 
     /// <summary>The alchemy workshop of the loaded scene; null while none is loaded.</summary>
-    public static AlchemyManager? 매니저 { get; set; }
-
-    static AlchemyManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static AlchemyManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<AlchemyManager?> 매니저Slot = new(initial: default);
 
     protected override void Awake() => 매니저 = this;
 

@@ -10,9 +10,8 @@ namespace Emberhunt.Game.Production;
 public class CollectManager : Component
 {
     /// <summary>The gathering popup of the loaded scene; null while none is loaded.</summary>
-    public static CollectManager? 매니저 { get; set; }
-
-    static CollectManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static CollectManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<CollectManager?> 매니저Slot = new(initial: default);
 
     private ItemSellManager? _판매;
 

@@ -7,9 +7,8 @@ namespace Emberhunt.Game.Production;
 public sealed class CollectionManager : GatheringBuilding
 {
     /// <summary>The collection field of the loaded scene; null while none is loaded.</summary>
-    public static CollectionManager? 매니저 { get; set; }
-
-    static CollectionManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static CollectionManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<CollectionManager?> 매니저Slot = new(initial: default);
 
     /// <summary>This building is the collection field.</summary>
     public override GatheringKind 종류 => GatheringKind.채집터;

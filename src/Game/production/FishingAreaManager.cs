@@ -7,9 +7,8 @@ namespace Emberhunt.Game.Production;
 public sealed class FishingAreaManager : GatheringBuilding
 {
     /// <summary>The fishing area of the loaded scene; null while none is loaded.</summary>
-    public static FishingAreaManager? 매니저 { get; set; }
-
-    static FishingAreaManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static FishingAreaManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<FishingAreaManager?> 매니저Slot = new(initial: default);
 
     /// <summary>This building is the fishing area.</summary>
     public override GatheringKind 종류 => GatheringKind.낚시터;

@@ -12,13 +12,14 @@ public static class GatheringStop
     public const string EventKind = "gathering.cancel";
 
     /// <summary>The stops in calling order: collection field, fishing area, mine.</summary>
-    public static Action? 수집취소_채집 { get; set; }
+    public static Action? 수집취소_채집 { get => 수집취소_채집Slot.Value; set => 수집취소_채집Slot.Value = value; }
+    private static readonly HostStatic<Action?> 수집취소_채집Slot = new(initial: default);
     /// <summary>Stops the fishing area's gathering.</summary>
-    public static Action? 수집취소_낚시 { get; set; }
+    public static Action? 수집취소_낚시 { get => 수집취소_낚시Slot.Value; set => 수집취소_낚시Slot.Value = value; }
+    private static readonly HostStatic<Action?> 수집취소_낚시Slot = new(initial: default);
     /// <summary>Stops the mine's gathering.</summary>
-    public static Action? 수집취소_광산 { get; set; }
-
-    static GatheringStop() => EngineHost.RegisterStaticReset(() => 수집취소_채집 = 수집취소_낚시 = 수집취소_광산 = null);
+    public static Action? 수집취소_광산 { get => 수집취소_광산Slot.Value; set => 수집취소_광산Slot.Value = value; }
+    private static readonly HostStatic<Action?> 수집취소_광산Slot = new(initial: default);
 
     /// <summary>Records the cancel event and stops every gathering building in order.</summary>
     public static void 모두취소(EngineHost host)

@@ -9,9 +9,8 @@ namespace Emberhunt.Game.Production;
 public class MakingManager : Component
 {
     /// <summary>The crafting popup of the loaded scene; null while none is loaded.</summary>
-    public static MakingManager? 매니저 { get; set; }
-
-    static MakingManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static MakingManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<MakingManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The crafting popup.</summary>
     public Popup? 제작팝업 { get; set; }

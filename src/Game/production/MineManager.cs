@@ -7,9 +7,8 @@ namespace Emberhunt.Game.Production;
 public sealed class MineManager : GatheringBuilding
 {
     /// <summary>The mine of the loaded scene; null while none is loaded.</summary>
-    public static MineManager? 매니저 { get; set; }
-
-    static MineManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static MineManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<MineManager?> 매니저Slot = new(initial: default);
 
     /// <summary>This building is the mine.</summary>
     public override GatheringKind 종류 => GatheringKind.광산;

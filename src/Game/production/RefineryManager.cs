@@ -11,9 +11,8 @@ public class RefineryManager : MaterialWorkshop
     public const string 템플릿 = "MakeItem_02";
 
     /// <summary>The refinery of the loaded scene; null while none is loaded.</summary>
-    public static RefineryManager? 매니저 { get; set; }
-
-    static RefineryManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static RefineryManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<RefineryManager?> 매니저Slot = new(initial: default);
 
     protected override void Awake() => 매니저 = this;
 

@@ -18,9 +18,8 @@ public class SmithyManager : WorkshopManager
     public const int 탭수 = 8;
 
     /// <summary>The smithy of the loaded scene; null while none is loaded.</summary>
-    public static SmithyManager? 매니저 { get; set; }
-
-    static SmithyManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static SmithyManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<SmithyManager?> 매니저Slot = new(initial: default);
 
     /// <summary>One row container per tab index 0..7.</summary>
     public GameObject?[] 탭_리스트 { get; } = new GameObject?[탭수];

@@ -41,9 +41,8 @@ public class SupplyBoxManager : Component
     }
 
     /// <summary>The supply-box popup of the loaded scene; null while none is loaded.</summary>
-    public static SupplyBoxManager? 매니저 { get; set; }
-
-    static SupplyBoxManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static SupplyBoxManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<SupplyBoxManager?> 매니저Slot = new(initial: default);
 
     /// <summary>The supply-box popup.</summary>
     public Popup? 보물상자팝업 { get; set; }

@@ -27,9 +27,9 @@ public static class AES
 
     private static string Setting(string key, string fallback)
     {
-        string v = EngineHost.Current?.Settings.Get(key, fallback) ?? fallback;
+        string v = GameContext.Current.Settings?.Get(key, fallback) ?? fallback;
         if (v.Length == 16 && v.All(c => c is >= ' ' and <= '~')) return v;
-        EngineHost.Current?.Log.Warn($"setting {key} is not 16 printable ASCII characters; the default is used");
+        GameContext.Current.Log?.Warn($"setting {key} is not 16 printable ASCII characters; the default is used");
         return fallback;
     }
 

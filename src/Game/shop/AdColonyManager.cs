@@ -10,9 +10,8 @@ public class AdColonyManager : Component
     public const string ZoneIdSetting = "ads.adcolony_zone_id";
 
     /// <summary>The AdColony network of the running scene, if any.</summary>
-    public static AdColonyManager? 광고 { get; set; }
-
-    static AdColonyManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
+    public static AdColonyManager? 광고 { get => 광고Slot.Value; set => 광고Slot.Value = value; }
+    private static readonly HostStatic<AdColonyManager?> 광고Slot = new(initial: default);
 
     /// <summary>Loading overlay hidden once an AdColony request fails or its ad closes.</summary>
     public GameObject? 로딩팝업 { get; set; }

@@ -25,9 +25,8 @@ public class AdsManager : Component
     public static readonly string[] 보상키 = [ItemKeys.광고상점_광고상점_00, ItemKeys.광고상점_광고상점_01, ItemKeys.광고상점_광고상점_02];
 
     /// <summary>The ads popup of the running scene, if any.</summary>
-    public static AdsManager? 광고 { get; set; }
-
-    static AdsManager() => EngineHost.RegisterStaticReset(() => 광고 = null);
+    public static AdsManager? 광고 { get => 광고Slot.Value; set => 광고Slot.Value = value; }
+    private static readonly HostStatic<AdsManager?> 광고Slot = new(initial: default);
 
     private readonly WaitForSeconds 코루틴시간 = new(광고측정시간);
 

@@ -34,9 +34,8 @@ public class EventsManager : Component
     public 이벤트Data? 이벤트 { get; private set; }
 
     /// <summary>Called after the boxes' stock changed (the supply-box screen redraws those rows).</summary>
-    public static Action<보물상자Data>? 상자갱신 { get; set; }
-
-    static EventsManager() => EngineHost.RegisterStaticReset(() => 상자갱신 = null);
+    public static Action<보물상자Data>? 상자갱신 { get => 상자갱신Slot.Value; set => 상자갱신Slot.Value = value; }
+    private static readonly HostStatic<Action<보물상자Data>?> 상자갱신Slot = new(initial: default);
 
     protected override void Start()
     {

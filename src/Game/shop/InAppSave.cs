@@ -16,9 +16,8 @@ namespace Emberhunt.Game.Shop;
 public class InAppSave : Component
 {
     /// <summary>The purchase logger of the running scene, if any.</summary>
-    public static InAppSave? 매니저 { get; set; }
-
-    static InAppSave() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static InAppSave? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<InAppSave?> 매니저Slot = new(initial: default);
 
     /// <summary>The database address; empty means the setting's value.</summary>
     public string 주소 { get; set; } = "";

@@ -16,9 +16,8 @@ public sealed class LocalAdVideo : Component
     public const string SecondsSetting = "ads.video_seconds";
 
     /// <summary>The stand-in video player of the running scene, if any.</summary>
-    public static LocalAdVideo? 광고영상 { get; set; }
-
-    static LocalAdVideo() => EngineHost.RegisterStaticReset(() => 광고영상 = null);
+    public static LocalAdVideo? 광고영상 { get => 광고영상Slot.Value; set => 광고영상Slot.Value = value; }
+    private static readonly HostStatic<LocalAdVideo?> 광고영상Slot = new(initial: default);
 
     /// <summary>The popup that stands in for a playing video.</summary>
     public GameObject? 영상팝업 { get; set; }

@@ -10,9 +10,8 @@ public sealed class LocalTnk
 {
     public const string OfferwallTitle = "Get Free GemStone";
 
-    public static LocalTnk? Current { get; set; }
-
-    static LocalTnk() => EngineHost.RegisterStaticReset(() => Current = null);
+    /// <summary>The client of the host the running code belongs to (<see cref="GameContext.Tnk"/>).</summary>
+    public static LocalTnk? Current { get => GameContext.Current.Tnk; set => GameContext.Current.Tnk = value; }
 
     private readonly EngineHost _host;
 

@@ -62,7 +62,7 @@ public sealed class OfferwallLedger
     {
         var text = string.Concat(_points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}\t{p.Value}\n")));
         try { AtomicFile.Write(_path, Encoding.UTF8.GetBytes(text)); }
-        catch (IOException e) { EngineHost.Current?.Log.Warn($"offerwall points not saved: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { EngineHost.Current?.Log.Warn($"offerwall points not saved: {e.Message}"); }
+        catch (IOException e) { GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}"); }
     }
 }

@@ -25,9 +25,8 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
     ];
 
     /// <summary>The real-money store of the running scene, if any.</summary>
-    public static PeltoIAPManager? 인앱 { get; set; }
-
-    static PeltoIAPManager() => EngineHost.RegisterStaticReset(() => 인앱 = null);
+    public static PeltoIAPManager? 인앱 { get => 인앱Slot.Value; set => 인앱Slot.Value = value; }
+    private static readonly HostStatic<PeltoIAPManager?> 인앱Slot = new(initial: default);
 
     /// <summary>Shown while a purchase runs.</summary>
     public GameObject? 로딩팝업 { get; set; }

@@ -27,9 +27,8 @@ public class ShopItemManager : Component
     private const float 마일리지마지막열 = 690f;
 
     /// <summary>The shop of the running scene, if any.</summary>
-    public static ShopItemManager? 매니저 { get; set; }
-
-    static ShopItemManager() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static ShopItemManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<ShopItemManager?> 매니저Slot = new(initial: default);
 
     /// <summary>Address of the remote-settings file; empty means the setting's value.</summary>
     public string 서버주소 { get; set; } = "";

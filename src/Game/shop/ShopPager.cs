@@ -15,9 +15,8 @@ public static class ShopPager
     /// <summary>Height of the window onto the mileage grid; one page of lines.</summary>
     public const float 창높이 = 530f;
 
-    private static readonly Dictionary<GameObject, int> Pages = new();
-
-    static ShopPager() => EngineHost.RegisterStaticReset(Pages.Clear);
+    private static Dictionary<GameObject, int> Pages => PagesSlot.Value;
+    private static readonly HostStatic<Dictionary<GameObject, int>> PagesSlot = new(() => new());
 
     public static void Turn(ShopItemManager shop, int delta)
     {

@@ -8,9 +8,8 @@ namespace Emberhunt.Game.Shop;
 public class TnkAdEventHandler : Component
 {
     /// <summary>Reward row the pending TNK video pays out; empty when none is pending.</summary>
-    public static string 키값 { get; set; } = "";
-
-    static TnkAdEventHandler() => EngineHost.RegisterStaticReset(() => 키값 = "");
+    public static string 키값 { get => 키값Slot.Value; set => 키값Slot.Value = value; }
+    private static readonly HostStatic<string> 키값Slot = new(initial: "");
 
     /// <summary>Loading overlay hidden once a TNK video closes, fails or finishes.</summary>
     public GameObject? 로딩팝업 { get; set; }

@@ -22,9 +22,8 @@ public class UserInfo : Component
     public const string 이벤트목록 = "추석이벤트 계정 정보 목록";
 
     /// <summary>The snapshot writer of the running scene, if any.</summary>
-    public static UserInfo? 매니저 { get; set; }
-
-    static UserInfo() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static UserInfo? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<UserInfo?> 매니저Slot = new(initial: default);
 
     /// <summary>The database address; empty means the setting's value.</summary>
     public string 주소 { get; set; } = "";

@@ -10,9 +10,8 @@ public class VidnetAdsControl : Component
     public const string 플레이스먼트 = "rewardedVideo";
 
     /// <summary>The Vidnet network of the running scene, if any.</summary>
-    public static VidnetAdsControl? 광고 { get; set; }
-
-    static VidnetAdsControl() => EngineHost.RegisterStaticReset(() => 광고 = null);
+    public static VidnetAdsControl? 광고 { get => 광고Slot.Value; set => 광고Slot.Value = value; }
+    private static readonly HostStatic<VidnetAdsControl?> 광고Slot = new(initial: default);
 
     /// <summary>Reward row the video now playing pays out; empty when none is pending.</summary>
     public string 키값 { get; set; } = "";

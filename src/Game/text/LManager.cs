@@ -10,10 +10,8 @@ namespace Emberhunt.Game.Shell;
 /// </summary>
 public sealed class LManager : Component
 {
-    private static LManager? _last;
+    private static readonly HostStatic<LManager?> Last = new(initial: null);
     private static readonly LManager Detached = new();
-
-    static LManager() => EngineHost.RegisterStaticReset(() => _last = null);
 
     /// <summary>The message key of the label this component sits on; "" leaves the label alone.</summary>
     public string 키값 { get; set; } = "";
@@ -22,8 +20,8 @@ public sealed class LManager : Component
     /// a detached one answers instead of leaving callers with nothing.</summary>
     public static LManager 번역
     {
-        get => _last ?? Detached;
-        set => _last = value;
+        get => Last.Value ?? Detached;
+        set => Last.Value = value;
     }
 
     /// <summary>The text of a message key in the chosen language (the row's current-language column).</summary>

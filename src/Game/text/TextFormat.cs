@@ -19,7 +19,7 @@ public static class TextFormat
         }
         catch (FormatException e)
         {
-            EngineHost.Current?.Log.Error($"text format broken, shown raw: \"{format}\" ({e.Message})");
+            GameContext.Current.Log?.Error($"text format broken, shown raw: \"{format}\" ({e.Message})");
             return format;
         }
     }

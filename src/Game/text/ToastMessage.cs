@@ -20,9 +20,8 @@ public class ToastMessage : Component
     public const float 펫아이콘너비 = 129f;
 
     /// <summary>The toast of the current scene; null when none is loaded.</summary>
-    public static ToastMessage? 매니저 { get; set; }
-
-    static ToastMessage() => EngineHost.RegisterStaticReset(() => 매니저 = null);
+    public static ToastMessage? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
+    private static readonly HostStatic<ToastMessage?> 매니저Slot = new(initial: default);
 
     /// <summary>The toast bar, shown while a toast is up.</summary>
     public GameObject? 팝업오브젝트 { get; set; }

@@ -9,6 +9,7 @@ using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Boot;
 
+[Collection(RealTimeCollection.Name)]
 public class CompanySceneTests
 {
     private const double Frame = 1.0 / 30;

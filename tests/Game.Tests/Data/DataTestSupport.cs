@@ -4,8 +4,8 @@ using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Tests.Data;
 
-/// <summary>The store is process-wide: every test that touches it runs in this one serial collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The store tests, one after another within this collection and beside the rest (each test has a store of its own).</summary>
+[CollectionDefinition(Name)]
 public sealed class GameDataCollection
 {
     public const string Name = "GameDataStore";

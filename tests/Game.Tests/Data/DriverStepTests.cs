@@ -10,6 +10,7 @@ using Emberhunt.Game.Tests.Support;
 namespace Emberhunt.Game.Tests.Data;
 
 /// <summary>The game's data and download steps as a script runs them, before and between scenes.</summary>
+[Collection(RealTimeCollection.Name)]
 public class DriverStepTests
 {
     private static (int Code, List<string> Answers, string Output) Run(GameHost game, string script)

@@ -2,7 +2,7 @@ using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Tests.Platform;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class PlatformStatics
 {
     public const string Name = "Platform statics";

@@ -77,7 +77,7 @@ public class LocalRemoteDatabaseTests : IDisposable
     }
 }
 
-[Collection(PlatformStatics.Name)]
+[Collection(RealTimeCollection.Name)]
 public class HttpRemoteDatabaseTests
 {
     private static (HttpRemoteDatabase Db, RemoteWrites Writes) Client(string address, string token = "", double timeoutSeconds = 5)

@@ -3,9 +3,11 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Platform;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class TextDownloaderTests : IDisposable
 {
     private const int Cap = 1024;

@@ -1,2 +1,2 @@
-// The game keeps its singletons and the data store in statics, as its scenes expect: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every static of the game belongs to one host (see StaticResetTests), so tests with hosts of their own run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
