@@ -25,6 +25,8 @@ public class StaticResetTests
         ["Emberhunt.Engine.HostScope.Flow"] = "per flow",
         // Reflection answers (a method by type and name): the same in every host.
         ["Emberhunt.Engine.InvokeScheduler.MethodCache"] = "cache, concurrent",
+        // Which frame calls a component type overrides: a fact of the type, the same in every host.
+        ["Emberhunt.Engine.Component.HookCache"] = "cache, concurrent",
         // The derived data-file key by its inputs, under a lock: the same inputs give the same key anywhere.
         ["Emberhunt.Game.Data.DataFileCipher._cached"] = "cache, locked",
         // The receipt key installed at a path, under a lock: a file's key, not a host's.
