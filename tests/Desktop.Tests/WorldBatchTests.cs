@@ -106,7 +106,7 @@ public class WorldBatchTests
             Assert.True(meshes.Count(m => m.Decal) >= 4);
             var ui = new DrawList();
             SceneRenderer.BuildOverlays(host, ui);
-            Assert.True(ui.Items.OfType<PanelItem>().Count() >= 9, "three monsters, three panels each");
+            Assert.True(ui.Panels.Count >= 9, "three monsters, three panels each");
         }
         finally { try { Directory.Delete(dir, recursive: true); } catch (IOException) { } }
     }

@@ -43,7 +43,7 @@ public sealed class CanvasPipeline : IDisposable
     {
         List.Clear(); _meshes.Clear(); _cameras.Clear();
         screen.Build(List, _meshes, _cameras);
-        return Changes.Update(List.Items, _meshes, _cameras);
+        return Changes.Update(List, _meshes, _cameras);
     }
 
     /// <summary>Builds the screen's frame and draws it into the canvas.</summary>
