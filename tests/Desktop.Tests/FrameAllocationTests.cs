@@ -22,16 +22,8 @@ public class FrameAllocationTests
     [MemberData(nameof(Screens))]
     public void Building_and_comparing_a_steady_frame_allocates_nothing(string what, string scene)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "emberhunt-alloc-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        GameHosts.AtHub(3, host =>
         {
-            var host = new HeadlessHost(new SettingsStore(), 3);
-            host.App.PersistentDataPath = dir;
-            new GameModule().Configure(host);
-            host.Scenes.Open(SceneNames.GameMain);
-            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == SceneNames.GameMain, 5f));
-            host.Step(6);
             if (scene != SceneNames.GameMain)
             {
                 new 클라이언트Data(ItemKeys.클라이언트_설정파일).맵키값 = "던전맵_01";
@@ -60,7 +52,6 @@ public class FrameAllocationTests
             for (var i = 0; i < 20; i++) bytes += Frame();
             Assert.True(ui.Count > 20, $"{what}: {ui.Count} items drawn");
             Assert.Equal(0L, bytes);
-        }
-        finally { try { Directory.Delete(dir, recursive: true); } catch (IOException) { } }
+        });
     }
 }
