@@ -226,13 +226,18 @@ public sealed class CentredRow : Component
     public float Width { get; set; }
     public float Gap { get; set; } = Palette.Spacing * 3;
 
+    // Runs every frame: two passes over the list rather than a filtered copy, so it allocates nothing.
     protected override void LateUpdate()
     {
-        var shown = Items.Where(w => w.GameObject.ActiveSelf).ToList();
-        float total = shown.Sum(w => w.Width) + Gap * Math.Max(0, shown.Count - 1);
+        double sum = 0;   // summed as Enumerable.Sum does, so the row stands where it always stood
+        var count = 0;
+        foreach (var w in Items)
+            if (w.GameObject.ActiveSelf) { sum += w.Width; count++; }
+        float total = (float)sum + Gap * Math.Max(0, count - 1);
         float x = (Width - total) / 2;
-        foreach (var w in shown)
+        foreach (var w in Items)
         {
+            if (!w.GameObject.ActiveSelf) continue;
             var p = w.GameObject.LocalPosition;
             if (p.X != x) w.GameObject.LocalPosition = p with { X = x };
             x += w.Width + Gap;
