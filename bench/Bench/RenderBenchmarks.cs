@@ -32,8 +32,8 @@ public class RenderBenchmarks
         _list.Clear();
         _screen.Build(_list, _meshes, _cameras);
         var lines = 0;
-        foreach (var item in UiRenderer.BatchOrder(_list))
-            if (item is TextItem t)
+        foreach (var entry in UiRenderer.BatchOrder(_list))
+            if (entry.Kind == DrawKind.Text && _list.Texts[entry.Index] is var t)
                 lines += TextLayout.Lay(ColorMarkup.Parse(t.Text), t.Size, t.WrapWidth, _fonts.Measure).Count;
         return lines;
     }

@@ -104,4 +104,23 @@ public sealed class ChildProcessCollection;
 public sealed class GameHosts
 {
     public const string Name = "game hosts";
+
+    /// <summary>Runs <paramref name="play"/> on the game at its hub, in a headless host with its own empty data
+    /// folder (deleted afterwards).</summary>
+    public static void AtHub(int seed, Action<Emberhunt.Engine.HeadlessHost> play)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "emberhunt-hub-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var host = new Emberhunt.Engine.HeadlessHost(new Emberhunt.Engine.SettingsStore(), seed);
+            host.App.PersistentDataPath = dir;
+            new Emberhunt.Game.GameModule().Configure(host);
+            host.Scenes.Open(Emberhunt.Game.Shell.SceneNames.GameMain);
+            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == Emberhunt.Game.Shell.SceneNames.GameMain, 5f));
+            host.Step(6);
+            play(host);
+        }
+        finally { try { Directory.Delete(dir, recursive: true); } catch (IOException) { } }
+    }
 }

@@ -10,7 +10,7 @@ public class StaticLayersTests
     private static readonly Rectangle Screen = new(0, 0, 1280, 720);
     private static readonly WorldCamera Cam = new(new Vector3(0, 5, -10), Vector3.Zero);
 
-    public sealed record Frame(DrawItem[] Items, WorldMesh[]? Meshes = null, WorldCamera[]? Cameras = null, LayerTarget? Target = null);
+    public sealed record Frame(LayerItem[] Items, WorldMesh[]? Meshes = null, WorldCamera[]? Cameras = null, LayerTarget? Target = null);
 
     private static PanelItem Back(int depth = 1) => new(Screen, Color.DarkSlateGray) { Depth = depth };
     private static TextItem Label(string text, int depth) => new(text, new Vector2(10, 10), 20, Color.White) { Depth = depth };

@@ -2,21 +2,29 @@ namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
 /// Tells whether a frame's drawing differs from the last one seen: the draw list, the meshes and the
-/// cameras compared item by item (all are records). An unchanged frame need not be drawn again.
+/// cameras compared item by item (all are value records, kept in reused lists: comparing allocates nothing).
+/// An unchanged frame need not be drawn again.
 /// </summary>
 public sealed class FrameChange
 {
-    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawEntry> _entries = new();
+    private readonly List<PanelItem> _panels = new();
+    private readonly List<SpriteItem> _sprites = new();
+    private readonly List<TextItem> _texts = new();
     private readonly List<WorldMesh> _meshes = new();
     private readonly List<WorldCamera> _cameras = new();
     private bool _seen;
 
     /// <summary>True when this frame differs from the last one passed (always for the first); remembers it.</summary>
-    public bool Update(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    public bool Update(DrawList ui, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
     {
-        if (_seen && Same(items, _items) && Same(meshes, _meshes) && Same(cameras, _cameras)) return false;
+        if (_seen && Same(ui.Entries, _entries) && Same(ui.Panels, _panels) && Same(ui.Sprites, _sprites)
+            && Same(ui.Texts, _texts) && Same(meshes, _meshes) && Same(cameras, _cameras)) return false;
         _seen = true;
-        Keep(items, _items);
+        Keep(ui.Entries, _entries);
+        Keep(ui.Panels, _panels);
+        Keep(ui.Sprites, _sprites);
+        Keep(ui.Texts, _texts);
         Keep(meshes, _meshes);
         Keep(cameras, _cameras);
         return true;

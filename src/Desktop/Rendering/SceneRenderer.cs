@@ -83,7 +83,9 @@ public sealed class SceneRenderer
 
     public static void BuildWorld(EngineHost host, List<WorldMesh> meshes, List<WorldCamera> cameras)
     {
-        foreach (var cam in Camera.AllCameras(host))
+        var all = Scratch.Cameras;
+        Camera.AllCameras(host, all);
+        foreach (var cam in all)
         {
             var go = cam.GameObject;
             var pos = ToXna(go.Position);
@@ -96,9 +98,10 @@ public sealed class SceneRenderer
             { OverPanelDepth = cam.DrawOverPanelDepth });
         }
         if (cameras.Count == 0) return;
-        var lights = Light.AllLights(host);
+        var lights = Scratch.Lights;
+        Light.AllLights(host, lights);
         var marks = FigureMarks(host);
-        foreach (var m in host.FindComponents<MeshRenderer>())
+        foreach (var m in Scratch.Found(host, ref Scratch.Meshes))
         {
             if (!m.Visible) continue;
             var colour = m.Material.Color;
@@ -124,7 +127,7 @@ public sealed class SceneRenderer
             }
             meshes.Add(mesh);
         }
-        foreach (var s in host.FindComponents<BlobShadow>())
+        foreach (var s in Scratch.Found(host, ref Scratch.Shadows))
         {
             if (!s.IsActiveAndEnabled) continue;
             var o = s.GameObject;
@@ -149,9 +152,9 @@ public sealed class SceneRenderer
     {
         var marks = t_marks ??= new Dictionary<GameObject, Mark>();
         marks.Clear();
-        foreach (var o in host.FindComponents<FigureOutline>())
+        foreach (var o in Scratch.Found(host, ref Scratch.Outlines))
             if (o.IsActiveAndEnabled) marks[o.GameObject] = new Mark(o.Color, o.Width, 0f, o.ShowThrough);
-        foreach (var f in host.FindComponents<HitFlash>())
+        foreach (var f in Scratch.Found(host, ref Scratch.Flashes))
         {
             if (!f.IsActiveAndEnabled) continue;
             var amount = f.Amount;
@@ -181,10 +184,10 @@ public sealed class SceneRenderer
         var keep = ui.CurrentDepth;
         ui.CurrentDepth = OverlayDepth;
         Camera? first = null;
-        foreach (var bar in host.FindComponents<HealthBar>())
+        foreach (var bar in Scratch.Found(host, ref Scratch.Bars))
         {
             if (!bar.IsActiveAndEnabled) continue;
-            var cam = bar.WorldCamera ?? (first ??= Camera.AllCameras(host).FirstOrDefault());
+            var cam = bar.WorldCamera ?? (first ??= FirstCamera(host));
             if (cam == null || !cam.IsActiveAndEnabled) continue;
             var world = bar.GameObject.Position + bar.Offset * bar.GameObject.LossyScale.Y;
             if (cam.WorldToViewportPoint(world).Z <= cam.NearClipPlane) continue;   // behind the camera
@@ -201,13 +204,45 @@ public sealed class SceneRenderer
         ui.CurrentDepth = keep;
     }
 
+    private static Camera? FirstCamera(EngineHost host)
+    {
+        var all = Scratch.Cameras;
+        Camera.AllCameras(host, all);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>Lists the world and overlay passes fill each frame, kept per thread: no garbage per frame.</summary>
+    private static class Scratch
+    {
+        [ThreadStatic] private static List<Camera>? t_cameras;
+        [ThreadStatic] private static List<Light>? t_lights;
+        [ThreadStatic] public static List<MeshRenderer>? Meshes;
+        [ThreadStatic] public static List<BlobShadow>? Shadows;
+        [ThreadStatic] public static List<FigureOutline>? Outlines;
+        [ThreadStatic] public static List<HitFlash>? Flashes;
+        [ThreadStatic] public static List<HealthBar>? Bars;
+
+        public static List<Camera> Cameras => t_cameras ??= new();
+        public static List<Light> Lights => t_lights ??= new();
+
+        /// <summary>The host's live components of a type, in a kept list (refilled on each call).</summary>
+        public static List<T> Found<T>(EngineHost host, ref List<T>? list) where T : class
+        {
+            list ??= new List<T>();
+            list.Clear();
+            host.AddComponentsTo(list);
+            return list;
+        }
+    }
+
     /// <summary>What the scene's point lights add to a surface of <paramref name="surface"/> colour at a point: each light's
     /// colour times the surface's, scaled by its strength there (intensity and fall-off), summed and capped at white.</summary>
     public static Vector3 LightGlow(IReadOnlyList<Light> lights, System.Numerics.Vector3 at, EColor surface)
     {
         var sum = Vector3.Zero;
-        foreach (var l in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             float k = l.StrengthAt(at);
             if (k > 0f) sum += new Vector3(l.Color.R * surface.R, l.Color.G * surface.G, l.Color.B * surface.B) * k;
         }
@@ -308,8 +343,10 @@ public sealed class SceneRenderer
         var lh = _lineHeight(list.FontSize);
         var y = (float)rect.Y;
         ui.PushClip(rect);
-        foreach (var line in list.Lines)
+        var lines = list.Lines;
+        for (var i = 0; i < lines.Count; i++)   // an indexed loop: a foreach over the interface boxes its enumerator
         {
+            var line = lines[i];
             ui.Text(line, new Vector2(rect.X, y), list.FontSize, Premultiply(color), TextAlign.Left, rect.Width);
             y += Layout(line, list.FontSize, rect.Width, true).Lines * lh;
         }
@@ -327,8 +364,10 @@ public sealed class SceneRenderer
     private static void AddFloating(DrawList ui, FloatingText floating, float alpha)
     {
         var origin = floating.Origin;
-        foreach (var e in floating.Entries)
+        var entries = floating.Entries;
+        for (var i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             var a = e.Color.A * e.Alpha * alpha;
             if (a <= 0.01f) continue;
             var size = e.Text.StartsWith("Critical", StringComparison.Ordinal) ? floating.FontSize * 5 / 4 : floating.FontSize;

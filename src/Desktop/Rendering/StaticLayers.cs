@@ -19,13 +19,13 @@ public sealed class StaticLayers
     public const long Nothing = long.MinValue;
 
     private readonly int _canvasArea;
-    private readonly List<DrawItem> _held = new();
+    private readonly List<LayerItem> _held = new();
     private readonly List<WorldCamera> _heldCameras = new();
     private readonly List<WorldMesh> _heldMeshes = new();
     private long _heldBelow = Nothing;
     private LayerTarget _heldTarget;
 
-    private readonly List<DrawItem> _last = new(), _now = new();
+    private readonly List<LayerItem> _last = new(), _now = new();
     private readonly List<WorldMesh> _lastMeshes = new();
     private readonly List<WorldCamera> _lastCameras = new();
     private long[] _keys = [];
@@ -42,11 +42,20 @@ public sealed class StaticLayers
     /// <summary>Forgets the kept picture (its pixels were lost or the device changed).</summary>
     public void Drop() => _heldBelow = Nothing;
 
+    private readonly List<LayerItem> _gathered = new();
+
+    /// <summary>The plan for a frame drawn from <paramref name="list"/> (see the overload below).</summary>
+    public LayerPlan Next(DrawList list, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
+    {
+        LayerItem.Gather(list, _gathered);
+        return Next(_gathered, meshes, cameras, target);
+    }
+
     /// <summary>
     /// The plan for this frame. The layers kept must have stayed the same over the last three frames (this one
     /// and the two before), so a layer that changes every other frame is never copied in and out again and again.
     /// </summary>
-    public LayerPlan Next(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
+    public LayerPlan Next(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
     {
         var low = LowestChange(items, meshes, cameras);
         var stable = Math.Min(low, _lastLow);
@@ -64,7 +73,7 @@ public sealed class StaticLayers
     }
 
     /// <summary>The lowest layer depth that differs from the last frame (<see cref="Whole"/>: none; <see cref="Nothing"/>: no last frame).</summary>
-    private long LowestChange(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    private long LowestChange(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
     {
         InDepthOrder(items, _now);
         var low = _seen ? Whole : Nothing;
@@ -90,7 +99,7 @@ public sealed class StaticLayers
     }
 
     /// <summary>Whether this frame's layers below the kept depth are those in the picture.</summary>
-    private bool Holds(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    private bool Holds(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
     {
         // In list order: equal items of each depth in list order give equal drawing order.
         var k = 0;
@@ -112,7 +121,7 @@ public sealed class StaticLayers
         return _heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes);
     }
 
-    private void Hold(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, long below, LayerTarget target)
+    private void Hold(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, long below, LayerTarget target)
     {
         _heldBelow = below;
         _heldTarget = target;
@@ -128,7 +137,7 @@ public sealed class StaticLayers
     /// Whether the layers below a depth cover at least the canvas once (quads and camera views; text not
     /// counted): copying the picture costs one full-screen quad, so less than that is cheaper drawn.
     /// </summary>
-    private bool Worth(IReadOnlyList<DrawItem> items, IReadOnlyList<WorldCamera> cameras, long below)
+    private bool Worth(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldCamera> cameras, long below)
     {
         long area = 0;
         foreach (var c in cameras)
@@ -140,7 +149,7 @@ public sealed class StaticLayers
         foreach (var item in items)
         {
             if (item.Depth >= below) continue;
-            var r = item switch { PanelItem p => p.Bounds, SpriteItem s => s.Bounds, _ => Rectangle.Empty };
+            var r = item.Quad;
             if (item.Clip is { } clip) r = Rectangle.Intersect(r, clip);
             if (r.Width > 0 && r.Height > 0) area += (long)r.Width * r.Height;
             if (area >= _canvasArea) return true;
@@ -149,7 +158,7 @@ public sealed class StaticLayers
     }
 
     /// <summary>The items by depth, list order within a depth (as they are drawn), into a kept list.</summary>
-    private void InDepthOrder(IReadOnlyList<DrawItem> items, List<DrawItem> into)
+    private void InDepthOrder(IReadOnlyList<LayerItem> items, List<LayerItem> into)
     {
         if (_keys.Length < items.Count) _keys = new long[Math.Max(items.Count, _keys.Length * 2)];
         for (var i = 0; i < items.Count; i++) _keys[i] = ((long)items[i].Depth << 32) | (uint)i;

@@ -7,5 +7,10 @@ namespace Emberhunt.Desktop.Rendering;
 /// right edge (by <paramref name="Align"/>). A <paramref name="WrapWidth"/> above 0 breaks lines to fit.
 /// With <paramref name="Markup"/> the colour markup is honoured, otherwise drawn as written.
 /// </summary>
-public sealed record TextItem(string Text, Vector2 Position, int Size, Color Color,
-    TextAlign Align = TextAlign.Left, float WrapWidth = 0, bool Markup = true) : DrawItem;
+public readonly record struct TextItem(string Text, Vector2 Position, int Size, Color Color,
+    TextAlign Align = TextAlign.Left, float WrapWidth = 0, bool Markup = true)
+{
+    public int Depth { get; init; }
+    /// <summary>Canvas rectangle outside which nothing of this item is drawn (null: no clip).</summary>
+    public Rectangle? Clip { get; init; }
+}

@@ -45,15 +45,16 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     {
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
             DepthStencilState.None, RasterizerState.CullNone, null, transform);
-        foreach (var item in BatchOrder(list))
+        var order = BatchOrder(list);
+        for (var i = 0; i < order.Count; i++)
         {
-            if (item.Depth < fromDepth || item.Depth > toDepth) continue;
-            _clip = item.Clip;
-            switch (item)
+            var entry = order[i];
+            if (entry.Depth < fromDepth || entry.Depth > toDepth) continue;
+            switch (entry.Kind)
             {
-                case PanelItem p: DrawPanel(p); break;
-                case SpriteItem s: DrawSprite(s); break;
-                case TextItem t: DrawText(t); break;
+                case DrawKind.Panel: { var p = list.Panels[entry.Index]; _clip = p.Clip; DrawPanel(p); break; }
+                case DrawKind.Sprite: { var s = list.Sprites[entry.Index]; _clip = s.Clip; DrawSprite(s); break; }
+                case DrawKind.Text: { var t = list.Texts[entry.Index]; _clip = t.Clip; DrawText(t); break; }
             }
         }
         _clip = null;
@@ -61,21 +62,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     }
 
     /// <summary>Depth order, and within each depth the sprites before the text (both keep list order).</summary>
-    public static IEnumerable<DrawItem> BatchOrder(DrawList list)
-    {
-        var ordered = list.InDrawOrder();
-        var text = new List<DrawItem>();
-        for (var i = 0; i < ordered.Count; i++)
-        {
-            var item = ordered[i];
-            if (item is TextItem) text.Add(item); else yield return item;
-            if (i + 1 == ordered.Count || ordered[i + 1].Depth != item.Depth)
-            {
-                foreach (var t in text) yield return t;
-                text.Clear();
-            }
-        }
-    }
+    public static IReadOnlyList<DrawEntry> BatchOrder(DrawList list) => list.InBatchOrder();
 
     private void DrawPanel(PanelItem p)
     {
@@ -150,10 +137,10 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
         // A destination smaller than its two borders shrinks the borders to fit.
         var db = Math.Min(destBorder, Math.Min(dest.Width, dest.Height) / 2);
         if (db <= 0) { Quad(src, dest, color); return; }
-        int[] sx = [src.X, src.X + border, src.Right - border, src.Right];
-        int[] sy = [src.Y, src.Y + border, src.Bottom - border, src.Bottom];
-        int[] dx = [dest.X, dest.X + db, dest.Right - db, dest.Right];
-        int[] dy = [dest.Y, dest.Y + db, dest.Bottom - db, dest.Bottom];
+        ReadOnlySpan<int> sx = [src.X, src.X + border, src.Right - border, src.Right];
+        ReadOnlySpan<int> sy = [src.Y, src.Y + border, src.Bottom - border, src.Bottom];
+        ReadOnlySpan<int> dx = [dest.X, dest.X + db, dest.Right - db, dest.Right];
+        ReadOnlySpan<int> dy = [dest.Y, dest.Y + db, dest.Bottom - db, dest.Bottom];
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {

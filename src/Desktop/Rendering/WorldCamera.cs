@@ -7,11 +7,11 @@ namespace Emberhunt.Desktop.Rendering;
 /// A camera: where it looks from, its field of view and clip planes, and the part of the target it
 /// draws into (normalised 0..1, like a camera viewport rectangle).
 /// </summary>
-public sealed record WorldCamera(Vector3 Position, Vector3 Target, float FieldOfViewDegrees = 50f,
+public readonly record struct WorldCamera(Vector3 Position, Vector3 Target, float FieldOfViewDegrees = 50f,
     float Near = 0.3f, float Far = 200f, Vector4? Viewport = null, Color? ClearColor = null, int CullingMask = -1, Vector3? Up = null)
 {
     /// <summary>Draw-list depth after which this camera draws (-1: before all UI); see <see cref="OverPanelDepth"/>.</summary>
-    public int AfterUiDepth { get; set; } = -1;
+    public int AfterUiDepth { get; init; } = -1;
 
     /// <summary>The panel depth this camera draws over, or null for beneath all UI.</summary>
     public int? OverPanelDepth { get; init; }

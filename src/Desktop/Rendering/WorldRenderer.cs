@@ -13,6 +13,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly WorldBatcher _batcher = new();
+    private readonly RenderTargetBinding[] _targets = new RenderTargetBinding[4];
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly RasterizerState _rims = new() { CullMode = CullMode.CullCounterClockwiseFace };
     private readonly DepthStencilState _readOnly = new() { DepthBufferEnable = true, DepthBufferWriteEnable = false };
@@ -47,11 +48,15 @@ public sealed class WorldRenderer : IDisposable
     {
         var target = _device.Viewport;
         var full = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
-        var rt = _device.GetRenderTargets();
-        if (rt.Length > 0 && rt[0].RenderTarget is Texture2D t) full = new Viewport(0, 0, t.Width, t.Height);
-        LastDrawCalls = 0;
-        foreach (var cam in cameras)
+        if (_device.RenderTargetCount > 0)
         {
+            _device.GetRenderTargets(_targets);
+            if (_targets[0].RenderTarget is Texture2D t) full = new Viewport(0, 0, t.Width, t.Height);
+        }
+        LastDrawCalls = 0;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
             var vp = cam.PixelViewport(full.Width, full.Height);
             _device.Viewport = vp;
             if (cam.ClearColor is { } clear) _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, clear, 1f, 0);
@@ -71,8 +76,9 @@ public sealed class WorldRenderer : IDisposable
                 _effect.FogStart = FogStart;
                 _effect.FogEnd = Math.Max(FogStart + 1f, Math.Min(cam.Far, FogEnd));
             }
-            foreach (var b in batches)
+            for (var k = 0; k < batches.Count; k++)
             {
+                var b = batches[k];
                 if (b.Count == 0) continue;
                 Setup(b);
                 for (var from = 0; from < b.Count; from += WorldBatcher.MaxVerticesPerCall)

@@ -116,7 +116,12 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     {
         if (!IsReal) return;
         if (_waiting.TryGetValue(voice, out var w)) _waiting[voice] = w with { Volume = volume };
-        else if (_voices.TryGetValue(voice, out var v)) Guard(() => v.Instance.Volume = Math.Clamp(volume * Volume, 0f, 1f));
+        else if (_voices.TryGetValue(voice, out var v))
+        {
+            // No Guard here: a closure per call would be garbage on every fading frame.
+            try { v.Instance.Volume = Math.Clamp(volume * Volume, 0f, 1f); }
+            catch (Exception e) { GoSilent(e); }
+        }
     }
 
     /// <summary>A voice not started yet (its frame's update to come, or its music still decoding) counts as playing.</summary>
@@ -129,27 +134,37 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     public void Update(float unscaledDeltaSeconds)
     {
         if (!IsReal) { _silent.Update(unscaledDeltaSeconds); return; }
-        Guard(StartReady);
+        // Runs every frame: kept lists and plain try blocks rather than snapshots and delegates, so it allocates nothing.
+        try { StartReady(); }
+        catch (Exception e) { GoSilent(e); }
         if (_voices.Count == 0) return;
-        Guard(() =>
+        try
         {
-            foreach (var (id, v) in _voices.ToArray())
+            _ids.Clear();
+            foreach (var (id, v) in _voices)
+                if (v.Instance.State == SoundState.Stopped) _ids.Add(id);
+            foreach (var id in _ids)
             {
-                if (v.Instance.State != SoundState.Stopped) continue;
-                _voices.Remove(id);
+                if (!_voices.Remove(id, out var v)) continue;
                 v.Instance.Dispose();
                 Release(v.Clip);
             }
-        });
+        }
+        catch (Exception e) { GoSilent(e); }
     }
+
+    // The voice ids an update works through (kept between frames).
+    private readonly List<int> _ids = new();
 
     /// <summary>Starts the waiting voices, those with music once it has decoded (or failed: then the fallback tone).</summary>
     private void StartReady()
     {
         if (_waiting.Count == 0) return;
-        foreach (var (id, w) in _waiting.ToArray())
+        _ids.Clear();
+        foreach (var id in _waiting.Keys) _ids.Add(id);
+        foreach (var id in _ids)
         {
-            if (!Decoding(w.Clip).IsCompleted) continue;
+            if (!_waiting.TryGetValue(id, out var w) || !Decoding(w.Clip).IsCompleted) continue;
             _waiting.Remove(id);
             Start(id, w.Clip, w.Volume, w.Loop);
         }

@@ -45,7 +45,7 @@ public sealed class CanvasPipeline : IDisposable
     {
         List.Clear(); _meshes.Clear(); _cameras.Clear();
         screen.Build(List, _meshes, _cameras);
-        return Changes.Update(List.Items, _meshes, _cameras);
+        return Changes.Update(List, _meshes, _cameras);
     }
 
     /// <summary>Builds the screen's frame and draws it into the canvas.</summary>
@@ -85,7 +85,7 @@ public sealed class CanvasPipeline : IDisposable
         int width = target?.Width ?? pp.BackBufferWidth, height = target?.Height ?? pp.BackBufferHeight;
         // Scaled, quad edges fall on pixel centres, and a render target (its rows flipped in GL) breaks those ties
         // the other way than the back buffer does: a scaled frame is drawn whole, as before.
-        var plan = transform is null ? _static.Next(List.Items, _meshes, _cameras, new LayerTarget(width, height, 1f)) : new LayerPlan(LayerUse.None, StaticLayers.Nothing);
+        var plan = transform is null ? _static.Next(List, _meshes, _cameras, new LayerTarget(width, height, 1f)) : new LayerPlan(LayerUse.None, StaticLayers.Nothing);
         Ui.NextFrame();
         if (plan.Use == LayerUse.Rebuild)
         {
@@ -122,9 +122,9 @@ public sealed class CanvasPipeline : IDisposable
         WorldCamera? first = null;
         foreach (var c in _cameras)
             if (StaticLayers.LayerOf(c) == -1) { first = c; break; }
-        if (first is not { ClearColor: not null } || (first.Viewport is { } v && v != new Vector4(0, 0, 1, 1))) return false;
-        foreach (var item in List.Items)
-            if (item.Depth <= -1) return false;
+        if (first is not { ClearColor: not null } || (first.Value.Viewport is { } v && v != new Vector4(0, 0, 1, 1))) return false;
+        foreach (var entry in List.Entries)
+            if (entry.Depth <= -1) return false;
         return true;
     }
 

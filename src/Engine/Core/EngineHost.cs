@@ -162,7 +162,7 @@ public class EngineHost
     }
 
     /// <summary>Adds the components <see cref="FindComponents{T}"/> would give to <paramref name="into"/>, with no iterator (per-frame paths).</summary>
-    internal void AddComponentsTo<T>(List<T> into, bool includeInactive = false) where T : class
+    public void AddComponentsTo<T>(List<T> into, bool includeInactive = false) where T : class
     {
         foreach (var c in _components)
             if (!c.Removed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);

@@ -65,4 +65,17 @@ public sealed class Camera : Component
     /// <summary>Enabled cameras on active objects, in drawing order (depth, then creation).</summary>
     public static List<Camera> AllCameras(EngineHost host) =>
         host.FindComponents<Camera>().Where(c => c.Enabled).OrderBy(c => c.Depth).ThenBy(c => c.CreationOrder).ToList();
+
+    /// <summary><see cref="AllCameras(EngineHost)"/> into a list the caller keeps (cleared first): nothing allocated per frame.</summary>
+    public static void AllCameras(EngineHost host, List<Camera> into)
+    {
+        into.Clear();
+        host.AddComponentsTo(into);
+        into.RemoveAll(NotEnabled);
+        into.Sort(DrawingOrder);
+    }
+
+    private static readonly Predicate<Camera> NotEnabled = c => !c.Enabled;
+    private static readonly Comparison<Camera> DrawingOrder = (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.CreationOrder.CompareTo(b.CreationOrder);
 }

@@ -22,4 +22,14 @@ public sealed class Light : Component
 
     /// <summary>Enabled lights on active objects, in creation order.</summary>
     public static List<Light> AllLights(EngineHost host) => host.FindComponents<Light>().Where(l => l.Enabled).ToList();
+
+    /// <summary><see cref="AllLights(EngineHost)"/> into a list the caller keeps (cleared first): nothing allocated per frame.</summary>
+    public static void AllLights(EngineHost host, List<Light> into)
+    {
+        into.Clear();
+        host.AddComponentsTo(into);
+        into.RemoveAll(NotEnabled);
+    }
+
+    private static readonly Predicate<Light> NotEnabled = l => !l.Enabled;
 }

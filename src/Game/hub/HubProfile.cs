@@ -24,11 +24,17 @@ public sealed class HubProfile : Component
 
     protected override void Start() => InvokeRepeating(nameof(갱신), 0f, 1f);
 
+    // The values last shown: a refresh that finds them unchanged formats nothing (it runs every second).
+    private (int Level, int Exp, int Mileage, int Stat)? _shown;
+
     /// <summary>Refreshes the card from the user row.</summary>
     public void 갱신()
     {
         var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
         if (닉네임 != null) 닉네임.Text = string.IsNullOrEmpty(user.닉네임) ? "-" : user.닉네임;
+        var now = (user.레벨, user.경험치, user.마일리지, user.스텟);
+        if (_shown == now) return;
+        _shown = now;
         if (레벨 != null) 레벨.Text = user.레벨.ToString(CultureInfo.InvariantCulture);
         if (경험치 != null) 경험치.Text = user.레벨 >= 100 ? "MAX" : Ui.Amount(user.경험치);
         if (경험치바 != null) 경험치바.Value = Character.CharacterManager.경험치비율(user);

@@ -11,18 +11,14 @@ public sealed class CentredRow : Component
     public float Width { get; set; }
     public float Gap { get; set; } = Palette.Spacing * 3;
 
+    // Runs every frame: two passes over the list rather than a filtered copy, so it allocates nothing.
     protected override void LateUpdate()
     {
-        // Runs every frame: two passes over the items rather than a filtered copy.
-        int count = 0;
-        double widths = 0; // summed as Enumerable.Sum does, in double
+        double sum = 0;   // summed as Enumerable.Sum does, so the row stands where it always stood
+        var count = 0;
         foreach (var w in Items)
-        {
-            if (!w.GameObject.ActiveSelf) continue;
-            widths += w.Width;
-            count++;
-        }
-        float total = (float)widths + Gap * Math.Max(0, count - 1);
+            if (w.GameObject.ActiveSelf) { sum += w.Width; count++; }
+        float total = (float)sum + Gap * Math.Max(0, count - 1);
         float x = (Width - total) / 2;
         foreach (var w in Items)
         {

@@ -17,7 +17,7 @@ public class DrawListTests
         list.Panel(new Rectangle(3, 0, 1, 1), Color.Red);          // d
         list.CurrentDepth = 2;
         list.Panel(new Rectangle(4, 0, 1, 1), Color.Red);          // e
-        var order = list.InDrawOrder().Cast<PanelItem>().Select(p => "abcde"[p.Bounds.X]);
+        var order = list.InDrawOrder().Select(e => "abcde"[list.Panels[e.Index].Bounds.X]);
         Assert.Equal("bdaec", string.Concat(order));
     }
 
@@ -55,10 +55,10 @@ public class BatchOrderTests
         list.CurrentDepth = 2;                               // a popup over all of it
         list.Sprite("panel", new Rectangle(2, 0, 1, 1));     // s3
         list.Text("t3", Vector2.Zero, 20, Color.White);
-        var names = UiRenderer.BatchOrder(list).Select(i => i switch
+        var names = UiRenderer.BatchOrder(list).Select(e => e.Kind switch
         {
-            SpriteItem s => "s" + (s.Bounds.X + 1),
-            TextItem t => t.Text,
+            DrawKind.Sprite => "s" + (list.Sprites[e.Index].Bounds.X + 1),
+            DrawKind.Text => list.Texts[e.Index].Text,
             _ => "?",
         });
         Assert.Equal(["s1", "s2", "t1", "t2", "s3", "t3"], names);

@@ -33,13 +33,13 @@ public class FrameCacheTests
         var change = new FrameChange();
         WorldMesh[] baseMeshes = meshes.Length == 0 ? [] : [new(MeshKind.Cube, Matrix.Identity, Color.Red)];
         WorldCamera[] baseCameras = cameras.Length == 0 ? [] : [Cam];
-        Assert.True(change.Update(Hub("1,200", Color.White).Items, baseMeshes, baseCameras));
+        Assert.True(change.Update(Hub("1,200", Color.White), baseMeshes, baseCameras));
         // Built again from scratch (new item objects), the same frame is unchanged.
-        Assert.False(change.Update(Hub("1,200", Color.White).Items, baseMeshes, [.. baseCameras.Select(c => c with { })]));
-        Assert.True(change.Update(next().Items, meshes, cameras), what);
-        Assert.False(change.Update(next().Items, meshes, cameras), what);
+        Assert.False(change.Update(Hub("1,200", Color.White), baseMeshes, [.. baseCameras.Select(c => c with { })]));
+        Assert.True(change.Update(next(), meshes, cameras), what);
+        Assert.False(change.Update(next(), meshes, cameras), what);
         change.Reset();
-        Assert.True(change.Update(next().Items, meshes, cameras), what);
+        Assert.True(change.Update(next(), meshes, cameras), what);
     }
 
     [Fact]

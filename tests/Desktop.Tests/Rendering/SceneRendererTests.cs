@@ -37,12 +37,13 @@ public class SceneRendererTests
         var popup = Ui.Popup(root, "Popup", 100, 600, 300);
         popup.Show();
         var list = Draw(host);
-        var below = list.Items.OfType<TextItem>().Single(t => t.Text == "under");
-        var dimmer = list.Items.OfType<SpriteItem>().First(s => s.Sprite == SpriteNames.White);
+        var below = list.Texts.Single(t => t.Text == "under");
+        var dimmer = list.Sprites.First(s => s.Sprite == SpriteNames.White);
         Assert.True(dimmer.Depth > below.Depth, $"dimmer {dimmer.Depth}, text {below.Depth}");
         // and the order the renderer uses puts the dimmer after the text
         var order = UiRenderer.BatchOrder(list).ToList();
-        Assert.True(order.IndexOf(dimmer) > order.IndexOf(below));
+        int Place(DrawKind kind, int index) => order.FindIndex(e => e.Kind == kind && e.Index == index);
+        Assert.True(Place(DrawKind.Sprite, list.Sprites.ToList().IndexOf(dimmer)) > Place(DrawKind.Text, list.Texts.ToList().IndexOf(below)));
     }
 
     [Fact]
@@ -58,12 +59,12 @@ public class SceneRendererTests
         slider.Value = 0.5f;
         Ui.Image(root, "Nothing", "", 0, 500, 10, 10);   // no sprite name: draws nothing
         var list = Draw(host);
-        var sprites = list.Items.OfType<SpriteItem>().ToList();
+        var sprites = list.Sprites.ToList();
         var faces = sprites.Where(s => s.Sprite == SpriteNames.Button).ToList();
         Assert.Equal(2, faces.Count);
         Assert.Equal(XColor.White, faces[0].Tint);
         Assert.True(faces[1].Tint.R < 140, $"disabled face {faces[1].Tint}");
-        var labels = list.Items.OfType<TextItem>().ToList();
+        var labels = list.Texts.ToList();
         Assert.True(labels.Single(t => t.Text == "B").Color.R < labels.Single(t => t.Text == "A").Color.R);
         Assert.Equal(0.25f, sprites.Single(s => s.Sprite == SpriteNames.ProgressFill && s.Bounds.Y == 200).Fill);
         Assert.Contains(sprites, s => s.Sprite == SpriteNames.ToggleOn);
@@ -80,7 +81,7 @@ public class SceneRendererTests
         var (host, root) = Scene();
         var label = Ui.Text(root, "L", text, 0, 0, 200, 40, size);
         label.WrapWidth = 10000;   // one line, so only shrinking can make it fit
-        var item = Draw(host).Items.OfType<TextItem>().Single();
+        var item = Draw(host).Texts.Single();
         Assert.Equal(expected, item.Size);
         Assert.True(text.Length * item.Size * 0.5f <= 200);
     }
@@ -90,7 +91,7 @@ public class SceneRendererTests
     {
         var (host, root) = Scene();
         Ui.Text(root, "L", "[FF0000]red[-] text", 100, 100, 300, 100, 20, align: TextAlignment.Right);
-        var item = Draw(host).Items.OfType<TextItem>().Single();
+        var item = Draw(host).Texts.Single();
         Assert.True(item.Markup);
         Assert.Equal(TextAlign.Right, item.Align);
         Assert.Equal(400, item.Position.X);                // the right edge

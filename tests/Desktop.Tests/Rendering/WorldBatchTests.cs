@@ -80,16 +80,8 @@ public class WorldBatchTests
     [Fact]
     public void A_hunt_on_the_first_map_stays_within_its_draw_call_budget()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "emberhunt-batch-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        GameHosts.AtHub(3, host =>
         {
-            var host = new HeadlessHost(new SettingsStore(), 3);
-            host.App.PersistentDataPath = dir;
-            new GameModule().Configure(host);
-            host.Scenes.Open(SceneNames.GameMain);
-            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == SceneNames.GameMain, 5f));
-            host.Step(6);
             new 클라이언트Data(ItemKeys.클라이언트_설정파일).맵키값 = "던전맵_01";
             GameDataStore.Save();
             host.Scenes.Open("MAP_01");
@@ -106,9 +98,8 @@ public class WorldBatchTests
             Assert.True(meshes.Count(m => m.Decal) >= 4);
             var ui = new DrawList();
             SceneRenderer.BuildOverlays(host, ui);
-            Assert.True(ui.Items.OfType<PanelItem>().Count() >= 9, "three monsters, three panels each");
-        }
-        finally { try { Directory.Delete(dir, recursive: true); } catch (IOException) { } }
+            Assert.True(ui.Panels.Count >= 9, "three monsters, three panels each");
+        });
     }
 
     [Fact]
