@@ -21,17 +21,21 @@ public sealed class CanvasPipeline : IDisposable
     public SpriteAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
     public UiRenderer Ui { get; }
-    public WorldRenderer World { get; }
+    private WorldRenderer? _world;
+    /// <summary>Made when a frame first shows a camera (or on an idle frame after the first): its effect and textures cost a start.</summary>
+    public WorldRenderer World => _world ??= new WorldRenderer(_device);
     public DrawList List { get; } = new();
 
-    public CanvasPipeline(GraphicsDevice device, FontLibrary fonts)
+    public CanvasPipeline(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, ShippedAtlas.TryLoadDefault()) { }
+
+    /// <param name="shippedAtlas">the shipped atlas page, read ahead (null paints the sprites now)</param>
+    public CanvasPipeline(GraphicsDevice device, FontLibrary fonts, AtlasLayout? shippedAtlas)
     {
         _device = device;
         Fonts = fonts;
         Canvas = new RenderTarget2D(device, Theme.CanvasWidth, Theme.CanvasHeight, false, SurfaceFormat.Color, DepthFormat.Depth24);
-        Atlas = new SpriteAtlas(device, new SpriteRegistry(), DemoScreen.Icons);
+        Atlas = new SpriteAtlas(device, new SpriteRegistry(), shippedAtlas, DemoScreen.Icons);
         Ui = new UiRenderer(device, Atlas, fonts);
-        World = new WorldRenderer(device);
         _present = new SpriteBatch(device);
     }
 
@@ -181,6 +185,6 @@ public sealed class CanvasPipeline : IDisposable
 
     public void Dispose()
     {
-        _present.Dispose(); Ui.Dispose(); World.Dispose(); Atlas.Dispose(); Canvas.Dispose();
+        _present.Dispose(); Ui.Dispose(); _world?.Dispose(); Atlas.Dispose(); Canvas.Dispose();
     }
 }
