@@ -19,7 +19,13 @@ public static class GameDataStore
     private static GameDataEnvironment _env = new();
     private static Dictionary<string, IReadOnlyDictionary<string, object>> _dataRows = new(StringComparer.Ordinal);
     private static OrderedDictionary<string, OrderedDictionary<string, object>> _modified = new(StringComparer.Ordinal);
-    private static Dictionary<string, KeyList> _keyLists = new(StringComparer.Ordinal);
+    private static Dictionary<string, KeyList>? _keyLists = new(StringComparer.Ordinal);
+    // What the key lists are built from when first asked for after an opening: the data rows' keys in
+    // data order, then the modified rows (with their schema as it was at the opening).
+    private static (List<(string Key, string Schema)> Data, List<(string Key, string Schema)> Modified) _keyListSource = ([], []);
+
+    /// <summary>The key lists by schema, built when first used after an opening rather than by the opening itself.</summary>
+    private static Dictionary<string, KeyList> KeyLists => _keyLists ??= BuildKeyLists();
 
     /// <summary>A saved-data file larger than this cannot be one the game wrote; it is kept aside unread.</summary>
     internal const long MaxSaveBytes = 64L * 1024 * 1024;
@@ -85,6 +91,7 @@ public static class GameDataStore
         _dataRows = new(StringComparer.Ordinal);
         _modified = new(StringComparer.Ordinal);
         _keyLists = new(StringComparer.Ordinal);
+        _keyListSource = ([], []);
         _parsed = null;
         _opened = false;
         _unreadableInPlace = null;
@@ -340,18 +347,28 @@ public static class GameDataStore
 
     private static void RebuildKeyLists(List<(string Key, string Schema)> dataOrder)
     {
+        var modified = new List<(string Key, string Schema)>();
+        foreach (var (key, members) in _modified)
+        {
+            if (members.TryGetValue(SchemaMember, out var s) && s is string schema) modified.Add((key, schema));
+        }
+        _keyListSource = (dataOrder, modified);
+        _keyLists = null;
+    }
+
+    private static Dictionary<string, KeyList> BuildKeyLists()
+    {
         var lists = new Dictionary<string, KeyList>(StringComparer.Ordinal);
-        foreach (var (key, schema) in dataOrder)
+        foreach (var (key, schema) in _keyListSource.Data)
         {
             if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
             list.Add(key);
         }
-        foreach (var (key, members) in _modified)
+        foreach (var (key, schema) in _keyListSource.Modified)
         {
-            if (members.TryGetValue(SchemaMember, out var s) && s is string schema && lists.TryGetValue(schema, out var list))
-                list.Add(key);
+            if (lists.TryGetValue(schema, out var list)) list.Add(key);
         }
-        _keyLists = lists;
+        return lists;
     }
 
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
@@ -466,7 +483,7 @@ public static class GameDataStore
     /// <summary>One new record per row key of T's schema: data rows in data order, then registered rows.</summary>
     public static List<T> GetAllItems<T>() where T : RecordBase, IRecord<T>
     {
-        if (!_keyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
+        if (!KeyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
         // Building a record may register a key; walk a snapshot of the list.
         var keys = list.Keys.ToArray();
         var result = new List<T>(keys.Length);
@@ -476,7 +493,7 @@ public static class GameDataStore
 
     /// <summary>The row keys of a schema in list order (empty when the schema has none).</summary>
     public static IReadOnlyList<string> KeysOf(string schema) =>
-        _keyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
+        KeyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
 
     /// <summary>Raised after every successful save (the host records it in the transcript).</summary>
     public static Action? Saved { get; set; }
@@ -711,7 +728,8 @@ public static class GameDataStore
         if (schema is null || key is null || _modified.ContainsKey(key)) return;
         var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
         _modified[key] = row;
-        if (!_keyLists.TryGetValue(schema, out var list)) _keyLists[schema] = list = new KeyList();
+        var lists = KeyLists;
+        if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
         list.Add(key);
     }
 
