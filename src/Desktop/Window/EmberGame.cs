@@ -105,6 +105,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             // After the first frame is shown: what a later screen needs and the first did not.
             _warmed = true;
             _ = _pipeline?.World;
+            if (_prepared is not null) _ = StartupWork.CompileAhead();
             StartTrace.Mark("warmed");
         }
         var mouse = Mouse.GetState();
@@ -141,6 +142,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         }
         _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_firstFrame) StartTrace.Mark("first-update");
+        else if (_pipeline is not null) _screen.Idle(_pipeline);
         if (_screen.WantsExit)
         {
             ExitCode = _screen.ExitCode;
