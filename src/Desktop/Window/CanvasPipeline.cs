@@ -42,6 +42,30 @@ public sealed class CanvasPipeline : IDisposable
     /// <summary>Whether the last <see cref="BuildFrame"/> differed from the frame before it.</summary>
     public FrameChange Changes { get; } = new();
 
+    /// <summary>
+    /// Draws each kind of world batch once into a small target of its own, so the first screen with a 3D view (the
+    /// equipment's model window, a hunt) does not wait for the GL driver to build those shaders. Nothing visible is drawn.
+    /// </summary>
+    public void WarmWorld()
+    {
+        using var target = new RenderTarget2D(_device, 16, 16, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        _device.SetRenderTarget(target);
+        var meshes = new List<WorldMesh>();
+        foreach (var kind in Enum.GetValues<MeshKind>())
+        {
+            var at = Matrix.CreateTranslation(meshes.Count * 0.1f, 0f, 0f);
+            meshes.Add(new WorldMesh(kind, at, Color.Gray));
+            meshes.Add(new WorldMesh(kind, at, Color.Gray) { Texture = WorldTextures.Names[^1], TextureTile = 1f });
+            meshes.Add(new WorldMesh(kind, at, new Color(128, 128, 128, 128)));
+            meshes.Add(new WorldMesh(kind, at, Color.Gray) { Outline = Color.Black, XRay = Color.White, OutlineWidth = 0.05f });
+        }
+        meshes.Add(new WorldMesh(MeshKind.Plane, Matrix.Identity, Color.Black) { Texture = WorldTextures.Names[0], Decal = true });
+        var eye = new Vector3(0f, 3f, -6f);
+        World.Draw([new WorldCamera(eye, Vector3.Zero)], meshes);
+        World.Draw([new WorldCamera(eye, Vector3.Zero, ClearColor: Color.Black)], meshes);
+        _device.SetRenderTarget(null);
+    }
+
     /// <summary>Fills the frame's lists from the screen; true when they differ from the last frame built.</summary>
     public bool BuildFrame(ICanvasScreen screen)
     {

@@ -104,8 +104,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         {
             // After the first frame is shown: what a later screen needs and the first did not.
             _warmed = true;
-            _ = _pipeline?.World;
-            if (_prepared is not null) _ = StartupWork.CompileAhead();
+            if (_prepared is not null)
+            {
+                _pipeline?.WarmWorld();
+                _ = StartupWork.CompileAhead();
+            }
+            else _ = _pipeline?.World;
             StartTrace.Mark("warmed");
         }
         var mouse = Mouse.GetState();

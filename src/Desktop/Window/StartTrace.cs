@@ -2,7 +2,7 @@ namespace Emberhunt.Desktop.Window;
 
 /// <summary>
 /// Timestamps along the way to the first frame, printed as "start: NAME MS ms" lines when the
-/// EMBERHUNT_TRACE_START environment variable is 1 (bench/figures.py --only start-trace). Off, it costs a check.
+/// EMBERHUNT_TRACE_START environment variable is 1 (docs/performance.md). Off, it costs a check.
 /// </summary>
 public static class StartTrace
 {
