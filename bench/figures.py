@@ -2,7 +2,7 @@
 """The figures of docs/performance.md, each as a ratio against its baseline measured in the same run,
 rounds alternating A B A B ... and medians taken. Window rows need an X server: run under
     xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/figures.py [--rounds N] [--only ROW,...]
-Rows: start, frames, idle, headless. (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
+Rows: start, frames, idle, headless, open. (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
 """
 import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
@@ -71,15 +71,30 @@ def bare_fps(copy=False):
     return float(re.search(r"bare: fps ([\d.]+)", run(BARE + ["--frames", "300"])).group(1))
 
 
-def game_frames():
+def window_script(script):
+    """The game's output of a script run in the window, on a fresh data folder."""
     d = fresh_dir()
     try:
-        out = run(GAME + ["--script", os.path.join(SCRIPTS, "frames.script"), "--data-dir", d])
+        return run(GAME + ["--script", os.path.join(SCRIPTS, script), "--data-dir", d])
     finally:
         shutil.rmtree(d, ignore_errors=True)
+
+
+def game_frames():
+    out = window_script("frames.script")
     rows = {}
     for m in re.finditer(r"timing: (\w+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB in all", out):
         rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)), all_kb=float(m.group(5)))
+    return rows
+
+
+def game_open():
+    """First opening of each hub screen (bench/scripts/first-open.script): ms to the first frame after the click,
+    the screen's later frames (median) and the difference, the opening's own cost."""
+    out = window_script("first-open.script")
+    rows = {}
+    for m in re.finditer(r"timing: open (\w+) ([\d.]+) ms to the first frame drawn \(click [\d.]+ ms\), later frames median ([\d.]+) ms, opening's own (-?[\d.]+) ms", out):
+        rows[m.group(1)] = dict(first=float(m.group(2)), later=float(m.group(3)), own=float(m.group(4)))
     return rows
 
 
@@ -100,7 +115,7 @@ def med(xs):
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=3)
-    ap.add_argument("--only", default="start,frames,idle,headless")
+    ap.add_argument("--only", default="start,frames,idle,headless,open")
     ap.add_argument("--no-build", action="store_true")
     ap.add_argument("--published", action="store_true", help="start and headless rows on the published build (tools/publish.sh)")
     a = ap.parse_args()
@@ -148,6 +163,15 @@ def main():
             game.append(cpu_per_second(GAME + ["--data-dir", d, "--set", "start-scene=GAME MAIN"]))
             shutil.rmtree(d, ignore_errors=True)
         print(f"idle hub at 30 fps: game {med(game):.3f} CPU s/s, bare {med(bare):.3f} CPU s/s, ratio {med(game) / max(med(bare), 1e-6):.2f}x")
+
+    if "open" in only:
+        runs = [game_open() for _ in range(a.rounds)]
+        for name in runs[0]:
+            first = med([r[name]["first"] for r in runs if name in r])
+            later = med([r[name]["later"] for r in runs if name in r])
+            own = med([r[name]["own"] for r in runs if name in r])
+            print(f"first opening of {name}: {first:.1f} ms to its first frame, later frames {later:.1f} ms "
+                  f"(ratio {first / max(later, 1e-6):.2f}), the opening's own {own:.1f} ms; within a 30 fps frame: {'yes' if first <= 33.3 else 'no'}")
 
     if "headless" in only:
         once, twice = [], []

@@ -23,22 +23,50 @@ public sealed class CanvasPipeline : IDisposable
     public SpriteAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
     public UiRenderer Ui { get; }
-    public WorldRenderer World { get; }
+    private WorldRenderer? _world;
+    /// <summary>Made when a frame first shows a camera (or on an idle frame after the first): its effect and textures cost a start.</summary>
+    public WorldRenderer World => _world ??= new WorldRenderer(_device);
     public DrawList List { get; } = new();
 
-    public CanvasPipeline(GraphicsDevice device, FontLibrary fonts)
+    public CanvasPipeline(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, ShippedAtlas.TryLoadDefault()) { }
+
+    /// <param name="shippedAtlas">the shipped atlas page, read ahead (null paints the sprites now)</param>
+    public CanvasPipeline(GraphicsDevice device, FontLibrary fonts, AtlasLayout? shippedAtlas)
     {
         _device = device;
         Fonts = fonts;
         Canvas = new RenderTarget2D(device, Theme.CanvasWidth, Theme.CanvasHeight, false, SurfaceFormat.Color, DepthFormat.Depth24);
-        Atlas = new SpriteAtlas(device, new SpriteRegistry());
+        Atlas = new SpriteAtlas(device, new SpriteRegistry(), shippedAtlas);
         Ui = new UiRenderer(device, Atlas, fonts);
-        World = new WorldRenderer(device);
         _present = new SpriteBatch(device);
     }
 
     /// <summary>Whether the last <see cref="BuildFrame"/> differed from the frame before it.</summary>
     public FrameChange Changes { get; } = new();
+
+    /// <summary>
+    /// Draws each kind of world batch once into a small target of its own, so the first screen with a 3D view (the
+    /// equipment's model window, a hunt) does not wait for the GL driver to build those shaders. Nothing visible is drawn.
+    /// </summary>
+    public void WarmWorld()
+    {
+        using var target = new RenderTarget2D(_device, 16, 16, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        _device.SetRenderTarget(target);
+        var meshes = new List<WorldMesh>();
+        foreach (var kind in Enum.GetValues<MeshKind>())
+        {
+            var at = Matrix.CreateTranslation(meshes.Count * 0.1f, 0f, 0f);
+            meshes.Add(new WorldMesh(kind, at, Color.Gray));
+            meshes.Add(new WorldMesh(kind, at, Color.Gray) { Texture = WorldTextures.Names[^1], TextureTile = 1f });
+            meshes.Add(new WorldMesh(kind, at, new Color(128, 128, 128, 128)));
+            meshes.Add(new WorldMesh(kind, at, Color.Gray) { Outline = Color.Black, XRay = Color.White, OutlineWidth = 0.05f });
+        }
+        meshes.Add(new WorldMesh(MeshKind.Plane, Matrix.Identity, Color.Black) { Texture = WorldTextures.Names[0], Decal = true });
+        var eye = new Vector3(0f, 3f, -6f);
+        World.Draw([new WorldCamera(eye, Vector3.Zero)], meshes);
+        World.Draw([new WorldCamera(eye, Vector3.Zero, ClearColor: Color.Black)], meshes);
+        _device.SetRenderTarget(null);
+    }
 
     /// <summary>Fills the frame's lists from the screen; true when they differ from the last frame built.</summary>
     public bool BuildFrame(ICanvasScreen screen)
@@ -239,6 +267,6 @@ public sealed class CanvasPipeline : IDisposable
 
     public void Dispose()
     {
-        _layer?.Dispose(); _present.Dispose(); Ui.Dispose(); World.Dispose(); Atlas.Dispose(); Canvas.Dispose();
+        _layer?.Dispose(); _present.Dispose(); Ui.Dispose(); _world?.Dispose(); Atlas.Dispose(); Canvas.Dispose();
     }
 }

@@ -14,6 +14,8 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     private readonly WindowOptions _options;
     private readonly Func<ScreenContext, ICanvasScreen?> _makeScreen;
     private readonly Queue<(string File, double After)> _shots;
+    private readonly StartupWork? _prepared;
+    private bool _warmed;
     private CanvasPipeline? _pipeline;
     private ICanvasScreen? _screen;
     private Letterbox _box = Letterbox.Fit(Theme.CanvasWidth, Theme.CanvasHeight, Theme.CanvasWidth, Theme.CanvasHeight);
@@ -38,8 +40,10 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     /// <summary>Where the canvas sits in the window (last presented frame).</summary>
     public Letterbox Box => _box;
 
-    public EmberGame(WindowOptions options, Func<ScreenContext, ICanvasScreen?> makeScreen)
+    /// <param name="prepared">start-up work begun at launch; its screen is made on a worker while the window opens</param>
+    public EmberGame(WindowOptions options, Func<ScreenContext, ICanvasScreen?> makeScreen, StartupWork? prepared = null)
     {
+        _prepared = prepared;
         _options = options;
         _makeScreen = makeScreen;
         _shots = new Queue<(string, double)>(options.Screenshots);
@@ -69,15 +73,22 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             _screen?.Resized(b.Width, b.Height);
             Console.WriteLine($"resize: {b.Width}x{b.Height}");
         };
+        prepared?.BeginScreen(this, makeScreen);
     }
 
     protected override void LoadContent()
     {
-        Audio = AudioOut.Open();
+        StartTrace.Mark("load-content");
+        Audio = _prepared?.Audio ?? AudioOut.Open();
+        StartTrace.Mark("audio");
         Console.WriteLine(Audio.IsReal ? "audio: real" : $"audio: silent ({Audio.SilentReason})");
         Audio.WentSilent = reason => Console.WriteLine($"audio: silent ({reason})");
-        _pipeline = new CanvasPipeline(GraphicsDevice, FontLibrary.LoadDefault());
-        _screen = _makeScreen(new ScreenContext(_pipeline.Fonts, Audio, this));
+        var fonts = _prepared?.Fonts ?? FontLibrary.LoadDefault();
+        StartTrace.Mark("fonts");
+        _pipeline = _prepared is null ? new CanvasPipeline(GraphicsDevice, fonts) : new CanvasPipeline(GraphicsDevice, fonts, _prepared.Atlas);
+        StartTrace.Mark("pipeline");
+        _screen = _prepared is null ? _makeScreen(new ScreenContext(fonts, Audio, this)) : _prepared.Screen;
+        StartTrace.Mark("screen");
         if (_screen is null) { ExitCode = 2; Exit(); return; }
         _screen.Resized(Window.ClientBounds.Width, Window.ClientBounds.Height);
     }
@@ -86,6 +97,18 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     {
         _now = gameTime.TotalGameTime.TotalSeconds;
         if (_screen is null) return;
+        if (!_firstFrame && !_warmed)
+        {
+            // After the first frame is shown: what a later screen needs and the first did not.
+            _warmed = true;
+            if (_prepared is not null)
+            {
+                _pipeline?.WarmWorld();
+                _ = StartupWork.CompileAhead();
+            }
+            else _ = _pipeline?.World;
+            StartTrace.Mark("warmed");
+        }
         var mouse = Mouse.GetState();
         // A press is taken on the frame the button goes down.
         // Input is read even when the window is not focused: under Xvfb there is no window manager to focus it.
@@ -119,6 +142,8 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             if (TargetElapsedTime != step) TargetElapsedTime = step;
         }
         _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_firstFrame) StartTrace.Mark("first-update");
+        else if (_pipeline is not null) _screen.Idle(_pipeline);
         if (_screen.WantsExit)
         {
             ExitCode = _screen.ExitCode;
@@ -149,6 +174,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     {
         if (_pipeline is null || _screen is null) return base.BeginDraw();
         var changed = _pipeline.BuildFrame(_screen);
+        if (_firstFrame) StartTrace.Mark("first-build");
         if (!changed && !_mustDraw && !ShotDue && !_screen.DrawsEveryFrame && _now - _lastDrawAt < RedrawUnchangedAfter)
             return false;
         return base.BeginDraw();
@@ -164,6 +190,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         _screen.AfterPresent(_pipeline);
         if (_firstFrame)
         {
+            StartTrace.Mark("first-draw");
             _firstFrame = false;
             Console.WriteLine($"window: first frame at {_now:F2} s, back buffer {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
         }

@@ -114,6 +114,11 @@ public sealed class GameScreen : ICanvasScreen
 
     public void AfterPresent(CanvasPipeline pipeline) => _script?.AfterPresent(pipeline);
 
+    private GlyphWarmer? _glyphs;
+
+    // Between frames the game waits (a script's runner too), so its data may be read here.
+    public void Idle(CanvasPipeline pipeline) => (_glyphs ??= new GlyphWarmer(pipeline.Fonts, pipeline.Device)).Step();
+
     public void Closing()
     {
         if (_script is not null || Host.IsStopped) return;

@@ -30,6 +30,8 @@ public interface ICanvasScreen
 
     /// <summary>After the frame was presented to the window (letterbox bars included).</summary>
     void AfterPresent(CanvasPipeline pipeline) { }
+    /// <summary>Between frames once the first was shown: a little work ahead of what later frames need.</summary>
+    void Idle(CanvasPipeline pipeline) { }
     /// <summary>The window is closing: last chance to save.</summary>
     void Closing() { }
     /// <summary>The window lost (true) or regained (false) the focus.</summary>

@@ -22,15 +22,18 @@ public static class WindowMode
 
     public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null)
     {
+        StartTrace.Mark("main");
         // The data key is slow to derive: begin now, while the window opens and the atlas is made.
         _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment
         {
             KeyText = GameScreen.LoadSettings(options).Get(Emberhunt.Game.Data.GameDataSettings.DataKeySetting,
                 Emberhunt.Game.Data.GameDataSettings.DataKeyDefault),
         });
+        var prepared = StartupWork.Begin();
         using var game = new EmberGame(options, c => options.ScriptPath is null
                    ? new GameScreen(options, c.Fonts, c.Audio, configure)
-                   : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure));
+                   : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure), prepared);
+        StartTrace.Mark("window-made");
         game.Run();
         return game.ExitCode;
     }

@@ -55,6 +55,7 @@ public sealed class WindowScript : IRenderer
         Host.ScriptSteps.Register("screenshot-window", WindowShot);
         Host.ScriptSteps.Register("timing", Timing);
         Host.ScriptSteps.Register("timing-since-start", SinceStart);
+        Host.ScriptSteps.Register("timing-open", TimingOpen);
         if (options.RealInput) Host.ScriptSteps.Register("click", RealClick);
         var start = settings.Get("start-scene", "");
         if (start.Length > 0) Host.Scenes.Open(start);
@@ -205,6 +206,35 @@ public sealed class WindowScript : IRenderer
         var line = $"timing: {c.Args[0]} frame mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
                    $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames; " +
                    $"{calls:F0} draw calls, {engineBytes / 1024:F1} KB allocated on the engine thread, {allBytes / 1024:F1} KB in all per frame";
+        Console.WriteLine(line);
+        return StepResult.Done(line);
+    }
+
+    /// <summary>timing-open NAME PATH: clicks PATH and times the click with the frame drawn after it (e.g. a screen's
+    /// first opening), against the median of the ten frames after that (the screen's own cost of a frame). Printed as
+    /// a "timing:" line; never a pass/fail.</summary>
+    private static StepResult TimingOpen(StepContext c)
+    {
+        if (c.Args.Count < 2) return StepResult.Failed("usage: timing-open NAME PATH");
+        var path = string.Join(' ', c.Args.Skip(1));
+        var obj = c.Host.FindByPathOrName(path);
+        if (obj is null || !obj.ActiveInHierarchy) return StepResult.Failed($"no active object '{path}'");
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!c.Host.UI.Click(obj)) return StepResult.Failed($"'{path}' has nothing to click");
+        var click = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        c.Host.Step(1);
+        var first = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var after = new List<double>();
+        for (var i = 0; i < 10 && !c.Host.IsStopped; i++)
+        {
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            c.Host.Step(1);
+            after.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        after.Sort();
+        var steady = after.Count > 0 ? after[after.Count / 2] : 0;
+        var line = FormattableString.Invariant(
+            $"timing: open {c.Args[0]} {first:F1} ms to the first frame drawn (click {click:F1} ms), later frames median {steady:F1} ms, opening's own {first - steady:F1} ms");
         Console.WriteLine(line);
         return StepResult.Done(line);
     }

@@ -54,7 +54,18 @@ internal static class DataTextParser
         order = new(expected);
         try
         {
-            return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order);
+            if (length < CheckAsideFrom) return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
+            // A long text is checked to be UTF-8 as a whole on a worker while it is read here. Should it not
+            // be, it is read again checking each text as it goes, which decides exactly as reading it so at first.
+            var whole = Task.Run(() => Utf8.IsValid(new ReadOnlySpan<byte>(utf8, offset, length)));
+            var read = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: false);
+            if (!whole.GetAwaiter().GetResult() && read)
+            {
+                rows.Clear();
+                order.Clear();
+                read = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
+            }
+            return read;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -63,13 +74,17 @@ internal static class DataTextParser
         }
     }
 
+    /// <summary>Texts from this length on are checked to be UTF-8 aside, on a worker.</summary>
+    internal const int CheckAsideFrom = 64 * 1024;
+
     private static bool Parse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
-        Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order)
+        Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order, bool checkEachText)
     {
         // Invalid UTF-8 is for the general reader to answer: texts decoded here throw on it, and the
-        // texts kept as bytes are checked as they are read (one pass over the text, not two).
+        // texts kept as bytes are checked as they are read (unless the whole text is checked aside).
         var text = new ReadOnlySpan<byte>(utf8, offset, length);
         var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 16 });
+        var schemaMemberUtf8 = Encoding.UTF8.GetBytes(schemaMember);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
         var schemas = new Dictionary<string, Schema>(StringComparer.Ordinal);
         // Schemas some row has named: a descriptor for one of them coming later would change how
@@ -122,7 +137,7 @@ internal static class DataTextParser
             // A row: the schema tag first, then the fields in layout order.
             if (!reader.Read()) return false;
             if (reader.TokenType == JsonTokenType.EndObject) return false;
-            if (!reader.ValueTextEquals(schemaMember)) return false;
+            if (!reader.ValueTextEquals(schemaMemberUtf8)) return false;
             reader.Read();
             if (reader.TokenType != JsonTokenType.String) return false;
             // Rows of one schema come together: the schema of the row before is matched as bytes.
@@ -147,7 +162,7 @@ internal static class DataTextParser
                 if (i >= layout.Count) return false; // unknown, doubled or out of order
                 at = i;
                 reader.Read();
-                if (!TryReadValue(ref reader, offset, schema.Kinds[i], ref slots[i], ints, floats, texts)) return false;
+                if (!TryReadValue(ref reader, offset, schema.Kinds[i], ref slots[i], ints, floats, texts, checkEachText)) return false;
             }
             if (!rows.TryAdd(name, new DataRow(layout, slots, utf8))) continue;
             order.Add((name, schemaOfRow));
@@ -157,7 +172,7 @@ internal static class DataTextParser
     }
 
     private static bool TryReadValue(ref Utf8JsonReader reader, int offset, Kind kind, ref RowSlot slot,
-        List<int> ints, List<float> floats, List<string> texts)
+        List<int> ints, List<float> floats, List<string> texts, bool checkText)
     {
         switch (reader.TokenType)
         {
@@ -167,7 +182,7 @@ internal static class DataTextParser
                 else
                 {
                     // Kept as bytes, decoded when first read.
-                    if (!Utf8.IsValid(reader.ValueSpan)) return false;
+                    if (checkText && !Utf8.IsValid(reader.ValueSpan)) return false;
                     slot = new RowSlot { Bits = checked(offset + (int)reader.TokenStartIndex + 1), Length = reader.ValueSpan.Length, Tag = SlotTag.Utf8Text };
                 }
                 return true;
@@ -176,7 +191,11 @@ internal static class DataTextParser
                 slot = new RowSlot { Bits = reader.TokenType == JsonTokenType.True ? 1 : 0, Tag = SlotTag.Bool };
                 return true;
             case JsonTokenType.Number:
-                if (kind != Kind.Float && reader.TryGetInt32(out var i))
+                if (TryShortInteger(reader.ValueSpan, out var whole) && !reader.HasValueSequence)
+                    slot = kind == Kind.Float
+                        ? new RowSlot { Bits = BitConverter.SingleToInt32Bits(whole), Tag = SlotTag.Float }
+                        : new RowSlot { Bits = whole, Tag = SlotTag.Int };
+                else if (kind != Kind.Float && reader.TryGetInt32(out var i))
                     slot = new RowSlot { Bits = i, Tag = SlotTag.Int };
                 else if (reader.TryGetSingle(out var f))
                     slot = new RowSlot { Bits = BitConverter.SingleToInt32Bits(f), Tag = SlotTag.Float };
@@ -220,5 +239,28 @@ internal static class DataTextParser
                 reader.Skip();
                 return true;
         }
+    }
+
+    /// <summary>
+    /// Most numbers of the data are short whole numbers: up to nine digits, maybe signed, read here at once.
+    /// Any other form (fraction, exponent, longer) is left to the reader. A float of at most nine digits is
+    /// the same rounded from the int as parsed from the text: the int is exact.
+    /// </summary>
+    private static bool TryShortInteger(ReadOnlySpan<byte> number, out int value)
+    {
+        value = 0;
+        var negative = number.Length > 0 && number[0] == (byte)'-';
+        var digits = negative ? number[1..] : number;
+        // "-0" is left to the reader too: as a float it is negative zero.
+        if (digits.Length is 0 or > 9 || (negative && digits is [(byte)'0'])) return false;
+        var v = 0;
+        foreach (var b in digits)
+        {
+            var d = (uint)(b - '0');
+            if (d > 9) return false;
+            v = v * 10 + (int)d;
+        }
+        value = negative ? -v : v;
+        return true;
     }
 }

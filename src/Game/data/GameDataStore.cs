@@ -20,7 +20,10 @@ public static class GameDataStore
         public GameDataEnvironment Env = new();
         public Dictionary<string, IReadOnlyDictionary<string, object>> DataRows = new(StringComparer.Ordinal);
         public OrderedDictionary<string, OrderedDictionary<string, object>> Modified = new(StringComparer.Ordinal);
-        public Dictionary<string, KeyList> KeyLists = new(StringComparer.Ordinal);
+        public Dictionary<string, KeyList>? KeyLists = new(StringComparer.Ordinal);
+        // What the key lists are built from when first asked for after an opening: the data rows' keys in
+        // data order, then the modified rows (with their schema as it was at the opening).
+        public (List<(string Key, string Schema)> Data, List<(string Key, string Schema)> Modified) KeyListSource = ([], []);
         // Whether the last Init opened the store: a store that did not open never saves, so its state
         // (empty, or another file's) can never replace readable data.
         public bool Opened;
@@ -41,6 +44,9 @@ public static class GameDataStore
 
     private const string SchemaMember = "_vuqSchema";
     private const string DescriptorPrefix = "_vuqSchema_";
+
+    /// <summary>The key lists by schema, built when first used after an opening rather than by the opening itself.</summary>
+    private static Dictionary<string, KeyList> KeyLists => S.KeyLists ??= BuildKeyLists();
 
     /// <summary>A saved-data file larger than this cannot be one the game wrote; it is kept aside unread.</summary>
     internal const long MaxSaveBytes = 64L * 1024 * 1024;
@@ -96,6 +102,7 @@ public static class GameDataStore
         S.DataRows = new(StringComparer.Ordinal);
         S.Modified = new(StringComparer.Ordinal);
         S.KeyLists = new(StringComparer.Ordinal);
+        S.KeyListSource = ([], []);
         S.Parsed = null;
         S.Opened = false;
         S.UnreadableInPlace = null;
@@ -347,18 +354,28 @@ public static class GameDataStore
 
     private static void RebuildKeyLists(List<(string Key, string Schema)> dataOrder)
     {
+        var modified = new List<(string Key, string Schema)>();
+        foreach (var (key, members) in S.Modified)
+        {
+            if (members.TryGetValue(SchemaMember, out var s) && s is string schema) modified.Add((key, schema));
+        }
+        S.KeyListSource = (dataOrder, modified);
+        S.KeyLists = null;
+    }
+
+    private static Dictionary<string, KeyList> BuildKeyLists()
+    {
         var lists = new Dictionary<string, KeyList>(StringComparer.Ordinal);
-        foreach (var (key, schema) in dataOrder)
+        foreach (var (key, schema) in S.KeyListSource.Data)
         {
             if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
             list.Add(key);
         }
-        foreach (var (key, members) in S.Modified)
+        foreach (var (key, schema) in S.KeyListSource.Modified)
         {
-            if (members.TryGetValue(SchemaMember, out var s) && s is string schema && lists.TryGetValue(schema, out var list))
-                list.Add(key);
+            if (lists.TryGetValue(schema, out var list)) list.Add(key);
         }
-        S.KeyLists = lists;
+        return lists;
     }
 
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
@@ -473,7 +490,7 @@ public static class GameDataStore
     /// <summary>One new record per row key of T's schema: data rows in data order, then registered rows.</summary>
     public static List<T> GetAllItems<T>() where T : RecordBase, IRecord<T>
     {
-        if (!S.KeyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
+        if (!KeyLists.TryGetValue(T.Schema, out var list)) return new List<T>();
         // Building a record may register a key; walk a snapshot of the list.
         var keys = list.Keys.ToArray();
         var result = new List<T>(keys.Length);
@@ -483,7 +500,7 @@ public static class GameDataStore
 
     /// <summary>The row keys of a schema in list order (empty when the schema has none).</summary>
     public static IReadOnlyList<string> KeysOf(string schema) =>
-        S.KeyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
+        KeyLists.TryGetValue(schema, out var list) ? list.Keys.ToArray() : [];
 
     /// <summary>Raised after every successful save (the host records it in the transcript).</summary>
     public static Action? Saved { get => GameContext.Current.Saved; set => GameContext.Current.Saved = value; }
@@ -718,7 +735,8 @@ public static class GameDataStore
         if (schema is null || key is null || S.Modified.ContainsKey(key)) return;
         var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
         S.Modified[key] = row;
-        if (!S.KeyLists.TryGetValue(schema, out var list)) S.KeyLists[schema] = list = new KeyList();
+        var lists = KeyLists;
+        if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
         list.Add(key);
     }
 

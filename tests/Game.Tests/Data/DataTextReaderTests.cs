@@ -21,6 +21,8 @@ public sealed class DataTextReaderTests : StoreTestBase
         { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "골드": 3, "골드증가": 2, "닉네임": "x", "백업상태": true, "목록": [1, 2.5], "비율": [1, 0.1], "이름들": ["p", ""]}}""", true },
         { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "골드": 1.5, "골드증가": 1e40, "닉네임": 7, "목록": null, "비율": {"x": 1}}, "a": {"_vuqSchema": "유저정보", "골드": 9}}""", true },
         { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "골드": 99999999999}, "b": 5, "_vuqSchema_x": 1, "c": {"_vuqSchema": "없음"}}""", false },
+        // Whole numbers short and long, signed, as ints and as floats.
+        { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "골드": -123456789, "골드증가": -0, "목록": [2147483647, -5]}, "b": {"_vuqSchema": "유저정보", "골드": 1234567890, "골드증가": 987654321, "비율": [-7, 16777217]}}""", true },
         // Other layouts go to the general reader.
         { """{"a": {"_vuqSchema": "유저정보", "골드": 3}, """ + Descriptor + "}", false },
         { "{" + Descriptor + """, "a": {"골드": 3, "_vuqSchema": "유저정보"}}""", false },
@@ -110,19 +112,26 @@ public sealed class DataTextReaderTests : StoreTestBase
         Assert.Equal(70, new 유저정보Data("유저데이터").잼스톤);
     }
 
-    public static TheoryData<string, bool> BadUtf8 => new()
+    public static TheoryData<string, bool, bool> BadUtf8()
     {
-        // Where the byte 0xFF (marked #) sits, and whether the fast reader still takes the text.
-        { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "닉네임": "x#y"}}""", false },
-        { "{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "이름들": ["p#"]}}""", false },
-        { "{" + Descriptor + """, "a#": {"_vuqSchema": "유저정보", "골드": 1}}""", false },
-        { "{" + Descriptor + """, "note": "#", "a": {"_vuqSchema": "유저정보", "골드": 1}}""", true },
-    };
+        // Where the byte 0xFF (marked #) sits, and whether the fast reader still takes the text; each
+        // short and long (a long text is checked as a whole aside while it is read).
+        var cases = new TheoryData<string, bool, bool>();
+        foreach (var padded in new[] { false, true })
+        {
+            cases.Add("{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "닉네임": "x#y"}}""", false, padded);
+            cases.Add("{" + Descriptor + """, "a": {"_vuqSchema": "유저정보", "이름들": ["p#"]}}""", false, padded);
+            cases.Add("{" + Descriptor + """, "a#": {"_vuqSchema": "유저정보", "골드": 1}}""", false, padded);
+            cases.Add("{" + Descriptor + """, "note": "#", "a": {"_vuqSchema": "유저정보", "골드": 1}}""", true, padded);
+        }
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(BadUtf8))]
-    public void TextsThatAreNotUtf8ReadAsTheGeneralReaderReadsThem(string text, bool fast)
+    public void TextsThatAreNotUtf8ReadAsTheGeneralReaderReadsThem(string text, bool fast, bool padded)
     {
+        if (padded) text = "{" + new string(' ', DataTextParser.CheckAsideFrom) + text[1..];
         var utf8 = Encoding.UTF8.GetBytes(text.Replace('#', '\u0001'));
         utf8[Array.IndexOf(utf8, (byte)1)] = 0xFF;
         var general = GameDataStore.TryParseDataGeneral(utf8, out var expectedRows, out var expectedOrder, out _);

@@ -1,0 +1,81 @@
+using Emberhunt.Game.Data;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Emberhunt.Desktop.Rendering;
+
+/// <summary>
+/// Rasterises, a little on each frame after start, the glyphs of every message text in the chosen language at the
+/// UI's text sizes, so the first opening of a screen does not spend its frame rasterising them. Drawing them into
+/// the font's own atlas changes only where a glyph sits there, never how it is drawn. It reads the game's data,
+/// so it runs between frames on the thread that may (the window's, while the game waits for it).
+/// </summary>
+public sealed class GlyphWarmer
+{
+    /// <summary>The text sizes of the UI (Palette's small, body, large and title).</summary>
+    public static readonly int[] Sizes = [Emberhunt.Game.UI.Palette.TextSmall, Emberhunt.Game.UI.Palette.TextBody,
+        Emberhunt.Game.UI.Palette.TextLarge, Emberhunt.Game.UI.Palette.TextTitle];
+
+    /// <summary>Glyph work allowed per frame; an idle frame at 30 fps has far more to spare.</summary>
+    public const double BudgetMs = 2.0;
+
+    private const int Chunk = 8;
+    private readonly FontLibrary _fonts;
+    private readonly NullRenderer _renderer;
+    private string? _chars;
+    private int _size, _at;
+
+    public GlyphWarmer(FontLibrary fonts, GraphicsDevice device)
+    {
+        _fonts = fonts;
+        _renderer = new NullRenderer(device);
+    }
+
+    public bool Done { get; private set; }
+
+    /// <summary>The distinct characters of the message texts (their current-language column), in first-seen order.</summary>
+    public static string MessageCharacters()
+    {
+        var seen = new HashSet<char>();
+        var chars = new System.Text.StringBuilder();
+        foreach (var key in GameDataStore.KeysOf(SchemaKeys.번역메시지))
+            foreach (var c in new 번역메시지Data(key).번역어)
+                if (!char.IsWhiteSpace(c) && seen.Add(c)) chars.Append(c);
+        return chars.ToString();
+    }
+
+    /// <summary>Does up to <see cref="BudgetMs"/> of the work; call between frames.</summary>
+    public void Step()
+    {
+        if (Done) return;
+        // Before the game data is open there is nothing to warm yet: asked again on the next frame.
+        _chars ??= MessageCharacters() is { Length: > 0 } found ? found : null;
+        if (_chars is null) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds < BudgetMs)
+        {
+            if (_at >= _chars.Length)
+            {
+                _at = 0;
+                if (++_size >= Sizes.Length)
+                {
+                    Done = true;
+                    Window.StartTrace.Mark(FormattableString.Invariant($"glyphs-warmed {_chars.Length} characters at {Sizes.Length} sizes"));
+                    return;
+                }
+            }
+            var n = Math.Min(Chunk, _chars.Length - _at);
+            _fonts.Get(Sizes[_size]).DrawText(_renderer, _chars.Substring(_at, n), Vector2.Zero, Color.White);
+            _at += n;
+        }
+    }
+
+    /// <summary>Takes the glyph quads and draws nothing: the glyphs are in the atlas once asked for.</summary>
+    private sealed class NullRenderer(GraphicsDevice device) : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice { get; } = device;
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth) { }
+    }
+}

@@ -1,0 +1,75 @@
+using Emberhunt.Desktop.Rendering;
+
+namespace Emberhunt.Desktop.Window;
+
+/// <summary>
+/// What the game's window needs before its first frame that is no work of the graphics device: the font, the
+/// shipped atlas page read from its PNG, the sound output and then the screen itself (the game's host, its
+/// module and first scene). Begun on worker threads at launch, it runs while the window and the GL context are
+/// made; the window takes the results in LoadContent. Each is handed over once, through the task's wait.
+/// </summary>
+public sealed class StartupWork
+{
+    private readonly Task<FontLibrary> _fonts;
+    private readonly Task<AtlasLayout?> _atlas;
+    private readonly Task<AudioOut> _audio;
+    private Task<ICanvasScreen?>? _screen;
+
+    private StartupWork()
+    {
+        _fonts = Task.Run(FontLibrary.LoadDefault);
+        _atlas = Task.Run(ShippedAtlas.TryLoadDefault);
+        _audio = Task.Run(AudioOut.Open);
+    }
+
+    public static StartupWork Begin() => new();
+
+    /// <summary>Makes the screen on a worker once the font and the sound output are there.</summary>
+    public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen) =>
+        _screen = Task.WhenAll(_fonts, _audio).ContinueWith(
+            _ => makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+    public FontLibrary Fonts => _fonts.GetAwaiter().GetResult();
+    public AtlasLayout? Atlas => _atlas.GetAwaiter().GetResult();
+    public AudioOut Audio => _audio.GetAwaiter().GetResult();
+    public ICanvasScreen? Screen => _screen?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("no screen begun");
+
+    /// <summary>
+    /// Compiles the game's own code on a worker after the first frame, so the first opening of a screen does not
+    /// wait for the compiler. Only compiles: no type is initialised and nothing runs.
+    /// </summary>
+    public static Task CompileAhead() => Task.Run(() =>
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var methods = 0;
+        foreach (var assembly in new[] { typeof(Emberhunt.Game.GameModule).Assembly, typeof(Emberhunt.Engine.EngineHost).Assembly, typeof(StartupWork).Assembly })
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+                    | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+                foreach (var m in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
+                {
+                    if (m.IsAbstract || m.ContainsGenericParameters || m.IsConstructor && m.IsStatic) continue;
+                    if ((m.MethodImplementationFlags & (System.Reflection.MethodImplAttributes.InternalCall | System.Reflection.MethodImplAttributes.Runtime)) != 0
+                        || (m.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) != 0) continue;
+                    try
+                    {
+                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        methods++;
+                    }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)
+                    {
+                        // A method the runtime cannot compile ahead is compiled when first called, as before.
+                    }
+                }
+            }
+        }
+        StartTrace.Mark(FormattableString.Invariant($"compiled-ahead {methods} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms"));
+    });
+}
