@@ -90,6 +90,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         _screen = _prepared is null ? _makeScreen(new ScreenContext(fonts, Audio, this)) : _prepared.Screen;
         StartTrace.Mark("screen");
         if (_screen is null) { ExitCode = 2; Exit(); return; }
+        _screen.Adopt();
         _screen.Resized(Window.ClientBounds.Width, Window.ClientBounds.Height);
     }
 

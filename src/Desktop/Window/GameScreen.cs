@@ -65,6 +65,9 @@ public sealed class GameScreen : ICanvasScreen
         new GameModule().Configure(host);
     }
 
+    // Made on a start-up worker: the window's thread must see this host's statics, not a flow of its own.
+    public void Adopt() => Host.MakeCurrent();
+
     public bool WantsExit => _script is { } s ? s.Finished : Host.IsStopped;
     public int ExitCode => _script?.ExitCode ?? 0;
     public int TargetFrameRate => Host.App.EffectiveFrameRate;

@@ -32,6 +32,8 @@ public interface ICanvasScreen
     void AfterPresent(CanvasPipeline pipeline) { }
     /// <summary>Between frames once the first was shown: a little work ahead of what later frames need.</summary>
     void Idle(CanvasPipeline pipeline) { }
+    /// <summary>The window now drives the screen from its own thread (the screen may have been made on a worker).</summary>
+    void Adopt() { }
     /// <summary>The window is closing: last chance to save.</summary>
     void Closing() { }
     /// <summary>The window lost (true) or regained (false) the focus.</summary>

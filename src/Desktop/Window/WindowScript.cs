@@ -115,6 +115,7 @@ public sealed class WindowScript : IRenderer
     private void Run()
     {
         _go.Wait();
+        Host.MakeCurrent(); // the thread was started from the window's flow; the host may come from a worker
         try
         {
             ExitCode = new ScriptRunner(Host, Console.Out).Run(_script);

@@ -63,6 +63,12 @@ public class EngineHost
         private set { if (value is not null) HostScope.Enter(value._scope); }
     }
 
+    /// <summary>
+    /// Makes this the host of the running flow of control: for a host made on another thread (a worker that
+    /// built it while the window opened) and now driven from this one, before anything reads its statics.
+    /// </summary>
+    public void MakeCurrent() => Current = this;
+
     public GameClock Time { get; }
     public GameRandom Random { get; }
     public AppServices App { get; }

@@ -110,6 +110,35 @@ public class StaticResetTests
         Assert.Equal((2, "MAP_01"), (GameSystemManager.수집여부, LoadingManager.씬이름));
     }
 
+    [Fact]
+    public void A_host_made_on_a_worker_and_adopted_by_another_thread_keeps_its_statics_there()
+    {
+        // The window makes its first screen's host on a start-up worker and drives it from its own thread.
+        EngineHost? made = null;
+        var worker = new Thread(() =>
+        {
+            made = new EngineHost();
+            LoadingManager.씬이름 = "GAME MAIN";
+        });
+        worker.Start();
+        worker.Join();
+
+        (EngineHost? Host, string Scene) seen = default;
+        var driver = new Thread(() =>
+        {
+            made!.MakeCurrent();
+            seen = (EngineHost.Current, LoadingManager.씬이름);
+            LoadingManager.씬이름 = "MAP_01";
+        });
+        driver.Start();
+        driver.Join();
+
+        Assert.Same(made, seen.Host);
+        Assert.Equal("GAME MAIN", seen.Scene);
+        made!.MakeCurrent();
+        Assert.Equal("MAP_01", LoadingManager.씬이름);
+    }
+
     private static object? Boxed(object? value, object? like) => value is not null && like is not null && value.Equals(like) ? like : value;
 
     /// <summary>A value of <paramref name="type"/> that differs from <paramref name="initial"/>.</summary>
