@@ -33,9 +33,10 @@ public sealed class SceneRenderer
     /// <summary>Fills the three lists with the host's current frame.</summary>
     public void Build(EngineHost host, DrawList ui, List<WorldMesh> meshes, List<WorldCamera> cameras)
     {
-        BuildWorld(host, meshes, cameras);
-        if (cameras.Count > 0) BuildOverlays(host, ui);
-        BuildUi(host, ui);
+        Scratch.Gather(host);
+        AddWorld(meshes, cameras);
+        if (cameras.Count > 0) AddBars(ui, Scratch.Bars!);
+        AddUi(host, ui);
         PlaceCameras(cameras, ui);
     }
 
@@ -83,9 +84,14 @@ public sealed class SceneRenderer
 
     public static void BuildWorld(EngineHost host, List<WorldMesh> meshes, List<WorldCamera> cameras)
     {
-        var all = Scratch.Cameras;
-        Camera.AllCameras(host, all);
-        foreach (var cam in all)
+        Scratch.Gather(host);
+        AddWorld(meshes, cameras);
+    }
+
+    /// <summary>The world of the components last gathered (<see cref="Scratch.Gather"/>).</summary>
+    private static void AddWorld(List<WorldMesh> meshes, List<WorldCamera> cameras)
+    {
+        foreach (var cam in Scratch.Cameras)
         {
             var go = cam.GameObject;
             var pos = ToXna(go.Position);
@@ -99,9 +105,8 @@ public sealed class SceneRenderer
         }
         if (cameras.Count == 0) return;
         var lights = Scratch.Lights;
-        Light.AllLights(host, lights);
-        var marks = FigureMarks(host);
-        foreach (var m in Scratch.Found(host, ref Scratch.Meshes))
+        var marks = FigureMarks();
+        foreach (var m in Scratch.Meshes!)
         {
             if (!m.Visible) continue;
             var colour = m.Material.Color;
@@ -127,7 +132,7 @@ public sealed class SceneRenderer
             }
             meshes.Add(mesh);
         }
-        foreach (var s in Scratch.Found(host, ref Scratch.Shadows))
+        foreach (var s in Scratch.Shadows!)
         {
             if (!s.IsActiveAndEnabled) continue;
             var o = s.GameObject;
@@ -148,13 +153,13 @@ public sealed class SceneRenderer
     // Objects carrying an outline or a hit flash: every mesh under one of them takes its look.
     [ThreadStatic] private static Dictionary<GameObject, Mark>? t_marks;   // kept between frames: no garbage per frame
 
-    private static Dictionary<GameObject, Mark> FigureMarks(EngineHost host)
+    private static Dictionary<GameObject, Mark> FigureMarks()
     {
         var marks = t_marks ??= new Dictionary<GameObject, Mark>();
         marks.Clear();
-        foreach (var o in Scratch.Found(host, ref Scratch.Outlines))
+        foreach (var o in Scratch.Outlines!)
             if (o.IsActiveAndEnabled) marks[o.GameObject] = new Mark(o.Color, o.Width, 0f, o.ShowThrough);
-        foreach (var f in Scratch.Found(host, ref Scratch.Flashes))
+        foreach (var f in Scratch.Flashes!)
         {
             if (!f.IsActiveAndEnabled) continue;
             var amount = f.Amount;
@@ -181,13 +186,20 @@ public sealed class SceneRenderer
     /// <summary>Health bars over their objects, projected through their cameras onto the canvas.</summary>
     public static void BuildOverlays(EngineHost host, DrawList ui)
     {
+        Scratch.Gather(host);
+        AddBars(ui, Scratch.Bars!);
+    }
+
+    /// <summary>The bars of the components last gathered; a bar with no camera of its own goes through the first one drawn.</summary>
+    private static void AddBars(DrawList ui, List<HealthBar> bars)
+    {
         var keep = ui.CurrentDepth;
         ui.CurrentDepth = OverlayDepth;
-        Camera? first = null;
-        foreach (var bar in Scratch.Found(host, ref Scratch.Bars))
+        var cameras = Scratch.Cameras;
+        foreach (var bar in bars)
         {
             if (!bar.IsActiveAndEnabled) continue;
-            var cam = bar.WorldCamera ?? (first ??= FirstCamera(host));
+            var cam = bar.WorldCamera ?? (cameras.Count > 0 ? cameras[0] : null);
             if (cam == null || !cam.IsActiveAndEnabled) continue;
             var world = bar.GameObject.Position + bar.Offset * bar.GameObject.LossyScale.Y;
             if (cam.WorldToViewportPoint(world).Z <= cam.NearClipPlane) continue;   // behind the camera
@@ -204,13 +216,6 @@ public sealed class SceneRenderer
         ui.CurrentDepth = keep;
     }
 
-    private static Camera? FirstCamera(EngineHost host)
-    {
-        var all = Scratch.Cameras;
-        Camera.AllCameras(host, all);
-        return all.Count > 0 ? all[0] : null;
-    }
-
     /// <summary>Lists the world and overlay passes fill each frame, kept per thread: no garbage per frame.</summary>
     private static class Scratch
     {
@@ -224,14 +229,50 @@ public sealed class SceneRenderer
 
         public static List<Camera> Cameras => t_cameras ??= new();
         public static List<Light> Lights => t_lights ??= new();
+        [ThreadStatic] private static HashSet<GameObject>? t_disabled;
+        /// <summary>Objects whose button (the first on the object, as <see cref="GameObject.GetComponent{T}"/> finds it) is disabled.</summary>
+        public static HashSet<GameObject> DisabledButtons => t_disabled ??= new();
 
-        /// <summary>The host's live components of a type, in a kept list (refilled on each call).</summary>
-        public static List<T> Found<T>(EngineHost host, ref List<T>? list) where T : class
+        [ThreadStatic] private static List<Component>? t_all;
+
+        /// <summary>
+        /// Refills every list from the host's live components on active objects in one pass (creation order kept
+        /// in each): a pass per type made the frame walk every component of the scene seven times. Cameras are
+        /// then the enabled ones in drawing order, lights the enabled ones, as <see cref="Camera.AllCameras(EngineHost, List{Camera})"/>
+        /// and <see cref="Light.AllLights(EngineHost, List{Light})"/> give them.
+        /// </summary>
+        public static void Gather(EngineHost host)
         {
-            list ??= new List<T>();
-            list.Clear();
-            host.AddComponentsTo(list);
-            return list;
+            var all = t_all ??= new();
+            all.Clear();
+            host.AddComponentsTo(all);
+            List<Camera> cameras = Cameras;
+            List<Light> lights = Lights;
+            List<MeshRenderer> meshes = Meshes ??= new();
+            List<BlobShadow> shadows = Shadows ??= new();
+            List<FigureOutline> outlines = Outlines ??= new();
+            List<HitFlash> flashes = Flashes ??= new();
+            List<HealthBar> bars = Bars ??= new();
+            var disabled = DisabledButtons;
+            disabled.Clear();
+            cameras.Clear(); lights.Clear(); meshes.Clear(); shadows.Clear(); outlines.Clear(); flashes.Clear(); bars.Clear();
+            for (var i = 0; i < all.Count; i++)
+            {
+                switch (all[i])
+                {
+                    case MeshRenderer m: meshes.Add(m); break;
+                    case Camera c: cameras.Add(c); break;
+                    case Light l: lights.Add(l); break;
+                    case BlobShadow s: shadows.Add(s); break;
+                    case FigureOutline o: outlines.Add(o); break;
+                    case HitFlash f: flashes.Add(f); break;
+                    case HealthBar b: bars.Add(b); break;
+                    case Button { IsEnabled: false } b when b.GameObject.GetComponent<Button>() == b: disabled.Add(b.GameObject); break;
+                }
+            }
+            all.Clear();   // holds no component of a scene that is gone
+            Camera.ToDrawingOrder(cameras);
+            Light.KeepEnabled(lights);
         }
     }
 
@@ -256,6 +297,13 @@ public sealed class SceneRenderer
     // ---------------- UI ----------------
 
     public void BuildUi(EngineHost host, DrawList ui)
+    {
+        Scratch.Gather(host);
+        AddUi(host, ui);
+    }
+
+    /// <summary>The widgets, dimmed under the disabled buttons last gathered.</summary>
+    private void AddUi(EngineHost host, DrawList ui)
     {
         if (_layouts.Count > 4096) _layouts.Clear();
         _panelEnds.Clear();
@@ -296,10 +344,13 @@ public sealed class SceneRenderer
         ui.CurrentDepth = 0;
     }
 
+    // A widget's ancestors are active when it shows, so their buttons are among those gathered.
     private static bool UnderDisabledButton(Widget w)
     {
+        var disabled = Scratch.DisabledButtons;
+        if (disabled.Count == 0) return false;
         for (var o = w.GameObject; o != null; o = o.Parent)
-            if (o.GetComponent<Button>() is { IsEnabled: false }) return true;
+            if (disabled.Contains(o)) return true;
         return false;
     }
 

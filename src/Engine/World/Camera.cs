@@ -71,8 +71,14 @@ public sealed class Camera : Component
     {
         into.Clear();
         host.AddComponentsTo(into);
-        into.RemoveAll(NotEnabled);
-        into.Sort(DrawingOrder);
+        ToDrawingOrder(into);
+    }
+
+    /// <summary>Keeps the enabled cameras of a list of live ones on active objects, in drawing order (as <see cref="AllCameras(EngineHost, List{Camera})"/> gives them).</summary>
+    public static void ToDrawingOrder(List<Camera> cameras)
+    {
+        cameras.RemoveAll(NotEnabled);
+        cameras.Sort(DrawingOrder);
     }
 
     private static readonly Predicate<Camera> NotEnabled = c => !c.Enabled;

@@ -28,8 +28,11 @@ public sealed class Light : Component
     {
         into.Clear();
         host.AddComponentsTo(into);
-        into.RemoveAll(NotEnabled);
+        KeepEnabled(into);
     }
+
+    /// <summary>Drops the disabled lights of a list of live ones on active objects (as <see cref="AllLights(EngineHost, List{Light})"/> leaves it).</summary>
+    public static void KeepEnabled(List<Light> lights) => lights.RemoveAll(NotEnabled);
 
     private static readonly Predicate<Light> NotEnabled = l => !l.Enabled;
 }
