@@ -112,6 +112,11 @@ def med(xs):
     return statistics.median(xs)
 
 
+def med_of(runs, name, key):
+    """The median of one figure of a named timing over the rounds that printed it."""
+    return med([r[name][key] for r in runs if name in r])
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=3)
@@ -148,10 +153,7 @@ def main():
         # The floor of a frame kept whole: one opaque full-window picture copied in place of the clear.
         print(f"bare window copying one full-window picture: {med(copies):.0f} fps, ratio {med(copies) / b:.2f} of the bare window")
         for name in runs[0]:
-            fps = med([r[name]["fps"] for r in runs if name in r])
-            calls = med([r[name]["calls"] for r in runs if name in r])
-            eng = med([r[name]["engine_kb"] for r in runs if name in r])
-            alls = med([r[name]["all_kb"] for r in runs if name in r])
+            fps, calls, eng, alls = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "all_kb"))
             print(f"{name}: {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; {calls:.0f} draw calls; "
                   f"allocated per frame {eng:.1f} KB engine thread, {alls:.1f} KB in all")
 
@@ -167,9 +169,7 @@ def main():
     if "open" in only:
         runs = [game_open() for _ in range(a.rounds)]
         for name in runs[0]:
-            first = med([r[name]["first"] for r in runs if name in r])
-            later = med([r[name]["later"] for r in runs if name in r])
-            own = med([r[name]["own"] for r in runs if name in r])
+            first, later, own = (med_of(runs, name, k) for k in ("first", "later", "own"))
             print(f"first opening of {name}: {first:.1f} ms to its first frame, later frames {later:.1f} ms "
                   f"(ratio {first / max(later, 1e-6):.2f}), the opening's own {own:.1f} ms; within a 30 fps frame: {'yes' if first <= 33.3 else 'no'}")
 
