@@ -39,6 +39,18 @@ public class StaticLayersTests
             "none none rebuild<3 reuse<3 none none rebuild<3 reuse<3" },
         // Once the upper layers stand still too, the picture grows to the whole frame.
         { "settling popup", i => new([Back(), Label("t" + Math.Min(i, 3), 3)]), "none none rebuild<3 reuse<3 reuse<3 rebuild<all reuse<all" },
+        // A popup opening over a kept screen: the picture of the screen is copied under it from its first frame.
+        { "popup opens", i => new(i < 4 ? [Back(), Label("gold", 2)] : [Back(), Label("gold", 2), Back(6), Label("title", 8)]),
+            "none none rebuild<all reuse<all reuse<6 reuse<6 rebuild<all reuse<all" },
+        // ... but not when the screen under it changed with it.
+        { "popup opens over a change", i => new(i < 4 ? [Back(), Label("gold", 2)] : [Back(), Label("gold 2", 2), Back(6)]),
+            "none none rebuild<all reuse<all rebuild<2 reuse<2" },
+        // A camera that draws nothing (no clear colour, no mesh in its mask) moving changes no layer.
+        { "empty camera moves", i => new([Back(), Label("t" + i, 4)], [Cube(0)], [Cam with { AfterUiDepth = 1 }, Cam with { CullingMask = 2, AfterUiDepth = 3 + i % 2 * 2 }]),
+            "none none rebuild<4 reuse<4" },
+        // Cameras are told apart by layer: one changing over the panels leaves the world beneath them kept.
+        { "upper camera changes", i => new([Back(1), Back(3), Label("hp", 6)], [Cube(0)], [Cam, Cam with { AfterUiDepth = 3, Position = new Vector3(i, 5, -10) }]),
+            "none none rebuild<3 reuse<3" },
         // Another surface size or scale (a resized window) cannot use the picture.
         { "target changes", i => new([Back()], Target: i >= 4 ? new LayerTarget(1920, 1080, 1.5f) : Canvas), "none none rebuild<all reuse<all rebuild<all reuse<all" },
     };

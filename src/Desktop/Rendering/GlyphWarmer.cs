@@ -1,5 +1,4 @@
 using Emberhunt.Game.Data;
-using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -22,14 +21,14 @@ public sealed class GlyphWarmer
 
     private const int Chunk = 8;
     private readonly FontLibrary _fonts;
-    private readonly NullRenderer _renderer;
+    private readonly NullGlyphRenderer _renderer;
     private string? _chars;
     private int _size, _at;
 
     public GlyphWarmer(FontLibrary fonts, GraphicsDevice device)
     {
         _fonts = fonts;
-        _renderer = new NullRenderer(device);
+        _renderer = new NullGlyphRenderer(device);
     }
 
     public bool Done { get; private set; }
@@ -69,13 +68,5 @@ public sealed class GlyphWarmer
             _fonts.Get(Sizes[_size]).DrawText(_renderer, _chars.Substring(_at, n), Vector2.Zero, Color.White);
             _at += n;
         }
-    }
-
-    /// <summary>Takes the glyph quads and draws nothing: the glyphs are in the atlas once asked for.</summary>
-    private sealed class NullRenderer(GraphicsDevice device) : IFontStashRenderer
-    {
-        public GraphicsDevice GraphicsDevice { get; } = device;
-
-        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth) { }
     }
 }

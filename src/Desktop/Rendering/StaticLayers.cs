@@ -23,6 +23,8 @@ public sealed class StaticLayers
     private readonly List<WorldCamera> _heldCameras = new();
     private readonly List<WorldMesh> _heldMeshes = new();
     private long _heldBelow = Nothing;
+    private long _heldTop = Nothing;   // the highest layer in the picture
+    private readonly List<WorldCamera> _drawing = new();
     private LayerTarget _heldTarget;
 
     private readonly List<LayerItem> _last = new(), _now = new();
@@ -57,11 +59,12 @@ public sealed class StaticLayers
     /// </summary>
     public LayerPlan Next(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
     {
+        cameras = Drawing(cameras, meshes);
         var low = LowestChange(items, meshes, cameras);
         var stable = Math.Min(low, _lastLow);
         _lastLow = low;
 
-        if (_heldBelow != Nothing && _heldTarget == target && Holds(items, meshes, cameras))
+        if (_heldBelow != Nothing && _heldTarget == target && (Holds(items, meshes, cameras) || HoldsUpToTop(items, meshes, cameras)))
         {
             if (stable <= _heldBelow || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.Reuse, _heldBelow);
         }
@@ -79,10 +82,17 @@ public sealed class StaticLayers
         var low = _seen ? Whole : Nothing;
         if (_seen)
         {
-            if (!cameras.SequenceEqual(_lastCameras) || (cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes)))
+            if (cameras.Count + _lastCameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes))
             {
+                // The meshes are every camera's: each camera's layer changed.
                 foreach (var c in cameras) low = Math.Min(low, LayerOf(c));
                 foreach (var c in _lastCameras) low = Math.Min(low, LayerOf(c));
+            }
+            else
+            {
+                // A layer's cameras draw in list order: it changed when its cameras, in that order, did.
+                foreach (var c in cameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
+                foreach (var c in _lastCameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
             }
             var n = Math.Min(_now.Count, _last.Count);
             var i = 0;
@@ -96,6 +106,57 @@ public sealed class StaticLayers
         _lastMeshes.Clear(); _lastMeshes.AddRange(meshes);
         _lastCameras.Clear(); _lastCameras.AddRange(cameras);
         return low;
+    }
+
+    /// <summary>Whether the cameras of one layer are the same, in the same order, in both lists.</summary>
+    private static bool SameCamerasAt(IReadOnlyList<WorldCamera> a, IReadOnlyList<WorldCamera> b, long layer)
+    {
+        int i = 0, j = 0;
+        while (true)
+        {
+            while (i < a.Count && LayerOf(a[i]) != layer) i++;
+            while (j < b.Count && LayerOf(b[j]) != layer) j++;
+            if (i == a.Count || j == b.Count) return i == a.Count && j == b.Count;
+            if (!a[i].Equals(b[j])) return false;
+            i++; j++;
+        }
+    }
+
+    /// <summary>
+    /// The cameras that draw anything: one with no clear colour whose mask takes none of the meshes leaves every pixel
+    /// as it was, so it is left out (a popup opening below it moves it to a higher layer, and no layer changed).
+    /// </summary>
+    private IReadOnlyList<WorldCamera> Drawing(IReadOnlyList<WorldCamera> cameras, IReadOnlyList<WorldMesh> meshes)
+    {
+        _drawing.Clear();
+        foreach (var c in cameras)
+        {
+            var draws = c.ClearColor is not null;
+            for (var i = 0; !draws && i < meshes.Count; i++) draws = c.DrawsLayer(meshes[i].Layer);
+            if (draws) _drawing.Add(c);
+        }
+        return _drawing;
+    }
+
+    /// <summary>
+    /// Whether the picture's layers, up to its top one, are this frame's layers up to there, with more drawn above them
+    /// (a popup opening over a kept screen): the picture then holds the layers below the frame's next one above its top.
+    /// </summary>
+    private bool HoldsUpToTop(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    {
+        if (_heldTop == Nothing || _heldTop + 1 >= _heldBelow) return false;
+        var below = _heldBelow;
+        _heldBelow = _heldTop + 1;
+        if (!Holds(items, meshes, cameras))
+        {
+            _heldBelow = below;
+            return false;
+        }
+        var next = Whole;
+        foreach (var item in items) if (item.Depth > _heldTop) next = Math.Min(next, item.Depth);
+        foreach (var c in cameras) if (LayerOf(c) > _heldTop) next = Math.Min(next, LayerOf(c));
+        _heldBelow = next;
+        return true;
     }
 
     /// <summary>Whether this frame's layers below the kept depth are those in the picture.</summary>
@@ -125,10 +186,13 @@ public sealed class StaticLayers
     {
         _heldBelow = below;
         _heldTarget = target;
+        _heldTop = Nothing;
         _held.Clear();
-        foreach (var item in items) if (item.Depth < below) _held.Add(item);
+        foreach (var item in items)
+            if (item.Depth < below) { _held.Add(item); _heldTop = Math.Max(_heldTop, item.Depth); }
         _heldCameras.Clear();
-        foreach (var c in cameras) if (LayerOf(c) < below) _heldCameras.Add(c);
+        foreach (var c in cameras)
+            if (LayerOf(c) < below) { _heldCameras.Add(c); _heldTop = Math.Max(_heldTop, LayerOf(c)); }
         _heldMeshes.Clear();
         if (_heldCameras.Count > 0) _heldMeshes.AddRange(meshes);
     }
