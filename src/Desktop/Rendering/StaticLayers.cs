@@ -59,8 +59,8 @@ public sealed class StaticLayers
     /// </summary>
     public LayerPlan Next(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
     {
-        cameras = Drawing(cameras, meshes);
-        var low = LowestChange(items, meshes, cameras);
+        cameras = Drawing(cameras, meshes, target);
+        var low = LowestChange(items, meshes, cameras, target);
         var stable = Math.Min(low, _lastLow);
         _lastLow = low;
 
@@ -76,24 +76,19 @@ public sealed class StaticLayers
     }
 
     /// <summary>The lowest layer depth that differs from the last frame (<see cref="Whole"/>: none; <see cref="Nothing"/>: no last frame).</summary>
-    private long LowestChange(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    private long LowestChange(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
     {
         InDepthOrder(items, _now);
         var low = _seen ? Whole : Nothing;
         if (_seen)
         {
-            if (cameras.Count + _lastCameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes))
-            {
-                // The meshes are every camera's: each camera's layer changed.
-                foreach (var c in cameras) low = Math.Min(low, LayerOf(c));
-                foreach (var c in _lastCameras) low = Math.Min(low, LayerOf(c));
-            }
-            else
-            {
-                // A layer's cameras draw in list order: it changed when its cameras, in that order, did.
-                foreach (var c in cameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
-                foreach (var c in _lastCameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
-            }
+            // A layer's cameras draw in list order: it changed when its cameras, in that order, or what one of them
+            // sees of the meshes did.
+            var meshesMoved = cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes);
+            foreach (var c in cameras)
+                if (LayerOf(c) < low && (!SameCamerasAt(cameras, _lastCameras, LayerOf(c)) || meshesMoved && !SameView(c, target, meshes, _lastMeshes)))
+                    low = LayerOf(c);
+            foreach (var c in _lastCameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
             var n = Math.Min(_now.Count, _last.Count);
             var i = 0;
             while (i < n && _now[i].Equals(_last[i])) i++;
@@ -123,20 +118,49 @@ public sealed class StaticLayers
     }
 
     /// <summary>
-    /// The cameras that draw anything: one with no clear colour whose mask takes none of the meshes leaves every pixel
-    /// as it was, so it is left out (a popup opening below it moves it to a higher layer, and no layer changed).
+    /// The cameras that draw anything: one with no clear colour that sees none of the meshes (none in its mask and its
+    /// view) leaves every pixel as it was, so it is left out (a popup opening below it moves it to a higher layer, and
+    /// no layer changed).
     /// </summary>
-    private IReadOnlyList<WorldCamera> Drawing(IReadOnlyList<WorldCamera> cameras, IReadOnlyList<WorldMesh> meshes)
+    private IReadOnlyList<WorldCamera> Drawing(IReadOnlyList<WorldCamera> cameras, IReadOnlyList<WorldMesh> meshes, LayerTarget target)
     {
         _drawing.Clear();
         foreach (var c in cameras)
         {
             var draws = c.ClearColor is not null;
-            for (var i = 0; !draws && i < meshes.Count; i++) draws = c.DrawsLayer(meshes[i].Layer);
+            if (!draws)
+            {
+                Look(c, target);
+                for (var i = 0; !draws && i < meshes.Count; i++) draws = Sees(c, meshes[i]);
+            }
             if (draws) _drawing.Add(c);
         }
         return _drawing;
     }
+
+    /// <summary>Whether a camera sees the same meshes, in the same order, in both lists: then it draws the same.</summary>
+    private bool SameView(WorldCamera camera, LayerTarget target, IReadOnlyList<WorldMesh> a, IReadOnlyList<WorldMesh> b)
+    {
+        Look(camera, target);
+        int i = 0, j = 0;
+        while (true)
+        {
+            while (i < a.Count && !Sees(camera, a[i])) i++;
+            while (j < b.Count && !Sees(camera, b[j])) j++;
+            if (i == a.Count || j == b.Count) return i == a.Count && j == b.Count;
+            if (!a[i].Equals(b[j])) return false;
+            i++; j++;
+        }
+    }
+
+    // The camera's view as the world renderer takes it, on a target of this size (the kept picture is the target's size).
+    private readonly BoundingFrustum _frustum = new(Matrix.Identity);
+
+    private void Look(WorldCamera camera, LayerTarget target) =>
+        _frustum.Matrix = camera.View * camera.Projection(camera.PixelViewport(target.Width, target.Height).AspectRatio);
+
+    /// <summary>Whether the camera last looked through (<see cref="Look"/>) draws the mesh: in its mask and its view.</summary>
+    private bool Sees(WorldCamera camera, WorldMesh mesh) => camera.DrawsLayer(mesh.Layer) && WorldBatcher.Visible(_frustum, mesh);
 
     /// <summary>
     /// Whether the picture's layers, up to its top one, are this frame's layers up to there, with more drawn above them
@@ -179,7 +203,9 @@ public sealed class StaticLayers
             k++;
         }
         if (k != _heldCameras.Count) return false;
-        return _heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes);
+        if (_heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes)) return true;
+        foreach (var c in _heldCameras) if (!SameView(c, _heldTarget, meshes, _heldMeshes)) return false;
+        return true;
     }
 
     private void Hold(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, long below, LayerTarget target)
