@@ -46,8 +46,9 @@ public class StaticLayersTests
         { "popup opens", i => new(i < 4 ? [Back(), Label("gold", 2)] : [Back(), Label("gold", 2), Back(6), Label("title", 8)]),
             "none none rebuild<all reuse<all reuse<6 reuse<6 rebuild<all reuse<all" },
         // ... but not when the screen under it changed with it.
+        // (The frame the picture stops holding is drawn whole; the layers that still stand are kept from the next.)
         { "popup opens over a change", i => new(i < 4 ? [Back(), Label("gold", 2)] : [Back(), Label("gold 2", 2), Back(6)]),
-            "none none rebuild<all reuse<all rebuild<2 reuse<2" },
+            "none none rebuild<all reuse<all none rebuild<2 rebuild<all" },
         // A camera that draws nothing (no clear colour, no mesh in its mask) moving changes no layer.
         { "empty camera moves", i => new([Back(), Label("t" + i, 4)], [Cube(0)], [Cam with { AfterUiDepth = 1 }, Cam with { CullingMask = 2, AfterUiDepth = 3 + i % 2 * 2 }]),
             "none none rebuild<4 reuse<4" },
@@ -63,7 +64,7 @@ public class StaticLayersTests
             : new([Back(), Label("gold", 2), Back(6), Label("pet", 8)], [Cube(0), Pet(i)], [Cam, PetCam]),
             "none none rebuild<all reuse<all reuse<6 reuse<6" },
         // Another surface size or scale (a resized window) cannot use the picture.
-        { "target changes", i => new([Back()], Target: i >= 4 ? new LayerTarget(1920, 1080, 1.5f) : Canvas), "none none rebuild<all reuse<all rebuild<all reuse<all" },
+        { "target changes", i => new([Back()], Target: i >= 4 ? new LayerTarget(1920, 1080, 1.5f) : Canvas), "none none rebuild<all reuse<all none rebuild<all reuse<all" },
     };
 
     [Theory]

@@ -12,9 +12,10 @@ namespace Emberhunt.Desktop.Rendering;
 /// </summary>
 public sealed class GlyphWarmer
 {
-    /// <summary>The text sizes of the UI (Palette's small, body, large and title).</summary>
+    /// <summary>The text sizes of the UI (Palette's small, body, large and title), then those a small caption shrinks
+    /// to when it does not fit its box (18 px shrinks to 16, 14 and 12).</summary>
     public static readonly int[] Sizes = [Emberhunt.Game.UI.Palette.TextSmall, Emberhunt.Game.UI.Palette.TextBody,
-        Emberhunt.Game.UI.Palette.TextLarge, Emberhunt.Game.UI.Palette.TextTitle];
+        Emberhunt.Game.UI.Palette.TextLarge, Emberhunt.Game.UI.Palette.TextTitle, 16, 14, 12];
 
     /// <summary>Glyph work allowed per frame; an idle frame at 30 fps has far more to spare.</summary>
     public const double BudgetMs = 2.0;
@@ -33,14 +34,21 @@ public sealed class GlyphWarmer
 
     public bool Done { get; private set; }
 
-    /// <summary>The distinct characters of the message texts (their current-language column), in first-seen order.</summary>
-    public static string MessageCharacters()
+    /// <summary>
+    /// The distinct characters of the message texts (their current-language column), in first-seen order, then the
+    /// printable ASCII ones they lack (figures, signs and names the screens fill in: counts, prices, times, levels).
+    /// Empty while the game data is not open.
+    /// </summary>
+    public static string CharactersToWarm()
     {
         var seen = new HashSet<char>();
         var chars = new System.Text.StringBuilder();
         foreach (var key in GameDataStore.KeysOf(SchemaKeys.번역메시지))
             foreach (var c in new 번역메시지Data(key).번역어)
                 if (!char.IsWhiteSpace(c) && seen.Add(c)) chars.Append(c);
+        if (chars.Length == 0) return "";
+        for (var c = '!'; c <= '~'; c++)
+            if (seen.Add(c)) chars.Append(c);
         return chars.ToString();
     }
 
@@ -49,7 +57,7 @@ public sealed class GlyphWarmer
     {
         if (Done) return;
         // Before the game data is open there is nothing to warm yet: asked again on the next frame.
-        _chars ??= MessageCharacters() is { Length: > 0 } found ? found : null;
+        _chars ??= CharactersToWarm() is { Length: > 0 } found ? found : null;
         if (_chars is null) return;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         while (System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds < BudgetMs)

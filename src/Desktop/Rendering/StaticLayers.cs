@@ -68,7 +68,13 @@ public sealed class StaticLayers
         {
             if (stable <= _heldBelow || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.Reuse, _heldBelow);
         }
-        else _heldBelow = Nothing;
+        else if (_heldBelow != Nothing)
+        {
+            // The frame the picture stops holding is drawn whole: a new picture drawn now would cost this frame (a
+            // screen's first one) its drawing and copy on top; it is made on the next frame if those layers still stand.
+            _heldBelow = Nothing;
+            return new LayerPlan(LayerUse.None, Nothing);
+        }
 
         if (stable == Nothing || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.None, Nothing);
         Hold(items, meshes, cameras, stable, target);
