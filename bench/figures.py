@@ -71,11 +71,11 @@ def bare_fps(copy=False):
     return float(re.search(r"bare: fps ([\d.]+)", run(BARE + ["--frames", "300"])).group(1))
 
 
-def window_script(script):
+def window_script(script, game=None):
     """The game's output of a script run in the window, on a fresh data folder."""
     d = fresh_dir()
     try:
-        return run(GAME + ["--script", os.path.join(SCRIPTS, script), "--data-dir", d])
+        return run((game or GAME) + ["--script", os.path.join(SCRIPTS, script), "--data-dir", d])
     finally:
         shutil.rmtree(d, ignore_errors=True)
 
@@ -91,7 +91,7 @@ def game_frames():
 def game_open():
     """First opening of each hub screen (bench/scripts/first-open.script): ms to the first frame after the click,
     the screen's later frames (median) and the difference, the opening's own cost."""
-    out = window_script("first-open.script")
+    out = window_script("first-open.script", GAME_SHIPPED)
     rows = {}
     for m in re.finditer(r"timing: open (\w+) ([\d.]+) ms to the first frame drawn \(click [\d.]+ ms\), later frames median ([\d.]+) ms, opening's own (-?[\d.]+) ms", out):
         rows[m.group(1)] = dict(first=float(m.group(2)), later=float(m.group(3)), own=float(m.group(4)))
@@ -122,7 +122,7 @@ def main():
     ap.add_argument("--rounds", type=int, default=3)
     ap.add_argument("--only", default="start,frames,idle,headless,open")
     ap.add_argument("--no-build", action="store_true")
-    ap.add_argument("--published", action="store_true", help="start and headless rows on the published build (tools/publish.sh)")
+    ap.add_argument("--published", action="store_true", help="start, headless and open rows on the published build (tools/publish.sh)")
     a = ap.parse_args()
     global GAME_SHIPPED
     if a.published:

@@ -15,6 +15,9 @@ public class StaticLayersTests
     private static PanelItem Back(int depth = 1) => new(Screen, Color.DarkSlateGray) { Depth = depth };
     private static TextItem Label(string text, int depth) => new(text, new Vector2(10, 10), 20, Color.White) { Depth = depth };
     private static WorldMesh Cube(float x) => new(MeshKind.Cube, Matrix.CreateTranslation(x, 0, 0), Color.Red);
+    // A model far behind the main camera, on a layer of its own, and the camera over the popup that shows it.
+    private static WorldMesh Pet(int turn) => new(MeshKind.Sphere, Matrix.CreateRotationY(turn * 0.1f) * Matrix.CreateTranslation(0, 0, -100), Color.Gold, Layer: 1);
+    private static readonly WorldCamera PetCam = new(new Vector3(0, 2, -106), new Vector3(0, 0, -100), CullingMask: 2) { AfterUiDepth = 9 };
 
     public static TheoryData<string, Func<int, Frame>, string> Cases => new()
     {
@@ -39,8 +42,29 @@ public class StaticLayersTests
             "none none rebuild<3 reuse<3 none none rebuild<3 reuse<3" },
         // Once the upper layers stand still too, the picture grows to the whole frame.
         { "settling popup", i => new([Back(), Label("t" + Math.Min(i, 3), 3)]), "none none rebuild<3 reuse<3 reuse<3 rebuild<all reuse<all" },
+        // A popup opening over a kept screen: the picture of the screen is copied under it from its first frame.
+        { "popup opens", i => new(i < 4 ? [Back(), Label("gold", 2)] : [Back(), Label("gold", 2), Back(6), Label("title", 8)]),
+            "none none rebuild<all reuse<all reuse<6 reuse<6 rebuild<all reuse<all" },
+        // ... but not when the screen under it changed with it.
+        // (The frame the picture stops holding is drawn whole; the layers that still stand are kept from the next.)
+        { "popup opens over a change", i => new(i < 4 ? [Back(), Label("gold", 2)] : [Back(), Label("gold 2", 2), Back(6)]),
+            "none none rebuild<all reuse<all none rebuild<2 rebuild<all" },
+        // A camera that draws nothing (no clear colour, no mesh in its mask) moving changes no layer.
+        { "empty camera moves", i => new([Back(), Label("t" + i, 4)], [Cube(0)], [Cam with { AfterUiDepth = 1 }, Cam with { CullingMask = 2, AfterUiDepth = 3 + i % 2 * 2 }]),
+            "none none rebuild<4 reuse<4" },
+        // Cameras are told apart by layer: one changing over the panels leaves the world beneath them kept.
+        { "upper camera changes", i => new([Back(1), Back(3), Label("hp", 6)], [Cube(0)], [Cam, Cam with { AfterUiDepth = 3, Position = new Vector3(i, 5, -10) }]),
+            "none none rebuild<3 reuse<3" },
+        // Meshes a camera cannot see (behind it) moving leave its layer as it was.
+        { "unseen mesh moves", i => new([Back(-2), Label("hp", 2)], [Cube(0), Cube(i) with { World = Matrix.CreateTranslation(i, 0, -60) }], [Cam]),
+            "none none rebuild<all reuse<all" },
+        // A popup showing a model of its own, seen only by its camera: the screen under it is copied from the first frame.
+        { "popup with a model", i => i < 4
+            ? new([Back(), Label("gold", 2)], [Cube(0)], [Cam])
+            : new([Back(), Label("gold", 2), Back(6), Label("pet", 8)], [Cube(0), Pet(i)], [Cam, PetCam]),
+            "none none rebuild<all reuse<all reuse<6 reuse<6" },
         // Another surface size or scale (a resized window) cannot use the picture.
-        { "target changes", i => new([Back()], Target: i >= 4 ? new LayerTarget(1920, 1080, 1.5f) : Canvas), "none none rebuild<all reuse<all rebuild<all reuse<all" },
+        { "target changes", i => new([Back()], Target: i >= 4 ? new LayerTarget(1920, 1080, 1.5f) : Canvas), "none none rebuild<all reuse<all none rebuild<all reuse<all" },
     };
 
     [Theory]

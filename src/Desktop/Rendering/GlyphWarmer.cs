@@ -1,5 +1,4 @@
 using Emberhunt.Game.Data;
-using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -13,35 +12,43 @@ namespace Emberhunt.Desktop.Rendering;
 /// </summary>
 public sealed class GlyphWarmer
 {
-    /// <summary>The text sizes of the UI (Palette's small, body, large and title).</summary>
+    /// <summary>The text sizes of the UI (Palette's small, body, large and title), then those a small caption shrinks
+    /// to when it does not fit its box (18 px shrinks to 16, 14 and 12).</summary>
     public static readonly int[] Sizes = [Emberhunt.Game.UI.Palette.TextSmall, Emberhunt.Game.UI.Palette.TextBody,
-        Emberhunt.Game.UI.Palette.TextLarge, Emberhunt.Game.UI.Palette.TextTitle];
+        Emberhunt.Game.UI.Palette.TextLarge, Emberhunt.Game.UI.Palette.TextTitle, 16, 14, 12];
 
     /// <summary>Glyph work allowed per frame; an idle frame at 30 fps has far more to spare.</summary>
     public const double BudgetMs = 2.0;
 
     private const int Chunk = 8;
     private readonly FontLibrary _fonts;
-    private readonly NullRenderer _renderer;
+    private readonly NullGlyphRenderer _renderer;
     private string? _chars;
     private int _size, _at;
 
     public GlyphWarmer(FontLibrary fonts, GraphicsDevice device)
     {
         _fonts = fonts;
-        _renderer = new NullRenderer(device);
+        _renderer = new NullGlyphRenderer(device);
     }
 
     public bool Done { get; private set; }
 
-    /// <summary>The distinct characters of the message texts (their current-language column), in first-seen order.</summary>
-    public static string MessageCharacters()
+    /// <summary>
+    /// The distinct characters of the message texts (their current-language column), in first-seen order, then the
+    /// printable ASCII ones they lack (figures, signs and names the screens fill in: counts, prices, times, levels).
+    /// Empty while the game data is not open.
+    /// </summary>
+    public static string CharactersToWarm()
     {
         var seen = new HashSet<char>();
         var chars = new System.Text.StringBuilder();
         foreach (var key in GameDataStore.KeysOf(SchemaKeys.번역메시지))
             foreach (var c in new 번역메시지Data(key).번역어)
                 if (!char.IsWhiteSpace(c) && seen.Add(c)) chars.Append(c);
+        if (chars.Length == 0) return "";
+        for (var c = '!'; c <= '~'; c++)
+            if (seen.Add(c)) chars.Append(c);
         return chars.ToString();
     }
 
@@ -50,7 +57,7 @@ public sealed class GlyphWarmer
     {
         if (Done) return;
         // Before the game data is open there is nothing to warm yet: asked again on the next frame.
-        _chars ??= MessageCharacters() is { Length: > 0 } found ? found : null;
+        _chars ??= CharactersToWarm() is { Length: > 0 } found ? found : null;
         if (_chars is null) return;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         while (System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds < BudgetMs)
@@ -69,13 +76,5 @@ public sealed class GlyphWarmer
             _fonts.Get(Sizes[_size]).DrawText(_renderer, _chars.Substring(_at, n), Vector2.Zero, Color.White);
             _at += n;
         }
-    }
-
-    /// <summary>Takes the glyph quads and draws nothing: the glyphs are in the atlas once asked for.</summary>
-    private sealed class NullRenderer(GraphicsDevice device) : IFontStashRenderer
-    {
-        public GraphicsDevice GraphicsDevice { get; } = device;
-
-        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth) { }
     }
 }

@@ -23,6 +23,8 @@ public sealed class StaticLayers
     private readonly List<WorldCamera> _heldCameras = new();
     private readonly List<WorldMesh> _heldMeshes = new();
     private long _heldBelow = Nothing;
+    private long _heldTop = Nothing;   // the highest layer in the picture
+    private readonly List<WorldCamera> _drawing = new();
     private LayerTarget _heldTarget;
 
     private readonly List<LayerItem> _last = new(), _now = new();
@@ -57,15 +59,22 @@ public sealed class StaticLayers
     /// </summary>
     public LayerPlan Next(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
     {
-        var low = LowestChange(items, meshes, cameras);
+        cameras = Drawing(cameras, meshes, target);
+        var low = LowestChange(items, meshes, cameras, target);
         var stable = Math.Min(low, _lastLow);
         _lastLow = low;
 
-        if (_heldBelow != Nothing && _heldTarget == target && Holds(items, meshes, cameras))
+        if (_heldBelow != Nothing && _heldTarget == target && (Holds(items, meshes, cameras) || HoldsUpToTop(items, meshes, cameras)))
         {
             if (stable <= _heldBelow || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.Reuse, _heldBelow);
         }
-        else _heldBelow = Nothing;
+        else if (_heldBelow != Nothing)
+        {
+            // The frame the picture stops holding is drawn whole: a new picture drawn now would cost this frame (a
+            // screen's first one) its drawing and copy on top; it is made on the next frame if those layers still stand.
+            _heldBelow = Nothing;
+            return new LayerPlan(LayerUse.None, Nothing);
+        }
 
         if (stable == Nothing || !Worth(items, cameras, stable)) return new LayerPlan(LayerUse.None, Nothing);
         Hold(items, meshes, cameras, stable, target);
@@ -73,17 +82,19 @@ public sealed class StaticLayers
     }
 
     /// <summary>The lowest layer depth that differs from the last frame (<see cref="Whole"/>: none; <see cref="Nothing"/>: no last frame).</summary>
-    private long LowestChange(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    private long LowestChange(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
     {
         InDepthOrder(items, _now);
         var low = _seen ? Whole : Nothing;
         if (_seen)
         {
-            if (!cameras.SequenceEqual(_lastCameras) || (cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes)))
-            {
-                foreach (var c in cameras) low = Math.Min(low, LayerOf(c));
-                foreach (var c in _lastCameras) low = Math.Min(low, LayerOf(c));
-            }
+            // A layer's cameras draw in list order: it changed when its cameras, in that order, or what one of them
+            // sees of the meshes did.
+            var meshesMoved = cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes);
+            foreach (var c in cameras)
+                if (LayerOf(c) < low && (!SameCamerasAt(cameras, _lastCameras, LayerOf(c)) || meshesMoved && !SameView(c, target, meshes, _lastMeshes)))
+                    low = LayerOf(c);
+            foreach (var c in _lastCameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
             var n = Math.Min(_now.Count, _last.Count);
             var i = 0;
             while (i < n && _now[i].Equals(_last[i])) i++;
@@ -96,6 +107,86 @@ public sealed class StaticLayers
         _lastMeshes.Clear(); _lastMeshes.AddRange(meshes);
         _lastCameras.Clear(); _lastCameras.AddRange(cameras);
         return low;
+    }
+
+    /// <summary>Whether the cameras of one layer are the same, in the same order, in both lists.</summary>
+    private static bool SameCamerasAt(IReadOnlyList<WorldCamera> a, IReadOnlyList<WorldCamera> b, long layer)
+    {
+        int i = 0, j = 0;
+        while (true)
+        {
+            while (i < a.Count && LayerOf(a[i]) != layer) i++;
+            while (j < b.Count && LayerOf(b[j]) != layer) j++;
+            if (i == a.Count || j == b.Count) return i == a.Count && j == b.Count;
+            if (!a[i].Equals(b[j])) return false;
+            i++; j++;
+        }
+    }
+
+    /// <summary>
+    /// The cameras that draw anything: one with no clear colour that sees none of the meshes (none in its mask and its
+    /// view) leaves every pixel as it was, so it is left out (a popup opening below it moves it to a higher layer, and
+    /// no layer changed).
+    /// </summary>
+    private IReadOnlyList<WorldCamera> Drawing(IReadOnlyList<WorldCamera> cameras, IReadOnlyList<WorldMesh> meshes, LayerTarget target)
+    {
+        _drawing.Clear();
+        foreach (var c in cameras)
+        {
+            var draws = c.ClearColor is not null;
+            if (!draws)
+            {
+                Look(c, target);
+                for (var i = 0; !draws && i < meshes.Count; i++) draws = Sees(c, meshes[i]);
+            }
+            if (draws) _drawing.Add(c);
+        }
+        return _drawing;
+    }
+
+    /// <summary>Whether a camera sees the same meshes, in the same order, in both lists: then it draws the same.</summary>
+    private bool SameView(WorldCamera camera, LayerTarget target, IReadOnlyList<WorldMesh> a, IReadOnlyList<WorldMesh> b)
+    {
+        Look(camera, target);
+        int i = 0, j = 0;
+        while (true)
+        {
+            while (i < a.Count && !Sees(camera, a[i])) i++;
+            while (j < b.Count && !Sees(camera, b[j])) j++;
+            if (i == a.Count || j == b.Count) return i == a.Count && j == b.Count;
+            if (!a[i].Equals(b[j])) return false;
+            i++; j++;
+        }
+    }
+
+    // The camera's view as the world renderer takes it, on a target of this size (the kept picture is the target's size).
+    private readonly BoundingFrustum _frustum = new(Matrix.Identity);
+
+    private void Look(WorldCamera camera, LayerTarget target) =>
+        _frustum.Matrix = camera.View * camera.Projection(camera.PixelViewport(target.Width, target.Height).AspectRatio);
+
+    /// <summary>Whether the camera last looked through (<see cref="Look"/>) draws the mesh: in its mask and its view.</summary>
+    private bool Sees(WorldCamera camera, WorldMesh mesh) => camera.DrawsLayer(mesh.Layer) && WorldBatcher.Visible(_frustum, mesh);
+
+    /// <summary>
+    /// Whether the picture's layers, up to its top one, are this frame's layers up to there, with more drawn above them
+    /// (a popup opening over a kept screen): the picture then holds the layers below the frame's next one above its top.
+    /// </summary>
+    private bool HoldsUpToTop(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras)
+    {
+        if (_heldTop == Nothing || _heldTop + 1 >= _heldBelow) return false;
+        var below = _heldBelow;
+        _heldBelow = _heldTop + 1;
+        if (!Holds(items, meshes, cameras))
+        {
+            _heldBelow = below;
+            return false;
+        }
+        var next = Whole;
+        foreach (var item in items) if (item.Depth > _heldTop) next = Math.Min(next, item.Depth);
+        foreach (var c in cameras) if (LayerOf(c) > _heldTop) next = Math.Min(next, LayerOf(c));
+        _heldBelow = next;
+        return true;
     }
 
     /// <summary>Whether this frame's layers below the kept depth are those in the picture.</summary>
@@ -118,17 +209,22 @@ public sealed class StaticLayers
             k++;
         }
         if (k != _heldCameras.Count) return false;
-        return _heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes);
+        if (_heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes)) return true;
+        foreach (var c in _heldCameras) if (!SameView(c, _heldTarget, meshes, _heldMeshes)) return false;
+        return true;
     }
 
     private void Hold(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, long below, LayerTarget target)
     {
         _heldBelow = below;
         _heldTarget = target;
+        _heldTop = Nothing;
         _held.Clear();
-        foreach (var item in items) if (item.Depth < below) _held.Add(item);
+        foreach (var item in items)
+            if (item.Depth < below) { _held.Add(item); _heldTop = Math.Max(_heldTop, item.Depth); }
         _heldCameras.Clear();
-        foreach (var c in cameras) if (LayerOf(c) < below) _heldCameras.Add(c);
+        foreach (var c in cameras)
+            if (LayerOf(c) < below) { _heldCameras.Add(c); _heldTop = Math.Max(_heldTop, LayerOf(c)); }
         _heldMeshes.Clear();
         if (_heldCameras.Count > 0) _heldMeshes.AddRange(meshes);
     }

@@ -20,6 +20,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     private readonly SpriteAtlas _atlas;
     private readonly FontLibrary _fonts;
     private readonly TextLayoutCache _layouts;
+    private readonly NullGlyphRenderer _glyphs;
     private Rectangle? _clip;
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -31,10 +32,34 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
         _atlas = atlas;
         _fonts = fonts;
         _layouts = new TextLayoutCache(fonts.Measure);
+        _glyphs = new NullGlyphRenderer(device);
     }
 
     /// <summary>Call once before a frame's first <see cref="Draw"/>: layouts of texts no longer drawn are let go.</summary>
     public void NextFrame() => _layouts.NextFrame();
+
+    /// <summary>
+    /// Lays out the texts of depth from <paramref name="fromDepth"/> up that were not drawn lately and puts their glyphs
+    /// in the font's atlas. Call before the frame's first drawing: a glyph uploaded after some of the frame was drawn
+    /// with that atlas makes a software rasteriser finish that drawing first, so a screen's first frame (new texts,
+    /// new glyphs) would wait for it. Where the glyphs sit in the atlas is all this changes, never what is drawn.
+    /// </summary>
+    public void Prepare(DrawList list, int fromDepth = int.MinValue)
+    {
+        var texts = list.Texts;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.Depth < fromDepth || string.IsNullOrEmpty(t.Text)) continue;
+            var misses = _layouts.Misses;
+            var lines = _layouts.Get(t.Text, t.Size, t.WrapWidth, t.Markup);
+            if (_layouts.Misses == misses) continue;
+            var font = _fonts.Get(t.Size);
+            foreach (var line in lines)
+                for (var k = 0; k < line.Pieces.Count; k++)
+                    font.DrawText(_glyphs, line.Pieces[k].Run.Text, Vector2.Zero, Color.White);
+        }
+    }
 
     /// <summary>
     /// Draws the items of the list whose depth lies in [<paramref name="fromDepth"/>, <paramref name="toDepth"/>]

@@ -41,7 +41,7 @@ public sealed class WorldBatcher
         {
             var m = meshes[i];
             if (!cam.DrawsLayer(m.Layer)) continue;
-            if (!Visible(m)) { Culled++; continue; }
+            if (!Visible(_frustum, m)) { Culled++; continue; }
             if (m.Decal) Append(Batch(BatchPass.Decal, m.Texture), m, m.World, m.Color);
             else if (m.Color.A < 255)
                 _sorted.Add((Vector3.Transform(m.World.Translation, view).Z, i));   // more negative = farther
@@ -71,12 +71,13 @@ public sealed class WorldBatcher
         return n;
     }
 
-    private bool Visible(WorldMesh m)
+    /// <summary>Whether a mesh's bounding sphere reaches into the camera's view (<paramref name="frustum"/>: view times projection).</summary>
+    public static bool Visible(BoundingFrustum frustum, WorldMesh m)
     {
         var w = m.World;
         var scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
         var sphere = new BoundingSphere(w.Translation, 0.87f * scale * (1f + m.OutlineWidth));
-        return _frustum.Contains(sphere) != ContainmentType.Disjoint;
+        return frustum.Contains(sphere) != ContainmentType.Disjoint;
     }
 
     private WorldBatch Batch(BatchPass pass, string? texture)

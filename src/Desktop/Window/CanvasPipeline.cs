@@ -115,6 +115,9 @@ public sealed class CanvasPipeline : IDisposable
         // the other way than the back buffer does: a scaled frame is drawn whole, as before.
         var plan = transform is null ? _static.Next(List, _meshes, _cameras, new LayerTarget(width, height, 1f)) : new LayerPlan(LayerUse.None, StaticLayers.Nothing);
         Ui.NextFrame();
+        // The texts this frame draws, laid out and their glyphs in the atlas before anything is drawn.
+        if (plan.Use != LayerUse.Reuse || plan.Below != StaticLayers.Whole)
+            Ui.Prepare(List, plan.Use == LayerUse.Reuse ? (int)Math.Clamp(plan.Below, int.MinValue, int.MaxValue) : int.MinValue);
         if (plan.Use == LayerUse.Rebuild)
         {
             if (_layer is null || _layer.Width != width || _layer.Height != height)

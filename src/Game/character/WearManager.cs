@@ -183,12 +183,12 @@ public class WearManager : Component
 
     private void 행갱신(Func<장비아이템Data, bool> which)
     {
-        var items = GameDataStore.GetAllItems<장비아이템Data>();
+        // A row is the first item named as it is (compared as PartRules.NameIs compares): each name looked up once,
+        // not every row against the whole list.
+        var byName = new Dictionary<string, 장비아이템Data>(StringComparer.CurrentCultureIgnoreCase);
+        foreach (var i in GameDataStore.GetAllItems<장비아이템Data>()) byName.TryAdd(i.Key, i);
         foreach (var row in 장비프리펩목록)
-        {
-            var item = items.FirstOrDefault(i => PartRules.NameIs(row, i.Key));
-            if (item != null && which(item)) row.GetComponent<WearItem>()?.리스트_업데이트(item);
-        }
+            if (byName.TryGetValue(row.Name, out var item) && which(item)) row.GetComponent<WearItem>()?.리스트_업데이트(item);
     }
 
     // ---- slots ----

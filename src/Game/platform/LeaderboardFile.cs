@@ -39,11 +39,15 @@ internal sealed partial class LeaderboardFile
 
     public IReadOnlyList<LeaderboardEntry> List(string? currentAccount)
     {
-        var ordered = Load()
-            .OrderByDescending(r => r.Score)
-            .ThenBy(r => r.Name, StringComparer.Ordinal)
-            .ThenBy(r => r.Account, StringComparer.Ordinal)
-            .ToList();
+        // Best score first, then by name and account. A plain sort: the first opening of the leaderboard would
+        // otherwise compile the query's sorting machinery for these keys.
+        var ordered = Load();
+        ordered.Sort(static (a, b) =>
+        {
+            var c = b.Score.CompareTo(a.Score);
+            if (c == 0) c = string.CompareOrdinal(a.Name, b.Name);
+            return c != 0 ? c : string.CompareOrdinal(a.Account, b.Account);
+        });
         var entries = new List<LeaderboardEntry>(ordered.Count);
         for (int i = 0; i < ordered.Count; i++)
             entries.Add(new LeaderboardEntry(i + 1, ordered[i].Name, ordered[i].Score, ordered[i].Account == currentAccount));

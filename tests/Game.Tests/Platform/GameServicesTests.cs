@@ -261,17 +261,19 @@ public sealed class GameServicesTests : IDisposable
     {
         var hero = _h.SignedIn("hero@example.com", "Hero");
         var other = _h.SignedIn("other@example.com", "Other");
+        var abe = _h.SignedIn("abe@example.com", "Abe");
         var reports = new List<bool>();
-        foreach (var (who, score, id) in new[] { (hero, 12L, "levels"), (hero, 7L, "levels"), (other, 9L, "levels"), (hero, 3L, "gold") })
+        foreach (var (who, score, id) in new[] { (hero, 12L, "levels"), (hero, 7L, "levels"), (other, 9L, "levels"), (abe, 9L, "levels"), (hero, 3L, "gold") })
             who.ReportScore(score, id, reports.Add);
-        _h.PumpUntil(() => reports.Count == 4);
+        _h.PumpUntil(() => reports.Count == 5);
         Assert.All(reports, Assert.True);
 
         IReadOnlyList<LeaderboardEntry>? levels = null, gold = null;
         hero.LoadScores("levels", (_, e) => levels = e);
         other.LoadScores("gold", (_, e) => gold = e);
         _h.PumpUntil(() => levels is not null && gold is not null);
-        Assert.Equal([new(1, "Hero", 12, true), new(2, "Other", 9, false)], levels);
+        // Equal scores go by name.
+        Assert.Equal([new(1, "Hero", 12, true), new(2, "Abe", 9, false), new(3, "Other", 9, false)], levels);
         Assert.Equal([new(1, "Hero", 3, false)], gold);
     }
 
