@@ -2,13 +2,14 @@
 """The figures of docs/performance.md, each as a ratio against its baseline measured in the same run,
 rounds alternating A B A B ... and medians taken. Window rows need an X server: run under
     xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/figures.py [--rounds N] [--only ROW,...]
-Rows: start, frames, idle, headless, open. (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
+Rows: start, frames, idle, headless, open, parts (where a hunt's frame goes: the harness leaves parts out). (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
 """
 import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = ["dotnet", os.path.join(ROOT, "src/Desktop/bin/Release/net10.0/Emberhunt.dll")]
 GAME_SHIPPED = GAME
+HARNESS = ["dotnet", os.path.join(ROOT, "tests/Harness/bin/Release/net10.0/Emberhunt.Harness.dll")]
 BARE = ["dotnet", os.path.join(ROOT, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll")]
 SCRIPTS = os.path.join(ROOT, "bench/scripts")
 ENV = dict(os.environ, ALSOFT_DRIVERS="null", DOTNET_CLI_TELEMETRY_OPTOUT="1")
@@ -80,10 +81,10 @@ def window_script(script, game=None):
         shutil.rmtree(d, ignore_errors=True)
 
 
-def game_frames():
-    out = window_script("frames.script")
+def game_frames(script="frames.script", game=None):
+    out = window_script(script, game)
     rows = {}
-    for m in re.finditer(r"timing: (\w+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB in all", out):
+    for m in re.finditer(r"timing: ([\w-]+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB in all", out):
         rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)), all_kb=float(m.group(5)))
     return rows
 
@@ -120,7 +121,7 @@ def med_of(runs, name, key):
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--rounds", type=int, default=3)
-    ap.add_argument("--only", default="start,frames,idle,headless,open")
+    ap.add_argument("--only", default="start,frames,idle,headless,open,parts")
     ap.add_argument("--no-build", action="store_true")
     ap.add_argument("--published", action="store_true", help="start, headless and open rows on the published build (tools/publish.sh)")
     a = ap.parse_args()
@@ -129,7 +130,7 @@ def main():
         GAME_SHIPPED = [os.path.join(ROOT, "artifacts/publish/linux-x64/Emberhunt")]
     only = set(a.only.split(","))
     if not a.no_build:
-        for proj in ("src/Desktop", "bench/BareWindow"):
+        for proj in ("src/Desktop", "tests/Harness", "bench/BareWindow"):
             subprocess.run(["dotnet", "build", os.path.join(ROOT, proj), "-c", "Release", "-nologo", "-v", "q"], check=True, stdout=subprocess.DEVNULL)
     print(f"rounds: {a.rounds} (A B alternating, medians)")
 
@@ -156,6 +157,19 @@ def main():
             fps, calls, eng, alls = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "all_kb"))
             print(f"{name}: {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; {calls:.0f} draw calls; "
                   f"allocated per frame {eng:.1f} KB engine thread, {alls:.1f} KB in all")
+
+    if "parts" in only:
+        # The test harness leaves the widgets, the 3D view or both out of a hunt's and an arena's frames
+        # (bench/scripts/frame-parts.script): what remains against the bare window is each part's floor.
+        bare, runs = [], []
+        for _ in range(a.rounds):
+            bare.append(bare_fps())
+            runs.append(game_frames("frame-parts.script", HARNESS))
+        b = med(bare)
+        print(f"bare window uncapped: {b:.0f} fps")
+        for name in runs[0]:
+            fps = med_of(runs, name, "fps")
+            print(f"{name}: {1000 / fps:.2f} ms a frame, {fps:.0f} fps, ratio {fps / b:.2f} of the bare window")
 
     if "idle" in only:
         bare, game = [], []

@@ -47,7 +47,11 @@ public static class HarnessEntry
                     return demo.ExitCode;
                 }
             default:
-                return WindowMode.Run(options.Game, ProbeSteps.Register);
+                return WindowMode.Run(options.Game, host =>
+                {
+                    ProbeSteps.Register(host);
+                    MeasureSteps.Register(host);
+                });
         }
     }
 }

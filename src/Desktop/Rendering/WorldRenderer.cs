@@ -28,6 +28,12 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Distances from the camera where the fog begins and where it hides everything.</summary>
     public const float FogStart = 34f, FogEnd = 110f;
 
+    /// <summary>
+    /// Draws every camera's view into a 2x2 corner of it instead (for measuring only): the vertex work stays,
+    /// the pixels go.
+    /// </summary>
+    public bool WithoutPixels { get; set; }
+
     /// <summary>Draw calls of the last <see cref="Draw"/>, over all its cameras.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -58,12 +64,14 @@ public sealed class WorldRenderer : IDisposable
         {
             var cam = cameras[c];
             var vp = cam.PixelViewport(full.Width, full.Height);
+            var aspect = vp.AspectRatio;
+            if (WithoutPixels) vp = new Viewport(vp.X, vp.Y, 2, 2);
             _device.Viewport = vp;
             if (cam.ClearColor is { } clear) _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, clear, 1f, 0);
             else _device.Clear(ClearOptions.DepthBuffer, Color.Black, 1f, 0);
-            var batches = _batcher.Build(cam, vp.AspectRatio, meshes);
+            var batches = _batcher.Build(cam, aspect, meshes);
             _effect.View = cam.View;
-            _effect.Projection = cam.Projection(vp.AspectRatio);
+            _effect.Projection = cam.Projection(aspect);
             _effect.World = Matrix.Identity;
             _effect.DiffuseColor = Vector3.One;
             _effect.Alpha = 1f;

@@ -28,6 +28,12 @@ public sealed class CanvasPipeline : IDisposable
     public WorldRenderer World => _world ??= new WorldRenderer(_device);
     public DrawList List { get; } = new();
 
+    /// <summary>
+    /// What every pipeline leaves out of its frames: nothing, but for the test harness's measurement of where a
+    /// frame's time goes (the step "frame-omit"). The frame is built and compared as always.
+    /// </summary>
+    internal static volatile FrameParts Omitted;
+
     public CanvasPipeline(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, ShippedAtlas.TryLoadDefault()) { }
 
     /// <param name="shippedAtlas">the shipped atlas page, read ahead (null paints the sprites now)</param>
@@ -170,7 +176,11 @@ public sealed class CanvasPipeline : IDisposable
             _over.Clear();
             foreach (var c in _cameras) if (StaticLayers.LayerOf(c) == layer) _over.Add(c);
             DrawUi(from, layer, transform);
-            World.Draw(_over, _meshes);
+            if ((Omitted & FrameParts.World) == 0)
+            {
+                World.WithoutPixels = (Omitted & FrameParts.WorldPixels) != 0;
+                World.Draw(_over, _meshes);
+            }
             from = layer + 1;
         }
         DrawUi(from, below - 1, transform);
@@ -178,7 +188,7 @@ public sealed class CanvasPipeline : IDisposable
 
     private void DrawUi(long from, long to, Matrix? transform)
     {
-        if (from > to) return;
+        if (from > to || (Omitted & FrameParts.Ui) != 0) return;
         Ui.Draw(List, (int)Math.Max(from, int.MinValue), (int)Math.Min(to, int.MaxValue), transform);
     }
 
