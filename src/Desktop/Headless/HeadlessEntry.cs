@@ -9,8 +9,14 @@ public static class HeadlessEntry
 {
     public static int Run(string[] args)
     {
-        var trace = HeadlessTrace.Enabled ? new HeadlessTrace(Console.Error) : null;
+        var trace = HeadlessTrace.Enabled ? new HeadlessTrace() : null;
         trace?.Mark("main");
+        // The console's writers take milliseconds to make (the terminal's encoding looked up): a worker makes
+        // them while the settings are read.
+        var console = Task.Run(() => (Console.Out, Console.Error));
+        // So does the current culture's comparer, which the first hunt's part names need (the sort library loaded
+        // and a case-blind collator opened): made on a worker too, the comparisons later find it made.
+        _ = Task.Run(() => string.Equals("가", "각", StringComparison.CurrentCultureIgnoreCase));
         var settings = SettingsStore.LoadDefault();
         var options = DriverOptions.Parse(args, out var problem);
         if (problem == null)
@@ -23,8 +29,13 @@ public static class HeadlessEntry
                 KeyText = settings.Get(GameDataSettings.DataKeySetting, GameDataSettings.DataKeyDefault),
             });
         }
-        int code = ScriptDriver.Run(args, new HeadlessModule(trace), Console.Out, Console.Error, settings);
-        trace?.Mark("end");
+        var (output, error) = console.GetAwaiter().GetResult();
+        int code = ScriptDriver.Run(args, new HeadlessModule(trace), output, error, settings);
+        if (trace != null)
+        {
+            trace.Mark("end");
+            trace.WriteTo(error);
+        }
         return code;
     }
 
@@ -36,6 +47,8 @@ public static class HeadlessEntry
         {
             trace?.Mark("host made");
             new Emberhunt.Game.GameModule().Configure(host);
+            // A scripted run's files are read by its own steps, not kept through a power loss.
+            Emberhunt.Game.GameContext.Current.FlushesToDisk = false;
             host.ScriptSteps.Register("screenshot", c => StepResult.Done("no window: screenshot skipped"));
             host.ScriptSteps.Register("timing", c => StepResult.Done("no window: timing skipped"));
             host.ScriptSteps.Register("screenshot-window", c => StepResult.Done("no window: screenshot skipped"));
