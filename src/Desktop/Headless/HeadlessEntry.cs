@@ -11,12 +11,20 @@ public static class HeadlessEntry
     {
         var trace = HeadlessTrace.Enabled ? new HeadlessTrace() : null;
         trace?.Mark("main");
-        // The console's writers take milliseconds to make (the terminal's encoding looked up): a worker makes
-        // them while the settings are read.
-        var console = Task.Run(() => (Console.Out, Console.Error));
-        // So does the current culture's comparer, which the first hunt's part names need (the sort library loaded
-        // and a case-blind collator opened): made on a worker too, the comparisons later find it made.
-        _ = Task.Run(() => string.Equals("가", "각", StringComparison.CurrentCultureIgnoreCase));
+        // Made on threads of their own while the settings are read and the host is made (threads, not the pool:
+        // setting the pool up is itself milliseconds, and then it is set up there): the console's writers (the
+        // terminal's encoding looked up); the current culture's comparer, which the first hunt's part names
+        // need (the sort library loaded and a case-blind collator opened); and the engine's frame, whose methods
+        // are compiled optimised at their first call rather than precompiled.
+        TextWriter output = TextWriter.Null, error = TextWriter.Null;
+        using var console = new ManualResetEventSlim();
+        Background(() =>
+        {
+            (output, error) = (Console.Out, Console.Error);
+            console.Set();
+            _ = string.Equals("가", "각", StringComparison.CurrentCultureIgnoreCase);
+            CompileOptimisedAhead(typeof(EngineHost).Assembly);
+        });
         var settings = SettingsStore.LoadDefault();
         var options = DriverOptions.Parse(args, out var problem);
         if (problem == null)
@@ -24,12 +32,13 @@ public static class HeadlessEntry
             // The data key is slow to derive: begin now, while the host is made and the script's first
             // scene is built (the driver applies the same --set values again; they land the same).
             foreach (var kv in options.Sets) settings.TrySetFromArgument(kv);
-            _ = GameDataStore.PrepareKey(new GameDataEnvironment
+            var environment = new GameDataEnvironment
             {
                 KeyText = settings.Get(GameDataSettings.DataKeySetting, GameDataSettings.DataKeyDefault),
-            });
+            };
+            Background(() => GameDataStore.PrepareKey(environment));
         }
-        var (output, error) = console.GetAwaiter().GetResult();
+        console.Wait();
         int code = ScriptDriver.Run(args, new HeadlessModule(trace), output, error, settings);
         if (trace != null)
         {
@@ -38,6 +47,30 @@ public static class HeadlessEntry
         }
         return code;
     }
+
+    // The methods marked to be compiled optimised at once: the runtime compiles each on its first call, and the
+    // first frame of the first scene would otherwise wait for all of them.
+    private static void CompileOptimisedAhead(System.Reflection.Assembly assembly)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+            {
+                if ((method.MethodImplementationFlags & System.Reflection.MethodImplAttributes.AggressiveOptimization) == 0
+                    || method.IsAbstract || method.ContainsGenericParameters) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException)
+                {
+                    // Compiled at its first call, as without this.
+                }
+            }
+        }
+    }
+
+    private static void Background(Action work) => new Thread(() => work()) { IsBackground = true }.Start();
 
     /// <summary>The game module plus the steps that only mean something with a window, answered as no-ops,
     /// so one walk script runs both headless and in the window.</summary>
