@@ -61,6 +61,13 @@ public sealed class GameContext
     /// <summary>Folder that INI documents resolve names in.</summary>
     public string? IniDataFolder { get; set; }
 
+    /// <summary>
+    /// Whether the files the game writes are flushed to disk before and after they replace the old ones
+    /// (<see cref="AtomicFile"/>), so that they survive a power loss. A scripted headless run, whose files
+    /// only its own steps read, turns it off: the bytes written are the same.
+    /// </summary>
+    public bool FlushesToDisk { get; set; } = true;
+
     /// <summary>Called after every successful save of the game data.</summary>
     public Action? Saved { get; set; }
 

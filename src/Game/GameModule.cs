@@ -33,7 +33,13 @@ public sealed class GameModule : IGameModule
         context.IniWarningLog = host.Log.Info;
         context.IniDataFolder = host.App.PersistentDataPath;
         context.PlatformRecord = (kind, fields) =>
-            host.Events.Record(kind, fields.Select(f => (f.Key, (object?)f.Value)).ToArray());
+        {
+            // A plain copy: a query over these pairs is code the runtime compiles at its first call.
+            var record = new (string, object?)[fields.Count];
+            int i = 0;
+            foreach (var f in fields) record[i++] = (f.Key, f.Value);
+            host.Events.Record(kind, record);
+        };
         ServiceScript.Reset();
 
         IWallClock clock = host is HeadlessHost ? new HostWallClock(host, new DateTime(2026, 1, 1, 9, 0, 0)) : new SystemWallClock();

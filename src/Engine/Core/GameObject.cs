@@ -84,9 +84,24 @@ public sealed class GameObject
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // The world matrix and scale are kept until this object's local transform, its parent or its parent's kept
+    // values change: a frame reads them many times (trigger checks, agents, cameras) and most objects stand
+    // still, so the walk up the parents finds each level unchanged. A kept value is exactly the one the
+    // walk would make again: the same products of the same inputs.
+    private long _localVersion;
+    private long _keptFor = -1;
+    private GameObject? _keptParent;
+    private long _keptParentStamp;
+    private long _stamp;
+    private Matrix4x4 _keptWorld;
+    private Vector3 _keptScale;
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _localVersion++; } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; _localVersion++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _localVersion++; } }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public Vector3 LocalEulerAngles
@@ -106,7 +121,36 @@ public sealed class GameObject
     public Matrix4x4 WorldMatrix
     {
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        get => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+        get
+        {
+            Refresh();
+            return _keptWorld;
+        }
+    }
+
+    // Makes the kept world matrix and scale current: LocalMatrix * parent's world matrix, LocalScale * parent's
+    // world scale (at a root, the local ones), made again only when an input changed since they were kept.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Refresh()
+    {
+        var parent = _parent;
+        if (parent == null)
+        {
+            if (_keptFor == _localVersion && _keptParent == null) return;
+            _keptWorld = LocalMatrix;
+            _keptScale = _localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            if (_keptFor == _localVersion && ReferenceEquals(_keptParent, parent) && _keptParentStamp == parent._stamp) return;
+            _keptWorld = LocalMatrix * parent._keptWorld;
+            _keptScale = _localScale * parent._keptScale;
+            _keptParentStamp = parent._stamp;
+        }
+        _keptFor = _localVersion;
+        _keptParent = parent;
+        _stamp++;
     }
 
     public Vector3 Position
@@ -131,7 +175,11 @@ public sealed class GameObject
     public Vector3 LossyScale
     {
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        get => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+        get
+        {
+            Refresh();
+            return _keptScale;
+        }
     }
 
     /// <summary>The object's +Z axis in world space.</summary>

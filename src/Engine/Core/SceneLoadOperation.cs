@@ -11,5 +11,7 @@ public sealed class SceneLoadOperation : AsyncOperation
     public bool IsKnown { get; }
 
     internal bool Completed;
+    /// <summary>The frame at whose start the load happens (set when it is queued).</summary>
+    internal long ReadyFrame;
     public override bool IsDone => Completed;
 }

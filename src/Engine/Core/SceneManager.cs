@@ -5,7 +5,10 @@ public sealed class SceneManager
 {
     private readonly EngineHost _host;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
-    private readonly Queue<(SceneLoadOperation Op, long ReadyFrame)> _queue = new();
+    // Loads waiting for their frame, oldest first (each knows its frame: a queue of objects is precompiled code,
+    // a queue of value pairs is compiled at first use and runs unoptimised through a short run).
+    private readonly Queue<SceneLoadOperation> _queue = new();
+    private long _lastReadyFrame;
 
     internal SceneManager(EngineHost host) => _host = host;
 
@@ -32,8 +35,9 @@ public sealed class SceneManager
             return new SceneLoadOperation(name, false) { Completed = true };
         }
         var op = new SceneLoadOperation(name, true);
-        long readyFrame = Math.Max(_host.Time.FrameCount + 1, _queue.Count > 0 ? _queue.Last().ReadyFrame + 1 : 0);
-        _queue.Enqueue((op, readyFrame));
+        long readyFrame = Math.Max(_host.Time.FrameCount + 1, _queue.Count > 0 ? _lastReadyFrame + 1 : 0);
+        op.ReadyFrame = _lastReadyFrame = readyFrame;
+        _queue.Enqueue(op);
         return op;
     }
 
@@ -58,7 +62,7 @@ public sealed class SceneManager
     internal void Tick()
     {
         if (_queue.Count == 0 || _queue.Peek().ReadyFrame > _host.Time.FrameCount) return;
-        var (op, _) = _queue.Dequeue();
+        var op = _queue.Dequeue();
         Switch(op.SceneName);
         op.Completed = true;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Emberhunt.Engine;
 
@@ -9,5 +10,7 @@ public sealed class BoxCollider : Collider
 
     internal Vector3 HalfExtents => Size * AbsScale * 0.5f;
 
+    // Measured every frame by the trigger checks: compiled optimised at once (see Collider.Measure).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Volume Measure() => new(WorldCenter, HalfExtents, 0f, false);
 }

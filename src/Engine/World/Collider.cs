@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Emberhunt.Engine;
 
@@ -13,18 +14,24 @@ public abstract class Collider : Component
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>The colliders after this one in the trigger checks' order that it overlaps now (kept by <see cref="TriggerWorld"/>).</summary>
+    internal readonly List<Collider> InsideWith = new();
+
     internal Vector3 WorldCenter => Vector3.Transform(Center, GameObject.WorldMatrix);
     internal Vector3 AbsScale { get { var s = GameObject.LossyScale; return new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z)); } }
 
     public bool Overlaps(Collider other) => Volume.Overlap(Measure(), other.Measure());
 
     /// <summary>Where the volume is in the world now: the trigger checks measure each collider once a frame
-    /// rather than walking its object's transforms again for every pair.</summary>
+    /// rather than walking its object's transforms again for every pair. The measures and the overlap test
+    /// are compiled optimised at their first call: precompiled, their vector arithmetic is a call per operation
+    /// into the runtime's library (no inlining across it), several times slower for all of a short run.</summary>
     internal abstract Volume Measure();
 
     /// <summary>A collider's volume in world space: a box's half extents, or a sphere's radius.</summary>
     internal readonly record struct Volume(Vector3 Center, Vector3 HalfExtents, float Radius, bool IsSphere)
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static bool Overlap(in Volume a, in Volume b) => (a.IsSphere, b.IsSphere) switch
         {
             (true, true) => Vector3.DistanceSquared(a.Center, b.Center) <= Sq(a.Radius + b.Radius),

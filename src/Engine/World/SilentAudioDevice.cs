@@ -3,9 +3,17 @@ namespace Emberhunt.Engine;
 /// <summary>Plays nothing: keeps each voice "playing" for its clip's length (1 s unless told) and records what was played.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, (string Clip, float Left, bool Loop)> _voices = new();
-    private readonly List<int> _ids = new();
+    // A handful of voices at a time, in a list of objects: its code is compiled ahead with the runtime's own,
+    // where a table of value tuples ran the runtime's first, unoptimised code for most of a short headless run.
+    private readonly List<Voice> _voices = new();
     private int _next = 1;
+
+    private sealed class Voice(int id, float left, bool loop)
+    {
+        public readonly int Id = id;
+        public readonly bool Loop = loop;
+        public float Left = left;
+    }
 
     public Dictionary<string, float> ClipLengths { get; } = new(StringComparer.Ordinal);
     public float DefaultClipLength { get; set; } = 1f;
@@ -15,27 +23,34 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         Played.Add(clip);
         int id = _next++;
-        _voices[id] = (clip, ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength, loop);
+        _voices.Add(new Voice(id, ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength, loop));
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        int i = IndexOf(voice);
+        if (i >= 0) _voices.RemoveAt(i);
+    }
+
     public void SetVolume(int voice, float volume) { }
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public bool IsPlaying(int voice) => IndexOf(voice) >= 0;
 
     public void Update(float dt)
     {
-        if (_voices.Count == 0) return;
-        // A looping voice (the music) is here every frame: the keys go through one kept list, not a new array.
-        var ids = _ids;
-        ids.Clear();
-        foreach (var id in _voices.Keys) ids.Add(id);
-        foreach (var id in ids)
+        for (int i = _voices.Count - 1; i >= 0; i--)
         {
-            var v = _voices[id];
+            var v = _voices[i];
             if (v.Loop) continue;
             v.Left -= dt;
-            if (v.Left <= 0) _voices.Remove(id); else _voices[id] = v;
+            if (v.Left <= 0) _voices.RemoveAt(i);
         }
+    }
+
+    private int IndexOf(int voice)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Id == voice) return i;
+        return -1;
     }
 }

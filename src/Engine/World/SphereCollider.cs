@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Emberhunt.Engine;
 
@@ -9,5 +10,7 @@ public sealed class SphereCollider : Collider
 
     internal float WorldRadius { get { var s = AbsScale; return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); } }
 
+    // Measured every frame by the trigger checks: compiled optimised at once (see Collider.Measure).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override Volume Measure() => new(WorldCenter, Vector3.Zero, WorldRadius, true);
 }

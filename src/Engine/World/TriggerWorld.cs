@@ -11,7 +11,10 @@ public sealed class TriggerWorld
 {
     private readonly EngineHost _host;
     private readonly List<Collider> _colliders = new();
-    private readonly HashSet<(Collider, Collider)> _inside = new(PairComparer.Instance);
+    // The overlaps that have begun, each as (a, b) with a before b in the colliders' order: b in a's InsideWith.
+    // Lists of colliders, not a set of pairs: their code is compiled ahead with the runtime's own, where a set
+    // of value pairs runs the runtime's first, unoptimised code for most of a short headless run.
+    private int _insideCount;
     private readonly List<(Collider A, Collider B, bool Enter)> _events = new();
     private readonly List<Collider> _live = new();
     private readonly List<Collider.Volume> _volumes = new();
@@ -21,33 +24,56 @@ public sealed class TriggerWorld
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     internal void Add(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void Remove(Collider c) => _colliders.Remove(c);
+
+    internal void Remove(Collider c)
+    {
+        if (!_colliders.Remove(c)) return;
+        _insideCount -= c.InsideWith.Count; // its overlaps end silently; those it is the second of, at the next check
+        c.InsideWith.Clear();
+    }
 
     // Every frame from the first: optimised at once rather than after the runtime's warm-up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
-        if (_colliders.Count < 2 && _inside.Count == 0) return;
+        if (_colliders.Count < 2 && _insideCount == 0) return;
         var live = _live;
         var volumes = _volumes;
         live.Clear();
         volumes.Clear();
-        foreach (var c in _colliders)
-            if (c.IsActiveAndEnabled)
-            {
-                live.Add(c);
-                volumes.Add(c.Measure());
-            }
-        _inside.RemoveWhere(static p => !p.Item1.IsActiveAndEnabled || !p.Item2.IsActiveAndEnabled);
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            bool on = c.IsActiveAndEnabled;
+            if (c.InsideWith.Count > 0) ForgetSwitchedOff(c, on);
+            if (!on) continue;
+            live.Add(c);
+            volumes.Add(c.Measure());
+        }
         for (int i = 0; i < live.Count; i++)
+        {
+            var a = live[i];
+            var inside = a.InsideWith;
             for (int j = i + 1; j < live.Count; j++)
             {
-                var (a, b) = (live[i], live[j]);
+                var b = live[j];
                 if ((!a.IsTrigger && !b.IsTrigger) || a.GameObject == b.GameObject) continue;
                 bool now = Collider.Volume.Overlap(volumes[i], volumes[j]);
-                if (now && _inside.Add((a, b))) _events.Add((a, b, true));
-                else if (!now && _inside.Remove((a, b))) _events.Add((a, b, false));
+                if (now)
+                {
+                    if (inside.Contains(b)) continue;
+                    inside.Add(b);
+                    _insideCount++;
+                    _events.Add((a, b, true));
+                }
+                else if (inside.Count > 0 && inside.Remove(b))
+                {
+                    _insideCount--;
+                    _events.Add((a, b, false));
+                }
             }
+        }
         if (_events.Count == 0) return;
         var events = _events.ToArray();
         _events.Clear();
@@ -58,14 +84,22 @@ public sealed class TriggerWorld
         }
     }
 
-    // Colliders are equal only to themselves: hashing the pair by identity skips the general tuple comparer.
-    private sealed class PairComparer : IEqualityComparer<(Collider, Collider)>
+    // An overlap with a collider that is switched off, disabled or destroyed ends without a report.
+    private void ForgetSwitchedOff(Collider a, bool aOn)
     {
-        public static readonly PairComparer Instance = new();
-        public bool Equals((Collider, Collider) x, (Collider, Collider) y) =>
-            ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
-        public int GetHashCode((Collider, Collider) p) =>
-            HashCode.Combine(RuntimeHelpers.GetHashCode(p.Item1), RuntimeHelpers.GetHashCode(p.Item2));
+        var inside = a.InsideWith;
+        if (!aOn)
+        {
+            _insideCount -= inside.Count;
+            inside.Clear();
+            return;
+        }
+        for (int k = inside.Count - 1; k >= 0; k--)
+        {
+            if (inside[k].IsActiveAndEnabled) continue;
+            inside.RemoveAt(k);
+            _insideCount--;
+        }
     }
 
     private void Deliver(GameObject obj, Collider other, bool enter)

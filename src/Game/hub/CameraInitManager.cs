@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Emberhunt.Engine;
 
 namespace Emberhunt.Game.Shell;
@@ -16,7 +17,9 @@ public sealed class CameraInitManager : Component
     /// <summary>Makes a bar camera under the given parent; the default is a black camera that draws nothing.</summary>
     public Func<GameObject, Camera> 카메라프리펩 { get; set; } = DefaultBar;
 
-    private readonly Dictionary<Camera, Rect> _original = new();
+    // Each camera's viewport before the first fit, boxed: a table of objects is precompiled code, one of Rect
+    // values is compiled when the hub first opens.
+    private readonly Dictionary<Camera, StrongBox<Rect>> _original = new();
     private readonly List<Camera> _bars = new();
     private int _width, _height;
 
@@ -62,8 +65,8 @@ public sealed class CameraInitManager : Component
         var fit = Fit(_width, _height);
         foreach (var cam in cameras)
         {
-            if (!_original.TryGetValue(cam, out var before)) _original[cam] = before = cam.ViewportRect;
-            cam.ViewportRect = Apply(fit.Picture, before);
+            if (!_original.TryGetValue(cam, out var before)) _original[cam] = before = new StrongBox<Rect>(cam.ViewportRect);
+            cam.ViewportRect = Apply(fit.Picture, before.Value);
         }
         foreach (var rect in fit.Bars)
         {

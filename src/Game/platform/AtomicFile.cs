@@ -8,13 +8,22 @@ namespace Emberhunt.Game.Platform;
 /// The bytes go to a new temporary file beside the target, created exclusively under a random name
 /// (so nothing planted there, a symbolic link least of all, is ever followed or overwritten), are
 /// flushed to disk, and the temporary file is renamed over the target; then the folder itself is
-/// flushed, so after a power loss the folder names either the old file or the new one. On Unix the
+/// flushed, so after a power loss the folder names either the old file or the new one (a host whose context
+/// says not to flush, a scripted headless run, skips both flushes: the rename alone still replaces the file
+/// whole for every reader). On Unix the
 /// files are the user's own (0600) and folders the writer creates are too (0700).
 /// </summary>
 internal static class AtomicFile
 {
     public const UnixFileMode UserFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const UnixFileMode UserFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Whether this write is flushed to disk: the game asks its host's context; the data tool always flushes.</summary>
+#if DATABUILD
+    private static bool FlushesToDisk() => true;
+#else
+    private static bool FlushesToDisk() => GameContext.Current.FlushesToDisk;
+#endif
 
     /// <summary>Temporary files are ".NAME.RANDOM.tmp" beside NAME.</summary>
     private const string TempSuffix = ".tmp";
@@ -23,6 +32,7 @@ internal static class AtomicFile
     /// <param name="createFolder">Whether a missing folder is made (0700); otherwise a missing folder is a failure.</param>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool createFolder = true)
     {
+        bool durable = FlushesToDisk();
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
         if (createFolder) CreateFolder(dir);
@@ -32,7 +42,7 @@ internal static class AtomicFile
             using (stream)
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             // rename(2) replaces the target name itself: a link there is replaced, never followed.
             File.Move(temp, full, overwrite: true);
@@ -42,7 +52,7 @@ internal static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        FlushFolder(dir);
+        if (durable) FlushFolder(dir);
     }
 
     /// <summary>Makes a folder and any missing parents, each the user's own on Unix.</summary>

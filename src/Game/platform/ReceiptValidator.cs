@@ -10,13 +10,18 @@ namespace Emberhunt.Game.Platform;
 /// </summary>
 public sealed class ReceiptValidator
 {
-    private readonly byte[] _key;
+    private readonly Lazy<byte[]> _key;
 
     public ReceiptValidator(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        _key = Encoding.UTF8.GetBytes(key);
+        _key = new Lazy<byte[]>(Encoding.UTF8.GetBytes(key));
     }
+
+    // The installation's key is read, or made and written, when a receipt is first signed or checked:
+    // most runs never buy anything, and a new folder's key file costs two flushes to disk.
+    private ReceiptValidator(Func<string> key) =>
+        _key = new Lazy<byte[]>(() => Encoding.UTF8.GetBytes(key()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// The validator of this installation's local store: the key of the setting "store.receipt_key"
@@ -26,7 +31,9 @@ public sealed class ReceiptValidator
     public static ReceiptValidator FromSettings(Func<string, string, string> settings, string persistentDataPath)
     {
         string key = ServiceSettings.Read(settings, ServiceSettings.ReceiptKey, "");
-        return new(key.Length > 0 ? key : InstallationKey(persistentDataPath));
+        if (key.Length > 0) return new(key);
+        ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
+        return new(() => InstallationKey(persistentDataPath));
     }
 
     /// <summary>Where the installation's key lives, under the data folder.</summary>
@@ -105,6 +112,6 @@ public sealed class ReceiptValidator
         string date = purchaseDate.ToString("O", CultureInfo.InvariantCulture);
         string text = string.Create(CultureInfo.InvariantCulture,
             $"{productId.Length}:{productId}|{transactionId.Length}:{transactionId}|{date}");
-        return HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(text));
+        return HMACSHA256.HashData(_key.Value, Encoding.UTF8.GetBytes(text));
     }
 }

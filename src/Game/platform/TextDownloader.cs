@@ -13,7 +13,9 @@ namespace Emberhunt.Game.Platform;
 public sealed class TextDownloader : ITextDownloader, IDisposable
 {
     private readonly TextDownloaderOptions options;
-    private readonly HttpClient http;
+    // Made at the first http(s) download: most runs read only "file:" addresses, and the client's set-up
+    // (its handler, the networking assemblies) is a noticeable part of a short run's start.
+    private readonly Lazy<HttpClient> http = new(MakeClient);
     private readonly CancellationTokenSource shutdown = new();
     private readonly ConcurrentQueue<(TextDownload Download, string Text, string Error)> finished = new();
     private int running;
@@ -23,9 +25,10 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
     public TextDownloader(TextDownloaderOptions? options = null)
     {
         this.options = options ?? new TextDownloaderOptions();
-        var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All };
-        http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
+
+    private static HttpClient MakeClient() =>
+        new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     /// <summary>Downloads started and not yet handed over by the pump.</summary>
     public int Pending => Volatile.Read(ref running);
@@ -79,7 +82,7 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
         timeout.CancelAfter(options.Timeout);
         try
         {
-            using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
+            using var response = await http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token)
                 .ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
@@ -183,7 +186,7 @@ public sealed class TextDownloader : ITextDownloader, IDisposable
     public void Dispose()
     {
         shutdown.Cancel();
-        http.Dispose();
+        if (http.IsValueCreated) http.Value.Dispose();
         shutdown.Dispose();
     }
 }

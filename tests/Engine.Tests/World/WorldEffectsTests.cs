@@ -119,6 +119,15 @@ public class WorldEffectsTests
         calls.Clear();
         host.Step(1);
         Assert.Equal(new[] { "G.Enter(walker)", "W.Enter(gate)" }, calls.Where(c => c.Contains("Enter") || c.Contains("Exit")));
+        // Destroyed inside, it leaves silently too; the next one in enters.
+        walker.Destroy();
+        host.Step(2);
+        var second = host.CreateObject("second");
+        second.Position = new Vector3(10, 0, 0);
+        second.AddComponent<SphereCollider>().Radius = 0.5f;
+        calls.Clear();
+        host.Step(1);
+        Assert.Equal(new[] { "G.Enter(second)" }, calls.Where(c => c.Contains("Enter") || c.Contains("Exit")));
     }
 
     [Theory]

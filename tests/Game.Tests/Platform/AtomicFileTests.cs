@@ -52,4 +52,20 @@ public sealed class AtomicFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => AtomicFile.Write(Path.Combine(_folder, "missing", "x"), [1], createFolder: false));
         Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
     }
+
+    [Fact]
+    public void Without_flushing_a_write_still_replaces_the_file_whole()
+    {
+        var context = GameContext.Current;
+        context.FlushesToDisk = false;
+        try
+        {
+            string target = Path.Combine(_folder, "save.bytes");
+            AtomicFile.Write(target, [1, 2, 3, 4]);
+            AtomicFile.Write(target, [5, 6]);
+            Assert.Equal([5, 6], File.ReadAllBytes(target));
+            Assert.Equal([target], Directory.GetFiles(_folder)); // no temporary file left beside it
+        }
+        finally { context.FlushesToDisk = true; }
+    }
 }
