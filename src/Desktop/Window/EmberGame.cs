@@ -47,6 +47,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         _options = options;
         _makeScreen = makeScreen;
         _shots = new Queue<(string, double)>(options.Screenshots);
+        StartTrace.Mark("game-made");
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -54,6 +55,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             // A scripted run goes as fast as frames draw: its game time is the script's, not the wall's.
             SynchronizeWithVerticalRetrace = options.ScriptPath is null,
         };
+        StartTrace.Mark("graphics-manager");
         IsFixedTimeStep = options.ScriptPath is null;
         _box = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Theme.CanvasWidth, Theme.CanvasHeight);
         Activated += (_, _) => { _mustDraw = true; _screen?.Paused(false); };
@@ -74,6 +76,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"resize: {b.Width}x{b.Height}");
         };
         prepared?.BeginScreen(this, makeScreen);
+    }
+
+    protected override void Initialize()
+    {
+        StartTrace.Mark("initialize");
+        base.Initialize();
     }
 
     protected override void LoadContent()

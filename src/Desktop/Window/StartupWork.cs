@@ -24,11 +24,14 @@ public sealed class StartupWork
 
     public static StartupWork Begin() => new();
 
-    /// <summary>Makes the screen on a worker once the font and the sound output are there.</summary>
+    /// <summary>
+    /// Makes the screen on a worker once the font and the sound output are there. Never on the calling thread: when
+    /// both are ready already, a synchronous continuation would build the whole screen on the window's thread.
+    /// </summary>
     public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen) =>
         _screen = Task.WhenAll(_fonts, _audio).ContinueWith(
             _ => makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game)),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     public FontLibrary Fonts => _fonts.GetAwaiter().GetResult();
     public AtlasLayout? Atlas => _atlas.GetAwaiter().GetResult();
