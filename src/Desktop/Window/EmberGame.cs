@@ -22,6 +22,10 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     private MouseState _lastMouse;
     private KeyboardState _lastKeys;
     private double _now;
+    /// <summary>A player's window runs at the screen's fixed step (a scripted run goes as fast as frames draw).</summary>
+    private readonly bool _fixedStep;
+    /// <summary>What the first tick did not wait for (see <see cref="Update"/>): added to the loop's clock after it.</summary>
+    private TimeSpan _firstTickShift;
     private double? _clickShotAt;
     private bool _firstFrame = true;
     private bool _mustDraw = true;
@@ -56,7 +60,10 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = options.ScriptPath is null,
         };
         StartTrace.Mark("graphics-manager");
-        IsFixedTimeStep = options.ScriptPath is null;
+        _fixedStep = options.ScriptPath is null;
+        // Off until the first frame is drawn: the loop would otherwise hold the first frame back until one whole step
+        // has passed since the start-up update (see Update).
+        IsFixedTimeStep = false;
         _box = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Theme.CanvasWidth, Theme.CanvasHeight);
         Activated += (_, _) => { _mustDraw = true; _screen?.Paused(false); };
         Deactivated += (_, _) => _screen?.Paused(true);
@@ -104,7 +111,16 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _now = gameTime.TotalGameTime.TotalSeconds;
+        var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_firstFrame && _fixedStep && gameTime.ElapsedGameTime > TimeSpan.Zero)
+        {
+            // The first tick after the start-up update runs at once instead of waiting out a step. The game is still
+            // given exactly one step, and the clock reads as if the wait had been made, so what the first frame shows
+            // and every later tick are as with the wait.
+            _firstTickShift = TargetElapsedTime - gameTime.TotalGameTime;
+            seconds = (float)TargetElapsedTime.TotalSeconds;
+        }
+        _now = (gameTime.TotalGameTime + _firstTickShift).TotalSeconds;
         if (_screen is null) return;
         if (!_firstFrame && !_warmed)
         {
@@ -145,12 +161,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             if (!handled) Exit();
         }
         _lastKeys = keys;
-        if (_screen.TargetFrameRate > 0 && IsFixedTimeStep)
+        if (_screen.TargetFrameRate > 0 && _fixedStep)
         {
             var step = TimeSpan.FromSeconds(1.0 / _screen.TargetFrameRate);
             if (TargetElapsedTime != step) TargetElapsedTime = step;
         }
-        _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _screen.Update(seconds);
         if (_firstFrame) StartTrace.Mark("first-update");
         else if (_pipeline is not null) _screen.Idle(_pipeline);
         if (_screen.WantsExit)
@@ -201,6 +217,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         {
             StartTrace.Mark("first-draw");
             _firstFrame = false;
+            IsFixedTimeStep = _fixedStep;
             Console.WriteLine($"window: first frame at {_now:F2} s, back buffer {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
         }
         var done = false;
