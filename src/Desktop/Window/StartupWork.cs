@@ -28,10 +28,35 @@ public sealed class StartupWork
     /// Makes the screen on a worker once the font and the sound output are there. Never on the calling thread: when
     /// both are ready already, a synchronous continuation would build the whole screen on the window's thread.
     /// </summary>
-    public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen) =>
+    public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen)
+    {
         _screen = Task.WhenAll(_fonts, _audio).ContinueWith(
             _ => makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game)),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _ = Task.Run(CompileFrameLoop);
+    }
+
+    /// <summary>
+    /// The engine's frame loop is marked for full optimisation, which the precompiled image leaves out: it is compiled
+    /// on a worker while the window opens, instead of in the window thread's first update. Only compiles: nothing runs.
+    /// </summary>
+    private static void CompileFrameLoop()
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var methods = 0;
+        foreach (var type in typeof(Emberhunt.Engine.EngineHost).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var m in type.GetMethods(all))
+            {
+                if ((m.MethodImplementationFlags & System.Reflection.MethodImplAttributes.AggressiveOptimization) == 0 || m.ContainsGenericParameters) continue;
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                methods++;
+            }
+        }
+        StartTrace.Mark(FormattableString.Invariant($"frame-loop-compiled {methods} methods"));
+    }
 
     public FontLibrary Fonts => _fonts.GetAwaiter().GetResult();
     public AtlasLayout? Atlas => _atlas.GetAwaiter().GetResult();
