@@ -216,6 +216,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         if (_firstFrame)
         {
             StartTrace.Mark("first-draw");
+            StartupWork.AllowCollections();
             _firstFrame = false;
             IsFixedTimeStep = _fixedStep;
             Console.WriteLine($"window: first frame at {_now:F2} s, back buffer {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");

@@ -24,6 +24,34 @@ public sealed class StartupWork
 
     public static StartupWork Begin() => new();
 
+    /// <summary>What the way to the first frame may allocate without a collection (the hub's start allocates about 50 MB).</summary>
+    private const long StartAllocation = 128L << 20;
+
+    /// <summary>
+    /// No garbage collection until the first frame is drawn (<see cref="AllowCollections"/>): the workers' and the
+    /// window's allocations on the way there otherwise cost collections that stop every thread, the window's too.
+    /// Past <see cref="StartAllocation"/> collections simply resume.
+    /// </summary>
+    public static void HoldCollections()
+    {
+        try { GC.TryStartNoGCRegion(StartAllocation); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // A runtime configured with less room (a heap limit) collects as usual.
+        }
+    }
+
+    /// <summary>Collections as usual again (the first frame is drawn).</summary>
+    public static void AllowCollections()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException)
+        {
+            // The region had already ended: more was allocated, and a collection ran.
+        }
+    }
+
     /// <summary>
     /// Makes the screen on a worker once the font and the sound output are there. Never on the calling thread: when
     /// both are ready already, a synchronous continuation would build the whole screen on the window's thread.

@@ -23,6 +23,7 @@ public static class WindowMode
     public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null)
     {
         StartTrace.Mark("main");
+        StartupWork.HoldCollections();
         var settings = GameScreen.LoadSettings(options);
         StartTrace.Mark("settings");
         // The data key is slow to derive: begin now, while the window opens and the atlas is made.
