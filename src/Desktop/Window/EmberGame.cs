@@ -31,6 +31,9 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     private bool _mustDraw = true;
     private double _lastDrawAt = double.NegativeInfinity;
 
+    /// <summary>The most the fixed-step loop catches up in one tick (MonoGame's own cap).</summary>
+    private static readonly TimeSpan MaxCatchUp = TimeSpan.FromMilliseconds(500);
+
     /// <summary>An unchanged frame is still drawn after this long, so a window uncovered without a compositor heals.</summary>
     private const double RedrawUnchangedAfter = 1.0;
 
@@ -112,13 +115,17 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var steps = 1;
         if (_firstFrame && _fixedStep && gameTime.ElapsedGameTime > TimeSpan.Zero)
         {
-            // The first tick after the start-up update runs at once instead of waiting out a step. The game is still
-            // given exactly one step, and the clock reads as if the wait had been made, so what the first frame shows
-            // and every later tick are as with the wait.
-            _firstTickShift = TargetElapsedTime - gameTime.TotalGameTime;
-            seconds = (float)TargetElapsedTime.TotalSeconds;
+            // The first tick after the start-up update runs at once instead of waiting out a step. The game gets the
+            // steps the fixed-step loop would have run here (one, or as many whole steps as the start-up update took,
+            // at most the loop's 500 ms), and the clock reads as if the wait had been made: the first frame shows
+            // what it showed with the wait, and the ticks after it are the same.
+            var step = TargetElapsedTime;
+            steps = (int)Math.Max(1, Math.Min(gameTime.TotalGameTime.Ticks, MaxCatchUp.Ticks) / step.Ticks);
+            _firstTickShift = step * steps - gameTime.TotalGameTime;
+            seconds = (float)step.TotalSeconds;
         }
         _now = (gameTime.TotalGameTime + _firstTickShift).TotalSeconds;
         if (_screen is null) return;
@@ -166,7 +173,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             var step = TimeSpan.FromSeconds(1.0 / _screen.TargetFrameRate);
             if (TargetElapsedTime != step) TargetElapsedTime = step;
         }
-        _screen.Update(seconds);
+        for (var i = 0; i < steps; i++) _screen.Update(seconds);
         if (_firstFrame) StartTrace.Mark("first-update");
         else if (_pipeline is not null) _screen.Idle(_pipeline);
         if (_screen.WantsExit)

@@ -7,12 +7,13 @@ namespace Emberhunt.Desktop.Tests;
 public class EmberGameTests
 {
     /// <summary>
-    /// The first frame is drawn right after the start-up update and one fixed step of the game (30 fps at the
-    /// first screen), neither waiting out the step nor catching up more steps, and the window's clock reads that
-    /// one step; later ticks run on the fixed step until the quit time.
+    /// The first frame is drawn in the loop's first tick after the start-up update, without waiting out a step:
+    /// two updates, the second giving the game the whole steps the fixed-step loop would have run (one at the quick
+    /// first screen), and the window's clock reads a whole number of those steps (30 fps); later ticks run on the
+    /// fixed step until the quit time.
     /// </summary>
     [NeedsXvfbFact]
-    public void First_frame_shows_the_game_one_step_in_and_the_clock_agrees()
+    public void First_frame_comes_in_the_first_tick_and_the_clock_reads_whole_steps()
     {
         WindowTier.RequireTools();
         var dir = Directory.CreateTempSubdirectory("emberhunt-first-frame-");
@@ -23,7 +24,10 @@ public class EmberGameTests
         Assert.True(code == 0, output);
         var beforeDraw = output[..Math.Max(0, output.IndexOf("start: first-draw", StringComparison.Ordinal))];
         Assert.True(Regex.Matches(beforeDraw, @"^start: first-update ", RegexOptions.Multiline).Count == 2, output);
-        Assert.Contains("window: first frame at 0.03 s", output);
+        var first = Regex.Match(output, @"window: first frame at (\d+\.\d\d) s");
+        Assert.True(first.Success, output);
+        var steps = double.Parse(first.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) * 30;
+        Assert.True(steps >= 0.8 && Math.Abs(steps - Math.Round(steps)) < 0.2, output);
         Assert.DoesNotContain("quit-after reached with screenshots still pending", output);
     }
 }
