@@ -58,8 +58,14 @@ public sealed class StartupWork
     /// </summary>
     public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen)
     {
-        _screen = Task.WhenAll(_fonts, _audio).ContinueWith(
-            _ => makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game)),
+        _screen = Task.WhenAll(_fonts, _audio).ContinueWith(_ =>
+            {
+                var screen = makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game));
+                // A build thrown away, as a frame whose drawing is skipped: the window's first build then runs on code
+                // already compiled. It reads the screen and fills only these lists.
+                screen?.Build(new DrawList(), new List<WorldMesh>(), new List<WorldCamera>());
+                return screen;
+            },
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _ = Task.Run(CompileFrameLoop);
     }
