@@ -19,7 +19,12 @@ public sealed class CanvasPipeline : IDisposable
     private RenderTarget2D? _layer;   // the kept picture of the lower layers that did not change
 
     public GraphicsDevice Device => _device;
-    public RenderTarget2D Canvas { get; }
+    private RenderTarget2D? _canvas;
+    /// <summary>
+    /// The canvas as a picture of its own, made when first asked for (a screenshot, a letterboxed window): a frame
+    /// that fills the back buffer is drawn straight into it, so a start in a 16:9 window never makes it.
+    /// </summary>
+    public RenderTarget2D Canvas => _canvas ??= new RenderTarget2D(_device, Theme.CanvasWidth, Theme.CanvasHeight, false, SurfaceFormat.Color, DepthFormat.Depth24);
     public SpriteAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
     public UiRenderer Ui { get; }
@@ -41,7 +46,6 @@ public sealed class CanvasPipeline : IDisposable
     {
         _device = device;
         Fonts = fonts;
-        Canvas = new RenderTarget2D(device, Theme.CanvasWidth, Theme.CanvasHeight, false, SurfaceFormat.Color, DepthFormat.Depth24);
         Atlas = new SpriteAtlas(device, new SpriteRegistry(), shippedAtlas);
         Ui = new UiRenderer(device, Atlas, fonts);
         _present = new SpriteBatch(device);
@@ -280,6 +284,6 @@ public sealed class CanvasPipeline : IDisposable
 
     public void Dispose()
     {
-        _layer?.Dispose(); _present.Dispose(); Ui.Dispose(); _world?.Dispose(); Atlas.Dispose(); Canvas.Dispose();
+        _layer?.Dispose(); _present.Dispose(); Ui.Dispose(); _world?.Dispose(); Atlas.Dispose(); _canvas?.Dispose();
     }
 }

@@ -22,10 +22,17 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     private MouseState _lastMouse;
     private KeyboardState _lastKeys;
     private double _now;
+    /// <summary>A player's window runs at the screen's fixed step (a scripted run goes as fast as frames draw).</summary>
+    private readonly bool _fixedStep;
+    /// <summary>What the first tick did not wait for (see <see cref="Update"/>): added to the loop's clock after it.</summary>
+    private TimeSpan _firstTickShift;
     private double? _clickShotAt;
     private bool _firstFrame = true;
     private bool _mustDraw = true;
     private double _lastDrawAt = double.NegativeInfinity;
+
+    /// <summary>The most the fixed-step loop catches up in one tick (MonoGame's own cap).</summary>
+    private static readonly TimeSpan MaxCatchUp = TimeSpan.FromMilliseconds(500);
 
     /// <summary>An unchanged frame is still drawn after this long, so a window uncovered without a compositor heals.</summary>
     private const double RedrawUnchangedAfter = 1.0;
@@ -47,6 +54,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         _options = options;
         _makeScreen = makeScreen;
         _shots = new Queue<(string, double)>(options.Screenshots);
+        StartTrace.Mark("game-made");
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -54,7 +62,11 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             // A scripted run goes as fast as frames draw: its game time is the script's, not the wall's.
             SynchronizeWithVerticalRetrace = options.ScriptPath is null,
         };
-        IsFixedTimeStep = options.ScriptPath is null;
+        StartTrace.Mark("graphics-manager");
+        _fixedStep = options.ScriptPath is null;
+        // Off until the first frame is drawn: the loop would otherwise hold the first frame back until one whole step
+        // has passed since the start-up update (see Update).
+        IsFixedTimeStep = false;
         _box = Letterbox.Fit(options.WindowWidth, options.WindowHeight, Theme.CanvasWidth, Theme.CanvasHeight);
         Activated += (_, _) => { _mustDraw = true; _screen?.Paused(false); };
         Deactivated += (_, _) => _screen?.Paused(true);
@@ -74,6 +86,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             Console.WriteLine($"resize: {b.Width}x{b.Height}");
         };
         prepared?.BeginScreen(this, makeScreen);
+    }
+
+    protected override void Initialize()
+    {
+        StartTrace.Mark("initialize");
+        base.Initialize();
     }
 
     protected override void LoadContent()
@@ -96,7 +114,20 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _now = gameTime.TotalGameTime.TotalSeconds;
+        var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var steps = 1;
+        if (_firstFrame && _fixedStep && gameTime.ElapsedGameTime > TimeSpan.Zero)
+        {
+            // The first tick after the start-up update runs at once instead of waiting out a step. The game gets the
+            // steps the fixed-step loop would have run here (one, or as many whole steps as the start-up update took,
+            // at most the loop's 500 ms), and the clock reads as if the wait had been made: the first frame shows
+            // what it showed with the wait, and the ticks after it are the same.
+            var step = TargetElapsedTime;
+            steps = (int)Math.Max(1, Math.Min(gameTime.TotalGameTime.Ticks, MaxCatchUp.Ticks) / step.Ticks);
+            _firstTickShift = step * steps - gameTime.TotalGameTime;
+            seconds = (float)step.TotalSeconds;
+        }
+        _now = (gameTime.TotalGameTime + _firstTickShift).TotalSeconds;
         if (_screen is null) return;
         if (!_firstFrame && !_warmed)
         {
@@ -137,12 +168,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
             if (!handled) Exit();
         }
         _lastKeys = keys;
-        if (_screen.TargetFrameRate > 0 && IsFixedTimeStep)
+        if (_screen.TargetFrameRate > 0 && _fixedStep)
         {
             var step = TimeSpan.FromSeconds(1.0 / _screen.TargetFrameRate);
             if (TargetElapsedTime != step) TargetElapsedTime = step;
         }
-        _screen.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
+        for (var i = 0; i < steps; i++) _screen.Update(seconds);
         if (_firstFrame) StartTrace.Mark("first-update");
         else if (_pipeline is not null) _screen.Idle(_pipeline);
         if (_screen.WantsExit)
@@ -192,7 +223,9 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         if (_firstFrame)
         {
             StartTrace.Mark("first-draw");
+            StartupWork.AllowCollections();
             _firstFrame = false;
+            IsFixedTimeStep = _fixedStep;
             Console.WriteLine($"window: first frame at {_now:F2} s, back buffer {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}");
         }
         var done = false;

@@ -12,6 +12,12 @@ public static class StartTrace
     {
         if (!Enabled) return;
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(Program.StartTimestamp).TotalMilliseconds;
-        Console.WriteLine(FormattableString.Invariant($"start: {name} {ms:F0} ms (thread {Environment.CurrentManagedThreadId})"));
+        // What the JIT has done so far (all threads, and this one): how much of the way is compiling.
+        var jit = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        var here = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var hereMs = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        Console.WriteLine(FormattableString.Invariant(
+            $"start: {name} {ms:F0} ms (thread {Environment.CurrentManagedThreadId}; jit {jit} methods {jitMs:F0} ms, this thread {here} {hereMs:F0} ms)"));
     }
 }

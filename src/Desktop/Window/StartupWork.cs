@@ -24,11 +24,73 @@ public sealed class StartupWork
 
     public static StartupWork Begin() => new();
 
-    /// <summary>Makes the screen on a worker once the font and the sound output are there.</summary>
-    public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen) =>
-        _screen = Task.WhenAll(_fonts, _audio).ContinueWith(
-            _ => makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game)),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    /// <summary>What the way to the first frame may allocate without a collection (the hub's start allocates about 50 MB).</summary>
+    private const long StartAllocation = 128L << 20;
+
+    /// <summary>
+    /// No garbage collection until the first frame is drawn (<see cref="AllowCollections"/>): the workers' and the
+    /// window's allocations on the way there otherwise cost collections that stop every thread, the window's too.
+    /// Past <see cref="StartAllocation"/> collections simply resume.
+    /// </summary>
+    public static void HoldCollections()
+    {
+        try { GC.TryStartNoGCRegion(StartAllocation); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // A runtime configured with less room (a heap limit) collects as usual.
+        }
+    }
+
+    /// <summary>Collections as usual again (the first frame is drawn).</summary>
+    public static void AllowCollections()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException)
+        {
+            // The region had already ended: more was allocated, and a collection ran.
+        }
+    }
+
+    /// <summary>
+    /// Makes the screen on a worker once the font and the sound output are there. Never on the calling thread: when
+    /// both are ready already, a synchronous continuation would build the whole screen on the window's thread.
+    /// </summary>
+    public void BeginScreen(EmberGame game, Func<ScreenContext, ICanvasScreen?> makeScreen)
+    {
+        _screen = Task.WhenAll(_fonts, _audio).ContinueWith(_ =>
+            {
+                var screen = makeScreen(new ScreenContext(_fonts.Result, _audio.Result, game));
+                // A build thrown away, as a frame whose drawing is skipped: the window's first build then runs on code
+                // already compiled. It reads the screen and fills only these lists.
+                screen?.Build(new DrawList(), new List<WorldMesh>(), new List<WorldCamera>());
+                return screen;
+            },
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _ = Task.Run(CompileFrameLoop);
+    }
+
+    /// <summary>
+    /// The engine's frame loop is marked for full optimisation, which the precompiled image leaves out: it is compiled
+    /// on a worker while the window opens, instead of in the window thread's first update. Only compiles: nothing runs.
+    /// </summary>
+    private static void CompileFrameLoop()
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var methods = 0;
+        foreach (var type in typeof(Emberhunt.Engine.EngineHost).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var m in type.GetMethods(all))
+            {
+                if ((m.MethodImplementationFlags & System.Reflection.MethodImplAttributes.AggressiveOptimization) == 0 || m.ContainsGenericParameters) continue;
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                methods++;
+            }
+        }
+        StartTrace.Mark(FormattableString.Invariant($"frame-loop-compiled {methods} methods"));
+    }
 
     public FontLibrary Fonts => _fonts.GetAwaiter().GetResult();
     public AtlasLayout? Atlas => _atlas.GetAwaiter().GetResult();

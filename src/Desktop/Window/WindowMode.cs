@@ -23,13 +23,17 @@ public static class WindowMode
     public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null)
     {
         StartTrace.Mark("main");
+        StartupWork.HoldCollections();
+        var settings = GameScreen.LoadSettings(options);
+        StartTrace.Mark("settings");
         // The data key is slow to derive: begin now, while the window opens and the atlas is made.
         _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment
         {
-            KeyText = GameScreen.LoadSettings(options).Get(Emberhunt.Game.Data.GameDataSettings.DataKeySetting,
+            KeyText = settings.Get(Emberhunt.Game.Data.GameDataSettings.DataKeySetting,
                 Emberhunt.Game.Data.GameDataSettings.DataKeyDefault),
         });
         var prepared = StartupWork.Begin();
+        StartTrace.Mark("workers-begun");
         using var game = new EmberGame(options, c => options.ScriptPath is null
                    ? new GameScreen(options, c.Fonts, c.Audio, configure)
                    : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure), prepared);
