@@ -12,7 +12,7 @@ namespace Emberhunt.Game.Data;
 /// for anything else it answers false and the store falls back to its general reader, so odd but
 /// valid texts read exactly as before.
 /// </summary>
-internal static class DataTextParser
+internal static partial class DataTextParser
 {
     private enum Kind : byte { Other, Float, IntList, FloatList, TextList }
 
@@ -20,6 +20,9 @@ internal static class DataTextParser
     {
         public readonly RowLayout Layout = layout;
         public readonly Kind[] Kinds = layout.Kinds.Select(KindOf).ToArray();
+
+        /// <summary>Each field's name as a member starts in the build's text: quoted, then the colon.</summary>
+        public readonly byte[][] Members = layout.Utf8Names.Select(n => (byte[])[(byte)'"', .. n, (byte)'"', (byte)':']).ToArray();
     }
 
     private static Kind KindOf(string? kind) => kind switch
@@ -54,11 +57,24 @@ internal static class DataTextParser
         order = new(expected);
         try
         {
-            if (length < CheckAsideFrom) return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
+            if (length < CheckAsideFrom)
+            {
+                if (Utf8.IsValid(new ReadOnlySpan<byte>(utf8, offset, length))
+                    && Scan.TryRead(utf8, offset, length, schemaMember, descriptorPrefix, rows, order)) return true;
+                rows.Clear();
+                order.Clear();
+                return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
+            }
             // A long text is checked to be UTF-8 as a whole on a worker while it is read here. Should it not
             // be, it is read again checking each text as it goes, which decides exactly as reading it so at first.
             var whole = Task.Run(() => Utf8.IsValid(new ReadOnlySpan<byte>(utf8, offset, length)));
-            var read = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: false);
+            var read = Scan.TryRead(utf8, offset, length, schemaMember, descriptorPrefix, rows, order);
+            if (!read)
+            {
+                rows.Clear();
+                order.Clear();
+                read = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: false);
+            }
             if (!whole.GetAwaiter().GetResult() && read)
             {
                 rows.Clear();
