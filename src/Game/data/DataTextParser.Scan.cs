@@ -1,6 +1,8 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Emberhunt.Game.Data;
 
@@ -11,7 +13,8 @@ internal static partial class DataTextParser
     /// search for their end), the text cut at row starts into parts read on several threads at once. It
     /// takes only what it is sure of (no escapes in names, no nested objects, nothing out of the layout)
     /// and checks every byte it passes as JSON would; anything else it leaves, deciding nothing, to the
-    /// <see cref="Utf8JsonReader"/> pass. The text must be known to be valid UTF-8 before its rows are used.
+    /// <see cref="Utf8JsonReader"/> pass, as it does a text that is not valid UTF-8. Its rows do not keep
+    /// the text's array.
     /// </summary>
     /// <remarks>
     /// A cut is only a guess at where a row starts (found by the bytes a row starts with). Every part but
@@ -45,8 +48,6 @@ internal static partial class DataTextParser
             public readonly ManualResetEventSlim DescriptorsFound = new(false);
             public Part[] Parts = [];
             public int Next = -1;
-            public int Remaining;
-            public readonly ManualResetEventSlim Done = new(false);
 
             public ReadOnlySpan<byte> Text => new(Utf8, Offset, Length);
 
@@ -55,40 +56,61 @@ internal static partial class DataTextParser
             {
                 DescriptorsFound.Wait();
                 int k;
-                while ((k = Interlocked.Increment(ref Next)) < Parts.Length)
-                {
-                    // The small readers of single escaped texts and odd numbers throw on text that is not JSON;
-                    // whatever a part throws, it only leaves the text to the next reader (and a helper
-                    // thread must never throw).
-                    try { Parts[k].Ok = Descriptors is not null && Parts[k].Read(this); }
-                    catch (Exception) { Parts[k].Ok = false; }
-                    if (Interlocked.Decrement(ref Remaining) == 0) Done.Set();
-                }
+                while ((k = Interlocked.Increment(ref Next)) < Parts.Length) Parts[k].Run(this);
             }
+        }
+
+        /// <summary>What reading a part gave: whether it read as it must, its rows, and how many descriptors it met.</summary>
+        private sealed class Outcome(bool ok, List<(string Key, string Schema, DataRow Row)>? rows = null, int descriptorsMet = 0)
+        {
+            public static readonly Outcome Failed = new(false);
+            public readonly bool Ok = ok;
+            public readonly List<(string Key, string Schema, DataRow Row)> Rows = rows ?? [];
+            public readonly int DescriptorsMet = descriptorsMet;
         }
 
         /// <summary>One stretch of the root object's members, from <c>start</c> up to <c>end</c>.</summary>
         private sealed class Part(int start, int end, bool first, bool last)
         {
-            public bool Ok;
-            public int DescriptorsMet;
-            public readonly List<(string Key, string Schema, DataRow Row)> Rows = new();
+            /// <summary>The outcome of whichever reading of the part ended first.</summary>
+            public Outcome? Result;
+
+            /// <summary>Reads the part; the first outcome is kept, a later one (of the same bytes) dropped.</summary>
+            public void Run(Job job)
+            {
+                Outcome outcome;
+                // The small readers of single escaped texts and odd numbers throw on text that is not JSON;
+                // whatever a part throws only leaves the text to the next reader (and a helper thread
+                // must never throw).
+                try { outcome = job.Descriptors is null ? Outcome.Failed : Read(job); }
+                catch (Exception) { outcome = Outcome.Failed; }
+                Interlocked.CompareExchange(ref Result, outcome, null);
+            }
 
             /// <summary>
             /// Reads the members; true when it ends exactly at <c>end</c> after a whole member (or,
             /// for the last part, at the root object's end with nothing but white space after it).
             /// </summary>
-            public bool Read(Job job)
+            private Outcome Read(Job job)
             {
                 var t = job.Text;
+                // Each part checks its own bytes to be UTF-8: parts are cut before a quote, so the text is
+                // valid UTF-8 exactly when every part is.
+                if (!Utf8.IsValid(t[start..end])) return Outcome.Failed;
+                // The rows read their texts from a copy of the part's bytes of their own, so the text itself
+                // is free again when the reading is done, and no row holds on to an array of the whole text.
+                var own = GC.AllocateUninitializedArray<byte>(end - start);
+                t[start..end].CopyTo(own);
                 int i = start;
                 if (first)
                 {
                     i = Space(t, 0);
-                    if (At(t, i) != (byte)'{') return false;
+                    if (At(t, i) != (byte)'{') return Outcome.Failed;
                     i = Space(t, i + 1);
-                    if (At(t, i) == (byte)'}') return last && Space(t, i + 1) == t.Length;
+                    if (At(t, i) == (byte)'}') return new Outcome(last && Space(t, i + 1) == t.Length);
                 }
+                var rows = new List<(string Key, string Schema, DataRow Row)>();
+                int descriptorsMet = 0;
                 var ints = new List<int>();
                 var floats = new List<float>();
                 var texts = new List<string>();
@@ -99,33 +121,33 @@ internal static partial class DataTextParser
                 {
                     int memberAt = i;
                     int keyEnd = Text(t, i, out var keyEscaped);
-                    if (keyEnd < 0) return false;
+                    if (keyEnd < 0) return Outcome.Failed;
                     var name = Decode(t, i, keyEnd, keyEscaped);
                     i = Space(t, keyEnd);
-                    if (At(t, i) != (byte)':') return false;
+                    if (At(t, i) != (byte)':') return Outcome.Failed;
                     i = Space(t, i + 1);
                     if (name.StartsWith(job.DescriptorPrefix, StringComparison.Ordinal))
                     {
                         // Found ahead at this very place, or not taken here at all.
-                        if (!job.Descriptors!.TryGetValue(name[job.DescriptorPrefix.Length..], out var known) || known.At != memberAt) return false;
+                        if (!job.Descriptors!.TryGetValue(name[job.DescriptorPrefix.Length..], out var known) || known.At != memberAt) return Outcome.Failed;
                         i = Descriptor(t, i, job.SchemaMember, out _);
-                        if (i < 0) return false;
-                        DescriptorsMet++;
+                        if (i < 0) return Outcome.Failed;
+                        descriptorsMet++;
                     }
                     else
                     {
                         // A row: the schema tag first, then the fields in layout order.
-                        if (!t[i..].StartsWith(job.RowStart)) return false;
+                        if (!t[i..].StartsWith(job.RowStart)) return Outcome.Failed;
                         i = Space(t, i + job.RowStart.Length);
                         int schemaEnd = Text(t, i, out var schemaEscaped);
-                        if (schemaEnd < 0 || schemaEscaped) return false;
+                        if (schemaEnd < 0 || schemaEscaped) return Outcome.Failed;
                         var schemaText = t[(i + 1)..(schemaEnd - 1)];
                         if (lastSchemaName is null || !schemaText.SequenceEqual(lastSchemaUtf8))
                         {
                             lastSchemaName = Encoding.UTF8.GetString(schemaText);
                             lastSchemaUtf8 = schemaText;
                             // Its descriptor must come before its first row.
-                            if (!job.Descriptors!.TryGetValue(lastSchemaName, out var known) || known.At > memberAt) return false;
+                            if (!job.Descriptors!.TryGetValue(lastSchemaName, out var known) || known.At > memberAt) return Outcome.Failed;
                             lastSchema = known.Schema;
                         }
                         var schema = lastSchema!;
@@ -142,26 +164,26 @@ internal static partial class DataTextParser
                             var rest = t[i..];
                             int f = at + 1;
                             while (f < layout.Count && !rest.StartsWith(schema.Members[f])) f++;
-                            if (f >= layout.Count) return false; // unknown, doubled, out of order, or written otherwise
+                            if (f >= layout.Count) return Outcome.Failed; // unknown, doubled, out of order, or written otherwise
                             at = f;
-                            i = Value(t, Space(t, i + schema.Members[f].Length), job.Offset, schema.Kinds[f], ref slots[f], ints, floats, texts);
-                            if (i < 0) return false;
+                            i = Value(t, Space(t, i + schema.Members[f].Length), -start, schema.Kinds[f], ref slots[f], ints, floats, texts);
+                            if (i < 0) return Outcome.Failed;
                             i = Space(t, i);
                         }
-                        if (At(t, i) != (byte)'}') return false;
+                        if (At(t, i) != (byte)'}') return Outcome.Failed;
                         i++;
-                        Rows.Add((name, lastSchemaName, new DataRow(layout, slots, job.Utf8)));
+                        rows.Add((name, lastSchemaName, new DataRow(layout, slots, own)));
                     }
                     i = Space(t, i);
                     if (At(t, i) == (byte)',')
                     {
                         i = Space(t, i + 1);
-                        if (i == end) return !last;
-                        if (i > end) return false;
+                        if (i == end) return new Outcome(!last, rows, descriptorsMet);
+                        if (i > end) return Outcome.Failed;
                         continue;
                     }
                     // The root object's end: nothing but white space may follow it.
-                    return last && At(t, i) == (byte)'}' && Space(t, i + 1) == t.Length;
+                    return new Outcome(last && At(t, i) == (byte)'}' && Space(t, i + 1) == t.Length, rows, descriptorsMet);
                 }
             }
         }
@@ -171,11 +193,12 @@ internal static partial class DataTextParser
             Dictionary<string, IReadOnlyDictionary<string, object>> rows, List<(string Key, string Schema)> order)
         {
             var job = new Job(utf8, offset, length, schemaMember, descriptorPrefix);
+            var started = Stopwatch.GetTimestamp();
             job.Parts = Cut(job.Text, job.RowStart);
-            job.Remaining = job.Parts.Length;
             // Helpers take parts while this thread does too; one that starts late finds none left and
             // ends, so the reading never waits for a helper that has not begun. They wake while this
-            // thread finds the descriptors.
+            // thread finds the descriptors. A helper still reading when this returns only reads bytes
+            // whose outcome is no longer taken.
             int helpers = Math.Min(job.Parts.Length - 1, Environment.ProcessorCount - 1);
             for (int h = 0; h < helpers; h++) ThreadPool.UnsafeQueueUserWorkItem(static j => j.Work(), job, preferLocal: false);
             try
@@ -190,19 +213,27 @@ internal static partial class DataTextParser
             {
                 job.DescriptorsFound.Set();
             }
-            // Every part is read (or given up at once) before this returns: no helper still reads the text then.
             job.Work();
-            job.Done.Wait();
+            // Parts a helper took and has not finished are read here too (a helper may be held up for
+            // long on a busy machine), after waiting about as long as reading one takes.
+            var wait = Stopwatch.GetTimestamp() - started;
+            foreach (var part in job.Parts)
+            {
+                var until = Stopwatch.GetTimestamp() + wait / Math.Max(1, job.Parts.Length);
+                var spin = new SpinWait();
+                while (Volatile.Read(ref part.Result) is null && Stopwatch.GetTimestamp() < until) spin.SpinOnce(sleep1Threshold: -1);
+                if (Volatile.Read(ref part.Result) is null) part.Run(job);
+            }
             if (job.Descriptors is null) return false;
             int met = 0;
             foreach (var part in job.Parts)
             {
-                if (!part.Ok) return false;
-                met += part.DescriptorsMet;
+                if (!part.Result!.Ok) return false;
+                met += part.Result.DescriptorsMet;
             }
             if (met != job.Descriptors.Count) return false;
             foreach (var part in job.Parts)
-                foreach (var (key, schema, row) in part.Rows)
+                foreach (var (key, schema, row) in part.Result!.Rows)
                     if (rows.TryAdd(key, row)) order.Add((key, schema));
             return true;
         }
@@ -341,6 +372,7 @@ internal static partial class DataTextParser
             escaped ? DecodeEscaped(t[from..to]) : Encoding.UTF8.GetString(t[(from + 1)..(to - 1)]);
 
         /// <summary>A member's value from its first byte: the index past it, or -1 when the fast reader does not take it.</summary>
+        /// <param name="offset">Added to a text's place in <paramref name="t"/> to give its place in the row's array.</param>
         private static int Value(ReadOnlySpan<byte> t, int i, int offset, Kind kind, ref RowSlot slot,
             List<int> ints, List<float> floats, List<string> texts)
         {

@@ -230,9 +230,9 @@ public static class GameDataStore
             return true;
         }
         data = null!;
-        // The rows keep the text (they decode their texts from it when read): it must be an array of
+        // The rows may keep the text (they decode their texts from it when read): it must be an array of
         // their own, never the provider's, which its owner may change. A rented array is deciphered
-        // where it lies and handed to the rows.
+        // where it lies, and handed to the rows if they keep it.
         byte[] text;
         int textOffset, textLength;
         if (encrypted)
@@ -263,12 +263,13 @@ public static class GameDataStore
             textOffset = 0;
             textLength = length;
         }
-        if (!TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError))
+        if (!TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError, out var keepsText))
         {
             Log("data file unreadable: " + parseError);
             return false;
         }
-        kept = owned;
+        // Rows that read from copies of their own leave a rented array to go back to the pool.
+        kept = owned && keepsText;
         data = new ParsedData(length, hash, encrypted, keyText, rows, order);
         S.Parsed = data;
         return true;
@@ -381,17 +382,18 @@ public static class GameDataStore
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
     internal static bool TryParseData(byte[] utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
         out List<(string Key, string Schema)> order, out string error) =>
-        TryParseData(utf8, 0, utf8.Length, out rows, out order, out error);
+        TryParseData(utf8, 0, utf8.Length, out rows, out order, out error, out _);
 
-    /// <summary>Parses the text <c>utf8[offset .. offset + length]</c>; the rows may keep the array.</summary>
+    /// <summary>Parses the text <c>utf8[offset .. offset + length]</c>; the rows may keep the array (<paramref name="keepsText"/>).</summary>
     internal static bool TryParseData(byte[] utf8, int offset, int length, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
-        out List<(string Key, string Schema)> order, out string error)
+        out List<(string Key, string Schema)> order, out string error, out bool keepsText)
     {
-        if (DataTextParser.TryParse(utf8, offset, length, SchemaMember, DescriptorPrefix, out rows, out order))
+        if (DataTextParser.TryParse(utf8, offset, length, SchemaMember, DescriptorPrefix, out rows, out order, out keepsText))
         {
             error = "";
             return true;
         }
+        keepsText = false;
         return TryParseDataGeneral(new ReadOnlyMemory<byte>(utf8, offset, length), out rows, out order, out error);
     }
 
