@@ -239,15 +239,13 @@ public static class GameDataStore
         // where it lies, and handed to the rows if they keep it.
         byte[] text;
         int textOffset, textLength;
-        DataFileCipher.TagCheck? check = null;
         if (encrypted)
         {
             string error;
             bool ok;
             if (owned)
             {
-                // Read while its tag is checked: the rows are taken only once the check has passed.
-                ok = DataFileCipher.TryStartDecryptInPlace(resource, length, keyText, out textOffset, out check, out error);
+                ok = DataFileCipher.TryDecryptInPlace(resource.AsSpan(0, length), keyText, out textOffset, out error);
                 text = resource;
                 textLength = length - textOffset;
             }
@@ -269,15 +267,7 @@ public static class GameDataStore
             textOffset = 0;
             textLength = length;
         }
-        var parsed = TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError, out var keepsText);
-        if (check is not null && !check.Passed(out var checkError))
-        {
-            // Not the file's text: it is zeroed, never left as text, and nothing read from it is kept.
-            Array.Clear(text, textOffset, textLength);
-            Log(checkError);
-            return false;
-        }
-        if (!parsed)
+        if (!TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError, out var keepsText))
         {
             Log("data file unreadable: " + parseError);
             return false;
