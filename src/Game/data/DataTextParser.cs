@@ -12,7 +12,7 @@ namespace Emberhunt.Game.Data;
 /// for anything else it answers false and the store falls back to its general reader, so odd but
 /// valid texts read exactly as before.
 /// </summary>
-internal static class DataTextParser
+internal static partial class DataTextParser
 {
     private enum Kind : byte { Other, Float, IntList, FloatList, TextList }
 
@@ -20,6 +20,9 @@ internal static class DataTextParser
     {
         public readonly RowLayout Layout = layout;
         public readonly Kind[] Kinds = layout.Kinds.Select(KindOf).ToArray();
+
+        /// <summary>Each field's name as a member starts in the build's text: quoted, then the colon.</summary>
+        public readonly byte[][] Members = layout.Utf8Names.Select(n => (byte[])[(byte)'"', .. n, (byte)'"', (byte)':']).ToArray();
     }
 
     private static Kind KindOf(string? kind) => kind switch
@@ -43,10 +46,16 @@ internal static class DataTextParser
         out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order) =>
         TryParse(utf8, 0, utf8.Length, schemaMember, descriptorPrefix, out rows, out order);
 
-    /// <summary>Reads the text <c>utf8[offset .. offset + length]</c>; the rows keep the whole array.</summary>
+    /// <summary>Reads the text <c>utf8[offset .. offset + length]</c>; the rows may keep the whole array.</summary>
     public static bool TryParse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
-        out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order)
+        out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order) =>
+        TryParse(utf8, offset, length, schemaMember, descriptorPrefix, out rows, out order, out _);
+
+    /// <param name="keepsText">Whether the rows keep <paramref name="utf8"/> (its owner must then never change it).</param>
+    public static bool TryParse(byte[] utf8, int offset, int length, string schemaMember, string descriptorPrefix,
+        out Dictionary<string, IReadOnlyDictionary<string, object>> rows, out List<(string Key, string Schema)> order, out bool keepsText)
     {
+        keepsText = false;
         // Presized from the text's length (the build's rows run to a few hundred bytes each), so the
         // tables grow a few times at most instead of doubling their way up from empty.
         var expected = Math.Clamp(length / 256, 16, 1 << 20);
@@ -54,16 +63,21 @@ internal static class DataTextParser
         order = new(expected);
         try
         {
-            if (length < CheckAsideFrom) return Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
+            // The byte scan takes the build's own texts (it checks UTF-8 itself); the reader pass has the rest.
+            if (Scan.TryRead(utf8, offset, length, schemaMember, descriptorPrefix, rows, order)) return true;
+            rows.Clear();
+            order.Clear();
+            if (length < CheckAsideFrom)
+                return keepsText = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
             // A long text is checked to be UTF-8 as a whole on a worker while it is read here. Should it not
             // be, it is read again checking each text as it goes, which decides exactly as reading it so at first.
             var whole = Task.Run(() => Utf8.IsValid(new ReadOnlySpan<byte>(utf8, offset, length)));
-            var read = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: false);
+            var read = keepsText = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: false);
             if (!whole.GetAwaiter().GetResult() && read)
             {
                 rows.Clear();
                 order.Clear();
-                read = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
+                read = keepsText = Parse(utf8, offset, length, schemaMember, descriptorPrefix, rows, order, checkEachText: true);
             }
             return read;
         }

@@ -36,6 +36,9 @@ public static class GameDataStore
         public bool NotOpenedTold;
         public ParsedData? Parsed;
         public string? KeptAsideFile;
+        // The saved-data file's bytes (length and 64-bit hash) the modified data is exactly the reading of:
+        // read from them, or saved as them, with nothing changed since. Null once anything changes it.
+        public (long Length, ulong Hash)? ModifiedFrom;
     }
 
     private static readonly HostStatic<State> StateSlot = new(() => new State());
@@ -104,6 +107,7 @@ public static class GameDataStore
         S.KeyLists = new(StringComparer.Ordinal);
         S.KeyListSource = ([], []);
         S.Parsed = null;
+        S.ModifiedFrom = null;
         S.Opened = false;
         S.UnreadableInPlace = null;
         S.SaveFailing = false;
@@ -230,9 +234,9 @@ public static class GameDataStore
             return true;
         }
         data = null!;
-        // The rows keep the text (they decode their texts from it when read): it must be an array of
+        // The rows may keep the text (they decode their texts from it when read): it must be an array of
         // their own, never the provider's, which its owner may change. A rented array is deciphered
-        // where it lies and handed to the rows.
+        // where it lies, and handed to the rows if they keep it.
         byte[] text;
         int textOffset, textLength;
         if (encrypted)
@@ -263,12 +267,13 @@ public static class GameDataStore
             textOffset = 0;
             textLength = length;
         }
-        if (!TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError))
+        if (!TryParseData(text, textOffset, textLength, out var rows, out var order, out var parseError, out var keepsText))
         {
             Log("data file unreadable: " + parseError);
             return false;
         }
-        kept = owned;
+        // Rows that read from copies of their own leave a rented array to go back to the pool.
+        kept = owned && keepsText;
         data = new ParsedData(length, hash, encrypted, keyText, rows, order);
         S.Parsed = data;
         return true;
@@ -282,6 +287,7 @@ public static class GameDataStore
         if (!File.Exists(path))
         {
             S.Modified = new(StringComparer.Ordinal);
+            S.ModifiedFrom = null;
             return;
         }
         byte[] bytes;
@@ -293,12 +299,19 @@ public static class GameDataStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            S.ModifiedFrom = null;
             KeepAside(path, "cannot be read: " + e.Message, wasInPlace);
             return;
         }
+        // Every map opens the store again: when the file holds the very bytes the modified data was read
+        // from or saved as, and nothing has changed it since, reading them again would give it as it is.
+        var from = ((long)bytes.Length, XxHash3.HashToUInt64(bytes));
+        if (S.ModifiedFrom == from) return;
+        S.ModifiedFrom = null;
         if (SaveCodec.TryDecode(bytes, out var rows, out var error))
         {
             S.Modified = WithOrdinalKeys(rows);
+            S.ModifiedFrom = from;
             return;
         }
         KeepAside(path, "unreadable (" + error + ")", wasInPlace);
@@ -381,17 +394,18 @@ public static class GameDataStore
     /// <summary>Parses the deciphered data text: rows by key, each typed by its schema descriptor.</summary>
     internal static bool TryParseData(byte[] utf8, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
         out List<(string Key, string Schema)> order, out string error) =>
-        TryParseData(utf8, 0, utf8.Length, out rows, out order, out error);
+        TryParseData(utf8, 0, utf8.Length, out rows, out order, out error, out _);
 
-    /// <summary>Parses the text <c>utf8[offset .. offset + length]</c>; the rows may keep the array.</summary>
+    /// <summary>Parses the text <c>utf8[offset .. offset + length]</c>; the rows may keep the array (<paramref name="keepsText"/>).</summary>
     internal static bool TryParseData(byte[] utf8, int offset, int length, out Dictionary<string, IReadOnlyDictionary<string, object>> rows,
-        out List<(string Key, string Schema)> order, out string error)
+        out List<(string Key, string Schema)> order, out string error, out bool keepsText)
     {
-        if (DataTextParser.TryParse(utf8, offset, length, SchemaMember, DescriptorPrefix, out rows, out order))
+        if (DataTextParser.TryParse(utf8, offset, length, SchemaMember, DescriptorPrefix, out rows, out order, out keepsText))
         {
             error = "";
             return true;
         }
+        keepsText = false;
         return TryParseDataGeneral(new ReadOnlyMemory<byte>(utf8, offset, length), out rows, out order, out error);
     }
 
@@ -525,9 +539,12 @@ public static class GameDataStore
             S.RefusalLogged = true;
             return false;
         }
+        byte[] bytes;
         try
         {
-            AtomicFile.Write(path, SaveCodec.Encode(S.Modified));
+            bytes = SaveCodec.Encode(S.Modified);
+            S.ModifiedFrom = null;
+            AtomicFile.Write(path, bytes);
         }
         catch (Exception e)
         {
@@ -537,6 +554,8 @@ public static class GameDataStore
             return false;
         }
         S.SaveFailing = false;
+        // Reading the file back gives the modified data as it is (the save's encoding keeps kinds, order and bits).
+        S.ModifiedFrom = (bytes.Length, XxHash3.HashToUInt64(bytes));
         Saved?.Invoke();
         return true;
     }
@@ -561,6 +580,7 @@ public static class GameDataStore
         }
         try
         {
+            S.ModifiedFrom = null;
             AtomicFile.Write(path, bytes);
             return true;
         }
@@ -721,6 +741,7 @@ public static class GameDataStore
     private static void Store(string key, string field, object val)
     {
         if (key is null || field is null) return;
+        S.ModifiedFrom = null;
         if (!S.Modified.TryGetValue(key, out var row))
         {
             row = new OrderedDictionary<string, object>(StringComparer.Ordinal);
@@ -733,6 +754,7 @@ public static class GameDataStore
     public static void RegisterItem(string schema, string key)
     {
         if (schema is null || key is null || S.Modified.ContainsKey(key)) return;
+        S.ModifiedFrom = null;
         var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
         S.Modified[key] = row;
         var lists = KeyLists;

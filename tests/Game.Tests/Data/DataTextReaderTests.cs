@@ -79,6 +79,42 @@ public sealed class DataTextReaderTests : StoreTestBase
         AssertSame(expectedRows, expectedOrder, again, expectedOrder);
     }
 
+    [Fact]
+    public void TheShippedTextWithAnyByteChangedReadsAsTheGeneralReaderReadsIt()
+    {
+        // The fast readers read a long text in parts cut before rows, and must never take a text the
+        // general reader would read otherwise (or refuse): bytes that matter to JSON are put at random
+        // places, and around row starts (where the parts are cut) at every place of the first bytes.
+        var file = new EmbeddedResourceProvider(typeof(GameDataStore).Assembly).Load(GameDataSettings.DataResourceName)!;
+        Assert.True(DataFileCipher.TryDecrypt(file, GameDataSettings.DataKeyDefault, out var text, out var error), error);
+        byte[] bytes = [(byte)'"', (byte)'\\', (byte)',', (byte)':', (byte)'{', (byte)'}', (byte)'[', (byte)']', (byte)' ',
+            (byte)'0', (byte)'-', (byte)'.', (byte)'e', (byte)'n', (byte)'_', 0x01, 0xFF];
+        var random = new Random(7);
+        var places = Enumerable.Range(0, 120).Select(_ => random.Next(text.Length)).ToList();
+        var rowStart = "{\"_vuqSchema\":"u8.ToArray();
+        for (int at = text.Length / 3, n = 0; n < 4; n++)
+        {
+            at += text.AsSpan(at).IndexOf(rowStart);
+            for (int d = -4; d <= rowStart.Length; d++) places.Add(at + d);
+            at = (int)(at * 1.4);
+        }
+        var kinds = 0;
+        foreach (var place in places)
+        {
+            var changed = (byte[])text.Clone();
+            changed[place] = bytes[random.Next(bytes.Length)];
+            var general = GameDataStore.TryParseDataGeneral(changed, out var expectedRows, out var expectedOrder, out _);
+            Assert.Equal(general, GameDataStore.TryParseData(changed, out var rows, out var order, out _));
+            if (general)
+            {
+                AssertSame(expectedRows, expectedOrder, rows, order);
+                kinds |= 1;
+            }
+            else kinds |= 2;
+        }
+        Assert.Equal(3, kinds); // both readable and unreadable texts were made
+    }
+
     [Theory]
     [InlineData("bad JSON {", "data file unreadable")]
     [InlineData("[1]", "not a JSON object")]

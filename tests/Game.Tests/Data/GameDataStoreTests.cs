@@ -94,6 +94,54 @@ public sealed class GameDataStoreTests : StoreTestBase
     }
 
     [Fact]
+    public void ReopeningNeverServesSavedDataOtherThanTheFileHolds()
+    {
+        // Reopening keeps the modified data as it is when the file holds the bytes it was read from or
+        // saved as; anything else (a change since, another file put in its place) reads the file again.
+        Assert.True(Open());
+        var user = new 유저정보Data("유저데이터");
+        user.골드 = 7;
+        new 보물상자Data("상자_10000").획득수량 = [4, 5];
+        GameDataStore.SetString("EXP_new", "_vuqSchema", "경험치");
+        GameDataStore.Save();
+        var saved = File.ReadAllBytes(SavePath);
+        Assert.True(Open());
+        Assert.Equal(saved, GameDataStore.EncodeSave());
+        var dump = GameDataStore.DumpSaveJson();
+
+        // Changed since it was read: the change is dropped, as the file does not hold it.
+        new 유저정보Data("유저데이터").골드 = 8;
+        Assert.True(Open());
+        Assert.Equal(7, new 유저정보Data("유저데이터").골드);
+        Assert.Equal(dump, GameDataStore.DumpSaveJson());
+
+        // Another save put in its place, of the same length too: that one is read.
+        new 유저정보Data("유저데이터").골드 = 9;
+        var other = GameDataStore.EncodeSave();
+        Assert.Equal(saved.Length, other.Length);
+        Assert.True(Open());
+        File.WriteAllBytes(SavePath, other);
+        Assert.True(Open());
+        Assert.Equal(9, new 유저정보Data("유저데이터").골드);
+        Assert.True(GameDataStore.WriteSaveFile(saved, out var error), error);
+        Assert.True(Open());
+        Assert.Equal(7, new 유저정보Data("유저데이터").골드);
+
+        // The file gone: nothing modified.
+        File.Delete(SavePath);
+        Assert.True(Open());
+        Assert.Empty(GameDataStore.ModifiedKeys);
+
+        // What a store new to the file reads is what the reopened one holds.
+        File.WriteAllBytes(SavePath, saved);
+        Assert.True(Open());
+        GameDataStore.Reset();
+        GameDataStore.Configure(new ByteArrayResourceProvider(GameDataSettings.DataResourceName, DataFile), Folder, Key, Logged.Add);
+        Assert.True(Open());
+        Assert.Equal(dump, GameDataStore.DumpSaveJson());
+    }
+
+    [Fact]
     public void AListMemberInTheModifiedDataReplacesTheWholeList()
     {
         Assert.True(Open());
