@@ -358,23 +358,51 @@ public class EngineHost
         if (now == obj.ActiveInHierarchyCache) return;
         obj.ActiveInHierarchyCache = now;
         if (now) _startScanNeeded = true;
-        var comps = obj.Components.ToArray();
-        if (now)
+        // The callbacks may add or remove components and children: walk copies of both lists as they were
+        // (in pooled arrays, as an effect switched on for every hit would otherwise copy them each time).
+        var comps = Snapshot(obj.Components, out int count);
+        try
         {
-            if (_batchDepth == 0)
-                foreach (var c in comps)
-                {
-                    if (c.Removed) continue;
-                    DoAwake(c);
-                    EnableCallback(c);
-                }
+            if (now)
+            {
+                if (_batchDepth == 0)
+                    for (int i = 0; i < count; i++)
+                    {
+                        var c = comps[i];
+                        if (c.Removed) continue;
+                        DoAwake(c);
+                        EnableCallback(c);
+                    }
+            }
+            else
+            {
+                for (int i = 0; i < count; i++) DisableCallback(comps[i]);
+                Routines.StopAllOf(obj);
+            }
         }
-        else
+        finally { Release(comps, count); }
+        var children = Snapshot(obj.Children, out count);
+        try
         {
-            foreach (var c in comps) DisableCallback(c);
-            Routines.StopAllOf(obj);
+            for (int i = 0; i < count; i++) RefreshActivation(children[i]);
         }
-        foreach (var child in obj.Children.ToArray()) RefreshActivation(child);
+        finally { Release(children, count); }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return [];
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (copy.Length == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void BroadcastPause(bool paused)

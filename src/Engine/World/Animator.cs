@@ -21,8 +21,11 @@ public sealed class Animator : Component
     public string? DefaultState { get; set; }
     public float Speed { get; set; } = 1f;
     public string CurrentState => _current?.Name ?? "";
-    /// <summary>Every state entered, in order (a test aid).</summary>
-    public List<string> History { get; } = new();
+    /// <summary>The last <see cref="HistoryLength"/> states entered, in order (a test aid). Kept short: a fight enters
+    /// a state on every swing, and a list of all of them would grow for as long as the fight runs.</summary>
+    public List<string> History { get; } = new(HistoryLength);
+
+    public const int HistoryLength = 32;
 
     public float NormalizedTime => _current == null || _current.Length <= 0 ? 1f : _elapsed / _current.Length;
 
@@ -79,6 +82,7 @@ public sealed class Animator : Component
     {
         _current = _states[state];
         _elapsed = 0f;
+        if (History.Count == HistoryLength) History.RemoveAt(0);
         History.Add(state);
     }
 
