@@ -194,7 +194,7 @@ public class CombatSystem : HuntingFighter
     {
         if (애니메이션 == null) return;
         상태 = 애니;
-        상태동작(애니.ToString());
+        상태동작(Enum.GetName(애니) ?? "");
     }
 
     protected override void 공격()

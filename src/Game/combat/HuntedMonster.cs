@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Combat;
 
@@ -72,6 +73,10 @@ public abstract class HuntedMonster : Component
 
     protected GameRandom Rng => Host.Random;
 
+    // The waits of the checks that repeat all fight long (a wait is never changed, so one serves every routine).
+    private static readonly WaitForSeconds 점검간격 = new(0.1f);
+    private static readonly WaitForSeconds 사라짐대기 = new(3f);
+
     /// <summary>The character's fighter this monster fights (the map's or the arena's).</summary>
     protected abstract HuntingFighter? 상대 { get; }
 
@@ -116,7 +121,7 @@ public abstract class HuntedMonster : Component
     /// <summary>Every tenth of a second: attacks the character in range, chases it when near, else waits; stands over it once it has died.</summary>
     public IEnumerator 몬스터행동상태체크()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return 점검간격;
         while (true)
         {
             var player = 상대;
@@ -133,14 +138,14 @@ public abstract class HuntedMonster : Component
                 }
             }
             if (몬스터죽음상태) yield break;
-            yield return new WaitForSeconds(0.1f);
+            yield return 점검간격;
         }
     }
 
     /// <summary>Every tenth of a second: walks toward the character while chasing, or dies once in the death state.</summary>
     public IEnumerator 몬스터액션()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return 점검간격;
         while (true)
         {
             switch (상태)
@@ -153,7 +158,7 @@ public abstract class HuntedMonster : Component
                     break;
             }
             if (몬스터죽음상태) yield break;
-            yield return new WaitForSeconds(0.1f);
+            yield return 점검간격;
         }
     }
 
@@ -239,7 +244,7 @@ public abstract class HuntedMonster : Component
             int e = 대미지 - roll;
             if (e <= 0) e = Rng.Range(1, 최소피해상한 + 1);
             체력깎기(e);
-            text = (치명타여부 ? "Critical Hit -" : "-") + e;
+            text = NumberTexts.Prefixed(치명타여부 ? "Critical Hit -" : "-", e);
             GetComponent<HitFlash>()?.Trigger();
         }
         체력표시();
@@ -263,7 +268,7 @@ public abstract class HuntedMonster : Component
     /// <summary>Switches the dead monster off three seconds later.</summary>
     public IEnumerator 몬스터오브젝트비활성화()
     {
-        yield return new WaitForSeconds(3f);
+        yield return 사라짐대기;
         GameObject.SetActive(false);
     }
 }
