@@ -11,7 +11,8 @@ public sealed class Animator : Component
     private sealed record State(string Name, float Length, bool Loop, string? ReturnTo);
 
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Room for a character's few booleans from the start: a monster's first one is set as it dies.
+    private readonly Dictionary<string, bool> _bools = new(8, StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly List<(string Param, bool Value, string State)> _boolTransitions = new();
     private readonly Dictionary<string, string> _triggerTransitions = new(StringComparer.Ordinal);
