@@ -73,9 +73,11 @@ public abstract class HuntedMonster : Component
 
     protected GameRandom Rng => Host.Random;
 
-    // The waits of the checks that repeat all fight long (a wait is never changed, so one serves every routine).
+    // The wait of the checks that repeat all fight long (a wait is never changed, so one serves every routine).
     private static readonly WaitForSeconds 점검간격 = new(0.1f);
-    private static readonly WaitForSeconds 사라짐대기 = new(3f);
+
+    /// <summary>Seconds a dead monster lies before it is switched off.</summary>
+    public const float 사라짐대기 = 3f;
 
     /// <summary>The character's fighter this monster fights (the map's or the arena's).</summary>
     protected abstract HuntingFighter? 상대 { get; }
@@ -262,13 +264,13 @@ public abstract class HuntedMonster : Component
         몬스터상태변경(몬스터상태.죽음);
         // The switch-off runs once, however often the death is seen.
         if (first) 상대?.사운드?.PlayOneShot(Shell.GameSounds.MonsterDeath);
-        if (first) StartCoroutine(몬스터오브젝트비활성화());
+        // A delayed call rather than a routine: a kill, every few seconds of a hunt, then makes no object.
+        if (first) Invoke(nameof(몬스터오브젝트비활성화), 사라짐대기);
     }
 
-    /// <summary>Switches the dead monster off three seconds later.</summary>
-    public IEnumerator 몬스터오브젝트비활성화()
-    {
-        yield return 사라짐대기;
-        GameObject.SetActive(false);
-    }
+    /// <summary>Switches the dead monster off (<see cref="사라짐대기"/> seconds after its death).</summary>
+    public void 몬스터오브젝트비활성화() => GameObject.SetActive(false);
+
+    // Like a routine, the switch-off waits only while the monster is out: switched off before, it is not due.
+    protected override void OnDisable() => CancelInvoke(nameof(몬스터오브젝트비활성화));
 }
