@@ -124,6 +124,7 @@ public abstract class HuntedMonster : Component
     public IEnumerator 몬스터행동상태체크()
     {
         yield return 점검간격;
+        대미지텍스트준비();
         while (true)
         {
             var player = 상대;
@@ -162,6 +163,36 @@ public abstract class HuntedMonster : Component
             if (몬스터죽음상태) yield break;
             yield return 점검간격;
         }
+    }
+
+    /// <summary>
+    /// Makes the damage texts this monster's fight can show ahead, once its numbers are set: its blows on the
+    /// character (the attack and its spread, less the character's defence; a critical doubled) and the
+    /// character's on it (a normal blow, a critical and a weapon skill, less its rolled defence), with the small
+    /// hits of a blow the defence swallowed. A hit then shows a text made before rather than a new one. Only
+    /// texts: nothing of the fight changes, and a text missed here is simply made when it is first shown.
+    /// </summary>
+    private void 대미지텍스트준비()
+    {
+        var f = 상대;
+        var stats = f?.캐릭터정보;
+        if (f == null || stats == null) return;
+        int A = 공격값, p = 퍼센트계산(A, 공격편차), def = (int)stats.방어력;
+        int low = (p == 0 ? A : A - p) - def, high = (p == 0 ? A : A + p - 1) - def;
+        NumberTexts.Prepare("-", low, high);
+        NumberTexts.Prepare("-", 1, f.최소대미지값);
+        NumberTexts.Prepare("Critical Hit -", low, high, factor: 2);
+        NumberTexts.Prepare("Critical Hit -", 1, f.최소대미지값, factor: 2);
+
+        int d = 방어값, q = 퍼센트계산(d, 10);
+        int rollLow = q == 0 ? d : d - q, rollHigh = q == 0 ? d : d + q - 1;
+        float attack = stats.공격력;
+        void Blow(string prefix, int damage) => NumberTexts.Prepare(prefix, damage - rollHigh, damage - rollLow);
+        Blow("-", (int)attack);
+        Blow("Critical Hit -", (int)(attack * 1.5f));
+        if (f.무기 != null) Blow("-", (int)(attack + f.스킬추가대미지));
+        NumberTexts.Prepare("-", 1, 최소피해상한);
+        NumberTexts.Prepare("Critical Hit -", 1, 최소피해상한);
     }
 
     /// <summary>Switches the monster to a state and plays its animation; an attack picks its kind.</summary>

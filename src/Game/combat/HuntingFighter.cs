@@ -414,14 +414,19 @@ public abstract class HuntingFighter : Component
             case 2:
                 대미지텍스트?.Add(스킬이름, Color.White, 1f);
                 스킬이펙트출력(무기스킬이펙트);
-                int B = 퍼센트계산((int)A, 2 * (무기!.스킬확률 + 무기.강화레벨));
-                target.몬스터_HP감소((int)(A + B), false);
+                target.몬스터_HP감소((int)(A + 스킬추가대미지), false);
                 break;
             default:
                 target.몬스터_HP감소((int)A, false);
                 break;
         }
     }
+
+    /// <summary>What a weapon-skill blow adds to the attack.</summary>
+    internal int 스킬추가대미지 => 퍼센트계산((int)캐릭터정보!.공격력, 2 * (무기!.스킬확률 + 무기.강화레벨));
+
+    /// <summary>The largest small hit a monster's blow the defence swallowed still deals (for the monsters' damage texts).</summary>
+    internal int 최소대미지값 => 최소대미지;
 
     /// <summary>Shows the first free effect of a pool at the target's effect point.</summary>
     public void 스킬이펙트출력(GameObject?[] 이펙트오브젝트)

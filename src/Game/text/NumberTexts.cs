@@ -32,6 +32,19 @@ public static class NumberTexts
         return text;
     }
 
+    /// <summary>Makes ahead the texts <see cref="Prefixed"/> gives for <paramref name="prefix"/> and every number from
+    /// <paramref name="from"/> to <paramref name="to"/> (from 1; each times <paramref name="factor"/>). A range
+    /// wider than <see cref="MostAhead"/> numbers is left to be made as it is shown.</summary>
+    public static void Prepare(string prefix, int from, int to, int factor = 1)
+    {
+        from = Math.Max(1, from);
+        if (to < from || (long)to - from >= MostAhead) return;
+        for (long n = from; n <= to; n++) Prefixed(prefix, (int)(n * factor));
+    }
+
+    /// <summary>The widest range <see cref="Prepare"/> makes ahead.</summary>
+    internal const int MostAhead = 512;
+
     /// <summary>Whole seconds as "mm:ss" (minutes not wrapped: 6000 s is "100:00").</summary>
     public static string Clock(int seconds)
     {
