@@ -358,17 +358,24 @@ public class EngineHost
         if (now == obj.ActiveInHierarchyCache) return;
         obj.ActiveInHierarchyCache = now;
         if (now) _startScanNeeded = true;
-        // The callbacks may add or remove components and children: walk copies of both lists as they were
-        // (in pooled arrays, as an effect switched on for every hit would otherwise copy them each time).
-        var comps = Snapshot(obj.Components, out int count);
+        // The callbacks may add or remove components and children, and switch other objects on or off: walk copies
+        // of both lists as they were, in lists this host keeps, one pair per level of such nesting (an effect
+        // switched on for every hit would otherwise copy them each time).
+        int depth = _activationDepth++;
         try
         {
+            if (depth == _activationComponents.Count)
+            {
+                _activationComponents.Add(new List<Component>());
+                _activationChildren.Add(new List<GameObject>());
+            }
+            var comps = _activationComponents[depth];
+            comps.AddRange(obj.Components);
             if (now)
             {
                 if (_batchDepth == 0)
-                    for (int i = 0; i < count; i++)
+                    foreach (var c in comps)
                     {
-                        var c = comps[i];
                         if (c.Removed) continue;
                         DoAwake(c);
                         EnableCallback(c);
@@ -376,34 +383,26 @@ public class EngineHost
             }
             else
             {
-                for (int i = 0; i < count; i++) DisableCallback(comps[i]);
+                foreach (var c in comps) DisableCallback(c);
                 Routines.StopAllOf(obj);
             }
+            comps.Clear();
+            var children = _activationChildren[depth];
+            children.AddRange(obj.Children);
+            foreach (var child in children) RefreshActivation(child);
+            children.Clear();
         }
-        finally { Release(comps, count); }
-        var children = Snapshot(obj.Children, out count);
-        try
+        finally
         {
-            for (int i = 0; i < count; i++) RefreshActivation(children[i]);
+            _activationComponents[depth].Clear();
+            _activationChildren[depth].Clear();
+            _activationDepth--;
         }
-        finally { Release(children, count); }
     }
 
-    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
-    {
-        count = list.Count;
-        if (count == 0) return [];
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = list[i];
-        return copy;
-    }
-
-    private static void Release<T>(T[] copy, int count)
-    {
-        if (copy.Length == 0) return;
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
-    }
+    private readonly List<List<Component>> _activationComponents = new();
+    private readonly List<List<GameObject>> _activationChildren = new();
+    private int _activationDepth;
 
     internal void BroadcastPause(bool paused)
     {
