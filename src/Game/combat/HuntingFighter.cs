@@ -422,6 +422,19 @@ public abstract class HuntingFighter : Component
         }
     }
 
+    /// <summary>The names of a state enum's values, by value from 0, made once. A state is named on every check, and
+    /// the runtime's own name tables may be let go by a collection and made again in the middle of a fight.</summary>
+    protected static string[] 이름표<T>() where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var names = new string[values.Length == 0 ? 0 : values.Max(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)) + 1];
+        foreach (var v in values) names[Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)] = v.ToString();
+        return names;
+    }
+
+    /// <summary>The name of state number <paramref name="value"/> in <paramref name="names"/> ("" for none).</summary>
+    protected static string 이름(string[] names, int value) => (uint)value < (uint)names.Length ? names[value] ?? "" : "";
+
     /// <summary>What a weapon-skill blow adds to the attack.</summary>
     internal int 스킬추가대미지 => 퍼센트계산((int)캐릭터정보!.공격력, 2 * (무기!.스킬확률 + 무기.강화레벨));
 
