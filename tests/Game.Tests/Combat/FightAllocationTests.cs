@@ -25,11 +25,24 @@ public class FightAllocationTests
         // tests' own and grows with the fight, so it gets its room up front.
         ((SilentAudioDevice)game.Host.Audio).Played.Capacity = 100_000;
         game.Host.RunFor(10f);   // the monsters are out, the first texts are made, the effect pools have been used
+        if (fight == "hunt")
+        {
+            // and a monster has fallen and been switched off: the first of anything in a process (a delayed call's
+            // method looked up, say) is made once for all hosts, and other tests may or may not have made it before.
+            int standing = CombatSystem.플레이어!.일반몬스터.Count;
+            Assert.True(game.Host.RunUntil(() => CombatSystem.플레이어!.일반몬스터.Count < standing, 30f));
+            game.Host.RunFor(HuntedMonster.사라짐대기 + 0.5f);
+        }
 
         HuntingFighter fighter = fight == "hunt" ? CombatSystem.플레이어! : DragonCombatSystem.플레이어!;
         int hp = fighter.캐릭터HP;
         int monsters = CombatSystem.플레이어?.일반몬스터.Count ?? 0;
         int dragon = DragonCombatSystem.플레이어?.보스몬스터?.보스체력 ?? 0;
+        // A full collection first, as other tests' garbage may bring one at any frame: what the runtime holds only
+        // weakly (its name tables of an enum, say) is let go then, and a frame that needs it again must not make it.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         long bytes = 0;
         int frames = (int)(20f / game.Host.FrameSeconds);
         for (int i = 0; i < frames; i++)
