@@ -156,7 +156,7 @@ def main():
         for name in runs[0]:
             fps, calls, eng, alls = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "all_kb"))
             print(f"{name}: {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; {calls:.0f} draw calls; "
-                  f"allocated per frame {eng:.1f} KB engine thread, {alls:.1f} KB in all")
+                  f"allocated per frame {eng:.2f} KB engine thread, {alls:.2f} KB in all")
 
     if "parts" in only:
         # The test harness leaves the widgets, the 3D view or both out of a hunt's and an arena's frames

@@ -32,6 +32,10 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     private readonly Dictionary<int, (string Clip, float Volume, bool Loop)> _waiting = new();
     private readonly ConcurrentDictionary<string, Task<Pcm?>> _decoding = new(StringComparer.Ordinal);
     private readonly SilentAudioDevice _silent = new();
+    // Effect voices that played out or were stopped, by clip, to be played again: a fight sounds a hit or a swing
+    // every few frames, and a new instance each time would be garbage of the game's frame.
+    private readonly Dictionary<string, Stack<SoundEffectInstance>> _idle = new(StringComparer.Ordinal);
+    private const int IdlePerClip = 8;
     private int _next = 1;
     private string? _lastMusic;
 
@@ -97,7 +101,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
 
     private void Start(int id, string clip, float volume, bool loop)
     {
-        var inst = Clip(clip).CreateInstance();
+        var inst = _idle.TryGetValue(clip, out var idle) && idle.Count > 0 ? idle.Pop() : Clip(clip).CreateInstance();
         inst.IsLooped = loop;
         inst.Volume = Math.Clamp(volume * Volume, 0f, 1f);
         inst.Play();
@@ -109,7 +113,28 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         if (!IsReal) { _silent.Stop(voice); return; }
         if (_waiting.Remove(voice, out var w)) { Release(w.Clip); return; }
         if (!_voices.Remove(voice, out var v)) return;
-        Guard(() => { v.Instance.Stop(); v.Instance.Dispose(); Release(v.Clip); });
+        try
+        {
+            v.Instance.Stop();
+            Retire(v.Instance, v.Clip);
+            Release(v.Clip);
+        }
+        catch (Exception e) { GoSilent(e); }
+    }
+
+    /// <summary>A voice is over: an effect's instance waits to be played again (a few per clip), any other goes.</summary>
+    private void Retire(SoundEffectInstance instance, string clip)
+    {
+        if (!IsMusic(clip) && _clips.ContainsKey(clip))
+        {
+            if (!_idle.TryGetValue(clip, out var idle)) _idle[clip] = idle = new Stack<SoundEffectInstance>(IdlePerClip);
+            if (idle.Count < IdlePerClip)
+            {
+                idle.Push(instance);
+                return;
+            }
+        }
+        instance.Dispose();
     }
 
     public void SetVolume(int voice, float volume)
@@ -146,7 +171,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
             foreach (var id in _ids)
             {
                 if (!_voices.Remove(id, out var v)) continue;
-                v.Instance.Dispose();
+                Retire(v.Instance, v.Clip);
                 Release(v.Clip);
             }
         }
@@ -178,12 +203,6 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         _voices.TryGetValue(voice, out var v)
             ? (v.Instance.State == SoundState.Playing, v.Instance.IsLooped, _clips.ContainsKey(v.Clip))
             : (false, false, false);
-
-    private void Guard(Action action)
-    {
-        try { action(); }
-        catch (Exception e) { GoSilent(e); }
-    }
 
     private static bool IsMusic(string clip) => Resolve(clip).StartsWith("music/", StringComparison.Ordinal);
 
@@ -245,6 +264,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         SilentReason = $"{e.GetType().Name}: {e.Message}";
         foreach (var v in _voices.Values) { try { v.Instance.Dispose(); } catch (Exception) { /* already broken */ } }
         _voices.Clear();
+        DisposeIdle();
         _waiting.Clear();
         foreach (var c in _clips.Values) { try { c.Dispose(); } catch (Exception) { /* already broken */ } }
         _clips.Clear();
@@ -342,11 +362,19 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         return pcm;
     }
 
+    private void DisposeIdle()
+    {
+        foreach (var idle in _idle.Values)
+            foreach (var inst in idle) { try { inst.Dispose(); } catch (Exception) { /* already broken */ } }
+        _idle.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var v in _voices.Values) v.Instance.Dispose();
         _waiting.Clear();
         _voices.Clear();
+        DisposeIdle();
         foreach (var c in _clips.Values) c.Dispose();
         _clips.Clear();
     }

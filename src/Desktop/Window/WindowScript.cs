@@ -206,7 +206,7 @@ public sealed class WindowScript : IRenderer
         times.Sort();
         var line = $"timing: {c.Args[0]} frame mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
                    $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames; " +
-                   $"{calls:F0} draw calls, {engineBytes / 1024:F1} KB allocated on the engine thread, {allBytes / 1024:F1} KB in all per frame";
+                   $"{calls:F0} draw calls, {engineBytes / 1024:F2} KB allocated on the engine thread, {allBytes / 1024:F2} KB in all per frame";
         Console.WriteLine(line);
         return StepResult.Done(line);
     }

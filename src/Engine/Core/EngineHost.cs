@@ -358,24 +358,51 @@ public class EngineHost
         if (now == obj.ActiveInHierarchyCache) return;
         obj.ActiveInHierarchyCache = now;
         if (now) _startScanNeeded = true;
-        var comps = obj.Components.ToArray();
-        if (now)
+        // The callbacks may add or remove components and children, and switch other objects on or off: walk copies
+        // of both lists as they were, in lists this host keeps, one pair per level of such nesting (an effect
+        // switched on for every hit would otherwise copy them each time).
+        int depth = _activationDepth++;
+        try
         {
-            if (_batchDepth == 0)
-                foreach (var c in comps)
-                {
-                    if (c.Removed) continue;
-                    DoAwake(c);
-                    EnableCallback(c);
-                }
+            if (depth == _activationComponents.Count)
+            {
+                _activationComponents.Add(new List<Component>());
+                _activationChildren.Add(new List<GameObject>());
+            }
+            var comps = _activationComponents[depth];
+            comps.AddRange(obj.Components);
+            if (now)
+            {
+                if (_batchDepth == 0)
+                    foreach (var c in comps)
+                    {
+                        if (c.Removed) continue;
+                        DoAwake(c);
+                        EnableCallback(c);
+                    }
+            }
+            else
+            {
+                foreach (var c in comps) DisableCallback(c);
+                Routines.StopAllOf(obj);
+            }
+            comps.Clear();
+            var children = _activationChildren[depth];
+            children.AddRange(obj.Children);
+            foreach (var child in children) RefreshActivation(child);
+            children.Clear();
         }
-        else
+        finally
         {
-            foreach (var c in comps) DisableCallback(c);
-            Routines.StopAllOf(obj);
+            _activationComponents[depth].Clear();
+            _activationChildren[depth].Clear();
+            _activationDepth--;
         }
-        foreach (var child in obj.Children.ToArray()) RefreshActivation(child);
     }
+
+    private readonly List<List<Component>> _activationComponents = new();
+    private readonly List<List<GameObject>> _activationChildren = new();
+    private int _activationDepth;
 
     internal void BroadcastPause(bool paused)
     {

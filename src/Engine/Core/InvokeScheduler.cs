@@ -15,8 +15,8 @@ public sealed class InvokeScheduler
 
     private sealed class Pending
     {
-        public required Component Target;
-        public required string Method;
+        public Component Target = null!;
+        public string Method = "";
         public double Due;
         public long NotBeforeFrame;
         public float Repeat;
@@ -27,6 +27,10 @@ public sealed class InvokeScheduler
     internal InvokeScheduler(EngineHost host) => _host = host;
 
     private readonly List<Pending> _due = new();
+    // Calls that ran out or were cancelled go back for reuse (an effect asks for its switch-off on every hit), but
+    // only once the pass that may still hold them is over: see Tick.
+    private readonly List<Pending> _released = new();
+    private readonly Stack<Pending> _free = new();
     private static readonly Comparison<Pending> ByDue = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
 
     public int Count => _pending.Count;
@@ -39,12 +43,15 @@ public sealed class InvokeScheduler
             return;
         }
         var clock = _host.Time;
-        _pending.Add(new Pending
-        {
-            Target = target, Method = method, Repeat = repeat, Sequence = _sequence++,
-            Due = clock.TimeAsDouble + Math.Max(0f, seconds),
-            NotBeforeFrame = clock.FrameCount + 1,
-        });
+        var p = _free.Count > 0 ? _free.Pop() : new Pending();
+        p.Target = target;
+        p.Method = method;
+        p.Repeat = repeat;
+        p.Sequence = _sequence++;
+        p.Due = clock.TimeAsDouble + Math.Max(0f, seconds);
+        p.NotBeforeFrame = clock.FrameCount + 1;
+        p.Cancelled = false;
+        _pending.Add(p);
     }
 
     internal void Cancel(Component target, string? method)
@@ -56,6 +63,7 @@ public sealed class InvokeScheduler
             {
                 p.Cancelled = true;
                 _pending.RemoveAt(i);
+                _released.Add(p);
             }
         }
     }
@@ -72,6 +80,13 @@ public sealed class InvokeScheduler
     /// <summary>Runs every due call, earliest due first, then in the order they were asked for.</summary>
     internal void Tick()
     {
+        // What was let go since the last pass is held by no pass now: it may be handed out again.
+        foreach (var p in _released)
+        {
+            p.Target = null!;
+            _free.Push(p);
+        }
+        _released.Clear();
         if (_pending.Count == 0) return;
         var clock = _host.Time;
         // One list for every frame's due calls (an invoke started from a due call waits for a later frame).
@@ -85,7 +100,11 @@ public sealed class InvokeScheduler
         foreach (var p in due)
         {
             if (p.Cancelled) continue;
-            if (p.Repeat < 0) _pending.Remove(p);
+            if (p.Repeat < 0)
+            {
+                _pending.Remove(p);
+                _released.Add(p);
+            }
             else
             {
                 p.Due += Math.Max(p.Repeat, 1e-4);

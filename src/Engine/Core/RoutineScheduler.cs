@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
     {
         if (co.IsDone) return;
         co.IsDone = co.WasStopped = true;
-        co.Stack.Clear();
+        co.Clear();
         _running.Remove(co);
     }
 
@@ -45,7 +45,7 @@ public sealed class RoutineScheduler
             var co = _running[i];
             if (co.Owner != owner) continue;
             co.IsDone = co.WasStopped = true;
-            co.Stack.Clear();
+            co.Clear();
             _running.RemoveAt(i);
         }
     }
@@ -57,7 +57,7 @@ public sealed class RoutineScheduler
             var co = _running[i];
             if (co.Owner.GameObject != obj) continue;
             co.IsDone = co.WasStopped = true;
-            co.Stack.Clear();
+            co.Clear();
             _running.RemoveAt(i);
         }
     }
@@ -111,7 +111,7 @@ public sealed class RoutineScheduler
     {
         while (!co.IsDone)
         {
-            var top = co.Stack.Peek();
+            var top = co.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -123,8 +123,7 @@ public sealed class RoutineScheduler
             if (co.IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0)
+                if (co.Pop() is null)
                 {
                     co.IsDone = true;
                     _running.Remove(co);
@@ -135,7 +134,7 @@ public sealed class RoutineScheduler
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                co.Stack.Push(nested);
+                co.Push(nested);
                 continue; // a nested routine's first step runs at once
             }
             SetWait(co, y);

@@ -5,21 +5,26 @@ namespace Emberhunt.Engine.UI;
 /// <summary>Texts that appear over a world object, stay a while, then rise and fade. Counted in game time.</summary>
 public sealed class FloatingText : Widget
 {
-    public sealed class Entry
+    /// <summary>One text as it stands this frame. A value: a hit adds one to a kept list and makes no object.</summary>
+    public struct Entry
     {
-        internal Entry(string text, Color color, float stay, int serial) { Text = text; Color = color; Stay = stay; Serial = serial; }
+        internal Entry(string text, Color color, float stay, int serial)
+        {
+            Text = text; Color = color; Stay = stay; Serial = serial; Alpha = 1f;
+        }
         public string Text { get; }
         public Color Color { get; }
         public float Stay { get; }
         /// <summary>0 for the widget's first text, then counting up: lets a renderer spread texts that arrive together.</summary>
         public int Serial { get; }
-        public float Age { get; internal set; }
+        public float Age { readonly get; internal set; }
         /// <summary>Pixels risen so far (canvas, upward).</summary>
-        public float Rise { get; internal set; }
-        public float Alpha { get; internal set; } = 1f;
+        public float Rise { readonly get; internal set; }
+        public float Alpha { readonly get; internal set; }
     }
 
-    private readonly List<Entry> _entries = new();
+    // Room for a few texts from the start: a monster's first hit adds to the list it was made with.
+    private readonly List<Entry> _entries = new(4);
     private int _added;
 
     /// <summary>The world object followed; null keeps the widget's own canvas position.</summary>
@@ -61,6 +66,7 @@ public sealed class FloatingText : Widget
             e.Rise = RiseDistance * t;
             e.Alpha = 1f - t;
             if (e.Age >= e.Stay + FadeTime) _entries.RemoveAt(i);
+            else _entries[i] = e;
         }
     }
 }

@@ -7,17 +7,44 @@ public sealed class Label : Widget
 {
     private string _text = "";
     private IReadOnlyList<TextRun>? _runs;
+    // A fraction set by SetFraction and not yet written out: the text is made when it is first read.
+    private bool _fractionPending;
+    private bool _isFraction;
+    private int _part, _whole;
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_fractionPending)
+            {
+                _text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", _part, _whole);
+                _fractionPending = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (value == _text) return;
+            _isFraction = false;
+            if (!_fractionPending && value == _text) return;
+            _fractionPending = false;
             _text = value;
             _runs = null;
         }
+    }
+
+    /// <summary>Shows "<paramref name="part"/>/<paramref name="whole"/>" (a counter, hit points). The text is made
+    /// when it is first read (to be drawn, say), not here: numbers that change on every hit make no text on the
+    /// game's side, and a frame nobody draws makes none at all.</summary>
+    public void SetFraction(int part, int whole)
+    {
+        if (_isFraction && part == _part && whole == _whole) return;
+        _isFraction = true;
+        _part = part;
+        _whole = whole;
+        _fractionPending = true;
+        _runs = null;
     }
 
     /// <summary>Lower-case alias of <see cref="Text"/>, for code written in the original toolkit's style.</summary>
@@ -32,7 +59,7 @@ public sealed class Label : Widget
     public TextOverflow Overflow { get; set; } = TextOverflow.ShrinkContent;
     public int MaxLines { get; set; }
 
-    public IReadOnlyList<TextRun> Runs => _runs ??= SupportsMarkup ? ColorMarkup.Parse(_text) : new[] { new TextRun(_text, null) };
+    public IReadOnlyList<TextRun> Runs => _runs ??= SupportsMarkup ? ColorMarkup.Parse(Text) : new[] { new TextRun(Text, null) };
 
     /// <summary>The text as shown, without markup.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));

@@ -14,7 +14,21 @@ public sealed class AnimationClip
 
     public string Name { get; }
     public bool Loop { get; set; }
-    public float Length => _bindings.Count == 0 ? 0f : _bindings.Max(b => b.Curve.Duration);
+    public float Length
+    {
+        get
+        {
+            // A loop, not Max with a selector: read on every frame a clip plays, and that would box an enumerator.
+            if (_bindings.Count == 0) return 0f;
+            float longest = _bindings[0].Curve.Duration;
+            for (int i = 1; i < _bindings.Count; i++)
+            {
+                float d = _bindings[i].Curve.Duration;
+                if (d > longest || float.IsNaN(longest)) longest = d;
+            }
+            return longest;
+        }
+    }
 
     /// <summary>The curves and what they drive: component type and property name.</summary>
     public IEnumerable<(Type Target, string Property, AnimationCurve Curve)> Curves => _bindings.Select(b => (b.Target, b.Property, b.Curve));

@@ -11,7 +11,8 @@ public sealed class Animator : Component
     private sealed record State(string Name, float Length, bool Loop, string? ReturnTo);
 
     private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Room for a character's few booleans from the start: a monster's first one is set as it dies.
+    private readonly Dictionary<string, bool> _bools = new(8, StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly List<(string Param, bool Value, string State)> _boolTransitions = new();
     private readonly Dictionary<string, string> _triggerTransitions = new(StringComparer.Ordinal);
@@ -21,8 +22,11 @@ public sealed class Animator : Component
     public string? DefaultState { get; set; }
     public float Speed { get; set; } = 1f;
     public string CurrentState => _current?.Name ?? "";
-    /// <summary>Every state entered, in order (a test aid).</summary>
-    public List<string> History { get; } = new();
+    /// <summary>The last <see cref="HistoryLength"/> states entered, in order (a test aid). Kept short: a fight enters
+    /// a state on every swing, and a list of all of them would grow for as long as the fight runs.</summary>
+    public List<string> History { get; } = new(HistoryLength);
+
+    public const int HistoryLength = 32;
 
     public float NormalizedTime => _current == null || _current.Length <= 0 ? 1f : _elapsed / _current.Length;
 
@@ -79,6 +83,7 @@ public sealed class Animator : Component
     {
         _current = _states[state];
         _elapsed = 0f;
+        if (History.Count == HistoryLength) History.RemoveAt(0);
         History.Add(state);
     }
 

@@ -97,12 +97,14 @@ public class DragonCombatSystem : HuntingFighter
     protected override void 죽음상태() => 캐릭터상태변경(캐릭터상태.죽음);
     protected override void 성공상태() => 캐릭터상태변경(캐릭터상태.모험성공);
 
+    private static readonly string[] 상태이름 = 이름표<캐릭터상태>();
+
     /// <summary>Switches the character to a fight state: plays its animation and does what it starts (walking, swinging, blocking).</summary>
     public void 캐릭터상태변경(캐릭터상태 애니)
     {
         if (애니메이션 == null) return;
         상태 = 애니;
-        상태동작(애니.ToString());
+        상태동작(이름(상태이름, (int)애니));
     }
 
     protected override void 공격()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Combat;
 
@@ -72,6 +73,12 @@ public abstract class HuntedMonster : Component
 
     protected GameRandom Rng => Host.Random;
 
+    // The wait of the checks that repeat all fight long (a wait is never changed, so one serves every routine).
+    private static readonly WaitForSeconds 점검간격 = new(0.1f);
+
+    /// <summary>Seconds a dead monster lies before it is switched off.</summary>
+    public const float 사라짐대기 = 3f;
+
     /// <summary>The character's fighter this monster fights (the map's or the arena's).</summary>
     protected abstract HuntingFighter? 상대 { get; }
 
@@ -116,7 +123,8 @@ public abstract class HuntedMonster : Component
     /// <summary>Every tenth of a second: attacks the character in range, chases it when near, else waits; stands over it once it has died.</summary>
     public IEnumerator 몬스터행동상태체크()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return 점검간격;
+        대미지텍스트준비();
         while (true)
         {
             var player = 상대;
@@ -133,14 +141,14 @@ public abstract class HuntedMonster : Component
                 }
             }
             if (몬스터죽음상태) yield break;
-            yield return new WaitForSeconds(0.1f);
+            yield return 점검간격;
         }
     }
 
     /// <summary>Every tenth of a second: walks toward the character while chasing, or dies once in the death state.</summary>
     public IEnumerator 몬스터액션()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return 점검간격;
         while (true)
         {
             switch (상태)
@@ -153,8 +161,38 @@ public abstract class HuntedMonster : Component
                     break;
             }
             if (몬스터죽음상태) yield break;
-            yield return new WaitForSeconds(0.1f);
+            yield return 점검간격;
         }
+    }
+
+    /// <summary>
+    /// Makes the damage texts this monster's fight can show ahead, once its numbers are set: its blows on the
+    /// character (the attack and its spread, less the character's defence; a critical doubled) and the
+    /// character's on it (a normal blow, a critical and a weapon skill, less its rolled defence), with the small
+    /// hits of a blow the defence swallowed. A hit then shows a text made before rather than a new one. Only
+    /// texts: nothing of the fight changes, and a text missed here is simply made when it is first shown.
+    /// </summary>
+    private void 대미지텍스트준비()
+    {
+        var f = 상대;
+        var stats = f?.캐릭터정보;
+        if (f == null || stats == null) return;
+        int A = 공격값, p = 퍼센트계산(A, 공격편차), def = (int)stats.방어력;
+        int low = (p == 0 ? A : A - p) - def, high = (p == 0 ? A : A + p - 1) - def;
+        NumberTexts.Prepare("-", low, high);
+        NumberTexts.Prepare("-", 1, f.최소대미지값);
+        NumberTexts.Prepare("Critical Hit -", low, high, factor: 2);
+        NumberTexts.Prepare("Critical Hit -", 1, f.최소대미지값, factor: 2);
+
+        int d = 방어값, q = 퍼센트계산(d, 10);
+        int rollLow = q == 0 ? d : d - q, rollHigh = q == 0 ? d : d + q - 1;
+        float attack = stats.공격력;
+        void Blow(string prefix, int damage) => NumberTexts.Prepare(prefix, damage - rollHigh, damage - rollLow);
+        Blow("-", (int)attack);
+        Blow("Critical Hit -", (int)(attack * 1.5f));
+        if (f.무기 != null) Blow("-", (int)(attack + f.스킬추가대미지));
+        NumberTexts.Prepare("-", 1, 최소피해상한);
+        NumberTexts.Prepare("Critical Hit -", 1, 최소피해상한);
     }
 
     /// <summary>Switches the monster to a state and plays its animation; an attack picks its kind.</summary>
@@ -239,7 +277,7 @@ public abstract class HuntedMonster : Component
             int e = 대미지 - roll;
             if (e <= 0) e = Rng.Range(1, 최소피해상한 + 1);
             체력깎기(e);
-            text = (치명타여부 ? "Critical Hit -" : "-") + e;
+            text = NumberTexts.Prefixed(치명타여부 ? "Critical Hit -" : "-", e);
             GetComponent<HitFlash>()?.Trigger();
         }
         체력표시();
@@ -257,13 +295,13 @@ public abstract class HuntedMonster : Component
         몬스터상태변경(몬스터상태.죽음);
         // The switch-off runs once, however often the death is seen.
         if (first) 상대?.사운드?.PlayOneShot(Shell.GameSounds.MonsterDeath);
-        if (first) StartCoroutine(몬스터오브젝트비활성화());
+        // A delayed call rather than a routine: a kill, every few seconds of a hunt, then makes no object.
+        if (first) Invoke(nameof(몬스터오브젝트비활성화), 사라짐대기);
     }
 
-    /// <summary>Switches the dead monster off three seconds later.</summary>
-    public IEnumerator 몬스터오브젝트비활성화()
-    {
-        yield return new WaitForSeconds(3f);
-        GameObject.SetActive(false);
-    }
+    /// <summary>Switches the dead monster off (<see cref="사라짐대기"/> seconds after its death).</summary>
+    public void 몬스터오브젝트비활성화() => GameObject.SetActive(false);
+
+    // Like a routine, the switch-off waits only while the monster is out: switched off before, it is not due.
+    protected override void OnDisable() => CancelInvoke(nameof(몬스터오브젝트비활성화));
 }

@@ -78,6 +78,11 @@ public abstract class HuntingFighter : Component
     /// <summary>The blocker that keeps input off the screen while the fight is loading.</summary>
     public GameObject? 팝업_로딩막기딜레이 { get; set; }
     protected GameRandom Rng => Host.Random;
+
+    // The waits of the approach check and the countdown, which repeat all fight long (a wait is never changed).
+    private static readonly WaitForSeconds 점검간격 = new(0.1f);
+    private static readonly WaitForSeconds 일초 = new(1f);
+
     /// <summary>The sound clips of the normal swings, one picked per swing.</summary>
     public string[] 기본공격 { get; set; } = { "sfx/swing1", "sfx/swing2", "sfx/swing3" };
     /// <summary>The sound clip of a blocked hit.</summary>
@@ -176,13 +181,13 @@ public abstract class HuntingFighter : Component
     /// </summary>
     protected IEnumerator 접근체크()
     {
-        yield return new WaitForSeconds(0.1f);
+        yield return 점검간격;
         while (true)
         {
             캐릭터좌표 = GameObject.Position;
             if (목표위치() is not { } 목표)
             {
-                yield return new WaitForSeconds(0.1f);
+                yield return 점검간격;
                 continue;
             }
             몬스터좌표 = 목표;
@@ -206,7 +211,7 @@ public abstract class HuntingFighter : Component
                 버프_혼돈의폭주?.SetActive(false);
                 애니메이션?.SetBool("이동", true);
                 이동상태();
-                yield return new WaitForSeconds(0.1f);
+                yield return 점검간격;
                 if (네비메쉬 != null) 네비메쉬.IsStopped = false;
             }
             if (d < 사거리)
@@ -222,7 +227,7 @@ public abstract class HuntingFighter : Component
                 애니메이션?.SetBool("이동", true);
                 이동상태();
             }
-            yield return new WaitForSeconds(0.1f);
+            yield return 점검간격;
         }
     }
 
@@ -250,13 +255,12 @@ public abstract class HuntingFighter : Component
     protected void HP표시(int hp)
     {
         int max = 캐릭터정보?.최대HP ?? 0;
-        if (HP라벨 != null) HP라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
+        if (HP라벨 != null) HP라벨.SetFraction(hp, max);
         if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
     }
 
     /// <summary>Formats seconds as "mm:ss".</summary>
-    public static string 분초(int 시간) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", 시간 / 60, 시간 % 60);
+    public static string 분초(int 시간) => NumberTexts.Clock(시간);
 
     /// <summary>Switches the battle follow camera off.</summary>
     protected static void 카메라끄기()
@@ -410,14 +414,32 @@ public abstract class HuntingFighter : Component
             case 2:
                 대미지텍스트?.Add(스킬이름, Color.White, 1f);
                 스킬이펙트출력(무기스킬이펙트);
-                int B = 퍼센트계산((int)A, 2 * (무기!.스킬확률 + 무기.강화레벨));
-                target.몬스터_HP감소((int)(A + B), false);
+                target.몬스터_HP감소((int)(A + 스킬추가대미지), false);
                 break;
             default:
                 target.몬스터_HP감소((int)A, false);
                 break;
         }
     }
+
+    /// <summary>The names of a state enum's values, by value from 0, made once. A state is named on every check, and
+    /// the runtime's own name tables may be let go by a collection and made again in the middle of a fight.</summary>
+    protected static string[] 이름표<T>() where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var names = new string[values.Length == 0 ? 0 : values.Max(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)) + 1];
+        foreach (var v in values) names[Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)] = v.ToString();
+        return names;
+    }
+
+    /// <summary>The name of state number <paramref name="value"/> in <paramref name="names"/> ("" for none).</summary>
+    protected static string 이름(string[] names, int value) => (uint)value < (uint)names.Length ? names[value] ?? "" : "";
+
+    /// <summary>What a weapon-skill blow adds to the attack.</summary>
+    internal int 스킬추가대미지 => 퍼센트계산((int)캐릭터정보!.공격력, 2 * (무기!.스킬확률 + 무기.강화레벨));
+
+    /// <summary>The largest small hit a monster's blow the defence swallowed still deals (for the monsters' damage texts).</summary>
+    internal int 최소대미지값 => 최소대미지;
 
     /// <summary>Shows the first free effect of a pool at the target's effect point.</summary>
     public void 스킬이펙트출력(GameObject?[] 이펙트오브젝트)
@@ -456,9 +478,9 @@ public abstract class HuntingFighter : Component
         if (치명타여부)
         {
             e *= 2;
-            text = "Critical Hit -" + e;
+            text = NumberTexts.Prefixed("Critical Hit -", e);
         }
-        else text = "-" + e;
+        else text = NumberTexts.Prefixed("-", e);
         대미지텍스트?.Add(text, Color.White, 0f);
         GetComponent<HitFlash>()?.Trigger();
         if (캐릭터HP - e < 1)
@@ -474,9 +496,10 @@ public abstract class HuntingFighter : Component
     /// <summary>Counts the remaining time down each second; at zero the character dies unless the fight is already won.</summary>
     public IEnumerator 남은시간타이머()
     {
+        NumberTexts.PrepareClock(남은시간);   // the countdown's texts, made once for the host
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return 일초;
             남은시간--;
             if (남은시간라벨 != null) 남은시간라벨.Text = 분초(남은시간);
             if (남은시간 <= 0)

@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Combat;
 
@@ -109,7 +109,7 @@ public class MonsterDragon : HuntedMonster
     private void HP표시(int hp)
     {
         int max = 보스정보?.보스체력 ?? 0;
-        if (HP라벨 != null) HP라벨.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
+        if (HP라벨 != null) HP라벨.SetFraction(hp, max);
         if (HP프로그래스바 != null) HP프로그래스바.Value = max <= 0 ? 0f : (float)hp / max;
     }
 

@@ -5,7 +5,7 @@ using Emberhunt.Engine.UI;
 namespace Emberhunt.Engine.Tests;
 
 /// <summary>A steady frame of the engine allocates nothing: updates, routines, repeating invokes, looping sound, trigger
-/// checks and the widgets' draw list.</summary>
+/// checks, a playing animation clip and the widgets' draw list.</summary>
 public class FrameAllocationTests
 {
     private sealed class Busy : Component
@@ -43,6 +43,14 @@ public class FrameAllocationTests
             music.Play();
             s.CreateObject("Body").AddComponent<SphereCollider>();
             s.CreateObject("Zone").AddComponent<BoxCollider>().IsTrigger = true;
+            // A looping clip is sampled every frame (its length read each time).
+            var glow = s.CreateObject("Glow");
+            var light = glow.AddComponent<Light>();
+            var clip = new AnimationClip("pulse") { Loop = true };
+            clip.SetCurve<Light>("intensity", AnimationCurve.Linear(0, 0, 1, 2), (l, v) => l.Intensity = v);
+            var anim = glow.AddComponent<Animation>();
+            anim.Clip = clip;
+            anim.Play();
         });
         host.Step(10);
         host.UI.DrawList();

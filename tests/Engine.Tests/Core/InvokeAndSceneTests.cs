@@ -44,6 +44,40 @@ public class InvokeTests
         Assert.Equal(0, host.Invokes.Count);
     }
 
+    private sealed class Juggler : Component
+    {
+        public readonly List<string> Log = new();
+        private void Mark(string what) => Log.Add($"{what}@{Host.Time.FrameCount}");
+        private void First()
+        {
+            Mark("first");
+            CancelInvoke(nameof(Second));          // due in this same pass: it must not run, now or later
+            Invoke(nameof(Third), 0f);             // asked for in the pass: the next frame, not this one
+            Invoke(nameof(Fourth), 0.5f);
+        }
+        private void Second() => Mark("second");
+        private void Third() => Mark("third");
+        private void Fourth() => Mark("fourth");
+    }
+
+    [Fact]
+    public void A_call_cancelled_and_calls_asked_for_within_a_pass_run_as_asked_however_the_calls_are_kept()
+    {
+        var host = Hosts.WithScene(s => s.CreateObject("j").AddComponent<Juggler>());
+        host.Step(1);
+        var j = host.FindComponent<Juggler>()!;
+        for (int round = 0; round < 3; round++)     // later rounds run on the calls the first ones let go
+        {
+            j.Log.Clear();
+            j.Invoke("First", 0.1f);
+            j.Invoke("Second", 0.1f);
+            long due = host.Time.FrameCount + (long)Math.Ceiling(0.1f / host.FrameSeconds - 1e-3);
+            host.RunFor(1f);
+            Assert.Equal(new[] { $"first@{due}", $"third@{due + 1}", $"fourth@{due + (long)Math.Ceiling(0.5f / host.FrameSeconds - 1e-3)}" }, j.Log);
+            Assert.Equal(0, host.Invokes.Count);
+        }
+    }
+
     [Fact]
     public void Unknown_method_is_logged_and_not_scheduled()
     {

@@ -148,4 +148,24 @@ public class WidgetTests
         host.RunFor(0.6f);
         Assert.Empty(ft.Entries);
     }
+
+    [Fact]
+    public void A_label_fraction_reads_as_its_text_and_gives_way_to_a_text_set_after_it()
+    {
+        var (_, canvas) = Canvas();
+        var label = Add<Label>(canvas, "hp", 0, 0, 100, 20);
+        label.SetFraction(-3, 1200);
+        Assert.Equal("-3/1200", label.Text);
+        Assert.Equal("-3/1200", label.Runs.Single().Text);
+        label.SetFraction(40, 1200);
+        Assert.Equal("40/1200", label.Runs.Single().Text);   // the parsed runs follow the new numbers
+        label.Text = "40/1200";                               // the same text, now as plain text
+        label.SetFraction(40, 1200);
+        Assert.Equal("40/1200", label.Text);
+        label.SetFraction(7, 9);
+        label.Text = "Miss";                                  // a text set before the fraction was ever read
+        Assert.Equal("Miss", label.Text);
+        label.SetFraction(7, 9);
+        Assert.Equal("7/9", label.Text);
+    }
 }
