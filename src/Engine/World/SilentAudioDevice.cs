@@ -3,16 +3,17 @@ namespace Emberhunt.Engine;
 /// <summary>Plays nothing: keeps each voice "playing" for its clip's length (1 s unless told) and records what was played.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    // A handful of voices at a time, in a list of objects: its code is compiled ahead with the runtime's own,
-    // where a table of value tuples ran the runtime's first, unoptimised code for most of a short headless run.
+    // A handful of voices at a time, in a list of this assembly's own values: its code is compiled ahead with the
+    // assembly's (a table of the runtime's value tuples ran its first, unoptimised code for most of a short
+    // headless run), and playing a sound makes no object.
     private readonly List<Voice> _voices = new();
     private int _next = 1;
 
-    private sealed class Voice(int id, float left, bool loop)
+    private struct Voice
     {
-        public readonly int Id = id;
-        public readonly bool Loop = loop;
-        public float Left = left;
+        public int Id;
+        public bool Loop;
+        public float Left;
     }
 
     public Dictionary<string, float> ClipLengths { get; } = new(StringComparer.Ordinal);
@@ -23,7 +24,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         Played.Add(clip);
         int id = _next++;
-        _voices.Add(new Voice(id, ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength, loop));
+        _voices.Add(new Voice { Id = id, Loop = loop, Left = ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength });
         return id;
     }
 
@@ -44,6 +45,7 @@ public sealed class SilentAudioDevice : IAudioDevice
             if (v.Loop) continue;
             v.Left -= dt;
             if (v.Left <= 0) _voices.RemoveAt(i);
+            else _voices[i] = v;
         }
     }
 
