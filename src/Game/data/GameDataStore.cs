@@ -39,6 +39,8 @@ public static class GameDataStore
         // The saved-data file's bytes (length and 64-bit hash) the modified data is exactly the reading of:
         // read from them, or saved as them, with nothing changed since. Null once anything changes it.
         public (long Length, ulong Hash)? ModifiedFrom;
+        // Counts the changes of what records read (see Version).
+        public long Version;
     }
 
     private static readonly HostStatic<State> StateSlot = new(() => new State());
@@ -102,6 +104,7 @@ public static class GameDataStore
     /// <summary>Forgets everything but where the store lives (a host that starts over).</summary>
     public static void Reset()
     {
+        S.Version++;
         S.DataRows = new(StringComparer.Ordinal);
         S.Modified = new(StringComparer.Ordinal);
         S.KeyLists = new(StringComparer.Ordinal);
@@ -179,6 +182,7 @@ public static class GameDataStore
         {
             if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return NotOpened();
             S.DataRows = data.Rows;
+            S.Version++;
             LoadSavedData();
             RebuildKeyLists(data.Order);
             if (!S.Opened) S.RefusalLogged = false;
@@ -286,6 +290,7 @@ public static class GameDataStore
         S.UnreadableInPlace = null;
         if (!File.Exists(path))
         {
+            S.Version++;
             S.Modified = new(StringComparer.Ordinal);
             S.ModifiedFrom = null;
             return;
@@ -310,6 +315,7 @@ public static class GameDataStore
         S.ModifiedFrom = null;
         if (SaveCodec.TryDecode(bytes, out var rows, out var error))
         {
+            S.Version++;
             S.Modified = WithOrdinalKeys(rows);
             S.ModifiedFrom = from;
             return;
@@ -742,6 +748,7 @@ public static class GameDataStore
     {
         if (key is null || field is null) return;
         S.ModifiedFrom = null;
+        S.Version++;
         if (!S.Modified.TryGetValue(key, out var row))
         {
             row = new OrderedDictionary<string, object>(StringComparer.Ordinal);
@@ -755,12 +762,20 @@ public static class GameDataStore
     {
         if (schema is null || key is null || S.Modified.ContainsKey(key)) return;
         S.ModifiedFrom = null;
+        S.Version++;
         var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
         S.Modified[key] = row;
         var lists = KeyLists;
         if (!lists.TryGetValue(schema, out var list)) lists[schema] = list = new KeyList();
         list.Add(key);
     }
+
+    /// <summary>
+    /// Counts every change of what a record reads: an opening (its data rows and saved data), a value set, a key
+    /// registered, the store reset. A record built while it stood at one count reads as a new one would as long as
+    /// it still does, so code that reads the same row again and again can keep its record until it moves.
+    /// </summary>
+    public static long Version => S.Version;
 
     /// <summary>The modified-data members of a row (for the driver and tests), or null.</summary>
     public static IReadOnlyDictionary<string, object>? ModifiedRow(string key) =>

@@ -32,6 +32,32 @@ public sealed class GameDataStoreTests : StoreTestBase
     }
 
     [Fact]
+    public void VersionMovesWithEveryChangeARecordCouldReadAndStaysWithReads()
+    {
+        Assert.True(Open());
+        var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        var read = GameDataStore.Version;
+        _ = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        _ = GameDataStore.GetInt(ItemKeys.유저정보_유저데이터, "레벨", 0);
+        Assert.Equal(read, GameDataStore.Version);
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("a value set", () => user.레벨 += 1),
+            ("a value set straight into the store", () => GameDataStore.SetString(ItemKeys.유저정보_유저데이터, "닉네임", "x")),
+            ("a new key registered", () => _ = new 경험치Data("EXP_new")),
+            ("saved and opened again", () => { GameDataStore.Save(); Assert.True(Open()); }),
+            ("the store reset", GameDataStore.Reset),
+        };
+        foreach (var (what, change) in changes)
+        {
+            var before = GameDataStore.Version;
+            change();
+            Assert.True(GameDataStore.Version != before, what);
+        }
+    }
+
+    [Fact]
     public void ExperienceTableListsInDataOrderNotTextOrder()
     {
         Assert.True(Open());
