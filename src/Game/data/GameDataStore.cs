@@ -39,8 +39,11 @@ public static class GameDataStore
         // The saved-data file's bytes (length and 64-bit hash) the modified data is exactly the reading of:
         // read from them, or saved as them, with nothing changed since. Null once anything changes it.
         public (long Length, ulong Hash)? ModifiedFrom;
-        // Counts the changes of what records read (see Version).
+        // Counts the changes of what records read (see Version); a row's own last change and the last opening or
+        // reset, both on that count, give a row's version (VersionOf).
         public long Version;
+        public long Opening;
+        public Dictionary<string, long> RowChanges = new(StringComparer.Ordinal);
     }
 
     private static readonly HostStatic<State> StateSlot = new(() => new State());
@@ -104,7 +107,8 @@ public static class GameDataStore
     /// <summary>Forgets everything but where the store lives (a host that starts over).</summary>
     public static void Reset()
     {
-        S.Version++;
+        S.Opening = ++S.Version;
+        S.RowChanges = new(StringComparer.Ordinal);
         S.DataRows = new(StringComparer.Ordinal);
         S.Modified = new(StringComparer.Ordinal);
         S.KeyLists = new(StringComparer.Ordinal);
@@ -182,7 +186,7 @@ public static class GameDataStore
         {
             if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return NotOpened();
             S.DataRows = data.Rows;
-            S.Version++;
+            S.Opening = ++S.Version;
             LoadSavedData();
             RebuildKeyLists(data.Order);
             if (!S.Opened) S.RefusalLogged = false;
@@ -290,7 +294,7 @@ public static class GameDataStore
         S.UnreadableInPlace = null;
         if (!File.Exists(path))
         {
-            S.Version++;
+            S.Opening = ++S.Version;
             S.Modified = new(StringComparer.Ordinal);
             S.ModifiedFrom = null;
             return;
@@ -315,7 +319,7 @@ public static class GameDataStore
         S.ModifiedFrom = null;
         if (SaveCodec.TryDecode(bytes, out var rows, out var error))
         {
-            S.Version++;
+            S.Opening = ++S.Version;
             S.Modified = WithOrdinalKeys(rows);
             S.ModifiedFrom = from;
             return;
@@ -748,7 +752,7 @@ public static class GameDataStore
     {
         if (key is null || field is null) return;
         S.ModifiedFrom = null;
-        S.Version++;
+        S.RowChanges[key] = ++S.Version;
         if (!S.Modified.TryGetValue(key, out var row))
         {
             row = new OrderedDictionary<string, object>(StringComparer.Ordinal);
@@ -762,7 +766,7 @@ public static class GameDataStore
     {
         if (schema is null || key is null || S.Modified.ContainsKey(key)) return;
         S.ModifiedFrom = null;
-        S.Version++;
+        S.RowChanges[key] = ++S.Version;
         var row = new OrderedDictionary<string, object>(StringComparer.Ordinal) { [SchemaMember] = schema };
         S.Modified[key] = row;
         var lists = KeyLists;
@@ -776,6 +780,13 @@ public static class GameDataStore
     /// it still does, so code that reads the same row again and again can keep its record until it moves.
     /// </summary>
     public static long Version => S.Version;
+
+    /// <summary>
+    /// The same count for what a record of one row reads: it moves when that row changes, or on an opening or a
+    /// reset, and stays when other rows change.
+    /// </summary>
+    public static long VersionOf(string key) =>
+        key is not null && S.RowChanges.TryGetValue(key, out var changed) ? Math.Max(changed, S.Opening) : S.Opening;
 
     /// <summary>The modified-data members of a row (for the driver and tests), or null.</summary>
     public static IReadOnlyDictionary<string, object>? ModifiedRow(string key) =>

@@ -26,17 +26,17 @@ public sealed class HubProfile : Component
 
     // The values last shown: a refresh that finds them unchanged formats nothing (it runs every second).
     private (int Level, int Exp, int Mileage, int Stat)? _shown;
-    // The user record, kept while the store has not changed since it was read: it runs every second.
+    // The user record, kept while its row has not changed since it was read: it runs every second.
     private 유저정보Data? _user;
     private long _userRead;
 
     /// <summary>Refreshes the card from the user row.</summary>
     public void 갱신()
     {
-        if (_user is null || GameDataStore.Version != _userRead)
+        if (_user is null || GameDataStore.VersionOf(ItemKeys.유저정보_유저데이터) != _userRead)
         {
             _user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-            _userRead = GameDataStore.Version;
+            _userRead = GameDataStore.VersionOf(ItemKeys.유저정보_유저데이터);
         }
         var user = _user;
         if (닉네임 != null) 닉네임.Text = string.IsNullOrEmpty(user.닉네임) ? "-" : user.닉네임;

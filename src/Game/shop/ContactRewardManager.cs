@@ -64,7 +64,20 @@ public class ContactRewardManager : Component
     /// <summary>Hides the stay-connected rewards popup.</summary>
     public void 팝업_닫기() => 접속유지보상팝업?.SetActive(false);
 
-    private 클라이언트Data 설정() => 설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+    // The settings row's version the kept record reads as (the countdown reads the row every second).
+    private long _설정버전;
+
+    /// <summary>The settings record: the one last read while its row has not changed since (our own writes through
+    /// it included), else read anew.</summary>
+    private 클라이언트Data 설정()
+    {
+        if (설정파일 is null || GameDataStore.VersionOf(ItemKeys.클라이언트_설정파일) != _설정버전)
+        {
+            설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+            _설정버전 = GameDataStore.VersionOf(ItemKeys.클라이언트_설정파일);
+        }
+        return 설정파일;
+    }
 
     private 접속유지보상목록? 행(int stage) => stage >= 0 && stage < 접속유지목록.Length ? 접속유지목록[stage] : null;
 
@@ -124,18 +137,23 @@ public class ContactRewardManager : Component
     /// <summary>Counts the current stage down one second at a time; at 0 it lights the claim and sends the snapshot.</summary>
     public IEnumerator 접속유지시간_코루틴()
     {
-        yield return 코루틴대기시간;
-        var c = 설정();
-        if (!c.접속유지여부) yield break;
-        c.접속유지시간 -= 1;
-        if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
-        if (c.접속유지시간 <= 0)
+        // One routine for the whole countdown, a second a turn (it started a new one of itself each second).
+        while (true)
         {
-            준비();
-            업로드시작();
-            yield break;
+            yield return 코루틴대기시간;
+            var c = 설정();
+            if (!c.접속유지여부) yield break;
+            c.접속유지시간 -= 1;
+            // The kept record holds what it just wrote: it stays the record of the row.
+            _설정버전 = GameDataStore.VersionOf(ItemKeys.클라이언트_설정파일);
+            if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
+            if (c.접속유지시간 <= 0)
+            {
+                준비();
+                업로드시작();
+                yield break;
+            }
         }
-        코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
     }
 
     /// <summary>On Android, sends the account snapshot to the remote database 3 s later.</summary>

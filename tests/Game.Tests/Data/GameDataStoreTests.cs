@@ -32,7 +32,7 @@ public sealed class GameDataStoreTests : StoreTestBase
     }
 
     [Fact]
-    public void VersionMovesWithEveryChangeARecordCouldReadAndStaysWithReads()
+    public void VersionsMoveWithEveryChangeARecordCouldReadAndStayWithReads()
     {
         Assert.True(Open());
         var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
@@ -51,10 +51,24 @@ public sealed class GameDataStoreTests : StoreTestBase
         };
         foreach (var (what, change) in changes)
         {
-            var before = GameDataStore.Version;
+            var (before, row) = (GameDataStore.Version, GameDataStore.VersionOf(ItemKeys.유저정보_유저데이터));
             change();
             Assert.True(GameDataStore.Version != before, what);
+            if (what != "a new key registered") Assert.True(GameDataStore.VersionOf(ItemKeys.유저정보_유저데이터) != row, what);
         }
+    }
+
+    [Fact]
+    public void ARowsVersionStaysWhenOtherRowsChange()
+    {
+        Assert.True(Open());
+        var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        var row = GameDataStore.VersionOf(user.Key);
+        GameDataStore.SetInt("설정파일", "접속유지시간", 5);
+        _ = new 경험치Data("EXP_new");
+        Assert.Equal(row, GameDataStore.VersionOf(user.Key));
+        user.레벨 += 1;
+        Assert.NotEqual(row, GameDataStore.VersionOf(user.Key));
     }
 
     [Fact]
