@@ -127,11 +127,22 @@ public class ContactRewardManager : Component
 
     private void 업로드시작() => 코루틴_유저정보 = StartCoroutine(유저정보보내기_코루틴());
 
+    // The prefix's message row, its text, and the row's version the text was read at: the countdown shows the time
+    // every second, and the text only changes with the row (the language's texts are written into it).
+    private const string 접두키 = "번역메시지_29";
+    private string? _접두;
+    private long _접두버전;
+
     /// <summary>"{prefix} mm:ss" in colour; whole hours are dropped.</summary>
     public string 분초(int 시간)
     {
         int t = Math.Max(0, 시간);
-        return TextFormat.Format("{0} [E91E63]{1:00}:{2:00}[-]", TextFormat.T(29), t / 60 % 60, t % 60);
+        if (_접두 is null || GameDataStore.VersionOf(접두키) != _접두버전)
+        {
+            _접두 = TextFormat.T(29);
+            _접두버전 = GameDataStore.VersionOf(접두키);
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_접두} [E91E63]{t / 60 % 60:00}:{t % 60:00}[-]");
     }
 
     /// <summary>Counts the current stage down one second at a time; at 0 it lights the claim and sends the snapshot.</summary>
