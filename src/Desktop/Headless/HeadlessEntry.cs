@@ -1,3 +1,4 @@
+using Emberhunt.Desktop.Window;
 using Emberhunt.Engine;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Game.Data;
@@ -23,7 +24,7 @@ public static class HeadlessEntry
             (output, error) = (Console.Out, Console.Error);
             console.Set();
             _ = string.Equals("가", "각", StringComparison.CurrentCultureIgnoreCase);
-            CompileOptimisedAhead(typeof(EngineHost).Assembly);
+            AheadCompiler.Compile(typeof(EngineHost).Assembly, optimisedOnly: true);
         });
         var settings = SettingsStore.LoadDefault();
         var options = DriverOptions.Parse(args, out var problem);
@@ -46,28 +47,6 @@ public static class HeadlessEntry
             trace.WriteTo(error);
         }
         return code;
-    }
-
-    // The methods marked to be compiled optimised at once: the runtime compiles each on its first call, and the
-    // first frame of the first scene would otherwise wait for all of them.
-    private static void CompileOptimisedAhead(System.Reflection.Assembly assembly)
-    {
-        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
-            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(all))
-            {
-                if ((method.MethodImplementationFlags & System.Reflection.MethodImplAttributes.AggressiveOptimization) == 0
-                    || method.IsAbstract || method.ContainsGenericParameters) continue;
-                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException)
-                {
-                    // Compiled at its first call, as without this.
-                }
-            }
-        }
     }
 
     private static void Background(Action work) => new Thread(() => work()) { IsBackground = true }.Start();

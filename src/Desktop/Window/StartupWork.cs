@@ -76,19 +76,7 @@ public sealed class StartupWork
     /// </summary>
     private static void CompileFrameLoop()
     {
-        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
-            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        var methods = 0;
-        foreach (var type in typeof(Emberhunt.Engine.EngineHost).Assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var m in type.GetMethods(all))
-            {
-                if ((m.MethodImplementationFlags & System.Reflection.MethodImplAttributes.AggressiveOptimization) == 0 || m.ContainsGenericParameters) continue;
-                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                methods++;
-            }
-        }
+        var methods = AheadCompiler.Compile(typeof(Emberhunt.Engine.EngineHost).Assembly, optimisedOnly: true);
         StartTrace.Mark(FormattableString.Invariant($"frame-loop-compiled {methods} methods"));
     }
 
@@ -106,32 +94,7 @@ public sealed class StartupWork
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var methods = 0;
         foreach (var assembly in new[] { typeof(Emberhunt.Game.GameModule).Assembly, typeof(Emberhunt.Engine.EngineHost).Assembly, typeof(StartupWork).Assembly })
-        {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
-                    | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-                foreach (var m in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
-                {
-                    if (m.IsAbstract || m.ContainsGenericParameters || m.IsConstructor && m.IsStatic) continue;
-                    if ((m.MethodImplementationFlags & (System.Reflection.MethodImplAttributes.InternalCall | System.Reflection.MethodImplAttributes.Runtime)) != 0
-                        || (m.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) != 0) continue;
-                    try
-                    {
-                        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                        methods++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)
-                    {
-                        // A method the runtime cannot compile ahead is compiled when first called, as before.
-                    }
-                }
-            }
-        }
+            methods += AheadCompiler.Compile(assembly);
         StartTrace.Mark(FormattableString.Invariant($"compiled-ahead {methods} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms"));
     });
 }
