@@ -27,18 +27,12 @@ public sealed class HubProfile : Component
     // The values last shown: a refresh that finds them unchanged formats nothing (it runs every second).
     private (int Level, int Exp, int Mileage, int Stat)? _shown;
     // The user record, kept while its row has not changed since it was read: it runs every second.
-    private 유저정보Data? _user;
-    private long _userRead;
+    private RowKept<유저정보Data> _user;
 
     /// <summary>Refreshes the card from the user row.</summary>
     public void 갱신()
     {
-        if (_user is null || GameDataStore.VersionOf(ItemKeys.유저정보_유저데이터) != _userRead)
-        {
-            _user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-            _userRead = GameDataStore.VersionOf(ItemKeys.유저정보_유저데이터);
-        }
-        var user = _user;
+        var user = _user.Get(ItemKeys.유저정보_유저데이터, static key => new 유저정보Data(key));
         if (닉네임 != null) 닉네임.Text = string.IsNullOrEmpty(user.닉네임) ? "-" : user.닉네임;
         var now = (user.레벨, user.경험치, user.마일리지, user.스텟);
         if (_shown == now) return;

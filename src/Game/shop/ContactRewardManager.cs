@@ -64,20 +64,12 @@ public class ContactRewardManager : Component
     /// <summary>Hides the stay-connected rewards popup.</summary>
     public void 팝업_닫기() => 접속유지보상팝업?.SetActive(false);
 
-    // The settings row's version the kept record reads as (the countdown reads the row every second).
-    private long _설정버전;
+    // The settings record, kept while its row stands (the countdown reads it every second).
+    private RowKept<클라이언트Data> _설정;
 
     /// <summary>The settings record: the one last read while its row has not changed since (our own writes through
     /// it included), else read anew.</summary>
-    private 클라이언트Data 설정()
-    {
-        if (설정파일 is null || GameDataStore.VersionOf(ItemKeys.클라이언트_설정파일) != _설정버전)
-        {
-            설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
-            _설정버전 = GameDataStore.VersionOf(ItemKeys.클라이언트_설정파일);
-        }
-        return 설정파일;
-    }
+    private 클라이언트Data 설정() => 설정파일 = _설정.Get(ItemKeys.클라이언트_설정파일, static key => new 클라이언트Data(key));
 
     private 접속유지보상목록? 행(int stage) => stage >= 0 && stage < 접속유지목록.Length ? 접속유지목록[stage] : null;
 
@@ -127,22 +119,17 @@ public class ContactRewardManager : Component
 
     private void 업로드시작() => 코루틴_유저정보 = StartCoroutine(유저정보보내기_코루틴());
 
-    // The prefix's message row, its text, and the row's version the text was read at: the countdown shows the time
-    // every second, and the text only changes with the row (the language's texts are written into it).
+    // The prefix's text, kept while its message row stands: the countdown shows the time every second, and the text
+    // only changes with the row (the language's texts are written into it).
     private const string 접두키 = "번역메시지_29";
-    private string? _접두;
-    private long _접두버전;
+    private RowKept<string> _접두;
 
     /// <summary>"{prefix} mm:ss" in colour; whole hours are dropped.</summary>
     public string 분초(int 시간)
     {
         int t = Math.Max(0, 시간);
-        if (_접두 is null || GameDataStore.VersionOf(접두키) != _접두버전)
-        {
-            _접두 = TextFormat.T(29);
-            _접두버전 = GameDataStore.VersionOf(접두키);
-        }
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_접두} [E91E63]{t / 60 % 60:00}:{t % 60:00}[-]");
+        var prefix = _접두.Get(접두키, static _ => TextFormat.T(29));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix} [E91E63]{t / 60 % 60:00}:{t % 60:00}[-]");
     }
 
     /// <summary>Counts the current stage down one second at a time; at 0 it lights the claim and sends the snapshot.</summary>
@@ -156,7 +143,7 @@ public class ContactRewardManager : Component
             if (!c.접속유지여부) yield break;
             c.접속유지시간 -= 1;
             // The kept record holds what it just wrote: it stays the record of the row.
-            _설정버전 = GameDataStore.VersionOf(ItemKeys.클라이언트_설정파일);
+            _설정.Holds(ItemKeys.클라이언트_설정파일);
             if (진행시간 != null) 진행시간.Text = 분초(c.접속유지시간);
             if (c.접속유지시간 <= 0)
             {
