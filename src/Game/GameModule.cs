@@ -57,7 +57,7 @@ public sealed class GameModule : IGameModule
             {
                 IsUsableData = bytes => GameDataStore.TryDecodeSave(bytes),
             },
-            Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath),
+            Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath, host.Log.Warn),
         };
         context.Platform = platform;
         // Writes to an online database still in flight at the end of the run get a moment to finish.

@@ -40,6 +40,18 @@ public static class HeadlessEntry
             Background(() => GameDataStore.PrepareKey(environment));
         }
         console.Wait();
+        if (problem == null)
+        {
+            // One game per data folder: a second copy stops here, before it reads or writes anything there.
+            var dataDir = options.DataDir ?? settings.Find("data-dir");
+            var taken = Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(
+                string.IsNullOrEmpty(dataDir) ? AppServices.DefaultPersistentDataPath() : dataDir);
+            if (taken != null)
+            {
+                error.WriteLine("Emberhunt: " + taken);
+                return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
+            }
+        }
         int code = ScriptDriver.Run(args, new HeadlessModule(trace), output, error, settings);
         if (trace != null)
         {

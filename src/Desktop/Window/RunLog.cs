@@ -18,12 +18,16 @@ public static class RunLog
         try
         {
             var dir = Path.Combine(dataFolder, FolderName);
-            Directory.CreateDirectory(dir);
+            // The user's own, as every file of the game: a log names the account and the machine.
+            Emberhunt.Game.Platform.SafeFile.CreateUserFolder(dir);
             string PathOf(int n) => Path.Combine(dir, n == 0 ? "emberhunt.log" : $"emberhunt.{n}.log");
             File.Delete(PathOf(Kept - 1));
             for (int n = Kept - 2; n >= 0; n--)
                 if (File.Exists(PathOf(n))) File.Move(PathOf(n), PathOf(n + 1), overwrite: true);
-            var stream = new FileStream(PathOf(0), FileMode.Create, FileAccess.Write, FileShare.Read);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var stream = new FileStream(PathOf(0), options);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, options.UnixCreateMode!.Value); // an older log kept its mode
             return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (IOException e) { Console.Error.WriteLine($"Emberhunt: no log file ({e.Message})"); }

@@ -3,7 +3,8 @@ namespace Emberhunt.Desktop.Window;
 /// <summary>
 /// Entry of the desktop window: the game, or a driver script against it. Program hands its arguments here
 /// when it is not running headless.
-/// Exit codes: 0 success, 1 a script failed, 3 a pending screenshot never came, 64 bad arguments.
+/// Exit codes: 0 success, 1 a script failed, 3 a pending screenshot never came, 64 bad arguments, 75 the data folder
+/// is held by another copy of the game.
 /// </summary>
 public static class WindowMode
 {
@@ -26,6 +27,17 @@ public static class WindowMode
         StartupWork.HoldCollections();
         var settings = GameScreen.LoadSettings(options);
         StartTrace.Mark("settings");
+        // One game per data folder: a second copy touches nothing there and says why.
+        var dataDir = options.DataDir ?? settings.Find("data-dir");
+        string folder = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? Emberhunt.Engine.AppServices.DefaultPersistentDataPath() : dataDir);
+        if (Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder) is { } taken)
+        {
+            Console.Error.WriteLine("Emberhunt: " + taken);
+            if (options.ScriptPath is not null) return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
+            using var notice = new EmberGame(options, _ => new FolderInUseScreen(Emberhunt.Game.Platform.DataFolderLock.InUseMessage, folder));
+            notice.Run();
+            return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
+        }
         // The data key is slow to derive: begin now, while the window opens and the atlas is made.
         _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment
         {

@@ -1,6 +1,9 @@
 namespace Emberhunt.Engine;
 
-/// <summary>Plays nothing: keeps each voice "playing" for its clip's length (1 s unless told) and records what was played.</summary>
+/// <summary>
+/// Plays nothing: keeps each voice "playing" for its clip's length (1 s unless told) and records the clips
+/// last played (at most <see cref="PlayedKept"/>: a long run plays thousands an hour).
+/// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     // A handful of voices at a time, in a list of this assembly's own values: its code is compiled ahead with the
@@ -18,10 +21,16 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public Dictionary<string, float> ClipLengths { get; } = new(StringComparer.Ordinal);
     public float DefaultClipLength { get; set; } = 1f;
+    /// <summary>The clips played, oldest first: the last <see cref="PlayedKept"/> at least, never many more.</summary>
     public List<string> Played { get; } = new();
+
+    /// <summary>How many of the last clips played <see cref="Played"/> keeps.</summary>
+    public int PlayedKept { get; set; } = 1024;
 
     public int Play(string clip, float volume, bool loop)
     {
+        // The older half goes when the record is twice its size: a copy within the list, nothing allocated.
+        if (Played.Count >= 2 * Math.Max(PlayedKept, 1)) Played.RemoveRange(0, Played.Count - PlayedKept);
         Played.Add(clip);
         int id = _next++;
         _voices.Add(new Voice { Id = id, Loop = loop, Left = ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength });

@@ -34,6 +34,8 @@ public static class GameDataStore
         public bool RefusalLogged;
         public Queue<SaveNotice> Notices = new();
         public bool NotOpenedTold;
+        // Whether the temporary files of writes killed half-way were cleared (once, at the first opening).
+        public bool Swept;
         public ParsedData? Parsed;
         public string? KeptAsideFile;
         // The saved-data file's bytes (length and 64-bit hash) the modified data is exactly the reading of:
@@ -132,6 +134,9 @@ public static class GameDataStore
     /// </summary>
     public static bool CanSave => S.UnreadableInPlace is null && (S.Opened || !Path.Exists(SavePath));
 
+    /// <summary>Whether the last <see cref="Init"/> opened the store: what a store that did not open holds is no player's data.</summary>
+    public static bool LastInitOpened => S.Opened;
+
     /// <summary>The name of the last saved-data file moved aside in this host, or null.</summary>
     public static string? KeptAsideFile { get => S.KeptAsideFile; private set => S.KeptAsideFile = value; }
 
@@ -187,6 +192,7 @@ public static class GameDataStore
             if (!TryReadData(resource, length, pooled, encrypted, out var data, out kept)) return NotOpened();
             S.DataRows = data.Rows;
             S.Opening = ++S.Version;
+            SweepTemps();
             LoadSavedData();
             RebuildKeyLists(data.Order);
             if (!S.Opened) S.RefusalLogged = false;
@@ -287,29 +293,43 @@ public static class GameDataStore
         return true;
     }
 
+    /// <summary>The folders whose files the game names itself, where a killed write may have left its temporary file.</summary>
+    internal static readonly string[] OwnFolders = ["", "store", "leaderboards"];
+
+    private static void SweepTemps()
+    {
+        if (S.Swept) return;
+        S.Swept = true;
+        foreach (var folder in OwnFolders)
+        {
+            int removed = SafeFile.SweepTemps(Path.Combine(S.Env.PersistentDataPath, folder), Log);
+            if (removed > 0) Log($"removed {removed} temporary file(s) left by interrupted writes in \"{Path.Combine(S.Env.PersistentDataPath, folder)}\"");
+        }
+    }
+
     private static void LoadSavedData()
     {
         var path = SavePath;
         bool wasInPlace = S.UnreadableInPlace is not null;
         S.UnreadableInPlace = null;
-        if (!File.Exists(path))
-        {
-            S.Opening = ++S.Version;
-            S.Modified = new(StringComparer.Ordinal);
-            S.ModifiedFrom = null;
-            return;
-        }
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            long size = new FileInfo(path).Length;
-            if (size > MaxSaveBytes) throw new IOException($"{size} bytes, more than any save holds");
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file is read, and never more than a save can hold: a pipe there would hang the
+            // opening, a link to a device would read without end.
+            bytes = SafeFile.ReadRegular(path, MaxSaveBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             S.ModifiedFrom = null;
             KeepAside(path, "cannot be read: " + e.Message, wasInPlace);
+            return;
+        }
+        if (bytes is null)
+        {
+            S.Opening = ++S.Version;
+            S.Modified = new(StringComparer.Ordinal);
+            S.ModifiedFrom = null;
             return;
         }
         // Every map opens the store again: when the file holds the very bytes the modified data was read

@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text;
+using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Shell;
 
@@ -95,8 +96,10 @@ public sealed partial class IniFile
         try
         {
             string? path = FilePath(fileName);
-            if (path == null || !File.Exists(path)) return;
-            using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            // Only a regular file, and no more than a settings file holds: a pipe or a device there reads as nothing.
+            var bytes = path == null ? null : SafeFile.ReadRegular(path, MaxFileBytes);
+            if (bytes == null) return;
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             ParseLines(reader);
         }
         catch (Exception)
@@ -212,6 +215,9 @@ public sealed partial class IniFile
     public int Get(string key, int defaultValue) => GetInt(key, defaultValue);
 
     // Numbers are read and written in the invariant culture so a file means the same on every device.
+    /// <summary>A settings file larger than this is not one the game wrote; it is left unread.</summary>
+    private const long MaxFileBytes = 1024 * 1024;
+
     private const NumberStyles RealStyles = NumberStyles.Float | NumberStyles.AllowThousands;
 
     public float GetFloat(string key, float defaultValue)

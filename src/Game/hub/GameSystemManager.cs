@@ -172,7 +172,7 @@ public partial class GameSystemManager : Component
     {
         if (status != SavedGameStatus.Success || game == null) { OnSavedGameWritten(SavedGameStatus.InternalError, null); return; }
         byte[] savedData;
-        try { savedData = File.ReadAllBytes(GameDataStore.SavePath); }
+        try { savedData = SafeFile.ReadRegular(GameDataStore.SavePath, GameDataStore.MaxSaveBytes) ?? throw new FileNotFoundException("no saved data"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // No file to upload is a failed upload, never an empty cloud copy.

@@ -450,8 +450,8 @@ public sealed class LobbyManager : Component
         try
         {
             if (!File.Exists(path)) GameDataStore.Save();
-            byte[] bytes = File.ReadAllBytes(path);
-            return GameDataStore.TryDecodeSave(bytes) ? bytes : null;
+            byte[]? bytes = SafeFile.ReadRegular(path, GameDataStore.MaxSaveBytes);
+            return bytes is not null && GameDataStore.TryDecodeSave(bytes) ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,6 +28,19 @@ internal static class AtomicFile
     /// <summary>Temporary files are ".NAME.RANDOM.tmp" beside NAME.</summary>
     private const string TempSuffix = ".tmp";
 
+    /// <summary>Whether a file name is one of this writer's temporary files (".NAME.16 hex digits.tmp").</summary>
+    public static bool IsTempName(string fileName)
+    {
+        const int Random = 16;
+        if (fileName.Length < 1 + 1 + 1 + Random + TempSuffix.Length || fileName[0] != '.' || !fileName.EndsWith(TempSuffix, StringComparison.Ordinal))
+            return false;
+        int dot = fileName.Length - TempSuffix.Length - Random - 1;
+        if (fileName[dot] != '.') return false;
+        foreach (char c in fileName.AsSpan(dot + 1, Random))
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws on failure, leaving the old file.</summary>
     /// <param name="createFolder">Whether a missing folder is made (0700); otherwise a missing folder is a failure.</param>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool createFolder = true)

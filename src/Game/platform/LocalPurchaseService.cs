@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
 
 namespace Emberhunt.Game.Platform;
 
@@ -7,6 +9,8 @@ namespace Emberhunt.Game.Platform;
 /// of the setting "store.unavailable"), asks an optional confirmation dialog, and answers each
 /// purchase on a later frame with a receipt signed by the installation's key (<see cref="ReceiptValidator.FromSettings"/>).
 /// Initialising and buying take scripted answers under "purchase.init" and "purchase".
+/// A purchase the game answers <see cref="PurchaseProcessingResult.Pending"/> is kept in the store's own file
+/// (<see cref="PendingFileName"/>), so it is delivered again after the next initialisation, in this run or a later one.
 /// </summary>
 public sealed class LocalPurchaseService : IPurchaseService
 {
@@ -16,12 +20,24 @@ public sealed class LocalPurchaseService : IPurchaseService
     private readonly HashSet<string> _unavailable;
     private readonly Dictionary<string, StoreProduct> _products = new(StringComparer.Ordinal);
     private readonly List<(StoreProduct Product, PurchaseReceipt Receipt)> _pending = new();
+    private readonly string? _pendingFile;
+    private readonly Action<string>? _log;
     private IPurchaseListener? _listener;
     private bool _buying;
     private int _transactions;
 
-    public LocalPurchaseService(PlatformQueue queue, Func<string, string, string> settings, IWallClock clock, string persistentDataPath)
+    /// <summary>Where the purchases still to be delivered again are kept, under the data folder.</summary>
+    public static readonly string PendingFileName = Path.Combine("store", "pending-receipts.json");
+
+    /// <summary>A pending-receipts file larger than this is not one the store wrote.</summary>
+    private const long MaxPendingBytes = 1024 * 1024;
+
+    /// <param name="log">Where trouble with the pending-receipts file is reported.</param>
+    public LocalPurchaseService(PlatformQueue queue, Func<string, string, string> settings, IWallClock clock, string persistentDataPath,
+        Action<string>? log = null)
     {
+        _log = log;
+        if (!string.IsNullOrEmpty(persistentDataPath)) _pendingFile = Path.Combine(persistentDataPath, PendingFileName);
         _queue = queue ?? throw new ArgumentNullException(nameof(queue));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _signer = ReceiptValidator.FromSettings(settings ?? throw new ArgumentNullException(nameof(settings)), persistentDataPath);
@@ -70,10 +86,15 @@ public sealed class LocalPurchaseService : IPurchaseService
             IsInitialized = true;
             Answer(ServiceScript.PurchaseInit, "ok");
             listener.OnInitialized();
-            // Purchases the game left pending are delivered again, as the real store does.
+            // Purchases the game left pending, in this run or an earlier one, are delivered again, as the real
+            // store does: each once, and kept until the game completes it.
             var again = _pending.ToList();
+            foreach (var kept in ReadPendingFile())
+                if (!again.Exists(p => p.Receipt.TransactionId == kept.TransactionId))
+                    again.Add((_products.GetValueOrDefault(kept.ProductId) ?? new StoreProduct(kept.ProductId, "", "", true), kept));
             _pending.Clear();
-            foreach (var (product, receipt) in again) Deliver(product, receipt, redelivered: true);
+            foreach (var (product, receipt) in again) Deliver(product, receipt, redelivered: true, keep: false);
+            if (again.Count > 0) WritePendingFile();
         }, outcome.DelayFrames);
     }
 
@@ -120,8 +141,9 @@ public sealed class LocalPurchaseService : IPurchaseService
             return;
         }
         DateTime now = _clock.Now;
+        // The random part keeps ids apart across runs: a scripted run's clock starts at the same time every run.
         string transaction = string.Create(CultureInfo.InvariantCulture,
-            $"EH.{now:yyyyMMddHHmmssfff}.{++_transactions:D4}");
+            $"EH.{now:yyyyMMddHHmmssfff}.{++_transactions:D4}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}");
         var receipt = _signer.Issue(product.Id, transaction, now);
         Deliver(product, receipt);
         // As after a crash between the grant and its completion: the store never heard the answer
@@ -129,13 +151,51 @@ public sealed class LocalPurchaseService : IPurchaseService
         if (again) _queue.Post(() => Deliver(product, receipt, redelivered: true));
     }
 
-    private void Deliver(StoreProduct product, PurchaseReceipt receipt, bool redelivered = false)
+    /// <param name="keep">Whether a pending answer is written to the file at once (a redelivery round writes it once at its end).</param>
+    private void Deliver(StoreProduct product, PurchaseReceipt receipt, bool redelivered = false, bool keep = true)
     {
         var listener = _listener!;
         Answer(ServiceScript.Purchase, "ok", ("product", product.Id), ("transaction", receipt.TransactionId),
             ("again", redelivered ? "true" : "false"));
-        if (listener.ProcessPurchase(product, receipt) == PurchaseProcessingResult.Pending)
-            _pending.Add((product, receipt));
+        if (listener.ProcessPurchase(product, receipt) != PurchaseProcessingResult.Pending) return;
+        if (_pending.Exists(p => p.Receipt.TransactionId == receipt.TransactionId)) return;
+        _pending.Add((product, receipt));
+        if (keep) WritePendingFile();
+    }
+
+    private sealed record PendingRow(string Product, string Transaction, DateTime Date, string Signature);
+
+    /// <summary>The receipts kept pending by an earlier run; a damaged file is logged and read as none.</summary>
+    private List<PurchaseReceipt> ReadPendingFile()
+    {
+        if (_pendingFile is null) return [];
+        try
+        {
+            if (SafeFile.ReadRegular(_pendingFile, MaxPendingBytes) is not { } bytes) return [];
+            var rows = JsonSerializer.Deserialize<List<PendingRow>>(bytes) ?? [];
+            return rows.Where(r => r is { Product.Length: > 0, Transaction.Length: > 0, Signature: not null })
+                .Select(r => new PurchaseReceipt(r.Product, r.Transaction, r.Date, r.Signature)).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            _log?.Invoke($"store: the pending purchases in \"{_pendingFile}\" cannot be read: {e.Message}");
+            return [];
+        }
+    }
+
+    /// <summary>Writes what is pending now (an empty list when nothing is); a failure keeps it for this run only.</summary>
+    private void WritePendingFile()
+    {
+        if (_pendingFile is null) return;
+        try
+        {
+            var rows = _pending.Select(p => new PendingRow(p.Receipt.ProductId, p.Receipt.TransactionId, p.Receipt.PurchaseDate, p.Receipt.Signature)).ToList();
+            AtomicFile.Write(_pendingFile, JsonSerializer.SerializeToUtf8Bytes(rows));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"store: the pending purchases cannot be kept in \"{_pendingFile}\" ({e.Message}); they are delivered again in this run only");
+        }
     }
 
     private static void Fail(IPurchaseListener listener, string productId, PurchaseFailureReason reason)

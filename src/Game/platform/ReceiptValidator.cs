@@ -60,8 +60,8 @@ public sealed class ReceiptValidator
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 1024) return null;
-            string text = File.ReadAllText(path).Trim();
+            if (SafeFile.ReadRegular(path, 1024) is not { } bytes) return null;
+            string text = Encoding.ASCII.GetString(bytes).Trim();
             return Convert.TryFromBase64String(text, new byte[text.Length], out int n) && n >= 32 ? text : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -93,10 +93,25 @@ public class UserInfo : Component
     /// <summary>Whether the network is reachable.</summary>
     public bool 네트워크체크() => Host.App.IsNetworkReachable;
 
-    /// <summary>Writes an account snapshot under the account list.</summary>
-    public void 유저정보_서버저장() => 저장(계정목록);
-    /// <summary>Writes an account snapshot under the festival-event list.</summary>
-    public void 추석이벤트_서버저장() => 저장(이벤트목록);
+    /// <summary>Writes an account snapshot under the account list (only of a store that opened, see <see cref="스냅샷있음"/>).</summary>
+    public void 유저정보_서버저장()
+    {
+        if (스냅샷있음()) 저장(계정목록);
+    }
+
+    /// <summary>Writes an account snapshot under the festival-event list (only of a store that opened).</summary>
+    public void 추석이벤트_서버저장()
+    {
+        if (스냅샷있음()) 저장(이벤트목록);
+    }
+
+    /// <summary>A store that did not open holds no account: its zeros are never sent as the player's snapshot.</summary>
+    private bool 스냅샷있음()
+    {
+        if (GameDataStore.LastInitOpened) return true;
+        Host.Log.Warn("account snapshot not sent: the game data did not open");
+        return false;
+    }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
     private static string F(float v) => v.ToString("G7", CultureInfo.InvariantCulture);

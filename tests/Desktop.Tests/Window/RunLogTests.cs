@@ -26,6 +26,23 @@ public class RunLogTests
     }
 
     [Fact]
+    public void The_folders_and_the_log_it_makes_are_the_users_own()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var root = Directory.CreateTempSubdirectory("emberhunt-log-").FullName;
+        try
+        {
+            string data = Path.Combine(root, "Emberhunt");
+            using (RunLog.Open(data)!) { }
+            const UnixFileMode folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+            Assert.Equal(folder, File.GetUnixFileMode(data));
+            Assert.Equal(folder, File.GetUnixFileMode(Path.Combine(data, "logs")));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "logs", "emberhunt.log")));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_hold_a_log_gives_no_log_and_no_exception()
     {
         var file = Path.GetTempFileName();   // a file where the folder should be

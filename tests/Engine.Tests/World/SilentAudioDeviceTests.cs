@@ -26,4 +26,13 @@ public class SilentAudioDeviceTests
         Assert.False(device.IsPlaying(12345));
         Assert.Equal(new[] { "short", "long", "music", "short" }, device.Played);
     }
+
+    [Fact]
+    public void A_long_run_keeps_only_the_last_clips_played()
+    {
+        var device = new SilentAudioDevice { PlayedKept = 100 };
+        for (int i = 0; i < 100_000; i++) device.Stop(device.Play("clip " + i, 1f, loop: false));
+        Assert.InRange(device.Played.Count, 100, 200);
+        Assert.Equal(Enumerable.Range(100_000 - 100, 100).Select(i => "clip " + i), device.Played.TakeLast(100));
+    }
 }

@@ -1,6 +1,8 @@
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shell;
+using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Shell;
@@ -36,6 +38,15 @@ public class GameMainSmokeTests
 
         Assert.Equal(save, File.ReadAllBytes(path));
         Assert.Empty(game.Host.Events.OfKind(EventKinds.Save));
+    }
+
+    [Fact]
+    public void A_hub_whose_game_data_does_not_open_sends_no_account_snapshot()
+    {
+        using var game = new GameHost(1, (GameDataSettings.DataKeySetting, "not the key")).Open(SceneNames.GameMain);
+        UserInfo.매니저!.유저정보_서버저장();
+        UserInfo.매니저.추석이벤트_서버저장();
+        Assert.False(File.Exists(Path.Combine(game.DataDir, LocalRemoteDatabase.DefaultFileName)));
     }
 
     [Fact]

@@ -161,6 +161,22 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void Transaction_ids_differ_across_runs_that_start_on_the_same_clock()
+    {
+        // A scripted run's clock starts at the same time every run: each run is a new store on the same folder.
+        var ids = new List<string>();
+        for (int run = 0; run < 2; run++)
+        {
+            var store = Ready();
+            store.InitiatePurchase("gem_100");
+            _h.PumpUntil(() => _listener.Receipts.Count == run + 1);
+            ids.Add(_listener.Receipts[^1].Receipt.TransactionId);
+        }
+        Assert.NotEqual(ids[0], ids[1]);
+        Assert.True(ReceiptValidator.FromSettings(_h.Setting, _h.Folder).IsValid(_listener.Receipts[^1].Receipt));
+    }
+
+    [Fact]
     public void A_redelivered_purchase_arrives_twice_with_the_same_receipt()
     {
         var store = Ready();

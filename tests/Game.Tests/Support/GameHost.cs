@@ -13,9 +13,15 @@ public sealed class GameHost : IDisposable
     public HeadlessHost Host { get; }
     public string DataDir { get; }
 
-    public GameHost(int seed = 1, params (string Key, string Value)[] settings)
+    private readonly bool _ownsFolder;
+
+    public GameHost(int seed = 1, params (string Key, string Value)[] settings) : this(null, seed, settings) { }
+
+    /// <param name="dataDir">A folder of the caller's, kept by Dispose (a later start on the same folder); null for a new one.</param>
+    public GameHost(string? dataDir, int seed = 1, params (string Key, string Value)[] settings)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "emberhunt-test-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "emberhunt-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var store = new SettingsStore();
         foreach (var (k, v) in settings) store.Set(k, v);
@@ -45,6 +51,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        if (!_ownsFolder) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
