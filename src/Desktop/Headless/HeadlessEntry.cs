@@ -5,7 +5,8 @@ using Emberhunt.Game.Data;
 
 namespace Emberhunt.Desktop.Headless;
 
-/// <summary>The headless mode of the executable: the game module driven by a script.</summary>
+/// <summary>The headless mode of the executable: the game module driven by a script. Exit codes are the driver's, and
+/// 75 when another copy of the game holds the data folder.</summary>
 public static class HeadlessEntry
 {
     public static int Run(string[] args)
