@@ -46,7 +46,7 @@ public static class HeadlessEntry
             // One game per data folder: a second copy stops here, before it reads or writes anything there.
             var dataDir = options.DataDir ?? settings.Find("data-dir");
             var taken = Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(
-                string.IsNullOrEmpty(dataDir) ? AppServices.DefaultPersistentDataPath() : dataDir);
+                string.IsNullOrEmpty(dataDir) ? AppServices.DefaultPersistentDataPath() : dataDir, m => error.WriteLine("Emberhunt: " + m));
             if (taken != null)
             {
                 error.WriteLine("Emberhunt: " + taken);

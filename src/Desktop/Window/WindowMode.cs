@@ -30,7 +30,7 @@ public static class WindowMode
         // One game per data folder: a second copy touches nothing there and says why.
         var dataDir = options.DataDir ?? settings.Find("data-dir");
         string folder = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? Emberhunt.Engine.AppServices.DefaultPersistentDataPath() : dataDir);
-        if (Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder) is { } taken)
+        if (Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } taken)
         {
             Console.Error.WriteLine("Emberhunt: " + taken);
             if (options.ScriptPath is not null) return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;

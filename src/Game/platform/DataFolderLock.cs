@@ -30,8 +30,12 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the folder (made first, the user's own, when missing). Null and the reason, for the player, when
     /// another copy holds it or the lock cannot be made.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out string problem)
+    public static DataFolderLock? TryTake(string folder, out string problem) => TryTake(folder, out problem, out _);
+
+    /// <param name="inUse">Whether another copy holds it (otherwise the lock could not be made at all).</param>
+    public static DataFolderLock? TryTake(string folder, out string problem, out bool inUse)
     {
+        inUse = false;
         folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
         problem = "";
@@ -59,12 +63,13 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException) when (File.Exists(path))
         {
+            inUse = true;
             problem = $"the data folder \"{folder}\" is in use by another copy of the game; close it first (nothing was changed)";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder \"{folder}\" cannot be locked ({e.Message}); nothing was changed";
+            problem = $"the data folder \"{folder}\" cannot be locked ({e.Message})";
             return null;
         }
     }
@@ -74,15 +79,22 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the folder for the rest of the process (the executable's entries call it before anything touches
-    /// the folder); taking the folder already held again is a no-op. Null when taken, else the reason.
+    /// the folder); taking the folder already held again is a no-op. The reason when another copy holds it,
+    /// else null. A folder where no lock can be made (read-only, say) holds no other copy's writes either: the
+    /// game goes on without the lock, and <paramref name="warn"/> hears why.
     /// </summary>
-    public static string? HoldForProcess(string folder)
+    public static string? HoldForProcess(string folder, Action<string>? warn = null)
     {
         lock (HeldLock)
         {
             if (_held is { } held && string.Equals(held.Folder, Path.GetFullPath(folder), StringComparison.Ordinal)) return null;
-            var taken = TryTake(folder, out var problem);
-            if (taken is null) return problem;
+            var taken = TryTake(folder, out var problem, out bool inUse);
+            if (taken is null && inUse) return problem;
+            if (taken is null)
+            {
+                warn?.Invoke(problem + "; going on without the lock");
+                return null;
+            }
             _held?.Dispose();
             _held = taken;
             return null;
