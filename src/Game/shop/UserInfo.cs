@@ -93,7 +93,7 @@ public class UserInfo : Component
     /// <summary>Whether the network is reachable.</summary>
     public bool 네트워크체크() => Host.App.IsNetworkReachable;
 
-    /// <summary>Writes an account snapshot under the account list (only of a store that opened, see <see cref="스냅샷있음"/>).</summary>
+    /// <summary>Writes an account snapshot under the account list (only of a store that opened).</summary>
     public void 유저정보_서버저장()
     {
         if (스냅샷있음()) 저장(계정목록);

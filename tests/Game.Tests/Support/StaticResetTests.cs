@@ -31,6 +31,8 @@ public class StaticResetTests
         ["Emberhunt.Game.Data.DataFileCipher._cached"] = "cache, locked",
         // The receipt key installed at a path, under a lock: a file's key, not a host's.
         ["Emberhunt.Game.Platform.ReceiptValidator.Installed"] = "cache, locked",
+        // The data folder's lock the executable holds, under a lock: the process's, not a host's (test hosts take none).
+        ["Emberhunt.Game.Platform.DataFolderLock._held"] = "process lock, locked",
         // The save-trouble notices in three languages: a table that is never written.
         ["Emberhunt.Game.Shell.SaveNotices.Notices"] = "constant table",
     };
