@@ -157,9 +157,11 @@ public sealed class LocalPurchaseService : IPurchaseService
         var listener = _listener!;
         Answer(ServiceScript.Purchase, "ok", ("product", product.Id), ("transaction", receipt.TransactionId),
             ("again", redelivered ? "true" : "false"));
-        if (listener.ProcessPurchase(product, receipt) != PurchaseProcessingResult.Pending) return;
-        if (_pending.Exists(p => p.Receipt.TransactionId == receipt.TransactionId)) return;
-        _pending.Add((product, receipt));
+        bool pending = listener.ProcessPurchase(product, receipt) == PurchaseProcessingResult.Pending;
+        int known = _pending.FindIndex(p => p.Receipt.TransactionId == receipt.TransactionId);
+        if (pending == (known >= 0)) return;
+        if (pending) _pending.Add((product, receipt));
+        else _pending.RemoveAt(known); // completed at a later delivery
         if (keep) WritePendingFile();
     }
 
@@ -179,7 +181,18 @@ public sealed class LocalPurchaseService : IPurchaseService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             _log?.Invoke($"store: the pending purchases in \"{_pendingFile}\" cannot be read: {e.Message}");
+            // Kept for inspection, never written over.
+            if (e is JsonException) TryMove(_pendingFile, _pendingFile + ".bad");
             return [];
+        }
+    }
+
+    private void TryMove(string from, string to)
+    {
+        try { File.Move(from, to, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"store: cannot move \"{from}\" aside: {e.Message}");
         }
     }
 

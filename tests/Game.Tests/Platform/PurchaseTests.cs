@@ -160,6 +160,27 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(_listener.Receipts[0].Receipt, _listener.Receipts[1].Receipt);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // completed when the store delivers it again in the same run
+    public void A_pending_purchase_is_kept_on_disk_and_the_next_store_delivers_it_once(bool completedLater)
+    {
+        _listener.Answer = PurchaseProcessingResult.Pending;
+        var first = Ready();
+        if (completedLater) ServiceScript.Next("purchase", "redeliver");
+        first.InitiatePurchase("gem_100");
+        _h.PumpUntil(() => _listener.Receipts.Count == 1);
+        _listener.Answer = PurchaseProcessingResult.Complete;
+        _h.Queue.Pump();
+        int delivered = _listener.Receipts.Count;
+
+        Ready(); // the next run's store
+        Ready(); // and the one after
+        Assert.Equal(completedLater ? 2 : 1, delivered);
+        Assert.Equal(2, _listener.Receipts.Count);
+        Assert.All(_listener.Receipts, r => Assert.Equal(_listener.Receipts[0].Receipt, r.Receipt));
+    }
+
     [Fact]
     public void Transaction_ids_differ_across_runs_that_start_on_the_same_clock()
     {
