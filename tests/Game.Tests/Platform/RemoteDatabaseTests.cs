@@ -106,6 +106,27 @@ public class LocalRemoteDatabaseTests : IDisposable
     }
 }
 
+public class RemoteDatabaseStartTests
+{
+    [Theory]
+    [InlineData("", "", "Info", "the local file remote-db.jsonl in the data folder (remote.database_url is empty)")]
+    [InlineData(RemoteDatabase.DefaultAddress, "S3CR3T", "Info", "(the default)")]
+    [InlineData("htps://db.example/game?auth=q", "S3CR3T", "Warning", "is neither http(s)")]  // a mistyped scheme is said, not silent
+    [InlineData("http://db.example/game?ns=emu&auth=q", "S3CR3T", "Warning", "the token goes unencrypted over plain http to db.example")]
+    [InlineData("http://127.0.0.1:9/game?ns=emu", "S3CR3T", "Info", "http://127.0.0.1:9/game (with its query) with a token")]
+    [InlineData("https://db.example/game", "S3CR3T", "Info", "https://db.example/game with a token: remote.database_url is an http(s) address")]
+    public void The_start_says_which_store_is_used_and_why_and_never_the_token_or_the_query(string address, string token, string level, string said)
+    {
+        using var game = new GameHost(1, (RemoteDatabase.AddressSetting, address), (RemoteDatabase.TokenSetting, token));
+        var lines = game.Host.Log.Entries.Where(e => e.Message.StartsWith("remote database:", StringComparison.Ordinal)).ToList();
+        Assert.Contains(lines, e => e.Level.ToString() == level && e.Message.Contains(said));
+        Assert.Equal(level == "Warning" && address.StartsWith("http:", StringComparison.Ordinal) ? 1 : 0,
+            lines.Count(e => e.Message.Contains("unencrypted")));
+        Assert.All(lines, e => Assert.DoesNotContain("S3CR3T", e.Message));
+        Assert.All(lines, e => Assert.DoesNotContain("auth=q", e.Message));
+    }
+}
+
 [Collection(RealTimeCollection.Name)]
 public sealed class HttpRemoteDatabaseTests : IDisposable
 {
