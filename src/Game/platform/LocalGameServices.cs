@@ -96,6 +96,7 @@ public sealed partial class LocalGameServices : IGameServices
         var outcome = Begin(ServiceScript.SavedGameOpen, ("name", name ?? ""));
         var refusal = Refusal(name);
         string? folder = AccountFolder();
+        bool ownCloud = ConfiguredCloudFolder.Length == 0;
         var status = refusal ?? StatusOf(outcome);
         var usable = IsUsableData;
         OnWorker(() =>
@@ -103,7 +104,7 @@ public sealed partial class LocalGameServices : IGameServices
             if (status != SavedGameStatus.Success) return (status, (SavedGameFile?)null, "");
             try
             {
-                return LinkRefusal(folder!) ?? (SavedGameStatus.Success, Resolve(folder!, name!, strategy, usable), "");
+                return LinkRefusal(folder!, ownCloud) ?? (SavedGameStatus.Success, Resolve(folder!, name!, strategy, usable), "");
             }
             catch (Exception e)
             {
@@ -136,6 +137,7 @@ public sealed partial class LocalGameServices : IGameServices
         var outcome = Begin(ServiceScript.SavedGameRead, ("name", game.Name));
         var refusal = Refusal(game.Name) ?? NotOpen(game);
         string? folder = AccountFolder();
+        bool ownCloud = ConfiguredCloudFolder.Length == 0;
         var asked = refusal ?? StatusOf(outcome);
         OnWorker(() =>
         {
@@ -143,7 +145,7 @@ public sealed partial class LocalGameServices : IGameServices
             // replace the player's local save with an empty file.
             try
             {
-                if (asked == SavedGameStatus.Success && LinkRefusal(folder!) is null) return SavedGameFile.TryLoad(SavePath(folder!, game.Name));
+                if (asked == SavedGameStatus.Success && LinkRefusal(folder!, ownCloud) is null) return SavedGameFile.TryLoad(SavePath(folder!, game.Name));
             }
             catch (Exception)
             {
@@ -174,18 +176,19 @@ public sealed partial class LocalGameServices : IGameServices
         byte[] copy = data.ToArray();
         var asked = refusal ?? StatusOf(outcome);
         var stored = new SavedGameFile(update.PlayedTime, update.Description ?? "", _clock.Now, copy);
-        string ownCloud = Path.Combine(_root, "cloud");
+        string cloud = Path.Combine(_root, "cloud");
+        bool ownCloud = ConfiguredCloudFolder.Length == 0;
         OnWorker(() =>
         {
             if (asked != SavedGameStatus.Success) return asked;
-            if (LinkRefusal(folder!) is { } refused) return refused.Status;
+            if (LinkRefusal(folder!, ownCloud) is { } refused) return refused.Status;
             // A scripted conflict lands the commit beside the current copy, as a second device's
             // write would; the next open chooses between them.
             string path = outcome.Conflict ? ConflictPath(folder!, game.Name) : SavePath(folder!, game.Name);
             try
             {
                 AtomicFile.Write(path, stored.Encode());
-                AtomicFile.MakePrivate(ownCloud); // copies made by an older version may sit in 0755 folders
+                AtomicFile.MakePrivate(cloud); // copies made by an older version may sit in 0755 folders
                 AtomicFile.MakePrivate(folder!);
                 return SavedGameStatus.Success;
             }
@@ -351,12 +354,11 @@ public sealed partial class LocalGameServices : IGameServices
     /// <summary>
     /// The folders the game names itself (the default "cloud" folder and each account's folder) are never
     /// followed when they are links, as with the save: the copies could land anywhere. A folder the player
-    /// chose in "cloud.folder" is taken as the player named it.
+    /// chose in "cloud.folder" is taken as the player named it. (On the worker: the setting is read by the caller.)
     /// </summary>
-    private (SavedGameStatus Status, SavedGameFile? Kept, string Error)? LinkRefusal(string accountFolder)
+    private (SavedGameStatus Status, SavedGameFile? Kept, string Error)? LinkRefusal(string accountFolder, bool ownCloud)
     {
-        bool linked = NoFollowFile.IsLink(accountFolder) ||
-                      ConfiguredCloudFolder.Length == 0 && NoFollowFile.IsLink(Path.Combine(_root, "cloud"));
+        bool linked = NoFollowFile.IsLink(accountFolder) || ownCloud && NoFollowFile.IsLink(Path.Combine(_root, "cloud"));
         return linked ? (SavedGameStatus.InternalError, null, "link") : null;
     }
 
