@@ -56,15 +56,19 @@ public sealed class GameModule : IGameModule
             GameServices = new LocalGameServices(queue, Setting, clock, host.App.PersistentDataPath)
             {
                 IsUsableData = bytes => GameDataStore.TryDecodeSave(bytes),
+                // Frames on virtual time take no real time: their answers wait for the disk to keep to their frames.
+                DueWait = host is HeadlessHost ? null : LocalGameServices.RealTimeDueWait,
             },
             Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath, host.Log.Warn),
         };
         context.Platform = platform;
-        // Writes to an online database still in flight at the end of the run get a moment to finish.
+        RemoteDatabase.Start(host);
+        // Writes to an online database still waiting at the end of the run get a moment to finish; the rest
+        // stay in the outbox for the next start.
         host.OnShutdown(() =>
         {
             if (!platform.RemoteWrites.Drain(TimeSpan.FromSeconds(host.Settings.Get(RemoteDrainSetting, 2f))))
-                host.Log.Warn($"remote database: {platform.RemoteWrites.InFlight} write(s) still in flight at the end of the run");
+                host.Log.Warn($"remote database: {platform.RemoteWrites.Waiting} record(s) stay in the outbox for the next start");
             platform.RemoteWrites.DeliverReports(host.Log.Warn);
         });
         var pump = host.CreateObject("Platform");

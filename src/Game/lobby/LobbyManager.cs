@@ -358,7 +358,8 @@ public sealed class LobbyManager : Component
         }
         if (status != SavedGameStatus.Success || game == null)
         {
-            토스트(번역어("번역메시지_292"));
+            // A failed upload of the normal mode lets the player play on; the notice says so the first time.
+            if (저장메시지여부체크 || 계정로그아웃 || !로컬로계속()) 토스트(번역어("번역메시지_292"));
             이어가기();
             return;
         }
@@ -431,9 +432,9 @@ public sealed class LobbyManager : Component
         else
         {
             user.백업상태 = false;
-            팝업_닫기(게임시작버튼);
-            팝업_닫기(데이터관리버튼);
-            토스트(번역어("번역메시지_295"));
+            if (!로컬로계속()) 토스트(번역어("번역메시지_295"));
+            팝업_열기(게임시작버튼);
+            팝업_열기(데이터관리버튼);
         }
         GameDataStore.Save();
         이메일표시();
@@ -553,11 +554,28 @@ public sealed class LobbyManager : Component
 
     // ---- game start ----------------------------------------------------------------------------
 
-    /// <summary>Start: refuses until the data is backed up, then checks the ban list before "GAME MAIN".</summary>
+    /// <summary>
+    /// A backup that could not be written (a cloud folder that cannot be written, a failed upload) never
+    /// leaves the player without a way into the game: play goes on with the data on this device, the player
+    /// is told once a run, and the next start tries the backup again (the backup flag stays unset).
+    /// </summary>
+    /// <returns>Whether the notice was shown (the first time this run).</returns>
+    private bool 로컬로계속()
+    {
+        로컬진행 = true;
+        string folder = (Services as LocalGameServices)?.CloudFolder ?? "cloud";
+        Host.Log.Warn($"LobbyManager: the cloud backup could not be written to {folder}; play goes on locally and the next start tries again");
+        return BackupNotice.ShowOnce(folder);
+    }
+
+    /// <summary>Whether this lobby lets the player start without a backup (one was tried and failed).</summary>
+    public bool 로컬진행 { get; private set; }
+
+    /// <summary>Start: refuses until the data is backed up (or a backup failed and play goes on locally), then checks the ban list before "GAME MAIN".</summary>
     public void 버튼클릭_게임시작()
     {
         if (유저정보 == null) return;
-        if (!유저정보.백업상태)
+        if (!유저정보.백업상태 && !로컬진행)
         {
             토스트(번역어("번역메시지_288"));
             return;
@@ -691,6 +709,6 @@ public sealed class LobbyManager : Component
         if (진행방식팝업 is { ActiveSelf: true }) return;
         if (계정변경버튼 is { ActiveSelf: true }) return;
         팝업_열기(데이터관리버튼);
-        if (유저정보 is { 백업상태: true }) 팝업_열기(게임시작버튼);
+        if (유저정보 is { 백업상태: true } || 로컬진행) 팝업_열기(게임시작버튼);
     }
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -6,9 +7,10 @@ namespace Emberhunt.Game.Platform;
 /// <summary>
 /// The remote database over its REST form: a write is a PUT of the record's raw JSON to
 /// "&lt;address&gt;/&lt;path parts joined by /&gt;.json" (each part escaped, so a part can never reach
-/// another path), with "?auth=&lt;token&gt;" when a token is set. Fire and forget: the game goes on at
-/// once; the answer is only logged (never the token), and writes still in flight at the end of the run
-/// get a short time to finish (<see cref="RemoteWrites.Drain"/>).
+/// another path), the address's own query kept after it, with "auth=&lt;token&gt;" added when a token is
+/// set. The game goes on at once: every record goes to the data folder's outbox first
+/// (<see cref="RemoteOutbox"/>), which sends it on a worker and keeps it until the server answers 2xx.
+/// Answers are only logged, never with the token.
 /// </summary>
 public sealed class HttpRemoteDatabase : RemoteDatabase
 {
@@ -18,62 +20,86 @@ public sealed class HttpRemoteDatabase : RemoteDatabase
     private readonly Uri _base;
     private readonly string _token;
     private readonly TimeSpan _timeout;
-    private readonly RemoteWrites _writes;
+    private readonly RemoteOutbox _outbox;
 
-    public HttpRemoteDatabase(Uri address, string token, TimeSpan timeout, RemoteWrites writes)
+    public HttpRemoteDatabase(Uri address, string token, TimeSpan timeout, RemoteOutbox outbox)
     {
         _base = address;
         _token = token ?? "";
         _timeout = timeout;
-        _writes = writes;
+        _outbox = outbox;
     }
 
+    public RemoteOutbox Outbox => _outbox;
+
+    /// <summary>An absolute http(s) address without a user part or a fragment; its query is kept.</summary>
     public static bool TryParseAddress(string? address, out Uri uri)
     {
         uri = null!;
         if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var u)) return false;
         if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return false;
-        if (u.Query.Length > 0 || u.Fragment.Length > 0 || u.UserInfo.Length > 0) return false;
+        if (u.Fragment.Length > 0 || u.UserInfo.Length > 0) return false;
         uri = u;
         return true;
     }
 
-    /// <summary>The address a write to <paramref name="path"/> goes to, without the token (safe to log).</summary>
+    /// <summary>The address with neither query nor token: what the log may show.</summary>
+    public static string Shown(Uri address) => address.GetLeftPart(UriPartial.Path);
+
+    /// <summary>Whether a token given to this address would cross the network unencrypted.</summary>
+    public static bool SendsTokenInClear(Uri address) =>
+        address.Scheme == Uri.UriSchemeHttp && !(address.IsLoopback || IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
+
+    /// <summary>The address a write to <paramref name="path"/> goes to, without query or token (safe to log).</summary>
     public string PathUrl(IReadOnlyList<string> path)
     {
-        var sb = new StringBuilder(_base.GetLeftPart(UriPartial.Path).TrimEnd('/'));
+        var sb = new StringBuilder(Shown(_base).TrimEnd('/'));
         foreach (var part in path) sb.Append('/').Append(Uri.EscapeDataString(part));
         return sb.Append(".json").ToString();
     }
 
-    public override void SetRawJson(IReadOnlyList<string> path, string json)
+    /// <summary>The full address of a write: the path, then the address's query, then the token.</summary>
+    private string RequestUrl(string shown)
     {
-        if (path.Count == 0) { _writes.Report("remote database write refused: empty path"); return; }
-        string shown = PathUrl(path);
-        string url = _token.Length > 0 ? shown + "?auth=" + Uri.EscapeDataString(_token) : shown;
-        _writes.Track(Put(url, shown, json));
+        string query = _base.Query.TrimStart('?');
+        if (_token.Length > 0) query = (query.Length > 0 ? query + "&" : "") + "auth=" + Uri.EscapeDataString(_token);
+        return query.Length > 0 ? shown + "?" + query : shown;
     }
 
-    private async Task Put(string url, string shown, string json)
+    public override void SetRawJson(IReadOnlyList<string> path, string json, bool snapshot = false)
     {
-        using var cts = new CancellationTokenSource(_timeout);
+        if (path.Count == 0) { _outbox.Report("remote database write refused: empty path"); return; }
+        if (_outbox.Add(path, json, snapshot)) _outbox.SendWith(this);
+    }
+
+    /// <summary>One PUT of a record; true on a 2xx answer. A failure is reported (never with the token) and leaves the record in the outbox.</summary>
+    internal async Task<bool> Put(IReadOnlyList<string> path, string json, CancellationToken stop)
+    {
+        string shown = PathUrl(path);
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        cts.CancelAfter(_timeout);
         try
         {
             using var content = new StringContent(json, Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-            using var request = new HttpRequestMessage(HttpMethod.Put, url) { Content = content };
+            using var request = new HttpRequestMessage(HttpMethod.Put, RequestUrl(shown)) { Content = content };
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                _writes.Report($"remote database write failed: {(int)response.StatusCode} {response.ReasonPhrase} for {shown}");
+            if (response.IsSuccessStatusCode) return true;
+            _outbox.Report($"remote database write failed: {(int)response.StatusCode} {response.ReasonPhrase} for {shown}; kept in the outbox");
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            _outbox.Report($"remote database write stopped at the end of the run for {shown}; kept in the outbox");
         }
         catch (OperationCanceledException)
         {
-            _writes.Report($"remote database write failed: no answer within {_timeout.TotalSeconds:0.#} s for {shown}");
+            _outbox.Report($"remote database write failed: no answer within {_timeout.TotalSeconds:0.#} s for {shown}; kept in the outbox");
         }
         catch (HttpRequestException e)
         {
-            _writes.Report($"remote database write failed: {Describe(e)} for {shown}");
+            _outbox.Report($"remote database write failed: {Describe(e)} for {shown}; kept in the outbox");
         }
+        return false;
     }
 
     // The exception's text can carry the address with its query: describe it by its error kind only.

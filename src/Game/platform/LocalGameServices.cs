@@ -96,25 +96,29 @@ public sealed partial class LocalGameServices : IGameServices
         var outcome = Begin(ServiceScript.SavedGameOpen, ("name", name ?? ""));
         var refusal = Refusal(name);
         string? folder = AccountFolder();
-        _queue.Post(() =>
+        bool ownCloud = ConfiguredCloudFolder.Length == 0;
+        var status = refusal ?? StatusOf(outcome);
+        var usable = IsUsableData;
+        OnWorker(() =>
         {
-            var status = refusal ?? StatusOf(outcome);
-            if (status != SavedGameStatus.Success)
-            {
-                Answer(ServiceScript.SavedGameOpen, status.ToString());
-                done(status, null);
-                return;
-            }
-            SavedGameFile? kept;
+            if (status != SavedGameStatus.Success) return (status, (SavedGameFile?)null, "");
             try
             {
-                kept = Resolve(folder!, name!, strategy, IsUsableData);
+                return LinkRefusal(folder!, ownCloud) ?? (SavedGameStatus.Success, Resolve(folder!, name!, strategy, usable), "");
             }
             catch (Exception e)
             {
                 // Whatever went wrong on disk, the caller hears back: a failed open, never silence.
-                Answer(ServiceScript.SavedGameOpen, nameof(SavedGameStatus.InternalError), ("error", e.GetType().Name));
-                done(SavedGameStatus.InternalError, null);
+                return (SavedGameStatus.InternalError, null, e.GetType().Name);
+            }
+        }, result =>
+        {
+            var (answered, kept, error) = result;
+            if (answered != SavedGameStatus.Success)
+            {
+                if (error.Length > 0) Answer(ServiceScript.SavedGameOpen, answered.ToString(), ("error", error));
+                else Answer(ServiceScript.SavedGameOpen, answered.ToString());
+                done(answered, null);
                 return;
             }
             _openNames.Add(name!);
@@ -133,20 +137,24 @@ public sealed partial class LocalGameServices : IGameServices
         var outcome = Begin(ServiceScript.SavedGameRead, ("name", game.Name));
         var refusal = Refusal(game.Name) ?? NotOpen(game);
         string? folder = AccountFolder();
-        _queue.Post(() =>
+        bool ownCloud = ConfiguredCloudFolder.Length == 0;
+        var asked = refusal ?? StatusOf(outcome);
+        OnWorker(() =>
         {
-            var status = refusal ?? StatusOf(outcome);
             // A name never written has no data to read: answering with nothing would let a restore
             // replace the player's local save with an empty file.
-            SavedGameFile? stored = null;
             try
             {
-                if (status == SavedGameStatus.Success) stored = SavedGameFile.TryLoad(SavePath(folder!, game.Name));
+                if (asked == SavedGameStatus.Success && LinkRefusal(folder!, ownCloud) is null) return SavedGameFile.TryLoad(SavePath(folder!, game.Name));
             }
             catch (Exception)
             {
-                stored = null; // answered as a failure below
+                // answered as a failure below
             }
+            return null;
+        }, stored =>
+        {
+            var status = asked;
             if (status == SavedGameStatus.Success && stored is null) status = SavedGameStatus.InternalError;
             Answer(ServiceScript.SavedGameRead, status.ToString(), ("bytes", (stored?.Data.Length ?? 0).ToString(CultureInfo.InvariantCulture)));
             done(status, stored?.Data ?? []);
@@ -166,29 +174,34 @@ public sealed partial class LocalGameServices : IGameServices
         _openNames.Remove(game.Name); // a commit uses up the handle, whatever its outcome
         string? folder = AccountFolder();
         byte[] copy = data.ToArray();
-        _queue.Post(() =>
+        var asked = refusal ?? StatusOf(outcome);
+        var stored = new SavedGameFile(update.PlayedTime, update.Description ?? "", _clock.Now, copy);
+        string cloud = Path.Combine(_root, "cloud");
+        bool ownCloud = ConfiguredCloudFolder.Length == 0;
+        OnWorker(() =>
         {
-            var status = refusal ?? StatusOf(outcome);
-            if (status != SavedGameStatus.Success)
-            {
-                Answer(ServiceScript.SavedGameCommit, status.ToString());
-                done(status, null);
-                return;
-            }
-            var stored = new SavedGameFile(update.PlayedTime, update.Description ?? "", _clock.Now, copy);
+            if (asked != SavedGameStatus.Success) return asked;
+            if (LinkRefusal(folder!, ownCloud) is { } refused) return refused.Status;
             // A scripted conflict lands the commit beside the current copy, as a second device's
             // write would; the next open chooses between them.
             string path = outcome.Conflict ? ConflictPath(folder!, game.Name) : SavePath(folder!, game.Name);
             try
             {
                 AtomicFile.Write(path, stored.Encode());
-                AtomicFile.MakePrivate(Path.Combine(_root, "cloud")); // copies made by an older version may sit in 0755 folders
+                AtomicFile.MakePrivate(cloud); // copies made by an older version may sit in 0755 folders
                 AtomicFile.MakePrivate(folder!);
+                return SavedGameStatus.Success;
             }
             catch (Exception)
             {
-                Answer(ServiceScript.SavedGameCommit, nameof(SavedGameStatus.InternalError));
-                done(SavedGameStatus.InternalError, null);
+                return SavedGameStatus.InternalError;
+            }
+        }, status =>
+        {
+            if (status != SavedGameStatus.Success)
+            {
+                Answer(ServiceScript.SavedGameCommit, status.ToString());
+                done(status, null);
                 return;
             }
             Answer(ServiceScript.SavedGameCommit, "Success", ("conflict", Flag(outcome.Conflict)));
@@ -320,16 +333,102 @@ public sealed partial class LocalGameServices : IGameServices
 
     /// <summary>
     /// Where the accounts' saved games live: the setting "cloud.folder" when set (a folder a sync service
-    /// keeps in step across machines), else "cloud" in the data folder.
+    /// keeps in step across machines; "~" is the home folder, and a relative path is taken in the data
+    /// folder, never in the folder the game was started from), else "cloud" in the data folder.
     /// </summary>
     public string CloudFolder
     {
         get
         {
-            var configured = _settings(CloudFolderSetting, "").Trim();
-            return configured.Length > 0 ? Path.GetFullPath(configured) : Path.Combine(_root, "cloud");
+            var configured = ConfiguredCloudFolder;
+            if (configured.Length == 0) return Path.Combine(_root, "cloud");
+            if (configured == "~" || configured.StartsWith("~/", StringComparison.Ordinal) ||
+                OperatingSystem.IsWindows() && configured.StartsWith("~\\", StringComparison.Ordinal))
+                configured = Path.Join(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), configured[1..]);
+            return Path.GetFullPath(configured, Path.GetFullPath(_root));
         }
     }
+
+    private string ConfiguredCloudFolder => _settings(CloudFolderSetting, "").Trim();
+
+    /// <summary>
+    /// The folders the game names itself (the default "cloud" folder and each account's folder) are never
+    /// followed when they are links, as with the save: the copies could land anywhere. A folder the player
+    /// chose in "cloud.folder" is taken as the player named it. (On the worker: the setting is read by the caller.)
+    /// </summary>
+    private (SavedGameStatus Status, SavedGameFile? Kept, string Error)? LinkRefusal(string accountFolder, bool ownCloud)
+    {
+        bool linked = NoFollowFile.IsLink(accountFolder) || ownCloud && NoFollowFile.IsLink(Path.Combine(_root, "cloud"));
+        return linked ? (SavedGameStatus.InternalError, null, "link") : null;
+    }
+
+    /// <summary>
+    /// Runs a cloud copy's disk work on a worker, one after another in call order, and answers on the main
+    /// thread on the due frame or, while the worker is still at it, on a later one: a copy on a stalled folder
+    /// never holds the frame. Work the worker has not begun by its due frame (a busy machine) runs there
+    /// and then, so a quick disk always answers on the frame it is due; work the worker is busy with gets at
+    /// most <see cref="DueWait"/>, once, before the answer moves on (a host on virtual time, whose frames
+    /// take no real time, waits for it: its answers land on their due frames).
+    /// </summary>
+    private void OnWorker<T>(Func<T> work, Action<T> answer, int delayFrames)
+    {
+        var item = new DiskWork<T>(work);
+        Task before;
+        lock (_workGate)
+        {
+            before = _work;
+            _work = before.ContinueWith(_ => item.TryRun(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+        bool waited = false;
+        void Deliver()
+        {
+            if (!item.Done && before.IsCompleted) item.TryRun();
+            if (!item.Done && !waited)
+            {
+                waited = true;
+                item.Wait(DueWait ?? Timeout.InfiniteTimeSpan);
+            }
+            if (!item.Done)
+            {
+                _queue.Post(Deliver);
+                return;
+            }
+            answer(item.Result);
+        }
+        _queue.Post(Deliver, delayFrames);
+    }
+
+    /// <summary>One piece of disk work, run once by whoever takes it first (the worker or the due frame).</summary>
+    private sealed class DiskWork<T>(Func<T> work)
+    {
+        private readonly ManualResetEventSlim _finished = new();
+        private int _taken;
+
+        public T Result { get; private set; } = default!;
+
+        public bool Done => _finished.IsSet;
+
+        public void TryRun()
+        {
+            if (Interlocked.Exchange(ref _taken, 1) != 0) return;
+            try { Result = work(); }
+            finally { _finished.Set(); }
+        }
+
+        public void Wait(TimeSpan limit) => _finished.Wait(limit);
+    }
+
+    /// <summary>
+    /// How long a due answer waits once for disk work the worker is busy with before it moves to a later
+    /// frame; null waits until it is done (a host on virtual time). The window's host gives 50 ms.
+    /// </summary>
+    public TimeSpan? DueWait { get; init; }
+
+    /// <summary>The window's wait: a frame or three, never a stall.</summary>
+    public static readonly TimeSpan RealTimeDueWait = TimeSpan.FromMilliseconds(50);
+
+    private readonly object _workGate = new();
+    private Task _work = Task.CompletedTask;
 
     public const string CloudFolderSetting = "cloud.folder";
 

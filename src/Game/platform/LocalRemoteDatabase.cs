@@ -19,7 +19,7 @@ public sealed class LocalRemoteDatabase(string filePath, Action<string> warn) : 
 
     public string FilePath => filePath;
 
-    public override void SetRawJson(IReadOnlyList<string> path, string json)
+    public override void SetRawJson(IReadOnlyList<string> path, string json, bool snapshot = false)
     {
         if (path.Count == 0) { warn("remote database write refused: empty path"); return; }
         string line;
@@ -41,20 +41,9 @@ public sealed class LocalRemoteDatabase(string filePath, Action<string> warn) : 
         {
             // The log holds addresses and balances: the user's own, as every other file the game writes.
             AtomicFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.UserFile;
-            using var stream = new FileStream(filePath, options);
-            // A torn last line (a crash mid-write) must not swallow this record: start on a line of its own.
-            bool needsBreak = false;
-            if (stream.Length > 0)
-            {
-                stream.Seek(-1, SeekOrigin.End);
-                needsBreak = stream.ReadByte() != '\n';
-            }
-            stream.Seek(0, SeekOrigin.End);
-            var bytes = Encoding.UTF8.GetBytes((needsBreak ? "\n" : "") + line + "\n");
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            // One append of the whole line: a second writer cannot land on the same offset, and a link
+            // planted at the name is refused, never followed out of the folder.
+            NoFollowFile.AppendLine(filePath, Encoding.UTF8.GetBytes(line + "\n"), flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

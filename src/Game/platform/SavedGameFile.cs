@@ -33,24 +33,13 @@ internal sealed record SavedGameFile(TimeSpan PlayedTime, string Description, Da
         return body.ToArray();
     }
 
-    /// <summary>Reads a stored version; null when the file is missing or damaged.</summary>
+    /// <summary>Reads a stored version; null when the file is missing, damaged, a link or no regular file.</summary>
     public static SavedGameFile? TryLoad(string path)
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path) || new FileInfo(path).Length > MaxFileBytes) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
-        return TryDecode(bytes);
+        // Only a regular file, never through a link, and never more than the cap plus one byte: a pipe or a
+        // device reports no length, so the length it reports is not trusted.
+        byte[]? bytes = NoFollowFile.ReadAtMost(path, MaxFileBytes, out _);
+        return bytes is null ? null : TryDecode(bytes);
     }
 
     public static SavedGameFile? TryDecode(byte[] bytes)

@@ -10,7 +10,8 @@ namespace Emberhunt.Game.Shop;
 
 /// <summary>
 /// Writes account snapshots to the remote database: one record of 22 texts under a list name, the date, the
-/// hour and the minute-second-millisecond of the local clock. Nothing is read back, awaited or retried.
+/// hour and the minute-second-millisecond of the local clock. Nothing is read back or awaited; an online
+/// database gets it through the outbox, which sends it again after a failure.
 /// </summary>
 public class UserInfo : Component
 {
@@ -131,8 +132,12 @@ public class UserInfo : Component
 
     private void 저장(string list)
     {
-        if (!네트워크체크()) return;
+        if (!네트워크체크())
+        {
+            Host.Log.Info($"UserInfo: no network: the account snapshot under \"{list}\" is not written");
+            return;
+        }
         var record = 스냅샷();
-        RemoteDatabase.For(Host, 주소).SetRawJson([list, 현재날짜(), 타이머_시간(), 타이머_분초()], record.ToJson());
+        RemoteDatabase.For(Host, 주소).SetRawJson([list, 현재날짜(), 타이머_시간(), 타이머_분초()], record.ToJson(), snapshot: true);
     }
 }

@@ -9,29 +9,65 @@ namespace Emberhunt.Game.Tests.Lobby;
 public class LobbyCloudSaveTests
 {
     [Theory]
-    [InlineData("savedgame.commit", "번역메시지_295")]
-    [InlineData("savedgame.open", "번역메시지_292")]
-    public void A_failed_sign_in_upload_shows_its_toast_no_start_and_leaves_the_data_button(string service, string toastKey)
+    [InlineData("savedgame.commit")]
+    [InlineData("savedgame.open")]
+    public void A_failed_sign_in_upload_lets_the_player_play_on_is_told_once_and_leaves_the_data_button(string service)
     {
         using var lobby = new LobbyFixture(user: Returning(backedUp: false));
         ServiceScript.Next(service, "fail");
         lobby.OpenAndSignIn();
         lobby.Host.RunUntil(() => lobby.Toasts.Any(), 2f);
 
-        Assert.Equal([Text(toastKey)], lobby.Toasts);
-        Assert.False(lobby.Shown(StartButton));
+        string folder = ((LocalGameServices)GamePlatform.Current!.GameServices).CloudFolder;
+        Assert.Equal([BackupNotice.Text(folder)], lobby.Toasts);
+        Assert.True(lobby.Shown(StartButton));
         Assert.False(lobby.Shown(Loading));
         Assert.True(lobby.Shown(DataButton));
-        Assert.False(lobby.Game.User.백업상태);
+        Assert.False(lobby.Game.User.백업상태); // so the next start tries the backup again
 
-        // the way on: save again from the data popup, then start
+        // a second failure in the same run gets the usual toast, not the notice again
+        ServiceScript.Next(service, "fail");
         lobby.Click(DataButton);
         lobby.Click(SaveButton);
         lobby.Host.RunUntil(() => lobby.Toasts.Count() == 2, 2f);
+        Assert.Equal(Text("번역메시지_292"), lobby.Game.LastToast);
+        Assert.Single(lobby.Toasts, BackupNotice.Text(folder));
+
+        // the way on: save again from the data popup, then start
+        lobby.Click(SaveButton);
+        lobby.Host.RunUntil(() => lobby.Toasts.Count() == 3, 2f);
         Assert.Equal(Text("번역메시지_293"), lobby.Game.LastToast);
         Assert.True(lobby.Game.User.백업상태);
         Assert.False(lobby.Shown(DataPopup));
         Assert.True(lobby.Shown(StartButton));
+    }
+
+    [Fact]
+    public void A_new_player_whose_cloud_folder_cannot_be_written_starts_the_game_and_the_next_start_tries_again()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "emberhunt-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the folder should be");
+        try
+        {
+            using var lobby = new LobbyFixture(user: NoAccount, hostSettings: (LocalGameServices.CloudFolderSetting, Path.Combine(blocker, "Sync")));
+            lobby.OpenAndSignIn();
+            lobby.Click(NewAccount);
+            lobby.Host.RunUntil(() => !lobby.Shown(Loading) && lobby.Toasts.Any(), 2f);
+
+            Assert.Equal(SavedGameStatus.InternalError.ToString(), Field(lobby.Answers(ServiceScript.SavedGameCommit).Single(), "status"));
+            Assert.Equal([BackupNotice.Text(Path.Combine(blocker, "Sync"))], lobby.Toasts);
+            Assert.False(lobby.Game.User.백업상태);
+            lobby.Click(StartButton);
+            Assert.True(lobby.Host.RunUntil(() => lobby.Host.Scenes.ActiveSceneName == SceneNames.GameMain, 5f));
+
+            // the next start finds the flag unset and tries the backup again
+            using var next = new LobbyFixture(user: Returning(backedUp: false), hostSettings: (LocalGameServices.CloudFolderSetting, Path.Combine(blocker, "Sync")));
+            next.OpenAndSignIn();
+            next.Host.RunUntil(() => next.Answers(ServiceScript.SavedGameCommit).Any(), 2f);
+            Assert.Single(next.Answers(ServiceScript.SavedGameCommit));
+            Assert.True(next.Shown(StartButton));
+        }
+        finally { File.Delete(blocker); }
     }
 
     [Fact]

@@ -295,6 +295,87 @@ public sealed class GameServicesTests : IDisposable
 }
 
 [Collection(PlatformStatics.Name)]
+public sealed class CloudSpecialFileTests : IDisposable
+{
+    private readonly GameServicesHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("a pipe as the copy")]
+    [InlineData("a link to /dev/zero as the copy")]
+    [InlineData("a link to a good copy elsewhere")]
+    [InlineData("the cloud folder a link")]
+    [InlineData("the account folder a link")]
+    public async Task A_special_file_or_a_link_in_the_cloud_folder_is_answered_as_a_failure_at_once(string how)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var services = _h.SignedIn();
+        Assert.Equal(SavedGameStatus.Success, _h.Commit(services, [1, 2], TimeSpan.FromHours(1)));
+        string copy = services.SavedGamePath("lla_wjjl_uxg");
+        string account = Path.GetDirectoryName(copy)!, cloud = Path.GetDirectoryName(account)!;
+        string elsewhere = Directory.CreateTempSubdirectory("emberhunt-elsewhere-").FullName;
+        try
+        {
+            switch (how)
+            {
+                case "a pipe as the copy":
+                    File.Delete(copy);
+                    Assert.Equal(0, mkfifo(copy, 0x180));
+                    break;
+                case "a link to /dev/zero as the copy":
+                    File.Delete(copy);
+                    File.CreateSymbolicLink(copy, "/dev/zero");
+                    break;
+                case "a link to a good copy elsewhere":
+                    File.Move(copy, Path.Combine(elsewhere, "good.save"));
+                    File.CreateSymbolicLink(copy, Path.Combine(elsewhere, "good.save"));
+                    break;
+                default:
+                    string folder = how == "the cloud folder a link" ? cloud : account;
+                    Directory.Move(folder, Path.Combine(elsewhere, "moved"));
+                    Directory.CreateSymbolicLink(folder, Path.Combine(elsewhere, "moved"));
+                    break;
+            }
+            // A pipe with no writer, or a device, must not hold the frame: the answer comes, and it is a failure.
+            var run = Task.Run(() =>
+            {
+                (SavedGameStatus? Open, SavedGameStatus? Read) result = (null, null);
+                services.OpenWithAutomaticConflictResolution("lla_wjjl_uxg", SavedGameDataSource.ReadCacheOrNetwork,
+                    ConflictResolutionStrategy.UseLongestPlaytime, (s, m) =>
+                    {
+                        result.Open = s;
+                        if (s == SavedGameStatus.Success) services.ReadBinaryData(m!, (r, _) => result.Read = r);
+                    });
+                _h.PumpUntil(() => result.Open is not null && (result.Open != SavedGameStatus.Success || result.Read is not null));
+                return result;
+            });
+            Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+            var (open, read) = await run;
+            Assert.NotEqual(SavedGameStatus.Success, read ?? open);
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
+
+    [Theory]
+    [InlineData("~/Sync", "HOME/Sync")]
+    [InlineData("~", "HOME")]
+    [InlineData("Sync", "DATA/Sync")]
+    [InlineData("../shared/Sync", "DATA/../shared/Sync")]
+    [InlineData("", "DATA/cloud")]
+    public void The_cloud_folder_setting_expands_the_home_folder_and_takes_relative_paths_in_the_data_folder(string setting, string expected)
+    {
+        _h.Settings[LocalGameServices.CloudFolderSetting] = setting;
+        var services = new LocalGameServices(_h.Queue, _h.Setting, _h.Clock, _h.Folder);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(Path.GetFullPath(expected.Replace("HOME", home).Replace("DATA", _h.Folder)), services.CloudFolder);
+    }
+}
+
+[Collection(PlatformStatics.Name)]
 public sealed class CloudFolderSettingTests : IDisposable
 {
     private readonly GameServicesHarness _h = new();

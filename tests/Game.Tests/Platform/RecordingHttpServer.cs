@@ -7,22 +7,24 @@ namespace Emberhunt.Game.Tests.Platform;
 
 /// <summary>
 /// An HTTP/1.1 server on 127.0.0.1 that records each request (method, target with its query, body) and
-/// answers every one with the same status, after an optional delay; a negative delay never answers.
+/// answers every one with <see cref="Status"/> (which a test may change), after an optional delay; a negative
+/// delay never answers.
 /// </summary>
 internal sealed class RecordingHttpServer : IDisposable
 {
-    public sealed record Request(string Method, string Target, string Body);
+    public sealed record Request(string Method, string Target, string Body, int Status);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly int _status;
     private readonly TimeSpan _delay;
 
     public ConcurrentQueue<Request> Requests { get; } = new();
 
+    public volatile int Status;
+
     public RecordingHttpServer(int status = 200, int delayMilliseconds = 0)
     {
-        _status = status;
+        Status = status;
         _delay = TimeSpan.FromMilliseconds(delayMilliseconds);
         _listener.Start();
         _ = Task.Run(AcceptLoop);
@@ -79,8 +81,9 @@ internal sealed class RecordingHttpServer : IDisposable
                 }
                 if (_delay < TimeSpan.Zero) { await Task.Delay(Timeout.Infinite, _stop.Token); return; }
                 if (_delay > TimeSpan.Zero) await Task.Delay(_delay, _stop.Token);
-                Requests.Enqueue(new Request(first[0], first[1], Encoding.UTF8.GetString(body, 0, read)));
-                var answer = $"HTTP/1.1 {_status} {(_status == 200 ? "OK" : "Error")}\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}";
+                int status = Status;
+                Requests.Enqueue(new Request(first[0], first[1], Encoding.UTF8.GetString(body, 0, read), status));
+                var answer = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Error")}\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), _stop.Token);
             }
             catch (Exception)

@@ -62,12 +62,41 @@ public class LocalRemoteDatabaseTests : IDisposable
         Assert.Contains("lost", _warnings[1]);
     }
 
+    [Fact]
+    public void A_link_planted_at_the_log_is_refused_and_never_followed_out_of_the_folder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string outside = Path.Combine(_dir, "outside.txt");
+        File.WriteAllText(outside, "theirs\n");
+        File.CreateSymbolicLink(Db.FilePath, outside);
+        Db.SetRawJson(["k"], "{}");
+        Assert.Equal("theirs\n", File.ReadAllText(outside));
+        Assert.Contains("link", Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void Two_writers_at_once_never_tear_or_lose_each_others_lines()
+    {
+        const int each = 300;
+        Parallel.For(0, 2, w =>
+        {
+            var db = new LocalRemoteDatabase(Path.Combine(_dir, LocalRemoteDatabase.DefaultFileName), m => { lock (_warnings) _warnings.Add(m); });
+            for (int i = 0; i < each; i++) db.SetRawJson(["w" + w, i.ToString("D4")], $$"""{"pad":"{{new string('x', 300)}}"}""");
+        });
+        var tree = LocalRemoteDatabase.ReadTree(Db.FilePath, out int skipped);
+        Assert.Empty(_warnings);
+        Assert.Equal(0, skipped);
+        Assert.Equal(each, tree["w0"]!.AsObject().Count);
+        Assert.Equal(each, tree["w1"]!.AsObject().Count);
+    }
+
     [Theory]
     [InlineData("file:remote-db.jsonl", "remote-db.jsonl")]
     [InlineData("file:../../escape.jsonl", "escape.jsonl")]   // only a file name of the data folder
     [InlineData("file:", LocalRemoteDatabase.DefaultFileName)]
     [InlineData("ftp://example.com/db", LocalRemoteDatabase.DefaultFileName)]
-    [InlineData("https://db.example/root?x=1", LocalRemoteDatabase.DefaultFileName)] // a query could carry a second token
+    [InlineData("htps://db.example/root", LocalRemoteDatabase.DefaultFileName)]      // a mistyped scheme: said in the log at start
+    [InlineData("https://me:pw@db.example/root", LocalRemoteDatabase.DefaultFileName)] // a user part is never sent
     public void Addresses_that_are_not_http_stay_in_the_data_folder(string address, string file)
     {
         var host = new HeadlessHost(new SettingsStore(), 1);
@@ -77,67 +106,166 @@ public class LocalRemoteDatabaseTests : IDisposable
     }
 }
 
-[Collection(RealTimeCollection.Name)]
-public class HttpRemoteDatabaseTests
+public class RemoteDatabaseStartTests
 {
-    private static (HttpRemoteDatabase Db, RemoteWrites Writes) Client(string address, string token = "", double timeoutSeconds = 5)
+    [Theory]
+    [InlineData("", "", "Info", "the local file remote-db.jsonl in the data folder (remote.database_url is empty)")]
+    [InlineData(RemoteDatabase.DefaultAddress, "S3CR3T", "Info", "(the default)")]
+    [InlineData("htps://db.example/game?auth=q", "S3CR3T", "Warning", "is neither http(s)")]  // a mistyped scheme is said, not silent
+    [InlineData("http://db.example/game?ns=emu&auth=q", "S3CR3T", "Warning", "the token goes unencrypted over plain http to db.example")]
+    [InlineData("http://127.0.0.1:9/game?ns=emu", "S3CR3T", "Info", "http://127.0.0.1:9/game (with its query) with a token")]
+    [InlineData("https://db.example/game", "S3CR3T", "Info", "https://db.example/game with a token: remote.database_url is an http(s) address")]
+    public void The_start_says_which_store_is_used_and_why_and_never_the_token_or_the_query(string address, string token, string level, string said)
+    {
+        using var game = new GameHost(1, (RemoteDatabase.AddressSetting, address), (RemoteDatabase.TokenSetting, token));
+        var lines = game.Host.Log.Entries.Where(e => e.Message.StartsWith("remote database:", StringComparison.Ordinal)).ToList();
+        Assert.Contains(lines, e => e.Level.ToString() == level && e.Message.Contains(said));
+        Assert.Equal(level == "Warning" && address.StartsWith("http:", StringComparison.Ordinal) ? 1 : 0,
+            lines.Count(e => e.Message.Contains("unencrypted")));
+        Assert.All(lines, e => Assert.DoesNotContain("S3CR3T", e.Message));
+        Assert.All(lines, e => Assert.DoesNotContain("auth=q", e.Message));
+    }
+}
+
+[Collection(RealTimeCollection.Name)]
+public sealed class HttpRemoteDatabaseTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("emberhunt-outbox-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string OutboxFile => Path.Combine(_dir, RemoteOutbox.FileName);
+
+    private (HttpRemoteDatabase Db, RemoteWrites Writes) Client(string address, string token = "", double timeoutSeconds = 5)
     {
         Assert.True(HttpRemoteDatabase.TryParseAddress(address, out var uri));
         var writes = new RemoteWrites();
-        return (new HttpRemoteDatabase(uri, token, TimeSpan.FromSeconds(timeoutSeconds), writes), writes);
+        var outbox = writes.Outbox(_dir, TimeSpan.FromMilliseconds(50));
+        return (new HttpRemoteDatabase(uri, token, TimeSpan.FromSeconds(timeoutSeconds), outbox), writes);
+    }
+
+    /// <summary>Waits (real time, generous) until <paramref name="done"/> holds.</summary>
+    private static void WaitFor(Func<bool> done, string what)
+    {
+        for (int i = 0; i < 400 && !done(); i++) Thread.Sleep(25);
+        Assert.True(done(), what);
     }
 
     private static List<string> Reports(RemoteWrites writes)
     {
-        Assert.True(writes.Drain(TimeSpan.FromSeconds(10)));
         var list = new List<string>();
         writes.DeliverReports(list.Add);
         return list;
     }
 
-    [Fact]
-    public void A_write_is_a_put_of_the_raw_json_at_the_escaped_path_with_the_token_as_auth()
+    [Theory]
+    [InlineData("/root/", "s3cret&x", "/a%2F..%2Fb.json?auth=s3cret%26x")]
+    [InlineData("/root?ns=emu-1", "tok", "/a%2F..%2Fb.json?ns=emu-1&auth=tok")]  // a local emulator's query stays
+    [InlineData("/root?ns=emu-1", "", "/a%2F..%2Fb.json?ns=emu-1")]
+    public void A_write_is_a_put_of_the_raw_json_at_the_escaped_path_with_the_query_then_the_token(string root, string token, string tail)
     {
         using var server = new RecordingHttpServer();
-        var (db, writes) = Client(server.Address + "/root/", token: "s3cret&x");
+        var (db, writes) = Client(server.Address + root, token);
         db.SetRawJson(["사용자 계정 정보 목록", "2026년01월01일", "a/../b"], """{"닉네임":"용사"}""");
 
+        Assert.True(writes.Drain(TimeSpan.FromSeconds(10)));
         Assert.Empty(Reports(writes));
         var r = Assert.Single(server.Requests);
         Assert.Equal("PUT", r.Method);
-        Assert.Equal("/root/" + Uri.EscapeDataString("사용자 계정 정보 목록") + "/" + Uri.EscapeDataString("2026년01월01일") +
-                     "/a%2F..%2Fb.json?auth=s3cret%26x", r.Target);
+        Assert.Equal("/root/" + Uri.EscapeDataString("사용자 계정 정보 목록") + "/" + Uri.EscapeDataString("2026년01월01일") + tail, r.Target);
         Assert.Equal("""{"닉네임":"용사"}""", r.Body);
+        Assert.False(File.Exists(OutboxFile)); // taken by the server: nothing waits
     }
 
     [Theory]
-    [InlineData(401, "401")]
-    [InlineData(500, "500")]
-    public void A_refused_write_is_logged_with_its_status_and_never_with_the_token(int status, string expected)
+    [InlineData("500", "500")]
+    [InlineData("401", "401")]
+    [InlineData("refused", "write failed")]
+    [InlineData("silent", "no answer within")]
+    [InlineData("late", "no answer within")]   // the answer comes after the time limit
+    public void Every_failure_keeps_the_record_on_disk_and_is_logged_without_the_token(string kind, string expected)
     {
-        using var server = new RecordingHttpServer(status);
-        var (db, writes) = Client(server.Address, token: "s3cret");
-        db.SetRawJson(["a"], "{}");
-        var report = Assert.Single(Reports(writes));
-        Assert.Contains(expected, report);
-        Assert.Contains("/a.json", report);
-        Assert.DoesNotContain("s3cret", report);
+        using var server = new RecordingHttpServer(kind switch { "500" => 500, "401" => 401, _ => 200 },
+            kind switch { "silent" => -1, "late" => 1500, _ => 0 });
+        string address = kind == "refused" ? RecordingHttpServer.RefusingAddress() : server.Address;
+        var (db, writes) = Client(address, token: "s3cret", timeoutSeconds: 0.3);
+        db.SetRawJson(["a"], """{"v":"1"}""");
+        Assert.Equal(1, db.Outbox.Count); // the call returned at once; the record is on disk before anything is sent
+        Assert.Contains("\"a\"", File.ReadAllText(OutboxFile));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(OutboxFile));
+
+        var reports = new List<string>();
+        WaitFor(() => { writes.DeliverReports(reports.Add); return reports.Count > 0; }, "no failure was reported");
+        Assert.Contains(expected, reports[0]);
+        Assert.Contains("/a.json", reports[0]);
+        Assert.All(reports, r => Assert.DoesNotContain("s3cret", r));
+        Assert.False(writes.Drain(TimeSpan.FromMilliseconds(100)));
+        Assert.Equal([(["a"], """{"v":"1"}""")], db.Outbox.Pending.Select(p => (p.Path.ToArray(), p.Json)));
+        Assert.Contains("\"a\"", File.ReadAllText(OutboxFile));
     }
 
     [Fact]
-    public void A_refused_connection_and_a_server_that_never_answers_are_logged_and_the_game_never_waits()
+    public void A_kept_record_is_sent_again_while_the_game_runs_and_every_record_lands_in_order()
     {
-        var (refused, refusedWrites) = Client(RecordingHttpServer.RefusingAddress(), token: "s3cret");
-        refused.SetRawJson(["a"], "{}");
-        var report = Assert.Single(Reports(refusedWrites));
-        Assert.Contains("write failed", report);
-        Assert.DoesNotContain("s3cret", report);
+        using var server = new RecordingHttpServer(500);
+        var (db, writes) = Client(server.Address);
+        foreach (var n in new[] { "1", "2", "3" }) db.SetRawJson(["log", n], $$"""{"n":"{{n}}"}""");
+        WaitFor(() => server.Requests.Count >= 2, "the failed record was not tried again");
+        Assert.Equal(3, db.Outbox.Count);
 
+        server.Status = 200;
+        WaitFor(() => db.Outbox.Count == 0, "the outbox did not empty once the server answered");
+        var taken = server.Requests.Where(r => r.Status == 200).Select(r => r.Target).ToList();
+        Assert.Equal(["/log/1.json", "/log/2.json", "/log/3.json"], taken);
+        Assert.All(server.Requests.Where(r => r.Status != 200), r => Assert.Equal("/log/1.json", r.Target)); // nothing overtook the first
+        Assert.False(File.Exists(OutboxFile));
+        Assert.True(writes.Drain(TimeSpan.FromSeconds(5)));
+    }
+
+    [Fact]
+    public void What_the_end_of_the_run_leaves_is_sent_in_order_at_the_next_start()
+    {
+        using (var silent = new RecordingHttpServer(delayMilliseconds: -1))
+        {
+            var (db, writes) = Client(silent.Address);
+            db.SetRawJson(["buy", "1"], """{"t":"1"}""");
+            db.SetRawJson(["buy", "2"], """{"t":"2"}""");
+            Assert.False(writes.Drain(TimeSpan.FromMilliseconds(200))); // the quit's drain: nothing answered
+        }
+        Assert.Equal(2, File.ReadAllLines(OutboxFile).Length);
+
+        using var server = new RecordingHttpServer();
+        var settings = new SettingsStore();
+        settings.Set(RemoteDatabase.AddressSetting, server.Address + "/game");
+        var host = new HeadlessHost(settings, 1);
+        host.App.PersistentDataPath = _dir;
+        new GameModule().Configure(host);
+        host.RunShutdownHooks();
+
+        Assert.Equal(["/game/buy/1.json", "/game/buy/2.json"], server.Requests.Select(r => r.Target));
+        Assert.False(File.Exists(OutboxFile));
+        Assert.Contains(host.Log.Entries, e => e.Message.Contains("2 record(s) left by an earlier run"));
+    }
+
+    [Fact]
+    public void Waiting_snapshots_are_bounded_and_purchase_logs_are_never_dropped()
+    {
         using var silent = new RecordingHttpServer(delayMilliseconds: -1);
-        var (db, writes) = Client(silent.Address, timeoutSeconds: 0.3);
-        db.SetRawJson(["a"], "{}");
-        Assert.Equal(1, writes.InFlight);      // the call returned at once, the write is still out
-        Assert.Contains("no answer within", Assert.Single(Reports(writes)));
+        var (db, writes) = Client(silent.Address, timeoutSeconds: 60);
+        db.SetRawJson(["buy", "first"], """{"t":"1"}""");
+        for (int i = 0; i < RemoteOutbox.MaxSnapshots + 20; i++) db.SetRawJson(["snap", i.ToString("D3")], "{}", snapshot: true);
+        db.SetRawJson(["snap", "005"], """{"newer":"1"}""", snapshot: true); // replaces any snapshot waiting at its path
+        db.SetRawJson(["buy", "last"], """{"t":"2"}""");
+
+        var paths = db.Outbox.Pending.Select(p => string.Join('/', p.Path)).ToList();
+        Assert.Equal(RemoteOutbox.MaxSnapshots + 2, paths.Count);
+        Assert.Equal("buy/first", paths[0]);
+        Assert.Equal("buy/last", paths[^1]);
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        Assert.Equal("snap/005", paths[^2]); // the newest snapshot waits, the oldest gave way
+        Assert.DoesNotContain("snap/000", paths);
+        Assert.Equal(paths.Count, File.ReadAllLines(OutboxFile).Length);
+        writes.Drain(TimeSpan.Zero);
     }
 
     [Fact]
@@ -166,6 +294,7 @@ public class HttpRemoteDatabaseTests
         Assert.StartsWith("/game/" + Uri.EscapeDataString(UserInfo.계정목록) + "/", snapshot.Target);
         Assert.Equal(UserInfo.사용자정보.Names, JsonNode.Parse(snapshot.Body)!.AsObject().Select(p => p.Key));
         Assert.False(File.Exists(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName)));
-        Assert.DoesNotContain(hub.Game.Host.Log.Entries, e => e.Message.Contains("remote database"));
+        Assert.False(File.Exists(Path.Combine(hub.Game.DataDir, RemoteOutbox.FileName)));
+        Assert.DoesNotContain(hub.Game.Host.Log.Entries, e => e.Level != LogLevel.Info && e.Message.Contains("remote database"));
     }
 }

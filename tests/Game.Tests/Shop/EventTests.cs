@@ -163,5 +163,6 @@ public class EventTests
         hub.Game.Host.App.InternetReachability = NetworkReachability.NotReachable;
         UserInfo.매니저!.유저정보_서버저장();
         Assert.False(File.Exists(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName)));
+        Assert.Contains(hub.Game.Host.Log.Entries, e => e.Message.Contains("no network") && e.Message.Contains(UserInfo.계정목록));
     }
 }

@@ -62,6 +62,13 @@ public class SaveNoticeTests
             Assert.DoesNotContain("[", text); // no colour markup
             _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, "f", "a", "b"); // no stray brace, no fourth value
         }
+        // the backup notice names the cloud folder, in every language
+        Assert.All(BackupNotice.AllTexts, t =>
+        {
+            Assert.DoesNotContain("[", t);
+            Assert.Contains("f", string.Format(System.Globalization.CultureInfo.InvariantCulture, t, "f"));
+            Assert.Contains("{0}", t);
+        });
         // the kept-aside notice names the file and both of the lobby's choices, in every language
         Assert.All(SaveNotices.AllTexts.Take(3), t => Assert.All(new[] { "{0}", "{1}", "{2}" }, p => Assert.Contains(p, t)));
     }
