@@ -1,4 +1,3 @@
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
@@ -176,7 +175,7 @@ public partial class WearItem : Component
 
     private static string T(string key) => LManager.Text(key);
 
-    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    private static string F(string format, params object[] args) => TextFormat.Format(format, args);
 
     /// <summary>Registers the row template: a card with the icon in its level frame, texts, stars and buttons.</summary>
     public static void RegisterTemplate(EngineHost host) => host.Templates.Register(TemplatePath, root =>

@@ -290,7 +290,7 @@ public abstract class HuntingFighter : Component
         if (t <= 0) return;
         FPS += (1f / t - FPS) * t / (t + 0.5f);
         if (프레임라벨 != null)
-            프레임라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F0} FPS", MathF.Round(FPS));
+            프레임라벨.Text = TextFormat.Format("{0:F0} FPS", MathF.Round(FPS));
     }
 
     /// <summary>

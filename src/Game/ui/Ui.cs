@@ -261,8 +261,8 @@ public static class Ui
 
     /// <summary>Current and maximum energy: "{0:#,#}/{1:#,#}", or "{0}/{1}" when the current value is below 1.</summary>
     public static string EnergyText(int current, int max) => current < 1
-        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", current, max)
-        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:#,#}/{1:#,#}", current, max);
+        ? TextFormat.Format("{0}/{1}", current, max)
+        : TextFormat.Format("{0:#,#}/{1:#,#}", current, max);
 
     /// <summary>The share a bar shows, 0 to 1: experience held above a level's need still reads as a full bar.</summary>
     public static float BarShare(int part, int whole) => whole > 0 ? Math.Clamp((float)part / whole, 0f, 1f) : 1f;
