@@ -184,7 +184,7 @@ public partial class WearItem : Component
         Ui.Place(card, 0, 0, Width, Height);
         Ui.Image(root, "Background", SpriteNames.PanelRaised, 0, 0, Width, Height);
         var row = root.AddComponent<WearItem>();
-        card.OnClick.Add(row.아이템착용_클릭);
+        card.OnClick.Add(Ui.Pressed(card, row.아이템착용_클릭));
         row.아이콘테두리 = Ui.Image(root, "Frame", SpriteNames.Rounded8, 6, 6, 76, 76);
         row.아이템아이콘 = Ui.Icon(root, "Icon", SpriteNames.EmptyIcon, 10, 10, 68);
         row.강화레벨등급 = Ui.Badge(root, "Level", "", 50, 64, 36, 20, 14);

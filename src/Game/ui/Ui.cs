@@ -81,8 +81,23 @@ public static class Ui
         if (face == SpriteNames.ButtonPlain && faceTint == null) faceTint = Palette.PanelRaised;
         Image(go, "Background", face, 0, 0, w, h, faceTint);
         Text(go, "Label", caption, 8, 0, w - 16, h, textSize, Palette.TypeOn(FaceColor(face, faceTint)));
-        if (onClick != null) b.OnClick.Add(onClick);
+        if (onClick != null) b.OnClick.Add(Pressed(b, onClick));
         return b;
+    }
+
+    /// <summary>A press handler that clicks first when the button stands in a popup, as the hub's menu buttons
+    /// (which play their own) do.</summary>
+    public static Action Pressed(Button button, Action onClick) => () =>
+    {
+        if (InPopup(button.GameObject)) GameSounds.Effect(button, GameSounds.Click);
+        onClick();
+    };
+
+    private static bool InPopup(GameObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o.GetComponent<Popup>() != null) return true;
+        return false;
     }
 
     /// <summary>The colour a button face is painted in: the accent faces in the accent, the others in their tint.</summary>
