@@ -198,7 +198,8 @@ public abstract class HuntingFighter : Component
                 if (네비메쉬 != null) 네비메쉬.IsStopped = true;
                 애니메이션?.SetBool("이동", false);
                 애니메이션?.SetBool("공격", false);
-                if (음악목록.Length > 1) StartCoroutine(음악전환(음악목록[1]));
+                if (배경음악 != null && 음악목록.Length > 1 && !(배경음악.Clip == 음악목록[1] && 배경음악.IsPlaying))
+                    배경음악.CrossFade(음악목록[1], 음악전환시간);
                 버프_혼돈의폭주?.SetActive(true);
                 대미지텍스트?.Add(LManager.Text("번역메시지_236") + "\n" + LManager.Text("번역메시지_237"), Color.White, 2f);
                 애니메이션?.SetBool("버프", true);
@@ -236,7 +237,7 @@ public abstract class HuntingFighter : Component
         음악재생(음악[0]);
     }
 
-    /// <summary>How long the music takes to fade out before the next piece, and to fade in.</summary>
+    /// <summary>How long the boss music takes to fade in over the map's, and the music to fade out for the result.</summary>
     public const float 음악전환시간 = 0.4f;
 
     // A piece that already plays runs on: the arena's music starts with the scene and is asked for again at the
@@ -246,38 +247,6 @@ public abstract class HuntingFighter : Component
         if (배경음악 == null || (배경음악.Clip == clip && 배경음악.IsPlaying)) return;
         배경음악.Clip = clip;
         배경음악.Play();
-    }
-
-    /// <summary>Fades the music out, starts the next piece and fades it in, rather than cutting from one to the other.</summary>
-    private IEnumerator 음악전환(string clip)
-    {
-        var music = 배경음악;
-        if (music == null || (music.Clip == clip && music.IsPlaying)) yield break;
-        float volume = music.Volume;
-        yield return 음악볼륨(music, volume, 0f);
-        음악재생(clip);
-        yield return 음악볼륨(music, 0f, volume);
-    }
-
-    private IEnumerator 음악볼륨(AudioSource music, float from, float to)
-    {
-        for (float t = 0f; t < 음악전환시간; t += Host.Time.DeltaTime)
-        {
-            music.Volume = from + (to - from) * (t / 음악전환시간);
-            yield return null;
-        }
-        music.Volume = to;
-    }
-
-    /// <summary>The result's jingle and panel are heard alone: the fight's music fades out and stops.</summary>
-    private IEnumerator 음악멈춤()
-    {
-        var music = 배경음악;
-        if (music == null || !music.IsPlaying) yield break;
-        float volume = music.Volume;
-        yield return 음악볼륨(music, volume, 0f);
-        music.Stop();
-        music.Volume = volume;
     }
 
     protected Vector3 Flat(Vector3 p) => new(p.X, GameObject.Position.Y, p.Z);
@@ -574,7 +543,7 @@ public abstract class HuntingFighter : Component
         yield return new WaitForSeconds(2f);
         결과화면(모험실패카메라, 모험성공카메라);
         yield return new WaitForSeconds(0.1f);
-        StartCoroutine(음악멈춤());
+        배경음악?.FadeOut(음악전환시간); // the jingle and the panel are heard alone
         HuntingManager.매니저?.모험실패UI_보이기(아레나);
     }
 
@@ -592,7 +561,7 @@ public abstract class HuntingFighter : Component
         애니메이션?.SetBool("모험성공", true);
         성공상태();
         yield return new WaitForSeconds(1.5f);
-        StartCoroutine(음악멈춤());
+        배경음악?.FadeOut(음악전환시간);
         HuntingManager.매니저?.모험성공UI_보이기(아레나);
     }
 }

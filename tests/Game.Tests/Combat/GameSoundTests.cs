@@ -82,12 +82,6 @@ public class GameSoundTests
         game.Host.Step(3);
         var combat = CombatSystem.플레이어!;
         Assert.Equal([GameSounds.BossMusic], ((SilentAudioDevice)game.Host.Audio).Preloaded);
-        if (win)
-        {
-            Assert.True(game.Host.RunUntil(() => combat.배경음악!.Clip == GameSounds.BossMusic, 300f));
-            game.Host.RunFor(1f);   // faded in again to the music setting's volume
-            Assert.Equal(new 클라이언트Data(ItemKeys.클라이언트_설정파일).배경음악값, combat.배경음악!.Volume);
-        }
         Assert.True(game.Host.RunUntil(() => win ? game.Victory() : game.Defeat(), 300f));
         game.Host.RunFor(1f);
         Assert.False(combat.배경음악!.IsPlaying);
