@@ -5,11 +5,12 @@
 #          AudioGen cuts one seamless loop from each render, oggenc encodes it padded on both sides, with the
 #          loop's first sample and length in the Vorbis comments LOOPSTART and LOOPLENGTH.
 #   effects: AudioGen renders tools/audio/effects.json (sfxr voices) to WAV, oggenc encodes them.
-# "render.sh music" or "render.sh sfx" builds only that half.
+# "render.sh music" or "render.sh sfx" builds only that half. Every effect is scaled to its loudness (LUFS), each
+# music loop to -15 LUFS integrated; the script ends with the loudness of every shipped file.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 soundfont=${SOUNDFONT:-/usr/share/sounds/sf2/FluidR3_GM.sf2}
-music_quality=${MUSIC_QUALITY:-0}
+music_quality=${MUSIC_QUALITY:-4}
 effect_quality=${EFFECT_QUALITY:-3}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -38,3 +39,7 @@ if [ "$only" != music ]; then
   done
 fi
 du -ch assets/audio/music assets/audio/sfx | tail -n 1
+# What was shipped, as the game decodes it: loudness and the share above 300 Hz (docs/audio.md keeps the figures).
+mkdir -p "$work/shipped"
+for ogg in assets/audio/music/*.ogg assets/audio/sfx/*.ogg; do oggdec -Q -o "$work/shipped/$(basename "$ogg" .ogg).wav" "$ogg"; done
+gen loudness "$work"/shipped/*.wav

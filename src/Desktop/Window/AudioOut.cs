@@ -38,6 +38,8 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     private const int IdlePerClip = 8;
     private int _next = 1;
     private string? _lastMusic;
+    // The piece readied for what comes next (a map's boss music): decoded on a worker and kept until it plays.
+    private string? _ahead;
 
     /// <summary>True while the real device plays; false once silent.</summary>
     public bool IsReal { get; private set; }
@@ -80,6 +82,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         try
         {
             var id = _next++;
+            if (clip == _ahead) _ahead = null;
             if (IsMusic(clip) && clip != _lastMusic)
             {
                 var before = _lastMusic;
@@ -97,6 +100,17 @@ public sealed class AudioOut : IAudioDevice, IDisposable
             GoSilent(e);
             return _silent.Play(clip, volume, loop);
         }
+    }
+
+    /// <summary>Decodes a piece of music on a worker now, so that its play starts at once rather than after the
+    /// decoding; one piece is kept ahead at a time. Effects are decoded ahead already.</summary>
+    public void Preload(string clip)
+    {
+        if (!IsReal || !IsMusic(clip) || clip == _ahead) return;
+        var before = _ahead;
+        _ahead = clip;
+        if (before != null) Release(before);
+        Decoding(clip);
     }
 
     private void Start(int id, string clip, float volume, bool loop)
@@ -249,10 +263,10 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     }
 
     /// <summary>Music is large: its samples go once no voice plays it (the next play decodes it again), but for
-    /// the latest piece asked for, which a source restarting its clip plays again at once.</summary>
+    /// the latest piece asked for, which a source restarting its clip plays again at once, and the one readied ahead.</summary>
     private void Release(string clip)
     {
-        if (!IsMusic(clip) || clip == _lastMusic || _voices.Values.Any(v => v.Clip == clip) || _waiting.Values.Any(w => w.Clip == clip)) return;
+        if (!IsMusic(clip) || clip == _lastMusic || clip == _ahead || _voices.Values.Any(v => v.Clip == clip) || _waiting.Values.Any(w => w.Clip == clip)) return;
         if (_clips.Remove(clip, out var fx)) fx.Dispose();
         _decoding.TryRemove(clip, out _);
     }

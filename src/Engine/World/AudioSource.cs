@@ -5,6 +5,9 @@ public sealed class AudioSource : Component
 {
     private int _voice;
     private float _volume = 1f;
+    // The voice fading out under a cross-fade or a fade-out, and the fade's unscaled seconds left and in all.
+    private int _fading;
+    private float _fadeLeft, _fadeLength;
 
     public string? Clip { get; set; }
     public bool Loop { get; set; }
@@ -37,6 +40,48 @@ public sealed class AudioSource : Component
         _voice = Host.Audio.Play(Clip, EffectiveVolume, Loop);
     }
 
+    /// <summary>Plays another clip over a fade: the playing voice fades out while the new one fades in (a hard cut
+    /// from one piece of music to the next is heard as a fault). Nothing playing: it just plays.</summary>
+    public void CrossFade(string clip, float seconds)
+    {
+        if (_voice == 0 || seconds <= 0f)
+        {
+            Clip = clip;
+            Play();
+            return;
+        }
+        Fade(seconds);
+        Clip = clip;
+        if (!string.IsNullOrEmpty(clip)) _voice = Host.Audio.Play(clip, 0f, Loop);
+    }
+
+    /// <summary>Fades the playing voice out and stops it; the source counts as stopped at once.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (_voice == 0) return;
+        if (seconds <= 0f) Stop();
+        else Fade(seconds);
+    }
+
+    private void Fade(float seconds)
+    {
+        if (_fading != 0) Host.Audio.Stop(_fading);
+        (_fading, _voice) = (_voice, 0);
+        _fadeLeft = _fadeLength = seconds;
+    }
+
+    protected internal override void Update()
+    {
+        if (_fadeLeft <= 0f) return;
+        _fadeLeft = Math.Max(0f, _fadeLeft - Host.Time.UnscaledDeltaTime);
+        float w = 1f - _fadeLeft / _fadeLength;
+        if (_voice != 0) Host.Audio.SetVolume(_voice, EffectiveVolume * w);
+        if (_fading != 0) Host.Audio.SetVolume(_fading, EffectiveVolume * (1f - w));
+        if (_fadeLeft > 0f) return;
+        if (_fading != 0) Host.Audio.Stop(_fading);
+        _fading = 0;
+    }
+
     public void PlayOneShot(string clip, float volumeScale = 1f)
     {
         if (!string.IsNullOrEmpty(clip)) Host.Audio.Play(clip, EffectiveVolume * volumeScale, false);
@@ -44,6 +89,9 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
+        if (_fading != 0) Host.Audio.Stop(_fading);
+        _fading = 0;
+        _fadeLeft = 0f;
         if (_voice == 0) return;
         Host.Audio.Stop(_voice);
         _voice = 0;

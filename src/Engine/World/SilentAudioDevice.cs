@@ -58,6 +58,11 @@ public sealed class SilentAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>The clips readied ahead of their play, in order.</summary>
+    public List<string> Preloaded { get; } = new();
+
+    public void Preload(string clip) => Preloaded.Add(clip);
+
     private int IndexOf(int voice)
     {
         for (int i = 0; i < _voices.Count; i++)

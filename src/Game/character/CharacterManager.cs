@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
@@ -470,7 +469,7 @@ public class CharacterManager : Component
 
     private static string 포인트문구(int 점수) => LManager.Text("번역메시지_220") + "\n" + Fmt("({0})", 점수);
 
-    private static string Fmt(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    private static string Fmt(string format, params object[] args) => TextFormat.Format(format, args);
 
     private static void Set(Label? label, string text)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
@@ -176,7 +175,7 @@ public partial class WearItem : Component
 
     private static string T(string key) => LManager.Text(key);
 
-    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    private static string F(string format, params object[] args) => TextFormat.Format(format, args);
 
     /// <summary>Registers the row template: a card with the icon in its level frame, texts, stars and buttons.</summary>
     public static void RegisterTemplate(EngineHost host) => host.Templates.Register(TemplatePath, root =>
@@ -185,7 +184,7 @@ public partial class WearItem : Component
         Ui.Place(card, 0, 0, Width, Height);
         Ui.Image(root, "Background", SpriteNames.PanelRaised, 0, 0, Width, Height);
         var row = root.AddComponent<WearItem>();
-        card.OnClick.Add(row.아이템착용_클릭);
+        card.OnClick.Add(Ui.Pressed(card, row.아이템착용_클릭));
         row.아이콘테두리 = Ui.Image(root, "Frame", SpriteNames.Rounded8, 6, 6, 76, 76);
         row.아이템아이콘 = Ui.Icon(root, "Icon", SpriteNames.EmptyIcon, 10, 10, 68);
         row.강화레벨등급 = Ui.Badge(root, "Level", "", 50, 64, 36, 20, 14);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
@@ -411,7 +410,7 @@ public class WearManager : Component
         int lang = 클라이언트?.언어코드 ?? 0;
         if (장비 == null || lang is < 1 or > 3) return;
         var name = Texts.Pick(lang, 장비.한국어, 장비.영어, 장비.일본어);
-        토스트(string.Format(CultureInfo.InvariantCulture, "{0} ", name) + LManager.Text(key));
+        토스트(TextFormat.Format("{0} ", name) + LManager.Text(key));
     }
 
     private static void 토스트(string text) => ToastMessage.매니저?.팝업_열기(text, 토스트시간);
@@ -444,5 +443,5 @@ public class WearManager : Component
         for (int j = 0; j < 등급아이콘.Length; j++) if (j < 합성레벨) 등급아이콘[j]?.SetActive(true);
     }
 
-    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    private static string F(string format, params object[] args) => TextFormat.Format(format, args);
 }

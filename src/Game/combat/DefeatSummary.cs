@@ -1,8 +1,8 @@
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Combat;
 
@@ -10,6 +10,8 @@ namespace Emberhunt.Game.Combat;
 /// level and experience, in the victory popup's formats.</summary>
 public sealed class DefeatSummary : Component
 {
+    /// <summary>Whether this is an arena's popup: its time is the dragon fight's, never a hunt's left from earlier.</summary>
+    public bool 월드보스 { get; set; }
     /// <summary>The fight's play time, as minutes:seconds.</summary>
     public Label? 플레이시간 { get; set; }
     /// <summary>The player's level and nickname.</summary>
@@ -21,15 +23,15 @@ public sealed class DefeatSummary : Component
 
     protected override void OnEnable()
     {
-        int left = CombatSystem.플레이어?.남은시간 ?? DragonCombatSystem.플레이어?.남은시간 ?? 300;
+        int left = HuntingManager.남은시간(월드보스);
         if (플레이시간 != null) 플레이시간.Text = HuntingManager.분초(300 - left);
         var u = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-        if (레벨유저이름 != null) 레벨유저이름.Text = string.Format(CultureInfo.InvariantCulture, "[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
+        if (레벨유저이름 != null) 레벨유저이름.Text = TextFormat.Format("[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
         float bar = CharacterManager.경험치비율(u);
         if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
         if (경험치값 == null) return;
         경험치값.Text = u.레벨 >= CharacterManager.최대레벨 ? "MAX"
-            : string.Format(CultureInfo.InvariantCulture, "{0}/{1} ({2:F2}%)", u.경험치,
+            : TextFormat.Format("{0}/{1} ({2:F2}%)", u.경험치,
                 CharacterManager.필요경험치(GameDataStore.GetAllItems<경험치Data>(), u.레벨), bar * 100f);
     }
 }

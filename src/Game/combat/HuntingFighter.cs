@@ -198,11 +198,8 @@ public abstract class HuntingFighter : Component
                 if (네비메쉬 != null) 네비메쉬.IsStopped = true;
                 애니메이션?.SetBool("이동", false);
                 애니메이션?.SetBool("공격", false);
-                if (배경음악 != null && 음악목록.Length > 1)
-                {
-                    배경음악.Clip = 음악목록[1];
-                    배경음악.Play();
-                }
+                if (배경음악 != null && 음악목록.Length > 1 && !(배경음악.Clip == 음악목록[1] && 배경음악.IsPlaying))
+                    배경음악.CrossFade(음악목록[1], 음악전환시간);
                 버프_혼돈의폭주?.SetActive(true);
                 대미지텍스트?.Add(LManager.Text("번역메시지_236") + "\n" + LManager.Text("번역메시지_237"), Color.White, 2f);
                 애니메이션?.SetBool("버프", true);
@@ -231,11 +228,24 @@ public abstract class HuntingFighter : Component
         }
     }
 
-    /// <summary>Starts the scene's music (entry 0) at the volume already set; the boss zone switches to entry 1.</summary>
+    /// <summary>Starts the scene's music (entry 0) at the volume already set; the boss zone switches to entry 1,
+    /// which the device decodes now, on a worker, so that it starts at once when the zone begins.</summary>
     protected void 배경음악시작(string[] 음악)
     {
         if (배경음악 == null || 음악.Length == 0) return;
-        배경음악.Clip = 음악[0];
+        if (음악.Length > 1 && 음악[1] != 음악[0]) Host.Audio.Preload(음악[1]);
+        음악재생(음악[0]);
+    }
+
+    /// <summary>How long the boss music takes to fade in over the map's, and the music to fade out for the result.</summary>
+    public const float 음악전환시간 = 0.4f;
+
+    // A piece that already plays runs on: the arena's music starts with the scene and is asked for again at the
+    // opening and at the buff, and starting it over each time would be heard as a jump back to its beginning.
+    private void 음악재생(string clip)
+    {
+        if (배경음악 == null || (배경음악.Clip == clip && 배경음악.IsPlaying)) return;
+        배경음악.Clip = clip;
         배경음악.Play();
     }
 
@@ -290,7 +300,7 @@ public abstract class HuntingFighter : Component
         if (t <= 0) return;
         FPS += (1f / t - FPS) * t / (t + 0.5f);
         if (프레임라벨 != null)
-            프레임라벨.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F0} FPS", MathF.Round(FPS));
+            프레임라벨.Text = TextFormat.Format("{0:F0} FPS", MathF.Round(FPS));
     }
 
     /// <summary>
@@ -533,6 +543,7 @@ public abstract class HuntingFighter : Component
         yield return new WaitForSeconds(2f);
         결과화면(모험실패카메라, 모험성공카메라);
         yield return new WaitForSeconds(0.1f);
+        배경음악?.FadeOut(음악전환시간); // the jingle and the panel are heard alone
         HuntingManager.매니저?.모험실패UI_보이기(아레나);
     }
 
@@ -550,6 +561,7 @@ public abstract class HuntingFighter : Component
         애니메이션?.SetBool("모험성공", true);
         성공상태();
         yield return new WaitForSeconds(1.5f);
+        배경음악?.FadeOut(음악전환시간);
         HuntingManager.매니저?.모험성공UI_보이기(아레나);
     }
 }

@@ -227,7 +227,7 @@ public class HuntingManager : Component
         _ => 이전,
     };
 
-    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+    private static string F(string format, params object[] args) => TextFormat.Format(format, args);
 
     private void 헤더(int 경험치, bool maxBranch)
     {
@@ -421,7 +421,7 @@ public class HuntingManager : Component
     public void 반복모험_다시하기()
     {
         if (맵정보 == null || 유저정보 == null || 설정파일 == null) return;
-        if (유저정보.현재에너지 - 맵정보.소모에너지 < 0)
+        if (!EnergyCashGoldManager.에너지지출(유저정보, 맵정보.소모에너지))
         {
             반복표시(false);
             설정파일.반복모험 = false;
@@ -432,7 +432,6 @@ public class HuntingManager : Component
             ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_100"), 3f);
             return;
         }
-        유저정보.현재에너지 -= 맵정보.소모에너지;
         씬로딩(Host.Scenes.ActiveSceneName);
     }
 
@@ -446,12 +445,11 @@ public class HuntingManager : Component
             ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_244"), 1f);
         }
         if (맵정보 == null) return;
-        if (유저정보.현재에너지 - 맵정보.소모에너지 < 0)
+        if (!EnergyCashGoldManager.에너지지출(유저정보, 맵정보.소모에너지))
         {
             ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_100"));
             return;
         }
-        유저정보.현재에너지 -= 맵정보.소모에너지;
         씬로딩(Host.Scenes.ActiveSceneName);
     }
 
@@ -527,7 +525,9 @@ public class HuntingManager : Component
         yield return Host.Scenes.LoadSceneAsync(SceneNames.Loading);
     }
 
-    private static bool 시간초과 => (CombatSystem.플레이어?.남은시간 ?? DragonCombatSystem.플레이어?.남은시간 ?? 1) <= 0;
+    /// <summary>The seconds left of this scene's fight: the fighter of a hunt from earlier in the session outlives
+    /// its scene, so an arena asks only the dragon fight's.</summary>
+    internal static int 남은시간(bool 월드보스) => (월드보스 ? DragonCombatSystem.플레이어?.남은시간 : CombatSystem.플레이어?.남은시간) ?? 300;
 
     /// <summary>The defeat panel's buttons stay hidden until the sequence shows them.</summary>
     private void 실패버튼숨기기()
@@ -539,7 +539,7 @@ public class HuntingManager : Component
     private IEnumerator 모험실패()
     {
         실패버튼숨기기();
-        시간초과표시?.SetActive(시간초과);
+        시간초과표시?.SetActive(남은시간(false) <= 0);
         모험실패UI?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         버튼_실패메인이동?.SetActive(true);
@@ -551,7 +551,7 @@ public class HuntingManager : Component
     private IEnumerator 월드보스모험실패()
     {
         실패버튼숨기기();
-        시간초과표시?.SetActive(시간초과);
+        시간초과표시?.SetActive(남은시간(true) <= 0);
         모험실패UI?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         버튼_실패메인이동?.SetActive(true);

@@ -302,6 +302,7 @@ public static class HuntingScene
         manager.모험실패UI = popup.GameObject;
         // What the victory popup tells that holds for a defeat too: the play time and where the experience stands.
         var summary = body.AddComponent<DefeatSummary>();
+        summary.월드보스 = arena;
         summary.플레이시간 = Ui.Text(body, "PlayTime", "", 320, 16, 296, 48, Palette.TextBody, Palette.Text, TextAlignment.Right);
         manager.시간초과표시 = Ui.KeyText(body, "TimeUp", "번역메시지_286", 40, 72, 560, 48, Palette.TextLarge, Palette.Gold).GameObject;
         summary.레벨유저이름 = Ui.Text(body, "LevelName", "", 40, 128, 560, 40, Palette.TextLarge, Palette.Text, TextAlignment.Left);

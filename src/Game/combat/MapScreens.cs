@@ -70,7 +70,7 @@ public static class MapScreens
             page.SetActive(on);
             if (on) shown();
         });
-        tabButton.OnClick.Add(toggle.OnClick);
+        tabButton.OnClick.Add(Ui.Pressed(tabButton, toggle.OnClick));
 
         var regions = new UiGrid(0, 0, 184, 104, Columns: 4, GapY: 16);
         for (int r = 0; r < RegionsPerTab; r++)
@@ -78,7 +78,7 @@ public static class MapScreens
             string key = RegionKey(t * RegionsPerTab + r + 1);
             var region = Ui.Button(page, key, "", regions.Cell(r), textSize: Palette.TextSmall);
             var info = region.AddComponent<MapInfo>();
-            region.OnClick.Add(info.버튼클릭_맵상세정보);
+            region.OnClick.Add(Ui.Pressed(region, info.버튼클릭_맵상세정보));
             map.지역버튼.Add(region);
         }
         return toggle;

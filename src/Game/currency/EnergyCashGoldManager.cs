@@ -111,10 +111,22 @@ public sealed class EnergyCashGoldManager : Component
     public bool 에너지감소(int 필요량)
     {
         if (음수지출(필요량, "energy")) return false;
-        var user = User();
-        if (user.현재에너지 < 필요량) { Toast("번역메시지_100"); return false; }
-        user.현재에너지 -= 필요량;
+        if (!에너지지출(User(), 필요량)) { Toast("번역메시지_100"); return false; }
         재화갱신();
+        return true;
+    }
+
+    /// <summary>Takes energy from the record where no currency bar stands (a hunt's retry and repeat): a negative
+    /// cost or a short balance is refused, so nothing is granted or wraps.</summary>
+    internal static bool 에너지지출(유저정보Data user, int 필요량)
+    {
+        if (필요량 < 0)
+        {
+            GameContext.Current.Log?.Warn($"Refused a negative energy spend of {필요량}");
+            return false;
+        }
+        if (user.현재에너지 < 필요량) return false;
+        user.현재에너지 -= 필요량;
         return true;
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
@@ -34,12 +33,9 @@ public sealed class EnergyManager : Component
         코루틴_충전시간 = StartCoroutine(충전시간_코루틴());
     }
 
-    /// <summary>A countdown at 0 or below starts again from the full period (in memory; not saved here).</summary>
-    public void 충전시간확인()
-    {
-        설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
-        if (설정파일.에너지충전시간 <= 0) 설정파일.에너지충전시간 = 설정파일.에너지대기시간;
-    }
+    /// <summary>Reads the settings row. A countdown saved at 0 or below is the point that was due when the game
+    /// closed: it is kept, so the first step grants it instead of starting the full period again.</summary>
+    public void 충전시간확인() => 설정파일 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
 
     private IEnumerator 충전시간_코루틴()
     {
@@ -68,13 +64,13 @@ public sealed class EnergyManager : Component
     public static string 분초(int 시간)
     {
         var t = TimeSpan.FromSeconds(시간);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t.Minutes, t.Seconds);
+        return TextFormat.Format("{0:00}:{1:00}", t.Minutes, t.Seconds);
     }
 
     /// <summary>"hh : mm : ss" of a number of seconds: the hours within the day, the minutes and the seconds.</summary>
     public static string 시분초(int 시간)
     {
         var t = TimeSpan.FromSeconds(시간);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00} : {2:00}", t.Hours, t.Minutes, t.Seconds);
+        return TextFormat.Format("{0:00} : {1:00} : {2:00}", t.Hours, t.Minutes, t.Seconds);
     }
 }

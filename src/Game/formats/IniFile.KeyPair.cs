@@ -20,8 +20,7 @@ public sealed partial class IniFile
         }
 
         public override string ToString() =>
-            string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "[KeyPair: key={0}, value={1}, comment={2}]", key, value, comment);
+            TextFormat.Format("[KeyPair: key={0}, value={1}, comment={2}]", key, value, comment);
 
         public override bool Equals(object? obj) =>
             obj is KeyPair other

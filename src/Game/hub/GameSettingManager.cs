@@ -73,7 +73,7 @@ public partial class GameSettingManager : Component
         프레임라벨?.GameObject.SetActive(false);
         if (이메일계정 != null)
             // The address comes from the sign-in: a "[" in it must show as typed, never as a colour tag.
-            이메일계정.Text = string.Format(CultureInfo.InvariantCulture, "Google Play Game E-Mail ID\n{0}",
+            이메일계정.Text = TextFormat.Format("Google Play Game E-Mail ID\n{0}",
                 ServerText.EscapeMarkup(유저정보!.이메일));
     }
 
@@ -86,7 +86,7 @@ public partial class GameSettingManager : Component
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         FPS = Lerp(FPS, 1f / dt, dt / (dt + 0.5f));
         if (프레임라벨 == null) return;
-        프레임라벨.Text = string.Format(CultureInfo.InvariantCulture, "{0:F0} FPS", FPS);
+        프레임라벨.Text = TextFormat.Format("{0:F0} FPS", FPS);
         프레임라벨.GameObject.SetActive(true);
     }
 

@@ -608,7 +608,7 @@ public sealed class LobbyManager : Component
         string address = 유저정보.이메일;
         if (BanList.IsBanned(download.Text, address))
         {
-            토스트(string.Format(CultureInfo.InvariantCulture, "{0}", ServerText.EscapeMarkup(address)) + 번역어("번역메시지_249"), 3f);
+            토스트(TextFormat.Format("{0}", ServerText.EscapeMarkup(address)) + 번역어("번역메시지_249"), 3f);
             StartCoroutine(프로그램종료(3f));
             yield break;
         }

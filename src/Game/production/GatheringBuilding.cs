@@ -71,8 +71,9 @@ public abstract class GatheringBuilding : Component
     /// <summary>Horizontal distance between two row columns.</summary>
     public float 열너비 { get; set; } = 316f;
 
-    /// <summary>The level that plays: a saved level of 0 or less plays as level 1, so it is also what shows.</summary>
-    public int 적용레벨 => Math.Max(1, 건물정보?.현재레벨 ?? 1);
+    /// <summary>The level that plays, and so what shows: a saved level of 0 or less plays as level 1, one above the
+    /// top level as the top level.</summary>
+    public int 적용레벨 => 건물정보 == null ? 1 : Math.Clamp(건물정보.현재레벨, 1, Math.Max(1, 건물정보.최대레벨));
 
     private int 인덱스 => 적용레벨 - 1;
 

@@ -58,7 +58,7 @@ public static class WorkshopScreens
     {
         var face = go.AddComponent<Button>();
         Ui.Place(face, 0, 0, w, h);
-        face.OnClick.Add(press);
+        face.OnClick.Add(Ui.Pressed(face, press));
         Ui.Image(go, "Back", SpriteNames.Rounded8, 0, 0, w, h, Palette.PanelRaised);
         Ui.Image(go, WorkshopItem.테두리이름, SpriteNames.Rounded8, 0, 0, SelectionBar, h, Palette.Accent).GameObject.SetActive(false);
     }

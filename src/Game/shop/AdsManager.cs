@@ -260,7 +260,7 @@ public class AdsManager : Component
     public static string 분초(int 시간)
     {
         int t = Math.Max(0, 시간);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t / 60 % 60, t % 60);
+        return TextFormat.Format("{0:00}:{1:00}", t / 60 % 60, t % 60);
     }
 
     /// <summary>Marks every network whose cooldown is over as ready on its labels.</summary>

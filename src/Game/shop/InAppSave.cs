@@ -5,6 +5,7 @@ using System.Text.Json;
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;
 
@@ -59,10 +60,10 @@ public class InAppSave : Component
     private static DateTime Now => GamePlatform.Current?.Clock.Now ?? new DateTime(2000, 1, 1);
 
     /// <summary>Today's date on the local clock as the log's date key.</summary>
-    public string 결재날짜() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
+    public string 결재날짜() { var n = Now; return TextFormat.Format("{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
 
     /// <summary>The local time to the millisecond as the log's time key.</summary>
-    public string 결재시간() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D2}시{1:D2}분{2:D2}초{3:D4}", n.Hour, n.Minute, n.Second, n.Millisecond); }
+    public string 결재시간() { var n = Now; return TextFormat.Format("{0:D2}시{1:D2}분{2:D2}초{3:D4}", n.Hour, n.Minute, n.Second, n.Millisecond); }
 
     /// <summary>The log texts of a purchase of a shop row (Android only).</summary>
     public void 결재로그(캐시상점Data 아이템, string 제품ID, string 구입날짜, string 트랜잭션ID)
@@ -70,7 +71,7 @@ public class InAppSave : Component
         if (아이템 == null || Host.App.Platform != RuntimePlatform.Android) return;
         string 구매상품 = 아이템.상점타입 switch
         {
-            0 => string.Format(CultureInfo.InvariantCulture, "{0} {1}", 아이템.한국어, 아이템.지급수량),
+            0 => TextFormat.Format("{0} {1}", 아이템.한국어, 아이템.지급수량),
             3 => 아이템.한국어,
             _ => "",
         };

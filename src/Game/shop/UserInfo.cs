@@ -5,6 +5,7 @@ using System.Text.Json;
 using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;
 
@@ -85,11 +86,11 @@ public class UserInfo : Component
     private DateTime Now => GamePlatform.Current?.Clock.Now ?? new DateTime(2000, 1, 1);
 
     /// <summary>Today's date on the local clock as the snapshot's date key.</summary>
-    public string 현재날짜() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
+    public string 현재날짜() { var n = Now; return TextFormat.Format("{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
     /// <summary>The local hour as the snapshot's hour key.</summary>
-    public string 타이머_시간() => string.Format(CultureInfo.InvariantCulture, "{0:D2}시", Now.Hour);
+    public string 타이머_시간() => TextFormat.Format("{0:D2}시", Now.Hour);
     /// <summary>The local minute, second and millisecond as the snapshot's last key.</summary>
-    public string 타이머_분초() { var n = Now; return string.Format(CultureInfo.InvariantCulture, "{0:D2}분{1:D2}초{2:D4}", n.Minute, n.Second, n.Millisecond); }
+    public string 타이머_분초() { var n = Now; return TextFormat.Format("{0:D2}분{1:D2}초{2:D4}", n.Minute, n.Second, n.Millisecond); }
 
     /// <summary>Whether the network is reachable.</summary>
     public bool 네트워크체크() => Host.App.IsNetworkReachable;

@@ -69,5 +69,5 @@ public static class NumberTexts
     }
 
     private static string Format(int seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+        TextFormat.Format("{0:00}:{1:00}", seconds / 60, seconds % 60);
 }

@@ -15,7 +15,9 @@ public static class TextFormat
         format ??= "";
         try
         {
+#pragma warning disable RS0030 // the one place that formats: every other caller comes through here
             return string.Format(CultureInfo.InvariantCulture, format, args);
+#pragma warning restore RS0030
         }
         catch (FormatException e)
         {

@@ -81,8 +81,23 @@ public static class Ui
         if (face == SpriteNames.ButtonPlain && faceTint == null) faceTint = Palette.PanelRaised;
         Image(go, "Background", face, 0, 0, w, h, faceTint);
         Text(go, "Label", caption, 8, 0, w - 16, h, textSize, Palette.TypeOn(FaceColor(face, faceTint)));
-        if (onClick != null) b.OnClick.Add(onClick);
+        if (onClick != null) b.OnClick.Add(Pressed(b, onClick));
         return b;
+    }
+
+    /// <summary>A press handler that clicks first when the button stands in a popup, as the hub's menu buttons
+    /// (which play their own) do.</summary>
+    public static Action Pressed(Button button, Action onClick) => () =>
+    {
+        if (InPopup(button.GameObject)) GameSounds.Effect(button, GameSounds.Click);
+        onClick();
+    };
+
+    private static bool InPopup(GameObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o.GetComponent<Popup>() != null) return true;
+        return false;
     }
 
     /// <summary>The colour a button face is painted in: the accent faces in the accent, the others in their tint.</summary>
@@ -261,8 +276,8 @@ public static class Ui
 
     /// <summary>Current and maximum energy: "{0:#,#}/{1:#,#}", or "{0}/{1}" when the current value is below 1.</summary>
     public static string EnergyText(int current, int max) => current < 1
-        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", current, max)
-        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:#,#}/{1:#,#}", current, max);
+        ? TextFormat.Format("{0}/{1}", current, max)
+        : TextFormat.Format("{0:#,#}/{1:#,#}", current, max);
 
     /// <summary>The share a bar shows, 0 to 1: experience held above a level's need still reads as a full bar.</summary>
     public static float BarShare(int part, int whole) => whole > 0 ? Math.Clamp((float)part / whole, 0f, 1f) : 1f;

@@ -69,6 +69,23 @@ public class BossArenaTests
         Assert.Equal(body.GetComponent<Widget>()!.Width / 2, home.GameObject.LocalPosition.X + home.Width / 2, 0.5f);
     }
 
+    [Fact]
+    public void An_arena_defeat_after_a_hunt_tells_the_arena_fights_own_time()
+    {
+        using var game = new GameHost().Hunt(arrange: HuntingSupport.Strong);
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        int huntLeft = CombatSystem.플레이어!.남은시간;
+        game.Arena(arrange: () => { var s = HuntingSupport.Stats; s.최대HP = 1; s.현재HP = 1; s.무기막기 = 0; });
+        Assert.True(game.Host.RunUntil(() => DragonCombatSystem.플레이어?.보스몬스터 != null, 3f));
+        game.Host.RunFor(2f);   // the arena runs longer before the fall than the hunt ran
+        var combat = DragonCombatSystem.플레이어!;
+        Assert.True(game.Host.RunUntil(() => game.Defeat(), 120f));
+        game.Host.RunFor(2f);
+        Assert.NotEqual(huntLeft, combat.남은시간);
+        var body = HuntingManager.매니저!.모험실패UI!.FindChild("Body")!;
+        Assert.Equal(HuntingManager.분초(300 - combat.남은시간), body.FindChild("PlayTime")!.GetComponent<Label>()!.Text);
+    }
+
     [Theory]
     [InlineData(false, new double[] { 1, 10 }, 10)]
     [InlineData(true, new double[] { 1, 10 }, 20)]

@@ -59,4 +59,31 @@ public class GameSoundTests
         Assert.Equal(0.6f, music.Volume);
         AllKnown(game);
     }
+    [Fact]
+    public void An_arena_plays_its_music_once_through_the_opening_and_the_buff_and_stops_it_for_the_result()
+    {
+        using var game = new GameHost().Arena(arrange: HuntingSupport.Strong);
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        game.Host.RunFor(1f);
+        Assert.Single(Played(game), c => c == GameSounds.ArenaMusic);
+        Assert.False(DragonCombatSystem.플레이어!.배경음악!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hunt_readies_the_boss_music_ahead_and_its_result_is_heard_without_music(bool win)
+    {
+        using var game = new GameHost().Hunt(arrange: () =>
+        {
+            if (win) HuntingSupport.Strong();
+            else { var s = HuntingSupport.Stats; s.최대HP = 1; s.현재HP = 1; s.무기막기 = 0; s.방어력 = 0; }
+        });
+        game.Host.Step(3);
+        var combat = CombatSystem.플레이어!;
+        Assert.Equal([GameSounds.BossMusic], ((SilentAudioDevice)game.Host.Audio).Preloaded);
+        Assert.True(game.Host.RunUntil(() => win ? game.Victory() : game.Defeat(), 300f));
+        game.Host.RunFor(1f);
+        Assert.False(combat.배경음악!.IsPlaying);
+    }
 }

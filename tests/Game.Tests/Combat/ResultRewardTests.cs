@@ -152,6 +152,47 @@ public class ResultRewardTests
         Assert.Single(game.Host.Events.OfKind(EventKinds.SceneRequested), e => e["scene"] as string == SceneNames.Loading);
     }
 
+    [Theory]
+    // energy, the map's cost, repeat (else retry): a negative cost or a short, very negative balance is refused
+    [InlineData(10, -5, false)]
+    [InlineData(10, -5, true)]
+    [InlineData(int.MinValue + 1, 2, false)]
+    [InlineData(int.MinValue + 1, 2, true)]
+    public void Retry_and_repeat_refuse_a_spend_that_would_grant_or_wrap(int energy, int cost, bool repeat)
+    {
+        using var game = new GameHost().Hunt(arrange: () =>
+        {
+            new 맵정보Data("던전맵_01").소모에너지 = cost;
+            new 클라이언트Data(ItemKeys.클라이언트_설정파일).반복모험 = repeat;
+            new 유저정보Data(ItemKeys.유저정보_유저데이터).현재에너지 = energy;
+        });
+        var manager = HuntingManager.매니저!;
+        if (repeat) manager.반복모험_다시하기();
+        else manager.다시하기();
+        game.Host.RunFor(0.5f);
+        Assert.Equal(energy, game.User.현재에너지);
+        Assert.Equal(LManager.Text("번역메시지_100"), game.LastToast);
+        Assert.DoesNotContain(game.Host.Events.OfKind(EventKinds.SceneRequested), e => e["scene"] as string == SceneNames.Loading);
+    }
+
+    [Fact]
+    public void A_brace_in_the_experience_text_neither_stops_the_victory_nor_its_rewards()
+    {
+        using var game = new GameHost().Hunt(arrange: () =>
+        {
+            HuntingSupport.Strong();
+            new 번역메시지Data("번역메시지_153").번역어 = "EXP {";
+        });
+        int gold = game.User.골드, level = game.User.레벨, exp = game.User.경험치;
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        game.Host.RunFor(1.6f);
+        var manager = HuntingManager.매니저!;
+        Assert.StartsWith("EXP {", manager.획득경험치!.Text);
+        Assert.True(manager.버튼_성공메인이동!.ActiveSelf && manager.버튼_다시하기!.ActiveSelf);
+        Assert.True(game.User.골드 > gold);
+        Assert.NotEqual((level, exp), (game.User.레벨, game.User.경험치));
+    }
+
     [Fact]
     public void Retry_without_the_energy_only_toasts()
     {

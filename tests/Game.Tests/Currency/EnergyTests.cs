@@ -25,8 +25,7 @@ public class EnergyTests
     [Fact]
     public void Refill_counts_down_grants_each_period_and_hides_at_the_maximum()
     {
-        // A countdown saved as 0 starts again from the period without a grant.
-        using var game = Hub(period: 5, countdown: 0, energy: 48, max: 50);
+        using var game = Hub(period: 5, countdown: 5, energy: 48, max: 50);
         var refill = Refill(game);
 
         game.Host.RunFor(1.5f);
@@ -65,6 +64,18 @@ public class EnergyTests
         Assert.Equal(3, new 클라이언트Data(ItemKeys.클라이언트_설정파일).에너지충전시간);
         Assert.Equal(1000, game.User.현재에너지);
         Assert.Equal("1,000/50", EnergyCashGoldManager.매니저!.에너지!.Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_countdown_saved_at_0_grants_the_due_point_at_the_first_step(int countdown)
+    {
+        // The player quit as the point fell due: nothing advanced while closed, and nothing is lost either.
+        using var game = Hub(period: 5, countdown: countdown, energy: 48, max: 50);
+        game.Host.RunFor(1.5f);
+        Assert.Equal(49, game.User.현재에너지);
+        Assert.Equal("00:04", Refill(game).에너지충전시간!.Text);
     }
 
     [Fact]

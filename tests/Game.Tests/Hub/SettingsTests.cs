@@ -46,6 +46,21 @@ public class SettingsTests
         Assert.Equal(0.5f, HubSupport.Client.기본소리값);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(0f, 0)]
+    public void Popup_buttons_click_as_the_menu_does_at_the_effects_volume(float effects, int clicks)
+    {
+        using var game = HubSupport.OpenHub(() => HubSupport.Client.기본소리값 = effects);
+        var played = ((SilentAudioDevice)game.Host.Audio).Played;
+        int Clicks() => played.Count(c => c == GameSounds.Click);
+        Assert.True(game.Host.UI.Click(game.Host.FindPath("Hub/Menu/Menu_" + HubMenu.Equipment)!));
+        Assert.Equal(clicks, Clicks());
+        HubMenu.Open(HubMenu.Settings);
+        Assert.True(game.Host.UI.Click(game.Host.FindPath("Hub/Popups/SettingsPopup/Body/CloseButton")!));
+        Assert.Equal(2 * clicks, Clicks());
+    }
+
     [Fact]
     public void Restart_shows_its_message_for_a_minute_and_loads_warning_two_seconds_later_without_saving()
     {

@@ -69,18 +69,21 @@ public class GatheringScreenTests
     private static string T(int n) => GatheringFixture.Text("번역메시지_" + n);
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(-5)]
-    public void A_saved_level_of_0_or_less_shows_level_1_which_it_plays(int level)
+    // saved level, the level it plays
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(6, 5)]     // above the top level (5) plays, and shows, the top level
+    [InlineData(99, 5)]
+    public void A_saved_level_out_of_range_shows_the_level_it_plays(int level, int plays)
     {
         using var game = GatheringFixture.OpenHub();
-        var mine = MineManager.매니저!.Prepare(1);
+        var mine = MineManager.매니저!.Prepare(plays);
         string[] Shown() => [mine.타이틀레벨!.Text, mine.레벨업가격!.Text, mine.에너지소모량!.Text, mine.현재레벨정보!.Text, mine.다음레벨정보!.Text];
-        var levelOne = Shown();
+        var played = Shown();
         mine.Prepare(level);
-        Assert.Equal(levelOne, Shown());
-        Assert.Equal(T(71) + " Lv.1", levelOne[0]);
-        Assert.NotEqual(levelOne[3], levelOne[4]);   // the next level's values, not this one's again
+        Assert.Equal(played, Shown());
+        Assert.Equal(T(71) + $" Lv.{plays}", played[0]);
+        Assert.NotEqual(played[3], played[4]);   // the next level's values (none at the top), not this one's again
     }
 
     [Fact]
