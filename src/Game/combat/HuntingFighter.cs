@@ -550,6 +550,6 @@ public abstract class HuntingFighter : Component
         애니메이션?.SetBool("모험성공", true);
         성공상태();
         yield return new WaitForSeconds(1.5f);
-        HuntingManager.매니저?.모험성공UI_보이기(아레나);
+        HuntingManager.매니저?.모험성공UI_보이기(아레나, 남은시간);
     }
 }
