@@ -1,11 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
-using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Combat;
 
