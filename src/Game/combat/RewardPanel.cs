@@ -79,11 +79,13 @@ public abstract class RewardPanel : Component
         if (획득경험치 != null) 획득경험치.Text = F(LManager.Text("번역메시지_153") + " [8BC34A]{0}[-] EXP", 경험치);
     }
 
+    /// <summary>The level and nickname line, "[FFC107]Lv.{0}[-] {1}".</summary>
     protected void 레벨줄(유저정보Data u)
     {
         if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
     }
 
+    /// <summary>The experience bar at <paramref name="bar"/> and its caption.</summary>
     protected void 경험치표시(float bar, string text)
     {
         if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
