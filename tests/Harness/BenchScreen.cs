@@ -1,5 +1,6 @@
 using Emberhunt.Desktop.Rendering;
 using Emberhunt.Desktop.Window;
+using Emberhunt.Game.UI;
 using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Harness;
@@ -26,15 +27,15 @@ public sealed class BenchScreen : ICanvasScreen
             {
                 case 0:
                     ui.Sprite(SpriteNames.PanelRaised, r);
-                    ui.Text($"Lv.{i}", new Vector2(r.X + 8, r.Y + 4), Theme.TextSmall, Theme.Text);
+                    ui.Text($"Lv.{i}", new Vector2(r.X + 8, r.Y + 4), Palette.TextSmall, Theme.Text);
                     break;
                 case 1:
                     ui.Sprite((1000 + 100 * (i % 7)).ToString(System.Globalization.CultureInfo.InvariantCulture), new Rectangle(r.X, r.Y, 32, 32));
-                    ui.Text("[FFC107]장비[-] 装備", new Vector2(r.X + 36, r.Y + 4), Theme.TextSmall, Theme.Text);
+                    ui.Text("[FFC107]장비[-] 装備", new Vector2(r.X + 36, r.Y + 4), Palette.TextSmall, Theme.Text);
                     break;
                 case 2:
                     ui.Sprite(SpriteNames.Button, r);
-                    ui.Text("Button", new Vector2(r.Center.X, r.Y + 4), Theme.TextSmall, Theme.Text, TextAlign.Center);
+                    ui.Text("Button", new Vector2(r.Center.X, r.Y + 4), Palette.TextSmall, Theme.Text, TextAlign.Center);
                     break;
                 default:
                     ui.Sprite(SpriteNames.ProgressBack, new Rectangle(r.X, r.Y + 8, r.Width, 16));

@@ -1,5 +1,6 @@
 using Emberhunt.Desktop.Rendering;
 using Emberhunt.Desktop.Window;
+using Emberhunt.Game.UI;
 using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Harness;
@@ -24,7 +25,7 @@ public sealed class DemoScreen : ICanvasScreen
 
     public DemoScreen(AudioOut? audio = null) => _audio = audio;
 
-    public static Rectangle ButtonRect(int i) => new(96 + i * 232, 548, 208, Theme.Button.Height);
+    public static Rectangle ButtonRect(int i) => new(96 + i * 232, 548, 208, DemoStyles.Button.Height);
 
     public void Update(float seconds) => _time += seconds;
 
@@ -58,49 +59,49 @@ public sealed class DemoScreen : ICanvasScreen
         ui.Sprite(SpriteNames.PanelRaised, new Rectangle(830, 470, 360, 180));
         ui.CurrentDepth = 1;
         ui.Sprite(SpriteNames.Logo, new Rectangle(88, 64, 240, 72));
-        ui.Text("Emberhunt", new Vector2(352, 72), Theme.TextTitle, Theme.Text);
-        ui.Text("[FF5252]빨강[-] and [40C4FF]青い[-] text", new Vector2(96, 156), Theme.TextLarge, Theme.Text);
-        ui.Text("한국어 가나다라 · ひらがな カタカナ 漢字 · Latin ÀÉÎÕÜ", new Vector2(96, 204), Theme.TextBody, Theme.TextDim);
+        ui.Text("Emberhunt", new Vector2(352, 72), Palette.TextTitle, Theme.Text);
+        ui.Text("[FF5252]빨강[-] and [40C4FF]青い[-] text", new Vector2(96, 156), Palette.TextLarge, Theme.Text);
+        ui.Text("한국어 가나다라 · ひらがな カタカナ 漢字 · Latin ÀÉÎÕÜ", new Vector2(96, 204), Palette.TextBody, Theme.TextDim);
 
         // Tabs, slider, toggle, progress.
         string[] tabs = ["Equip", "장비", "装備"];
         for (var i = 0; i < tabs.Length; i++)
         {
-            var style = i == 0 ? Theme.TabActive : Theme.Tab;
+            var style = i == 0 ? DemoStyles.TabActive : DemoStyles.Tab;
             var r = new Rectangle(96 + i * 132, 252, 124, style.Height);
             ui.Sprite(style.Sprite, r);
             ui.Text(tabs[i], new Vector2(r.Center.X, r.Y + 8), style.TextSize, style.Text, TextAlign.Center);
         }
-        ui.Sprite(Theme.ProgressBack.Sprite, new Rectangle(520, 264, 300, Theme.ProgressBack.Height));
+        ui.Sprite(DemoStyles.ProgressBack.Sprite, new Rectangle(520, 264, 300, DemoStyles.ProgressBack.Height));
         var progress = 0.25f + 0.75f * (0.5f + 0.5f * MathF.Sin(_time));
-        ui.Sprite(Theme.ProgressFill.Sprite, new Rectangle(520, 264, 300, Theme.ProgressFill.Height), Theme.Accent, progress);
-        ui.Sprite(Theme.SliderTrack.Sprite, new Rectangle(852, 268, 200, Theme.SliderTrack.Height));
-        ui.Sprite(Theme.SliderThumb.Sprite, new Rectangle(852 + 120 - 14, 260, 28, 28));
-        ui.Sprite(ClickedButton is null ? Theme.ToggleOff.Sprite : Theme.ToggleOn.Sprite, new Rectangle(1080, 260, 52, 28));
+        ui.Sprite(DemoStyles.ProgressFill.Sprite, new Rectangle(520, 264, 300, DemoStyles.ProgressFill.Height), Theme.Accent, progress);
+        ui.Sprite(DemoStyles.SliderTrack.Sprite, new Rectangle(852, 268, 200, DemoStyles.SliderTrack.Height));
+        ui.Sprite(DemoStyles.SliderThumb.Sprite, new Rectangle(852 + 120 - 14, 260, 28, 28));
+        ui.Sprite(ClickedButton is null ? DemoStyles.ToggleOff.Sprite : DemoStyles.ToggleOn.Sprite, new Rectangle(1080, 260, 52, 28));
 
         // Icon tiles: equipment and materials by number, then glyph icons.
         for (var i = 0; i < Icons.Length; i++)
-            ui.Sprite(Icons[i], new Rectangle(96 + i * 76, 316, Theme.IconSize, Theme.IconSize));
+            ui.Sprite(Icons[i], new Rectangle(96 + i * 76, 316, Palette.IconSize, Palette.IconSize));
         for (var i = 0; i < GlyphIcons.Length; i++)
-            ui.Sprite(GlyphIcons[i], new Rectangle(96 + i * 76, 396, Theme.IconSize, Theme.IconSize));
+            ui.Sprite(GlyphIcons[i], new Rectangle(96 + i * 76, 396, Palette.IconSize, Palette.IconSize));
 
         // Rarity names in their colours.
         var x = 96f;
         foreach (var r in Enum.GetValues<Rarity>())
         {
-            ui.Text(r.ToString(), new Vector2(x, 484), Theme.TextSmall, Theme.RarityColor(r));
+            ui.Text(r.ToString(), new Vector2(x, 484), Palette.TextSmall, Theme.RarityColor(r));
             x += 110;
         }
 
         for (var i = 0; i < ButtonLabels.Length; i++)
         {
             var clicked = ClickedButton == i;
-            var style = clicked ? Theme.ButtonPressed : Theme.Button;
+            var style = clicked ? DemoStyles.ButtonPressed : DemoStyles.Button;
             var r = ButtonRect(i);
             ui.Sprite(clicked ? SpriteNames.ButtonPlain : style.Sprite, r, clicked ? Theme.Positive : Color.White);
             ui.Text(ButtonLabels[i], new Vector2(r.Center.X, r.Y + 12), style.TextSize, style.Text, TextAlign.Center);
         }
-        ui.Text(Status, new Vector2(96, 620), Theme.TextBody, Theme.Text);
+        ui.Text(Status, new Vector2(96, 620), Palette.TextBody, Theme.Text);
 
         // A little world in the panel's right corner.
         cameras.Add(new WorldCamera(new Vector3(0, 2.2f, 4.5f), Vector3.Zero,

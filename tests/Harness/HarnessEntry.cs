@@ -51,7 +51,7 @@ public static class HarnessEntry
                 {
                     ProbeSteps.Register(host);
                     MeasureSteps.Register(host);
-                });
+                }, (device, fonts, atlas) => new MeasuredPipeline(device, fonts, atlas));
         }
     }
 }

@@ -1,4 +1,3 @@
-using Emberhunt.Desktop.Window;
 using Emberhunt.Engine;
 using Emberhunt.Engine.Scripting;
 
@@ -26,7 +25,7 @@ public static class MeasureSteps
                     case "world-pixels": parts |= FrameParts.WorldPixels; break;
                     default: return StepResult.Failed($"frame-omit: unknown part '{name}'");
                 }
-            CanvasPipeline.Omitted = parts;
+            MeasuredPipeline.Omitted = parts;
             return StepResult.Done($"omitting {parts}");
         });
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -8,6 +9,9 @@ namespace Emberhunt.Glossary;
 
 /// <summary>One public member (or type) whose name is Korean, with the one-line summary its comment gives.</summary>
 public sealed record GlossaryEntry(string Name, string Container, string Kind, string File, string Summary);
+
+/// <summary>One field of a data schema with the one-line meaning data/schema/schema.json gives it.</summary>
+public sealed record SchemaFieldEntry(string Schema, string Field, string Kind, bool Written, string Meaning);
 
 /// <summary>
 /// Reads the game's sources (syntax only, no build) and lists every public type and member with a Korean
@@ -43,8 +47,21 @@ public static class GlossaryScanner
         return entries;
     }
 
-    /// <summary>The glossary page: one row per name (overloads share a row), sorted by name.</summary>
-    public static string Render(IEnumerable<GlossaryEntry> entries)
+    /// <summary>Every field of every schema in data/schema/schema.json, in the schema's order, with its meaning ("" when it has none).</summary>
+    public static List<SchemaFieldEntry> ScanSchema(string repoRoot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(repoRoot, "data", "schema", "schema.json")));
+        var fields = new List<SchemaFieldEntry>();
+        foreach (var schema in doc.RootElement.GetProperty("schemas").EnumerateArray())
+            foreach (var f in schema.GetProperty("fields").EnumerateArray())
+                fields.Add(new SchemaFieldEntry(schema.GetProperty("name").GetString()!, f.GetProperty("name").GetString()!,
+                    f.GetProperty("kind").GetString()!, f.TryGetProperty("written", out var w) && w.GetBoolean(),
+                    f.TryGetProperty("meaning", out var m) ? m.GetString()!.Trim() : ""));
+        return fields;
+    }
+
+    /// <summary>The glossary page: one row per name (overloads share a row), sorted by name; then every schema field.</summary>
+    public static string Render(IEnumerable<GlossaryEntry> entries, IEnumerable<SchemaFieldEntry> fields)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Glossary of the game's Korean names");
@@ -63,6 +80,17 @@ public static class GlossaryScanner
             sb.Append("| `").Append(first.Name).Append("` | ").Append(first.Kind).Append(" | ").Append(first.Container)
               .Append(" | ").Append(meaning.Replace("|", "\\|")).Append(" | ").Append(first.File).AppendLine(" |");
         }
+        sb.AppendLine();
+        sb.AppendLine("## Data fields");
+        sb.AppendLine();
+        sb.AppendLine("Every field of every schema, in the schema's order, with the meaning `data/schema/schema.json` gives it");
+        sb.AppendLine("(`meaning`); saved fields are the player state the game writes, the others come from the data file.");
+        sb.AppendLine();
+        sb.AppendLine("| schema | field | kind | saved | meaning |");
+        sb.AppendLine("|---|---|---|---|---|");
+        foreach (var f in fields)
+            sb.Append("| ").Append(f.Schema).Append(" | `").Append(f.Field).Append("` | ").Append(f.Kind).Append(" | ")
+              .Append(f.Written ? "yes" : "").Append(" | ").Append(f.Meaning.Replace("|", "\\|")).AppendLine(" |");
         return sb.ToString();
     }
 

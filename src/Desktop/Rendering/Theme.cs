@@ -5,7 +5,8 @@ namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
 /// The one palette and set of metrics the whole game is drawn with: dark panels, clear type,
-/// colour-coded rarities. Screens take every colour and size from here, never a literal of their own.
+/// colour-coded rarities. Screens take every colour from here, never a literal of their own; sizes come from the
+/// game's <see cref="Palette"/>.
 /// </summary>
 public static class Theme
 {
@@ -45,30 +46,6 @@ public static class Theme
         _ => new Color(0xFF, 0x52, 0x52),
     };
 
-    // Type sizes (FontStashSharp pixel sizes).
-    public const int TextSmall = 18;
-    public const int TextBody = 24;
-    public const int TextLarge = 32;
-    public const int TextTitle = 44;
-
-    // Metrics.
-    public const int Spacing = 12;
+    // Sizes and spacing are the game's (Palette); this metric only the renderer's sprites use.
     public const int PanelRadius = 14;
-    public const int IconSize = 72;
-    public const int ListRowHeight = 84;
-
-    public static readonly WidgetStyle Button = new(SpriteNames.Button, Color.White, Text, TextBody, 56, 16);
-    public static readonly WidgetStyle ButtonPressed = new(SpriteNames.ButtonPressed, Color.White, Text, TextBody, 56, 16);
-    public static readonly WidgetStyle ButtonDisabled = new(SpriteNames.ButtonDisabled, Color.White, TextDisabled, TextBody, 56, 16);
-    public static readonly WidgetStyle Popup = new(SpriteNames.Panel, Color.White, Text, TextLarge, 0, 24);
-    public static readonly WidgetStyle ListRow = new(SpriteNames.PanelRaised, Color.White, Text, TextBody, ListRowHeight, 10);
-    public static readonly WidgetStyle Tab = new(SpriteNames.Tab, Color.White, TextDim, TextBody, 48, 18);
-    public static readonly WidgetStyle TabActive = new(SpriteNames.TabActive, Color.White, Text, TextBody, 48, 18);
-    public static readonly WidgetStyle SliderTrack = new(SpriteNames.SliderTrack, Color.White, Text, TextSmall, 12, 0);
-    public static readonly WidgetStyle SliderThumb = new(SpriteNames.SliderThumb, Color.White, Text, TextSmall, 28, 0);
-    public static readonly WidgetStyle ToggleOn = new(SpriteNames.ToggleOn, Color.White, Text, TextSmall, 28, 0);
-    public static readonly WidgetStyle ToggleOff = new(SpriteNames.ToggleOff, Color.White, Text, TextSmall, 28, 0);
-    public static readonly WidgetStyle ProgressBack = new(SpriteNames.ProgressBack, Color.White, Text, TextSmall, 20, 0);
-    public static readonly WidgetStyle ProgressFill = new(SpriteNames.ProgressFill, Accent, Text, TextSmall, 20, 0);
-    public static readonly WidgetStyle IconTile = new(SpriteNames.EmptyIcon, Color.White, Text, TextSmall, IconSize, 4);
 }

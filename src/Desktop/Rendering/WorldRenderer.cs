@@ -8,7 +8,7 @@ namespace Emberhunt.Desktop.Rendering;
 /// through face normals), once per camera into that camera's viewport. A camera that clears its colour fades the
 /// distance into that colour (fog). The meshes are batched per pass and texture by <see cref="WorldBatcher"/>.
 /// </summary>
-public sealed class WorldRenderer : IDisposable
+public class WorldRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
@@ -27,12 +27,6 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>Distances from the camera where the fog begins and where it hides everything.</summary>
     public const float FogStart = 34f, FogEnd = 110f;
-
-    /// <summary>
-    /// Draws every camera's view into a 2x2 corner of it instead (for measuring only): the vertex work stays,
-    /// the pixels go.
-    /// </summary>
-    public bool WithoutPixels { get; set; }
 
     /// <summary>Draw calls of the last <see cref="Draw"/>, over all its cameras.</summary>
     public int LastDrawCalls { get; private set; }
@@ -65,8 +59,7 @@ public sealed class WorldRenderer : IDisposable
             var cam = cameras[c];
             var vp = cam.PixelViewport(full.Width, full.Height);
             var aspect = vp.AspectRatio;
-            if (WithoutPixels) vp = new Viewport(vp.X, vp.Y, 2, 2);
-            _device.Viewport = vp;
+            _device.Viewport = Place(vp);
             if (cam.ClearColor is { } clear) _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, clear, 1f, 0);
             else _device.Clear(ClearOptions.DepthBuffer, Color.Black, 1f, 0);
             var batches = _batcher.Build(cam, aspect, meshes);
@@ -103,6 +96,9 @@ public sealed class WorldRenderer : IDisposable
         }
         _device.Viewport = target;
     }
+
+    /// <summary>Where a camera's view is drawn, given its viewport (its aspect is the viewport's either way).</summary>
+    protected virtual Viewport Place(Viewport viewport) => viewport;
 
     private void Setup(WorldBatch b)
     {

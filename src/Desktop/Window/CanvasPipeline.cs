@@ -8,7 +8,7 @@ namespace Emberhunt.Desktop.Window;
 /// Everything a frame is drawn with: the 1280x720 canvas target, the atlas, the font, the UI and world
 /// renderers. Draws a screen into the canvas and presents the canvas letterboxed into the back buffer.
 /// </summary>
-public sealed class CanvasPipeline : IDisposable
+public class CanvasPipeline : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _present;
@@ -30,14 +30,8 @@ public sealed class CanvasPipeline : IDisposable
     public UiRenderer Ui { get; }
     private WorldRenderer? _world;
     /// <summary>Made when a frame first shows a camera (or on an idle frame after the first): its effect and textures cost a start.</summary>
-    public WorldRenderer World => _world ??= new WorldRenderer(_device);
+    public WorldRenderer World => _world ??= MakeWorld(_device);
     public DrawList List { get; } = new();
-
-    /// <summary>
-    /// What every pipeline leaves out of its frames: nothing, but for the test harness's measurement of where a
-    /// frame's time goes (the step "frame-omit"). The frame is built and compared as always.
-    /// </summary>
-    internal static volatile FrameParts Omitted;
 
     public CanvasPipeline(GraphicsDevice device, FontLibrary fonts) : this(device, fonts, ShippedAtlas.TryLoadDefault()) { }
 
@@ -180,11 +174,7 @@ public sealed class CanvasPipeline : IDisposable
             _over.Clear();
             foreach (var c in _cameras) if (StaticLayers.LayerOf(c) == layer) _over.Add(c);
             DrawUi(from, layer, transform);
-            if ((Omitted & FrameParts.World) == 0)
-            {
-                World.WithoutPixels = (Omitted & FrameParts.WorldPixels) != 0;
-                World.Draw(_over, _meshes);
-            }
+            DrawViews(_over, _meshes);
             from = layer + 1;
         }
         DrawUi(from, below - 1, transform);
@@ -192,9 +182,18 @@ public sealed class CanvasPipeline : IDisposable
 
     private void DrawUi(long from, long to, Matrix? transform)
     {
-        if (from > to || (Omitted & FrameParts.Ui) != 0) return;
-        Ui.Draw(List, (int)Math.Max(from, int.MinValue), (int)Math.Min(to, int.MaxValue), transform);
+        if (from > to) return;
+        DrawWidgets((int)Math.Max(from, int.MinValue), (int)Math.Min(to, int.MaxValue), transform);
     }
+
+    /// <summary>The world renderer this pipeline draws its views with (made on first use).</summary>
+    protected virtual WorldRenderer MakeWorld(GraphicsDevice device) => new(device);
+
+    /// <summary>Draws the cameras of one layer over the world's meshes.</summary>
+    protected virtual void DrawViews(IReadOnlyList<WorldCamera> cameras, IReadOnlyList<WorldMesh> meshes) => World.Draw(cameras, meshes);
+
+    /// <summary>Draws the UI items of the depths from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    protected virtual void DrawWidgets(int from, int to, Matrix? transform) => Ui.Draw(List, from, to, transform);
 
     /// <summary>The lowest camera layer in [<paramref name="from"/>, <paramref name="below"/>), or null when none.</summary>
     private long? NextCameraLayer(long from, long below)

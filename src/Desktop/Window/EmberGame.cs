@@ -1,5 +1,6 @@
 using Emberhunt.Desktop.Rendering;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
 namespace Emberhunt.Desktop.Window;
@@ -15,6 +16,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     private readonly Func<ScreenContext, ICanvasScreen?> _makeScreen;
     private readonly Queue<(string File, double After)> _shots;
     private readonly StartupWork? _prepared;
+    private readonly Func<GraphicsDevice, FontLibrary, AtlasLayout?, CanvasPipeline> _makePipeline;
     private bool _warmed;
     private CanvasPipeline? _pipeline;
     private ICanvasScreen? _screen;
@@ -48,9 +50,12 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
     public Letterbox Box => _box;
 
     /// <param name="prepared">start-up work begun at launch; its screen is made on a worker while the window opens</param>
-    public EmberGame(WindowOptions options, Func<ScreenContext, ICanvasScreen?> makeScreen, StartupWork? prepared = null)
+    /// <param name="makePipeline">what the frames are drawn with (device, fonts, the shipped atlas read ahead or null); the plain pipeline by default</param>
+    public EmberGame(WindowOptions options, Func<ScreenContext, ICanvasScreen?> makeScreen, StartupWork? prepared = null,
+        Func<GraphicsDevice, FontLibrary, AtlasLayout?, CanvasPipeline>? makePipeline = null)
     {
         _prepared = prepared;
+        _makePipeline = makePipeline ?? ((device, fonts, atlas) => new CanvasPipeline(device, fonts, atlas));
         _options = options;
         _makeScreen = makeScreen;
         _shots = new Queue<(string, double)>(options.Screenshots);
@@ -103,7 +108,7 @@ public sealed class EmberGame : Microsoft.Xna.Framework.Game
         Audio.WentSilent = reason => Console.WriteLine($"audio: silent ({reason})");
         var fonts = _prepared?.Fonts ?? FontLibrary.LoadDefault();
         StartTrace.Mark("fonts");
-        _pipeline = _prepared is null ? new CanvasPipeline(GraphicsDevice, fonts) : new CanvasPipeline(GraphicsDevice, fonts, _prepared.Atlas);
+        _pipeline = _makePipeline(GraphicsDevice, fonts, _prepared is null ? ShippedAtlas.TryLoadDefault() : _prepared.Atlas);
         StartTrace.Mark("pipeline");
         _screen = _prepared is null ? _makeScreen(new ScreenContext(fonts, Audio, this)) : _prepared.Screen;
         StartTrace.Mark("screen");

@@ -21,7 +21,9 @@ public static class WindowMode
         return Run(options, configure);
     }
 
-    public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null)
+    /// <param name="makePipeline">what the frames are drawn with, in place of the plain pipeline (the test harness measures)</param>
+    public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null,
+        Func<Microsoft.Xna.Framework.Graphics.GraphicsDevice, Emberhunt.Desktop.Rendering.FontLibrary, Emberhunt.Desktop.Rendering.AtlasLayout?, CanvasPipeline>? makePipeline = null)
     {
         StartTrace.Mark("main");
         StartupWork.HoldCollections();
@@ -48,7 +50,7 @@ public static class WindowMode
         StartTrace.Mark("workers-begun");
         using var game = new EmberGame(options, c => options.ScriptPath is null
                    ? new GameScreen(options, c.Fonts, c.Audio, configure)
-                   : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure), prepared);
+                   : WindowScript.Create(options, c.Fonts, c.Audio, () => c.Game.Box, Console.Error, configure), prepared, makePipeline);
         StartTrace.Mark("window-made");
         game.Run();
         return game.ExitCode;

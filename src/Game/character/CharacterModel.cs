@@ -188,30 +188,27 @@ public sealed class CharacterModel
         return o;
     }
 
-    private static GameObject Gloves(GameObject holder, string key, int 번호)
+    private static GameObject Gloves(GameObject holder, string key, int 번호) => Pair(holder, key, 번호, (o, side, s, c) =>
     {
-        var o = Part(holder, key, Vector3.Zero);
-        var c = TierColour(번호);
-        foreach (int side in new[] { -1, 1 })
-        {
-            string s = side < 0 ? "L" : "R";
-            Mesh(o, "Hand" + s, "sphere", new(side * 0.2f, 0.4f, 0), new(0.095f, 0.095f, 0.095f), c);
-            Mesh(o, "Cuff" + s, "cylinder", new(side * 0.2f, 0.47f, 0), new(0.1f, 0.05f, 0.1f), Darker(c));
-        }
-        return o;
-    }
+        Mesh(o, "Hand" + s, "sphere", new(side * 0.2f, 0.4f, 0), new(0.095f, 0.095f, 0.095f), c);
+        Mesh(o, "Cuff" + s, "cylinder", new(side * 0.2f, 0.47f, 0), new(0.1f, 0.05f, 0.1f), Darker(c));
+    });
 
-    private static GameObject Boots(GameObject holder, string key, int 번호)
+    private static GameObject Boots(GameObject holder, string key, int 번호) => Pair(holder, key, 번호, (o, side, s, c) =>
+    {
+        Mesh(o, "Foot" + s, "cube", new(side * 0.07f, 0.04f, 0.025f), new(0.115f, 0.09f, 0.18f), c);
+        Mesh(o, "Shin" + s, "cylinder", new(side * 0.07f, 0.12f, 0), new(0.11f, 0.12f, 0.11f), c);
+        Mesh(o, "Top" + s, "cylinder", new(side * 0.07f, 0.185f, 0), new(0.125f, 0.025f, 0.125f), Darker(c));
+    });
+
+    /// <summary>A part of two mirrored halves in the item's tier colour: <paramref name="half"/> builds the left
+    /// (side -1, suffix "L") and then the right (1, "R").</summary>
+    private static GameObject Pair(GameObject holder, string key, int 번호, Action<GameObject, int, string, Color> half)
     {
         var o = Part(holder, key, Vector3.Zero);
         var c = TierColour(번호);
-        foreach (int side in new[] { -1, 1 })
-        {
-            string s = side < 0 ? "L" : "R";
-            Mesh(o, "Foot" + s, "cube", new(side * 0.07f, 0.04f, 0.025f), new(0.115f, 0.09f, 0.18f), c);
-            Mesh(o, "Shin" + s, "cylinder", new(side * 0.07f, 0.12f, 0), new(0.11f, 0.12f, 0.11f), c);
-            Mesh(o, "Top" + s, "cylinder", new(side * 0.07f, 0.185f, 0), new(0.125f, 0.025f, 0.125f), Darker(c));
-        }
+        half(o, -1, "L", c);
+        half(o, 1, "R", c);
         return o;
     }
 

@@ -70,31 +70,35 @@ public class ItemSellManager : Component
     /// <summary>Tests the material and opens the popup for it; a refusal toasts and leaves the popup as it was.</summary>
     public void 재료판매팝업_열기(string 재료키값, 판매목록 종류)
     {
-        var 재료 = RowLookup.Find<재료아이템Data>(재료키값, "sale");
-        if (재료 == null) return;
-        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
-        if (!판매가능(재료)) return;
+        if (판매대상<재료아이템Data>(재료키값) is not { } 재료) return;
         재료아이템 = 재료;
         아이템종류 = true;
-        판매종류 = 종류;
-        팝업채우기(재료.번호, 재료.한국어, 재료.영어, 재료.일본어, 재료.보유량, 재료.판매가격);
-        최대판매수량 = 재료.보유량;
-        기본판매수량설정();
-        팝업_열기();
+        열기(종류, 재료.번호, 재료.한국어, 재료.영어, 재료.일본어, 재료.보유량, 재료.판매가격);
     }
 
     /// <summary>Tests the equipment item (a worn item never sells) and opens the popup for it.</summary>
     public void 장비판매팝업_열기(string 재료키값, 판매목록 종류)
     {
-        var 장비 = RowLookup.Find<장비아이템Data>(재료키값, "sale");
-        if (장비 == null) return;
-        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
-        if (!판매가능(장비)) return;
+        if (판매대상<장비아이템Data>(재료키값) is not { } 장비) return;
         장비아이템 = 장비;
         아이템종류 = false;
+        열기(종류, 장비.번호, 장비.한국어, 장비.영어, 장비.일본어, 장비.보유량, 장비.판매가격);
+    }
+
+    /// <summary>The row of a key when it names one and may be sold (the client settings are read again for its name).</summary>
+    private T? 판매대상<T>(string 키값) where T : RecordBase, IRecord<T>
+    {
+        var 기록 = RowLookup.Find<T>(키값, "sale");
+        if (기록 == null) return null;
+        클라이언트 = new 클라이언트Data(ItemKeys.클라이언트_설정파일);
+        return 판매가능(기록) ? 기록 : null;
+    }
+
+    private void 열기(판매목록 종류, int 번호, string 한국어, string 영어, string 일본어, int 보유, int 단가)
+    {
         판매종류 = 종류;
-        팝업채우기(장비.번호, 장비.한국어, 장비.영어, 장비.일본어, 장비.보유량, 장비.판매가격);
-        최대판매수량 = 장비.보유량;
+        팝업채우기(번호, 한국어, 영어, 일본어, 보유, 단가);
+        최대판매수량 = 보유;
         기본판매수량설정();
         팝업_열기();
     }

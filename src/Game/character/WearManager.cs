@@ -13,7 +13,7 @@ namespace Emberhunt.Game.Character;
 /// character model, which moves between its place on the hub and its place in the popup. The worn state lives in
 /// the item's flag and in its slot row; this component keeps both in step.
 /// </summary>
-public class WearManager : Component
+public class WearManager : ModelDresser
 {
     /// <summary>The number of worn slots: 0..6 regular equipment, 7 costume, 8 wings.</summary>
     public const int 슬롯수 = 9;
@@ -56,22 +56,6 @@ public class WearManager : Component
     public GameObject?[] 등급아이콘 { get; set; } = new GameObject?[5];
     /// <summary>Every equipment row made for the tabs, named by item row key.</summary>
     public List<GameObject> 장비프리펩목록 { get; } = new();
-    /// <summary>The model's weapon objects, named by item row key.</summary>
-    public List<GameObject> 무기 { get; set; } = new();
-    /// <summary>The model's top (armour) objects, named by item row key.</summary>
-    public List<GameObject> 상의 { get; set; } = new();
-    /// <summary>The model's bottoms objects, named by item row key.</summary>
-    public List<GameObject> 하의 { get; set; } = new();
-    /// <summary>The model's glove objects, named by item row key.</summary>
-    public List<GameObject> 장갑 { get; set; } = new();
-    /// <summary>The model's boot objects, named by item row key.</summary>
-    public List<GameObject> 장화 { get; set; } = new();
-    /// <summary>The model's wing objects, named by item row key.</summary>
-    public List<GameObject> 날개 { get; set; } = new();
-    /// <summary>The regular parts (bare body and equipment holders) that a costume hides.</summary>
-    public List<GameObject> 일반장비목록 { get; set; } = new();
-    /// <summary>The model's costume figures, named by item row key.</summary>
-    public List<GameObject> 코스튬 { get; set; } = new();
     /// <summary>The client settings row (language code), read when an item is worn.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
     /// <summary>The nine slot rows: which item key each slot wears.</summary>
@@ -83,11 +67,10 @@ public class WearManager : Component
     /// <summary>True while the equipment popup is open.</summary>
     public bool 팝업열림 => 영주성팝업?.ActiveSelf ?? false;
 
-    public void Bind(CharacterModel model)
+    public override void Bind(CharacterModel model)
     {
         캐릭터_오브젝트 = model.Root;
-        무기 = model.무기; 상의 = model.상의; 하의 = model.하의; 장갑 = model.장갑; 장화 = model.장화;
-        날개 = model.날개; 일반장비목록 = model.일반장비목록; 코스튬 = model.코스튬;
+        base.Bind(model);
     }
 
     protected override void Awake() => 매니저 = this;
@@ -382,18 +365,6 @@ public class WearManager : Component
         }
         날개착용();
     }
-
-    /// <summary>Shows the worn item of one regular slot (0 weapon, 1 bottoms, 2 top, 3 gloves, 4 boots); a weapon also gets its effect.</summary>
-    public void 장비착용3D(int 타입, string 장비번호) => PartRules.장비착용3D(타입, 장비번호, [무기, 하의, 상의, 장갑, 장화], 일반장비목록);
-
-    /// <summary>Shows the group's object named after the item key, or the regular parts when none matches.</summary>
-    public void 일반장비변경(List<GameObject> 오브젝트, string 장비번호) => PartRules.일반장비변경(오브젝트, 장비번호, 일반장비목록);
-
-    /// <summary>Hides the regular parts and shows the named costume with its effect.</summary>
-    public void 코스튬착용(List<GameObject> 오브젝트, string 장비번호) => PartRules.코스튬착용(오브젝트, 장비번호, 일반장비목록);
-
-    /// <summary>Shows the worn wings with their effect.</summary>
-    public void 날개착용() => PartRules.날개착용(날개);
 
     // ---- helpers ----
 

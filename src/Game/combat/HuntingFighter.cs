@@ -356,6 +356,21 @@ public abstract class HuntingFighter : Component
         프레임체크여부 = 설정파일!.프레임체크;
     }
 
+    /// <summary>The names of the fight states <see cref="상태동작"/> acts on. Each fighter's own state list carries
+    /// them, numbered its own way (the map's has a second swing the arena's lacks).</summary>
+    internal static class 공유상태
+    {
+        public const string 공격대기상태 = "공격대기상태";
+        public const string 공격태세이동 = "공격태세이동";
+        public const string 일반공격 = "일반공격";
+        public const string 버프 = "버프";
+        public const string 무기막기 = "무기막기";
+        public const string 모험성공 = "모험성공";
+        public const string 죽음 = "죽음";
+
+        public static readonly string[] 모두 = [공격대기상태, 공격태세이동, 일반공격, 버프, 무기막기, 모험성공, 죽음];
+    }
+
     /// <summary>
     /// Plays the animation of the fight state of that name and does what it starts (walking, swinging,
     /// blocking). The map's and the arena's states number differently but share these names.
@@ -367,12 +382,12 @@ public abstract class HuntingFighter : Component
         bool 끝 = a.NormalizedTime >= 1f;
         switch (상태이름)
         {
-            case nameof(CombatSystem.캐릭터상태.공격대기상태):
+            case 공유상태.공격대기상태:
                 if (!끝) return;
                 a.Speed = 1f;
                 a.Play("공격대기상태");
                 break;
-            case nameof(CombatSystem.캐릭터상태.공격태세이동):
+            case 공유상태.공격태세이동:
                 if (!끝) return;
                 a.Speed = 1f;
                 a.Play("공격태세이동");
@@ -383,26 +398,26 @@ public abstract class HuntingFighter : Component
                     네비메쉬.SetDestination(몬스터좌표);
                 }
                 break;
-            case nameof(CombatSystem.캐릭터상태.일반공격):
+            case 공유상태.일반공격:
                 if (!끝) return;
                 공격();
                 break;
-            case nameof(CombatSystem.캐릭터상태.버프):
+            case 공유상태.버프:
                 a.Speed = 1f;
                 a.Restart("버프");
                 a.SetBool("버프", false);
                 break;
-            case nameof(CombatSystem.캐릭터상태.무기막기):
+            case 공유상태.무기막기:
                 a.Speed = 2f;
                 a.Restart("무기막기");
                 if (사운드 != null) 사운드.PlayOneShot(무기막기);
                 break;
-            case nameof(CombatSystem.캐릭터상태.모험성공):
+            case 공유상태.모험성공:
                 if (!끝) return;
                 a.Speed = 1f;
                 a.Play("모험성공");
                 break;
-            case nameof(CombatSystem.캐릭터상태.죽음):
+            case 공유상태.죽음:
                 a.Speed = 1f;
                 a.SetBool("죽음", true);
                 break;
@@ -562,6 +577,6 @@ public abstract class HuntingFighter : Component
         성공상태();
         yield return new WaitForSeconds(1.5f);
         배경음악?.FadeOut(음악전환시간);
-        HuntingManager.매니저?.모험성공UI_보이기(아레나);
+        HuntingManager.매니저?.모험성공UI_보이기(아레나, 남은시간);
     }
 }

@@ -1,11 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
-using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Combat;
 
@@ -13,7 +11,7 @@ namespace Emberhunt.Game.Combat;
 /// Everything around a hunt: the in-adventure interface, the pet model, pause, the victory and defeat
 /// panels with their rewards and experience, repeat adventures, retries and the way back through "LOADING".
 /// </summary>
-public class HuntingManager : Component
+public class HuntingManager : RewardPanel
 {
     /// <summary>The fight camera's distance modes.</summary>
     public enum 카메라설정
@@ -34,9 +32,6 @@ public class HuntingManager : Component
         /// <summary>Flying fast, while the character walks.</summary>
         빨리날기 = 1,
     }
-
-    /// <summary>The material key of the gold reward.</summary>
-    public const string 골드키 = "드랍_355";
 
     /// <summary>The current fight's hunting manager.</summary>
     public static HuntingManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
@@ -72,8 +67,6 @@ public class HuntingManager : Component
     public 맵정보Data? 맵정보 { get; private set; }
     /// <summary>The chosen world boss's row, if the fight is an arena.</summary>
     public 월드보스Data? 월드보스정보 { get; private set; }
-    /// <summary>The player's record, for the rewards and energy.</summary>
-    public 유저정보Data? 유저정보 { get; private set; }
     /// <summary>The victory popup's button back to the hub.</summary>
     public GameObject? 버튼_성공메인이동 { get; set; }
     /// <summary>The victory popup's retry button.</summary>
@@ -84,33 +77,11 @@ public class HuntingManager : Component
     public GameObject? 버튼_재도전 { get; set; }
     /// <summary>The result popup's play time.</summary>
     public Label? 플레이시간 { get; set; }
-    /// <summary>The result popup's level and nickname line.</summary>
-    public Label? 레벨유저이름 { get; set; }
-    /// <summary>The result popup's experience bar.</summary>
-    public ProgressBar? 경험치프로그래스바 { get; set; }
-    /// <summary>The result popup's experience as "current/needed (percent)", or MAX.</summary>
-    public Label? 경험치값 { get; set; }
-    /// <summary>The experience the fight granted.</summary>
-    public Label? 획득경험치 { get; set; }
-    /// <summary>The result popup's gold reward block.</summary>
-    public GameObject? 골드오브젝트 { get; set; }
-    /// <summary>The gold reward's icon.</summary>
-    public Sprite? 골드아이콘 { get; set; }
-    /// <summary>The gold reward's name and amount.</summary>
-    public Label? 골드보상수량 { get; set; }
-    /// <summary>The result popup's item reward block.</summary>
-    public GameObject? 재료오브젝트 { get; set; }
-    /// <summary>The item reward's icon.</summary>
-    public Sprite? 재료아이콘 { get; set; }
-    /// <summary>The item reward's name and amount.</summary>
-    public Label? 재료보상수량 { get; set; }
     /// <summary>The pause popup.</summary>
     public GameObject? 설정팝업 { get; set; }
 
     /// <summary>The defeat panel's line saying the time ran out, shown only for that defeat.</summary>
     public GameObject? 시간초과표시 { get; set; }
-    /// <summary>The experience table, by level.</summary>
-    public List<경험치Data> 경험치리스트 { get; private set; } = new();
     /// <summary>The parent of the character's skill effects.</summary>
     public GameObject? 유저스킬목록 { get; set; }
     /// <summary>The parent of the monsters' skill effects.</summary>
@@ -205,11 +176,12 @@ public class HuntingManager : Component
         }
     }
 
-    /// <summary>Plays the victory sound and runs the victory popup with its rewards (the arena's when the fight is a world boss).</summary>
-    public void 모험성공UI_보이기(bool 월드보스)
+    /// <summary>Plays the victory sound and runs the victory popup with its rewards (the arena's when the fight is a world
+    /// boss); <paramref name="남은시간"/> is the winning fighter's time left, for the play time.</summary>
+    public void 모험성공UI_보이기(bool 월드보스, int 남은시간)
     {
         GameSounds.Effect(this, GameSounds.Victory);
-        StartCoroutine(월드보스 ? 월드보스성공보상() : 모험성공보상());
+        StartCoroutine(월드보스 ? 월드보스성공보상(남은시간) : 모험성공보상(남은시간));
     }
 
     /// <summary>Plays the defeat sound and runs the defeat popup (the arena's when the fight is a world boss).</summary>
@@ -219,86 +191,28 @@ public class HuntingManager : Component
         StartCoroutine(월드보스 ? 월드보스모험실패() : 모험실패());
     }
 
-    private string 이름(string 한국어, string 영어, string 일본어, string 이전) => 설정파일?.언어코드 switch
+    protected override int 언어코드 => 설정파일?.언어코드 ?? 0;
+
+    private void 결과시작(int 남은시간)
     {
-        1 => 한국어,
-        2 => 영어,
-        3 => 일본어,
-        _ => 이전,
-    };
-
-    private static string F(string format, params object[] args) => TextFormat.Format(format, args);
-
-    private void 헤더(int 경험치, bool maxBranch)
-    {
-        var u = 유저정보!;
-        if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
-        if (maxBranch && u.레벨 >= 100)
-        {
-            if (경험치프로그래스바 != null) 경험치프로그래스바.Value = 1f;
-            if (경험치값 != null) 경험치값.Text = "MAX";
-            if (획득경험치 != null) 획득경험치.Text = LManager.Text("번역메시지_153") + " [8BC34A]0[-] EXP";
-            return;
-        }
-        int need = 필요경험치(u.레벨);
-        float bar = Ui.BarShare(u.경험치, need);
-        if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
-        if (경험치값 != null) 경험치값.Text = F("{0}/{1} ({2:F2}%)", u.경험치, need, bar * 100f);
-        if (획득경험치 != null) 획득경험치.Text = F(LManager.Text("번역메시지_153") + " [8BC34A]{0}[-] EXP", 경험치);
-    }
-
-    private int 필요경험치(int 레벨) => 레벨 >= 0 && 레벨 < 경험치리스트.Count ? 경험치리스트[레벨].경험치 : 0;
-
-    private void 골드블록(int 골드)
-    {
-        var row = new 재료아이템Data(골드키);
-        if (골드아이콘 != null) 골드아이콘.SpriteName = row.번호.ToString(CultureInfo.InvariantCulture);
-        if (골드보상수량 != null)
-            골드보상수량.Text = F("{0}\nx{1}", 이름(row.한국어, row.영어, row.일본어, 골드보상수량.Text), 골드);
-        유저정보!.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, 골드);
-        골드오브젝트?.SetActive(true);
-    }
-
-    private void 보상표시(int 번호, string name, int 수량)
-    {
-        if (재료아이콘 != null) 재료아이콘.SpriteName = 번호.ToString(CultureInfo.InvariantCulture);
-        if (재료보상수량 != null) 재료보상수량.Text = F("{0}\nx{1}", name, 수량);
-        재료오브젝트?.SetActive(true);
-    }
-
-    private void 상자보상(string key)
-    {
-        var box = new 보물상자Data(key);
-        box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 1);
-        보상표시(box.번호, 이름(box.한국어, box.영어, box.일본어, 재료보상수량?.Text ?? ""), 1);
-    }
-
-    private void 재료보상(string key, int n)
-    {
-        var m = new 재료아이템Data(key);
-        m.보유량 = EnergyCashGoldManager.SaturatingAdd(m.보유량, n);
-        보상표시(m.번호, 이름(m.한국어, m.영어, m.일본어, 재료보상수량?.Text ?? ""), n);
-    }
-
-    private void 결과시작()
-    {
+        모험성공UI?.SetActive(true);
         버튼_성공메인이동?.SetActive(false);
         버튼_다시하기?.SetActive(false);
         골드오브젝트?.SetActive(false);
         재료오브젝트?.SetActive(false);
+        if (플레이시간 != null) 플레이시간.Text = 분초(300 - 남은시간);
     }
 
-    private IEnumerator 모험성공보상()
+    // The victory: the rewards are granted and shown at once, the experience a second later, which saves them all.
+    private IEnumerator 모험성공보상(int 남은시간)
     {
         var 맵 = 맵정보;
         if (맵 != null && !맵.모험성공) 맵.모험성공 = true;
-        모험성공UI?.SetActive(true);
-        결과시작();
-        if (플레이시간 != null) 플레이시간.Text = 분초(300 - (CombatSystem.플레이어?.남은시간 ?? 300));
-        헤더(맵?.획득경험치 ?? 0, maxBranch: true);
+        결과시작(남은시간);
+        헤더(유저정보!, 맵?.획득경험치 ?? 0, 최대표시: true);
         if (맵 != null)
         {
-            골드블록(맵.보상골드);
+            골드지급(맵.보상골드);
             지역보상(맵);
         }
         yield return new WaitForSeconds(1f);
@@ -310,42 +224,14 @@ public class HuntingManager : Component
         반복모험체크();
     }
 
-    /// <summary>The region reward: a box, bonus gold or a material, or one to two of a material, by region number.</summary>
-    public void 지역보상(맵정보Data 맵)
-    {
-        var 보상 = 맵.획득보상;
-        if (보상.Count == 0) return;
-        int r = 맵.맵지역;
-        int i = Host.Random.Range(0, 4);
-        string key = 보상[Math.Min(i, 보상.Count - 1)];
-        if (r is >= 4 and <= 60 && r % 8 == 4) 상자보상(key);
-        else if (r is >= 8 and <= 64 && r % 8 == 0)
-        {
-            if (key == 골드키)
-            {
-                유저정보!.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, 맵.보상골드);
-                var row = new 재료아이템Data(골드키);
-                보상표시(row.번호, 이름(row.한국어, row.영어, row.일본어, 재료보상수량?.Text ?? ""), 맵.보상골드);
-            }
-            else 재료보상(key, 1);
-        }
-        else
-        {
-            int n = Host.Random.Range(1, 3);
-            재료보상(key, n);
-        }
-    }
-
-    private IEnumerator 월드보스성공보상()
+    private IEnumerator 월드보스성공보상(int 남은시간)
     {
         var boss = 월드보스정보;
-        모험성공UI?.SetActive(true);
-        결과시작();
-        if (플레이시간 != null) 플레이시간.Text = 분초(300 - (DragonCombatSystem.플레이어?.남은시간 ?? 300));
-        헤더(boss?.획득경험치 ?? 0, maxBranch: false);
+        결과시작(남은시간);
+        헤더(유저정보!, boss?.획득경험치 ?? 0, 최대표시: false);
         if (boss != null)
         {
-            골드블록(boss.보상골드);
+            골드지급(boss.보상골드);
             var 보상 = boss.획득보상;
             int k = Host.Random.Range(0, 4);
             if (보상.Count >= 4)
@@ -360,14 +246,14 @@ public class HuntingManager : Component
         버튼_성공메인이동?.SetActive(true);
     }
 
-    /// <summary>Adds experience to the player, one level up at most, shows the bar and saves.</summary>
+    /// <summary>Adds experience to the player, one level up at most, shows the bar and saves (with the rewards granted before).</summary>
     public void 경험치증가(int 경험치)
     {
         var u = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-        if (u.레벨 >= 100)
+        if (u.레벨 >= 최대레벨)
         {
             u.경험치 = 0;
-            MAX표시();
+            경험치표시(1f, "MAX");
         }
         else
         {
@@ -381,28 +267,18 @@ public class HuntingManager : Component
                 GameSounds.Effect(this, GameSounds.LevelUp);
                 u.경험치 = s - need;
             }
-            if (u.레벨 >= 100)
+            if (u.레벨 >= 최대레벨)
             {
                 u.경험치 = 0;
-                MAX표시();
+                경험치표시(1f, "MAX");
             }
-            else
-            {
-                int next = 필요경험치(u.레벨);
-                float bar = Ui.BarShare(u.경험치, next);
-                if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
-                if (경험치값 != null) 경험치값.Text = F("{0}/{1} ({2:F2}%)", u.경험치, next, bar * 100f);
-            }
-            if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", u.레벨, u.닉네임);
+            else 경험치표시(u.레벨, u.경험치);
+            레벨줄(u);
         }
-        GameDataStore.Save();
+        보상저장();
     }
 
-    private void MAX표시()
-    {
-        if (경험치프로그래스바 != null) 경험치프로그래스바.Value = 1f;
-        if (경험치값 != null) 경험치값.Text = "MAX";
-    }
+    private int 필요경험치(int 레벨) => 레벨 >= 0 && 레벨 < 경험치리스트.Count ? 경험치리스트[레벨].경험치 : 0;
 
     /// <summary>The result popup's play time text, minutes and seconds.</summary>
     public static string 분초(int 시간)

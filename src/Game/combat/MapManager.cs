@@ -14,7 +14,7 @@ namespace Emberhunt.Game.Combat;
 /// cost and rewards, and the three ways in: an adventure, a repeat adventure (both hand the region to the tab's
 /// hunting scene through "LOADING") and a sweep, which spends a sweep wing and grants a victory's rewards at once.
 /// </summary>
-public class MapManager : Component
+public class MapManager : RewardPanel
 {
     /// <summary>The hub's map popup manager.</summary>
     public static MapManager? 매니저 { get => 매니저Slot.Value; set => 매니저Slot.Value = value; }
@@ -24,8 +24,6 @@ public class MapManager : Component
     public const string 섬멸의날개키값 = ItemKeys.재료아이템_드랍_356;
     /// <summary>The material key of the gold reward.</summary>
     public const string 골드보상키값 = ItemKeys.재료아이템_드랍_355;
-    /// <summary>The top player level; at it no experience is shown.</summary>
-    public const int 최대레벨 = 100;
 
     /// <summary>The hunting scene of each tab.</summary>
     public static readonly string[] 탭씬이름 = { "MAP_01", "MAP_02", "MAP_03", "MAP_04" };
@@ -59,26 +57,6 @@ public class MapManager : Component
     public 지역드랍정보[] 드랍정보 { get; } = { new(), new(), new(), new() };
     /// <summary>How many sweep wings the player holds.</summary>
     public Label? 섬멸의날개수량 { get; set; }
-    /// <summary>The sweep popup's level and nickname line.</summary>
-    public Label? 레벨유저이름 { get; set; }
-    /// <summary>The sweep popup's experience bar.</summary>
-    public ProgressBar? 경험치프로그래스바 { get; set; }
-    /// <summary>The sweep popup's experience as "current/needed (percent)", or MAX.</summary>
-    public Label? 경험치값 { get; set; }
-    /// <summary>The experience the sweep granted.</summary>
-    public Label? 획득경험치 { get; set; }
-    /// <summary>The sweep popup's gold reward block.</summary>
-    public GameObject? 골드오브젝트 { get; set; }
-    /// <summary>The gold reward's icon.</summary>
-    public Sprite? 골드아이콘 { get; set; }
-    /// <summary>The gold reward's name and amount.</summary>
-    public Label? 골드보상수량 { get; set; }
-    /// <summary>The sweep popup's item reward block.</summary>
-    public GameObject? 재료오브젝트 { get; set; }
-    /// <summary>The item reward's icon.</summary>
-    public Sprite? 재료아이콘 { get; set; }
-    /// <summary>The item reward's name and amount.</summary>
-    public Label? 재료보상수량 { get; set; }
     /// <summary>The sweep popup's close button, hidden while the rewards are granted.</summary>
     public GameObject? 닫기버튼 { get; set; }
 
@@ -89,10 +67,6 @@ public class MapManager : Component
     public 맵정보Data? 맵정보 { get; private set; }
     /// <summary>The player's client settings (language, chosen map, repeat flag).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
-    /// <summary>The player's record, read for the sweep's experience and gold.</summary>
-    public 유저정보Data? 유저정보 { get; private set; }
-    /// <summary>The experience table, by level.</summary>
-    public List<경험치Data> 경험치리스트 { get; private set; } = new();
 
     /// <summary>The running hand-off or sweep routine, if any.</summary>
     public Coroutine? 진행루틴 { get; private set; }
@@ -112,7 +86,14 @@ public class MapManager : Component
 
     private static void 토스트(string key) => ToastMessage.매니저?.팝업_열기(문구(key));
 
-    private static string F(string format, params object?[] args) => TextFormat.Format(format, args);
+    protected override int 언어코드 => (클라이언트 ?? new 클라이언트Data(ItemKeys.클라이언트_설정파일)).언어코드;
+
+    // The save also refreshes the currency bar, which shows the sweep's gold.
+    protected override void 보상저장()
+    {
+        if (EnergyCashGoldManager.매니저 != null) EnergyCashGoldManager.매니저.재화갱신();
+        else base.보상저장();
+    }
 
     // ---- popup and tabs ---------------------------------------------------------------------------------
 
@@ -326,25 +307,8 @@ public class MapManager : Component
         }
         유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
         경험치리스트 = GameDataStore.GetAllItems<경험치Data>();
-        if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", 유저정보.레벨, 유저정보.닉네임);
-        if (유저정보.레벨 >= 최대레벨)
-        {
-            경험치표시(1f, "MAX");
-            if (획득경험치 != null) 획득경험치.Text = 문구("번역메시지_153") + " [8BC34A]0[-] EXP";
-        }
-        else
-        {
-            경험치표시(유저정보.레벨, 유저정보.경험치);
-            if (획득경험치 != null) 획득경험치.Text = F(문구("번역메시지_153") + " [8BC34A]{0}[-] EXP", map.획득경험치);
-        }
-
-        var goldRow = new 재료아이템Data(골드보상키값);
-        if (골드아이콘 != null) 골드아이콘.SpriteName = goldRow.번호.ToString(CultureInfo.InvariantCulture);
-        var goldName = 이름(goldRow.한국어, goldRow.영어, goldRow.일본어);
-        if (골드보상수량 != null && goldName != null) 골드보상수량.Text = F("{0}\nx{1}", goldName, map.보상골드);
-        유저정보.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, map.보상골드);
-        골드오브젝트?.SetActive(true);
-
+        헤더(유저정보, map.획득경험치, 최대표시: true);
+        골드지급(map.보상골드);
         지역보상(map);
         재료오브젝트?.SetActive(true);
         CharacterManager.매니저?.경험치증가(map.획득경험치);
@@ -356,59 +320,6 @@ public class MapManager : Component
         닫기버튼?.SetActive(true);
     }
 
-    /// <summary>The region's reward, chosen by the region number: a box, gold or one material, or one to two
-    /// units of a material.</summary>
-    private void 지역보상(맵정보Data map)
-    {
-        var keys = map.획득보상;
-        if (keys.Count == 0) return;
-        int r = map.맵지역;
-        int i = Math.Clamp(Host.Random.Range(0, 4), 0, keys.Count - 1);
-        string key = keys[i];
-        if (r >= 4 && r <= 60 && r % 8 == 4)
-        {
-            var box = new 보물상자Data(key);
-            box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 1);
-            보상표시(box.번호, 이름(box.한국어, box.영어, box.일본어), 1);
-        }
-        else if (r >= 8 && r <= 64 && r % 8 == 0)
-        {
-            var item = new 재료아이템Data(key);
-            if (key == 골드보상키값)
-            {
-                유저정보!.골드 = EnergyCashGoldManager.SaturatingAdd(유저정보.골드, map.보상골드);
-                보상표시(item.번호, 이름(item.한국어, item.영어, item.일본어), map.보상골드);
-            }
-            else
-            {
-                item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, 1);
-                보상표시(item.번호, 이름(item.한국어, item.영어, item.일본어), 1);
-            }
-        }
-        else
-        {
-            int n = Host.Random.Range(1, 3);
-            var item = new 재료아이템Data(key);
-            item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, n);
-            보상표시(item.번호, 이름(item.한국어, item.영어, item.일본어), n);
-        }
-    }
-
-    private void 보상표시(int 번호, string? name, int amount)
-    {
-        if (재료아이콘 != null) 재료아이콘.SpriteName = 번호.ToString(CultureInfo.InvariantCulture);
-        if (재료보상수량 != null && name != null) 재료보상수량.Text = F("{0}\nx{1}", name, amount);
-    }
-
-    /// <summary>A row's name in the chosen language; null (the label keeps its text) for any other code.</summary>
-    private string? 이름(string ko, string en, string ja) => (클라이언트?.언어코드 ?? new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드) switch
-    {
-        1 => ko,
-        2 => en,
-        3 => ja,
-        _ => null,
-    };
-
     /// <summary>Redraws the sweep popup's header after the grant and saves the sweep.</summary>
     public void 경험치증가()
     {
@@ -417,24 +328,9 @@ public class MapManager : Component
         else
         {
             경험치표시(유저정보.레벨, 유저정보.경험치);
-            if (레벨유저이름 != null) 레벨유저이름.Text = F("[FFC107]Lv.{0}[-] {1}", 유저정보.레벨, 유저정보.닉네임);
+            레벨줄(유저정보);
         }
-        // The save also refreshes the currency bar, which shows the sweep's gold.
-        if (EnergyCashGoldManager.매니저 != null) EnergyCashGoldManager.매니저.재화갱신();
-        else GameDataStore.Save();
-    }
-
-    private void 경험치표시(float bar, string text)
-    {
-        if (경험치프로그래스바 != null) 경험치프로그래스바.Value = bar;
-        if (경험치값 != null) 경험치값.Text = text;
-    }
-
-    private void 경험치표시(int level, int exp)
-    {
-        int need = level >= 0 && level < 경험치리스트.Count ? 경험치리스트[level].경험치 : 0;
-        float bar = Ui.BarShare(exp, need);
-        경험치표시(bar, F("{0}/{1} ({2:F2}%)", exp, need, bar * 100f));
+        보상저장();
     }
 
     /// <summary>Shows how many sweep wings the player holds.</summary>

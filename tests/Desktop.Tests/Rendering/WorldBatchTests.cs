@@ -36,6 +36,28 @@ public class WorldBatchTests
         Assert.Equal(1, WorldBatcher.DrawCalls(batches));
     }
 
+    // A cube turned 45 degrees pokes a corner 0.71 past its centre: just outside the view's edge, the corner still shows.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    public void A_mesh_whose_corner_reaches_into_the_view_past_its_edge_is_drawn(int right, int up)
+    {
+        var cam = new WorldCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var edge = 10f * MathF.Tan(MathHelper.ToRadians(cam.FieldOfViewDegrees / 2));   // square view: the same each way
+        var turn = right != 0 ? Matrix.CreateRotationY(MathHelper.PiOver4) : Matrix.CreateRotationX(MathHelper.PiOver4);
+        var at = new Vector3(right, up, 0) * (edge + 0.6f);   // the centre 0.54 outside the edge's plane, a corner 0.1 inside
+        var cube = new WorldMesh(MeshKind.Cube, turn * Matrix.CreateTranslation(at), Color.Gray);
+        var batcher = new WorldBatcher();
+        var batches = batcher.Build(cam, 1f, [cube]);
+        Assert.Equal(0, batcher.Culled);
+        Assert.Single(batches);
+        // Moved out by one more unit, nothing of it is in view.
+        batcher.Build(cam, 1f, [cube with { World = turn * Matrix.CreateTranslation(at + new Vector3(right, up, 0)) }]);
+        Assert.Equal(1, batcher.Culled);
+    }
+
     [Fact]
     public void Passes_come_in_order_and_see_through_meshes_are_drawn_far_to_near()
     {

@@ -27,6 +27,12 @@ public class FrameOrderTests
         private void Early() => Note("Invoke(early)");
         private void Second() => Note("Invoke(second)");
 
+        public IEnumerator Waits(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            Note("Routine(wait over)");
+        }
+
         public IEnumerator Routine()
         {
             Note("Routine(first step)");
@@ -64,6 +70,32 @@ public class FrameOrderTests
             "a.Update@2", "b.Update@2", "a.Routine(next frame)@2", "a.LateUpdate@2", "b.LateUpdate@2",
             "b.OnDisable@2", "b.OnDestroy@2",
             "a.Update@3", "a.Invoke(early)@3", "a.Invoke(second)@3", "a.Invoke(late)@3", "a.LateUpdate@3",
+        ], calls);
+    }
+
+    // A pooled effect switched off by a delayed call is free again for a routine's blow due in the same frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_delayed_call_runs_before_a_routine_whose_wait_ends_in_the_same_frame_whichever_was_asked_first(bool routineFirst)
+    {
+        var calls = new List<string>();
+        Probe a = null!;
+        var host = Hosts.WithScene(s =>
+        {
+            a = s.CreateObject("a").AddComponent<Probe>();
+            a.Calls = calls;
+            a.Tag = "a";
+        });
+        host.Step(1);
+        calls.Clear();
+        if (routineFirst) a.StartCoroutine(a.Waits(0.1f));
+        a.Invoke("Second", 0.1f);
+        if (!routineFirst) a.StartCoroutine(a.Waits(0.1f));
+        host.Step(3);                                         // 0.1 s is three frames at 30 a second
+        Assert.Equal([
+            "a.Update@2", "a.LateUpdate@2", "a.Update@3", "a.LateUpdate@3",
+            "a.Update@4", "a.Invoke(second)@4", "a.Routine(wait over)@4", "a.LateUpdate@4",
         ], calls);
     }
 

@@ -176,5 +176,8 @@ public class BossArenaTests
     {
         // The fighters share one state switch keyed by name; the two lists number their states differently.
         Assert.Empty(Enum.GetNames<DragonCombatSystem.캐릭터상태>().Except(Enum.GetNames<CombatSystem.캐릭터상태>()));
+        // Every name the shared switch acts on is a state of both lists: a renamed state would fall silent.
+        Assert.Empty(HuntingFighter.공유상태.모두.Except(Enum.GetNames<CombatSystem.캐릭터상태>()));
+        Assert.Empty(HuntingFighter.공유상태.모두.Except(Enum.GetNames<DragonCombatSystem.캐릭터상태>()));
     }
 }

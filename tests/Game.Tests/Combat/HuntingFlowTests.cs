@@ -49,6 +49,27 @@ public class HuntingFlowTests
     }
 
     [Fact]
+    public void A_victorys_gold_shows_with_the_popup_and_reaches_the_disk_with_the_experience_a_second_later()
+    {
+        using var game = new GameHost().Hunt();
+        var map = new 맵정보Data("던전맵_01");
+        int gold = game.User.골드;
+        int saves = game.Host.Events.OfKind(EventKinds.Save).Count();
+        Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+        var manager = HuntingManager.매니저!;
+        Assert.True(manager.유저정보!.골드 >= gold + map.보상골드);
+        Assert.True(manager.골드오브젝트!.ActiveSelf);
+        Assert.Equal(saves, game.Host.Events.OfKind(EventKinds.Save).Count());
+        game.Host.RunFor(0.9f);
+        Assert.Equal(saves, game.Host.Events.OfKind(EventKinds.Save).Count());
+        game.Host.RunFor(0.2f);
+        Assert.Equal(saves + 1, game.Host.Events.OfKind(EventKinds.Save).Count());
+        int shown = manager.유저정보.골드;
+        GameDataStore.Init(CombatSystem.저장파일이름, true);
+        Assert.Equal(shown, game.User.골드);
+    }
+
+    [Fact]
     public void Running_out_of_time_is_a_defeat_that_grants_nothing()
     {
         using var game = new GameHost().Hunt(arrange: () =>

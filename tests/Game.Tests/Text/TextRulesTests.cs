@@ -47,13 +47,20 @@ public sealed class TextRulesTests
         [314] = new(Zero),
     };
 
-    private sealed record Table(string Name, string KeyPrefix, int First, int Count, string[] TextFields, string[] IntFields);
+    // The fields and the row count come from the schema, so a row or a field added there is followed here.
+    private sealed record Table(string Name, string KeyPrefix, int First)
+    {
+        public int Count => SchemaFacts.RowCount(Name);
+        public string[] AllFields => SchemaFacts.Fields(Name).Select(f => f.Name).ToArray();
+        public string[] TextFields => SchemaFacts.Fields(Name, "text");
+        public string[] IntFields => SchemaFacts.Fields(Name, "int");
+    }
 
     private static readonly Table[] Tables =
     [
-        new("번역메시지", MessagePrefix, 0, SchemaFacts.RowCount("번역메시지"), ["번역어", "한국어", "영어", "일본어"], []),
-        new("팁메시지", "팁메시지_", 1, SchemaFacts.RowCount("팁메시지"), ["한국어", "영어", "일본어"], ["번호"]),
-        new("몬스터정보", "몬스터_", 1, SchemaFacts.RowCount("몬스터정보"), ["한국어", "영어"], ["몬스터번호"]),
+        new("번역메시지", MessagePrefix, 0),
+        new("팁메시지", "팁메시지_", 1),
+        new("몬스터정보", "몬스터_", 1),
     ];
 
     private static readonly Lazy<Dictionary<string, JsonDocument>> Loaded = new(() =>
@@ -91,7 +98,7 @@ public sealed class TextRulesTests
         Assert.Equal(JsonValueKind.Object, rows.ValueKind);
         Assert.Equal(expectedKeys, rows.EnumerateObject().Select(p => p.Name));
 
-        var expectedFields = table.TextFields.Concat(table.IntFields).Order(StringComparer.Ordinal).ToArray();
+        var expectedFields = table.AllFields.Order(StringComparer.Ordinal).ToArray();
         foreach (var row in rows.EnumerateObject())
         {
             Assert.True(row.Value.ValueKind == JsonValueKind.Object, $"{row.Name} is not an object");

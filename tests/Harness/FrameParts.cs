@@ -1,4 +1,4 @@
-namespace Emberhunt.Desktop.Window;
+namespace Emberhunt.Harness;
 
 /// <summary>The parts of a frame the pipeline can be told to leave out, for measuring what each costs.</summary>
 [Flags]
