@@ -140,7 +140,7 @@ public static class EquipmentScreen
         }
         else
         {
-            Ui.KeyButton(holder, UnequipNames[slot], "번역메시지_214", 0, 94, SlotSize, 22, unequip, SpriteNames.ButtonPlain, 14, Palette.PanelRaised);
+            Ui.KeyButton(holder, UnequipNames[slot], "번역메시지_214", 0, 94, SlotSize, 22, unequip, SpriteNames.ButtonPlain, 14, WearManager.UnequipFace);
         }
     }
 

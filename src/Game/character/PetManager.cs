@@ -204,6 +204,13 @@ public class PetManager : Component
             else info.테두리_숨기기();
         }
         펫미리보기3D(key);
+        상세정보버튼_표시();
+    }
+
+    /// <summary>The detail button looks locked while the current pet is not owned; its press still answers with the toast.</summary>
+    private void 상세정보버튼_표시()
+    {
+        if (상세정보라벨?.GameObject.Parent?.GetComponent<Button>() is { } detail) Ui.ShowLocked(detail, 소환수 is not { 소지여부: true });
     }
 
     private void 펫미리보기3D(string 키값)

@@ -44,7 +44,8 @@ public static class WorkshopScreens
         Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 6, 4, 56);
         Ui.Text(go, "Name", "", 70, 2, 200, 32, Palette.TextSmall, align: TextAlignment.Left);
         Ui.Text(go, "Count", "", 70, 32, 90, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.Text(go, "Price", "", 160, 32, 110, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
+        Ui.CurrencyIcon(go, "PriceIcon", Currency.Gold, 160, 35, 22);
+        Ui.Text(go, "Price", "", 186, 32, 86, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
         if (worn)
         {
             var mark = Ui.Image(go, "Worn", SpriteNames.Rounded8, 44, 4, 16, 16, Palette.Positive).GameObject;
@@ -202,7 +203,7 @@ public static class WorkshopScreens
         BuildRewardSlots(right, boxes);
         boxes.열쇠아이콘 = Ui.Icon(right, "NeedKeyIcon", SpriteNames.EmptyIcon, UiMetrics.Margin, 420, 64);
         boxes.열쇠필요수량 = Ui.Text(right, "NeedKeyCount", "", 88, 430, 120, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
-        Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
+        boxes.열기버튼 = Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
 
         HubMenu.Register(HubMenu.Boxes, boxes.팝업_열기);
         // Boxes granted elsewhere (the seasonal event's gift) redraw their rows.
