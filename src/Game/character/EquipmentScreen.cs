@@ -153,7 +153,9 @@ public static class EquipmentScreen
         for (int t = 0; t < WearManager.슬롯수; t++)
         {
             int type = t;
-            tabButtons.Add(Ui.KeyButton(right, "Tab" + t, TabKeys[t], tabs.Next(78, 44), () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16));
+            var tab = Ui.KeyButton(right, "Tab" + t, TabKeys[t], tabs.Next(78, 44), () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16);
+            Ui.OneLine(tab.GameObject.FindChild("Label")!.GetComponent<Label>()!);
+            tabButtons.Add(tab);
             var tabRoot = Ui.Box(right, "TabRoot" + t, 0, 56, 732, 546).GameObject;
             wm.탭_리스트[t] = tabRoot;
         }

@@ -132,6 +132,7 @@ public static class WorkshopScreens
         {
             int tab = t;
             smithyTabs[t] = Ui.KeyButton(page, "Tab" + t, SmithyTabKeys[t], tabs.Next(90, 40), () => ShowTab(smithy, smithyTabs, tab), SpriteNames.Tab, 16);
+            Ui.OneLine(smithyTabs[t].GameObject.FindChild("Label")!.GetComponent<Label>()!);
             smithy.탭_리스트[t] = Ui.Box(page, "TabRoot" + t, UiMetrics.Margin, 48, 2 * RowW, 500).GameObject;
         }
         ShowTab(smithy, smithyTabs, 0);

@@ -115,6 +115,17 @@ public static class Ui
         else SetFace(button, liveFace, liveTint);
     }
 
+    /// <summary>Keeps a label's text on one line, shrunk to fit its box rather than broken inside a word (a tab's
+    /// one-word caption, which a narrow box would otherwise break between two kana).</summary>
+    public static Label OneLine(Label label)
+    {
+        label.WrapWidth = NoWrap;
+        return label;
+    }
+
+    /// <summary>A wrap width no text reaches.</summary>
+    public const float NoWrap = 100000;
+
     /// <summary>A button whose caption is a message key's text.</summary>
     public static Button KeyButton(GameObject parent, string name, string messageKey, float x, float y, float w, float h,
         Action? onClick = null, string face = SpriteNames.Button, int textSize = Palette.TextBody, Color? faceTint = null)
@@ -138,9 +149,10 @@ public static class Ui
     public static Sprite Icon(GameObject parent, string name, string sprite, float x, float y, float size = Palette.IconSize) =>
         Image(parent, name, sprite, x, y, size, size);
 
-    /// <summary>A currency's icon, set before the amount it counts.</summary>
-    public static Sprite CurrencyIcon(GameObject parent, string name, Currency currency, float x, float y, float size) =>
-        Image(parent, name, CurrencyIcons.Sprite(currency), x, y, size, size);
+    /// <summary>A currency's icon, set before the amount it counts: in the currency's colour on a dark face, or in
+    /// <paramref name="tint"/> (dark ink on the light accent face of a button).</summary>
+    public static Sprite CurrencyIcon(GameObject parent, string name, Currency currency, float x, float y, float size, Color? tint = null) =>
+        Image(parent, name, CurrencyIcons.Sprite(currency), x, y, size, size, tint ?? CurrencyIcons.Tint(currency));
 
     public static ProgressBar Bar(GameObject parent, string name, float x, float y, float w, float h, Color? fill = null)
     {
