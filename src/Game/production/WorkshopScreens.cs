@@ -163,7 +163,8 @@ public static class WorkshopScreens
         shop.재료제작슬라이더 = Ui.Slider(panel, "QuantitySlider", 96, 258, 252, 28, _ => shop.재료수량_슬라이더());
         Ui.Button(panel, "PlusButton", "+", 364, 244, 64, 56, shop.제작수량_증가, textSize: Palette.TextLarge);
         Ui.KeyText(panel, "CostLabel", "번역메시지_321", 16, 320, 220, 44, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
-        shop.재료제작비용 = Ui.Text(panel, "Cost", "0", 236, 320, 192, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Right);
+        Ui.CurrencyIcon(panel, "CostIcon", Currency.Gold, 244, 326, 32);
+        shop.재료제작비용 = Ui.Text(panel, "Cost", "0", 284, 320, 144, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
         Ui.KeyButton(panel, "CraftButton", "번역메시지_319", 72, 440, 300, Palette.ButtonHeight, craft);
     }
 

@@ -47,11 +47,11 @@ public static class EventScreens
     private static void BuildGift(GameObject body, EventsManager events)
     {
         var grid = new UiGrid(40, 176, 164, 100, Columns: 4, GapX: 8, GapY: 8);
-        Label Tile(int i, string name, string sprite, string amount)
+        Label Tile(int i, string name, string sprite, string amount, Color? tint = null)
         {
             var cell = grid.Cell(i);
             var tile = Ui.Image(body, name, SpriteNames.Rounded8, cell, Palette.PanelRaised).GameObject;
-            Ui.Icon(tile, "Icon", sprite, 6, 18, 64);
+            Ui.Icon(tile, "Icon", sprite, 6, 18, 64).Color = tint ?? Color.White;
             var title = Ui.Text(tile, "Name", "", 76, 6, 82, 58, 14, align: TextAlignment.Left);
             title.WrapWidth = 82;
             Ui.Text(tile, "Amount", amount, 76, 66, 82, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
@@ -61,7 +61,8 @@ public static class EventScreens
         (string key, Currency currency, int amount)[] money =
             [("번역메시지_127", Currency.Gems, EventsManager.젬스톤보상), ("번역메시지_122", Currency.Gold, EventsManager.골드보상), ("번역메시지_128", Currency.Energy, EventsManager.에너지보상)];
         for (int i = 0; i < money.Length; i++)
-            Tile(i + 1, "Gift" + money[i].currency, CurrencyIcons.Sprite(money[i].currency), Ui.Amount(money[i].amount)).AddComponent<LManager>().키값 = money[i].key;
+            Tile(i + 1, "Gift" + money[i].currency, CurrencyIcons.Sprite(money[i].currency), Ui.Amount(money[i].amount), CurrencyIcons.Tint(money[i].currency))
+                .AddComponent<LManager>().키값 = money[i].key;
         for (int i = 0; i < EventsManager.상자키.Length; i++)
             events.상자이름[i] = Tile(4 + i, "GiftBox" + i, EventsManager.상자키[i]["상자_".Length..], "x" + EventsManager.상자보상);
     }
