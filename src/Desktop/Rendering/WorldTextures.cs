@@ -4,7 +4,8 @@ namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
 /// The world's painted textures, made at start-up like the sprites: a soft round shadow and the four hunting
-/// grounds (meadow grass, dusty stone, cracked lava rock, packed snow). Each ground tiles seamlessly.
+/// grounds (meadow grass, ash-strewn crypt flagstones, cracked lava rock, packed snow) and the arena's stone.
+/// Each ground tiles seamlessly.
 /// Colours are straight (not premultiplied): the world's blend states expect that.
 /// </summary>
 public static class WorldTextures
@@ -13,13 +14,14 @@ public static class WorldTextures
     public const int GroundSize = 128;
 
     /// <summary>The names a material can ask for.</summary>
-    public static readonly string[] Names = [Shadow, "ground_grass", "ground_sand", "ground_stone", "ground_lava", "ground_snow"];
+    public static readonly string[] Names = [Shadow, "ground_grass", "ground_sand", "ground_ash", "ground_stone", "ground_lava", "ground_snow"];
 
     public static (int Width, int Height, Color[] Pixels)? Paint(string name) => name switch
     {
         Shadow => (64, 64, PaintShadow(64)),
         "ground_grass" => (GroundSize, GroundSize, Grass()),
         "ground_sand" => (GroundSize, GroundSize, Sand()),
+        "ground_ash" => (GroundSize, GroundSize, Ash()),
         "ground_stone" => (GroundSize, GroundSize, Stone()),
         "ground_lava" => (GroundSize, GroundSize, Lava()),
         "ground_snow" => (GroundSize, GroundSize, Snow()),
@@ -126,6 +128,19 @@ public static class WorldTextures
         var (d1, _) = Cells(u, v, 9, 57);
         if (d1 < 0.12f) sand = Vector3.Lerp(new Vector3(0.45f, 0.38f, 0.32f), sand, d1 / 0.12f);
         return sand;
+    });
+
+    private static Color[] Ash() => Paint((u, v) =>
+    {
+        // Square flagstones of cold grey, a dark joint between them, grey ash drifted over.
+        const int slabs = 4;
+        float fx = u * slabs % 1f, fy = v * slabs % 1f;
+        float joint = Math.Min(Math.Min(fx, 1 - fx), Math.Min(fy, 1 - fy));
+        int sx = (int)(u * slabs), sy = (int)(v * slabs);
+        var slab = Vector3.Lerp(new Vector3(0.3f, 0.3f, 0.33f), new Vector3(0.42f, 0.41f, 0.44f), Hash(sx, sy, 61) * 0.5f + Fbm(u, v, 63) * 0.5f);
+        var stone = Vector3.Lerp(new Vector3(0.12f, 0.12f, 0.14f), slab, Math.Clamp(joint * 30f, 0f, 1f));
+        var ash = Math.Clamp((Noise(u, v, 6, 67) - 0.55f) * 2.5f, 0f, 0.7f);
+        return Vector3.Lerp(stone, new Vector3(0.58f, 0.57f, 0.58f), ash) * (0.92f + 0.16f * Hash((int)(u * 128), (int)(v * 128), 69));
     });
 
     private static Color[] Lava() => Paint((u, v) =>

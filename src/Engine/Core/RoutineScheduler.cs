@@ -15,6 +15,14 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>Whether any routine started by <paramref name="owner"/> is still running.</summary>
+    public bool AnyOf(Component owner)
+    {
+        foreach (var co in _running)
+            if (co.Owner == owner) return true;
+        return false;
+    }
+
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

@@ -22,6 +22,8 @@ public sealed class WarningManager : Component
     public Label? 번역기내용 { get; set; }
     /// <summary>The faces of the Korean, English and Japanese buttons, tinted to show the chosen language.</summary>
     public Sprite?[] 언어버튼배경 { get; set; } = new Sprite?[3];
+    /// <summary>The rings around the Korean, English and Japanese buttons; the chosen language's one shows.</summary>
+    public GameObject?[] 언어선택표시 { get; set; } = new GameObject?[3];
 
     /// <summary>The stored client settings (the chosen language); null when the store did not open.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
@@ -114,6 +116,7 @@ public sealed class WarningManager : Component
         {
             var face = 언어버튼배경[i];
             if (face != null) face.Color = i + 1 == chosen ? UI.Palette.Accent : Color.White;
+            if (i < 언어선택표시.Length) 언어선택표시[i]?.SetActive(i + 1 == chosen);
         }
     }
 }

@@ -25,6 +25,8 @@ public static class WarningScene
         Ui.Image(panel, "Divider", SpriteNames.White, 48, 346, 904, 2, Palette.PanelRaised);
         Ui.KeyText(panel, "LanguageTitle", "번역메시지_06", 48, 364, 904, 40, Palette.TextLarge, Palette.TextDim);
 
+        // A light ring around the chosen language's button (made first, so each button's face lies over its ring).
+        manager.언어선택표시 = new[] { ChosenRing(panel, "KoreanChosen", 70), ChosenRing(panel, "EnglishChosen", 370), ChosenRing(panel, "JapaneseChosen", 670) };
         var korean = Ui.KeyButton(panel, "KoreanButton", "번역메시지_07", 70, 418, 260, Palette.ButtonHeight, manager.버튼클릭_한국어);
         var english = Ui.KeyButton(panel, "EnglishButton", "번역메시지_08", 370, 418, 260, Palette.ButtonHeight, manager.버튼클릭_영어);
         var japanese = Ui.KeyButton(panel, "JapaneseButton", "번역메시지_10", 670, 418, 260, Palette.ButtonHeight, manager.버튼클릭_일본어);
@@ -39,6 +41,13 @@ public static class WarningScene
         manager.넘어가기_버튼 = next.GameObject;
 
         ToastMessage.Build(scene, mainScene: false);
+    }
+
+    private static GameObject ChosenRing(GameObject panel, string name, float x)
+    {
+        var ring = Ui.Image(panel, name, SpriteNames.Rounded8, x - 5, 413, 270, Palette.ButtonHeight + 10, Palette.Text).GameObject;
+        ring.SetActive(false);
+        return ring;
     }
 
     private static Sprite? Face(Button button) => button.GameObject.FindChild("Background")?.GetComponent<Sprite>();

@@ -26,15 +26,16 @@ public static class EnchantScreens
         m.강화팝업 = popup;
         var body = Ui.Body(popup);
         var columns = UiLayout.Row(30, 76, gap: 20);
-        var normal = Column(body, "Normal", columns.Next(350, 424), "번역메시지_219", Palette.Gold, m.일반강화_클릭, SpriteNames.Button);
-        var advanced = Column(body, "Advanced", columns.Next(350, 424), "번역메시지_221", Palette.Gem, m.고급강화_클릭, SpriteNames.Button);
+        var normal = Column(body, "Normal", columns.Next(350, 424), "번역메시지_219", Currency.Gold, m.일반강화_클릭, SpriteNames.Button);
+        var advanced = Column(body, "Advanced", columns.Next(350, 424), "번역메시지_221", Currency.Gems, m.고급강화_클릭, SpriteNames.Button);
         (m.아이콘테두리1, m.아이템아이콘1, m.현재일반강화레벨, m.다음일반강화레벨, m.일반강화확률, m.일반강화비용) = normal;
         (m.아이콘테두리2, m.아이템아이콘2, m.현재고급강화레벨, m.다음고급강화레벨, m.고급강화확률, m.고급강화비용) = advanced;
     }
 
     private static (Sprite Border, Sprite Icon, Label Current, Label Next, Label Chance, Label Cost) Column(
-        GameObject body, string name, Rect place, string titleKey, Color accent, Action onClick, string face)
+        GameObject body, string name, Rect place, string titleKey, Currency paidIn, Action onClick, string face)
     {
+        var accent = CurrencyIcons.Tint(paidIn);
         var col = Ui.PanelBack(body, name, place, raised: true).GameObject;
         Ui.KeyText(col, "Title", titleKey, 0, 10, place.Width, 36, Palette.TextLarge, accent);
         var border = Ui.Image(col, "IconBorder", SpriteNames.Rounded16, 123, 54, 104, 104);
@@ -46,7 +47,8 @@ public static class EnchantScreens
         var next = Ui.Text(col, "Next", "+1", 280, 168, 60, 36, Palette.TextLarge, Palette.Positive);
         var chance = Ui.Text(col, "Chance", "", 14, 212, 322, 64, Palette.TextSmall);
         Ui.KeyText(col, "CostLabel", "번역메시지_259", 14, 286, 120, 40, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
-        var cost = Ui.Text(col, "Cost", "", 134, 286, 202, 40, Palette.TextLarge, accent, TextAlignment.Right);
+        Ui.CurrencyIcon(col, "CostIcon", paidIn, 140, 290, 32);
+        var cost = Ui.Text(col, "Cost", "", 180, 286, 156, 40, Palette.TextLarge, accent, TextAlignment.Left);
         Ui.KeyButton(col, "EnhanceButton", "번역메시지_215", 14, 346, 322, Palette.ButtonHeight, onClick, face);
         return (border, icon, current, next, chance, cost);
     }

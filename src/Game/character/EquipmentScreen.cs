@@ -140,7 +140,7 @@ public static class EquipmentScreen
         }
         else
         {
-            Ui.KeyButton(holder, UnequipNames[slot], "번역메시지_214", 0, 94, SlotSize, 22, unequip, SpriteNames.ButtonPlain, 14, Palette.PanelRaised);
+            Ui.KeyButton(holder, UnequipNames[slot], "번역메시지_214", 0, 94, SlotSize, 22, unequip, SpriteNames.ButtonPlain, 14, WearManager.UnequipFace);
         }
     }
 
@@ -153,7 +153,9 @@ public static class EquipmentScreen
         for (int t = 0; t < WearManager.슬롯수; t++)
         {
             int type = t;
-            tabButtons.Add(Ui.KeyButton(right, "Tab" + t, TabKeys[t], tabs.Next(78, 44), () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16));
+            var tab = Ui.KeyButton(right, "Tab" + t, TabKeys[t], tabs.Next(78, 44), () => ShowTab(wm, tabButtons, type), SpriteNames.Tab, 16);
+            Ui.OneLine(tab.GameObject.FindChild("Label")!.GetComponent<Label>()!);
+            tabButtons.Add(tab);
             var tabRoot = Ui.Box(right, "TabRoot" + t, 0, 56, 732, 546).GameObject;
             wm.탭_리스트[t] = tabRoot;
         }

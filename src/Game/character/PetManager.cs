@@ -204,6 +204,13 @@ public class PetManager : Component
             else info.테두리_숨기기();
         }
         펫미리보기3D(key);
+        상세정보버튼_표시();
+    }
+
+    /// <summary>The detail button looks locked while the current pet is not owned; its press still answers with the toast.</summary>
+    private void 상세정보버튼_표시()
+    {
+        if (상세정보라벨?.GameObject.Parent?.GetComponent<Button>() is { } detail) Ui.ShowLocked(detail, 소환수 is not { 소지여부: true });
     }
 
     private void 펫미리보기3D(string 키값)
@@ -563,8 +570,8 @@ public class PetManager : Component
             0 => ("\n[FF6E40]", "번역메시지_64", "번역메시지_69"),
             1 => ("\n[FFD740]", "번역메시지_65", "번역메시지_69"),
             2 => ("\n[B2FF59]", "번역메시지_66", "번역메시지_70"),
-            3 => ("\n[78909C]", "번역메시지_67", "번역메시지_70"),
-            4 => ("\n[448AFF]", "번역메시지_68", "번역메시지_70"),
+            3 => ("\n[B0BEC5]", "번역메시지_67", "번역메시지_70"),
+            4 => ("\n[82B1FF]", "번역메시지_68", "번역메시지_70"),
             _ => (null, null, null),
         };
         if (colour == null) return null;

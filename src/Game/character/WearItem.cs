@@ -69,7 +69,7 @@ public partial class WearItem : Component
         var c = k >= 1 ? LevelColours.강화색상변환(k)
             : s >= 1 && 장비.타입 == 8 ? LevelColours.강화색상변환(s)
             : LevelColours.강화색상변환(0);
-        Tint(c);
+        Tint(c, owned);
 
         if (착용여부 != null)
             착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]" : "[FFFFFF]" + T("번역메시지_166") + "[-]";
@@ -82,13 +82,17 @@ public partial class WearItem : Component
         switch (장비.타입)
         {
             case 7:
+                // A costume has no level of its own to show (its grade is the stars): no badge either.
+                강화레벨등급?.GameObject.SetActive(false);
                 강화버튼?.SetActive(false); 합성버튼?.SetActive(true);
                 break;
             case 8:
+                강화레벨등급?.GameObject.SetActive(true);
                 if (강화레벨등급 != null) 강화레벨등급.Text = F("+{0}", s);
                 강화버튼?.SetActive(false); 합성버튼?.SetActive(true);
                 break;
             default:
+                강화레벨등급?.GameObject.SetActive(true);
                 if (강화레벨등급 != null) 강화레벨등급.Text = F("+{0}", k);
                 강화버튼?.SetActive(true); 합성버튼?.SetActive(false);
                 break;
@@ -137,7 +141,7 @@ public partial class WearItem : Component
             등급오브젝트?.SetActive(true);
             코스튬_추가옵션계산(장비);
             코스튬등급적용(장비);
-            Tint(LevelColours.합성색상변환(s));
+            Tint(LevelColours.합성색상변환(s), owned);
         }
     }
 
@@ -164,11 +168,13 @@ public partial class WearItem : Component
     /// <summary>The row's tap: wear the item, or take a worn costume or wings off.</summary>
     public void 아이템착용_클릭() => WearManager.매니저?.아이템착용_장착(GameObject.Name);
 
-    private void Tint(Color c)
+    /// <summary>The level colour on the frame (dimmed, like the icon, while the item is not owned), and in the name
+    /// and the badge as light as it must be to read on their faces.</summary>
+    private void Tint(Color c, bool owned)
     {
-        if (강화레벨등급 != null) 강화레벨등급.Color = c;
-        if (아이콘테두리 != null) 아이콘테두리.Color = c;
-        if (아이템이름 != null) 아이템이름.Color = c;
+        if (강화레벨등급 != null) 강화레벨등급.Color = Palette.Readable(c, Palette.Ink);
+        if (아이콘테두리 != null) 아이콘테두리.Color = owned ? c : Palette.Mix(c, Palette.PanelRaised, 0.6f);
+        if (아이템이름 != null) 아이템이름.Color = Palette.Readable(c, Palette.PanelRaised);
     }
 
     private static readonly Color NotOwned = new(0.4f, 0.4f, 0.4f);

@@ -402,7 +402,13 @@ public class WearManager : ModelDresser
         label.Text = text;
         label.GameObject.SetActive(text.Length > 0); // an empty slot shows no level at all, but its type
         착용장비슬롯이름[i]?.GameObject.SetActive(text.Length == 0);
+        // Nothing worn, nothing to take off: the slot's unequip button looks locked (its press still answers).
+        if (label.GameObject.Parent?.Children.Select(c => c.GetComponent<Button>()).FirstOrDefault(b => b != null) is { } unequip)
+            Ui.ShowLocked(unequip, text.Length == 0, SpriteNames.ButtonPlain, UnequipFace);
     }
+
+    /// <summary>The face of a slot's unequip button while something is worn there: a dark ember, apart from the locked grey.</summary>
+    public static readonly Color UnequipFace = Palette.Mix(Palette.Panel, Palette.Accent, 0.35f);
 
     private void 별숨기기()
     {

@@ -5,8 +5,8 @@ using Emberhunt.Game.UI;
 namespace Emberhunt.Game.Combat;
 
 /// <summary>
-/// How each hunting map looks: its ground texture, sky, scenery and the colour of its rocks; meadow, dusty
-/// canyon, volcano, snowfield. Also the marks every fighter carries: a soft shadow, a hit flash, an HP bar.
+/// How each hunting map looks: its ground texture, sky, scenery and the colour of its rocks; meadow (Whisperwood),
+/// ash-grey crypt (Ashen Crypt), volcano (Ember Volcano), snowfield (Frozen Abyss). Also the marks every fighter carries: a soft shadow, a hit flash, an HP bar.
 /// </summary>
 public static class MapLook
 {
@@ -15,7 +15,7 @@ public static class MapLook
     public static readonly Look[] Maps =
     {
         new("ground_grass", "8FB8D8", "6E7A64", "5D4037", "2E7D32"),
-        new("ground_sand", "E8C99A", "8D6E52", "A1887F", "C9A36B"),
+        new("ground_ash", "3E4049", "4E4B52", "6E6A72", "8C8892"),
         new("ground_lava", "3A1E1A", "2B1C1A", "3E2723", "FF7043"),
         new("ground_snow", "A9C4E0", "7F96AE", "5D6F80", "80D8FF"),
     };
@@ -73,9 +73,18 @@ public static class MapLook
                 Part("cone", new(0, 4f, 0), new(1.9f, 1.8f, 1.9f), Shade(top, 1.15f));
                 break;
             case 2:
-                Part("cylinder", new(0, 1.4f, 0), new(1.6f, 2.8f, 1.6f), trunk);
-                Part("cylinder", new(0, 2.9f, 0), new(2.1f, 0.3f, 2.1f), top);
-                Part("cube", new(0.9f, 0.4f, 0.5f), new(0.9f, 0.8f, 0.9f), Shade(trunk, 0.8f));
+                // A headstone with its cross, or a broken column and the fallen drum beside it.
+                if (name.EndsWith('0') || name.EndsWith('3') || name.EndsWith('6') || name.EndsWith('9'))
+                {
+                    Part("cylinder", new(0, 1.5f, 0), new(1.1f, 3f, 1.1f), top);
+                    Part("cylinder", new(0.9f, 0.3f, 0.4f), new(1.1f, 0.6f, 1.1f), Shade(top, 0.8f));
+                }
+                else
+                {
+                    Part("cube", new(0, 1f, 0), new(1.2f, 2f, 0.35f), trunk);
+                    Part("cube", new(0, 2.4f, 0), new(0.25f, 1.2f, 0.25f), top);
+                    Part("cube", new(0, 2.6f, 0), new(0.9f, 0.25f, 0.25f), top);
+                }
                 break;
             case 3:
                 Part("cone", new(0, 1.2f, 0), new(2.8f, 2.4f, 2.8f), trunk);

@@ -95,6 +95,11 @@ public class MapManager : RewardPanel
         else base.보상저장();
     }
 
+    /// <summary>A region's number and its word: the number first in Korean and Japanese ("9 지역"), the word first in
+    /// English, where "9 Region" would read as a count ("Region 9").</summary>
+    public static string 지역이름(int 지역) =>
+        Texts.LanguageCode == 2 ? F(문구("번역메시지_154") + " {0}", 지역) : F("{0} " + 문구("번역메시지_154"), 지역);
+
     // ---- popup and tabs ---------------------------------------------------------------------------------
 
     /// <summary>Opens the map popup on the last tab, with the region buttons' states and the sweep wing count.</summary>
@@ -161,7 +166,7 @@ public class MapManager : RewardPanel
             var label = b.GameObject.FindChild("Label")?.GetComponent<Label>();
             if (label == null) continue;
             var map = new 맵정보Data(b.GameObject.Name);
-            label.Text = F("{0} " + 문구("번역메시지_154") + "\nLv. {1}", map.맵지역, map.레벨제한);
+            label.Text = 지역이름(map.맵지역) + F("\nLv. {0}", map.레벨제한);
         }
     }
 
@@ -191,7 +196,7 @@ public class MapManager : RewardPanel
         if (string.IsNullOrEmpty(맵키값)) return;
         맵정보 = new 맵정보Data(맵키값);
         var block = 드랍정보[탭인덱스];
-        if (block.지역정보 != null) block.지역정보.Text = F("{0} " + 문구("번역메시지_154"), 맵정보.맵지역);
+        if (block.지역정보 != null) block.지역정보.Text = 지역이름(맵정보.맵지역);
         if (block.레벨제한 != null) block.레벨제한.Text = F("Lv. {0} " + 문구("번역메시지_158"), 맵정보.레벨제한);
         if (block.소모에너지 != null) block.소모에너지.Text = F(문구("번역메시지_155") + " ({0})", 맵정보.소모에너지);
         for (int i = 0; i < block.재료아이콘.Length; i++)

@@ -31,11 +31,14 @@ public static class CurrencyBar
 
         BuildShopButtons(parent);
 
-        // The refill countdown beside the energy; shown only while energy is below its maximum.
-        var refill = Ui.Image(parent, "EnergyRefill", SpriteNames.Rounded8, 748, 22, 116, 44, Palette.PanelRaised);
+        // The refill countdown beside the energy, captioned like the boxes ("Next", over the bolt and the time to the
+        // next point); shown only while energy is below its maximum.
+        var refill = Ui.Image(parent, "EnergyRefill", SpriteNames.Rounded8, 748, 26, 116, 40, Palette.PanelRaised);
         var energy = parent.AddComponent<EnergyManager>();
         energy.에너지충전_오브젝트 = refill.GameObject;
-        energy.에너지충전시간 = Ui.Text(refill.GameObject, "Countdown", "", 0, 0, 116, 44, Palette.TextBody, Palette.Energy);
+        Ui.KeyText(refill.GameObject, "Caption", "번역메시지_248", 0, -22, 116, 20, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        Ui.CurrencyIcon(refill.GameObject, "Icon", Currency.Energy, 6, 8, 24);
+        energy.에너지충전시간 = Ui.Text(refill.GameObject, "Countdown", "", 32, 0, 80, 40, Palette.TextBody, Palette.Energy, TextAlignment.Left);
         refill.GameObject.SetActive(false);
     }
 

@@ -54,6 +54,35 @@ public static class LobbyScene
         lobby.진행방식팝업 = BuildMode(go, lobby);
         lobby.데이터관리팝업 = BuildData(go, lobby);
         lobby.로딩팝업 = BuildLoading(go);
+        BuildBusySign(go, lobby);
+    }
+
+    /// <summary>A quiet sign of work where the start button stands, for the seconds the lobby checks the server and
+    /// signs in with nothing to press yet.</summary>
+    private static void BuildBusySign(GameObject go, LobbyManager lobby)
+    {
+        var sign = Ui.Box(go, "BusySign", ColumnX, 420, ColumnWidth, MainButtonHeight).GameObject;
+        Spinner(sign, 40, 12, 48);
+        Ui.KeyText(sign, "Text", "번역메시지_05", 100, 0, ColumnWidth - 100, MainButtonHeight, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
+        sign.SetActive(false);
+        var busy = go.AddComponent<LobbyBusySign>();
+        (busy.Lobby, busy.Sign) = (lobby, sign);
+        busy.Ways.AddRange([lobby.개인정보동의팝업!, lobby.진행방식팝업!, lobby.데이터관리팝업!, lobby.로딩팝업!, lobby.게임시작버튼!, lobby.계정변경버튼!, lobby.로그인버튼!, lobby.데이터관리버튼!]);
+    }
+
+    /// <summary>A ring of dots that runs round (a box named "Spinner" of the given size).</summary>
+    private static void Spinner(GameObject parent, float x, float y, float size)
+    {
+        var spinner = Ui.Box(parent, "Spinner", x, y, size, size);
+        var dots = new Sprite[LoadingSpinner.DotCount];
+        float radius = size * 0.375f, dot = size * 0.175f;
+        for (int i = 0; i < dots.Length; i++)
+        {
+            float angle = MathF.Tau * i / dots.Length;
+            dots[i] = Ui.Image(spinner.GameObject, "Dot" + i, SpriteNames.Rounded8,
+                size / 2 + MathF.Cos(angle) * radius - dot / 2, size / 2 + MathF.Sin(angle) * radius - dot / 2, dot, dot, Palette.Accent);
+        }
+        spinner.AddComponent<LoadingSpinner>().Dots = dots;
     }
 
     private static GameObject BuildConsent(GameObject parent, LobbyManager lobby)
@@ -103,15 +132,7 @@ public static class LobbyScene
         // Above every other popup, so nothing beneath takes a click while a cloud operation runs.
         var popup = Ui.Popup(parent, "LoadingPopup", 50, w, h);
         var body = Ui.Body(popup);
-        var spinner = Ui.Box(body, "Spinner", w / 2 - 40, 28, 80, 80);
-        var dots = new Sprite[LoadingSpinner.DotCount];
-        for (int i = 0; i < dots.Length; i++)
-        {
-            float angle = MathF.Tau * i / dots.Length;
-            dots[i] = Ui.Image(spinner.GameObject, "Dot" + i, SpriteNames.Rounded8,
-                40 + MathF.Cos(angle) * 30 - 7, 40 + MathF.Sin(angle) * 30 - 7, 14, 14, Palette.Accent);
-        }
-        spinner.AddComponent<LoadingSpinner>().Dots = dots;
+        Spinner(body, w / 2 - 40, 28, 80);
         Ui.KeyText(body, "Text", "번역메시지_04", 0, 124, w, 48, Palette.TextBody);
         return popup.GameObject;
     }

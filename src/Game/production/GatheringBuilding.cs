@@ -5,6 +5,7 @@ using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;
 
@@ -137,7 +138,13 @@ public abstract class GatheringBuilding : Component
         int i = 인덱스;
         if (타이틀레벨 != null) 타이틀레벨.Text = TextFormat.Format(번역(종류.타이틀키) + " Lv.{0}", 적용레벨);
         bool 최대 = 적용레벨 >= info.최대레벨;
-        if (레벨업_콜라이더 != null) 레벨업_콜라이더.HasCollider = !최대;
+        if (레벨업_콜라이더 != null)
+        {
+            레벨업_콜라이더.HasCollider = !최대;
+            // The top level has nothing left to buy: the button is shown locked and its price icon goes.
+            if (레벨업_콜라이더.GetComponent<Button>() is { } upgrade) Ui.ShowLocked(upgrade, 최대);
+            레벨업_콜라이더.GameObject.FindChild("PriceIcon")?.SetActive(!최대);
+        }
         if (레벨업가격 != null)
             레벨업가격.Text = 최대 ? 번역("번역메시지_74") + " (MAX)"
                 : TextFormat.Format(번역("번역메시지_74") + " ({0})", 값(info.업그레이드가격, i));

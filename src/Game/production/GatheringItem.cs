@@ -38,6 +38,7 @@ public abstract class GatheringItem : Component
         if (아이템이름 != null && 언어 is >= 1 and <= 3) 아이템이름.Text = Texts.Pick(언어, 재료.한국어, 재료.영어, 재료.일본어);
         if (판매가격 != null) 판매가격.Text = TextFormat.Format("{0:#,#}", 재료.판매가격);
         if (보유량 != null) 보유량.Text = 재료.보유량 >= 1 ? TextFormat.Format("x{0}", 재료.보유량) : "";
+        ProductionRows.ShowSellable(GameObject, 재료.보유량);
     }
 
     /// <summary>The sale button: refused while this row's own building gathers.</summary>
@@ -61,7 +62,8 @@ public abstract class GatheringItem : Component
         item.아이템아이콘 = Ui.Icon(row, "Icon", SpriteNames.EmptyIcon, 6, 5, 64);
         item.아이템이름 = Ui.Text(row, "Name", "", 76, 4, 140, 32, Palette.TextSmall, align: TextAlignment.Left);
         item.보유량 = Ui.Text(row, "Count", "", 76, 38, 70, 30, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        item.판매가격 = Ui.Text(row, "Price", "", 146, 38, 72, 30, Palette.TextSmall, Palette.Gold, TextAlignment.Right);
+        Ui.CurrencyIcon(row, "PriceIcon", Currency.Gold, 148, 42, 22);
+        item.판매가격 = Ui.Text(row, "Price", "", 172, 38, 50, 30, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
         Ui.KeyButton(row, "SellButton", "번역메시지_217", 224, 12, 78, 50, item.재료판매_클릭, textSize: 16);
     }
 }

@@ -79,6 +79,7 @@ public static class GatheringScreens
         var upgrade = Ui.Button(page, "UpgradeButton", "", 990, 8, 228, 48, () => b.수집건물_업그레이드(), textSize: Palette.TextSmall);
         b.레벨업_콜라이더 = upgrade;
         b.레벨업가격 = Label(upgrade);
+        Ui.CurrencyIcon(upgrade.GameObject, "PriceIcon", Emberhunt.Game.UI.Currency.Gems, 10, 11, 26, Palette.Ink);
         b.현재레벨정보 = Ui.Text(page, "CurrentLevel", "", 676, 64, 270, 150, Palette.TextSmall, align: TextAlignment.Left);
         b.다음레벨정보 = Ui.Text(page, "NextLevel", "", 952, 64, 270, 150, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         var start = Ui.Button(page, "StartButton", "", 676, 222, 542, 56, () => b.수집시작());

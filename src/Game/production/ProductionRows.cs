@@ -34,5 +34,12 @@ public static class ProductionRows
         if (row.FindChild("Price")?.GetComponent<Label>() is { } priceLabel) priceLabel.Text = price < 1 ? "" : TextFormat.Format("{0:#,#}", price);
         if (row.FindChild("Count")?.GetComponent<Label>() is { } count) count.Text = owned >= 1 ? TextFormat.Format("x{0}", owned) : "";
         if (worn is { } w) row.FindChild("Worn")?.SetActive(w);
+        ShowSellable(row, owned);
+    }
+
+    /// <summary>A row's sell button looks locked while none is owned; its press still answers with the sale's message.</summary>
+    public static void ShowSellable(GameObject row, int owned)
+    {
+        if (row.FindChild("SellButton")?.GetComponent<Button>() is { } sell) Ui.ShowLocked(sell, owned < 1);
     }
 }

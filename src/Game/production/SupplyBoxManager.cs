@@ -76,6 +76,9 @@ public class SupplyBoxManager : Component
     /// <summary>The player's gold keys.</summary>
     public Label? 금열쇠_수량 { get; set; }
 
+    /// <summary>The open button, shown locked while the selected box or its keys run short.</summary>
+    public Button? 열기버튼 { get; set; }
+
     /// <summary>The reward slots of the popup, in the box's reward order.</summary>
     public SupplyBoxItems[] 보상재료 { get; set; } = Array.Empty<SupplyBoxItems>();
 
@@ -177,6 +180,7 @@ public class SupplyBoxManager : Component
         선택상자인덱스 = 상자.인덱스;
         if (열쇠아이콘 != null) 열쇠아이콘.SpriteName = 열쇠 == null ? SpriteNames.EmptyIcon : TextFormat.Format("{0}", 열쇠.번호);
         if (열쇠필요수량 != null) 열쇠필요수량.Text = TextFormat.Format("x{0}", 상자.필요열쇠수량);
+        열기버튼_표시();
         int rewards = 보상수(상자);
         for (int i = 0; i < 보상재료.Length; i++)
         {
@@ -205,6 +209,18 @@ public class SupplyBoxManager : Component
         if (구리열쇠_수량 != null) 구리열쇠_수량.Text = TextFormat.Format("{0}", 구리열쇠.보유량);
         if (은열쇠_수량 != null) 은열쇠_수량.Text = TextFormat.Format("{0}", 은열쇠.보유량);
         if (금열쇠_수량 != null) 금열쇠_수량.Text = TextFormat.Format("{0}", 금열쇠.보유량);
+        열기버튼_표시();
+    }
+
+    /// <summary>Shows the open button locked while no box is chosen, none of it is left or its keys are too few; a
+    /// press still answers with the message of what is missing.</summary>
+    public void 열기버튼_표시()
+    {
+        if (열기버튼 == null) return;
+        var 상자 = RowLookup.Names<보물상자Data>(선택상자) ? new 보물상자Data(선택상자) : null;
+        var 열쇠 = 상자 != null && RowLookup.Names<재료아이템Data>(상자.필요열쇠키값) ? new 재료아이템Data(상자.필요열쇠키값) : null;
+        bool 열림 = 상자 != null && 열쇠 != null && 상자.보유량 >= 1 && 열쇠.보유량 >= Math.Max(1, 상자.필요열쇠수량);
+        Ui.ShowLocked(열기버튼, !열림);
     }
 
     /// <summary>A reward slot's tap: remembers the slot (the opening draws its own reward).</summary>

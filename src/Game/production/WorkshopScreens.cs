@@ -44,7 +44,8 @@ public static class WorkshopScreens
         Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 6, 4, 56);
         Ui.Text(go, "Name", "", 70, 2, 200, 32, Palette.TextSmall, align: TextAlignment.Left);
         Ui.Text(go, "Count", "", 70, 32, 90, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.Text(go, "Price", "", 160, 32, 110, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
+        Ui.CurrencyIcon(go, "PriceIcon", Currency.Gold, 160, 35, 22);
+        Ui.Text(go, "Price", "", 186, 32, 86, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
         if (worn)
         {
             var mark = Ui.Image(go, "Worn", SpriteNames.Rounded8, 44, 4, 16, 16, Palette.Positive).GameObject;
@@ -131,6 +132,7 @@ public static class WorkshopScreens
         {
             int tab = t;
             smithyTabs[t] = Ui.KeyButton(page, "Tab" + t, SmithyTabKeys[t], tabs.Next(90, 40), () => ShowTab(smithy, smithyTabs, tab), SpriteNames.Tab, 16);
+            Ui.OneLine(smithyTabs[t].GameObject.FindChild("Label")!.GetComponent<Label>()!);
             smithy.탭_리스트[t] = Ui.Box(page, "TabRoot" + t, UiMetrics.Margin, 48, 2 * RowW, 500).GameObject;
         }
         ShowTab(smithy, smithyTabs, 0);
@@ -161,7 +163,8 @@ public static class WorkshopScreens
         shop.재료제작슬라이더 = Ui.Slider(panel, "QuantitySlider", 96, 258, 252, 28, _ => shop.재료수량_슬라이더());
         Ui.Button(panel, "PlusButton", "+", 364, 244, 64, 56, shop.제작수량_증가, textSize: Palette.TextLarge);
         Ui.KeyText(panel, "CostLabel", "번역메시지_321", 16, 320, 220, 44, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
-        shop.재료제작비용 = Ui.Text(panel, "Cost", "0", 236, 320, 192, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Right);
+        Ui.CurrencyIcon(panel, "CostIcon", Currency.Gold, 244, 326, 32);
+        shop.재료제작비용 = Ui.Text(panel, "Cost", "0", 284, 320, 144, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
         Ui.KeyButton(panel, "CraftButton", "번역메시지_319", 72, 440, 300, Palette.ButtonHeight, craft);
     }
 
@@ -202,7 +205,7 @@ public static class WorkshopScreens
         BuildRewardSlots(right, boxes);
         boxes.열쇠아이콘 = Ui.Icon(right, "NeedKeyIcon", SpriteNames.EmptyIcon, UiMetrics.Margin, 420, 64);
         boxes.열쇠필요수량 = Ui.Text(right, "NeedKeyCount", "", 88, 430, 120, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
-        Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
+        boxes.열기버튼 = Ui.KeyButton(right, "OpenButton", "번역메시지_322", 316, 520, 300, Palette.ButtonHeight, boxes.선택받기_클릭);
 
         HubMenu.Register(HubMenu.Boxes, boxes.팝업_열기);
         // Boxes granted elsewhere (the seasonal event's gift) redraw their rows.

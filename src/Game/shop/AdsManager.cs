@@ -4,6 +4,7 @@ using Emberhunt.Engine;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
@@ -241,6 +242,7 @@ public class AdsManager : Component
             yield break;
         }
         foreach (var l in 라벨(s)) if (l != null) l.Text = 분초(left - 1);
+        대기표시(s, true);
         var next = StartCoroutine(카운트다운(s));
         switch (s)
         {
@@ -254,6 +256,15 @@ public class AdsManager : Component
     {
         string text = TextFormat.T(300) + " " + s.ToString(CultureInfo.InvariantCulture);
         foreach (var l in 라벨(s)) if (l != null) l.Text = text;
+        대기표시(s, false);
+    }
+
+    /// <summary>A network's three buttons: the accent face while its video is ready, the locked face while it cools
+    /// down (a press then answers with the cooling message).</summary>
+    private void 대기표시(int s, bool cooling)
+    {
+        for (int r = 0; r < 3; r++)
+            if (광고버튼[(s - 1) * 3 + r]?.GetComponent<Button>() is { } b) Ui.ShowLocked(b, cooling);
     }
 
     /// <summary>Seconds as "mm:ss" within the hour; whole hours are dropped.</summary>
@@ -269,6 +280,7 @@ public class AdsManager : Component
         var c = 설정();
         for (int s = 1; s <= 3; s++)
             if (남은(c, s) <= 0) 준비라벨(s);
+            else 대기표시(s, true);
     }
 
     /// <summary>Reads the ads-shop rows and writes the three rewards' titles and details in the chosen language.</summary>
@@ -281,8 +293,10 @@ public class AdsManager : Component
             var row = 광고상점[i];
             string name = 설정().언어코드 switch { 3 => row.일본어, 2 => row.영어, 1 => row.한국어, _ => "" };
             if (광고보상이름[i] is { } n) n.Text = TextFormat.Format("{0} {1:#,#}", name, row.보상수량);
+            // A reward that pays no mileage on top (the mileage video itself) has no second line to show.
             if (광고보상내용[i] is { } d)
-                d.Text = TextFormat.Format("{0} {1:#,#}\n{2} {3:#,#}", name, row.보상수량, TextFormat.T(24), row.마일리지수량);
+                d.Text = row.마일리지수량 < 1 ? TextFormat.Format("{0} {1:#,#}", name, row.보상수량)
+                    : TextFormat.Format("{0} {1:#,#}\n{2} {3:#,#}", name, row.보상수량, TextFormat.T(24), row.마일리지수량);
         }
     }
 

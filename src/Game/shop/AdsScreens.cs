@@ -38,14 +38,14 @@ public static class AdsScreens
     /// <summary>The four amounts the videos pay in, across the top beside the title.</summary>
     private static void BuildCurrencies(GameObject body, AdsManager ads)
     {
-        (string name, Color tint)[] heads = [("Gold", Palette.Gold), ("Gems", Palette.Gem), ("Energy", Palette.Energy), ("Mileage", Palette.Accent)];
+        (string name, Currency currency)[] heads = [("Gold", Currency.Gold), ("Gems", Currency.Gems), ("Energy", Currency.Energy), ("Mileage", Currency.Mileage)];
         var labels = new Label[4];
         var row = UiLayout.Row(300, UiMetrics.Margin, gap: 16);
         for (int i = 0; i < 4; i++)
         {
             var place = row.Next(184, 40);
             Ui.Image(body, heads[i].name + "Back", SpriteNames.Rounded8, place, Palette.Background);
-            labels[i] = Ui.Text(body, heads[i].name, "", place, Palette.TextSmall, heads[i].tint);
+            labels[i] = Ui.IconAmount(body, heads[i].name, heads[i].currency, new Rect(place.X + 6, place.Y, place.Width - 12, place.Height), Palette.TextSmall);
         }
         (ads.골드수량, ads.젬스톤수량, ads.에너지수량, ads.마일리지수량) = (labels[0], labels[1], labels[2], labels[3]);
     }

@@ -37,9 +37,34 @@ public static class EventScreens
         var body = Ui.Body(popup);
         var text = Ui.KeyText(body, "Text", "번역메시지_337", 40, 90, 680, 80, Palette.TextBody);
         text.WrapWidth = 680;
-        Ui.Icon(body, "WingIcon", "3000", 60, 190, 110);
+        BuildGift(body, events);
         events.버튼_보상받기 = Ui.KeyButton(body, "ClaimButton", "번역메시지_338", 230, 400, 300, 72, events.버튼클릭_추석이벤트아이템받기).GameObject;
         HubMenu.Register(HubMenu.Event, events.팝업_열기);
+    }
+
+    /// <summary>What the gift holds, each part a tile with its picture, its name and how much: the wings and the three
+    /// currencies on the first row, the four boxes on the second.</summary>
+    private static void BuildGift(GameObject body, EventsManager events)
+    {
+        var grid = new UiGrid(40, 176, 164, 100, Columns: 4, GapX: 8, GapY: 8);
+        Label Tile(int i, string name, string sprite, string amount, Color? tint = null)
+        {
+            var cell = grid.Cell(i);
+            var tile = Ui.Image(body, name, SpriteNames.Rounded8, cell, Palette.PanelRaised).GameObject;
+            Ui.Icon(tile, "Icon", sprite, 6, 18, 64).Color = tint ?? Color.White;
+            var title = Ui.Text(tile, "Name", "", 76, 6, 82, 58, 14, align: TextAlignment.Left);
+            title.WrapWidth = 82;
+            Ui.Text(tile, "Amount", amount, 76, 66, 82, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
+            return title;
+        }
+        events.날개이름 = Tile(0, "GiftWings", "3000", "x1");
+        (string key, Currency currency, int amount)[] money =
+            [("번역메시지_127", Currency.Gems, EventsManager.젬스톤보상), ("번역메시지_122", Currency.Gold, EventsManager.골드보상), ("번역메시지_128", Currency.Energy, EventsManager.에너지보상)];
+        for (int i = 0; i < money.Length; i++)
+            Tile(i + 1, "Gift" + money[i].currency, CurrencyIcons.Sprite(money[i].currency), Ui.Amount(money[i].amount), CurrencyIcons.Tint(money[i].currency))
+                .AddComponent<LManager>().키값 = money[i].key;
+        for (int i = 0; i < EventsManager.상자키.Length; i++)
+            events.상자이름[i] = Tile(4 + i, "GiftBox" + i, EventsManager.상자키[i]["상자_".Length..], "x" + EventsManager.상자보상);
     }
 
     private static void BuildStay(GameObject root)

@@ -19,6 +19,8 @@ public class EventsManager : Component
     public const string 날개키 = "날개_3000";
     /// <summary>The four supply boxes the festival gift adds ten of each.</summary>
     public static readonly string[] 상자키 = ["상자_10000", "상자_10001", "상자_10002", "상자_10003"];
+    /// <summary>What the festival gift grants besides the wings: gemstones, gold, energy, and of each box.</summary>
+    public const int 젬스톤보상 = 100, 골드보상 = 100000, 에너지보상 = 300, 상자보상 = 10;
 
     /// <summary>Loading overlay shown while the remote-settings file is read.</summary>
     public GameObject? 로딩팝업 { get; set; }
@@ -26,8 +28,12 @@ public class EventsManager : Component
     public string 서버주소 { get; set; } = "";
     /// <summary>The festival event popup.</summary>
     public GameObject? 이벤트팝업 { get; set; }
-    /// <summary>The claim button, hidden once the gift has been claimed.</summary>
+    /// <summary>The claim button; once the gift is claimed it stays, locked, saying so.</summary>
     public GameObject? 버튼_보상받기 { get; set; }
+    /// <summary>The name label of the gift's wings, filled in the chosen language when the scene starts.</summary>
+    public Label? 날개이름 { get; set; }
+    /// <summary>The name labels of the gift's boxes, in the order of <see cref="상자키"/>.</summary>
+    public Label?[] 상자이름 { get; } = new Label?[4];
     /// <summary>The user record read for the level check of the last claim.</summary>
     public 유저정보Data? 유저정보 { get; private set; }
     /// <summary>The festival event record last read.</summary>
@@ -42,7 +48,36 @@ public class EventsManager : Component
         if (서버주소.Length == 0) 서버주소 = Host.Settings.Get(RemoteFiles.SettingsUrlKey, RemoteFiles.DefaultSettingsUrl);
         팝업_닫기();
         이벤트 = new 이벤트Data(이벤트키);
-        if (이벤트.획득여부) 버튼_보상받기?.SetActive(false);
+        보상이름_표시();
+        수령표시();
+    }
+
+    private void 보상이름_표시()
+    {
+        int lang = Texts.LanguageCode;
+        if (날개이름 != null)
+        {
+            var wings = new 장비아이템Data(날개키);
+            날개이름.Text = Texts.Pick(lang, wings.한국어, wings.영어, wings.일본어);
+        }
+        for (int i = 0; i < 상자이름.Length && i < 상자키.Length; i++)
+            if (상자이름[i] is { } label)
+            {
+                var box = new 보물상자Data(상자키[i]);
+                label.Text = Texts.Pick(lang, box.한국어, box.영어, box.일본어);
+            }
+    }
+
+    /// <summary>A claimed gift keeps its button, locked and captioned as claimed, rather than leave an empty place.</summary>
+    private void 수령표시()
+    {
+        if (이벤트?.획득여부 != true || 버튼_보상받기?.GetComponent<Button>() is not { } claim) return;
+        Ui.ShowLocked(claim, true);
+        if (claim.GameObject.FindChild("Label")?.GetComponent<Label>() is { } caption)
+        {
+            if (caption.GetComponent<LManager>() is { } key) key.키값 = "번역메시지_339";
+            caption.Text = 번역어("번역메시지_339");
+        }
     }
 
     /// <summary>The translated text of a message row in the chosen language.</summary>
@@ -97,6 +132,7 @@ public class EventsManager : Component
                 // The claim is for levels 10 to 100 only: outside them it looks locked (a press still says why).
                 int level = new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨;
                 if (버튼_보상받기?.GetComponent<Button>() is { } claim) Ui.ShowLocked(claim, level < 10 || level > 100);
+                수령표시();
             }
             else ToastMessage.매니저?.팝업_열기(s.메시지, 2f);
         }
@@ -140,19 +176,20 @@ public class EventsManager : Component
         var wings = new 장비아이템Data(날개키);
         wings.보유량 = EnergyCashGoldManager.SaturatingAdd(wings.보유량, 1);
         var money = EnergyCashGoldManager.매니저;
-        money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, 100);
-        money?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, 100000);
-        money?.에너지증가(300);
+        money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, 젬스톤보상);
+        money?.잼스톤_골드증가(EnergyCashGoldManager.골드타입, 골드보상);
+        money?.에너지증가(에너지보상);
         foreach (var key in 상자키)
         {
             var box = new 보물상자Data(key);
-            box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 10);
+            box.보유량 = EnergyCashGoldManager.SaturatingAdd(box.보유량, 상자보상);
             상자갱신?.Invoke(box);
         }
         new 이벤트Data(이벤트키).획득여부 = true;
         GameDataStore.Save();
         ToastMessage.매니저?.팝업_열기(번역어("번역메시지_333"), 3f);
         if (Host.App.Platform == RuntimePlatform.Android) UserInfo.매니저?.추석이벤트_서버저장();
-        버튼_보상받기?.SetActive(false);
+        이벤트 = new 이벤트Data(이벤트키);
+        수령표시();
     }
 }

@@ -74,12 +74,12 @@ public class ShopItem : Component
                 break;
             case 0 or 1 or 2 when 종류 == 100:
                 Set(타이틀이름, TextFormat.Format("{0} {1:#,#}", 이름, 캐시상점.지급수량));
-                Set(구매내용, TextFormat.Format("[F44336]{0}[-]", 설명));
+                Set(구매내용, TextFormat.Format("[FF8A8A]{0}[-]", 설명));
                 break;
             case 3:
                 Set(타이틀이름, 이름);
                 Set(구매내용, 설명.Length > 0
-                    ? TextFormat.Format("[F44336]{0}[-]", 설명)
+                    ? TextFormat.Format("[FF8A8A]{0}[-]", 설명)
                     : TextFormat.Format(TextFormat.T(20) + " {0}\n" + TextFormat.T(229), 캐시상점.최종지급수량));
                 break;
             case 4:

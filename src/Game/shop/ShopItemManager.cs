@@ -158,7 +158,8 @@ public class ShopItemManager : Component
         {
             재화_업데이트();
             상점팝업?.SetActive(true);
-            ShopPager.ShowPage(this);
+            // Opened from the hub's menu no toggle is on: the page shown (the first) is marked as the chosen tab.
+            탭보이기();
         }
         else
         {

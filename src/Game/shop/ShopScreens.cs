@@ -114,8 +114,9 @@ public static class ShopScreens
         var buy = Ui.Button(row, "BuyButton", "", 8, 448, 224, 60, item.인앱버튼클릭);
         item.아이템가격 = buy.GameObject.FindChild("Label")!.GetComponent<Label>();
         // What the price is paid in; a real-money price shows neither.
-        item.젬스톤아이콘 = Ui.Icon(buy.GameObject, "GemIcon", CurrencyIcons.Sprite(Currency.Gems), 12, 14, 32).GameObject;
-        item.골드아이콘 = Ui.Icon(buy.GameObject, "GoldIcon", CurrencyIcons.Sprite(Currency.Gold), 12, 14, 32).GameObject;
+        // Dark ink on the light accent face: a light glyph would not read there.
+        item.젬스톤아이콘 = Ui.CurrencyIcon(buy.GameObject, "GemIcon", Currency.Gems, 12, 14, 32, Palette.Ink).GameObject;
+        item.골드아이콘 = Ui.CurrencyIcon(buy.GameObject, "GoldIcon", Currency.Gold, 12, 14, 32, Palette.Ink).GameObject;
         item.젬스톤아이콘.SetActive(false);
         item.골드아이콘.SetActive(false);
     }

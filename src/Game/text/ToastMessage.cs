@@ -276,9 +276,10 @@ public class ToastMessage : Component
         _ => null,
     };
 
+    // A pack without a bonus (or without mileage) leaves that line out rather than show a label with no figure.
     private static string GemMessage(캐시상점Data row) => TextFormat.Format(
-        TextFormat.T(209) + " [81D4FA]{0:#,#}[-]\n" + TextFormat.T(210) + " [81D4FA]{1:#,#}[-]\n"
-        + TextFormat.T(211) + " [81D4FA]{2:#,#}[-]\n" + TextFormat.T(24) + " [81D4FA]{3:#,#}[-]",
+        TextFormat.T(209) + " [81D4FA]{0:#,#}[-]\n" + (row.보너스수량 < 1 ? "" : TextFormat.T(210) + " [81D4FA]{1:#,#}[-]\n")
+        + TextFormat.T(211) + " [81D4FA]{2:#,#}[-]" + (row.마일리지수량 < 1 ? "" : "\n" + TextFormat.T(24) + " [81D4FA]{3:#,#}[-]"),
         row.지급수량, row.보너스수량, row.최종지급수량, row.마일리지수량);
 
     private static string CostumeMessage(캐시상점Data row, string name) => TextFormat.Format(

@@ -34,6 +34,25 @@ public static class Palette
     /// inherit a see-through alpha.</summary>
     public static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
+    /// <summary>The contrast ratio of two opaque colours (1 to 21).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>A colour for type on a dark face: the colour itself when it reads there (4.5:1), else the least blend
+    /// of it towards white that does, so a tier's hue still shows in its type.</summary>
+    public static Color Readable(Color c, Color face)
+    {
+        for (float t = 0; t < 1f; t += 0.05f)
+        {
+            var m = Mix(c, Color.White, t);
+            if (Contrast(m, face) >= 4.6f) return m;
+        }
+        return Color.White;
+    }
+
     /// <summary>Relative luminance (sRGB, as contrast ratios are reckoned).</summary>
     public static float Luminance(Color c)
     {

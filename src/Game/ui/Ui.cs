@@ -130,6 +130,17 @@ public static class Ui
         else SetFace(button, liveFace, liveTint);
     }
 
+    /// <summary>Keeps a label's text on one line, shrunk to fit its box rather than broken inside a word (a tab's
+    /// one-word caption, which a narrow box would otherwise break between two kana).</summary>
+    public static Label OneLine(Label label)
+    {
+        label.WrapWidth = NoWrap;
+        return label;
+    }
+
+    /// <summary>A wrap width no text reaches.</summary>
+    public const float NoWrap = 100000;
+
     /// <summary>A button whose caption is a message key's text.</summary>
     public static Button KeyButton(GameObject parent, string name, string messageKey, float x, float y, float w, float h,
         Action? onClick = null, string face = SpriteNames.Button, int textSize = Palette.TextBody, Color? faceTint = null)
@@ -152,6 +163,11 @@ public static class Ui
     /// <summary>An icon tile: a sprite by name (an item number, or "0000" for the empty frame).</summary>
     public static Sprite Icon(GameObject parent, string name, string sprite, float x, float y, float size = Palette.IconSize) =>
         Image(parent, name, sprite, x, y, size, size);
+
+    /// <summary>A currency's icon, set before the amount it counts: in the currency's colour on a dark face, or in
+    /// <paramref name="tint"/> (dark ink on the light accent face of a button).</summary>
+    public static Sprite CurrencyIcon(GameObject parent, string name, Currency currency, float x, float y, float size, Color? tint = null) =>
+        Image(parent, name, CurrencyIcons.Sprite(currency), x, y, size, size, tint ?? CurrencyIcons.Tint(currency));
 
     public static ProgressBar Bar(GameObject parent, string name, float x, float y, float w, float h, Color? fill = null)
     {
@@ -208,10 +224,18 @@ public static class Ui
     {
         var bar = Box(body, "CurrencyBar", 420, UiMetrics.Margin, 720, UiMetrics.TitleHeight).GameObject;
         var row = UiLayout.Row(0, 0, gap: 60);
-        var gold = Text(bar, "Gold", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gold, align: TextAlignment.Left);
-        var gems = Text(bar, "Gems", "", row.Next(180, UiMetrics.TitleHeight), color: Palette.Gem, align: TextAlignment.Left);
-        var energy = Text(bar, "Energy", "", row.Next(200, UiMetrics.TitleHeight), color: Palette.Energy, align: TextAlignment.Left);
+        var gold = IconAmount(bar, "Gold", Currency.Gold, row.Next(180, UiMetrics.TitleHeight));
+        var gems = IconAmount(bar, "Gems", Currency.Gems, row.Next(180, UiMetrics.TitleHeight));
+        var energy = IconAmount(bar, "Energy", Currency.Energy, row.Next(200, UiMetrics.TitleHeight));
         return (gold, gems, energy);
+    }
+
+    /// <summary>A currency's icon at the left of a place and its amount beside it, in the currency's colour.</summary>
+    public static Label IconAmount(GameObject parent, string name, Currency currency, Rect place, int size = Palette.TextBody)
+    {
+        float icon = Math.Min(32, place.Height - 8);
+        CurrencyIcon(parent, name + "Icon", currency, place.X, place.Y + (place.Height - icon) / 2, icon);
+        return Text(parent, name, "", place.X + icon + 6, place.Y, place.Width - icon - 6, place.Height, size, CurrencyIcons.Tint(currency), TextAlignment.Left);
     }
 
     /// <summary>The body panel of a popup made by <see cref="Popup"/>.</summary>

@@ -44,6 +44,9 @@ public class WarningSceneTests
         Assert.Equal(Column(notice, code), manager.경고내용!.Text);
         Assert.Equal(Column(new 번역메시지Data("번역메시지_11"), code), Label(game, "Warning/Panel/ContinueButton/Label").Text);
 
+        // The chosen language's button carries a ring of its own, beyond the deeper face.
+        Assert.Equal([code == 1, code == 2, code == 3], manager.언어선택표시.Select(r => r!.ActiveSelf));
+
         // What was saved is what the next scene reads.
         Assert.True(GameDataStore.Init(WarningManager.저장파일이름, true));
         Assert.Equal(code, new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드);

@@ -3,6 +3,7 @@ using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Tests.Character;
 
@@ -140,7 +141,10 @@ public class VisualTests
         Assert.Equal(level, row.강화레벨등급!.Text);
         Assert.Equal(count, row.보유량!.Text);
         Assert.Equal(lines, row.추가옵션!.Text.Split('\n').Length);
-        Assert.Equal(LevelColours.강화색상변환(k), row.아이콘테두리!.Color);
+        // A row not owned dims its frame as it greys its icon.
+        var frame = LevelColours.강화색상변환(k);
+        Assert.Equal(owned >= 1 ? frame : Palette.Mix(frame, Palette.PanelRaised, 0.6f), row.아이콘테두리!.Color);
+        Assert.True(row.강화레벨등급.GameObject.ActiveSelf);
         Assert.True(row.강화버튼!.ActiveSelf ^ (item.타입 >= 7));
     }
 
@@ -172,8 +176,14 @@ public class VisualTests
             $"{T("번역메시지_175")} [8ac249]6.0[-]\n{T("번역메시지_176")} [8ac249]4.0[-]\n{T("번역메시지_177")} [8ac249]0.4[-]%\n" +
             $"{T("번역메시지_178")} [8ac249]0.4[-]%\n{T("번역메시지_179")} [8ac249]2.0[-]%", row.추가옵션.Text);
         Assert.Equal(new[] { true, true, false, false, false }, row.등급.Select(o => o!.ActiveSelf));
-        Assert.Equal(LevelColours.합성색상변환(2), row.아이콘테두리!.Color);
+        // Not owned: dimmed like an unowned weapon; a costume has no level, so no badge is drawn over its icon.
+        Assert.Equal(Palette.Mix(LevelColours.합성색상변환(2), Palette.PanelRaised, 0.6f), row.아이콘테두리!.Color);
+        Assert.False(row.강화레벨등급!.GameObject.ActiveSelf);
         Assert.True(row.합성버튼!.ActiveSelf);
+        costume.보유량 = 1;
+        row.리스트_업데이트(costume);
+        Assert.Equal(LevelColours.합성색상변환(2), row.아이콘테두리.Color);
+        Assert.Equal(Color.White, row.아이템아이콘!.Color);
     }
 
     [Fact]

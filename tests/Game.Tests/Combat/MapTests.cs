@@ -248,6 +248,20 @@ public class MapTests
         Assert.Equal(shown, Map(game).섬멸의날개수량!.Text);
     }
 
+    [Theory]
+    [InlineData(1, "12 지역")]
+    [InlineData(2, "Region 12")]   // "12 Region" would read as a count of regions
+    [InlineData(3, "12 エリア")]
+    public void A_region_is_named_in_the_word_order_of_each_language(int language, string shown)
+    {
+        using var game = Hub();
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드 = language;
+        Texts.FillLanguage(language);
+        var map = Pick(game, ItemKeys.맵정보_던전맵_12);
+        Assert.Equal(shown, map.드랍정보[1].지역정보!.Text);
+        Assert.Equal(shown, MapManager.지역이름(12));
+    }
+
     [Fact]
     public void Region_details_fill_the_tab_block_and_box_rewards_show_box_icons()
     {
@@ -255,7 +269,7 @@ public class MapTests
         var map = Pick(game, ItemKeys.맵정보_던전맵_12);
         var block = map.드랍정보[1];
         Assert.True(map.맵정보팝업[1].ActiveSelf);
-        Assert.Equal("12 " + Text("번역메시지_154"), block.지역정보!.Text);
+        Assert.Equal(Text("번역메시지_154") + " 12", block.지역정보!.Text); // English: the word first
         Assert.Equal("Lv. 34 " + Text("번역메시지_158"), block.레벨제한!.Text);
         Assert.Equal(Text("번역메시지_155") + " (10)", block.소모에너지!.Text);
         var row = new 맵정보Data(ItemKeys.맵정보_던전맵_12);

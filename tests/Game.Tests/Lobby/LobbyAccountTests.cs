@@ -34,7 +34,10 @@ public class LobbyAccountTests
         lobby.Click(ConsentPopup + "/Body/AgreeButton");
         Assert.True(lobby.Game.User.개인정보동의);
 
+        // The seconds of the server check and the sign-in, with nothing to press, show a sign of work.
+        Assert.True(lobby.Host.RunUntil(() => lobby.Shown("BusySign"), 1f));
         lobby.Host.RunUntil(() => lobby.Shown(ModePopup), 5f);
+        Assert.False(lobby.Shown("BusySign"));
         Assert.Single(lobby.Calls(ServiceScript.SignIn));
         lobby.Click(NewAccount);
 

@@ -1,6 +1,8 @@
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
+using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Shop.ShopHub;
 
 namespace Emberhunt.Game.Tests.Shop;
@@ -119,6 +121,40 @@ public class AdsTests
         Assert.Equal(Text("번역메시지_300") + " 1", ads.비드넷애즈_남은시간[0]!.Text);
         hub.Seconds(2f);
         Assert.Equal(0, Client.비드넷애즈);
+    }
+
+    [Fact]
+    public void A_cooling_network_s_buttons_look_locked_until_its_video_is_ready()
+    {
+        using var hub = Hub();
+        var ads = hub.Find<AdsManager>();
+        string Face(int button) => ads.광고버튼[button]!.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
+        Client.TnkAd = 0;
+        ads.광고완료(1, "");
+        Client.비드넷애즈 = 2;
+        hub.Seconds(1.05f);
+        Assert.All([0, 1, 2], b => Assert.Equal(SpriteNames.ButtonDisabled, Face(b)));
+        ads.버튼클릭_팝업열기();
+        Assert.All([3, 4, 5], b => Assert.Equal(SpriteNames.Button, Face(b)));
+        hub.Seconds(1f);
+        Assert.Equal(Text("번역메시지_300") + " 1", ads.비드넷애즈_남은시간[0]!.Text);
+        Assert.All([0, 1, 2], b => Assert.Equal(SpriteNames.Button, Face(b)));
+    }
+
+    [Fact]
+    public void Each_reward_s_lines_carry_their_figures_and_one_without_extra_mileage_has_no_second_line()
+    {
+        using var hub = Hub();
+        var ads = hub.Find<AdsManager>();
+        var rows = ads.광고상점;
+        for (int i = 0; i < 3; i++)
+        {
+            var lines = ads.광고보상내용[i]!.Text.Split('\n');
+            Assert.EndsWith(" " + rows[i].보상수량.ToString("#,#", System.Globalization.CultureInfo.InvariantCulture), lines[0]);
+            if (rows[i].마일리지수량 < 1) Assert.Single(lines);
+            else Assert.Equal(Text("번역메시지_24") + " " + rows[i].마일리지수량, lines[1]);
+        }
+        Assert.Contains(rows, r => r.마일리지수량 < 1); // the mileage video itself pays none on top
     }
 
     [Theory]

@@ -1,8 +1,10 @@
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
+using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Shop.ShopHub;
 
 namespace Emberhunt.Game.Tests.Shop;
@@ -12,6 +14,28 @@ public class EventTests
     private const string Open = "추석이벤트 = True\n추석이벤트오류메시지 = closed\n";
 
     private static 클라이언트Data Client => new(ItemKeys.클라이언트_설정파일);
+
+    private static bool Claimed(EventsManager events)
+    {
+        var button = events.버튼_보상받기!;
+        return button.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName == SpriteNames.ButtonDisabled
+            && button.FindChild("Label")!.GetComponent<Label>()!.Text == LManager.Text("번역메시지_339");
+    }
+
+    [Fact]
+    public void The_gift_shows_each_part_with_its_name_and_amount()
+    {
+        using var hub = new ShopHub().Remote(Open);
+        var events = hub.Find<EventsManager>();
+        var wings = new 장비아이템Data(EventsManager.날개키);
+        Assert.Equal(Texts.Pick(Texts.LanguageCode, wings.한국어, wings.영어, wings.일본어), events.날개이름!.Text);
+        Assert.Equal(EventsManager.상자키.Select(k => new 보물상자Data(k)).Select(b => Texts.Pick(Texts.LanguageCode, b.한국어, b.영어, b.일본어)),
+            events.상자이름.Select(l => l!.Text));
+        Assert.All(events.상자이름, l => Assert.NotEqual("", l!.Text));
+        const string gift = "ShopScreens/EventPopup/Body/";
+        Assert.Equal("100,000", hub.Game.Host.FindPath(gift + "GiftGold/Amount")!.GetComponent<Label>()!.Text);
+        Assert.Equal("x10", hub.Game.Host.FindPath(gift + "GiftBox3/Amount")!.GetComponent<Label>()!.Text);
+    }
 
     [Theory]
     [InlineData(10, true)]
@@ -34,7 +58,9 @@ public class EventTests
         Assert.Equal(boxes + (granted ? 10 : 0), new 보물상자Data("상자_10002").보유량);
         Assert.Equal(granted, new 이벤트Data(EventsManager.이벤트키).획득여부);
         Assert.Equal(granted ? EventsManager.상자키 : [], refreshed);
-        Assert.Equal(!granted, events.버튼_보상받기!.ActiveSelf);
+        // A claimed gift keeps its button, locked and saying it was claimed.
+        Assert.True(events.버튼_보상받기!.ActiveSelf);
+        Assert.Equal(granted, Claimed(events));
         if (!granted) Assert.Equal(LManager.Text("번역메시지_332"), hub.Game.LastToast);
         Assert.False(events.로딩팝업!.ActiveSelf);
 
@@ -43,7 +69,7 @@ public class EventTests
             // The claim reaches the file and a snapshot lands in the seasonal list.
             hub.Game.Open(SceneNames.GameMain);
             Assert.True(new 이벤트Data(EventsManager.이벤트키).획득여부);
-            Assert.False(hub.Find<EventsManager>().버튼_보상받기!.ActiveSelf);
+            Assert.True(Claimed(hub.Find<EventsManager>()));
             var db = LocalRemoteDatabase.ReadTree(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName));
             Assert.NotNull(db[UserInfo.이벤트목록]);
         }

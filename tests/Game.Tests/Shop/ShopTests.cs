@@ -3,6 +3,7 @@ using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
+using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Shop.ShopHub;
 
 namespace Emberhunt.Game.Tests.Shop;
@@ -69,6 +70,35 @@ public class ShopTests
         Assert.True(shop.상점팝업!.ActiveSelf);
         Assert.Equal((tab == "gold", tab == "gems", tab == "energy", false),
             (shop.토글_골드!.Value, shop.토글_잼스톤!.Value, shop.토글_에너지!.Value, shop.토글_마일리지.Value));
+    }
+
+    [Fact]
+    public void Opened_from_the_hub_s_menu_the_shop_marks_the_tab_it_shows()
+    {
+        using var hub = new ShopHub().Remote(On);
+        var shop = Shop(hub);
+        Assert.True(HubMenu.Open(HubMenu.Shop));
+        hub.Frames(4);
+        Assert.True(shop.탭_잼스톤!.ActiveSelf);
+        string Face(Toggle t) => t.GameObject.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
+        Assert.Equal(SpriteNames.TabActive, Face(shop.토글_잼스톤!));
+        Assert.Equal(SpriteNames.Tab, Face(shop.토글_골드!));
+    }
+
+    [Theory]
+    [InlineData(50, 10, true, true)]
+    [InlineData(0, 10, false, true)]
+    [InlineData(0, 0, false, false)]
+    public void A_gem_pack_s_confirmation_leaves_out_a_bonus_or_mileage_line_it_has_none_of(int bonus, int mileage, bool bonusLine, bool mileageLine)
+    {
+        using var hub = new ShopHub();
+        var row = GameDataStore.GetAllItems<캐시상점Data>().First(r => r.상점타입 == 0);
+        (row.보너스수량, row.마일리지수량) = (bonus, mileage);
+        var lines = ToastMessage.ConfirmMessage(row, "")!.Split('\n');
+        Assert.Equal(bonusLine, lines.Any(l => l.StartsWith(Text("번역메시지_210") + " ", StringComparison.Ordinal)));
+        Assert.Equal(mileageLine, lines.Any(l => l.StartsWith(Text("번역메시지_24") + " ", StringComparison.Ordinal)));
+        Assert.All(lines, l => Assert.DoesNotContain("[81D4FA][-]", l)); // no label without its figure
+        Assert.Equal(2 + (bonusLine ? 1 : 0) + (mileageLine ? 1 : 0), lines.Length);
     }
 
     public static TheoryData<string?, bool, string, float> Openings => new()

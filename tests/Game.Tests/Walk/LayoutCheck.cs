@@ -56,6 +56,35 @@ public static class LayoutCheck
         foreach (var covered in UnderModelViews(host, drawn)) yield return covered;
         foreach (var (label, ratio) in LowContrast(items))
             yield return $"{ScreenChecker.PathOf(label.GameObject)} has contrast {ratio:0.0}:1 with what lies beneath: \"{label.PlainText}\"";
+        foreach (var (glyph, ratio) in LowContrastGlyphs(items))
+            yield return $"{ScreenChecker.PathOf(glyph.GameObject)} (glyph {glyph.SpriteName}) has contrast {ratio:0.0}:1 with what lies beneath";
+    }
+
+    /// <summary>The currency glyphs (light shapes for the screens to tint): beside an amount they say what it is
+    /// counted in, so they must read as text does.</summary>
+    private static readonly HashSet<string> CurrencyGlyphs = Enum.GetValues<Currency>().Select(CurrencyIcons.Sprite).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>Currency glyphs whose tinted colour has a contrast below <see cref="MinContrast"/> with what is drawn before them.</summary>
+    private static IEnumerable<(Sprite, float)> LowContrastGlyphs(List<WidgetDrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Widget is not Sprite glyph || !CurrencyGlyphs.Contains(glyph.SpriteName)) continue;
+            var r = items[i].ScreenRect;
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            var layer = (glyph.PanelDepth, glyph.Depth);
+            var under = Palette.Background;
+            for (int j = 0; j < items.Count; j++)
+            {
+                var w = items[j].Widget;
+                var wl = (w.PanelDepth, w.Depth);
+                bool before = wl.CompareTo(layer) < 0 || wl == layer && j < i && w is not Label and not TextList;
+                if (!before || !items[j].ScreenRect.Contains(centre)) continue;
+                if (Paint(w, items[j].Color) is { } paint) under = Over(paint, under);
+            }
+            float ratio = Contrast(Over(items[i].Color, under), under);
+            if (ratio < MinContrast) yield return (glyph, ratio);
+        }
     }
 
     private static bool Draws(Widget w) => w switch

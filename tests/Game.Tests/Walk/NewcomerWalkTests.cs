@@ -34,6 +34,8 @@ public class NewcomerWalkTests
         look.MayBeEmpty.Add("PetScreens/PetQuickIcon/Label");
         // Counts, amounts and levels of what there is none of are blank by the game's rule.
         look.MayBeEmpty.UnionWith(["/Count", "/Amount", "/Level", "/Recipe/Quantity"]);
+        // A shop row that pays no mileage on top leaves its mileage line blank.
+        look.MayBeEmpty.Add("/Mileage");
         // The language names, each in its own script; the tagline under the title, part of the logo; the
         // store's own caption of the account line; and names players give themselves.
         foreach (var button in LanguageButton.Values) look.SameInEveryLanguage.Add("Warning/Panel/" + button + "/Label");
@@ -109,7 +111,26 @@ public class NewcomerWalkTests
         host.Step(2);
         look.Check("enhancement");
         look.Close("ItemEnchant/EnhancePopup");
+        // Every tab of the equipment screen: the rows of each type, owned or not, costumes and wings too.
+        for (int t = 0; t < WearManager.슬롯수; t++)
+        {
+            look.Tap($"Equipment/EquipmentPopup/Body/Tabs/Tab{t}", "equipment");
+            host.Step(2);
+            look.Check("equipment tab " + t);
+        }
         look.Close("Equipment/EquipmentPopup");
+
+        // Every tab of the shop.
+        Assert.True(look.Tap("Hub/Menu/Menu_" + HubMenu.Shop, "GAME MAIN"));
+        host.RunFor(1f);
+        host.RunUntil(() => look.Shown("ShopScreens/ShopPopup"), 10f);
+        foreach (var tab in new[] { "Gems", "Gold", "Energy", "Costumes", "Pets", "Mileage" })
+        {
+            look.Tap("ShopScreens/ShopPopup/Body/Tab" + tab, "shop");
+            host.Step(2);
+            look.Check("shop tab " + tab);
+        }
+        look.Close("ShopScreens/ShopPopup");
 
         // The sale popup: its screens (gathering, crafting) open it as below, then it is used by presses.
 
