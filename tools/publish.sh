@@ -32,7 +32,7 @@ done
 fail() { echo "publish: FAIL $*"; exit 1; }
 
 # Every file of the folder comes from the game's own projects or from a library that
-# assets/licenses/libraries.txt names, and every licence text it names is shipped.
+# assets/licenses/libraries.txt names, and every licence text it names is shipped and named in CREDITS.
 check_licences() {
   local out=$1 deps=$1/Emberhunt.deps.json list=$1/licenses/libraries.txt
   [ -f "$list" ] || fail "$list is missing"
@@ -48,7 +48,10 @@ check_licences() {
   while read -r key text; do
     [ -z "$key" ] || [ "${key:0:1}" = "#" ] && continue
     licences_of[$key]=$text
-    for t in $text; do [ -f "$out/licenses/$t" ] || fail "$out/licenses/$t is missing (named for $key)"; done
+    for t in $text; do
+      [ -f "$out/licenses/$t" ] || fail "$out/licenses/$t is missing (named for $key)"
+      grep -qF "licenses/$t" "$out/CREDITS" || fail "CREDITS does not name licenses/$t (named for $key)"
+    done
   done <"$list"
   while IFS= read -r -d '' f; do
     f=${f#"$out"/}
