@@ -1,4 +1,5 @@
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Game.UI;
 using Microsoft.Xna.Framework;
 
 namespace Emberhunt.Desktop.Window;
@@ -23,11 +24,11 @@ public sealed class FolderInUseScreen(IReadOnlyList<string> lines, string folder
         float y = 220;
         foreach (var line in lines)
         {
-            ui.Text(line, new Vector2(Theme.CanvasWidth / 2f, y), Theme.TextBody, Theme.Text, TextAlign.Center,
+            ui.Text(line, new Vector2(Theme.CanvasWidth / 2f, y), Palette.TextBody, Theme.Text, TextAlign.Center,
                 wrapWidth: Theme.CanvasWidth - 160, markup: false);
             y += 84;
         }
-        ui.Text(folder, new Vector2(Theme.CanvasWidth / 2f, y + 20), Theme.TextBody, Theme.TextDim, TextAlign.Center,
+        ui.Text(folder, new Vector2(Theme.CanvasWidth / 2f, y + 20), Palette.TextBody, Theme.TextDim, TextAlign.Center,
             wrapWidth: Theme.CanvasWidth - 160, markup: false);
     }
 
