@@ -26,6 +26,9 @@ public static class BossArenaScene
     public const float 캐릭터공격범위 = 6.5f;
     /// <summary>How far from the character the dragon stops to attack.</summary>
     public const float 용공격범위 = 7f;
+    /// <summary>How far ahead of the character the arena's camera looks: the dragon at its opening place stands clear
+    /// of the top bar and its plate at every camera distance.</summary>
+    public const float 카메라앞보기 = 10f;
 
     private static Color Lighter(Color c) => new(0.5f + c.R * 0.5f, 0.5f + c.G * 0.5f, 0.5f + c.B * 0.5f);
 
@@ -120,6 +123,7 @@ public static class BossArenaScene
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.캐릭터 = player;
         follow.월드보스 = true;
+        follow.앞보기거리 = 카메라앞보기;
         HuntingScene.FrameAtMiddle(follow, camera);
         combat.모험성공카메라 = HuntingScene.ResultCamera(scene, "VictoryCamera", sky);
         combat.모험실패카메라 = HuntingScene.ResultCamera(scene, "DefeatCamera", sky);

@@ -31,6 +31,7 @@ public static class CombatTemplates
             text.Pivot = new Vector2(0.5f, 0.5f);
             text.Size = new Vector2(200, 40);
             text.WorldOffset = Vector3.Zero;
+            text.Depth = HuntingScene.대미지텍스트깊이;
             text.FontSize = 34;
             text.RiseDistance = 90f;
         });
