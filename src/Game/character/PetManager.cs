@@ -225,9 +225,10 @@ public class PetManager : Component
         if (소환수_오브젝트 == null || 팝업이동_오브젝트 == null) return;
         소환수_오브젝트.SetParent(팝업이동_오브젝트);
         카메라(PopupView);
-        소환수_오브젝트.LocalPosition = new System.Numerics.Vector3(-315, -180, -350);
+        // Small enough that the largest grade, wings spread, stays inside the stage.
+        소환수_오브젝트.LocalPosition = new System.Numerics.Vector3(-330, -190, -350);
         소환수_오브젝트.LocalEulerAngles = new System.Numerics.Vector3(0, -150, 0);
-        소환수_오브젝트.LocalScale = new System.Numerics.Vector3(250, 250, 250);
+        소환수_오브젝트.LocalScale = new System.Numerics.Vector3(165, 165, 165);
     }
 
     /// <summary>The model root moves beside the character on the main screen, only for a summoned current pet.</summary>

@@ -155,13 +155,17 @@ public static class BossArenaScene
         Part("Body", "sphere", new(0, 2.2f, 0), new(3.2f, 2.6f, 5f), colour);
         Part("Neck", "capsule", new(0, 3.8f, 2.4f), new(1f, 1.8f, 1f), colour, new(40, 0, 0));
         Part("Head", "cube", new(0, 5f, 3.6f), new(1.4f, 1.1f, 1.9f), colour);
-        Part("Tail", "capsule", new(0, 1.6f, -3.6f), new(0.8f, 2.4f, 0.8f), dark, new(-70, 0, 0));
+        Part("Tail", "capsule", new(0, 1.6f, -3f), new(0.8f, 2.4f, 0.8f), dark, new(-110, 0, 0));
         var belly = Color.FromBytes(0xF3, 0xE5, 0xC0);
         Part("Belly", "sphere", new(0, 1.7f, 0.4f), new(2.4f, 1.8f, 3.8f), MapLook.Shade(belly, 0.9f));
         Part("Jaw", "cube", new(0, 4.55f, 4.1f), new(1.1f, 0.45f, 1.3f), dark);
-        Part("TailTip", "cone", new(0, 0.7f, -5.4f), new(0.7f, 1.4f, 0.3f), dark, new(-100, 0, 0));
+        Part("TailTip", "cone", new(0, 1.09f, -4.72f), new(0.7f, 1.4f, 0.3f), dark, new(-100, 0, 0));
+        // Spikes along the ridge of the body (an ellipsoid of half sizes 1.6 x 1.3 x 2.5 around y 2.2).
         for (int i = 0; i < 5; i++)
-            Part("Spike", "cone", new(0, 3.6f - 0.25f * i, 1.2f - 1.1f * i), new(0.45f, 0.9f, 0.45f), belly, new(-20, 0, 0));
+        {
+            float z = 1.2f - 0.8f * i;
+            Part("Spike", "cone", new(0, 2.4f + 1.3f * MathF.Sqrt(1 - z * z / 6.25f), z), new(0.45f, 0.9f, 0.45f), belly, new(-20, 0, 0));
+        }
         foreach (int side in new[] { -1, 1 })
         {
             Part("Wing", "cube", new(2.6f * side, 3.8f, -0.2f), new(3.6f, 0.15f, 2.4f), dark, new(0, 0, 25 * side));
@@ -169,7 +173,7 @@ public static class BossArenaScene
             Part("Leg", "cube", new(1.1f * side, 0.6f, -1.3f), new(0.7f, 1.2f, 0.7f), dark);
             Part("Eye", "sphere", new(0.45f * side, 5.25f, 4.5f), new(0.25f), Color.Yellow);
             Part("Horn", "cone", new(0.45f * side, 5.9f, 3.1f), new(0.3f, 1.2f, 0.3f), Color.FromBytes(0xF3, 0xE5, 0xC0), new(-35, 0, -15 * side));
-            Part("WingTip", "cube", new(5.3f * side, 4.9f, -0.6f), new(2.4f, 0.12f, 1.6f), colour, new(0, 0, 40 * side));
+            Part("WingTip", "cube", new(5.15f * side, 5.33f, -0.6f), new(2.4f, 0.12f, 1.6f), colour, new(0, 0, 40 * side));   // from the wing's outer edge
         }
         var aura = new GameObject("Aura", root) { LocalPosition = new Vector3(0, 0.05f, 0), LocalScale = new Vector3(7, 0.05f, 7) };
         aura.AddComponent<MeshRenderer>().Set("cylinder", colour.WithAlpha(0.35f));
