@@ -192,7 +192,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>How much of its colour a bar keeps where it would cover the figure that shows through (the character).</summary>
-    public const float BarOverFigure = 0.3f;
+    public const float BarOverFigure = 0.4f;
 
     /// <summary>The bars of the components last gathered; a bar with no camera of its own goes through the first one
     /// drawn. A bar over the figure that shows through everything (the character in a crowd) is faded, not solid:

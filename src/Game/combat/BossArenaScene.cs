@@ -153,7 +153,7 @@ public static class BossArenaScene
             go.AddComponent<MeshRenderer>().Set(mesh, c);
         }
         Part("Body", "sphere", new(0, 2.2f, 0), new(3.2f, 2.6f, 5f), colour);
-        Part("Neck", "capsule", new(0, 3.8f, 2.4f), new(1f, 1.8f, 1f), colour, new(40, 0, 0));
+        Part("Neck", "capsule", new(0, 3.8f, 2.4f), new(1.6f, 2.2f, 1.6f), colour, new(40, 0, 0));
         Part("Head", "cube", new(0, 5f, 3.6f), new(1.4f, 1.1f, 1.9f), colour);
         Part("Tail", "capsule", new(0, 1.6f, -3f), new(0.8f, 2.4f, 0.8f), dark, new(-110, 0, 0));
         var belly = Color.FromBytes(0xF3, 0xE5, 0xC0);
