@@ -92,6 +92,22 @@ public class FightViewTests
     }
 
     [Fact]
+    public void Rising_numbers_draw_beneath_the_dragons_plate_and_the_top_bar()
+    {
+        using var game = new GameHost();
+        var combat = OpenArena(game);
+        var order = game.Host.UI.DrawList().Select(i => i.Widget).ToList();
+        var top = HuntingManager.매니저!.모험UI!.FindChild("Top")!;
+        foreach (var bar in new[] { "DragonBack", "TimerBack", "Back" })
+        {
+            int at = order.IndexOf(top.FindChild(bar)!.GetComponent<Widget>()!);
+            Assert.True(at >= 0, bar);
+            foreach (var text in new Widget[] { combat.보스몬스터!.대미지텍스트!, combat.대미지텍스트! })
+                Assert.True(order.IndexOf(text) is >= 0 and var i && i < at, $"{text.GameObject.Name} draws over {bar}");
+        }
+    }
+
+    [Fact]
     public void The_arena_result_camera_sees_the_character_with_no_part_of_the_dragon_in_between()
     {
         using var game = new GameHost();
