@@ -47,8 +47,9 @@ public class PetManager : Component
     public GameObject? 메인이동_오브젝트 { get; set; }
     /// <summary>The camera that draws the pet: over the popup's preview stage, or on the hub's stage beside the character.</summary>
     public Camera? 소환수카메라 { get; set; }
+    // Far enough back that the largest grade, wings spread, stays inside the popup's stage.
     public static readonly (Vector3 Position, Rect Viewport, int OverDepth) PopupView =
-        (new(-360, -50, -1400), new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f), PetScreens.PopupDepth);
+        (new(-360, 32, -1940), new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f), PetScreens.PopupDepth);
     // The hub's stage is x 380..860, y 96..696 on the canvas; the pet stands in its lower left, clear of every card.
     public static readonly (Vector3 Position, Rect Viewport, int OverDepth) HubView =
         (new(-445, -150, -1400), new Rect(392f / 1280f, (720f - 684f) / 720f, 260f / 1280f, 160f / 720f), 0);
@@ -256,10 +257,9 @@ public class PetManager : Component
         if (소환수_오브젝트 == null || 팝업이동_오브젝트 == null) return;
         소환수_오브젝트.SetParent(팝업이동_오브젝트);
         카메라(PopupView);
-        // Small enough that the largest grade, wings spread, stays inside the stage.
-        소환수_오브젝트.LocalPosition = new System.Numerics.Vector3(-330, -190, -350);
+        소환수_오브젝트.LocalPosition = new System.Numerics.Vector3(-315, -180, -350);
         소환수_오브젝트.LocalEulerAngles = new System.Numerics.Vector3(0, -150, 0);
-        소환수_오브젝트.LocalScale = new System.Numerics.Vector3(165, 165, 165);
+        소환수_오브젝트.LocalScale = new System.Numerics.Vector3(250, 250, 250);
     }
 
     /// <summary>The model root moves beside the character on the main screen, only for a summoned current pet.</summary>

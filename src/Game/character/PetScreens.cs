@@ -59,9 +59,10 @@ public static class PetScreens
         var cam = scene.CreateObject("PetCamera").AddComponent<Camera>();
         cam.GameObject.LocalPosition = PetManager.PopupView.Position;
         cam.FieldOfView = 18f;
-        // The models stand about 1050 units in front of the lens: the default far plane (1000) cut them into pieces.
+        // The models stand 1000 to 1600 units in front of the lens (hub, popup): the default far plane (1000) cut
+        // them into pieces.
         cam.NearClipPlane = 1f;
-        cam.FarClipPlane = 2000f;
+        cam.FarClipPlane = 3000f;
         cam.Depth = 10;
         cam.ClearsColor = false;
         cam.CullingMask = 1 << PetModels.Layer;
