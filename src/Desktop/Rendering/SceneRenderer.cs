@@ -129,6 +129,7 @@ public sealed class SceneRenderer
                 }
                 if (mark.Rim is { } rim && colour.A >= 1f)
                     mesh = mesh with { Outline = ToXna(rim), OutlineWidth = mark.Width, XRay = mark.XRay is { } x ? ToXna(x) : null };
+                if (mark.XRay is not null) Scratch.TakeIntoFigure(m.WorldMatrix);
             }
             meshes.Add(mesh);
         }
@@ -190,7 +191,12 @@ public sealed class SceneRenderer
         AddBars(ui, Scratch.Bars!);
     }
 
-    /// <summary>The bars of the components last gathered; a bar with no camera of its own goes through the first one drawn.</summary>
+    /// <summary>How much of its colour a bar keeps where it would cover the figure that shows through (the character).</summary>
+    public const float BarOverFigure = 0.4f;
+
+    /// <summary>The bars of the components last gathered; a bar with no camera of its own goes through the first one
+    /// drawn. A bar over the figure that shows through everything (the character in a crowd) is faded, not solid:
+    /// a heap of monsters' bars never buries it.</summary>
     private static void AddBars(DrawList ui, List<HealthBar> bars)
     {
         var keep = ui.CurrentDepth;
@@ -208,12 +214,30 @@ public sealed class SceneRenderer
             var rect = new Rectangle((int)MathF.Round(at.X) - w / 2, (int)MathF.Round(at.Y) - h / 2, w, h);
             if (rect.Right < 0 || rect.Bottom < 0 || rect.X > UIRoot.CanvasWidth || rect.Y > UIRoot.CanvasHeight) continue;
             var frame = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
-            ui.Panel(frame, new XColor(12, 10, 10) * 0.85f, 3);
-            ui.Panel(rect, new XColor(60, 24, 24), 2);
+            var k = FigureOnCanvas(cam) is { } figure && figure.Intersects(frame) ? BarOverFigure : 1f;
+            ui.Panel(frame, new XColor(12, 10, 10) * (0.85f * k), 3);
+            ui.Panel(rect, new XColor(60, 24, 24) * k, 2);
             var fill = (int)MathF.Round(rect.Width * Math.Clamp(bar.Fill, 0f, 1f));
-            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color), 2);
+            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color) * k, 2);
         }
         ui.CurrentDepth = keep;
+    }
+
+    /// <summary>The canvas rectangle the figure that shows through covers through a camera (null: no such figure, or
+    /// not in front of the camera).</summary>
+    private static Rectangle? FigureOnCanvas(Camera cam)
+    {
+        var (lo, hi) = Scratch.FigureBox;
+        if (lo.X > hi.X) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var c = 0; c < 8; c++)
+        {
+            var p = new System.Numerics.Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            if (cam.WorldToViewportPoint(p).Z <= cam.NearClipPlane) return null;
+            var q = cam.WorldToCanvasPoint(p);
+            x0 = MathF.Min(x0, q.X); y0 = MathF.Min(y0, q.Y); x1 = MathF.Max(x1, q.X); y1 = MathF.Max(y1, q.Y);
+        }
+        return new Rectangle((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
     }
 
     /// <summary>Lists the world and overlay passes fill each frame, kept per thread: no garbage per frame.</summary>
@@ -228,6 +252,17 @@ public sealed class SceneRenderer
         [ThreadStatic] public static List<HealthBar>? Bars;
 
         public static List<Camera> Cameras => t_cameras ??= new();
+        /// <summary>World box around the parts of the figure that shows through (empty: min above max), set by the world pass.</summary>
+        [ThreadStatic] public static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) FigureBox;
+
+        /// <summary>Widens <see cref="FigureBox"/> by a part's unit-sized mesh at its world matrix.</summary>
+        public static void TakeIntoFigure(System.Numerics.Matrix4x4 w)
+        {
+            var r = 0.5f * MathF.Max(new System.Numerics.Vector3(w.M11, w.M12, w.M13).Length(),
+                MathF.Max(new System.Numerics.Vector3(w.M21, w.M22, w.M23).Length(), new System.Numerics.Vector3(w.M31, w.M32, w.M33).Length()));
+            var c = w.Translation;
+            FigureBox = (System.Numerics.Vector3.Min(FigureBox.Min, c - new System.Numerics.Vector3(r)), System.Numerics.Vector3.Max(FigureBox.Max, c + new System.Numerics.Vector3(r)));
+        }
         public static List<Light> Lights => t_lights ??= new();
         [ThreadStatic] private static HashSet<GameObject>? t_disabled;
         /// <summary>Objects whose button (the first on the object, as <see cref="GameObject.GetComponent{T}"/> finds it) is disabled.</summary>
@@ -255,6 +290,7 @@ public sealed class SceneRenderer
             List<HealthBar> bars = Bars ??= new();
             var disabled = DisabledButtons;
             disabled.Clear();
+            FigureBox = (new System.Numerics.Vector3(float.MaxValue), new System.Numerics.Vector3(float.MinValue));
             cameras.Clear(); lights.Clear(); meshes.Clear(); shadows.Clear(); outlines.Clear(); flashes.Clear(); bars.Clear();
             for (var i = 0; i < all.Count; i++)
             {
@@ -307,6 +343,7 @@ public sealed class SceneRenderer
     {
         if (_layouts.Count > 4096) _layouts.Clear();
         _panelEnds.Clear();
+        _placedTexts.Clear();
         (int, int) lastKey = default;
         var depth = 0;
         foreach (var item in host.UI.DrawList())
@@ -407,12 +444,19 @@ public sealed class SceneRenderer
     /// <summary>Horizontal spread of floating texts in canvas pixels: consecutive texts take the next slot.</summary>
     public static readonly int[] FloatingSlots = [0, 34, -34, 17, -17];
 
+    /// <summary>How often a floating text that lands on another one moves on before it is drawn where it is.</summary>
+    public const int FloatingTries = 8;
+
+    // The boxes of the floating texts placed so far this frame (every widget's, not only one's): kept, no garbage.
+    private readonly List<(float X, float Y, float W, float H)> _placedTexts = new(32);
+
     /// <summary>
-    /// Floating texts in their own colour over a dark outline, each one shifted sideways by its order and starting
-    /// a little higher than the one before, so texts that come quickly one after another stay apart while they rise.
-    /// A critical hit is drawn larger.
+    /// Floating texts in their own colour on a dark backing with a dark outline, so they read on any ground. Each
+    /// starts from its slot (shifted sideways by its order, a little higher than the one before); one that would
+    /// cover a text already placed this frame, its own widget's or another's, moves below it, then beside it, so
+    /// the numbers of a crowd stay apart. A critical hit is drawn larger.
     /// </summary>
-    private static void AddFloating(DrawList ui, FloatingText floating, float alpha)
+    private void AddFloating(DrawList ui, FloatingText floating, float alpha)
     {
         var origin = floating.Origin;
         var entries = floating.Entries;
@@ -422,13 +466,39 @@ public sealed class SceneRenderer
             var a = e.Color.A * e.Alpha * alpha;
             if (a <= 0.01f) continue;
             var size = e.Text.StartsWith("Critical", StringComparison.Ordinal) ? floating.FontSize * 5 / 4 : floating.FontSize;
-            var at = new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3));
+            var (lines, width) = Layout(e.Text, size, 0, true);
+            float w = width + size * 0.5f, h = lines * _lineHeight(size);
+            var at = Place(new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3)), w, h);
+            ui.Panel(new Rectangle((int)MathF.Round(at.X - w / 2), (int)MathF.Round(at.Y), (int)MathF.Round(w), (int)MathF.Round(h)),
+                new XColor(0, 0, 0) * (0.4f * a), 8);
             var rim = new XColor(0, 0, 0) * (0.85f * a);
             var o = Math.Max(2f, size / 14f);
             foreach (var (dx, dy) in Rim)
                 ui.Text(e.Text, new Vector2(at.X + dx * o, at.Y + dy * o), size, rim, TextAlign.Center);
             ui.Text(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center);
         }
+    }
+
+    /// <summary>The top centre of a w x h text wanted at <paramref name="want"/>, moved clear of the texts placed before it.</summary>
+    private Vector2 Place(Vector2 want, float w, float h)
+    {
+        var at = want;
+        for (var tries = 0; tries < FloatingTries; tries++)
+        {
+            var hit = -1;
+            for (var j = 0; j < _placedTexts.Count && hit < 0; j++)
+            {
+                var p = _placedTexts[j];
+                if (at.X - w / 2 < p.X + p.W && p.X < at.X + w / 2 && at.Y < p.Y + p.H && p.Y < at.Y + h) hit = j;
+            }
+            if (hit < 0) break;
+            var q = _placedTexts[hit];
+            // Below the text it lands on while the column stays short; beside it after that.
+            at = tries < FloatingTries / 2 ? new Vector2(at.X, q.Y + q.H + 1)
+                : new Vector2(want.X <= q.X + q.W / 2 ? q.X - w / 2 - 1 : q.X + q.W + w / 2 + 1, at.Y);
+        }
+        _placedTexts.Add((at.X - w / 2, at.Y, w, h));
+        return at;
     }
 
     private static readonly (float, float)[] Rim = [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];

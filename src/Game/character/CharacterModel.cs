@@ -74,14 +74,14 @@ public sealed class CharacterModel
         Mesh(body, "Neck", "cylinder", new(0, 0.73f, 0), new(0.08f, 0.06f, 0.08f), Skin);
         Mesh(body, "Torso", "cube", new(0, 0.57f, 0), new(0.28f, 0.3f, 0.16f), Cloth);
         Mesh(body, "Collar", "cube", new(0, 0.7f, 0.0f), new(0.2f, 0.03f, 0.17f), Darker(Cloth));
-        Mesh(body, "ArmL", "capsule", new(-0.2f, 0.56f, 0), new(0.07f, 0.28f, 0.07f), Skin);
-        Mesh(body, "ArmR", "capsule", new(0.2f, 0.56f, 0), new(0.07f, 0.28f, 0.07f), Skin);
-        Mesh(body, "SleeveL", "capsule", new(-0.2f, 0.63f, 0), new(0.085f, 0.14f, 0.085f), Cloth);
-        Mesh(body, "SleeveR", "capsule", new(0.2f, 0.63f, 0), new(0.085f, 0.14f, 0.085f), Cloth);
-        Mesh(body, "HandL", "sphere", new(-0.2f, 0.41f, 0), new(0.065f), Skin);
-        Mesh(body, "HandR", "sphere", new(0.2f, 0.41f, 0), new(0.065f), Skin);
-        Mesh(body, "LegL", "capsule", new(-0.07f, 0.2f, 0), new(0.09f, 0.38f, 0.09f), Cloth);
-        Mesh(body, "LegR", "capsule", new(0.07f, 0.2f, 0), new(0.09f, 0.38f, 0.09f), Cloth);
+        Mesh(body, "ArmL", "capsule", new(-0.16f, 0.56f, 0), new(0.09f, 0.28f, 0.09f), Skin);
+        Mesh(body, "ArmR", "capsule", new(0.16f, 0.56f, 0), new(0.09f, 0.28f, 0.09f), Skin);
+        Mesh(body, "SleeveL", "capsule", new(-0.16f, 0.63f, 0), new(0.1f, 0.14f, 0.1f), Cloth);
+        Mesh(body, "SleeveR", "capsule", new(0.16f, 0.63f, 0), new(0.1f, 0.14f, 0.1f), Cloth);
+        Mesh(body, "HandL", "sphere", new(-0.16f, 0.41f, 0), new(0.065f), Skin);
+        Mesh(body, "HandR", "sphere", new(0.16f, 0.41f, 0), new(0.065f), Skin);
+        Mesh(body, "LegL", "capsule", new(-0.07f, 0.22f, 0), new(0.09f, 0.44f, 0.09f), Cloth);
+        Mesh(body, "LegR", "capsule", new(0.07f, 0.22f, 0), new(0.09f, 0.44f, 0.09f), Cloth);
         Mesh(body, "ShoeL", "cube", new(-0.07f, 0.025f, 0.02f), new(0.09f, 0.05f, 0.14f), Hair);
         Mesh(body, "ShoeR", "cube", new(0.07f, 0.025f, 0.02f), new(0.09f, 0.05f, 0.14f), Hair);
         m.일반장비목록.Add(body);
@@ -138,7 +138,7 @@ public sealed class CharacterModel
     {
         int tier = Math.Abs(번호) % 10;
         var metal = TierColour(번호);
-        var carrier = Part(holder, key, new(0.24f, 0.45f, 0.06f));
+        var carrier = Part(holder, key, new(0.16f, 0.45f, 0.03f));   // the grip in the right hand
         float blade = 0.36f + 0.05f * tier;
         float width = 0.05f + (tier >= 4 ? 0.025f : 0.008f * tier);
         var gold = Color.FromBytes(0xC9, 0xA2, 0x27);
@@ -190,8 +190,8 @@ public sealed class CharacterModel
 
     private static GameObject Gloves(GameObject holder, string key, int 번호) => Pair(holder, key, 번호, (o, side, s, c) =>
     {
-        Mesh(o, "Hand" + s, "sphere", new(side * 0.2f, 0.4f, 0), new(0.095f, 0.095f, 0.095f), c);
-        Mesh(o, "Cuff" + s, "cylinder", new(side * 0.2f, 0.47f, 0), new(0.1f, 0.05f, 0.1f), Darker(c));
+        Mesh(o, "Hand" + s, "sphere", new(side * 0.16f, 0.4f, 0), new(0.095f, 0.095f, 0.095f), c);
+        Mesh(o, "Cuff" + s, "cylinder", new(side * 0.16f, 0.47f, 0), new(0.1f, 0.05f, 0.1f), Darker(c));
     });
 
     private static GameObject Boots(GameObject holder, string key, int 번호) => Pair(holder, key, 번호, (o, side, s, c) =>
@@ -248,20 +248,21 @@ public sealed class CharacterModel
         Mesh(o, "EyeR", "sphere", new(0.05f, 0.87f, 0.11f), new(0.03f, 0.03f, 0.02f), Color.Black);
         // Head gear differs per costume: hood, helmet, tall hat, mask, horned helm, crest.
         string hat = i switch { 2 => "cylinder", 1 or 4 or 5 => "cube", _ => "sphere" };
-        Mesh(o, "HeadGear", hat, new(0, 0.98f + 0.02f * i, 0), new(0.27f, 0.1f + 0.04f * (i % 3), 0.27f), accent);
+        float gear = 0.1f + 0.04f * (i % 3);
+        Mesh(o, "HeadGear", hat, new(0, 0.94f + gear / 2, 0), new(0.27f, gear, 0.27f), accent);   // sits on the crown
         Mesh(o, "Robe", "cube", new(0, 0.5f, 0), new(0.32f, 0.46f, 0.2f), c);
         Mesh(o, "Sash", "cube", new(0, 0.48f, 0.105f), new(0.33f, 0.05f, 0.01f), accent);
         Mesh(o, "Cape", "cube", new(0, 0.48f, -0.12f), new(0.34f, 0.52f, 0.02f), Darker(c)).LocalEulerAngles = new(-6, 0, 0);
         Mesh(o, "Hem", "cylinder", new(0, 0.28f, 0), new(0.36f, 0.06f, 0.24f), accent);
         Mesh(o, "PadL", "sphere", new(-0.19f, 0.7f, 0), new(0.12f, 0.08f, 0.12f), accent);
         Mesh(o, "PadR", "sphere", new(0.19f, 0.7f, 0), new(0.12f, 0.08f, 0.12f), accent);
-        Mesh(o, "HandL", "sphere", new(-0.2f, 0.41f, 0), new(0.065f), Skin);
-        Mesh(o, "HandR", "sphere", new(0.2f, 0.41f, 0), new(0.065f), Skin);
-        Mesh(o, "ArmL", "capsule", new(-0.2f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
-        Mesh(o, "ArmR", "capsule", new(0.2f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
+        Mesh(o, "HandL", "sphere", new(-0.17f, 0.41f, 0), new(0.065f), Skin);
+        Mesh(o, "HandR", "sphere", new(0.17f, 0.41f, 0), new(0.065f), Skin);
+        Mesh(o, "ArmL", "capsule", new(-0.17f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
+        Mesh(o, "ArmR", "capsule", new(0.17f, 0.56f, 0), new(0.09f, 0.3f, 0.09f), c);
         Mesh(o, "LegL", "capsule", new(-0.07f, 0.16f, 0), new(0.1f, 0.3f, 0.1f), Darker(c));
         Mesh(o, "LegR", "capsule", new(0.07f, 0.16f, 0), new(0.1f, 0.3f, 0.1f), Darker(c));
-        weapon = new GameObject("코스튬무기_" + 번호.ToString(CultureInfo.InvariantCulture), o) { LocalPosition = new(0.24f, 0.45f, 0.06f) };
+        weapon = new GameObject("코스튬무기_" + 번호.ToString(CultureInfo.InvariantCulture), o) { LocalPosition = new(0.17f, 0.45f, 0.03f) };
         Mesh(weapon, "Shaft", "cylinder", new(0, 0.15f, 0), new(0.03f, 0.5f, 0.03f), Color.FromBytes(0x5D, 0x40, 0x37));
         Mesh(weapon, "Head", i % 2 == 0 ? "sphere" : "cube", new(0, 0.42f, 0), new(0.09f, 0.09f, 0.09f), accent);
         return o;

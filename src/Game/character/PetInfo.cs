@@ -17,7 +17,7 @@ public class PetInfo : Component
     public Label? 펫설명 { get; set; }
     /// <summary>The summon button's caption: green "summoned" or white "summon".</summary>
     public Label? 소환하기 { get; set; }
-    /// <summary>The grade stars; as many show as the pet's evolution grade, for an owned pet.</summary>
+    /// <summary>The grade stars; as many show as the pet's evolution grade.</summary>
     public GameObject?[] 소환수등급 { get; } = new GameObject?[3];
     /// <summary>The highlight frame shown while this row's pet is selected.</summary>
     public GameObject? 펫테두리 { get; set; }
@@ -35,8 +35,8 @@ public class PetInfo : Component
     {
         int g = 소환수.진화등급 - 1;
         foreach (var icon in 펫아이콘) icon?.GameObject.SetActive(false);
-        if (소환수.소지여부)
-            for (int i = 0; i < 소환수등급.Length; i++) 소환수등급[i]?.SetActive(i < 소환수.진화등급);
+        // The stars say the grade of every pet, owned or not: the template's three read as a grade the pet lacks.
+        for (int i = 0; i < 소환수등급.Length; i++) 소환수등급[i]?.SetActive(i < 소환수.진화등급);
         if (g >= 0 && g < 펫아이콘.Length && 펫아이콘[g] is { } shown)
         {
             if (g < 소환수.이미지이름.Count) shown.SpriteName = 소환수.이미지이름[g];

@@ -47,8 +47,9 @@ public class PetManager : Component
     public GameObject? 메인이동_오브젝트 { get; set; }
     /// <summary>The camera that draws the pet: over the popup's preview stage, or on the hub's stage beside the character.</summary>
     public Camera? 소환수카메라 { get; set; }
+    // Far enough back that the largest grade, wings spread, stays inside the popup's stage.
     public static readonly (Vector3 Position, Rect Viewport, int OverDepth) PopupView =
-        (new(-360, -50, -1400), new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f), PetScreens.PopupDepth);
+        (new(-360, 32, -1940), new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f), PetScreens.PopupDepth);
     // The hub's stage is x 380..860, y 96..696 on the canvas; the pet stands in its lower left, clear of every card.
     public static readonly (Vector3 Position, Rect Viewport, int OverDepth) HubView =
         (new(-445, -150, -1400), new Rect(392f / 1280f, (720f - 684f) / 720f, 260f / 1280f, 160f / 720f), 0);
@@ -60,6 +61,16 @@ public class PetManager : Component
         소환수카메라.ViewportRect = view.Viewport;
         소환수카메라.DrawOverPanelDepth = view.OverDepth;
     }
+    /// <summary>The widgets that show one pet: its name, grade icons, summoned and can-evolve marks, experience, skill
+    /// and (on the summary) grade stars.</summary>
+    public sealed record 펫보기(Label 이름, Sprite[] 등급이미지, GameObject 소환여부, GameObject 진화여부, ProgressBar 경험치바, Label 경험치, Label 스킬)
+    {
+        /// <summary>The grade stars: as many show as the pet's grade.</summary>
+        public GameObject[] 별 { get; init; } = Array.Empty<GameObject>();
+    }
+
+    /// <summary>The chosen pet as the screen shows it from the start, beside the preview, under the detail panel.</summary>
+    public 펫보기? 요약 { get; set; }
     /// <summary>The holder of the pet list rows.</summary>
     public GameObject? 탭_펫리스트 { get; set; }
     /// <summary>The pet detail popup (experience, potions, seals, skills).</summary>
@@ -205,6 +216,27 @@ public class PetManager : Component
         }
         펫미리보기3D(key);
         상세정보버튼_표시();
+        요약갱신();
+    }
+
+    /// <summary>Fills the summary from the current pet: name at its level, grade icons (the current one lit), stars,
+    /// marks, experience and skill.</summary>
+    public void 요약갱신()
+    {
+        if (요약 is not { } v || 소환수 is not { } pet) return;
+        v.이름.Text = 레벨이름(pet, 언어코드) ?? "";
+        for (int i = 0; i < v.등급이미지.Length; i++)
+        {
+            v.등급이미지[i].SpriteName = 항목(pet.이미지이름, i) ?? SpriteNames.EmptyIcon;
+            v.등급이미지[i].Color = i == pet.진화등급 - 1 ? Color.White : Palette.Hex(PetInfo.NotOwnedTint);
+        }
+        for (int i = 0; i < v.별.Length; i++) v.별[i].SetActive(i < pet.진화등급);
+        int need = 필요경험치(pet);
+        v.경험치바.Value = need <= 0 ? 0f : Math.Clamp(pet.경험치 / (float)need, 0f, 1f);
+        v.경험치.Text = TextFormat.Format("{0}/{1}", pet.경험치, need);
+        v.스킬.Text = 스킬설명(pet) ?? "";
+        v.소환여부.SetActive(pet.소환상태);
+        v.진화여부.SetActive(pet.레벨 >= 소환수최대레벨 && pet.경험치 >= need && pet.진화등급 < 최대진화등급);
     }
 
     /// <summary>The detail button looks locked while the current pet is not owned; its press still answers with the toast.</summary>
@@ -422,6 +454,7 @@ public class PetManager : Component
         foreach (var row in 펫프리펩목록)
             row.GetComponent<PetInfo>()?.리스트_업데이트(new 펫관리Data(row.Name));
         소환수물약정보();
+        요약갱신();
     }
 
     // ---- growth and evolution -----------------------------------------------------------------------------

@@ -64,11 +64,12 @@ public static class PetModels
             return r;
         }
 
-        // Torso, neck and head.
+        // Torso, neck and head. Every part reaches into the one it hangs from: the body is an ellipsoid of half
+        // sizes 0.25 x 0.21 x 0.375 around y 0.45, and a capsule is only half as wide as its scale.
         Part("Body", "sphere", new(0, 0.45f, 0), new(0.5f, 0.42f, 0.75f), Vector3.Zero);
         Part("Belly", "sphere", new(0, 0.36f, 0.05f), new(0.4f, 0.3f, 0.6f), Vector3.Zero, Horn);
         if (grade >= 2) Part("Neck", "capsule", new(0, 0.7f, 0.32f), new(0.18f, 0.3f, 0.18f), new(35, 0, 0));
-        float headY = grade >= 2 ? 0.95f : 0.78f, headZ = grade >= 2 ? 0.5f : 0.4f;
+        float headY = grade >= 2 ? 0.95f : 0.68f, headZ = grade >= 2 ? 0.5f : 0.38f;
         Part("Head", "sphere", new(0, headY, headZ), new(0.34f, 0.3f, 0.38f), Vector3.Zero);
         Part("Snout", "cube", new(0, headY - 0.05f, headZ + 0.22f), new(0.2f, 0.14f, 0.22f), Vector3.Zero);
         foreach (int side in new[] { -1, 1 })
@@ -76,39 +77,49 @@ public static class PetModels
             string s = side < 0 ? "L" : "R";
             Part("Eye" + s, "sphere", new(0.1f * side, headY + 0.06f, headZ + 0.15f), new(0.06f), Vector3.Zero, Eye[grade - 1]);
 
-            // Four legs with claws.
-            foreach (var (z, leg) in new[] { (0.25f, "Front"), (-0.25f, "Back") })
+            // Four legs with claws, standing on the ground and reaching into the belly.
+            foreach (var (z, leg) in new[] { (0.2f, "Front"), (-0.2f, "Back") })
             {
-                Part(leg + "Leg" + s, "capsule", new(0.2f * side, 0.15f, z), new(0.12f, 0.2f, 0.12f), Vector3.Zero);
-                if (grade >= 2) Part(leg + "Claw" + s, "cube", new(0.2f * side, 0.02f, z + 0.07f), new(0.1f, 0.04f, 0.08f), Vector3.Zero, Claw);
+                Part(leg + "Leg" + s, "capsule", new(0.13f * side, 0.17f, z), new(0.14f, 0.34f, 0.14f), Vector3.Zero);
+                if (grade >= 2) Part(leg + "Claw" + s, "cube", new(0.13f * side, 0.02f, z + 0.05f), new(0.1f, 0.04f, 0.08f), Vector3.Zero, Claw);
             }
 
             // Horns: one pair, then a second, then a crown.
             Part("Horn" + s, "cylinder", new(0.1f * side, headY + 0.2f, headZ - 0.08f), new(0.04f, 0.14f + 0.04f * grade, 0.04f), new(-30, 0, 15 * side), Horn);
-            if (grade >= 2) Part("HornBack" + s, "cylinder", new(0.15f * side, headY + 0.12f, headZ - 0.16f), new(0.035f, 0.14f, 0.035f), new(-55, 0, 35 * side), Horn);
+            if (grade >= 2) Part("HornBack" + s, "cylinder", new(0.09f * side, headY + 0.08f, headZ - 0.1f), new(0.035f, 0.14f, 0.035f), new(-55, 0, 35 * side), Horn);
             if (grade >= 3) Part("HornCrown" + s, "cylinder", new(0.05f * side, headY + 0.24f, headZ - 0.02f), new(0.03f, 0.18f, 0.03f), new(-15, 0, 5 * side), Horn);
 
-            // Wings: stubs, then two-part wings, then three membrane panels.
+            // Wings: stubs, then two-part wings, then three membrane panels, each panel starting where the one
+            // before it ends and the first rooted in the back, each a little steeper.
             int panels = grade switch { 1 => 1, 2 => 2, _ => 3 };
-            float span = 0.22f + 0.14f * grade;
+            float span = 0.22f + 0.14f * grade, w = span / panels;
+            var start = new Vector3(0.12f * side, 0.6f, -0.05f);
             for (int p = 0; p < panels; p++)
             {
-                float x = (0.28f + span * (p + 0.5f) / panels) * side;
-                Part($"Wing{s}{p}", "cube", new(x, 0.75f + 0.08f * p, -0.05f - 0.06f * p), new(span / panels, 0.03f, 0.4f - 0.08f * p), new(0, 0, 20 * side + 8 * p * side));
+                float a = (20 + 8 * p) * MathF.PI / 180f;
+                var along = new Vector3(MathF.Cos(a) * side, MathF.Sin(a), 0);
+                Part($"Wing{s}{p}", "cube", start + along * (w / 2), new(w, 0.03f, 0.4f - 0.08f * p), new(0, 0, (20 + 8 * p) * side));
+                start += along * w;
             }
-            if (grade >= 3) Part("WingBone" + s, "cylinder", new((0.28f + span / 2) * side, 0.82f, 0.08f), new(0.025f, span / 2, 0.025f), new(0, 0, 90 + 20 * side), Horn);
+            if (grade >= 3)
+                Part("WingBone" + s, "cylinder", new Vector3(0.12f * side, 0.62f, 0.08f) + new Vector3(MathF.Cos(MathF.PI / 9) * side, MathF.Sin(MathF.PI / 9), 0) * (span / 4),
+                    new(0.025f, span / 2, 0.025f), new(0, 0, 90 + 20 * side), Horn);
         }
 
-        // Back spikes and tail, longer with every grade; the last grade ends in a spade.
+        // Back spikes along the ridge and a tail of overlapping segments out of the rump, longer with every
+        // grade; the last grade ends in a spade.
         int spikes = grade * 2 - 1;
         for (int i = 0; i < spikes; i++)
-            Part("Spike" + i, "cube", new(0, 0.86f - 0.03f * i, 0.2f - 0.45f * i / Math.Max(1, spikes - 1)), new(0.04f, 0.1f, 0.08f), new(45, 0, 0), Horn);
+        {
+            float z = 0.2f - 0.45f * i / Math.Max(1, spikes - 1), ridge = 0.45f + 0.21f * MathF.Sqrt(1 - z * z / (0.375f * 0.375f));
+            Part("Spike" + i, "cube", new(0, ridge + 0.02f, z), new(0.04f, 0.1f, 0.08f), new(45, 0, 0), Horn);
+        }
         int segments = grade + 1;
         for (int i = 0; i < segments; i++)
         {
             float t = i / (float)segments;
-            Part("Tail" + i, "capsule", new(0, 0.35f - 0.08f * i, -0.6f - 0.22f * i), new(0.14f * (1 - 0.5f * t), 0.16f, 0.14f * (1 - 0.5f * t)), new(80, 0, 0));
+            Part("Tail" + i, "capsule", new(0, 0.4f - 0.04f * i, -0.33f - 0.13f * i), new(0.14f * (1 - 0.5f * t), 0.16f, 0.14f * (1 - 0.5f * t)), new(80, 0, 0));
         }
-        if (grade >= 3) Part("TailSpade", "cube", new(0, 0.35f - 0.08f * segments, -0.6f - 0.22f * segments), new(0.18f, 0.04f, 0.14f), new(0, 45, 0), Horn);
+        if (grade >= 3) Part("TailSpade", "cube", new(0, 0.4f - 0.04f * segments, -0.33f - 0.13f * segments), new(0.18f, 0.04f, 0.14f), new(0, 45, 0), Horn);
     }
 }

@@ -31,6 +31,7 @@ public static class PetScreens
         var detailButton = Ui.Button(body, "DetailButton", "", 20, 340, 440, UiMetrics.TitleHeight, () => PetManager.매니저?.버튼클릭_소환수상세정보());
         pm.상세정보라벨 = detailButton.GameObject.FindChild("Label")!.GetComponent<Label>();
         pm.탭_펫리스트 = Ui.Box(body, "PetList", 10, 398, 1240, 290).GameObject;
+        BuildSummary(body, pm);
         BuildDetail(body, pm);
         BuildModelView(scene, pm, popupAnchor);
 
@@ -58,6 +59,10 @@ public static class PetScreens
         var cam = scene.CreateObject("PetCamera").AddComponent<Camera>();
         cam.GameObject.LocalPosition = PetManager.PopupView.Position;
         cam.FieldOfView = 18f;
+        // The models stand 1000 to 1600 units in front of the lens (hub, popup): the default far plane (1000) cut
+        // them into pieces.
+        cam.NearClipPlane = 1f;
+        cam.FarClipPlane = 3000f;
         cam.Depth = 10;
         cam.ClearsColor = false;
         cam.CullingMask = 1 << PetModels.Layer;
@@ -81,20 +86,39 @@ public static class PetScreens
     /// <summary>The detail's left side: the chosen pet's name, its grades, its marks, experience and skill.</summary>
     private static void BuildPetInfo(GameObject panel, PetManager pm)
     {
+        var v = BuildPetView(panel);
+        (pm.소환수이름, pm.소환수이미지, pm.소환수_소환여부, pm.소환수_진화여부, pm.경험치슬라이더, pm.소환수경험치, pm.소환수스킬) =
+            (v.이름, v.등급이미지, v.소환여부, v.진화여부, v.경험치바, v.경험치, v.스킬);
+    }
+
+    /// <summary>A pet's name, grade icons, summoned and can-evolve marks, experience and skill, on a panel's left side.</summary>
+    private static PetManager.펫보기 BuildPetView(GameObject panel)
+    {
         Ui.KeyText(panel, "Title", "번역메시지_265", UiMetrics.Margin, 6, 300, 34, align: TextAlignment.Left, color: Palette.Accent);
-        pm.소환수이름 = Ui.Text(panel, "Name", "", UiMetrics.Margin, 40, InfoWidth, 30, align: TextAlignment.Left);
+        var name = Ui.Text(panel, "Name", "", UiMetrics.Margin, 40, InfoWidth, 30, align: TextAlignment.Left);
         var grades = UiLayout.Row(UiMetrics.Margin, 74, gap: 8);
-        pm.소환수이미지 = Enumerable.Range(0, 3).Select(i =>
+        var icons = Enumerable.Range(0, 3).Select(i =>
         {
             var place = grades.Next(UiMetrics.IconSize, UiMetrics.IconSize);
             return Ui.Icon(panel, "GradeIcon" + i, SpriteNames.EmptyIcon, place.X, place.Y);
         }).ToArray();
-        pm.소환수_소환여부 = Badge(panel, "Summoned", "번역메시지_44", 270, 76, 160, Palette.Positive);
-        pm.소환수_진화여부 = Badge(panel, "EvolveReady", "번역메시지_266", 270, 108, 160, Palette.Accent);
-        pm.경험치슬라이더 = Ui.Bar(panel, "ExpBar", UiMetrics.Margin, 154, InfoWidth, 18, Palette.Energy);
-        pm.소환수경험치 = Ui.Text(panel, "ExpText", "", UiMetrics.Margin, 174, InfoWidth, 26, Palette.TextSmall, align: TextAlignment.Left);
-        pm.소환수스킬 = Ui.Text(panel, "Skill", "", UiMetrics.Margin, 202, InfoWidth, 116, 16, align: TextAlignment.Left);
-        pm.소환수스킬.WrapWidth = InfoWidth;
+        var summoned = Badge(panel, "Summoned", "번역메시지_44", 270, 76, 160, Palette.Positive);
+        var evolve = Badge(panel, "EvolveReady", "번역메시지_266", 270, 108, 160, Palette.Accent);
+        var bar = Ui.Bar(panel, "ExpBar", UiMetrics.Margin, 154, InfoWidth, 18, Palette.Energy);
+        var exp = Ui.Text(panel, "ExpText", "", UiMetrics.Margin, 174, InfoWidth, 26, Palette.TextSmall, align: TextAlignment.Left);
+        var skill = Ui.Text(panel, "Skill", "", UiMetrics.Margin, 202, InfoWidth, 116, 16, align: TextAlignment.Left);
+        skill.WrapWidth = InfoWidth;
+        return new PetManager.펫보기(name, icons, summoned, evolve, bar, exp, skill);
+    }
+
+    /// <summary>What the pet screen shows of the chosen pet from the start, where the detail panel opens over it: the
+    /// same left side, and the grade stars.</summary>
+    private static void BuildSummary(GameObject body, PetManager pm)
+    {
+        var panel = Ui.PanelBack(body, "PetSummary", 480, 64, 760, 324, raised: true).GameObject;
+        var stars = UiLayout.Row(SideX, 84, gap: 8);
+        var marks = Enumerable.Range(0, 3).Select(i => Ui.Image(panel, "Star" + i, SpriteNames.Rounded8, stars.Next(28, 28), Palette.Gold).GameObject).ToArray();
+        pm.요약 = BuildPetView(panel) with { 별 = marks };
     }
 
     /// <summary>The three growth potions down the right side, each its name, the count held and a use button.</summary>

@@ -26,6 +26,9 @@ public static class BossArenaScene
     public const float 캐릭터공격범위 = 6.5f;
     /// <summary>How far from the character the dragon stops to attack.</summary>
     public const float 용공격범위 = 7f;
+    /// <summary>How far ahead of the character the arena's camera looks: the dragon at its opening place stands clear
+    /// of the top bar and its plate at every camera distance.</summary>
+    public const float 카메라앞보기 = 10f;
 
     private static Color Lighter(Color c) => new(0.5f + c.R * 0.5f, 0.5f + c.G * 0.5f, 0.5f + c.B * 0.5f);
 
@@ -120,6 +123,7 @@ public static class BossArenaScene
         var follow = cameraObject.AddComponent<FollowCamera>();
         follow.캐릭터 = player;
         follow.월드보스 = true;
+        follow.앞보기거리 = 카메라앞보기;
         HuntingScene.FrameAtMiddle(follow, camera);
         combat.모험성공카메라 = HuntingScene.ResultCamera(scene, "VictoryCamera", sky);
         combat.모험실패카메라 = HuntingScene.ResultCamera(scene, "DefeatCamera", sky);
@@ -149,15 +153,19 @@ public static class BossArenaScene
             go.AddComponent<MeshRenderer>().Set(mesh, c);
         }
         Part("Body", "sphere", new(0, 2.2f, 0), new(3.2f, 2.6f, 5f), colour);
-        Part("Neck", "capsule", new(0, 3.8f, 2.4f), new(1f, 1.8f, 1f), colour, new(40, 0, 0));
+        Part("Neck", "capsule", new(0, 3.8f, 2.4f), new(1.6f, 2.2f, 1.6f), colour, new(40, 0, 0));
         Part("Head", "cube", new(0, 5f, 3.6f), new(1.4f, 1.1f, 1.9f), colour);
-        Part("Tail", "capsule", new(0, 1.6f, -3.6f), new(0.8f, 2.4f, 0.8f), dark, new(-70, 0, 0));
+        Part("Tail", "capsule", new(0, 1.6f, -3f), new(0.8f, 2.4f, 0.8f), dark, new(-110, 0, 0));
         var belly = Color.FromBytes(0xF3, 0xE5, 0xC0);
         Part("Belly", "sphere", new(0, 1.7f, 0.4f), new(2.4f, 1.8f, 3.8f), MapLook.Shade(belly, 0.9f));
         Part("Jaw", "cube", new(0, 4.55f, 4.1f), new(1.1f, 0.45f, 1.3f), dark);
-        Part("TailTip", "cone", new(0, 0.7f, -5.4f), new(0.7f, 1.4f, 0.3f), dark, new(-100, 0, 0));
+        Part("TailTip", "cone", new(0, 1.09f, -4.72f), new(0.7f, 1.4f, 0.3f), dark, new(-100, 0, 0));
+        // Spikes along the ridge of the body (an ellipsoid of half sizes 1.6 x 1.3 x 2.5 around y 2.2).
         for (int i = 0; i < 5; i++)
-            Part("Spike", "cone", new(0, 3.6f - 0.25f * i, 1.2f - 1.1f * i), new(0.45f, 0.9f, 0.45f), belly, new(-20, 0, 0));
+        {
+            float z = 1.2f - 0.8f * i;
+            Part("Spike", "cone", new(0, 2.4f + 1.3f * MathF.Sqrt(1 - z * z / 6.25f), z), new(0.45f, 0.9f, 0.45f), belly, new(-20, 0, 0));
+        }
         foreach (int side in new[] { -1, 1 })
         {
             Part("Wing", "cube", new(2.6f * side, 3.8f, -0.2f), new(3.6f, 0.15f, 2.4f), dark, new(0, 0, 25 * side));
@@ -165,7 +173,7 @@ public static class BossArenaScene
             Part("Leg", "cube", new(1.1f * side, 0.6f, -1.3f), new(0.7f, 1.2f, 0.7f), dark);
             Part("Eye", "sphere", new(0.45f * side, 5.25f, 4.5f), new(0.25f), Color.Yellow);
             Part("Horn", "cone", new(0.45f * side, 5.9f, 3.1f), new(0.3f, 1.2f, 0.3f), Color.FromBytes(0xF3, 0xE5, 0xC0), new(-35, 0, -15 * side));
-            Part("WingTip", "cube", new(5.3f * side, 4.9f, -0.6f), new(2.4f, 0.12f, 1.6f), colour, new(0, 0, 40 * side));
+            Part("WingTip", "cube", new(5.15f * side, 5.33f, -0.6f), new(2.4f, 0.12f, 1.6f), colour, new(0, 0, 40 * side));   // from the wing's outer edge
         }
         var aura = new GameObject("Aura", root) { LocalPosition = new Vector3(0, 0.05f, 0), LocalScale = new Vector3(7, 0.05f, 7) };
         aura.AddComponent<MeshRenderer>().Set("cylinder", colour.WithAlpha(0.35f));

@@ -31,6 +31,7 @@ public static class CombatTemplates
             text.Pivot = new Vector2(0.5f, 0.5f);
             text.Size = new Vector2(200, 40);
             text.WorldOffset = Vector3.Zero;
+            text.Depth = HuntingScene.대미지텍스트깊이;
             text.FontSize = 34;
             text.RiseDistance = 90f;
         });
@@ -225,7 +226,7 @@ public static class CombatTemplates
                 Part("EarR", "cone", new(0.42f, 1.75f, 0.05f), new(0.18f, 0.45f, 0.12f), colour, new(0, 0, -70));
                 Part("LegL", "cube", new(-0.2f, 0.25f, 0), new(0.24f, 0.5f, 0.28f), dark);
                 Part("LegR", "cube", new(0.2f, 0.25f, 0), new(0.24f, 0.5f, 0.28f), dark);
-                Part("Club", "cylinder", new(0.55f, 1.05f, 0.25f), new(0.16f, 0.9f, 0.16f), Color.FromBytes(0x6D, 0x4C, 0x41), new(30, 0, -15));
+                Part("Club", "cylinder", new(0.26f, 0.95f, 0.05f), new(0.16f, 0.9f, 0.16f), Color.FromBytes(0x6D, 0x4C, 0x41), new(30, 0, -15));
                 Eyes(1.7f, 0.42f, 0.14f, 0.13f);
                 Horns(2f, 0f, 0.2f, 0.35f);
                 top = 2.1f;
@@ -237,8 +238,8 @@ public static class CombatTemplates
                 Part("EarL", "cone", new(-0.17f, 1.42f, 0.8f), new(0.16f, 0.3f, 0.12f), dark);
                 Part("EarR", "cone", new(0.17f, 1.42f, 0.8f), new(0.16f, 0.3f, 0.12f), dark);
                 Part("Tail", "cone", new(0, 0.95f, -0.95f), new(0.2f, 0.7f, 0.2f), light, new(-60, 0, 0));
-                foreach (var (x, z) in new[] { (-0.25f, 0.45f), (0.25f, 0.45f), (-0.25f, -0.45f), (0.25f, -0.45f) })
-                    Part("Leg", "cube", new(x, 0.22f, z), new(0.18f, 0.45f, 0.18f), dark);
+                foreach (var (x, z) in new[] { (-0.12f, 0.45f), (0.12f, 0.45f), (-0.12f, -0.45f), (0.12f, -0.45f) })
+                    Part("Leg", "cube", new(x, 0.32f, z), new(0.18f, 0.64f, 0.18f), dark);
                 Eyes(1.15f, 1.13f, 0.15f, 0.1f);
                 Horns(1.4f, 0.7f, 0.15f, 0.35f);
                 top = 1.6f;
@@ -251,8 +252,8 @@ public static class CombatTemplates
                 Part("PincerR", "cone", new(0.28f, 0.45f, 1.25f), new(0.16f, 0.5f, 0.16f), bone, new(80, 0, -20));
                 for (int i = -1; i <= 1; i++)
                 {
-                    Part("LegL", "cube", new(-0.8f, 0.2f, i * 0.45f), new(0.6f, 0.1f, 0.1f), dark, new(0, 0, -30));
-                    Part("LegR", "cube", new(0.8f, 0.2f, i * 0.45f), new(0.6f, 0.1f, 0.1f), dark, new(0, 0, 30));
+                    Part("LegL", "cube", new(-0.65f, 0.22f, i * 0.45f), new(0.6f, 0.1f, 0.1f), dark, new(0, 0, 30));
+                    Part("LegR", "cube", new(0.65f, 0.22f, i * 0.45f), new(0.6f, 0.1f, 0.1f), dark, new(0, 0, -30));
                 }
                 Eyes(0.62f, 1.1f, 0.16f, 0.1f);
                 Horns(0.9f, 0.85f, 0.12f, 0.5f);

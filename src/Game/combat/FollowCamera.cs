@@ -32,6 +32,9 @@ public class FollowCamera : Component
     public float 카메라각도 { get; set; } = 40f;
     /// <summary>How far above the character's feet the camera looks.</summary>
     public float 캐릭터높이 { get; set; } = 1f;
+    /// <summary>How far ahead of the character, along the camera's facing, the camera looks: in an arena the dragon
+    /// ahead then stands below the top bar and the dragon's plate, the character lower in the view.</summary>
+    public float 앞보기거리 { get; set; }
     /// <summary>Whether the camera has been switched off (the fight is over).</summary>
     public bool 카메라비활성화 { get; set; }
     /// <summary>The icon shown on the rotate button while turning is off.</summary>
@@ -108,7 +111,8 @@ public class FollowCamera : Component
         float yaw = MathUtil.LerpAngle(current, wanted, 회전감도 * Time.DeltaTime);
         캐릭터좌표 = 캐릭터.Position + new Vector3(0, 캐릭터높이, 0);
         var r = MathUtil.YawRotation(설정파일?.카메라회전 == true ? yaw : 0f);
-        GameObject.Position = 캐릭터좌표 - Vector3.Transform(Vector3.UnitZ, r) * 카메라거리 + Vector3.UnitY * 카메라높이;
-        GameObject.LookAt(캐릭터좌표);
+        var facing = Vector3.Transform(Vector3.UnitZ, r);
+        GameObject.Position = 캐릭터좌표 - facing * 카메라거리 + Vector3.UnitY * 카메라높이;
+        GameObject.LookAt(캐릭터좌표 + facing * 앞보기거리);
     }
 }

@@ -112,6 +112,27 @@ public abstract class HuntedMonster : Component
     /// <summary>Where the character's skill effects are shown on this monster.</summary>
     public virtual GameObject 이펙트지점 => GameObject;
 
+    /// <summary>Makes this monster's floating damage text from its template under the manager's label parent, named
+    /// after the monster and following its damage point through the fight's world camera.</summary>
+    protected void 대미지텍스트생성()
+    {
+        var hm = HuntingManager.매니저;
+        var textObject = Host.Templates.Instantiate("DameageText", hm?.몬스터대미지라벨);
+        if (textObject == null) return;
+        textObject.Name = GameObject.Name;
+        textObject.SetActive(false);
+        textObject.LocalPosition = Vector3.Zero;
+        textObject.LocalRotation = Quaternion.Identity;
+        textObject.LocalScale = Vector3.One;
+        대미지텍스트 = textObject.GetComponent<FloatingText>();
+        if (대미지텍스트 != null)
+        {
+            대미지텍스트.Target = 몬스터대미지타겟 ?? GameObject;
+            대미지텍스트.WorldCamera = hm?.카메라3D;
+        }
+        textObject.SetActive(true);
+    }
+
     /// <summary>Makes an effect from its template under the given parent, switched off until it is used.</summary>
     protected GameObject? 숨긴이펙트(string path, GameObject? parent)
     {
@@ -268,6 +289,7 @@ public abstract class HuntedMonster : Component
         int 회피 = 회피값;
         int 방어력 = 방어값;
         string text;
+        var colour = Color.White;
         int r = Rng.Range(0, 100);
         if (r <= 회피) text = "Miss";
         else
@@ -278,11 +300,12 @@ public abstract class HuntedMonster : Component
             if (e <= 0) e = Rng.Range(1, 최소피해상한 + 1);
             체력깎기(e);
             text = NumberTexts.Prefixed(치명타여부 ? "Critical Hit -" : "-", e);
+            if (치명타여부) colour = HuntingFighter.치명타색;
             GetComponent<HitFlash>()?.Trigger();
         }
         체력표시();
         if (쓰러짐) 몬스터죽음();
-        대미지텍스트?.Add(text, Color.White, 0f);
+        대미지텍스트?.Add(text, colour, 0f);
     }
 
     /// <summary>Stops the monster and plays its death; the death sound and the switch-off run once.</summary>

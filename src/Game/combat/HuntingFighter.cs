@@ -28,6 +28,11 @@ public abstract class HuntingFighter : Component
     public Label? HP라벨 { get; set; }
     /// <summary>The floating text that shows damage numbers.</summary>
     public FloatingText? 대미지텍스트 { get; set; }
+    /// <summary>The colour of the damage the character takes: apart from the white of the blows it deals, so a crowd's
+    /// numbers say who lost what.</summary>
+    public static readonly Color 받은피해색 = UI.Palette.Hex("FF6A4D");
+    /// <summary>The colour of the character's critical hit on a monster.</summary>
+    public static readonly Color 치명타색 = UI.Palette.Gold;
     /// <summary>The camera switched on when the adventure is won.</summary>
     public GameObject? 모험성공카메라 { get; set; }
     /// <summary>The camera switched on when the adventure is lost.</summary>
@@ -286,10 +291,20 @@ public abstract class HuntingFighter : Component
     {
         if (camera == null) return;
         var p = GameObject.Position;
-        // From the front and to one side: what the character faces (the dragon in an arena) stays beside it, not in the lens.
-        var side = Vector3.Normalize(GameObject.Forward * 0.6f + GameObject.Right);
-        camera.Position = p + side * 7f + new Vector3(0, 3.5f, 0);
-        camera.LookAt(p + new Vector3(0, 1.2f, 0));
+        if (아레나)
+        {
+            // Behind the character's shoulder: the larger arena figure in front, the dragon it faces beyond it. A
+            // camera in front of the character would stand inside the dragon's body and wings.
+            camera.Position = p + Vector3.Normalize(GameObject.Right - GameObject.Forward * 0.8f) * 11f + new Vector3(0, 6f, 0);
+            camera.LookAt(p + GameObject.Forward * 3f + new Vector3(0, 2.5f, 0));
+        }
+        else
+        {
+            // From the front and to one side: the monster it faced stays beside it, not in the lens.
+            var side = Vector3.Normalize(GameObject.Forward * 0.6f + GameObject.Right);
+            camera.Position = p + side * 7f + new Vector3(0, 3.5f, 0);
+            camera.LookAt(p + new Vector3(0, 1.2f, 0));
+        }
         camera.SetActive(true);
     }
 
@@ -506,7 +521,7 @@ public abstract class HuntingFighter : Component
             text = NumberTexts.Prefixed("Critical Hit -", e);
         }
         else text = NumberTexts.Prefixed("-", e);
-        대미지텍스트?.Add(text, Color.White, 0f);
+        대미지텍스트?.Add(text, 받은피해색, 0f);
         GetComponent<HitFlash>()?.Trigger();
         if (캐릭터HP - e < 1)
         {

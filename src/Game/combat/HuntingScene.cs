@@ -19,6 +19,9 @@ public static class HuntingScene
     public const int 일시정지팝업깊이 = 330;
     /// <summary>Panel depth of the loading blocker, above every popup.</summary>
     public const int 막기깊이 = 390;
+    /// <summary>Widget depth of the floating damage texts: beneath the fight's bars, so a rising number slides under
+    /// the top bar and the dragon's plate instead of over them.</summary>
+    public const int 대미지텍스트깊이 = -1;
 
     /// <summary>Where the normal monsters gather, in fighting order, and where the boss waits.</summary>
     public static readonly Vector3[] 스폰지점 = { new(0, 0, 18), new(4, 0, 36), new(-4, 0, 54) };
@@ -246,6 +249,7 @@ public static class HuntingScene
         text.WorldOffset = new Vector3(0, 1.2f, 0);
         text.WorldCamera = manager.카메라3D;
         text.Size = new Vector2(320, 40);
+        text.Depth = 대미지텍스트깊이;
         text.FontSize = 30;
         text.RiseDistance = 80f;
         return text;

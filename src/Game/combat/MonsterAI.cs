@@ -108,25 +108,9 @@ public class MonsterAI : HuntedMonster
         _최대체력 = HP;
         HP바표시();
         yield return null;
-        var hm = HuntingManager.매니저;
-        var textObject = Host.Templates.Instantiate("DameageText", hm?.몬스터대미지라벨);
-        if (textObject != null)
-        {
-            textObject.Name = GameObject.Name;
-            textObject.SetActive(false);
-            textObject.LocalPosition = Vector3.Zero;
-            textObject.LocalRotation = Quaternion.Identity;
-            textObject.LocalScale = Vector3.One;
-            대미지텍스트 = textObject.GetComponent<FloatingText>();
-            if (대미지텍스트 != null)
-            {
-                대미지텍스트.Target = 몬스터대미지타겟 ?? GameObject;
-                대미지텍스트.WorldCamera = hm?.카메라3D;
-            }
-            textObject.SetActive(true);
-        }
+        대미지텍스트생성();
         yield return null;
-        var parent = hm?.몬스터스킬목록;
+        var parent = HuntingManager.매니저?.몬스터스킬목록;
         if (마법몬스터)
         {
             var names = 보스몬스터 && 마법시작지점 != null ? 보스마법이름 : 마법이름;

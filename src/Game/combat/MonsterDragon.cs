@@ -83,22 +83,9 @@ public class MonsterDragon : HuntedMonster
         yield return null;
         if (보스이펙트 != null) { 보스이펙트.SetActive(false); 보스이펙트.SetActive(true); }
         yield return null;
-        var hm = HuntingManager.매니저;
-        var textObject = Host.Templates.Instantiate("DameageText", hm?.몬스터대미지라벨);
-        if (textObject != null)
-        {
-            textObject.Name = GameObject.Name;
-            textObject.SetActive(false);
-            대미지텍스트 = textObject.GetComponent<FloatingText>();
-            if (대미지텍스트 != null)
-            {
-                대미지텍스트.Target = 몬스터대미지타겟 ?? GameObject;
-                대미지텍스트.WorldCamera = hm?.카메라3D;
-            }
-            textObject.SetActive(true);
-        }
+        대미지텍스트생성();
         yield return null;
-        var parent = hm?.몬스터스킬목록;
+        var parent = HuntingManager.매니저?.몬스터스킬목록;
         string ball = 보스마법이름[Rng.Range(0, 보스마법이름.Length)];
         for (int i = 0; i < 스킬이펙트.Length; i++) 스킬이펙트[i] = 숨긴이펙트("BossMagic/" + ball, parent);
         string ground = 그라운트이펙트[Rng.Range(0, 그라운트이펙트.Length)];

@@ -147,6 +147,68 @@ public class SceneRendererTests
         Assert.Equal(red, glow.X, 4);
         Assert.Equal(0f, glow.Y);
     }
+
+    [Fact]
+    public void Floating_texts_of_one_moment_never_cover_one_another_and_each_sits_on_a_dark_backing()
+    {
+        var (host, root) = Scene();
+        // Three monsters and the character hit at once, over one point of the canvas (a crowd seen from afar).
+        var texts = Enumerable.Range(0, 4).Select(i =>
+        {
+            var t = Ui.Box(root, "Text" + i, 600, 300, 80, 40).GameObject.AddComponent<FloatingText>();
+            t.FontSize = 30;
+            return t;
+        }).ToList();
+        texts[0].Add("-18", Engine.Color.White, 0f);
+        texts[1].Add("-16", Engine.Color.White, 0f);
+        texts[1].Add("Critical Hit -32", Engine.Color.White, 0f);
+        texts[2].Add("-17", Engine.Color.White, 0f);
+        texts[3].Add("-5", new Engine.Color(1f, 0.4f, 0.3f), 0f);
+        var list = Draw(host);
+
+        // The fills are the texts that are not black (the outline is).
+        var fills = list.Texts.Where(t => t.Color.R + t.Color.G + t.Color.B > 0).ToList();
+        Assert.Equal(5, fills.Count);
+        var boxes = fills.Select(t =>
+        {
+            float w = t.Text.Length * t.Size * 0.5f, h = t.Size * 1.25f;
+            return (t.Text, X: t.Position.X - w / 2, t.Position.Y, W: w, H: h);
+        }).ToList();
+        foreach (var a in boxes)
+            foreach (var b in boxes.Where(b => b != a))
+                Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a.Text} covers {b.Text}");
+        // Each reads on any ground: a dark panel under every text, and the fill keeps its own colour.
+        Assert.Equal(5, list.Panels.Count(p => p.Color.R == 0 && p.Color.A > 0));
+        Assert.Contains(fills, t => t.Text == "-5" && t.Color.R > t.Color.G);
+    }
+
+    [Fact]
+    public void A_monster_bar_over_the_character_that_shows_through_is_faded_and_one_elsewhere_is_not()
+    {
+        var host = new HeadlessHost();
+        var cam = host.CreateObject("Camera");
+        cam.AddComponent<Camera>();
+        cam.Position = new System.Numerics.Vector3(0, 2, -10);
+        var character = host.CreateObject("Character");
+        character.AddComponent<FigureOutline>().ShowThrough = new Engine.Color(1f, 0.8f, 0.3f, 0.8f);
+        var body = new GameObject("Body", character) { LocalPosition = new System.Numerics.Vector3(0, 1f, 0), LocalScale = new System.Numerics.Vector3(1f, 2f, 1f) };
+        body.AddComponent<MeshRenderer>();
+        // One monster just in front of the character, its bar at the character's chest; one far to the side.
+        var front = host.CreateObject("Front");
+        front.Position = new System.Numerics.Vector3(0, 0, -2);
+        front.AddComponent<HealthBar>().Offset = new System.Numerics.Vector3(0, 1.2f, 0);
+        var aside = host.CreateObject("Aside");
+        aside.Position = new System.Numerics.Vector3(6, 0, 0);
+        aside.AddComponent<HealthBar>().Offset = new System.Numerics.Vector3(0, 1.2f, 0);
+        var ui = new DrawList();
+        Renderer.Build(host, ui, new List<WorldMesh>(), new List<WorldCamera>());
+
+        var bars = ui.Panels.Where(p => p.Depth == SceneRenderer.OverlayDepth).ToList();
+        Assert.Equal(6, bars.Count);   // frame, track and fill of each
+        var (over, clear) = (bars.Take(3).ToList(), bars.Skip(3).ToList());
+        Assert.True(Math.Abs(over[0].Bounds.Center.X - 640) < Math.Abs(clear[0].Bounds.Center.X - 640), $"{over[0].Bounds} {clear[0].Bounds}");
+        Assert.All(over.Zip(clear), p => Assert.True(p.First.Color.A < p.Second.Color.A * 0.5f, $"{p.First.Color} against {p.Second.Color}"));
+    }
 }
 
 public class SynthesisedClipTests

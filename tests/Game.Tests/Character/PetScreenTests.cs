@@ -197,6 +197,37 @@ public class PetScreenTests
         Assert.Contains(Text("번역메시지_65") + "6.0% " + Text("번역메시지_69"), row.펫설명.PlainText);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    [InlineData(false, 3)]   // an unowned pet shows its own grade, not the template's three stars
+    public void Every_row_shows_as_many_stars_as_its_pet_has_grades_owned_or_not(bool owned, int grade)
+    {
+        using var hub = new PetHub().SetPet(B, grade, level: 1, exp: 0);
+        if (owned) hub.Own(B);
+        hub.Pets.프리펩_모두갱신();
+        var row = hub.Pets.펫프리펩목록[1].GetComponent<PetInfo>()!;
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < grade), row.소환수등급.Select(s => s!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_chosen_pet_shows_beside_the_preview_from_the_start_and_follows_the_preview()
+    {
+        using var hub = new PetHub().Own(B).SetPet(B, grade: 2, level: 3, exp: 0);
+        Assert.True(HubMenu.Open(HubMenu.Pets));
+        var summary = hub.Pets.요약!;
+        Assert.False(hub.Pets.소환수상세정보팝업!.ActiveSelf);   // no Details pressed
+        Assert.True(summary.이름.GameObject.ActiveInHierarchy);
+        Assert.Equal("Lv.1 " + Pet(A).한국어, summary.이름.Text);
+        Assert.Equal(PetManager.스킬설명(Pet(A)), summary.스킬.Text);
+
+        hub.Pets.펫프리펩목록[1].GetComponent<PetInfo>()!.버튼클릭_펫미리보기();
+        Assert.Equal("Lv.3 " + Pet(B).한국어, summary.이름.Text);
+        Assert.Equal(new[] { true, true, false }, summary.별.Select(s => s.ActiveSelf));
+        Assert.Equal(Pet(B).이미지이름[1], summary.등급이미지[1].SpriteName);
+        Assert.Equal(Engine.Color.White, summary.등급이미지[1].Color);   // the grade it has is lit
+    }
+
     public static TheoryData<int, int, int, string, string> DetailCases => new()
     {
         // grade, level, exp, experience text, seals key|count

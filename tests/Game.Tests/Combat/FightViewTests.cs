@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberhunt.Engine;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Shell;
@@ -48,6 +49,95 @@ public class FightViewTests
             Assert.True(apart > 4.5f, $"the character stands inside the dragon at {game.Host.Time.Time:0.00} s ({apart:0.0})");
         }
         Assert.True(samples > 40, $"only {samples} samples");
+    }
+
+    private static DragonCombatSystem OpenArena(GameHost game)
+    {
+        game.Open(SceneNames.GameMain);
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).월드보스키값 = "월드보스_01";
+        GameDataStore.Save();
+        game.Host.Scenes.Open(BossArenaScene.씬이름(1));
+        game.Host.Step(1);
+        Assert.True(game.Host.RunUntil(() => DragonCombatSystem.플레이어?.보스몬스터?.대미지텍스트 != null, 3f));
+        return DragonCombatSystem.플레이어!;
+    }
+
+    // The solid parts of a model: each a unit mesh at its world matrix.
+    private static IEnumerable<Matrix4x4> Parts(GameObject model) =>
+        model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Material.Color.A >= 1f).Select(r => r.WorldMatrix);
+
+    private static IEnumerable<Vector3> Corners(Matrix4x4 m)
+    {
+        for (int c = 0; c < 8; c++)
+            yield return Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), m);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void At_the_arena_opening_the_whole_dragon_stands_below_the_top_bar_and_its_plate(int presses)
+    {
+        using var game = new GameHost();
+        var combat = OpenArena(game);
+        for (int i = 0; i < presses; i++) HuntingManager.매니저!.카메라모드변경();
+        game.Host.Step(1);
+        var camera = FollowCamera.전투카메라!.카메라!;
+        var top = HuntingManager.매니저!.모험UI!.FindChild("Top")!;
+        float below = new[] { "DragonBack", "TimerBack" }.Max(n => top.FindChild(n)!.GetComponent<Widget>()!.ScreenRect.YMax);
+        float highest = Parts(combat.보스몬스터!.GameObject).SelectMany(Corners).Min(p => camera.WorldToCanvasPoint(p).Y);
+        Assert.True(highest > below, $"the dragon reaches up to y {highest:0} under bars ending at {below:0}");
+        var feet = camera.WorldToCanvasPoint(combat.GameObject.Position);
+        Assert.InRange(feet.Y, below, 630f);   // and the character stands above the bottom bar
+    }
+
+    [Fact]
+    public void Rising_numbers_draw_beneath_the_dragons_plate_and_the_top_bar()
+    {
+        using var game = new GameHost();
+        var combat = OpenArena(game);
+        var order = game.Host.UI.DrawList().Select(i => i.Widget).ToList();
+        var top = HuntingManager.매니저!.모험UI!.FindChild("Top")!;
+        foreach (var bar in new[] { "DragonBack", "TimerBack", "Back" })
+        {
+            int at = order.IndexOf(top.FindChild(bar)!.GetComponent<Widget>()!);
+            Assert.True(at >= 0, bar);
+            foreach (var text in new Widget[] { combat.보스몬스터!.대미지텍스트!, combat.대미지텍스트! })
+                Assert.True(order.IndexOf(text) is >= 0 and var i && i < at, $"{text.GameObject.Name} draws over {bar}");
+        }
+    }
+
+    [Fact]
+    public void The_arena_result_camera_sees_the_character_with_no_part_of_the_dragon_in_between()
+    {
+        using var game = new GameHost();
+        var combat = OpenArena(game);
+        game.Host.RunFor(4f);
+        combat.StartCoroutine(combat.모험성공종료());
+        game.Host.RunFor(3.2f);
+        var camera = combat.모험성공카메라!.GetComponent<Camera>()!;
+        Assert.True(camera.IsActiveAndEnabled);
+        var from = camera.GameObject.Position;
+        var chest = combat.GameObject.Position + new Vector3(0, 1.5f, 0);
+        var v = camera.WorldToViewportPoint(chest);
+        Assert.True(v.X is > 0.1f and < 0.9f && v.Y is > 0.1f and < 0.9f && v.Z > camera.NearClipPlane, $"character at {v}");
+        var dragon = camera.WorldToViewportPoint(combat.보스몬스터!.GameObject.Position + new Vector3(0, 2.2f, 0));
+        Assert.True(dragon.X is > 0f and < 1f && dragon.Y is > 0f and < 1f && dragon.Z > 0f, $"dragon at {dragon}");
+        foreach (var part in Parts(combat.보스몬스터.GameObject))
+        {
+            Assert.True(Matrix4x4.Invert(part, out var inv));
+            Vector3 a = Vector3.Transform(from, inv), b = Vector3.Transform(chest, inv);
+            // The segment from the lens to the chest, against the part's unit box, in the part's own space.
+            float t0 = 0f, t1 = 1f;
+            for (int axis = 0; axis < 3 && t0 <= t1; axis++)
+            {
+                float p = a[axis], d = b[axis] - a[axis];
+                if (MathF.Abs(d) < 1e-6f) { if (MathF.Abs(p) > 0.5f) t1 = -1f; continue; }
+                float u = (-0.5f - p) / d, w = (0.5f - p) / d;
+                t0 = MathF.Max(t0, MathF.Min(u, w)); t1 = MathF.Min(t1, MathF.Max(u, w));
+            }
+            Assert.True(t0 > t1, $"a dragon part stands between the result camera and the character ({part.Translation})");
+        }
     }
 
     [Fact]
