@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Bench;
 

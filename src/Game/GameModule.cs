@@ -1,8 +1,12 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Engine.Scripting;
+using Emberhunt.Game.Boot;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Lobby;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game;
 

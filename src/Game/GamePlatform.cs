@@ -1,4 +1,3 @@
-using Emberhunt.Engine;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game;

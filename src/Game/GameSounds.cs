@@ -1,7 +1,8 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game;
 
 /// <summary>
 /// The names of the game's music and effects (the audio device maps each to its shipped clip) and the one way

@@ -1,4 +1,4 @@
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game;
 
 /// <summary>The scenes of the game, by the names the code loads them with.</summary>
 public static class SceneNames

@@ -107,17 +107,17 @@ public sealed class GameHosts
 
     /// <summary>Runs <paramref name="play"/> on the game at its hub, in a headless host with its own empty data
     /// folder (deleted afterwards).</summary>
-    public static void AtHub(int seed, Action<Emberhunt.Engine.HeadlessHost> play)
+    public static void AtHub(int seed, Action<Emberhunt.Engine.Hosting.HeadlessHost> play)
     {
         var dir = Path.Combine(Path.GetTempPath(), "emberhunt-hub-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            var host = new Emberhunt.Engine.HeadlessHost(new Emberhunt.Engine.SettingsStore(), seed);
+            var host = new Emberhunt.Engine.Hosting.HeadlessHost(new Emberhunt.Engine.Core.SettingsStore(), seed);
             host.App.PersistentDataPath = dir;
             new Emberhunt.Game.GameModule().Configure(host);
-            host.Scenes.Open(Emberhunt.Game.Shell.SceneNames.GameMain);
-            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == Emberhunt.Game.Shell.SceneNames.GameMain, 5f));
+            host.Scenes.Open(Emberhunt.Game.SceneNames.GameMain);
+            Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == Emberhunt.Game.SceneNames.GameMain, 5f));
             host.Step(6);
             play(host);
         }

@@ -1,8 +1,6 @@
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
 using Emberhunt.Game;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Desktop.Tests;
 

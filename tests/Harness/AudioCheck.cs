@@ -10,7 +10,7 @@ public static class AudioCheck
         using var audio = AudioOut.Open();
         audio.Play(AudioOut.Click);
         output.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
-        if (audio.IsReal) output.WriteLine(CheckMusic(audio, Emberhunt.Game.Shell.GameSounds.HubMusic));
+        if (audio.IsReal) output.WriteLine(CheckMusic(audio, Emberhunt.Game.GameSounds.HubMusic));
         return 0;
     }
 

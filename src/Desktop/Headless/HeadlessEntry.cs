@@ -1,5 +1,5 @@
 using Emberhunt.Desktop.Window;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Game.Data;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 
 namespace Emberhunt.Desktop.Headless;
 

@@ -1,7 +1,8 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Microsoft.Xna.Framework;
-using EColor = Emberhunt.Engine.Color;
+using EColor = Emberhunt.Engine.World.Color;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Emberhunt.Desktop.Rendering;

@@ -1,5 +1,5 @@
 using Emberhunt.Engine.UI;
-using Color = Emberhunt.Engine.Color;
+using Color = Emberhunt.Engine.World.Color;
 
 namespace Emberhunt.Desktop.Rendering;
 

@@ -33,7 +33,7 @@ public static class Theme
     public static readonly Color Mileage = Same(Palette.Mileage);
 
     /// <summary>The palette colour in bytes, exactly as its hex text gives it.</summary>
-    private static Color Same(Emberhunt.Engine.Color c) =>
+    private static Color Same(Emberhunt.Engine.World.Color c) =>
         new((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f), (byte)MathF.Round(c.A * 255f));
 
     public static Color RarityColor(Rarity r) => r switch

@@ -153,7 +153,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
 
     /// <summary>The colour a markup run draws in: the item's own (premultiplied) colour, or the run's colour with its
     /// alpha times the item's, premultiplied the same way.</summary>
-    public static Color RunColor(Emberhunt.Engine.Color? run, Color item) =>
+    public static Color RunColor(Emberhunt.Engine.World.Color? run, Color item) =>
         run is { } c ? SceneRenderer.Premultiply(c with { A = c.A * item.A / 255f }) : item;
 
     /// <summary>Nine pieces: corners kept at <paramref name="destBorder"/> px, edges and centre stretched.</summary>

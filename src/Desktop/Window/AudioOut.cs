@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Emberhunt.Engine;
+using Emberhunt.Engine.World;
 using Microsoft.Xna.Framework.Audio;
 using NVorbis;
 

@@ -1,5 +1,5 @@
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game;
 using Microsoft.Xna.Framework;

@@ -76,7 +76,7 @@ public sealed class StartupWork
     /// </summary>
     private static void CompileFrameLoop()
     {
-        var methods = AheadCompiler.Compile(typeof(Emberhunt.Engine.EngineHost).Assembly, optimisedOnly: true);
+        var methods = AheadCompiler.Compile(typeof(Emberhunt.Engine.Core.EngineHost).Assembly, optimisedOnly: true);
         StartTrace.Mark(FormattableString.Invariant($"frame-loop-compiled {methods} methods"));
     }
 
@@ -93,7 +93,7 @@ public sealed class StartupWork
     {
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var methods = 0;
-        foreach (var assembly in new[] { typeof(Emberhunt.Game.GameModule).Assembly, typeof(Emberhunt.Engine.EngineHost).Assembly, typeof(StartupWork).Assembly })
+        foreach (var assembly in new[] { typeof(Emberhunt.Game.GameModule).Assembly, typeof(Emberhunt.Engine.Core.EngineHost).Assembly, typeof(StartupWork).Assembly })
             methods += AheadCompiler.Compile(assembly);
         StartTrace.Mark(FormattableString.Invariant($"compiled-ahead {methods} methods in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms"));
     });

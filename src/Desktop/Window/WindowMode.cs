@@ -9,7 +9,7 @@ namespace Emberhunt.Desktop.Window;
 public static class WindowMode
 {
     /// <param name="configure">Extra set-up of the game's host after the game module (the test harness adds probe steps).</param>
-    public static int Run(string[] args, Action<Emberhunt.Engine.EngineHost>? configure = null)
+    public static int Run(string[] args, Action<Emberhunt.Engine.Core.EngineHost>? configure = null)
     {
         WindowOptions options;
         try { options = WindowOptions.Parse(args); }
@@ -22,7 +22,7 @@ public static class WindowMode
     }
 
     /// <param name="makePipeline">what the frames are drawn with, in place of the plain pipeline (the test harness measures)</param>
-    public static int Run(WindowOptions options, Action<Emberhunt.Engine.EngineHost>? configure = null,
+    public static int Run(WindowOptions options, Action<Emberhunt.Engine.Core.EngineHost>? configure = null,
         Func<Microsoft.Xna.Framework.Graphics.GraphicsDevice, Emberhunt.Desktop.Rendering.FontLibrary, Emberhunt.Desktop.Rendering.AtlasLayout?, CanvasPipeline>? makePipeline = null)
     {
         StartTrace.Mark("main");
@@ -31,7 +31,7 @@ public static class WindowMode
         StartTrace.Mark("settings");
         // One game per data folder: a second copy touches nothing there and says why.
         var dataDir = options.DataDir ?? settings.Find("data-dir");
-        string folder = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? Emberhunt.Engine.AppServices.DefaultPersistentDataPath() : dataDir);
+        string folder = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? Emberhunt.Engine.Core.AppServices.DefaultPersistentDataPath() : dataDir);
         if (Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } taken)
         {
             Console.Error.WriteLine("Emberhunt: " + taken);

@@ -1,8 +1,10 @@
 using System.Text;
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Desktop.Window;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Application services of one host (frame-rate target, screen, quitting, addresses, device facts).</summary>
 public sealed class AppServices

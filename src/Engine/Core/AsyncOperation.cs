@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>An operation that finishes later (a scene load, a download); a routine yielding it waits until <see cref="IsDone"/>.</summary>
 public abstract class AsyncOperation : YieldInstruction

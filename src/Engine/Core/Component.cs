@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a <see cref="GameObject"/>.

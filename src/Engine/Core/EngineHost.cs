@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>
 /// The core of a running game: objects, scenes, clock, random source, application services, settings, event log.

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>The host's diagnostic log: kept in memory and optionally echoed to a writer.</summary>
 public sealed class EngineLog

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Event kinds the engine records itself, and the ones the game and the driver agree on.</summary>
 public static class EventKinds

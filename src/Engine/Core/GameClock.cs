@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>The host's clock. Scaled values follow <see cref="TimeScale"/>; unscaled ones do not.</summary>
 public sealed class GameClock

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>
 /// A named node of the scene graph with a transform (y up), activation, a layer, a tag and components.

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>The host's seedable random source, with a queue of forced values for tests and scripts.</summary>
 public sealed class GameRandom

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>The per-host values of <see cref="HostStatic{T}"/>, and which host the running code belongs to.</summary>
 internal sealed class HostScope(EngineHost? host)

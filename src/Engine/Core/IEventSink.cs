@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 public interface IEventSink
 {

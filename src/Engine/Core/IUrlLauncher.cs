@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Opens an address outside the game.</summary>
 public interface IUrlLauncher

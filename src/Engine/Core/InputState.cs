@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Input of the current frame. Presses are queued by the host and visible during exactly one frame.</summary>
 public sealed class InputState

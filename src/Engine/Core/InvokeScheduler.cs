@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Delayed calls of a component's parameterless method by name, counted in scaled game time.
 /// Pending calls survive deactivation and disabling; only CancelInvoke or destruction drops them.</summary>

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Writes each record as one JSON line and flushes, so a crash keeps what came before.</summary>
 public sealed class JsonLinesSink : IEventSink

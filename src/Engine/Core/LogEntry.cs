@@ -1,3 +1,3 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 public readonly record struct LogEntry(LogLevel Level, string Message, double Time);

@@ -1,3 +1,3 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Small vector and rotation helpers on System.Numerics (degrees where angles are public).</summary>
 public static class MathUtil

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Records addresses without opening anything (headless runs and tests).</summary>
 public sealed class RecordingUrlLauncher : IUrlLauncher

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>A scene being built or the active scene: its name and its root objects.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>A background scene load: done on a later frame, when the new scene has replaced the old one.</summary>
 public sealed class SceneLoadOperation : AsyncOperation

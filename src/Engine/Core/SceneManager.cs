@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Scenes by name. A load replaces every object of the old scene except those kept with DontDestroyOnLoad.</summary>
 public sealed class SceneManager

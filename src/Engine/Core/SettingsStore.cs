@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>
 /// One settings store. Sources, strongest first: overrides (the driver's --set KEY=VALUE), environment

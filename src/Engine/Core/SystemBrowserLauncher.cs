@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Opens an address in the system browser. The address is passed as one argument, never through a shell.</summary>
 public sealed class SystemBrowserLauncher : IUrlLauncher

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Builders of object templates by resource path ("UI/WearItem"), instantiated on demand.</summary>
 public sealed class Templates

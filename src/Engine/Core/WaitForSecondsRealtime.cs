@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Waits this many seconds of unscaled time.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

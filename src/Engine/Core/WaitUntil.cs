@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Waits until the predicate is true; checked once per frame, from the next frame on.</summary>
 public sealed class WaitUntil : YieldInstruction

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.Core;
 
 /// <summary>Waits while the predicate is true; checked once per frame, from the next frame on.</summary>
 public sealed class WaitWhile : YieldInstruction

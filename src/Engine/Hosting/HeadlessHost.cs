@@ -1,4 +1,7 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
+
+namespace Emberhunt.Engine.Hosting;
 
 /// <summary>
 /// A host with no window: fixed frames of 1/TargetFrameRate seconds on a virtual clock, on the calling thread,

@@ -1,4 +1,6 @@
 using System.Text;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 
 namespace Emberhunt.Engine.Scripting;
 

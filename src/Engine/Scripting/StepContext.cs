@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Hosting;
+
 namespace Emberhunt.Engine.Scripting;
 
 /// <summary>What a step handler gets: the host, the arguments (quotes removed), the rest of the line, and the output.</summary>

@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>A clickable widget with a list of handlers. A disabled button ignores clicks.</summary>

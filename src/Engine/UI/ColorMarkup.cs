@@ -1,3 +1,5 @@
+using Emberhunt.Engine.World;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>Handles a click delivered by <see cref="UIRoot.Click(GameObject)"/>.</summary>

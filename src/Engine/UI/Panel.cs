@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>Groups widgets under a depth of its own; widgets of a deeper panel draw above and are hit first.</summary>

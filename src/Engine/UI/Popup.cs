@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>A panel that, while shown, blocks clicks on every widget of shallower panels.</summary>

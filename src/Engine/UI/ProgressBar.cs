@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>A bar filled to <see cref="Value"/> (0..1). Every change fires <see cref="OnChange"/>, from code too.</summary>

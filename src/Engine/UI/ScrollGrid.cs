@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>Lays out its active children in cells: rows left to right (Horizontal) or columns top to bottom

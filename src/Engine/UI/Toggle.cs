@@ -1,3 +1,5 @@
+using Emberhunt.Engine.Core;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>An on/off widget. A click (player input) flips it and fires <see cref="OnChange"/>; setting it from

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Emberhunt.Engine.World;
+
 namespace Emberhunt.Engine.UI;
 
 /// <summary>A widget as the renderer should draw it.</summary>

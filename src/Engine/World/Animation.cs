@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// Plays clips on its object in scaled game time. With <see cref="PlayAutomatically"/> (the default) it plays

@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// A named clip: curves over time, each driving a float of a component on the animated object. Its length is

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// A float over time through keys kept in time order. Between two keys the curve is the cubic Hermite

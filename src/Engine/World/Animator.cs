@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// A stand-in animation state machine: states have fixed lengths; the current state's normalised time

@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>A sound emitter: one clip by name with volume and loop, plus one-shot sounds.</summary>
 public sealed class AudioSource : Component

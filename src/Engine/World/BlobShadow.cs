@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>A soft round shadow on the ground under its object (drawn by the world renderer).</summary>
 public sealed class BlobShadow : Component

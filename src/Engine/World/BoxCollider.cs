@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>An axis-aligned box: <see cref="Size"/> in local units, scaled by the object's world scale; rotation is ignored.</summary>
 public sealed class BoxCollider : Collider

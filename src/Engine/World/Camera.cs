@@ -1,6 +1,7 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>A camera: perspective (or orthographic) view from its object's transform, looking along +Z.</summary>
 public sealed class Camera : Component

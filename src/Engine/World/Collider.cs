@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// A volume on its object for trigger checks. A trigger (<see cref="IsTrigger"/>) reports every other

@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>A visual effect object that plays for <see cref="Lifetime"/> seconds of game time after it is enabled,
 /// then switches its object off (returning it to a pool) or destroys it.</summary>

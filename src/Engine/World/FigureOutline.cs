@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>Draws a dark rim around every mesh under its object, so a figure stands out from its surroundings.</summary>
 public sealed class FigureOutline : Component

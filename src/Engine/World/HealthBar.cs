@@ -1,6 +1,7 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>A health bar drawn over its object in the world view, in canvas pixels.</summary>
 public sealed class HealthBar : Component

@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>Brightens every mesh under its object for a moment after <see cref="Trigger"/> (a hit landing).</summary>
 public sealed class HitFlash : Component

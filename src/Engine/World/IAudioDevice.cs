@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>Plays clips by name. Voices are ids handed out by <see cref="Play"/>.</summary>
 public interface IAudioDevice

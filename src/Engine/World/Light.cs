@@ -1,6 +1,7 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// A point light at its object's position: it lights what lies within <see cref="Range"/> with its colour times

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>Surface of a mesh: a tint and an optional texture by name.</summary>
 public sealed class Material

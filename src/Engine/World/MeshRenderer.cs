@@ -1,6 +1,7 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>Draws a mesh at its object's world matrix: a built-in kind ("cube", "sphere", "capsule", "plane",
 /// "cylinder") or the id of a generated mesh.</summary>

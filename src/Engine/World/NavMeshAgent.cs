@@ -1,6 +1,7 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>A stand-in navigation agent: moves its object in a straight line on the ground plane (x, z)
 /// toward its destination at <see cref="Speed"/> game units per second, turning to face where it goes.</summary>

@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Engine.World;
 
 /// <summary>Draws nothing; counts frames and what would have been drawn (headless runs).</summary>
 public sealed class NullRenderer : IRenderer

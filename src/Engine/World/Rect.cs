@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>A normalised rectangle (0..1) such as a camera's viewport.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,4 @@
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// Plays nothing: keeps each voice "playing" for its clip's length (1 s unless told) and records the clips

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>A ball of <see cref="Radius"/>, scaled by the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Engine;
+namespace Emberhunt.Engine.World;
 
 /// <summary>
 /// The host's trigger checks, run once a frame before the updates: every overlap of a trigger with another live

@@ -1,9 +1,11 @@
 using System.Collections;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Formats;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>
 /// "COMPANY": shows the maker's logo, checks the network, downloads the ban list and turns a listed

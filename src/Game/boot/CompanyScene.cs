@@ -1,7 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>Builds the scene of the maker's logo and the ban check.</summary>
 public static class CompanyScene

@@ -1,9 +1,9 @@
 using System.Collections;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>
 /// "LOADING": one of two backgrounds and a random tip for 3 s, then the scene named by <see cref="씬이름"/>

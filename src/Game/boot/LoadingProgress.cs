@@ -1,7 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>Fills the loading bar over the loading screen's wait.</summary>
 public sealed class LoadingProgress : Component

@@ -1,8 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>Builds the scene of the loading screen: background art, a tip and a bar that fills while it waits.</summary>
 public static class LoadingScene

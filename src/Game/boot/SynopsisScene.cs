@@ -1,8 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>Builds the scene of the story synopsis. It reads no record, so its texts are the scene's own.</summary>
 public static class SynopsisScene

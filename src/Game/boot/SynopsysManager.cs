@@ -1,7 +1,7 @@
 using System.Collections;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>
 /// The synopsis scene: the story text after 0.5 s, a skip button after 10 s, and "LOBBY" 1 s after the

@@ -1,8 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>
 /// "WARNING", the first scene: opens the store, writes every message text in the chosen language,

@@ -1,8 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Boot;
 
 /// <summary>Builds the scene of the notice and language choice.</summary>
 public static class WarningScene

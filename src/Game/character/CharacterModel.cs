@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Character;

@@ -1,6 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Game.Character;
 

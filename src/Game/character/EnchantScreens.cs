@@ -1,5 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
@@ -26,14 +27,14 @@ public static class EnchantScreens
         m.강화팝업 = popup;
         var body = Ui.Body(popup);
         var columns = UiLayout.Row(30, 76, gap: 20);
-        var normal = Column(body, "Normal", columns.Next(350, 424), "번역메시지_219", Currency.Gold, m.일반강화_클릭, SpriteNames.Button);
-        var advanced = Column(body, "Advanced", columns.Next(350, 424), "번역메시지_221", Currency.Gems, m.고급강화_클릭, SpriteNames.Button);
+        var normal = Column(body, "Normal", columns.Next(350, 424), "번역메시지_219", CurrencyKind.Gold, m.일반강화_클릭, SpriteNames.Button);
+        var advanced = Column(body, "Advanced", columns.Next(350, 424), "번역메시지_221", CurrencyKind.Gems, m.고급강화_클릭, SpriteNames.Button);
         (m.아이콘테두리1, m.아이템아이콘1, m.현재일반강화레벨, m.다음일반강화레벨, m.일반강화확률, m.일반강화비용) = normal;
         (m.아이콘테두리2, m.아이템아이콘2, m.현재고급강화레벨, m.다음고급강화레벨, m.고급강화확률, m.고급강화비용) = advanced;
     }
 
     private static (Sprite Border, Sprite Icon, Label Current, Label Next, Label Chance, Label Cost) Column(
-        GameObject body, string name, Rect place, string titleKey, Currency paidIn, Action onClick, string face)
+        GameObject body, string name, Rect place, string titleKey, CurrencyKind paidIn, Action onClick, string face)
     {
         var accent = CurrencyIcons.Tint(paidIn);
         var col = Ui.PanelBack(body, name, place, raised: true).GameObject;

@@ -1,4 +1,5 @@
-using Emberhunt.Engine;
+
+using Emberhunt.Engine.Core;
 
 namespace Emberhunt.Game.Character;
 

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
@@ -430,8 +433,8 @@ public class ItemEnchantManager : Component
     }
 
     /// <summary>The colour of an enhancement level (the settings' shared table).</summary>
-    public static Color 강화색상(int 레벨) => Emberhunt.Game.Shell.GameSettingManager.강화색상변환(레벨);
+    public static Color 강화색상(int 레벨) => Emberhunt.Game.Hub.GameSettingManager.강화색상변환(레벨);
 
     /// <summary>The colour of a synthesis level (the settings' shared table).</summary>
-    public static Color 합성색상(int 레벨) => Emberhunt.Game.Shell.GameSettingManager.합성색상변환(레벨);
+    public static Color 합성색상(int 레벨) => Emberhunt.Game.Hub.GameSettingManager.합성색상변환(레벨);
 }

@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.UI;
 
@@ -21,7 +21,7 @@ public static class SellScreen
         m.아이템이름 = Ui.Text(body, "Name", "", 172, 80, 436, 44, Palette.TextLarge, align: TextAlignment.Left);
         m.보유량 = Ui.Text(body, "Owned", "", 172, 126, 436, 36, Palette.TextBody, align: TextAlignment.Left);
         Ui.KeyText(body, "UnitPriceLabel", "번역메시지_263", 172, 164, 160, 36, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
-        Ui.CurrencyIcon(body, "UnitPriceIcon", Currency.Gold, 332, 168, 28);
+        Ui.CurrencyIcon(body, "UnitPriceIcon", CurrencyKind.Gold, 332, 168, 28);
         m.판매단가 = Ui.Text(body, "UnitPrice", "", 368, 164, 240, 36, Palette.TextBody, Palette.Gold, TextAlignment.Left);
 
         m.판매수량 = Ui.Text(body, "Quantity", "", 32, 216, 576, 40, Palette.TextBody);
@@ -31,7 +31,7 @@ public static class SellScreen
         Ui.Button(body, "PlusButton", "+", 544, 266, 64, 56, m.판매수량_증가, textSize: Palette.TextLarge);
 
         Ui.KeyText(body, "GoldLabel", "번역메시지_264", 32, 340, 260, 44, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
-        Ui.CurrencyIcon(body, "GoldIcon", Currency.Gold, 292, 346, 32);
+        Ui.CurrencyIcon(body, "GoldIcon", CurrencyKind.Gold, 292, 346, 32);
         m.획득골드 = Ui.Text(body, "Gold", "", 332, 340, 276, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
         Ui.KeyButton(body, "ConfirmButton", "번역메시지_217", 170, 410, 300, Palette.ButtonHeight, m.버튼클릭_판매확인);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 
 namespace Emberhunt.Game.Character;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Character;

@@ -1,5 +1,5 @@
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Character;
 

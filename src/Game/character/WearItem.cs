@@ -1,7 +1,8 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Combat;
 

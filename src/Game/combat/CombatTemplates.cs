@@ -1,6 +1,7 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Game.Combat;
 
@@ -38,7 +39,7 @@ public static class CombatTemplates
         t.Register("Skill/CriticalHit", root =>
         {
             Flash(root, "sphere", new Color(1f, 0.85f, 0.2f, 0.8f), 1.6f, 0.5f);
-            Sound(root, Shell.GameSounds.Critical, 0.5f);
+            Sound(root, GameSounds.Critical, 0.5f);
         });
         foreach (var (name, colour) in new[]
         {
@@ -65,7 +66,7 @@ public static class CombatTemplates
             var c = UI.Palette.Hex(colour);
             t.Register("BossMagic/" + name, root => Spell(root, "sphere", c, 0.9f, projectile: true));
         }
-        t.Register("MagicEffect/CriticalHit2", root => Spell(root, "sphere", new Color(1f, 0.3f, 0.2f, 0.7f), 1.2f, projectile: false, Shell.GameSounds.Critical));
+        t.Register("MagicEffect/CriticalHit2", root => Spell(root, "sphere", new Color(1f, 0.3f, 0.2f, 0.7f), 1.2f, projectile: false, GameSounds.Critical));
         t.Register("Effects/BossEffect", root =>
         {
             var ring = new GameObject("Glow", root) { LocalPosition = new Vector3(0, 0.05f, 0), LocalScale = new Vector3(2.4f, 0.05f, 2.4f) };

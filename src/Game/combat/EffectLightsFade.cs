@@ -1,4 +1,6 @@
-using Emberhunt.Engine;
+
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Game.Combat;
 

@@ -1,4 +1,5 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Combat;

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Combat;
 
@@ -317,7 +318,7 @@ public abstract class HuntedMonster : Component
         애니메이션?.SetBool("몬스터죽음", true);
         몬스터상태변경(몬스터상태.죽음);
         // The switch-off runs once, however often the death is seen.
-        if (first) 상대?.사운드?.PlayOneShot(Shell.GameSounds.MonsterDeath);
+        if (first) 상대?.사운드?.PlayOneShot(GameSounds.MonsterDeath);
         // A delayed call rather than a routine: a kill, every few seconds of a hunt, then makes no object.
         if (first) Invoke(nameof(몬스터오브젝트비활성화), 사라짐대기);
     }

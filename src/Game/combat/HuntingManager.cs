@@ -1,9 +1,12 @@
 using System.Collections;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Boot;
 using Emberhunt.Game.Character;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Combat;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Combat;

@@ -1,9 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Currency;
 
 /// <summary>The hub's top bar: gold, gemstones, energy with its refill countdown, and their components.</summary>
 public static class CurrencyBar
@@ -17,7 +17,7 @@ public static class CurrencyBar
         var money = parent.AddComponent<EnergyCashGoldManager>();
         // Three boxes of 228 px: the currency's icon, its caption over its amount, and room at the right end of each
         // box for a button of its own.
-        (string Name, string Key, Currency Currency)[] boxes = [("Gold", "번역메시지_122", Currency.Gold), ("Gems", "번역메시지_127", Currency.Gems), ("Energy", "번역메시지_128", Currency.Energy)];
+        (string Name, string Key, CurrencyKind Currency)[] boxes = [("Gold", "번역메시지_122", CurrencyKind.Gold), ("Gems", "번역메시지_127", CurrencyKind.Gems), ("Energy", "번역메시지_128", CurrencyKind.Energy)];
         var amounts = new Label[boxes.Length];
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -37,7 +37,7 @@ public static class CurrencyBar
         var energy = parent.AddComponent<EnergyManager>();
         energy.에너지충전_오브젝트 = refill.GameObject;
         Ui.KeyText(refill.GameObject, "Caption", "번역메시지_248", 0, -22, 116, 20, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.CurrencyIcon(refill.GameObject, "Icon", Currency.Energy, 6, 8, 24);
+        Ui.CurrencyIcon(refill.GameObject, "Icon", CurrencyKind.Energy, 6, 8, 24);
         energy.에너지충전시간 = Ui.Text(refill.GameObject, "Countdown", "", 32, 0, 80, 40, Palette.TextBody, Palette.Energy, TextAlignment.Left);
         refill.GameObject.SetActive(false);
     }

@@ -1,12 +1,15 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Currency;
 
 /// <summary>
 /// The gate for gold, gemstones, energy and mileage: checks, spends and grants on the user row, each change

@@ -1,9 +1,10 @@
 using System.Collections;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Currency;
 
 /// <summary>
 /// Refills energy in the main scene: one point every refill period (seconds of game time) while energy is below

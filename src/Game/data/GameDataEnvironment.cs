@@ -18,5 +18,5 @@ public sealed class GameDataEnvironment
     public Action<string> Log { get; init; } = _ => { };
 
     /// <summary>The engine's one rule for the data folder (used when no host set one).</summary>
-    public static string DefaultPersistentDataPath() => Emberhunt.Engine.AppServices.DefaultPersistentDataPath();
+    public static string DefaultPersistentDataPath() => Emberhunt.Engine.Core.AppServices.DefaultPersistentDataPath();
 }

@@ -3,7 +3,8 @@ using System.IO.Hashing;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Data;

@@ -1,4 +1,3 @@
-using Emberhunt.Engine;
 
 namespace Emberhunt.Game.Data;
 

@@ -1,4 +1,4 @@
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Formats;
 
 /// <summary>
 /// The ban list: a downloaded text of e-mail addresses separated by commas. Used by "COMPANY" and by

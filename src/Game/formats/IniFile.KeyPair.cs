@@ -1,4 +1,6 @@
-namespace Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
+
+namespace Emberhunt.Game.Formats;
 
 public sealed partial class IniFile
 {

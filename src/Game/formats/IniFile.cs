@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Emberhunt.Game.Platform;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Formats;
 
 /// <summary>
 /// An in-memory INI document: ordered key/value pairs with comments, keys optionally grouped as

@@ -1,7 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Platform;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Formats;
 
 /// <summary>The settings that hold the addresses of the two remote files, with their offline defaults.</summary>
 public static class RemoteFiles

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// Fits every camera of the scene to a 16:9 picture and fills the rest of the screen with two bar cameras.

@@ -1,10 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Production;
 using Emberhunt.Game.Shop;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// Builds "GAME MAIN", the hub. The hub component comes first: it opens the store on creation, and every other

@@ -1,6 +1,8 @@
-using Emberhunt.Engine;
 
-namespace Emberhunt.Game.Shell;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
+
+namespace Emberhunt.Game.Hub;
 
 // The level colours of the equipment screens. They use no state of the settings component, so any scene may call them.
 public partial class GameSettingManager : Component

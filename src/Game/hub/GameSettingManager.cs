@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// The settings popup of the hub: frame rate 30 or 60, the frame counter, music and sound volumes with their

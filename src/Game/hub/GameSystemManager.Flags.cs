@@ -1,7 +1,8 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 // The class-level fields and the two flag operations other screens call.
 public partial class GameSystemManager

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Lobby;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// The hub component of "GAME MAIN": opens the store for the scene and fills the texts, reports the level to the

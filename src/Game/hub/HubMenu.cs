@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
 
-namespace Emberhunt.Game.Shell;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// The hub's menu buttons open screens by name. Each screen's builder registers how it opens; a button whose

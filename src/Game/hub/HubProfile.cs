@@ -1,10 +1,10 @@
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>The hub's profile card: nickname, level and experience, refreshed every second.</summary>
 public sealed class HubProfile : Component

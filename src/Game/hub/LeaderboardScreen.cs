@@ -1,10 +1,12 @@
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// The leaderboard screen: opens when the game services ask for a leaderboard's screen and lists its best

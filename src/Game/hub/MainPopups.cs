@@ -1,9 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Hub;
 
 /// <summary>
 /// The main scene's toast with its item, purchase-result and purchase-confirmation popups, and the in-app

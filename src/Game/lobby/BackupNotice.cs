@@ -1,6 +1,8 @@
-using Emberhunt.Engine;
 
-namespace Emberhunt.Game.Shell;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Messages;
+
+namespace Emberhunt.Game.Lobby;
 
 /// <summary>
 /// What a player is told, once a run, when the cloud backup could not be written: play goes on with the data

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Lobby;
 
 /// <summary>A ring of dots whose brightness runs round on unscaled time: the busy indicator.</summary>
 public sealed class LoadingSpinner : Component

@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
 
-namespace Emberhunt.Game.Shell;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Game.Lobby;
 
 /// <summary>Shows the lobby's sign of work while the lobby is on its way (a routine of its manager runs) and none of
 /// its ways on (a popup, a button, the loading popup) is shown yet.</summary>

@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Formats;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Lobby;
 
 /// <summary>
 /// The lobby: checks the server, asks for consent, signs in, binds the local data to the account,

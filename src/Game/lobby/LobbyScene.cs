@@ -1,9 +1,11 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Lobby;
 
 /// <summary>
 /// Builds the scene of the lobby: the title, the e-mail line, the start, data, change-account and

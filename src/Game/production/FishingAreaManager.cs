@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
 
 namespace Emberhunt.Game.Production;

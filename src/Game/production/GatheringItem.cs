@@ -1,8 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;
@@ -62,7 +63,7 @@ public abstract class GatheringItem : Component
         item.아이템아이콘 = Ui.Icon(row, "Icon", SpriteNames.EmptyIcon, 6, 5, 64);
         item.아이템이름 = Ui.Text(row, "Name", "", 76, 4, 140, 32, Palette.TextSmall, align: TextAlignment.Left);
         item.보유량 = Ui.Text(row, "Count", "", 76, 38, 70, 30, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.CurrencyIcon(row, "PriceIcon", Currency.Gold, 148, 42, 22);
+        Ui.CurrencyIcon(row, "PriceIcon", CurrencyKind.Gold, 148, 42, 22);
         item.판매가격 = Ui.Text(row, "Price", "", 172, 38, 50, 30, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
         Ui.KeyButton(row, "SellButton", "번역메시지_217", 224, 12, 78, 50, item.재료판매_클릭, textSize: 16);
     }

@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;
@@ -38,9 +39,9 @@ public static class GatheringScreens
 
         HubMenu.Register(HubMenu.Gathering, () => CollectManager.매니저?.수집팝업_열기());
         // An adventure or a sweep that has been paid for stops whatever the buildings gather.
-        Emberhunt.Game.Combat.GatheringStop.수집취소_채집 = () => CollectionManager.매니저?.수집취소();
-        Emberhunt.Game.Combat.GatheringStop.수집취소_낚시 = () => FishingAreaManager.매니저?.수집취소();
-        Emberhunt.Game.Combat.GatheringStop.수집취소_광산 = () => MineManager.매니저?.수집취소();
+        Emberhunt.Game.Production.GatheringStop.수집취소_채집 = () => CollectionManager.매니저?.수집취소();
+        Emberhunt.Game.Production.GatheringStop.수집취소_낚시 = () => FishingAreaManager.매니저?.수집취소();
+        Emberhunt.Game.Production.GatheringStop.수집취소_광산 = () => MineManager.매니저?.수집취소();
     }
 
     /// <summary>A tab per building, with the sign that shows while it gathers, over the building's own page.</summary>
@@ -79,7 +80,7 @@ public static class GatheringScreens
         var upgrade = Ui.Button(page, "UpgradeButton", "", 990, 8, 228, 48, () => b.수집건물_업그레이드(), textSize: Palette.TextSmall);
         b.레벨업_콜라이더 = upgrade;
         b.레벨업가격 = Label(upgrade);
-        Ui.CurrencyIcon(upgrade.GameObject, "PriceIcon", Emberhunt.Game.UI.Currency.Gems, 10, 11, 26, Palette.Ink);
+        Ui.CurrencyIcon(upgrade.GameObject, "PriceIcon", Emberhunt.Game.UI.CurrencyKind.Gems, 10, 11, 26, Palette.Ink);
         b.현재레벨정보 = Ui.Text(page, "CurrentLevel", "", 676, 64, 270, 150, Palette.TextSmall, align: TextAlignment.Left);
         b.다음레벨정보 = Ui.Text(page, "NextLevel", "", 952, 64, 270, 150, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         var start = Ui.Button(page, "StartButton", "", 676, 222, 542, 56, () => b.수집시작());

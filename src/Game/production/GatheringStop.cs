@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
 
-namespace Emberhunt.Game.Combat;
+using Emberhunt.Engine.Core;
+
+namespace Emberhunt.Game.Production;
 
 /// <summary>
 /// Stops whatever a gathering building is running when an adventure or a sweep has been paid for. The buildings

@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;

@@ -1,6 +1,6 @@
 using Emberhunt.Game.Character;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Production;
 
@@ -8,7 +8,7 @@ namespace Emberhunt.Game.Production;
 public abstract class MaterialWorkshop : WorkshopManager
 {
     /// <summary>The container under which the rows are created.</summary>
-    public Engine.GameObject? 목록 { get; set; }
+    public Engine.Core.GameObject? 목록 { get; set; }
 
     /// <summary>Columns of the row grid and the size of one cell.</summary>
     public int 열수 { get; set; } = 1;

@@ -1,7 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;

@@ -1,6 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;
@@ -44,7 +44,7 @@ public static class WorkshopScreens
         Ui.Icon(go, "Icon", SpriteNames.EmptyIcon, 6, 4, 56);
         Ui.Text(go, "Name", "", 70, 2, 200, 32, Palette.TextSmall, align: TextAlignment.Left);
         Ui.Text(go, "Count", "", 70, 32, 90, 28, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
-        Ui.CurrencyIcon(go, "PriceIcon", Currency.Gold, 160, 35, 22);
+        Ui.CurrencyIcon(go, "PriceIcon", CurrencyKind.Gold, 160, 35, 22);
         Ui.Text(go, "Price", "", 186, 32, 86, 28, Palette.TextSmall, Palette.Gold, TextAlignment.Left);
         if (worn)
         {
@@ -163,7 +163,7 @@ public static class WorkshopScreens
         shop.재료제작슬라이더 = Ui.Slider(panel, "QuantitySlider", 96, 258, 252, 28, _ => shop.재료수량_슬라이더());
         Ui.Button(panel, "PlusButton", "+", 364, 244, 64, 56, shop.제작수량_증가, textSize: Palette.TextLarge);
         Ui.KeyText(panel, "CostLabel", "번역메시지_321", 16, 320, 220, 44, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
-        Ui.CurrencyIcon(panel, "CostIcon", Currency.Gold, 244, 326, 32);
+        Ui.CurrencyIcon(panel, "CostIcon", CurrencyKind.Gold, 244, 326, 32);
         shop.재료제작비용 = Ui.Text(panel, "Cost", "0", 284, 320, 144, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
         Ui.KeyButton(panel, "CraftButton", "번역메시지_319", 72, 440, 300, Palette.ButtonHeight, craft);
     }

@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
@@ -38,7 +39,7 @@ public static class AdsScreens
     /// <summary>The four amounts the videos pay in, across the top beside the title.</summary>
     private static void BuildCurrencies(GameObject body, AdsManager ads)
     {
-        (string name, Currency currency)[] heads = [("Gold", Currency.Gold), ("Gems", Currency.Gems), ("Energy", Currency.Energy), ("Mileage", Currency.Mileage)];
+        (string name, CurrencyKind currency)[] heads = [("Gold", CurrencyKind.Gold), ("Gems", CurrencyKind.Gems), ("Energy", CurrencyKind.Energy), ("Mileage", CurrencyKind.Mileage)];
         var labels = new Label[4];
         var row = UiLayout.Row(300, UiMetrics.Margin, gap: 16);
         for (int i = 0; i < 4; i++)

@@ -1,6 +1,8 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
@@ -58,8 +60,8 @@ public static class EventScreens
             return title;
         }
         events.날개이름 = Tile(0, "GiftWings", "3000", "x1");
-        (string key, Currency currency, int amount)[] money =
-            [("번역메시지_127", Currency.Gems, EventsManager.젬스톤보상), ("번역메시지_122", Currency.Gold, EventsManager.골드보상), ("번역메시지_128", Currency.Energy, EventsManager.에너지보상)];
+        (string key, CurrencyKind currency, int amount)[] money =
+            [("번역메시지_127", CurrencyKind.Gems, EventsManager.젬스톤보상), ("번역메시지_122", CurrencyKind.Gold, EventsManager.골드보상), ("번역메시지_128", CurrencyKind.Energy, EventsManager.에너지보상)];
         for (int i = 0; i < money.Length; i++)
             Tile(i + 1, "Gift" + money[i].currency, CurrencyIcons.Sprite(money[i].currency), Ui.Amount(money[i].amount), CurrencyIcons.Tint(money[i].currency))
                 .AddComponent<LManager>().키값 = money[i].key;

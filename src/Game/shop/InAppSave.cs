@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;
 

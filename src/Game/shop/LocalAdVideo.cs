@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 
 namespace Emberhunt.Game.Shop;

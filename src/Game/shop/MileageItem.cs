@@ -1,10 +1,11 @@
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Shop;
 

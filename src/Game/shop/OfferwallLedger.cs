@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Emberhunt.Engine;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Shop;

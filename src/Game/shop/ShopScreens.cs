@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
@@ -54,7 +55,7 @@ public static class ShopScreens
     /// <summary>The wallet across the top beside the title: each currency's icon and amount on a dark backing.</summary>
     private static void BuildWallet(GameObject body, ShopItemManager shop)
     {
-        (string name, Currency currency)[] heads = [("Gold", Currency.Gold), ("Gems", Currency.Gems), ("Energy", Currency.Energy), ("Mileage", Currency.Mileage)];
+        (string name, CurrencyKind currency)[] heads = [("Gold", CurrencyKind.Gold), ("Gems", CurrencyKind.Gems), ("Energy", CurrencyKind.Energy), ("Mileage", CurrencyKind.Mileage)];
         var labels = new Label[4];
         var row = UiLayout.Row(300, UiMetrics.Margin, gap: 16);
         for (int i = 0; i < 4; i++)
@@ -115,8 +116,8 @@ public static class ShopScreens
         item.아이템가격 = buy.GameObject.FindChild("Label")!.GetComponent<Label>();
         // What the price is paid in; a real-money price shows neither.
         // Dark ink on the light accent face: a light glyph would not read there.
-        item.젬스톤아이콘 = Ui.CurrencyIcon(buy.GameObject, "GemIcon", Currency.Gems, 12, 14, 32, Palette.Ink).GameObject;
-        item.골드아이콘 = Ui.CurrencyIcon(buy.GameObject, "GoldIcon", Currency.Gold, 12, 14, 32, Palette.Ink).GameObject;
+        item.젬스톤아이콘 = Ui.CurrencyIcon(buy.GameObject, "GemIcon", CurrencyKind.Gems, 12, 14, 32, Palette.Ink).GameObject;
+        item.골드아이콘 = Ui.CurrencyIcon(buy.GameObject, "GoldIcon", CurrencyKind.Gold, 12, 14, 32, Palette.Ink).GameObject;
         item.젬스톤아이콘.SetActive(false);
         item.골드아이콘.SetActive(false);
     }
@@ -128,7 +129,7 @@ public static class ShopScreens
         Ui.PanelBack(row, "Back", 0, 0, 220, 255, raised: true);
         item.타이틀이름 = Ui.Text(row, "Title", "", 6, 6, 208, 34, Palette.TextSmall, Palette.Accent);
         item.아이템아이콘 = Ui.Icon(row, "Icon", SpriteNames.EmptyIcon, 60, 44, 100);
-        Ui.Icon(row, "MileageIcon", CurrencyIcons.Sprite(Currency.Mileage), 50, 150, 26);
+        Ui.Icon(row, "MileageIcon", CurrencyIcons.Sprite(CurrencyKind.Mileage), 50, 150, 26);
         item.마일리지가격 = Ui.Text(row, "Price", "", 80, 148, 100, 30, Palette.TextSmall, Palette.Mix(Palette.Mileage, Color.White, 0.3f), TextAlignment.Left);
         var buy = Ui.KeyButton(row, "BuyButton", "번역메시지_326", 20, 186, 180, 56, item.버튼클릭_마일리지아이템구매, textSize: Palette.TextSmall);
         item.버튼오브젝트 = buy.GameObject;

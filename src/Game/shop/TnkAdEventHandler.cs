@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Currency;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Shop;
 

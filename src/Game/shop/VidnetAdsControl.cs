@@ -1,5 +1,6 @@
-using Emberhunt.Engine;
-using Emberhunt.Game.Shell;
+
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Shop;
 

@@ -1,24 +1,25 @@
-using Emberhunt.Engine;
+
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Game.UI;
 
 /// <summary>The icon sprite of each currency, for wallet boxes and prices.</summary>
 public static class CurrencyIcons
 {
-    public static string Sprite(Currency c) => SpriteNames.IconPrefix + c switch
+    public static string Sprite(CurrencyKind c) => SpriteNames.IconPrefix + c switch
     {
-        Currency.Gold => "coin",
-        Currency.Gems => "gem",
-        Currency.Energy => "bolt",
+        CurrencyKind.Gold => "coin",
+        CurrencyKind.Gems => "gem",
+        CurrencyKind.Energy => "bolt",
         _ => "star",
     };
 
     /// <summary>The currency's colour, for its figures.</summary>
-    public static Color Tint(Currency c) => c switch
+    public static Color Tint(CurrencyKind c) => c switch
     {
-        Currency.Gold => Palette.Gold,
-        Currency.Gems => Palette.Gem,
-        Currency.Energy => Palette.Energy,
+        CurrencyKind.Gold => Palette.Gold,
+        CurrencyKind.Gems => Palette.Gem,
+        CurrencyKind.Energy => Palette.Energy,
         _ => Palette.Mileage,
     };
 }

@@ -1,4 +1,5 @@
-using Emberhunt.Engine;
+
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Game.UI;
 

@@ -1,5 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
 namespace Emberhunt.Game.UI;
 

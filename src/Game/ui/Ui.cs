@@ -1,7 +1,9 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Currency;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.UI;
 
@@ -166,7 +168,7 @@ public static class Ui
 
     /// <summary>A currency's icon, set before the amount it counts: in the currency's colour on a dark face, or in
     /// <paramref name="tint"/> (dark ink on the light accent face of a button).</summary>
-    public static Sprite CurrencyIcon(GameObject parent, string name, Currency currency, float x, float y, float size, Color? tint = null) =>
+    public static Sprite CurrencyIcon(GameObject parent, string name, CurrencyKind currency, float x, float y, float size, Color? tint = null) =>
         Image(parent, name, CurrencyIcons.Sprite(currency), x, y, size, size, tint ?? CurrencyIcons.Tint(currency));
 
     public static ProgressBar Bar(GameObject parent, string name, float x, float y, float w, float h, Color? fill = null)
@@ -224,14 +226,14 @@ public static class Ui
     {
         var bar = Box(body, "CurrencyBar", 420, UiMetrics.Margin, 720, UiMetrics.TitleHeight).GameObject;
         var row = UiLayout.Row(0, 0, gap: 60);
-        var gold = IconAmount(bar, "Gold", Currency.Gold, row.Next(180, UiMetrics.TitleHeight));
-        var gems = IconAmount(bar, "Gems", Currency.Gems, row.Next(180, UiMetrics.TitleHeight));
-        var energy = IconAmount(bar, "Energy", Currency.Energy, row.Next(200, UiMetrics.TitleHeight));
+        var gold = IconAmount(bar, "Gold", CurrencyKind.Gold, row.Next(180, UiMetrics.TitleHeight));
+        var gems = IconAmount(bar, "Gems", CurrencyKind.Gems, row.Next(180, UiMetrics.TitleHeight));
+        var energy = IconAmount(bar, "Energy", CurrencyKind.Energy, row.Next(200, UiMetrics.TitleHeight));
         return (gold, gems, energy);
     }
 
     /// <summary>A currency's icon at the left of a place and its amount beside it, in the currency's colour.</summary>
-    public static Label IconAmount(GameObject parent, string name, Currency currency, Rect place, int size = Palette.TextBody)
+    public static Label IconAmount(GameObject parent, string name, CurrencyKind currency, Rect place, int size = Palette.TextBody)
     {
         float icon = Math.Min(32, place.Height - 8);
         CurrencyIcon(parent, name + "Icon", currency, place.X, place.Y + (place.Height - icon) / 2, icon);

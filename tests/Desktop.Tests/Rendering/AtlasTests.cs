@@ -1,7 +1,7 @@
 using Emberhunt.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 public class AtlasTests
 {

@@ -4,7 +4,7 @@ using Emberhunt.Engine.UI;
 using Emberhunt.Harness;
 using StbTrueTypeSharp;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>A glyph missing from the font draws as nothing, silently: check the shipped font's cmap.</summary>
 public class FontCoverageTests
@@ -68,7 +68,7 @@ public class FontCoverageTests
     [Fact]
     public void Covers_the_save_notices()
     {
-        var missing = Emberhunt.Game.Shell.SaveNotices.AllTexts.Concat(Emberhunt.Game.Shell.BackupNotice.AllTexts).SelectMany(t => t.EnumerateRunes())
+        var missing = Emberhunt.Game.Messages.SaveNotices.AllTexts.Concat(Emberhunt.Game.Lobby.BackupNotice.AllTexts).SelectMany(t => t.EnumerateRunes())
             .Where(r => !Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && !Has(r.Value))
             .Select(r => $"U+{r.Value:X4}").Distinct().ToList();
         Assert.Empty(missing);

@@ -1,7 +1,7 @@
 using Emberhunt.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>What lets an unchanged frame go undrawn and an unchanged label keep its layout.</summary>
 public class FrameCacheTests

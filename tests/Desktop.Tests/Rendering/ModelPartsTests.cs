@@ -1,12 +1,13 @@
 using System.Numerics;
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Every figure built of parts holds together where it is shown: its solid parts, as the renderer draws them (the

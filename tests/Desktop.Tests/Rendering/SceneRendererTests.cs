@@ -1,11 +1,13 @@
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.UI;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>The host's widgets and world as the window draws them, built on a headless host (no device).</summary>
 [Collection(GameHosts.Name)]
@@ -159,11 +161,11 @@ public class SceneRendererTests
             t.FontSize = 30;
             return t;
         }).ToList();
-        texts[0].Add("-18", Engine.Color.White, 0f);
-        texts[1].Add("-16", Engine.Color.White, 0f);
-        texts[1].Add("Critical Hit -32", Engine.Color.White, 0f);
-        texts[2].Add("-17", Engine.Color.White, 0f);
-        texts[3].Add("-5", new Engine.Color(1f, 0.4f, 0.3f), 0f);
+        texts[0].Add("-18", Engine.World.Color.White, 0f);
+        texts[1].Add("-16", Engine.World.Color.White, 0f);
+        texts[1].Add("Critical Hit -32", Engine.World.Color.White, 0f);
+        texts[2].Add("-17", Engine.World.Color.White, 0f);
+        texts[3].Add("-5", new Engine.World.Color(1f, 0.4f, 0.3f), 0f);
         var list = Draw(host);
 
         // The fills are the texts that are not black (the outline is).
@@ -190,7 +192,7 @@ public class SceneRendererTests
         cam.AddComponent<Camera>();
         cam.Position = new System.Numerics.Vector3(0, 2, -10);
         var character = host.CreateObject("Character");
-        character.AddComponent<FigureOutline>().ShowThrough = new Engine.Color(1f, 0.8f, 0.3f, 0.8f);
+        character.AddComponent<FigureOutline>().ShowThrough = new Engine.World.Color(1f, 0.8f, 0.3f, 0.8f);
         var body = new GameObject("Body", character) { LocalPosition = new System.Numerics.Vector3(0, 1f, 0), LocalScale = new System.Numerics.Vector3(1f, 2f, 1f) };
         body.AddComponent<MeshRenderer>();
         // One monster just in front of the character, its bar at the character's chest; one far to the side.

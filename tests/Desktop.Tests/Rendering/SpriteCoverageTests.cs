@@ -1,14 +1,16 @@
 using System.Globalization;
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.World;
 using Emberhunt.Game;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
 using Color = Microsoft.Xna.Framework.Color;
 using EngineSprite = Emberhunt.Engine.UI.Sprite;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The shipped atlas against what the game asks for: every sprite a screen names is in it and shows a

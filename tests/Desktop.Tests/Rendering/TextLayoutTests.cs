@@ -1,8 +1,8 @@
 using Emberhunt.Desktop.Rendering;
 using Emberhunt.Engine.UI;
-using Color = Emberhunt.Engine.Color;
+using Color = Emberhunt.Engine.World.Color;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 public class TextLayoutTests
 {

@@ -1,7 +1,7 @@
 using Emberhunt.Desktop.Rendering;
 using XColor = Microsoft.Xna.Framework.Color;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>The renderer reads label markup with the engine's parser: what it measures and the colours it draws.</summary>
 public class TextMarkupTests
@@ -25,8 +25,8 @@ public class TextMarkupTests
     [InlineData("00FF00", "80808080", "00800080")]     // a faded label fades its coloured runs too
     public void A_run_draws_in_its_colour_times_the_items_alpha(string? run, string item, string expected)
     {
-        Emberhunt.Engine.Color? c = null;
-        if (run != null) { Assert.True(Emberhunt.Engine.Color.TryParseHex(run, out var parsed)); c = parsed; }
+        Emberhunt.Engine.World.Color? c = null;
+        if (run != null) { Assert.True(Emberhunt.Engine.World.Color.TryParseHex(run, out var parsed)); c = parsed; }
         var got = UiRenderer.RunColor(c, Hex(item));
         var want = Hex(expected);
         Assert.True(Math.Abs(got.R - want.R) <= 1 && Math.Abs(got.G - want.G) <= 1 && Math.Abs(got.B - want.B) <= 1 && Math.Abs(got.A - want.A) <= 1,

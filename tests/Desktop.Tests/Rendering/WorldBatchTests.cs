@@ -1,14 +1,15 @@
 using Emberhunt.Desktop.Rendering;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Microsoft.Xna.Framework;
 using Color = Microsoft.Xna.Framework.Color;
 using EVector3 = System.Numerics.Vector3;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Rendering;
 
 /// <summary>The world as the renderer batches it: culling, passes, draw calls, and what the scene's marks add.</summary>
 [Collection(GameHosts.Name)]
@@ -139,9 +140,9 @@ public class WorldBatchTests
         var shadow = figure.AddComponent<BlobShadow>();
         shadow.Radius = 0.5f;
         var part = new GameObject("Arm", new GameObject("Body", figure));
-        part.AddComponent<MeshRenderer>().Material.Color = new Engine.Color(0.2f, 0.2f, 0.2f);
+        part.AddComponent<MeshRenderer>().Material.Color = new Engine.World.Color(0.2f, 0.2f, 0.2f);
         var glow = new GameObject("Glow", figure);
-        glow.AddComponent<MeshRenderer>().Material.Color = new Engine.Color(1f, 0f, 0f, 0.4f);
+        glow.AddComponent<MeshRenderer>().Material.Color = new Engine.World.Color(1f, 0f, 0f, 0.4f);
         host.CreateObject("Elsewhere").AddComponent<MeshRenderer>();
 
         List<WorldMesh> Build()

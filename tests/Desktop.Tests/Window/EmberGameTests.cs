@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Window;
 
 /// <summary>A player's window (no script) under Xvfb, in a process of its own.</summary>
 [Collection("child processes")]

@@ -1,7 +1,7 @@
 using Emberhunt.Desktop.Window;
 using Microsoft.Xna.Framework;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Window;
 
 public class LetterboxTests
 {

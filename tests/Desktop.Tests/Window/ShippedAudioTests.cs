@@ -1,8 +1,9 @@
 using System.Text.RegularExpressions;
 using Emberhunt.Desktop.Window;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game;
+using Emberhunt.Game.Hub;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Window;
 
 /// <summary>The shipped clips: every name the game plays has a file, each sounds, and each music loop joins cleanly.</summary>
 public partial class ShippedAudioTests

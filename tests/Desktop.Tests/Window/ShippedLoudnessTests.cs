@@ -1,8 +1,8 @@
 using Emberhunt.AudioGen;
 using Emberhunt.Desktop.Window;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Window;
 
 /// <summary>The shipped mix as a player hears it: effects balanced by loudness (not peak) against each other and
 /// the music, audible on small speakers, and music encoded with its top octave.</summary>

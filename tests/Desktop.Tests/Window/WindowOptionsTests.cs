@@ -1,6 +1,6 @@
 using Emberhunt.Desktop.Window;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Window;
 
 public class WindowOptionsTests
 {

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Emberhunt.Desktop.Tests;
+namespace Emberhunt.Desktop.Tests.Window;
 
 /// <summary>The real game window under Xvfb, driven with xdotool (tools/window-tier.sh).</summary>
 [Collection("child processes")]

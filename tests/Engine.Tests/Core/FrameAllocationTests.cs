@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Tests.Support;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Core;
 
 /// <summary>A steady frame of the engine allocates nothing: updates, routines, repeating invokes, looping sound, trigger
 /// checks, a playing animation clip and the widgets' draw list.</summary>

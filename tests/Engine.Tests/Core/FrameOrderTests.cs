@@ -1,6 +1,9 @@
 using System.Collections;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.Tests.Support;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Core;
 
 /// <summary>One whole frame recorded call by call: the order the game's code was written against.</summary>
 public class FrameOrderTests

@@ -1,4 +1,7 @@
-namespace Emberhunt.Engine.Tests;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Tests.Support;
+
+namespace Emberhunt.Engine.Tests.Core;
 
 public class LifecycleTests
 {

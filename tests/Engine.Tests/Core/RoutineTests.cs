@@ -1,6 +1,8 @@
 using System.Collections;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Tests.Support;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Core;
 
 public class RoutineTests
 {

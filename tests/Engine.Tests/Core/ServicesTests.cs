@@ -1,6 +1,10 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.Tests.Support;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Core;
 
 public class ServicesTests
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Core;
 
 /// <summary>The world transform an object keeps between reads is always the one its parents give now.</summary>
 public class TransformTests

@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Engine.UI;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Scripting;
 
 public class DriverTests
 {

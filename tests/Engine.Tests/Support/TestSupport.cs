@@ -1,6 +1,9 @@
 using System.Collections;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.Support;
 
 /// <summary>Writes every life-cycle call into a shared list as "name.Call".</summary>
 public class Recorder : Component

@@ -1,6 +1,7 @@
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.UI;
 
 public class ColorMarkupTests
 {

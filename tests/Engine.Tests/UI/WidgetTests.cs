@@ -1,7 +1,11 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.Tests.Support;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.UI;
 
 public class WidgetTests
 {

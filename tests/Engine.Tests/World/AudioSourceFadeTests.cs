@@ -1,4 +1,8 @@
-namespace Emberhunt.Engine.Tests;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.Tests.Support;
+using Emberhunt.Engine.World;
+
+namespace Emberhunt.Engine.Tests.World;
 
 /// <summary>A music source moves from one piece to the next over a fade, and fades out, instead of cutting.</summary>
 public class AudioSourceFadeTests

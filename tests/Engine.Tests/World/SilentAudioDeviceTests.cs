@@ -1,4 +1,6 @@
-namespace Emberhunt.Engine.Tests;
+using Emberhunt.Engine.World;
+
+namespace Emberhunt.Engine.Tests.World;
 
 /// <summary>The silent device keeps each voice "playing" for as long as its clip lasts.</summary>
 public class SilentAudioDeviceTests

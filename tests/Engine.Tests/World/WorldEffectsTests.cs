@@ -1,6 +1,10 @@
 using System.Numerics;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.Tests.Core;
+using Emberhunt.Engine.World;
 
-namespace Emberhunt.Engine.Tests;
+namespace Emberhunt.Engine.Tests.World;
 
 /// <summary>Keyed curves, clips that drive a float, trigger volumes and point lights.</summary>
 public class WorldEffectsTests

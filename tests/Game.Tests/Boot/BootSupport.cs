@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Boot;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Boot;

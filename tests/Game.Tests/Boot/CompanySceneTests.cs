@@ -1,9 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Boot;
+using Emberhunt.Game.Formats;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Platform;
 using Emberhunt.Game.Tests.Support;
 

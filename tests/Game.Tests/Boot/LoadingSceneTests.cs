@@ -1,6 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Boot;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Boot;

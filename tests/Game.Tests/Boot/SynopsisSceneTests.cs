@@ -1,4 +1,4 @@
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Boot;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Boot;

@@ -1,7 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Character;
@@ -56,7 +58,7 @@ public class EnchantTests
         var user = game.User;
         user.골드 = 100_000;
         user.잼스톤 = 500;
-        Emberhunt.Game.Shell.GameSystemManager.매니저!.유저정보!.백업상태 = true; // the hub keeps its own user record
+        Emberhunt.Game.Hub.GameSystemManager.매니저!.유저정보!.백업상태 = true; // the hub keeps its own user record
 
         game.Row(Weapon).강화_클릭();
         Assert.True(m.강화팝업!.GameObject.ActiveSelf);
@@ -103,7 +105,7 @@ public class EnchantTests
         var m = ItemEnchantManager.매니저!;
         EnchantFixture.Item(Weapon, owned: 1, level: 6);
         game.User.골드 = 5_999; // one short of the +6 price
-        Emberhunt.Game.Shell.GameSystemManager.매니저!.유저정보!.백업상태 = true; // the hub keeps its own user record
+        Emberhunt.Game.Hub.GameSystemManager.매니저!.유저정보!.백업상태 = true; // the hub keeps its own user record
 
         m.장비강화_상세정보(Weapon);
         game.Host.Random.ForceNext(1, 1);

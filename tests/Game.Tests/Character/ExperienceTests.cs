@@ -1,7 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Character;

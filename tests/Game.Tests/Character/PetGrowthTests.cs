@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using static Emberhunt.Game.Tests.Character.PetHub;
@@ -46,7 +46,7 @@ public class PetGrowthTests
         var toast = hub.Toast();
         if (!spent) Assert.Equal(Text("번역메시지_59"), toast);
 
-        hub.Game.Open(Emberhunt.Game.Shell.SceneNames.GameMain); // saved: a reopen keeps it
+        hub.Game.Open(Emberhunt.Game.SceneNames.GameMain); // saved: a reopen keeps it
         Assert.Equal((1, wantLevel, wantExp), State(P));
         Assert.Equal(spent ? 2 : 3, Count(potion));
     }
@@ -75,7 +75,7 @@ public class PetGrowthTests
         Assert.Equal(new[] { false, true, false }, hub.Pets.드래곤.Select(d => d.드래곤오브젝트!.ActiveSelf));
         Assert.Equal(2, hub.Pets.소환수!.진화등급);
 
-        hub.Game.Open(Emberhunt.Game.Shell.SceneNames.GameMain);
+        hub.Game.Open(Emberhunt.Game.SceneNames.GameMain);
         Assert.Equal((2, 1, 0), State(P));
     }
 

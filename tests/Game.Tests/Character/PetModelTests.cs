@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.UI;

@@ -1,7 +1,7 @@
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Character.PetHub;
@@ -225,7 +225,7 @@ public class PetScreenTests
         Assert.Equal("Lv.3 " + Pet(B).한국어, summary.이름.Text);
         Assert.Equal(new[] { true, true, false }, summary.별.Select(s => s.ActiveSelf));
         Assert.Equal(Pet(B).이미지이름[1], summary.등급이미지[1].SpriteName);
-        Assert.Equal(Engine.Color.White, summary.등급이미지[1].Color);   // the grade it has is lit
+        Assert.Equal(Engine.World.Color.White, summary.등급이미지[1].Color);   // the grade it has is lit
     }
 
     public static TheoryData<int, int, int, string, string> DetailCases => new()

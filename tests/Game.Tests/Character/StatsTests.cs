@@ -1,7 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Character;

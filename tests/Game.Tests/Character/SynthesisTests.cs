@@ -16,7 +16,7 @@ public class SynthesisTests
         var m = ItemEnchantManager.매니저!;
         EnchantFixture.Item(Costume, owned: 2, synthesis: 4);
         EnchantFixture.Item(OtherCostume, owned: 3, synthesis: 2);
-        Emberhunt.Game.Shell.GameSystemManager.매니저!.유저정보!.백업상태 = true; // the hub keeps its own user record
+        Emberhunt.Game.Hub.GameSystemManager.매니저!.유저정보!.백업상태 = true; // the hub keeps its own user record
 
         game.Row(Costume).합성_클릭();
         Assert.True(m.코스튬합성팝업!.GameObject.ActiveSelf);
@@ -50,7 +50,7 @@ public class SynthesisTests
         Assert.All(starShown, t => Assert.NotNull(t));
         for (int i = 1; i < 5; i++) Assert.Equal(0.5, starShown[i]!.Value - starShown[i - 1]!.Value, 0.05);
         Assert.Equal(0.5, borderAt!.Value - starShown[4]!.Value, 0.05);
-        var toast = game.Host.Events.Last(Emberhunt.Engine.EventKinds.ToastShown)!;
+        var toast = game.Host.Events.Last(Emberhunt.Engine.Core.EventKinds.ToastShown)!;
         Assert.Equal(0.5, toast.Time - start - borderAt.Value, 0.05); // the toast follows half a second later
         Assert.Equal(1.0, closedAt.Value - (toast.Time - start), 0.05); // and the popup closes 1 s after it
         Assert.Equal(EnchantFixture.Text("번역메시지_192"), toast["text"]);
@@ -60,7 +60,7 @@ public class SynthesisTests
         Assert.True(m.합성_닫기버튼.ActiveSelf);
         Assert.Null(m.장비저장);
         Assert.False(game.User.백업상태);
-        GameDataStore.Init(Emberhunt.Game.Shell.GameSystemManager.저장파일이름, true);
+        GameDataStore.Init(Emberhunt.Game.Hub.GameSystemManager.저장파일이름, true);
         var costume = new 장비아이템Data(Costume);
         Assert.Equal((5, 1), (costume.합성레벨, costume.보유량));
         var other = new 장비아이템Data(OtherCostume);

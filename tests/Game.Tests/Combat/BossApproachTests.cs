@@ -1,6 +1,6 @@
 using System.Numerics;
 using Emberhunt.Game.Combat;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Combat;

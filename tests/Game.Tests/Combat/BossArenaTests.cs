@@ -1,7 +1,6 @@
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Combat;

@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Tests.Support;
 

@@ -1,6 +1,5 @@
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Combat;

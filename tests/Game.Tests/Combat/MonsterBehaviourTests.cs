@@ -47,7 +47,7 @@ public class MonsterBehaviourTests
         Assert.Equal(0, game.Host.Random.ForcedCount);
         Assert.Equal(500 - lost, m.HP);
         Assert.Equal(text, m.대미지텍스트!.Entries[^1].Text);
-        Assert.Equal(critical && lost > 0 ? HuntingFighter.치명타색 : Engine.Color.White, m.대미지텍스트.Entries[^1].Color);
+        Assert.Equal(critical && lost > 0 ? HuntingFighter.치명타색 : Engine.World.Color.White, m.대미지텍스트.Entries[^1].Color);
     }
 
     [Fact]

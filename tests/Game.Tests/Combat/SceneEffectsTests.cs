@@ -1,5 +1,7 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Tests.Support;
 

@@ -1,6 +1,9 @@
+using Emberhunt.Game.Boot;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
+using Emberhunt.Game.Production;
 using Emberhunt.Game.Tests.Hub;
 using Emberhunt.Game.Tests.Support;
 

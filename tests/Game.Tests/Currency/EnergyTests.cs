@@ -1,8 +1,8 @@
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Shell;
+namespace Emberhunt.Game.Tests.Currency;
 
 public class EnergyTests
 {

@@ -1,9 +1,9 @@
 using System.Text;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Platform;
 using Emberhunt.Game.Tests.Support;
 

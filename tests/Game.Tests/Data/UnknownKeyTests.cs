@@ -1,7 +1,7 @@
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Hub;
 using Emberhunt.Game.Tests.Support;
 

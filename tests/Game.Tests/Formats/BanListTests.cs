@@ -1,7 +1,8 @@
 using System.Globalization;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Formats;
+using Emberhunt.Game.Messages;
 
-namespace Emberhunt.Game.Tests.Platform;
+namespace Emberhunt.Game.Tests.Formats;
 
 public class BanListTests
 {

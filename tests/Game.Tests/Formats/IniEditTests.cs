@@ -1,6 +1,7 @@
-using Emberhunt.Game.Shell;
 
-namespace Emberhunt.Game.Tests.Ini;
+using Emberhunt.Game.Formats;
+
+namespace Emberhunt.Game.Tests.Formats;
 
 public class IniEditTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Formats;
 
-namespace Emberhunt.Game.Tests.Ini;
+namespace Emberhunt.Game.Tests.Formats;
 
 public class IniFuzzTests
 {

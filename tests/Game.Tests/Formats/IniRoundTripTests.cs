@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 using CsCheck;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Formats;
 
-namespace Emberhunt.Game.Tests.Ini;
+namespace Emberhunt.Game.Tests.Formats;
 
 /// <summary>Writing then reading gives every pair back, or the writer said it left the pair out.</summary>
 public sealed partial class IniRoundTripTests

@@ -1,6 +1,7 @@
-using Emberhunt.Game.Shell;
 
-namespace Emberhunt.Game.Tests.Boot;
+using Emberhunt.Game.Formats;
+
+namespace Emberhunt.Game.Tests.Formats;
 
 public class IniWriterLineBreakTests
 {

@@ -1,7 +1,8 @@
-using Emberhunt.Engine;
-using Emberhunt.Game.Shell;
 
-namespace Emberhunt.Game.Tests.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Hub;
+
+namespace Emberhunt.Game.Tests.Hub;
 
 public class ColourTests
 {

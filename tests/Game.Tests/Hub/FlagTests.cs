@@ -1,9 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Shell;
+namespace Emberhunt.Game.Tests.Hub;
 
 public class FlagTests
 {

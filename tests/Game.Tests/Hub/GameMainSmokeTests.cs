@@ -1,11 +1,13 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Shell;
+namespace Emberhunt.Game.Tests.Hub;
 
 public class GameMainSmokeTests
 {

@@ -1,5 +1,5 @@
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Hub;
@@ -17,7 +17,7 @@ internal static class HubSupport
         return game.Open(SceneNames.GameMain);
     }
 
-    public static int Saves(this GameHost game) => game.Host.Events.OfKind(Emberhunt.Engine.EventKinds.Save).Count();
+    public static int Saves(this GameHost game) => game.Host.Events.OfKind(Emberhunt.Engine.Core.EventKinds.Save).Count();
 
     public static 클라이언트Data Client => new(ItemKeys.클라이언트_설정파일);
 }

@@ -1,7 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Tests.Hub;
 

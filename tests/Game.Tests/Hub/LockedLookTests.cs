@@ -1,10 +1,10 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.Tests.Walk;
 using Emberhunt.Game.UI;

@@ -1,8 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 
 namespace Emberhunt.Game.Tests.Hub;
 

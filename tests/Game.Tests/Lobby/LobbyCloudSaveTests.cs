@@ -1,7 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Lobby;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using static Emberhunt.Game.Tests.Lobby.LobbyFixture;
 
 namespace Emberhunt.Game.Tests.Lobby;

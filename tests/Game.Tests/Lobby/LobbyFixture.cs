@@ -1,7 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Formats;
+using Emberhunt.Game.Lobby;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Lobby;

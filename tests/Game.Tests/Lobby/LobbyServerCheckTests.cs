@@ -1,6 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Lobby;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using static Emberhunt.Game.Tests.Lobby.LobbyFixture;
 
 namespace Emberhunt.Game.Tests.Lobby;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Shop;
 using Emberhunt.Game.Tests.Support;

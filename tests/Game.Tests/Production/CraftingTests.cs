@@ -1,9 +1,11 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Character;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.UI;

@@ -1,8 +1,8 @@
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Production;

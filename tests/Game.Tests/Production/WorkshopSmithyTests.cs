@@ -1,6 +1,5 @@
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Character;
 
 namespace Emberhunt.Game.Tests.Production;

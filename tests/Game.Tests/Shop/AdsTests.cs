@@ -1,6 +1,6 @@
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Shop.ShopHub;

@@ -1,6 +1,6 @@
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 
 namespace Emberhunt.Game.Tests.Shop;
@@ -31,10 +31,10 @@ public class PurchaseLogTests
 public class HomepageTests
 {
     [Theory]
-    [InlineData(Emberhunt.Engine.RuntimePlatform.Android, "https://home.example/news", true)]
-    [InlineData(Emberhunt.Engine.RuntimePlatform.Other, "https://home.example/news", false)]
-    [InlineData(Emberhunt.Engine.RuntimePlatform.Android, "javascript:alert(1)", false)]
-    public void The_homepage_button_opens_the_address_of_the_setting_on_android(Emberhunt.Engine.RuntimePlatform platform, string url, bool opened)
+    [InlineData(Emberhunt.Engine.Core.RuntimePlatform.Android, "https://home.example/news", true)]
+    [InlineData(Emberhunt.Engine.Core.RuntimePlatform.Other, "https://home.example/news", false)]
+    [InlineData(Emberhunt.Engine.Core.RuntimePlatform.Android, "javascript:alert(1)", false)]
+    public void The_homepage_button_opens_the_address_of_the_setting_on_android(Emberhunt.Engine.Core.RuntimePlatform platform, string url, bool opened)
     {
         using var hub = new ShopHub((EventScreens.HomepageSetting, url));
         hub.Game.Host.App.Platform = platform;

@@ -1,7 +1,8 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Formats;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Shop;

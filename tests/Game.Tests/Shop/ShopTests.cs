@@ -1,7 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Shop.ShopHub;

@@ -1,4 +1,5 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Game;
 using Emberhunt.Game.Data;
 

@@ -1,8 +1,10 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Emberhunt.Engine;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.Core;
+using Emberhunt.Game.Boot;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Tests.Support;
 
@@ -20,13 +22,13 @@ public class StaticResetTests
     private static readonly Dictionary<string, string> Shared = new()
     {
         // Slot numbers of the per-host values: handed out once per process.
-        ["Emberhunt.Engine.HostScope.s_slots"] = "numbering",
+        ["Emberhunt.Engine.Core.HostScope.s_slots"] = "numbering",
         // The scope of the running flow: the very thing that keeps hosts apart.
-        ["Emberhunt.Engine.HostScope.Flow"] = "per flow",
+        ["Emberhunt.Engine.Core.HostScope.Flow"] = "per flow",
         // Reflection answers (a method by type and name): the same in every host.
-        ["Emberhunt.Engine.InvokeScheduler.MethodCache"] = "cache, concurrent",
+        ["Emberhunt.Engine.Core.InvokeScheduler.MethodCache"] = "cache, concurrent",
         // Which frame calls a component type overrides: a fact of the type, the same in every host.
-        ["Emberhunt.Engine.Component.HookCache"] = "cache, concurrent",
+        ["Emberhunt.Engine.Core.Component.HookCache"] = "cache, concurrent",
         // The derived data-file key by its inputs, under a lock: the same inputs give the same key anywhere.
         ["Emberhunt.Game.Data.DataFileCipher._cached"] = "cache, locked",
         // The receipt key installed at a path, under a lock: a file's key, not a host's.
@@ -34,7 +36,7 @@ public class StaticResetTests
         // The data folder's lock the executable holds, under a lock: the process's, not a host's (test hosts take none).
         ["Emberhunt.Game.Platform.DataFolderLock._held"] = "process lock, locked",
         // The save-trouble notices in three languages: a table that is never written.
-        ["Emberhunt.Game.Shell.SaveNotices.Notices"] = "constant table",
+        ["Emberhunt.Game.Messages.SaveNotices.Notices"] = "constant table",
     };
 
     private static IEnumerable<(Type Type, FieldInfo Field)> StaticFields() =>

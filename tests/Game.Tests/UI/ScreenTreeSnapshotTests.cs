@@ -3,9 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.UI;

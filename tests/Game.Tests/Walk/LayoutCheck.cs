@@ -1,6 +1,7 @@
 using System.Numerics;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Tests.Walk;
@@ -62,7 +63,7 @@ public static class LayoutCheck
 
     /// <summary>The currency glyphs (light shapes for the screens to tint): beside an amount they say what it is
     /// counted in, so they must read as text does.</summary>
-    private static readonly HashSet<string> CurrencyGlyphs = Enum.GetValues<Currency>().Select(CurrencyIcons.Sprite).ToHashSet(StringComparer.Ordinal);
+    private static readonly HashSet<string> CurrencyGlyphs = Enum.GetValues<CurrencyKind>().Select(CurrencyIcons.Sprite).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Currency glyphs whose tinted colour has a contrast below <see cref="MinContrast"/> with what is drawn before them.</summary>
     private static IEnumerable<(Sprite, float)> LowContrastGlyphs(List<WidgetDrawItem> items)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Walk;
@@ -89,7 +90,7 @@ public sealed class ScreenChecker(GameHost game, Language language)
     /// can reach. A probe toast is shown for a frame and closed again.</summary>
     private void CheckToast(string screen)
     {
-        if (Emberhunt.Game.Shell.ToastMessage.매니저 is not { 팝업오브젝트: { } box } toast || !toast.IsActiveAndEnabled) return;
+        if (Emberhunt.Game.Messages.ToastMessage.매니저 is not { 팝업오브젝트: { } box } toast || !toast.IsActiveAndEnabled) return;
         bool own = !box.ActiveSelf;
         if (own) { toast.팝업_열기("Probe", 5f); game.Host.Step(2); }
         var widget = box.GetComponent<Widget>()!;
@@ -97,7 +98,7 @@ public sealed class ScreenChecker(GameHost game, Language language)
         foreach (var p in Host.FindComponents<Popup>().Where(p => p.IsActiveAndEnabled && p.Depth >= widget.PanelDepth))
             problems.Add($"{screen}: the toast draws beneath {PathOf(p.GameObject)}");
         foreach (var b in Host.FindComponents<Widget>().Where(w => w is IClickHandler && w.HasCollider && w.IsVisible))
-            if (Emberhunt.Game.Shell.ToastMessage.PressableRects(Host).Contains(b.ScreenRect) && Intersect(b.ScreenRect, r))
+            if (Emberhunt.Game.Messages.ToastMessage.PressableRects(Host).Contains(b.ScreenRect) && Intersect(b.ScreenRect, r))
                 problems.Add($"{screen}: the toast covers {PathOf(b.GameObject)}");
         if (own) toast.팝업_닫기();
     }

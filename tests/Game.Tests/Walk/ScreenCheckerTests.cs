@@ -1,6 +1,6 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
-using Emberhunt.Game.Shell;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.UI;
 

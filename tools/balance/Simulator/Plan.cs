@@ -1,4 +1,4 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Production;
 

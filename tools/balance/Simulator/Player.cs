@@ -1,10 +1,11 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
 using Emberhunt.Game;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Production;
-using Emberhunt.Game.Shell;
 using Emberhunt.Game.Shop;
 
 namespace Emberhunt.Simulator;

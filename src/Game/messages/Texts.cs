@@ -1,6 +1,6 @@
 using Emberhunt.Game.Data;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Messages;
 
 /// <summary>Language helpers shared by the scenes that fill the message rows.</summary>
 public static class Texts

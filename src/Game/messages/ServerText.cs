@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Messages;
 
 /// <summary>Texts that come from the server (its messages in the remote settings) and are shown as they are.</summary>
 public static class ServerText

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Messages;
 
 /// <summary>
 /// The number texts a fight shows over and over (damage, the countdown), each made once per host and

@@ -1,10 +1,11 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Lobby;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Lobby;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Shell;
+namespace Emberhunt.Game.Tests.Messages;
 
 public class SaveNoticeTests
 {

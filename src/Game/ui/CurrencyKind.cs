@@ -1,4 +1,4 @@
 namespace Emberhunt.Game.UI;
 
 /// <summary>What a price or a wallet box is counted in.</summary>
-public enum Currency { Gold, Gems, Energy, Mileage }
+public enum CurrencyKind { Gold, Gems, Energy, Mileage }

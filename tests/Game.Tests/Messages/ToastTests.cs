@@ -1,9 +1,9 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Shell;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Shell;
+namespace Emberhunt.Game.Tests.Messages;
 
 public class ToastTests
 {

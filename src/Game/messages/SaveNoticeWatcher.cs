@@ -1,7 +1,7 @@
-using Emberhunt.Engine;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Messages;
 
 /// <summary>
 /// Lives across scenes and shows the store's save notices on the toast of the scene, one at a time,

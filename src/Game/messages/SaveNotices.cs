@@ -1,7 +1,6 @@
-using Emberhunt.Engine;
 using Emberhunt.Game.Data;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Messages;
 
 /// <summary>
 /// What the player is told when the saved data is in trouble, in Korean, English and Japanese. Every

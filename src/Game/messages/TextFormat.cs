@@ -1,7 +1,6 @@
 using System.Globalization;
-using Emberhunt.Engine;
 
-namespace Emberhunt.Game.Shell;
+namespace Emberhunt.Game.Messages;
 
 /// <summary>
 /// Fills the game's composite formats, many of them glued from message texts of the data file. A text that

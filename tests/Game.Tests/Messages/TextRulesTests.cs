@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Emberhunt.Game.Tests.Support;
 
-namespace Emberhunt.Game.Tests.Shell;
+namespace Emberhunt.Game.Tests.Messages;
 
 /// <summary>
 /// Checks the authored texts of the message, tip and monster tables: every row and field is there,
