@@ -42,6 +42,9 @@ public sealed class Player : IDisposable
     /// <summary>Gathering a missing material comes before hunting (else only energy short of a hunt gathers).</summary>
     public bool GatherFirst { get; set; }
 
+    /// <summary>How the player spends its energy.</summary>
+    public Policy Policy { get; set; }
+
     /// <summary>Length of a fight's frames (seconds).</summary>
     public float FightFrame { get; set; } = 0.1f;
 
@@ -53,6 +56,7 @@ public sealed class Player : IDisposable
     public SessionReport Play(double seconds)
     {
         OpenHub();
+        double start = Now;
         _end = Now + seconds;
         while (Now < _end)
         {
@@ -64,6 +68,7 @@ public sealed class Player : IDisposable
         GatheringStop.모두취소(_host);
         _host.Step(2);
         GameDataStore.Save();
+        _report.SessionSeconds = Now - start;
         _report.Fill(User);
         return _report;
     }
@@ -280,7 +285,8 @@ public sealed class Player : IDisposable
         return p;
     }
 
-    /// <summary>The highest open region not lost at today's power (a lost region waits for more power).</summary>
+    /// <summary>The open region not lost at today's power (a lost region waits for more power): the highest, or for the
+    /// steady player the one paying the most experience per energy (the higher of equals).</summary>
     private 맵정보Data? BestRegion()
     {
         int level = User.레벨, power = Power();
@@ -289,7 +295,10 @@ public sealed class Player : IDisposable
         {
             if (m.레벨제한 > level) continue;
             if (_memory.LostAt.TryGetValue(m.맵지역, out int lost) && lost >= power) continue;
-            if (best == null || m.맵지역 > best.맵지역) best = m;
+            if (best == null) { best = m; continue; }
+            long pays = (long)m.획득경험치 * best.소모에너지, bestPays = (long)best.획득경험치 * m.소모에너지;
+            bool better = Policy == Policy.Steady ? pays > bestPays || (pays == bestPays && m.맵지역 > best.맵지역) : m.맵지역 > best.맵지역;
+            if (better) best = m;
         }
         return best;
     }
@@ -299,6 +308,7 @@ public sealed class Player : IDisposable
         var region = BestRegion();
         var map = MapManager.매니저;
         if (region == null || map == null || User.현재에너지 < region.소모에너지) return false;
+        if (Policy == Policy.Steady && User.현재에너지 - region.소모에너지 < DragonReserve()) return false;
         if (GatherFirst && Gathering() && GatherTarget() != null && GatherShareLeft()) return false;   // a missing material is being gathered
         int power = Power();
         var before = User;
@@ -326,6 +336,24 @@ public sealed class Player : IDisposable
         }
         else _memory.LostAt[region.맵지역] = power;
         return true;
+    }
+
+    /// <summary>The energy to keep for the best dragon the player can enter: its whole cost when it is open, less what
+    /// the refill brings before its cooldown ends (counted at four fifths, for the time spent away in fights).</summary>
+    private int DragonReserve()
+    {
+        int power = Power(), period = Math.Max(1, new 클라이언트Data(ItemKeys.클라이언트_설정파일).에너지대기시간);
+        var rows = GameDataStore.GetAllItems<월드보스Data>();
+        for (int stage = rows.Count - 1; stage >= 0; stage--)
+        {
+            var row = rows[stage];
+            if (User.레벨 < row.레벨제한) continue;
+            if (_memory.BossLostAt.TryGetValue(stage, out int lost) && lost >= power) continue;
+            int left = row.입장여부 && row.남은시간 < 1 ? 0 : Math.Max(0, row.남은시간);
+            if (_end - Now < left) return 0;   // it does not open in this session
+            return Math.Max(0, row.소모에너지 - 4 * left / (5 * period));
+        }
+        return 0;
     }
 
     private bool TryBoss()
@@ -395,8 +423,11 @@ public sealed class Player : IDisposable
 
     private static bool Gathering() => GameSystemManager.수집여부 is 0 or 1 or 2;
 
-    /// <summary>Gathering first takes at most half of the session's energy; the rest hunts.</summary>
-    private bool GatherShareLeft() => _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy;
+    /// <summary>Gathering first takes at most half of the session's energy (a fifth for the steady player); the rest
+    /// hunts.</summary>
+    private bool GatherShareLeft() => Policy == Policy.Steady
+        ? 4 * _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy
+        : _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy;
 
     /// <summary>The building that gives a material the next crafts lack, if any.</summary>
     private static GatheringBuilding? GatherTarget()
@@ -441,6 +472,7 @@ public sealed class Player : IDisposable
             else
             {
                 _host.Tick(1f);
+                _report.WaitSeconds += 1;
                 if (User.현재에너지 >= hunt && User.현재에너지 > startEnergy) break;
             }
             int energy = User.현재에너지;
