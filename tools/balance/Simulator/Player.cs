@@ -91,9 +91,10 @@ public sealed class Player : IDisposable
         Measure("points", SpendPoints);
         Measure("box", OpenBoxes);
         Measure("craft", CraftGear);
+        Measure("pet", BuyPet);
+        FeedPet();
         Measure("enhance", Enhance);
         Measure("building", UpgradeBuildings);
-        Measure("pet", BuyPet);
     }
 
     /// <summary>Runs an action and books the change of gold, gemstones and energy it made to its name.</summary>
@@ -267,6 +268,30 @@ public sealed class Player : IDisposable
             PetManager.매니저?.버튼클릭_소환하기(shop.아이템키값, false);
             _host.Step(6);
         }
+    }
+
+    /// <summary>The growth potions go to the summoned pet, largest first; it is called back while it drinks.</summary>
+    private void FeedPet()
+    {
+        var pets = PetManager.매니저;
+        string[] potions = { "연금_309", "연금_308", "연금_307" };
+        var pet = GameDataStore.GetAllItems<펫관리Data>().FirstOrDefault(p => p.소지여부 && p.소환상태);
+        if (pets == null || pet == null || potions.All(k => new 재료아이템Data(k).보유량 < 1)) return;
+        pets.버튼클릭_소환하기(pet.Key, false);
+        _host.Step(2);
+        pets.버튼클릭_펫미리보기(pet.Key);
+        for (int guard = 0; guard < 200; guard++)
+        {
+            int left = potions.Sum(k => new 재료아이템Data(k).보유량);
+            if (left == 0) break;
+            if (new 재료아이템Data(potions[0]).보유량 > 0) pets.버튼클릭_성장물약_대();
+            else if (new 재료아이템Data(potions[1]).보유량 > 0) pets.버튼클릭_성장물약_중();
+            else pets.버튼클릭_성장물약_소();
+            _host.Step(1);
+            if (potions.Sum(k => new 재료아이템Data(k).보유량) == left) break;   // full at the top level
+        }
+        pets.버튼클릭_소환하기(pet.Key, false);
+        _host.Step(6);
     }
 
     // ---- adventures -------------------------------------------------------------------------------------

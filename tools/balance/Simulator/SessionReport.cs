@@ -16,6 +16,8 @@ public sealed class SessionReport
     public int Pets { get; set; }
     /// <summary>Pet levels summed over the pets owned.</summary>
     public int PetLevels { get; set; }
+    /// <summary>What the summoned pet adds: HP, and attack or defence.</summary>
+    public string PetBonus { get; set; } = "";
     /// <summary>Unopened supply boxes and keys held at the end.</summary>
     public int BoxesHeld { get; set; }
     public int KeysHeld { get; set; }
@@ -68,6 +70,8 @@ public sealed class SessionReport
         var pets = GameDataStore.GetAllItems<펫관리Data>().Where(p => p.소지여부).ToList();
         Pets = pets.Count;
         PetLevels = pets.Sum(p => p.레벨);
+        var bonus = new 캐릭터정보Data(ItemKeys.캐릭터정보_증가능력치);
+        PetBonus = bonus.최대HP == 0 ? "" : $" +{bonus.최대HP} HP +{bonus.공격력 + bonus.방어력:F0} atk/def";
         BoxesHeld = GameDataStore.GetAllItems<보물상자Data>().Sum(b => b.보유량);
         KeysHeld = Enumerable.Range(340, 4).Sum(k => new 재료아이템Data($"열쇠_{k}").보유량);
     }

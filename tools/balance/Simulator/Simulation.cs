@@ -129,6 +129,6 @@ public static class Simulation
         var e = d.End;
         int stay = d.Flow("stay", 0), boss = d.Flow("boss", 0), other = d.GoldIn - d.HuntGold - stay - boss;
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {d.Day} | {e.Level} | {e.BestRegion} | {e.Gold:N0} | {e.Gems} | {d.EnergySpent} ({d.GatherEnergy}) | {d.Hunts} / {d.Wins} | {e.Gear} | {e.Pets} ({e.PetLevels}) | {d.BossWins} / {d.BossFights} | {d.HuntGold:N0} / {stay:N0} / {boss:N0} / {other:N0} | {d.GoldOut:N0} | {d.GemsIn} / {d.GemsOut} | {d.Crafts} / {d.Enhances} / {d.Boxes} | {e.BoxesHeld} / {e.KeysHeld} | {d.WaitSeconds / 60:F0} ({d.WorstWaitShare:P0}) |");
+            $"| {d.Day} | {e.Level} | {e.BestRegion} | {e.Gold:N0} | {e.Gems} | {d.EnergySpent} ({d.GatherEnergy}) | {d.Hunts} / {d.Wins} | {e.Gear} | {e.Pets} ({e.PetLevels}){e.PetBonus} | {d.BossWins} / {d.BossFights} | {d.HuntGold:N0} / {stay:N0} / {boss:N0} / {other:N0} | {d.GoldOut:N0} | {d.GemsIn} / {d.GemsOut} | {d.Crafts} / {d.Enhances} / {d.Boxes} | {e.BoxesHeld} / {e.KeysHeld} | {d.WaitSeconds / 60:F0} ({100 * d.WorstWaitShare:F1} %) |");
     }
 }
