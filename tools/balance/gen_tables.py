@@ -38,7 +38,7 @@ def r50(x):
 REGIONS = 32
 MAX_LEVEL = 100
 START_GOLD, START_GEMS, START_ENERGY, MAX_ENERGY = 1000, 100, 60, 200
-ENERGY_PERIOD = 10             # seconds per refilled energy point
+ENERGY_PERIOD = 9              # seconds per refilled energy point
 AD_COOLDOWN = 600              # seconds, per ad service
 ENERGY_EXP = 10                # experience per energy spent in gathering
 
@@ -47,7 +47,7 @@ def level_limit(g):            # region 1..32 -> level needed
     return 1 + 3 * (g - 1)
 
 
-EXP_BEND, EXP_STEEP = 18, 3.6  # past the bend the curve steepens by (level / bend) ** steep
+EXP_BEND, EXP_STEEP = 18, 3.7  # past the bend the curve steepens by (level / bend) ** steep
 
 
 def exp_need(level):           # experience needed to leave a level
@@ -517,7 +517,7 @@ def region_rewards(g):
     j = (g - 1) % 8
     rest = pool[2:]
     extras = [rest[(j + i) % len(rest)] for i in range(2)]
-    if pool[-1] not in extras:   # the map's key drops in every regular region, for the boxes of its box region
+    if j in (1, 2, 4) and pool[-1] not in extras:   # the map's key drops around its box region, about as often as boxes come
         extras[1] = pool[-1]
     return pool[:2] + extras
 
@@ -669,7 +669,7 @@ def main():
     dump("광고상점", {
         "광고상점_00": {"타입": 1, "보상수량": 10, "마일리지수량": 0, "한국어": "마일리지", "영어": "Mileage", "일본어": "マイレージ"},
         "광고상점_01": {"타입": 2, "보상수량": 2000, "마일리지수량": 2, "한국어": "골드", "영어": "Gold", "일본어": "ゴールド"},
-        "광고상점_02": {"타입": 3, "보상수량": 15, "마일리지수량": 2, "한국어": "에너지", "영어": "Energy", "일본어": "エネルギー"}})
+        "광고상점_02": {"타입": 3, "보상수량": 10, "마일리지수량": 2, "한국어": "에너지", "영어": "Energy", "일본어": "エネルギー"}})
 
     mats = {}
     for m in MATERIALS:
@@ -850,8 +850,8 @@ def shop_rows():
             상점타입=1, 상점종류=200, 젬스톤가격=gems, 지급수량=base_, 보너스수량=bonus, 최종지급수량=base_ + bonus,
             아이콘="355", 한국어="골드", 영어="Gold", 일본어="ゴールド",
             한국어설명="젬스톤으로 골드를 삽니다.", 영어설명="Buy gold with gemstones.", 일본어설명="ジェムでゴールドを買う。")
-    for i, (gems, base_, bonus) in enumerate([(10, 20, 0), (30, 60, 5), (60, 120, 20), (120, 240, 60),
-                                              (300, 600, 200)]):
+    for i, (gems, base_, bonus) in enumerate([(10, 10, 0), (30, 30, 3), (60, 60, 10), (120, 120, 30),
+                                              (300, 300, 100)]):
         rows[f"캐시상점_{31 + i}"] = shop_row(
             상점타입=2, 상점종류=200, 젬스톤가격=gems, 지급수량=base_, 보너스수량=bonus, 최종지급수량=base_ + bonus,
             아이콘="350", 한국어="에너지", 영어="Energy", 일본어="エネルギー",

@@ -149,7 +149,7 @@ public class ShopTests
     }
 
     [Theory]
-    [InlineData("캐시상점_31", 10, 0, 70)]          // energy for gems
+    [InlineData("캐시상점_31", 10, 0, 60)]          // energy for gems
     [InlineData("캐시상점_21", 10, 3000, 50)]       // gold for gems
     [InlineData("캐시상점_31", 9, 0, 50)]           // too few gems: nothing spent
     public void Unlimited_gem_rows_grant_energy_or_gold(string key, int gems, int goldAfter, int energyAfter)
