@@ -517,8 +517,13 @@ def region_rewards(g):
     j = (g - 1) % 8
     rest = pool[2:]
     extras = [rest[(j + i) % len(rest)] for i in range(2)]
-    if j in (1, 2, 4) and pool[-1] not in extras:   # the map's key drops around its box region, about as often as boxes come
+    # The map's key drops in the second, third and fifth regions, about as often as the fourth gives boxes,
+    # and nowhere else (the key's turn in the other regions goes to the drop after it).
+    extras = [rest[(j + 2) % len(rest)] if x == pool[-1] else x for x in extras]
+    if j in (1, 4):
         extras[1] = pool[-1]
+    elif j == 2:
+        extras[0] = pool[-1]
     return pool[:2] + extras
 
 
@@ -576,8 +581,8 @@ DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "보석_162"]
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]
 
 
-def dragon_energy(g):          # three hunts of the par region's energy, at least 10
-    return min(MAX_ENERGY, max(10, 3 * region_energy(g)))
+def dragon_energy(g):          # three hunts of the par region's energy
+    return min(MAX_ENERGY, 3 * region_energy(g))
 
 
 def dragon_exp(g, energy):     # a fifth more experience per energy than the par region
