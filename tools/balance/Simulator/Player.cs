@@ -363,8 +363,9 @@ public sealed class Player : IDisposable
         return true;
     }
 
-    /// <summary>The energy to keep for the best dragon the player can enter: its whole cost when it is open, less what
-    /// the refill brings before its cooldown ends (counted at four fifths, for the time spent away in fights).</summary>
+    /// <summary>The energy to keep for the best dragon the player can enter while its cooldown runs: its cost less what
+    /// the refill brings before the cooldown ends (counted at four fifths, for the time spent away in fights). An open
+    /// dragon is entered once its energy is there; nothing is held back for it.</summary>
     private int DragonReserve()
     {
         int power = Power(), period = Math.Max(1, new 클라이언트Data(ItemKeys.클라이언트_설정파일).에너지대기시간);
@@ -374,7 +375,8 @@ public sealed class Player : IDisposable
             var row = rows[stage];
             if (User.레벨 < row.레벨제한) continue;
             if (_memory.BossLostAt.TryGetValue(stage, out int lost) && lost >= power) continue;
-            int left = row.입장여부 && row.남은시간 < 1 ? 0 : Math.Max(0, row.남은시간);
+            if (row.입장여부 && row.남은시간 < 1) return 0;
+            int left = Math.Max(0, row.남은시간);
             if (_end - Now < left) return 0;   // it does not open in this session
             return Math.Max(0, row.소모에너지 - 4 * left / (5 * period));
         }
