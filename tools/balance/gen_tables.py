@@ -874,7 +874,7 @@ def shop_rows():
                 ("치명타 확률 강화", "Boosts critical chance", "クリティカル率アップ"),
                 ("공격 속도 강화", "Boosts attack speed", "攻撃速度アップ")]
     for i, (kind, n, _) in enumerate(PETS):
-        gold = [30000, 60000, 0, 0, 0][i]
+        gold = [10000, 20000, 0, 0, 0][i]
         gems = [0, 0, 300, 500, 800][i]
         rows[f"캐시상점_{50 + i}"] = shop_row(
             구매제한=True, 상점타입=4, 상점종류=300 if gold else 200, 골드가격=gold, 젬스톤가격=gems, 구매개수=1,

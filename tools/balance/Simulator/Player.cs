@@ -209,11 +209,12 @@ public sealed class Player : IDisposable
     }
 
     /// <summary>Worn pieces, lowest level first: gold to +3 (the level the next tier takes), beyond it only with gold
-    /// to spare; gemstones for the steps that can fall.</summary>
+    /// to spare once the first drake sold for gold is bought; gemstones for the steps that can fall.</summary>
     private void Enhance()
     {
         var enchant = ItemEnchantManager.매니저;
         if (enchant == null) return;
+        bool savingForPet = !new 펫관리Data(new 캐시상점Data("캐시상점_50").아이템키값).소지여부;
         for (int guard = 0; guard < 60; guard++)
         {
             var pieces = Enumerable.Range(0, 7).Select(WornKey).Where(k => k.Length > 0)
@@ -225,6 +226,7 @@ public sealed class Player : IDisposable
             var u = User;
             bool atTierLevel = p.강화레벨 >= 3 && NextPiece(p.타입) != null;
             bool useGems = p.강화레벨 >= 3 && u.잼스톤 >= row.캐시비용 + 100;
+            if (savingForPet && p.강화레벨 >= 3 && !useGems) return;
             int reserve = CraftReserve();
             bool gold = atTierLevel ? u.골드 >= 2 * row.강화비용 + reserve : u.골드 >= row.강화비용 + reserve;
             if (!useGems && !gold) return;
