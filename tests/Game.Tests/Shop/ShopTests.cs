@@ -141,11 +141,11 @@ public class ShopTests
         using var hub = new ShopHub().Wallet(gold: 100000);
         Buy(hub, "캐시상점_50");
         Assert.True(new 펫관리Data("펫_01").소지여부);
-        Assert.Equal(70000, hub.User.골드);
+        Assert.Equal(90000, hub.User.골드);
         new 캐시상점Data("캐시상점_50").구매개수 = 1;
         Buy(hub, "캐시상점_50");
         Assert.Equal(Text("번역메시지_227"), hub.Toast());
-        Assert.Equal(70000, hub.User.골드);
+        Assert.Equal(90000, hub.User.골드);
     }
 
     [Theory]

@@ -254,7 +254,8 @@ public sealed class Player : IDisposable
         }
     }
 
-    /// <summary>The drakes sold for gold, once the gold for every waiting craft is kept back.</summary>
+    /// <summary>The drakes sold for gold, once the gold for every waiting craft is kept back; a new drake is summoned
+    /// only when none is out (the one out has drunk the potions).</summary>
     private void BuyPet()
     {
         foreach (var row in new[] { "캐시상점_50", "캐시상점_51" })
@@ -267,6 +268,7 @@ public sealed class Player : IDisposable
             item.인앱버튼클릭();
             _host.Step(2);
             if (!new 펫관리Data(shop.아이템키값).소지여부) continue;
+            if (GameDataStore.GetAllItems<펫관리Data>().Any(p => p.소환상태)) continue;
             PetManager.매니저?.버튼클릭_소환하기(shop.아이템키값, false);
             _host.Step(6);
         }
