@@ -589,8 +589,8 @@ def dragon_exp(g, energy):     # a fifth more experience per energy than the par
     return int(round(1.2 * energy * region_exp(g) / region_energy(g)))
 
 
-def dragon_gold(g, energy):    # the par region's gold per energy
-    return r10(energy * region_gold(g) / region_energy(g))
+def dragon_gold(g, energy):    # half the par region's gold per energy: a dragon pays in experience
+    return r10(0.5 * energy * region_gold(g) / region_energy(g))
 
 
 def build_dragons():
