@@ -47,7 +47,7 @@ def level_limit(g):            # region 1..32 -> level needed
     return 1 + 3 * (g - 1)
 
 
-EXP_BEND, EXP_STEEP = 18, 3.7  # past the bend the curve steepens by (level / bend) ** steep
+EXP_BEND, EXP_STEEP = 18, 3.9  # past the bend the curve steepens by (level / bend) ** steep
 
 
 def exp_need(level):           # experience needed to leave a level
@@ -570,12 +570,12 @@ def build_regions():
 
 
 DRAGONS = [  # level limit, par region, cooldown, names
-    (20, 7, 1800, ("그린 드래곤", "Green Dragon", "グリーンドラゴン")),
-    (45, 15, 3600, ("블루 드래곤", "Blue Dragon", "ブルードラゴン")),
-    (70, 24, 5400, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
-    (95, 32, 7200, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
+    (20, 7, 3600, ("그린 드래곤", "Green Dragon", "グリーンドラゴン")),
+    (45, 15, 7200, ("블루 드래곤", "Blue Dragon", "ブルードラゴン")),
+    (70, 24, 10800, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
+    (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
-DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "보석_162"],
+DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "열쇠_341"],
                   ["상자_10001", "상자_10002", "상자_10004", "드랍_354"],
                   ["상자_10002", "상자_10003", "상자_10005", "드랍_354"],
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]

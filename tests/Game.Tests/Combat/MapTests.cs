@@ -49,12 +49,12 @@ public class MapTests
     [InlineData(true)]
     public void A_start_pays_the_energy_cancels_gathering_and_hands_the_region_to_the_tab_scene(bool repeat)
     {
-        using var game = Hub(energy: 8);
+        using var game = Hub(energy: 12);
         var stopped = new List<string>();
         GatheringStop.수집취소_광산 = () => stopped.Add("mine");
         GatheringStop.수집취소_채집 = () => stopped.Add("collection");
         GatheringStop.수집취소_낚시 = () => stopped.Add("fishing");
-        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 8
+        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 12
         Assert.Equal("MAP_02", map.맵씬이름);
 
         if (repeat) map.버튼클릭_반복모험시작(); else map.버튼클릭_모험시작();
