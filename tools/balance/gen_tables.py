@@ -37,8 +37,8 @@ def r50(x):
 # ---------------------------------------------------------------------------------------------
 REGIONS = 32
 MAX_LEVEL = 100
-START_GOLD, START_GEMS, START_ENERGY, MAX_ENERGY = 1000, 100, 60, 60
-ENERGY_PERIOD = 120            # seconds per refilled energy point
+START_GOLD, START_GEMS, START_ENERGY, MAX_ENERGY = 1000, 100, 60, 200
+ENERGY_PERIOD = 9              # seconds per refilled energy point
 AD_COOLDOWN = 600              # seconds, per ad service
 ENERGY_EXP = 10                # experience per energy spent in gathering
 
@@ -47,28 +47,65 @@ def level_limit(g):            # region 1..32 -> level needed
     return 1 + 3 * (g - 1)
 
 
+EXP_BEND, EXP_STEEP = 18, 3.9  # past the bend the curve steepens by (level / bend) ** steep
+
+
 def exp_need(level):           # experience needed to leave a level
-    return int(round(30 * level ** 1.8 + 70))
+    base = 30 * level ** 1.8 + 70
+    if level > EXP_BEND:
+        base *= (level / EXP_BEND) ** EXP_STEEP
+    return int(round(base))
 
 
 def clears_per_level(g):       # how many wins of its region a level takes at the region's level
-    return 3 + 10 * min(1.0, max(0, g - 4) / 9.0)
+    return W_FIRST + (W_LAST - W_FIRST) * min(1.0, max(0, g - 1) / 12.0)
+
+
+W_FIRST, W_LAST = 6, 13
 
 
 def region_exp(g):
     return int(round(exp_need(level_limit(g) + 1) / clears_per_level(g)))
 
 
-def region_gold(g):
-    return r10(200 * 1.17 ** (g - 1))
+GOLD_PER_ENERGY, GOLD_PER_ENERGY_FALL = 100, 0.95   # region 1's gold per energy, and its fall a region
+
+
+def region_gold(g):           # at least 5 % more than the region before; 17 % more once energy is at its cap
+    if g == 1:
+        return r10(GOLD_PER_ENERGY * region_energy(1))
+    if region_energy(g - 1) == MAX_ENERGY:
+        return r10(1.17 * region_gold(g - 1))
+    return max(r10(GOLD_PER_ENERGY * GOLD_PER_ENERGY_FALL ** (g - 1) * region_energy(g)), r10(1.05 * region_gold(g - 1)))
+
+
+EARLY_ENERGY, EARLY_REGIONS = 2, 7   # a short session's refill keeps its hunts going in its first week's regions
+EXP_PER_ENERGY_RISE = 1.02     # later regions: the dearest energy that still pays this much more a region
+
+
+def _region_energies():
+    out, per = {}, 0.0
+    for g in range(1, REGIONS + 1):
+        if g <= EARLY_REGIONS:
+            c = EARLY_ENERGY
+        else:
+            c = max(out[g - 1], int(region_exp(g) / (per * EXP_PER_ENERGY_RISE)))
+            c = min(c, MAX_ENERGY)
+            while c > 1 and region_exp(g) / c <= per:
+                c -= 1
+        out[g], per = c, region_exp(g) / c
+    return out
 
 
 def region_energy(g):
-    return 2 + (g - 1) // 3 if g <= 6 else g - 2
+    return _REGION_ENERGY[g]
 
 
 def map_of(g):
     return (g - 1) // 8 + 1
+
+
+_REGION_ENERGY = _region_energies()
 
 
 # Enhancement table, by current level 0..10 (row 10 is never attempted: items stop at +10).
@@ -294,13 +331,13 @@ EQ = {e["key"]: e for e in EQUIP}
 # Rows: pets
 # ---------------------------------------------------------------------------------------------
 PETS = [  # kind, names, second-skill effect per level by grade
-    (0, ("루비 드레이크", "Ruby Drake", "ルビードレイク"), [1.0, 2.0, 3.0]),
-    (1, ("강철 드레이크", "Iron Drake", "アイアンドレイク"), [1.0, 2.0, 3.0]),
+    (0, ("루비 드레이크", "Ruby Drake", "ルビードレイク"), [10.0, 15.0, 20.0]),
+    (1, ("강철 드레이크", "Iron Drake", "アイアンドレイク"), [10.0, 15.0, 20.0]),
     (2, ("에메랄드 드레이크", "Emerald Drake", "エメラルドドレイク"), [0.1, 0.2, 0.3]),
     (3, ("그림자 드레이크", "Shadow Drake", "シャドウドレイク"), [0.1, 0.2, 0.3]),
     (4, ("폭풍 드레이크", "Storm Drake", "ストームドレイク"), [0.5, 1.0, 1.5]),
 ]
-PET_HP = [0.5, 1.0, 1.5]
+PET_HP = [2.5, 3.5, 4.5]
 PET_SEALS = [5, 15, 0]
 
 
@@ -464,7 +501,7 @@ MAP_POOLS = {
     4: ["광물_105", "드랍_353", "광물_104", "보석_155", "채집_208", "채집_209", "낚시_257", "드랍_356", "열쇠_343"],
 }
 BOX_REGION_REWARDS = {
-    4: ["상자_10000", "상자_10000", "상자_10001", "상자_10004"],
+    4: ["상자_10000", "상자_10000", "상자_10004", "상자_10004"],
     12: ["상자_10001", "상자_10001", "상자_10002", "상자_10004"],
     20: ["상자_10002", "상자_10002", "상자_10003", "상자_10005"],
     28: ["상자_10003", "상자_10003", "상자_10005", "상자_10006"],
@@ -480,8 +517,13 @@ def region_rewards(g):
     j = (g - 1) % 8
     rest = pool[2:]
     extras = [rest[(j + i) % len(rest)] for i in range(2)]
-    if j in (1, 4) and pool[-1] not in extras:   # the map's key also drops before its box region and after it
+    # The map's key drops in the second, third and fifth regions, about as often as the fourth gives boxes,
+    # and nowhere else (the key's turn in the other regions goes to the drop after it).
+    extras = [rest[(j + 2) % len(rest)] if x == pool[-1] else x for x in extras]
+    if j in (1, 4):
         extras[1] = pool[-1]
+    elif j == 2:
+        extras[0] = pool[-1]
     return pool[:2] + extras
 
 
@@ -527,21 +569,34 @@ def build_regions():
     return rows
 
 
-DRAGONS = [  # level limit, par region, energy, cooldown, names
-    (20, 7, 10, 1800, ("그린 드래곤", "Green Dragon", "グリーンドラゴン")),
-    (45, 15, 15, 3600, ("블루 드래곤", "Blue Dragon", "ブルードラゴン")),
-    (70, 24, 20, 5400, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
-    (95, 32, 25, 7200, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
+DRAGONS = [  # level limit, par region, cooldown, names
+    (20, 7, 3600, ("그린 드래곤", "Green Dragon", "グリーンドラゴン")),
+    (45, 15, 7200, ("블루 드래곤", "Blue Dragon", "ブルードラゴン")),
+    (70, 24, 10800, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
+    (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
-DRAGON_REWARDS = [["상자_10000", "상자_10001", "상자_10004", "보석_162"],
+DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "열쇠_341"],
                   ["상자_10001", "상자_10002", "상자_10004", "드랍_354"],
                   ["상자_10002", "상자_10003", "상자_10005", "드랍_354"],
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]
 
 
+def dragon_energy(g):          # three hunts of the par region's energy
+    return min(MAX_ENERGY, 3 * region_energy(g))
+
+
+def dragon_exp(g, energy):     # a fifth more experience per energy than the par region
+    return int(round(1.2 * energy * region_exp(g) / region_energy(g)))
+
+
+def dragon_gold(g, energy):    # half the par region's gold per energy: a dragon pays in experience
+    return r10(0.5 * energy * region_gold(g) / region_energy(g))
+
+
 def build_dragons():
     out = []
-    for i, (lv, g, energy, cd, names) in enumerate(DRAGONS):
+    for i, (lv, g, cd, names) in enumerate(DRAGONS):
+        energy = dragon_energy(g)
         P = par_kit(g, lv)
         d = dict(bd=int(round(0.35 * P["atk"])), bv=10 + 2 * i, bc=10 + 3 * i)
         d["bh"] = int(math.floor((60 + 15 * i) * dmg_per_swing(P, d["bd"], d["bv"], True)))
@@ -619,7 +674,7 @@ def main():
     dump("광고상점", {
         "광고상점_00": {"타입": 1, "보상수량": 10, "마일리지수량": 0, "한국어": "마일리지", "영어": "Mileage", "일본어": "マイレージ"},
         "광고상점_01": {"타입": 2, "보상수량": 2000, "마일리지수량": 2, "한국어": "골드", "영어": "Gold", "일본어": "ゴールド"},
-        "광고상점_02": {"타입": 3, "보상수량": 15, "마일리지수량": 2, "한국어": "에너지", "영어": "Energy", "일본어": "エネルギー"}})
+        "광고상점_02": {"타입": 3, "보상수량": 10, "마일리지수량": 2, "한국어": "에너지", "영어": "Energy", "일본어": "エネルギー"}})
 
     mats = {}
     for m in MATERIALS:
@@ -681,7 +736,7 @@ def main():
         bosses[f"월드보스_{i + 1:02d}"] = {
             "입장여부": True, "맵지역": i + 1, "보스단계": i, "레벨제한": lv, "보스체력": d["bh"],
             "보스공격력": d["ba"], "보스방어력": d["bd"], "보스치명타": d["bc"], "보스회피율": d["bv"],
-            "소모에너지": energy, "획득경험치": 3 * region_exp(g), "보상골드": 10 * region_gold(g),
+            "소모에너지": energy, "획득경험치": dragon_exp(g, energy), "보상골드": dragon_gold(g, energy),
             "남은시간": 0, "갱신시간": cd, "한국어": names[0], "영어": names[1], "일본어": names[2],
             "획득보상": DRAGON_REWARDS[i]}
     dump("월드보스", bosses)
@@ -719,10 +774,10 @@ BOXES = {
                      "金の鍵で開く。最後のマップの貴重な素材が入っている。"),
                     [("광물_105", 3), ("광물_109", 2), ("광물_110", 2), ("보석_155", 2), ("보석_161", 1),
                      ("채집_208", 3), ("채집_209", 2), ("낚시_257", 3), ("낚시_258", 2), ("드랍_354", 1), ("드랍_356", 2)]),
-    "상자_10004": box(10004, "열쇠_342", 2, ("조련사의 상자", "Tamer's Chest", "調教師の宝箱"),
-                    ("은 열쇠 2개로 연다. 소환수 성장 물약과 진화의 인장이 들어 있다.",
-                     "Opens with two Silver Keys. Holds pet growth potions and evolution seals.",
-                     "銀の鍵2個で開く。ペット成長薬と進化の印章が入っている。"),
+    "상자_10004": box(10004, "열쇠_340", 1, ("조련사의 상자", "Tamer's Chest", "調教師の宝箱"),
+                    ("철 열쇠로 연다. 소환수 성장 물약과 진화의 인장이 들어 있다.",
+                     "Opens with an Iron Key. Holds pet growth potions and evolution seals.",
+                     "鉄の鍵で開く。ペット成長薬と進化の印章が入っている。"),
                     [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2)]),
     "상자_10005": box(10005, "열쇠_343", 2, ("모험가의 상자", "Adventurer's Chest", "冒険者の宝箱"),
                     ("금 열쇠 2개로 연다. 섬멸의 날개와 열쇠, 용의 비늘이 들어 있다.",
@@ -800,8 +855,8 @@ def shop_rows():
             상점타입=1, 상점종류=200, 젬스톤가격=gems, 지급수량=base_, 보너스수량=bonus, 최종지급수량=base_ + bonus,
             아이콘="355", 한국어="골드", 영어="Gold", 일본어="ゴールド",
             한국어설명="젬스톤으로 골드를 삽니다.", 영어설명="Buy gold with gemstones.", 일본어설명="ジェムでゴールドを買う。")
-    for i, (gems, base_, bonus) in enumerate([(10, 30, 0), (30, 90, 5), (60, 180, 20), (120, 360, 60),
-                                              (300, 900, 200)]):
+    for i, (gems, base_, bonus) in enumerate([(10, 10, 0), (30, 30, 3), (60, 60, 10), (120, 120, 30),
+                                              (300, 300, 100)]):
         rows[f"캐시상점_{31 + i}"] = shop_row(
             상점타입=2, 상점종류=200, 젬스톤가격=gems, 지급수량=base_, 보너스수량=bonus, 최종지급수량=base_ + bonus,
             아이콘="350", 한국어="에너지", 영어="Energy", 일본어="エネルギー",
@@ -819,7 +874,7 @@ def shop_rows():
                 ("치명타 확률 강화", "Boosts critical chance", "クリティカル率アップ"),
                 ("공격 속도 강화", "Boosts attack speed", "攻撃速度アップ")]
     for i, (kind, n, _) in enumerate(PETS):
-        gold = [30000, 60000, 0, 0, 0][i]
+        gold = [10000, 20000, 0, 0, 0][i]
         gems = [0, 0, 300, 500, 800][i]
         rows[f"캐시상점_{50 + i}"] = shop_row(
             구매제한=True, 상점타입=4, 상점종류=300 if gold else 200, 골드가격=gold, 젬스톤가격=gems, 구매개수=1,

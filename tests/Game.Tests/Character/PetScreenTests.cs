@@ -192,9 +192,9 @@ public class PetScreenTests
         Assert.Equal(new[] { true, true, false }, row.소환수등급.Select(s => s!.ActiveSelf));
         Assert.Equal(Palette.Hex("FFFFFF"), row.펫아이콘[0]!.Color);
         Assert.Equal("Lv.3 " + Pet(B).한국어, row.펫이름!.Text);
-        // Iron Drake, grade 2 at level 3: 1.0 x 3 % max HP and 2.0 x 3 % of base defence.
-        Assert.Contains(Text("번역메시지_63") + "3.0%", row.펫설명!.PlainText);
-        Assert.Contains(Text("번역메시지_65") + "6.0% " + Text("번역메시지_69"), row.펫설명.PlainText);
+        // Iron Drake, grade 2 at level 3: 3.5 x 3 % max HP and 15 x 3 % of base defence.
+        Assert.Contains(Text("번역메시지_63") + "10.5%", row.펫설명!.PlainText);
+        Assert.Contains(Text("번역메시지_65") + "45.0% " + Text("번역메시지_69"), row.펫설명.PlainText);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class StatsTests
         Wear("반지_1601", 6, 강화: 2);   // attack 5, critical 1.5; E(2) accessory 1.0
         Wear("코스튬_2002", 7, 합성: 2); // 8, 6, 0.4, 0.4, 2.0 per synthesis level
         Wear("날개_3000", 8, 합성: 3);   // HP 100 per level; E(3) performance 1.35 as move speed
-        Summon("펫_01", level: 4, grade: 2); // kind 0: HP 1.0 %/level, attack 2.0 %/level
+        Summon("펫_01", level: 4, grade: 2); // kind 0: HP 3.5 %/level, attack 15 %/level
 
         RunPass(game);
 
@@ -53,12 +53,12 @@ public class StatsTests
         // Extra: attack 58 × 2.15 = 124.70001, + 5 (ring), + 8 × 2 (costume) = 145.70001;
         //        defence 13.6 × 1.35 = 18.36, + 6 × 2 = 30.36; block (2 + 2) + 0.8 = 4.8; crit (1.5 + 1) + 0.8 = 3.3;
         //        speed 4 + 2 × 2 = 8; move 1.35; HP 100 × 3 = 300.
-        // Pet:   HP 590 × (1 × 4) / 100 = 23.6 → 24; attack 24 × (2 × 4) / 100 = 1.92.
+        // Pet:   HP 590 × (3.5 × 4) / 100 = 82.6 → 83; attack 24 × (15 × 4) / 100 = 14.4.
         var f = Final;
-        Assert.Equal(590 + 300 + 24, f.최대HP);
+        Assert.Equal(590 + 300 + 83, f.최대HP);
         Assert.Equal(f.최대HP, f.현재HP);
         Assert.Equal((12, 9, 7), (f.힘, f.생명, f.민첩));
-        Assert.Equal(171.62001f, f.공격력);
+        Assert.Equal(184.1f, f.공격력);
         Assert.Equal(39.36f, f.방어력);
         Assert.Equal(5.5f, f.무기막기);
         Assert.Equal(4.0f, f.크리티컬);
@@ -69,14 +69,14 @@ public class StatsTests
 
         GameDataStore.Init(GameDataSettings.DataResourceName, true);
         var again = Final;
-        Assert.Equal((914, 171.62001f, 39.36f, 10.6f, 14), (again.최대HP, again.공격력, again.방어력, again.공격속도, again.스킬확률));
-        Assert.Equal(24, Row(ItemKeys.캐릭터정보_증가능력치).최대HP);
+        Assert.Equal((973, 184.1f, 39.36f, 10.6f, 14), (again.최대HP, again.공격력, again.방어력, again.공격속도, again.스킬확률));
+        Assert.Equal(83, Row(ItemKeys.캐릭터정보_증가능력치).최대HP);
     }
 
     [Theory]
     // Level 2, grade 1, on the data's base row (attack 20, defence 10, HP 560).
-    [InlineData("펫_01", "increase.attack", 0.4f)]  // (20 × (1.0 × 2)) / 100
-    [InlineData("펫_02", "increase.defence", 0.2f)] // (10 × (1.0 × 2)) / 100
+    [InlineData("펫_01", "increase.attack", 4f)]    // (20 × (10 × 2)) / 100
+    [InlineData("펫_02", "increase.defence", 2f)]   // (10 × (10 × 2)) / 100
     [InlineData("펫_03", "extra.block", 0.2f)]      // 0.1 × 2, flat
     [InlineData("펫_04", "extra.critical", 0.2f)]
     [InlineData("펫_05", "extra.speed", 1.0f)]      // 0.5 × 2, flat
@@ -93,20 +93,20 @@ public class StatsTests
             ["extra.block"] = x.무기막기, ["extra.critical"] = x.크리티컬, ["extra.speed"] = x.공격속도,
         };
         foreach (var (field, value) in got) Assert.Equal(field == moved ? amount : 0f, value);
-        // 560 × (0.5 × 2) / 100 = 5.6 → 6, for every kind
-        Assert.Equal((6, 6), (i.최대HP, i.현재HP));
+        // 560 × (2.5 × 2) / 100 = 28, for every kind
+        Assert.Equal((28, 28), (i.최대HP, i.현재HP));
     }
 
     [Theory]
-    [InlineData(250, 2)] // 250 × (1 × 1) / 100 = 2.5 → 2
-    [InlineData(350, 4)] // 3.5 → 4
+    [InlineData(300, 10)] // 300 × (3.5 × 1) / 100 = 10.5 → 10
+    [InlineData(100, 4)]  // 3.5 → 4
     public void Pet_hp_bonus_rounds_halves_to_even(int baseHp, int bonus)
     {
         using var game = new GameHost().Open(SceneNames.GameMain);
-        // base HP = 40·생명 + 10·레벨 with 힘 0: 250 = 40·6 + 10·1, 350 = 40·8 + 10·3.
+        // base HP = 40·생명 + 10·레벨 with 힘 0: 300 = 40·7 + 10·2, 100 = 40·2 + 10·2.
         game.User.레벨 = baseHp % 40 / 10;
         new 캐릭터정보Data(ItemKeys.캐릭터정보_기본능력치) { 힘 = 0, 생명 = baseHp / 40 };
-        Summon("펫_01", level: 1, grade: 2); // HP 1.0 % per level
+        Summon("펫_01", level: 1, grade: 2); // HP 3.5 % per level
         RunPass(game);
         Assert.Equal(baseHp, Row(ItemKeys.캐릭터정보_기본능력치).최대HP);
         Assert.Equal(bonus, Row(ItemKeys.캐릭터정보_증가능력치).최대HP);

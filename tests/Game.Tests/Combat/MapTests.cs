@@ -51,12 +51,12 @@ public class MapTests
     [InlineData(true)]
     public void A_start_pays_the_energy_cancels_gathering_and_hands_the_region_to_the_tab_scene(bool repeat)
     {
-        using var game = Hub(energy: 8);
+        using var game = Hub(energy: 12);
         var stopped = new List<string>();
         GatheringStop.수집취소_광산 = () => stopped.Add("mine");
         GatheringStop.수집취소_채집 = () => stopped.Add("collection");
         GatheringStop.수집취소_낚시 = () => stopped.Add("fishing");
-        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 8
+        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 12
         Assert.Equal("MAP_02", map.맵씬이름);
 
         if (repeat) map.버튼클릭_반복모험시작(); else map.버튼클릭_모험시작();
@@ -171,7 +171,7 @@ public class MapTests
     public void A_sweep_spends_a_wing_and_the_energy_and_grants_gold_experience_and_the_region_reward(
         string region, double[] draws, string rewarded, int units, int bonusGoldTimes)
     {
-        using var game = Hub(level: 60, wings: 1, cleared: region);
+        using var game = Hub(level: 60, energy: 200, wings: 1, cleared: region);
         var row = new 맵정보Data(region);
         int gold = game.User.골드;
         int stock = Stock(rewarded);
@@ -179,7 +179,7 @@ public class MapTests
         game.Host.Random.ForceNext(draws);
 
         map.버튼클릭_섬멸();
-        Assert.Equal(50 - row.소모에너지, game.User.현재에너지);
+        Assert.Equal(200 - row.소모에너지, game.User.현재에너지);
         Assert.Equal(0, new 재료아이템Data(Wing).보유량);
         Assert.Equal("0", map.섬멸의날개수량!.Text);
         Assert.Equal(1, Cancels(game));
@@ -273,8 +273,8 @@ public class MapTests
         Assert.True(map.맵정보팝업[1].ActiveSelf);
         Assert.Equal(Text("번역메시지_154") + " 12", block.지역정보!.Text); // English: the word first
         Assert.Equal("Lv. 34 " + Text("번역메시지_158"), block.레벨제한!.Text);
-        Assert.Equal(Text("번역메시지_155") + " (10)", block.소모에너지!.Text);
         var row = new 맵정보Data(ItemKeys.맵정보_던전맵_12);
+        Assert.Equal(Text("번역메시지_155") + $" ({row.소모에너지})", block.소모에너지!.Text);
         Assert.Equal(row.획득보상.Select(k => new 보물상자Data(k).번호.ToString()), block.재료아이콘.Select(i => i.SpriteName));
 
         map.맵상세정보("");

@@ -173,15 +173,15 @@ public class ShopTests
         using var hub = new ShopHub().Wallet(gold: 100000);
         Buy(hub, "캐시상점_50");
         Assert.True(new 펫관리Data("펫_01").소지여부);
-        Assert.Equal(70000, hub.User.골드);
+        Assert.Equal(90000, hub.User.골드);
         new 캐시상점Data("캐시상점_50").구매개수 = 1;
         Buy(hub, "캐시상점_50");
         Assert.Equal(Text("번역메시지_227"), hub.Toast());
-        Assert.Equal(70000, hub.User.골드);
+        Assert.Equal(90000, hub.User.골드);
     }
 
     [Theory]
-    [InlineData("캐시상점_31", 10, 0, 80)]          // energy for gems
+    [InlineData("캐시상점_31", 10, 0, 60)]          // energy for gems
     [InlineData("캐시상점_21", 10, 3000, 50)]       // gold for gems
     [InlineData("캐시상점_31", 9, 0, 50)]           // too few gems: nothing spent
     public void Unlimited_gem_rows_grant_energy_or_gold(string key, int gems, int goldAfter, int energyAfter)

@@ -43,6 +43,9 @@ public sealed class Player : IDisposable
     /// <summary>Gathering a missing material comes before hunting (else only energy short of a hunt gathers).</summary>
     public bool GatherFirst { get; set; }
 
+    /// <summary>How the player spends its energy.</summary>
+    public Policy Policy { get; set; }
+
     /// <summary>Length of a fight's frames (seconds).</summary>
     public float FightFrame { get; set; } = 0.1f;
 
@@ -54,6 +57,7 @@ public sealed class Player : IDisposable
     public SessionReport Play(double seconds)
     {
         OpenHub();
+        double start = Now;
         _end = Now + seconds;
         while (Now < _end)
         {
@@ -65,6 +69,7 @@ public sealed class Player : IDisposable
         GatheringStop.모두취소(_host);
         _host.Step(2);
         GameDataStore.Save();
+        _report.SessionSeconds = Now - start;
         _report.Fill(User);
         return _report;
     }
@@ -87,9 +92,10 @@ public sealed class Player : IDisposable
         Measure("points", SpendPoints);
         Measure("box", OpenBoxes);
         Measure("craft", CraftGear);
+        Measure("pet", BuyPet);
+        FeedPet();
         Measure("enhance", Enhance);
         Measure("building", UpgradeBuildings);
-        Measure("pet", BuyPet);
     }
 
     /// <summary>Runs an action and books the change of gold, gemstones and energy it made to its name.</summary>
@@ -204,11 +210,12 @@ public sealed class Player : IDisposable
     }
 
     /// <summary>Worn pieces, lowest level first: gold to +3 (the level the next tier takes), beyond it only with gold
-    /// to spare; gemstones for the steps that can fall.</summary>
+    /// to spare once the first drake sold for gold is bought; gemstones for the steps that can fall.</summary>
     private void Enhance()
     {
         var enchant = ItemEnchantManager.매니저;
         if (enchant == null) return;
+        bool savingForPet = !new 펫관리Data(new 캐시상점Data("캐시상점_50").아이템키값).소지여부;
         for (int guard = 0; guard < 60; guard++)
         {
             var pieces = Enumerable.Range(0, 7).Select(WornKey).Where(k => k.Length > 0)
@@ -220,6 +227,7 @@ public sealed class Player : IDisposable
             var u = User;
             bool atTierLevel = p.강화레벨 >= 3 && NextPiece(p.타입) != null;
             bool useGems = p.강화레벨 >= 3 && u.잼스톤 >= row.캐시비용 + 100;
+            if (savingForPet && p.강화레벨 >= 3 && !useGems) return;
             int reserve = CraftReserve();
             bool gold = atTierLevel ? u.골드 >= 2 * row.강화비용 + reserve : u.골드 >= row.강화비용 + reserve;
             if (!useGems && !gold) return;
@@ -247,7 +255,8 @@ public sealed class Player : IDisposable
         }
     }
 
-    /// <summary>The drakes sold for gold, once the gold for every waiting craft is kept back.</summary>
+    /// <summary>The drakes sold for gold, once the gold for every waiting craft is kept back; a new drake is summoned
+    /// only when none is out (the one out has drunk the potions).</summary>
     private void BuyPet()
     {
         foreach (var row in new[] { "캐시상점_50", "캐시상점_51" })
@@ -260,9 +269,34 @@ public sealed class Player : IDisposable
             item.인앱버튼클릭();
             _host.Step(2);
             if (!new 펫관리Data(shop.아이템키값).소지여부) continue;
+            if (GameDataStore.GetAllItems<펫관리Data>().Any(p => p.소환상태)) continue;
             PetManager.매니저?.버튼클릭_소환하기(shop.아이템키값, false);
             _host.Step(6);
         }
+    }
+
+    /// <summary>The growth potions go to the summoned pet, largest first; it is called back while it drinks.</summary>
+    private void FeedPet()
+    {
+        var pets = PetManager.매니저;
+        string[] potions = { "연금_309", "연금_308", "연금_307" };
+        var pet = GameDataStore.GetAllItems<펫관리Data>().FirstOrDefault(p => p.소지여부 && p.소환상태);
+        if (pets == null || pet == null || potions.All(k => new 재료아이템Data(k).보유량 < 1)) return;
+        pets.버튼클릭_소환하기(pet.Key, false);
+        _host.Step(2);
+        pets.버튼클릭_펫미리보기(pet.Key);
+        for (int guard = 0; guard < 200; guard++)
+        {
+            int left = potions.Sum(k => new 재료아이템Data(k).보유량);
+            if (left == 0) break;
+            if (new 재료아이템Data(potions[0]).보유량 > 0) pets.버튼클릭_성장물약_대();
+            else if (new 재료아이템Data(potions[1]).보유량 > 0) pets.버튼클릭_성장물약_중();
+            else pets.버튼클릭_성장물약_소();
+            _host.Step(1);
+            if (potions.Sum(k => new 재료아이템Data(k).보유량) == left) break;   // full at the top level
+        }
+        pets.버튼클릭_소환하기(pet.Key, false);
+        _host.Step(6);
     }
 
     // ---- adventures -------------------------------------------------------------------------------------
@@ -281,7 +315,8 @@ public sealed class Player : IDisposable
         return p;
     }
 
-    /// <summary>The highest open region not lost at today's power (a lost region waits for more power).</summary>
+    /// <summary>The open region not lost at today's power (a lost region waits for more power): the highest, or for the
+    /// steady player the one paying the most experience per energy (the higher of equals).</summary>
     private 맵정보Data? BestRegion()
     {
         int level = User.레벨, power = Power();
@@ -290,7 +325,10 @@ public sealed class Player : IDisposable
         {
             if (m.레벨제한 > level) continue;
             if (_memory.LostAt.TryGetValue(m.맵지역, out int lost) && lost >= power) continue;
-            if (best == null || m.맵지역 > best.맵지역) best = m;
+            if (best == null) { best = m; continue; }
+            long pays = (long)m.획득경험치 * best.소모에너지, bestPays = (long)best.획득경험치 * m.소모에너지;
+            bool better = Policy == Policy.Steady ? pays > bestPays || (pays == bestPays && m.맵지역 > best.맵지역) : m.맵지역 > best.맵지역;
+            if (better) best = m;
         }
         return best;
     }
@@ -300,6 +338,7 @@ public sealed class Player : IDisposable
         var region = BestRegion();
         var map = MapManager.매니저;
         if (region == null || map == null || User.현재에너지 < region.소모에너지) return false;
+        if (Policy == Policy.Steady && User.현재에너지 - region.소모에너지 < DragonReserve()) return false;
         if (GatherFirst && Gathering() && GatherTarget() != null && GatherShareLeft()) return false;   // a missing material is being gathered
         int power = Power();
         var before = User;
@@ -327,6 +366,26 @@ public sealed class Player : IDisposable
         }
         else _memory.LostAt[region.맵지역] = power;
         return true;
+    }
+
+    /// <summary>The energy to keep for the best dragon the player can enter while its cooldown runs: its cost less what
+    /// the refill brings before the cooldown ends (counted at four fifths, for the time spent away in fights). An open
+    /// dragon is entered once its energy is there; nothing is held back for it.</summary>
+    private int DragonReserve()
+    {
+        int power = Power(), period = Math.Max(1, new 클라이언트Data(ItemKeys.클라이언트_설정파일).에너지대기시간);
+        var rows = GameDataStore.GetAllItems<월드보스Data>();
+        for (int stage = rows.Count - 1; stage >= 0; stage--)
+        {
+            var row = rows[stage];
+            if (User.레벨 < row.레벨제한) continue;
+            if (_memory.BossLostAt.TryGetValue(stage, out int lost) && lost >= power) continue;
+            if (row.입장여부 && row.남은시간 < 1) return 0;
+            int left = Math.Max(0, row.남은시간);
+            if (_end - Now < left) return 0;   // it does not open in this session
+            return Math.Max(0, row.소모에너지 - 4 * left / (5 * period));
+        }
+        return 0;
     }
 
     private bool TryBoss()
@@ -396,8 +455,11 @@ public sealed class Player : IDisposable
 
     private static bool Gathering() => GameSystemManager.수집여부 is 0 or 1 or 2;
 
-    /// <summary>Gathering first takes at most half of the session's energy; the rest hunts.</summary>
-    private bool GatherShareLeft() => _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy;
+    /// <summary>Gathering first takes at most half of the session's energy (a fifth for the steady player); the rest
+    /// hunts.</summary>
+    private bool GatherShareLeft() => Policy == Policy.Steady
+        ? 4 * _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy
+        : _report.GatherEnergy <= _report.EnergySpent - _report.GatherEnergy;
 
     /// <summary>The building that gives a material the next crafts lack, if any.</summary>
     private static GatheringBuilding? GatherTarget()
@@ -442,6 +504,7 @@ public sealed class Player : IDisposable
             else
             {
                 _host.Tick(1f);
+                _report.WaitSeconds += 1;
                 if (User.현재에너지 >= hunt && User.현재에너지 > startEnergy) break;
             }
             int energy = User.현재에너지;

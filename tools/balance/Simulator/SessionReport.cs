@@ -14,6 +14,13 @@ public sealed class SessionReport
     public int BestRegion { get; set; }
     public string Gear { get; set; } = "";
     public int Pets { get; set; }
+    /// <summary>Pet levels summed over the pets owned.</summary>
+    public int PetLevels { get; set; }
+    /// <summary>What the summoned pet adds: HP, and attack or defence.</summary>
+    public string PetBonus { get; set; } = "";
+    /// <summary>Unopened supply boxes and keys held at the end.</summary>
+    public int BoxesHeld { get; set; }
+    public int KeysHeld { get; set; }
     public int Hunts { get; set; }
     public int Wins { get; set; }
     public int HuntGold { get; set; }
@@ -27,6 +34,9 @@ public sealed class SessionReport
     public int Boxes { get; set; }
     public int StayClaims { get; set; }
     public double Seconds { get; set; }
+    /// <summary>Game seconds the session lasted, and those of them in the hub with nothing to do.</summary>
+    public double SessionSeconds { get; set; }
+    public double WaitSeconds { get; set; }
     /// <summary>Gold, gemstones and energy gained (+) or spent (−) per kind of action.</summary>
     public Dictionary<string, int[]> Flows { get; set; } = new();
 
@@ -57,7 +67,13 @@ public sealed class SessionReport
             parts.Add($"{names[slot]}{e.번호 % 100}+{e.강화레벨}");
         }
         Gear = string.Join(" ", parts);
-        Pets = GameDataStore.GetAllItems<펫관리Data>().Count(p => p.소지여부);
+        var pets = GameDataStore.GetAllItems<펫관리Data>().Where(p => p.소지여부).ToList();
+        Pets = pets.Count;
+        PetLevels = pets.Sum(p => p.레벨);
+        var bonus = new 캐릭터정보Data(ItemKeys.캐릭터정보_증가능력치);
+        PetBonus = bonus.최대HP == 0 ? "" : $" +{bonus.최대HP} HP +{bonus.공격력 + bonus.방어력:F0} atk/def";
+        BoxesHeld = GameDataStore.GetAllItems<보물상자Data>().Sum(b => b.보유량);
+        KeysHeld = Enumerable.Range(340, 4).Sum(k => new 재료아이템Data($"열쇠_{k}").보유량);
     }
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

@@ -19,6 +19,13 @@ public sealed record PlayerKind(string Name, int SessionsPerDay, int SessionSeco
     };
 }
 
+/// <summary>
+/// How a player spends its energy. Eager hunts as soon as one hunt's energy is there and gathers what the next craft
+/// lacks with up to half its energy; steady keeps the energy of a dragon that opens before it could refill it, hunts
+/// the open region that pays the most experience per energy and gathers with at most a fifth.
+/// </summary>
+public enum Policy { Eager, Steady }
+
 /// <summary>One simulated day: the sessions summed, the state where the last one left it.</summary>
 public sealed class DayRow
 {
@@ -26,6 +33,9 @@ public sealed class DayRow
     public SessionReport End { get; init; } = new();
     public int Hunts, Wins, EnergySpent, GatherEnergy, BossFights, BossWins, Crafts, Enhances, Boxes, StayClaims, HuntGold;
     public double Seconds;
+    /// <summary>Seconds of the day's sessions with nothing to do (energy refilling, nothing gathered), and the largest
+    /// share of one session spent so.</summary>
+    public double WaitSeconds, WorstWaitShare;
     public Dictionary<string, int[]> Flows { get; } = new();
 
     public int GoldIn => Flows.Values.Sum(f => f[0]);
@@ -42,6 +52,8 @@ public sealed class DayRow
             row.Hunts += s.Hunts; row.Wins += s.Wins; row.EnergySpent += s.EnergySpent; row.GatherEnergy += s.GatherEnergy;
             row.BossFights += s.BossFights; row.BossWins += s.BossWins; row.Crafts += s.Crafts; row.Enhances += s.Enhances;
             row.Boxes += s.Boxes; row.StayClaims += s.StayClaims; row.HuntGold += s.HuntGold; row.Seconds += s.Seconds;
+            row.WaitSeconds += s.WaitSeconds;
+            if (s.SessionSeconds > 0) row.WorstWaitShare = Math.Max(row.WorstWaitShare, s.WaitSeconds / s.SessionSeconds);
             foreach (var (k, v) in s.Flows)
             {
                 if (!row.Flows.TryGetValue(k, out var f)) row.Flows[k] = f = new int[6];
@@ -66,7 +78,7 @@ public static class Simulation
     public static int Seed(PlayerKind kind, int day, int session) => 1000 * day + 10 * session + (kind == PlayerKind.Short ? 1 : 2);
 
     /// <summary>One session in this process: the hub from the saved data, played for the kind's session length.</summary>
-    public static SessionReport Session(PlayerKind kind, string dir, int seed, int? seconds = null)
+    public static SessionReport Session(PlayerKind kind, string dir, int seed, int? seconds = null, Policy policy = Policy.Eager)
     {
         Directory.CreateDirectory(dir);
         var memoryPath = Path.Combine(dir, MemoryFile);
@@ -74,30 +86,30 @@ public static class Simulation
             ? JsonSerializer.Deserialize<Player.Memory>(File.ReadAllText(memoryPath)) ?? new Player.Memory()
             : new Player.Memory();
         var clock = Stopwatch.StartNew();
-        using var player = new Player(dir, seed, memory) { GatherFirst = kind.GatherFirst, FightFrame = FightFrame };
+        using var player = new Player(dir, seed, memory) { GatherFirst = kind.GatherFirst, FightFrame = FightFrame, Policy = policy };
         var report = player.Play(seconds ?? kind.SessionSeconds);
         report.Seconds = clock.Elapsed.TotalSeconds;
         File.WriteAllText(memoryPath, JsonSerializer.Serialize(memory));
         return report;
     }
 
-    public static DayRow Day(PlayerKind kind, string dir, int day, bool inProcess)
+    public static DayRow Day(PlayerKind kind, string dir, int day, bool inProcess, Policy policy = Policy.Eager)
     {
         var sessions = new List<SessionReport>();
         for (int s = 0; s < kind.SessionsPerDay; s++)
         {
             int seed = Seed(kind, day, s);
-            sessions.Add(inProcess ? Session(kind, dir, seed) : SessionProcess(kind, dir, seed));
+            sessions.Add(inProcess ? Session(kind, dir, seed, policy: policy) : SessionProcess(kind, dir, seed, policy));
         }
         return DayRow.Sum(day, sessions);
     }
 
-    private static SessionReport SessionProcess(PlayerKind kind, string dir, int seed)
+    private static SessionReport SessionProcess(PlayerKind kind, string dir, int seed, Policy policy)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Simulation).Assembly.Location);
-        foreach (var a in new[] { "session", "--kind", kind.Name, "--dir", dir, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "session", "--kind", kind.Name, "--dir", dir, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--policy", policy.ToString().ToLowerInvariant() })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("the session did not start");
         string? report = null;
@@ -109,14 +121,14 @@ public static class Simulation
     }
 
     public static string Header =>
-        "| day | level | region won | gold | gems | energy spent (gathering) | hunts / wins | gear (tier+level: W B T G S N R) | pets | dragons won / fought | gold in: hunts / stay / other | gold out | gems in / out | crafts / enhances / boxes |\n" +
-        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
+        "| day | level | region won | gold | gems | energy spent (gathering) | hunts / wins | gear (tier+level: W B T G S N R) | pets (levels) | dragons won / fought | gold in: hunts / stay / dragons / other | gold out | gems in / out | crafts / enhances / boxes | boxes / keys held | waiting min (worst session) |\n" +
+        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
 
     public static string Line(DayRow d)
     {
         var e = d.End;
-        int stay = d.Flow("stay", 0), other = d.GoldIn - d.HuntGold - stay;
+        int stay = d.Flow("stay", 0), boss = d.Flow("boss", 0), other = d.GoldIn - d.HuntGold - stay - boss;
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {d.Day} | {e.Level} | {e.BestRegion} | {e.Gold:N0} | {e.Gems} | {d.EnergySpent} ({d.GatherEnergy}) | {d.Hunts} / {d.Wins} | {e.Gear} | {e.Pets} | {d.BossWins} / {d.BossFights} | {d.HuntGold:N0} / {stay:N0} / {other:N0} | {d.GoldOut:N0} | {d.GemsIn} / {d.GemsOut} | {d.Crafts} / {d.Enhances} / {d.Boxes} |");
+            $"| {d.Day} | {e.Level} | {e.BestRegion} | {e.Gold:N0} | {e.Gems} | {d.EnergySpent} ({d.GatherEnergy}) | {d.Hunts} / {d.Wins} | {e.Gear} | {e.Pets} ({e.PetLevels}){e.PetBonus} | {d.BossWins} / {d.BossFights} | {d.HuntGold:N0} / {stay:N0} / {boss:N0} / {other:N0} | {d.GoldOut:N0} | {d.GemsIn} / {d.GemsOut} | {d.Crafts} / {d.Enhances} / {d.Boxes} | {e.BoxesHeld} / {e.KeysHeld} | {d.WaitSeconds / 60:F0} ({100 * d.WorstWaitShare:F1} %) |");
     }
 }
