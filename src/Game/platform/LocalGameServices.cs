@@ -358,7 +358,7 @@ public sealed partial class LocalGameServices : IGameServices
     /// </summary>
     private (SavedGameStatus Status, SavedGameFile? Kept, string Error)? LinkRefusal(string accountFolder, bool ownCloud)
     {
-        bool linked = NoFollowFile.IsLink(accountFolder) || ownCloud && NoFollowFile.IsLink(Path.Combine(_root, "cloud"));
+        bool linked = SafeFile.IsLink(accountFolder) || ownCloud && SafeFile.IsLink(Path.Combine(_root, "cloud"));
         return linked ? (SavedGameStatus.InternalError, null, "link") : null;
     }
 

@@ -43,7 +43,7 @@ public sealed class LocalRemoteDatabase(string filePath, Action<string> warn) : 
             AtomicFile.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
             // One append of the whole line: a second writer cannot land on the same offset, and a link
             // planted at the name is refused, never followed out of the folder.
-            NoFollowFile.AppendLine(filePath, Encoding.UTF8.GetBytes(line + "\n"), flushToDisk: true);
+            SafeFile.AppendLine(filePath, Encoding.UTF8.GetBytes(line + "\n"), flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

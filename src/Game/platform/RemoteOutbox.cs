@@ -80,7 +80,7 @@ public sealed class RemoteOutbox
             if (thinned) Rewrite();
             else
             {
-                try { NoFollowFile.AppendLine(_filePath, Encoding.UTF8.GetBytes(Line(entry) + "\n"), GameContext.Current.FlushesToDisk); }
+                try { SafeFile.AppendLine(_filePath, Encoding.UTF8.GetBytes(Line(entry) + "\n"), GameContext.Current.FlushesToDisk); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Rewrite(); }
             }
         }
@@ -157,7 +157,7 @@ public sealed class RemoteOutbox
         {
             if (_pending.Count == 0)
             {
-                if (File.Exists(_filePath) || NoFollowFile.IsLink(_filePath)) File.Delete(_filePath);
+                if (File.Exists(_filePath) || SafeFile.IsLink(_filePath)) File.Delete(_filePath);
                 return;
             }
             var sb = new StringBuilder();
@@ -184,7 +184,7 @@ public sealed class RemoteOutbox
     /// <summary>Takes up what the last run left; lines that do not read are skipped and reported.</summary>
     private void Load()
     {
-        byte[]? bytes = NoFollowFile.ReadAtMost(_filePath, MaxFileBytes, out string why);
+        byte[]? bytes = SafeFile.ReadAtMost(_filePath, MaxFileBytes, out string why);
         if (bytes is null)
         {
             if (why != "missing") Report($"remote database outbox not read: {why}");

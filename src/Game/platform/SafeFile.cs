@@ -1,12 +1,16 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Emberhunt.Game.Platform;
 
 /// <summary>
-/// Reads the game's own files without trusting what sits at their names: only a regular file is opened
-/// (never a pipe, which would hang the reader, nor a device, which never ends), a link only when it stays in
-/// the file's folder and ends at a regular file, and never more than the cap plus one byte is read, whatever
-/// length the file reports (pipes and devices report 0).
+/// Reads and appends the game's own files without trusting what sits at their names. Only a regular file is
+/// read or written: every open is O_NOFOLLOW and O_NONBLOCK and then checked on the open handle, so a pipe
+/// never hangs the reader, a device is refused, and nothing can swap the name between a check and the open.
+/// Reads take at most the cap plus one byte, whatever length the file reports (pipes and devices report 0).
+/// Two reading policies: <see cref="ReadRegular"/> follows a link that stays in the file's folder (a player's
+/// own save or settings kept under another name), <see cref="ReadAtMost"/> refuses every link (what the remote
+/// database and the cloud copies keep, where a link could lead a sync out of the folder).
 /// </summary>
 public static class SafeFile
 {
@@ -34,6 +38,13 @@ public static class SafeFile
         if ((attributes & FileAttributes.Directory) != 0) return Kind.Folder;
         if ((attributes & FileAttributes.Device) != 0) return Kind.Special;
         return Kind.Regular;
+    }
+
+    /// <summary>Whether the name itself is a symbolic link (or another reparse point), never following it.</summary>
+    public static bool IsLink(string path)
+    {
+        try { return KindOf(path) == Kind.Link; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>
@@ -65,31 +76,71 @@ public static class SafeFile
     }
 
     /// <summary>
-    /// The bytes of the regular file at <paramref name="path"/> (see <see cref="Resolve"/>), or null when nothing
-    /// is there. Throws <see cref="IOException"/> for a special file, a link out of the folder, or a file of more
-    /// than <paramref name="cap"/> bytes (found by reading, not by the reported length).
+    /// The bytes of the regular file at <paramref name="path"/>, or the one a link inside its folder ends at (see
+    /// <see cref="Resolve"/>); null when nothing is there. Throws <see cref="IOException"/> for a special file, a
+    /// link out of the folder, or a file of more than <paramref name="cap"/> bytes.
     /// </summary>
     public static byte[]? ReadRegular(string path, long cap)
     {
         if (Resolve(path, out var target) == Kind.Missing) return null;
-        using var stream = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        // A regular file is at least as long as it says; it is only the short lengths that cannot be trusted.
-        if (stream.Length > cap) throw new IOException($"{stream.Length} bytes, more than any such file holds");
-        var buffer = new byte[(int)Math.Min(stream.Length, Array.MaxLength)];
-        int filled = 0;
-        for (int n; filled < buffer.Length && (n = stream.Read(buffer, filled, buffer.Length - filled)) > 0;) filled += n;
-        if (filled < buffer.Length) return buffer[..filled];
-        Span<byte> probe = stackalloc byte[1];
-        if (stream.Read(probe) == 0) return buffer;
-        // Longer than it said (still growing, or a length that means nothing): read on, to the cap and one byte.
-        using var whole = new MemoryStream();
-        whole.Write(buffer);
-        whole.Write(probe);
-        var chunk = new byte[81920];
-        for (int n; whole.Length <= cap && (n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, cap + 1 - whole.Length))) > 0;)
-            whole.Write(chunk, 0, n);
-        if (whole.Length > cap) throw new IOException($"more than {cap} bytes, more than any such file holds");
-        return whole.ToArray();
+        using var handle = Open(target, write: false);
+        return handle is null ? null : ReadCapped(handle, cap);
+    }
+
+    /// <summary>
+    /// The file's bytes, or null with <paramref name="why"/> ("missing" when nothing is there) when it is
+    /// missing, a link, not a regular file or longer than <paramref name="cap"/> bytes.
+    /// </summary>
+    public static byte[]? ReadAtMost(string path, long cap, out string why)
+    {
+        why = "";
+        try
+        {
+            using var handle = Open(path, write: false);
+            if (handle is null) { why = "missing"; return null; }
+            return ReadCapped(handle, cap);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Appends <paramref name="line"/> (a whole record ending in a line break) to the file, made 0600 when
+    /// missing; a line left torn by a crash gets a break first, in the same write. One write call with
+    /// O_APPEND, so two writers never tear each other's lines. Throws IOException when the name is a link or
+    /// no regular file, or the write fails.
+    /// </summary>
+    public static void AppendLine(string path, ReadOnlySpan<byte> line, bool flushToDisk)
+    {
+        using var handle = Open(path, write: true) ?? throw new IOException($"{Path.GetFileName(path)} could not be created");
+        long length = RandomAccess.GetLength(handle);
+        Span<byte> last = stackalloc byte[1];
+        bool torn = length > 0 && RandomAccess.Read(handle, last, length - 1) == 1 && last[0] != (byte)'\n';
+        byte[] bytes = new byte[line.Length + (torn ? 1 : 0)];
+        if (torn) bytes[0] = (byte)'\n';
+        line.CopyTo(bytes.AsSpan(torn ? 1 : 0));
+        if (Unix)
+        {
+            int fd = (int)handle.DangerousGetHandle();
+            int done = 0;
+            while (done < bytes.Length)
+            {
+                long n = Posix.Write(fd, bytes.AsSpan(done));
+                if (n <= 0) throw new IOException($"{Path.GetFileName(path)}: write failed (errno {Marshal.GetLastPInvokeError()})");
+                done += (int)n;
+            }
+            if (flushToDisk) Posix.Fsync(fd);
+        }
+        else
+        {
+            using var stream = new FileStream(handle, FileAccess.ReadWrite);
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk);
+        }
     }
 
     /// <summary>
@@ -120,34 +171,125 @@ public static class SafeFile
     /// <summary>Makes a folder and its missing parents, each the user's own on Unix (0700).</summary>
     public static void CreateUserFolder(string dir) => AtomicFile.CreateFolder(Path.GetFullPath(dir));
 
-    // statx has one layout on every Linux architecture (stat does not): the mode is the u16 at offset 28.
+    /// <summary>
+    /// At most <paramref name="cap"/> bytes of an open regular file, reading no more than one byte past it; a
+    /// longer file throws. A regular file is at least as long as it says, so a longer length is refused unread.
+    /// </summary>
+    private static byte[] ReadCapped(SafeFileHandle handle, long cap)
+    {
+        long length = RandomAccess.GetLength(handle);
+        if (length > cap) throw new IOException($"larger than {cap} bytes");
+        var buffer = new byte[(int)Math.Min(cap + 1, 1L << 20)];
+        using var read = new MemoryStream((int)Math.Min(length, Array.MaxLength));
+        long offset = 0;
+        while (offset <= cap)
+        {
+            int n = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, cap + 1 - offset)), offset);
+            if (n == 0) return read.ToArray();
+            read.Write(buffer, 0, n);
+            offset += n;
+        }
+        throw new IOException($"larger than {cap} bytes");
+    }
+
+    private static bool Unix => OperatingSystem.IsLinux();
+
+    /// <summary>The open file, or null when nothing is there (reading). Refuses links and anything but a regular file.</summary>
+    private static SafeFileHandle? Open(string path, bool write)
+    {
+        if (!Unix) return OpenPortable(path, write);
+        int flags = Posix.CloseOnExec | Posix.NoFollow | Posix.NonBlock | (write ? Posix.ReadWrite | Posix.Append | Posix.Create : 0);
+        int fd = Posix.Open(path, flags, 0x180); // 0600
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == Posix.NoEntry && !write) return null;
+            if (errno == Posix.Loop) throw new IOException($"{Path.GetFileName(path)} is a link; it is not followed");
+            throw new IOException($"{Path.GetFileName(path)} could not be opened (errno {errno})");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        // A C library without statx: O_NOFOLLOW and O_NONBLOCK still held.
+        if (Posix.StatxType(fd, "", Posix.EmptyPath, out _) is not (null or Posix.Regular))
+        {
+            handle.Dispose();
+            throw new IOException($"{Path.GetFileName(path)} is not a regular file");
+        }
+        return handle;
+    }
+
+    private static SafeFileHandle? OpenPortable(string path, bool write)
+    {
+        if (IsLink(path)) throw new IOException($"{Path.GetFileName(path)} is a link; it is not followed");
+        if (!write && !File.Exists(path)) return null;
+        if (Directory.Exists(path)) throw new IOException($"{Path.GetFileName(path)} is not a regular file");
+        return File.OpenHandle(path, write ? FileMode.OpenOrCreate : FileMode.Open, write ? FileAccess.ReadWrite : FileAccess.Read,
+            FileShare.ReadWrite);
+    }
+
     private static Kind? LinuxKind(string path)
     {
         if (!OperatingSystem.IsLinux()) return null;
-        const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, StatxType = 0x1, NoEntry = 2, NotFolder = 20;
-        Span<byte> buffer = stackalloc byte[256];
-        try
+        const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, NotFolder = 20;
+        return Posix.StatxType(AtFdCwd, path, AtSymlinkNoFollow, out int errno) switch
         {
-            if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0)
-            {
-                int error = Marshal.GetLastPInvokeError();
-                return error is NoEntry or NotFolder ? Kind.Missing : null;
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        int type = BitConverter.ToUInt16(buffer[28..30]) & 0xF000;
-        return type switch
-        {
-            0x8000 => Kind.Regular,
+            null => null,
+            -1 => errno is Posix.NoEntry or NotFolder ? Kind.Missing : null,
+            Posix.Regular => Kind.Regular,
             0x4000 => Kind.Folder,
             0xA000 => Kind.Link,
             _ => Kind.Special,
         };
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
+    private static class Posix
+    {
+        public const int ReadWrite = 0x2, Create = 0x40, Append = 0x400, NonBlock = 0x800, CloseOnExec = 0x80000;
+        public const int NoEntry = 2, Loop = 40, EmptyPath = 0x1000, Regular = 0x8000;
+        // O_NOFOLLOW is the one flag here that differs between Linux's architectures.
+        public static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+
+        /// <summary>
+        /// The file type bits of the mode, -1 with <paramref name="errno"/> when statx fails, null when the C
+        /// library has none. statx has one layout on every Linux architecture (stat does not): the mode is the
+        /// u16 at offset 28.
+        /// </summary>
+        public static int? StatxType(int dirfd, string path, int flags, out int errno)
+        {
+            const uint TypeMask = 0x1;
+            errno = 0;
+            Span<byte> buffer = stackalloc byte[256];
+            try
+            {
+                if (statx(dirfd, path, flags, TypeMask, ref MemoryMarshal.GetReference(buffer)) != 0)
+                {
+                    errno = Marshal.GetLastPInvokeError();
+                    return -1;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+            return BitConverter.ToUInt16(buffer[28..30]) & 0xF000;
+        }
+
+        public static int Open(string path, int flags, int mode) => open(path, flags, mode);
+
+        public static long Write(int fd, ReadOnlySpan<byte> bytes) =>
+            write(fd, ref MemoryMarshal.GetReference(bytes), (nuint)bytes.Length);
+
+        public static void Fsync(int fd) => fsync(fd);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern nint write(int fd, ref byte buffer, nuint count);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
+    }
 }

@@ -38,7 +38,7 @@ internal sealed record SavedGameFile(TimeSpan PlayedTime, string Description, Da
     {
         // Only a regular file, never through a link, and never more than the cap plus one byte: a pipe or a
         // device reports no length, so the length it reports is not trusted.
-        byte[]? bytes = NoFollowFile.ReadAtMost(path, MaxFileBytes, out _);
+        byte[]? bytes = SafeFile.ReadAtMost(path, MaxFileBytes, out _);
         return bytes is null ? null : TryDecode(bytes);
     }
 

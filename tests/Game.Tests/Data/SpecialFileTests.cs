@@ -83,6 +83,32 @@ public sealed class SpecialFileTests : StoreTestBase
         }
     }
 
+    // A link in the folder is followed by the reader that allows it and refused by the one that refuses all
+    // links; a pipe is refused by both without waiting for a writer, a folder reads as nothing or is refused.
+    [Theory]
+    [InlineData("a link in the folder", "77", "is a link")]
+    [InlineData("a pipe", null, "not a regular file")]
+    [InlineData("a folder", "missing", "not a regular file")]
+    public void Each_reading_policy_takes_only_what_it_allows(string what, string? regular, string refused)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(Folder, "file"), mine = Path.Combine(Folder, "mine");
+        File.WriteAllText(mine, "77");
+        switch (what)
+        {
+            case "a link in the folder": File.CreateSymbolicLink(path, mine); break;
+            case "a pipe": MakeFifo(path); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+
+        if (regular is null) Assert.Throws<IOException>(() => SafeFile.ReadRegular(path, 100));
+        else if (regular == "missing") Assert.Null(SafeFile.ReadRegular(path, 100));
+        else Assert.Equal(regular, System.Text.Encoding.UTF8.GetString(SafeFile.ReadRegular(path, 100)!));
+        Assert.Null(SafeFile.ReadAtMost(path, 100, out string why));
+        Assert.Contains(refused, why, StringComparison.Ordinal);
+        Assert.Equal("77", System.Text.Encoding.UTF8.GetString(SafeFile.ReadAtMost(mine, 100, out _)!));
+    }
+
     [Fact]
     public void The_first_opening_removes_only_the_writers_own_temporary_files()
     {
