@@ -203,11 +203,14 @@ public sealed class SceneRenderer
         var keep = ui.CurrentDepth;
         ui.CurrentDepth = OverlayDepth;
         var cameras = Scratch.Cameras;
+        Camera? figureCam = null;          // the figure's box is projected once a camera, not once a bar
+        Rectangle? figure = null;
         foreach (var bar in bars)
         {
             if (!bar.IsActiveAndEnabled) continue;
             var cam = bar.WorldCamera ?? (cameras.Count > 0 ? cameras[0] : null);
             if (cam == null || !cam.IsActiveAndEnabled) continue;
+            if (!ReferenceEquals(cam, figureCam)) { figureCam = cam; figure = FigureOnCanvas(cam); }
             var world = bar.GameObject.Position + bar.Offset * bar.GameObject.LossyScale.Y;
             if (cam.WorldToViewportPoint(world).Z <= cam.NearClipPlane) continue;   // behind the camera
             var at = cam.WorldToCanvasPoint(world);
@@ -215,7 +218,7 @@ public sealed class SceneRenderer
             var rect = new Rectangle((int)MathF.Round(at.X) - w / 2, (int)MathF.Round(at.Y) - h / 2, w, h);
             if (rect.Right < 0 || rect.Bottom < 0 || rect.X > UIRoot.CanvasWidth || rect.Y > UIRoot.CanvasHeight) continue;
             var frame = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
-            var k = FigureOnCanvas(cam) is { } figure && figure.Intersects(frame) ? BarOverFigure : 1f;
+            var k = figure is { } f && f.Intersects(frame) ? BarOverFigure : 1f;
             ui.Panel(frame, new XColor(12, 10, 10) * (0.85f * k), 3);
             ui.Panel(rect, new XColor(60, 24, 24) * k, 2);
             var fill = (int)MathF.Round(rect.Width * Math.Clamp(bar.Fill, 0f, 1f));
