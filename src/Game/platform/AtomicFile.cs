@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Emberhunt.Game.Platform;
@@ -136,26 +135,14 @@ internal static class AtomicFile
         if (OperatingSystem.IsWindows()) return; // NTFS journals the rename itself
         try
         {
-            int fd = Posix.open(dir, 0); // O_RDONLY
+            int fd = Posix.Open(dir, 0, 0); // O_RDONLY
             if (fd < 0) return;
-            Posix.fsync(fd);
-            Posix.close(fd);
+            Posix.Fsync(fd);
+            Posix.Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No C library to ask: the file itself is on disk already.
         }
-    }
-
-    private static class Posix
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 }

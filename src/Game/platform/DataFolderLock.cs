@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Emberhunt.Game.Platform;
@@ -114,17 +113,13 @@ public sealed class DataFolderLock : IDisposable
     // FileShare.None is an flock on Unix already, unless the runtime was told to skip it; this one always holds.
     private static bool Flock(FileStream stream)
     {
-        const int LockExclusive = 2, LockNoWait = 4;
         try
         {
-            return flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNoWait) == 0;
+            return Posix.LockExclusiveNoWait((int)stream.SafeFileHandle.DangerousGetHandle());
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return true;
         }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(int fd, int operation);
 }

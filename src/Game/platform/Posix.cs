@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+
+namespace Emberhunt.Game.Platform;
+
+/// <summary>
+/// The few C library calls the platform's file code makes where .NET has no equal (no-follow opens, the file
+/// type of an open handle, fsync of a folder, flock). Every caller catches <see cref="DllNotFoundException"/>
+/// and <see cref="EntryPointNotFoundException"/> and falls back, so a system without them still plays.
+/// </summary>
+internal static class Posix
+{
+    public const int ReadWrite = 0x2, Create = 0x40, Append = 0x400, NonBlock = 0x800, CloseOnExec = 0x80000;
+    public const int NoEntry = 2, Loop = 40, EmptyPath = 0x1000, Regular = 0x8000;
+    // O_NOFOLLOW is the one flag here that differs between Linux's architectures.
+    public static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+
+    /// <summary>
+    /// The file type bits of the mode, -1 with <paramref name="errno"/> when statx fails, null when the C
+    /// library has none. statx has one layout on every Linux architecture (stat does not): the mode is the
+    /// u16 at offset 28.
+    /// </summary>
+    public static int? StatxType(int dirfd, string path, int flags, out int errno)
+    {
+        const uint TypeMask = 0x1;
+        errno = 0;
+        Span<byte> buffer = stackalloc byte[256];
+        try
+        {
+            if (statx(dirfd, path, flags, TypeMask, ref MemoryMarshal.GetReference(buffer)) != 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+                return -1;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return BitConverter.ToUInt16(buffer[28..30]) & 0xF000;
+    }
+
+    public static int Open(string path, int flags, int mode) => open(path, flags, mode);
+
+    public static long Write(int fd, ReadOnlySpan<byte> bytes) =>
+        write(fd, ref MemoryMarshal.GetReference(bytes), (nuint)bytes.Length);
+
+    public static void Fsync(int fd) => fsync(fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint write(int fd, ref byte buffer, nuint count);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
+
+    public static int Close(int fd) => close(fd);
+
+    /// <summary>An exclusive flock that does not wait: true when it is held.</summary>
+    public static bool LockExclusiveNoWait(int fd)
+    {
+        const int LockExclusive = 2, LockNoWait = 4;
+        return flock(fd, LockExclusive | LockNoWait) == 0;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int fd, int operation);
+}
