@@ -44,9 +44,8 @@ public static class HeadlessEntry
         if (problem == null)
         {
             // One game per data folder: a second copy stops here, before it reads or writes anything there.
-            var dataDir = options.DataDir ?? settings.Find("data-dir");
-            var taken = Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(
-                string.IsNullOrEmpty(dataDir) ? AppServices.DefaultPersistentDataPath() : dataDir, m => error.WriteLine("Emberhunt: " + m));
+            var folder = AppServices.ChosenDataFolder(options.DataDir, settings) ?? AppServices.DefaultPersistentDataPath();
+            var taken = Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder, m => error.WriteLine("Emberhunt: " + m));
             if (taken != null)
             {
                 error.WriteLine("Emberhunt: " + taken);

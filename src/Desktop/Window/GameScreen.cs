@@ -55,8 +55,7 @@ public sealed class GameScreen : ICanvasScreen
     /// <summary>What every window host gets: log, data folder, browser, font measure, sound, the game module.</summary>
     internal static void Configure(EngineHost host, WindowOptions options, SettingsStore settings, FontLibrary fonts, AudioOut audio)
     {
-        var dataDir = options.DataDir ?? settings.Find("data-dir");
-        if (!string.IsNullOrEmpty(dataDir)) host.App.PersistentDataPath = Path.GetFullPath(dataDir);
+        if (AppServices.ChosenDataFolder(options.DataDir, settings) is { } dataDir) host.App.PersistentDataPath = dataDir;
         RunLogFile ??= RunLog.Open(host.App.PersistentDataPath);
         host.Log.Echo = RunLogFile is null ? Console.Error : new TeeWriter(Console.Error, RunLogFile);
         host.App.UrlLauncher = new SystemBrowserLauncher();

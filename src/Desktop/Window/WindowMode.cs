@@ -30,8 +30,8 @@ public static class WindowMode
         var settings = GameScreen.LoadSettings(options);
         StartTrace.Mark("settings");
         // One game per data folder: a second copy touches nothing there and says why.
-        var dataDir = options.DataDir ?? settings.Find("data-dir");
-        string folder = Path.GetFullPath(string.IsNullOrEmpty(dataDir) ? Emberhunt.Engine.Core.AppServices.DefaultPersistentDataPath() : dataDir);
+        string folder = Emberhunt.Engine.Core.AppServices.ChosenDataFolder(options.DataDir, settings)
+            ?? Emberhunt.Engine.Core.AppServices.DefaultPersistentDataPath();
         if (Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } taken)
         {
             Console.Error.WriteLine("Emberhunt: " + taken);

@@ -45,6 +45,14 @@ public sealed class AppServices
         set => _persistentDataPath = value;
     }
 
+    /// <summary>The data folder a run was given (the --data-dir option, else the "data-dir" setting) as a full
+    /// path; null when neither is set and the default folder is meant.</summary>
+    public static string? ChosenDataFolder(string? option, SettingsStore settings)
+    {
+        var dir = option ?? settings.Find("data-dir");
+        return string.IsNullOrEmpty(dir) ? null : Path.GetFullPath(dir);
+    }
+
     /// <summary>
     /// The data folder when nothing else is set: $XDG_DATA_HOME/Emberhunt (only an absolute one counts), else
     /// ~/.local/share/Emberhunt. The one rule for every part of the game that needs the folder.

@@ -51,8 +51,7 @@ public static class ScriptDriver
             var host = new HeadlessHost(settings, settings.Get("seed", 1));
             host.Log.Echo = error;
             if (transcript != null) host.Events.AddSink(new JsonLinesSink(transcript));
-            var dataDir = options.DataDir ?? settings.Find("data-dir");
-            if (!string.IsNullOrEmpty(dataDir)) host.App.PersistentDataPath = Path.GetFullPath(dataDir);
+            if (AppServices.ChosenDataFolder(options.DataDir, settings) is { } dataDir) host.App.PersistentDataPath = dataDir;
             module.Configure(host);
             var start = settings.Get("start-scene", "");
             if (start.Length > 0) host.Scenes.Open(start);
