@@ -1,4 +1,5 @@
 using Emberhunt.Engine.Core;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shop;
 

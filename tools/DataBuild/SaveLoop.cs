@@ -1,5 +1,5 @@
 using Emberhunt.Game.Data;
-using Emberhunt.Game.Platform;
+using Emberhunt.Game.Files;
 
 namespace Emberhunt.DataBuild;
 

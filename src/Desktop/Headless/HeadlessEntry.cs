@@ -2,6 +2,7 @@ using Emberhunt.Desktop.Window;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.Scripting;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Files;
 
 namespace Emberhunt.Desktop.Headless;
 
@@ -45,11 +46,11 @@ public static class HeadlessEntry
         {
             // One game per data folder: a second copy stops here, before it reads or writes anything there.
             var folder = AppServices.ChosenDataFolder(options.DataDir, settings) ?? AppServices.DefaultPersistentDataPath();
-            var taken = Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder, m => error.WriteLine("Emberhunt: " + m));
+            var taken = DataFolderLock.HoldForProcess(folder, m => error.WriteLine("Emberhunt: " + m));
             if (taken != null)
             {
                 error.WriteLine("Emberhunt: " + taken);
-                return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
+                return DataFolderLock.InUseExitCode;
             }
         }
         int code = ScriptDriver.Run(args, new HeadlessModule(trace), output, error, settings);

@@ -1,4 +1,5 @@
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.UI;
 using Microsoft.Xna.Framework;
 
@@ -14,7 +15,7 @@ public sealed class FolderInUseScreen(IReadOnlyList<string> lines, string folder
     private bool _done;
 
     public bool WantsExit => _done;
-    public int ExitCode => Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
+    public int ExitCode => DataFolderLock.InUseExitCode;
 
     public void Update(float seconds) { }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Emberhunt.Game.Files;
 
 namespace Emberhunt.Desktop.Window;
 
@@ -19,7 +20,7 @@ public static class RunLog
         {
             var dir = Path.Combine(dataFolder, FolderName);
             // The user's own, as every file of the game: a log names the account and the machine.
-            Emberhunt.Game.Platform.SafeFile.CreateUserFolder(dir);
+            SafeFile.CreateUserFolder(dir);
             string PathOf(int n) => Path.Combine(dir, n == 0 ? "emberhunt.log" : $"emberhunt.{n}.log");
             File.Delete(PathOf(Kept - 1));
             for (int n = Kept - 2; n >= 0; n--)

@@ -1,3 +1,5 @@
+using Emberhunt.Game.Files;
+
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>
@@ -32,13 +34,13 @@ public static class WindowMode
         // One game per data folder: a second copy touches nothing there and says why.
         string folder = Emberhunt.Engine.Core.AppServices.ChosenDataFolder(options.DataDir, settings)
             ?? Emberhunt.Engine.Core.AppServices.DefaultPersistentDataPath();
-        if (Emberhunt.Game.Platform.DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } taken)
+        if (DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } taken)
         {
             Console.Error.WriteLine("Emberhunt: " + taken);
-            if (options.ScriptPath is not null) return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
-            using var notice = new EmberGame(options, _ => new FolderInUseScreen(Emberhunt.Game.Platform.DataFolderLock.InUseMessage, folder));
+            if (options.ScriptPath is not null) return DataFolderLock.InUseExitCode;
+            using var notice = new EmberGame(options, _ => new FolderInUseScreen(DataFolderLock.InUseMessage, folder));
             notice.Run();
-            return Emberhunt.Game.Platform.DataFolderLock.InUseExitCode;
+            return DataFolderLock.InUseExitCode;
         }
         // The data key is slow to derive: begin now, while the window opens and the atlas is made.
         _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment

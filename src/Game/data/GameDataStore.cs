@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.World;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Data;

@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Formats;
@@ -444,7 +445,7 @@ public sealed partial class IniFile
         {
             using var text = new StringWriter(CultureInfo.InvariantCulture);
             Save(text);
-            Platform.AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text.ToString()), createFolder: false);
+            AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text.ToString()), createFolder: false);
         }
         catch (Exception e)
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using Emberhunt.Engine.Core;
 using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Lobby;
 using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;

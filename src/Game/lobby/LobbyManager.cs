@@ -3,6 +3,7 @@ using System.Globalization;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Formats;
 using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Emberhunt.Game.Files;
 
 namespace Emberhunt.Game.Platform;
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Emberhunt.Game.Files;
 
 namespace Emberhunt.Game.Platform;
 

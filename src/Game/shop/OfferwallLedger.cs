@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Shop;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Tests.Data;

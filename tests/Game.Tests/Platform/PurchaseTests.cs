@@ -1,3 +1,4 @@
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Tests.Platform;

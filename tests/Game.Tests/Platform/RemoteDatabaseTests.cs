@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.Hosting;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Shop;

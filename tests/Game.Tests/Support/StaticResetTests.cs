@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Emberhunt.Engine.Core;
 using Emberhunt.Game.Boot;
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Hub;
 using Emberhunt.Game.Messages;
 
@@ -34,7 +35,7 @@ public class StaticResetTests
         // The receipt key installed at a path, under a lock: a file's key, not a host's.
         ["Emberhunt.Game.Platform.ReceiptValidator.Installed"] = "cache, locked",
         // The data folder's lock the executable holds, under a lock: the process's, not a host's (test hosts take none).
-        ["Emberhunt.Game.Platform.DataFolderLock._held"] = "process lock, locked",
+        ["Emberhunt.Game.Files.DataFolderLock._held"] = "process lock, locked",
         // The save-trouble notices in three languages: a table that is never written.
         ["Emberhunt.Game.Messages.SaveNotices.Notices"] = "constant table",
     };

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Emberhunt.Game.Platform;
+namespace Emberhunt.Game.Files;
 
 /// <summary>
 /// One game per data folder: the game holds <see cref="FileName"/> in the folder open and locked for as long

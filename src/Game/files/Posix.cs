@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Emberhunt.Game.Platform;
+namespace Emberhunt.Game.Files;
 
 /// <summary>
 /// The few C library calls the platform's file code makes where .NET has no equal (no-follow opens, the file

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Emberhunt.Game.Platform;
+namespace Emberhunt.Game.Files;
 
 /// <summary>
 /// Reads and appends the game's own files without trusting what sits at their names. Only a regular file is

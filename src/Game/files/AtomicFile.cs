@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Emberhunt.Game.Platform;
+namespace Emberhunt.Game.Files;
 
 /// <summary>
 /// The one writer of every file the game keeps (saves, settings, cloud copies, account files, keys).

@@ -1,6 +1,7 @@
+using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 
-namespace Emberhunt.Game.Tests.Platform;
+namespace Emberhunt.Game.Tests.Files;
 
 public sealed class AtomicFileTests : IDisposable
 {
