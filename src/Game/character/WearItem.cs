@@ -72,8 +72,11 @@ public partial class WearItem : Component
             : LevelColours.강화색상변환(0);
         Tint(c, owned);
 
+        // An item not owned says so, dimmed, where an owned one says whether it is worn.
         if (착용여부 != null)
-            착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]" : "[FFFFFF]" + T("번역메시지_166") + "[-]";
+            착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]"
+                : owned ? "[FFFFFF]" + T("번역메시지_166") + "[-]"
+                : "[9AA3B5]" + ScreenTexts.NotOwned.In(lang) + "[-]";
         if (보유량 != null)
         {
             보유량.Text = 장비.보유량 >= 1 ? F("x{0}", 장비.보유량) : "";
@@ -158,6 +161,17 @@ public partial class WearItem : Component
         if (장비.크리티컬 > 0) text += T("번역메시지_178") + F(" [8ac249]{0:F1}[-]%\n", 장비.크리티컬 * s);
         if (장비.공격속도 > 0) text += T("번역메시지_179") + F(" [8ac249]{0:F1}[-]%", 장비.공격속도 * s);
         추가옵션.Text = text;
+    }
+
+    /// <summary>The statistics a costume has, each as its name's message key, its value at synthesis level 1 (the
+    /// value grows by it with each level) and whether it is a percentage; in the order of the option text.</summary>
+    public static IEnumerable<(string Key, float PerLevel, bool Percent)> 코스튬능력치(장비아이템Data 장비)
+    {
+        if (장비.공격력 > 0) yield return ("번역메시지_175", 장비.공격력, false);
+        if (장비.방어력 > 0) yield return ("번역메시지_176", 장비.방어력, false);
+        if (장비.무기막기 > 0) yield return ("번역메시지_177", 장비.무기막기, true);
+        if (장비.크리티컬 > 0) yield return ("번역메시지_178", 장비.크리티컬, true);
+        if (장비.공격속도 > 0) yield return ("번역메시지_179", 장비.공격속도, true);
     }
 
     /// <summary>Shows as many grade stars as the costume's synthesis level.</summary>

@@ -161,7 +161,8 @@ public class VisualTests
         row.리스트_업데이트(sword);
         var desc = Texts.Pick(Texts.LanguageCode, sword.한국어설명, sword.영어설명, sword.일본어설명);
         Assert.Equal($"{T("번역메시지_175")} [00bcd4]69.6[-]\n{desc}\n{T("번역메시지_181")} +9%\n{T("번역메시지_175")} +18%", row.추가옵션!.Text);
-        Assert.Equal("[FFFFFF]" + T("번역메시지_166") + "[-]", row.착용여부!.Text);
+        // Not owned says so in place of "not equipped".
+        Assert.Equal("[9AA3B5]" + ScreenTexts.NotOwned.In(Texts.LanguageCode) + "[-]", row.착용여부!.Text);
 
         // Wings at synthesis 3: E(3) 1.35, HP 100 × 3, colour of enhancement level 3.
         var wings = new 장비아이템Data("날개_3000") { 합성레벨 = 3, 장착여부 = true };
@@ -185,6 +186,7 @@ public class VisualTests
         row.리스트_업데이트(costume);
         Assert.Equal(LevelColours.합성색상변환(2), row.아이콘테두리.Color);
         Assert.Equal(Color.White, row.아이템아이콘!.Color);
+        Assert.Equal("[FFFFFF]" + T("번역메시지_166") + "[-]", row.착용여부.Text);
     }
 
     [Fact]
