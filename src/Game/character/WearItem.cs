@@ -14,7 +14,7 @@ namespace Emberhunt.Game.Character;
 public partial class WearItem : Component
 {
     public const string TemplatePath = "Prefabs/WearItem";
-    public const float Width = 236, Height = 158;
+    public const float Width = 236, Height = 248;
 
     /// <summary>The item's icon, greyed while the item is not owned.</summary>
     public Sprite? 아이템아이콘 { get; set; }
@@ -212,7 +212,8 @@ public partial class WearItem : Component
         row.아이템이름 = Ui.Text(root, "Name", "", 88, 6, Width - 94, 26, Palette.TextSmall, align: TextAlignment.Left);
         row.보유량 = Ui.Text(root, "Count", "", 88, 32, 60, 22, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         row.착용여부 = Ui.Text(root, "Worn", "", 148, 32, Width - 154, 22, 16, align: TextAlignment.Right);
-        row.추가옵션 = Ui.Text(root, "Option", "", 8, 86, Width - 16, 68, 14, align: TextAlignment.Left);
+        // The option text (statistics, the description) is body text: the card is tall enough for it at that size.
+        row.추가옵션 = Ui.Text(root, "Option", "", 8, 86, Width - 16, Height - 90, Palette.TextSmall, align: TextAlignment.Left);
         var stars = Ui.Box(root, "Stars", 88, 58, 60, 22).GameObject;
         for (int i = 0; i < row.등급.Length; i++)
             row.등급[i] = Ui.Image(stars, "Star" + (i + 1), SpriteNames.Rounded8, i * 12, 6, 10, 10, Palette.Gold).GameObject;
