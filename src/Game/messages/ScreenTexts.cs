@@ -11,9 +11,6 @@ public static class ScreenTexts
     {
         /// <summary>The text in the language of the code (1 Korean, 2 English, 3 Japanese; Korean otherwise).</summary>
         public string In(int languageCode) => Texts.Pick(languageCode, Korean, English, Japanese);
-
-        /// <summary>The text in the chosen language of the client settings row.</summary>
-        public override string ToString() => In(Texts.LanguageCode);
     }
 
     /// <summary>An item or a pet the player has none of (in place of "not equipped" and of a level).</summary>
