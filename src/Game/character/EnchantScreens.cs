@@ -56,7 +56,7 @@ public static class EnchantScreens
 
     private static void BuildCostume(GameObject root, ItemEnchantManager m)
     {
-        const float w = 640, h = 460;
+        const float w = 640, h = 540;
         var popup = Ui.Popup(root, "CostumePopup", PopupDepth, w, h, "번역메시지_260", m.합성팝업_닫기);
         m.코스튬합성팝업 = popup;
         var body = Ui.Body(popup);
@@ -74,7 +74,10 @@ public static class EnchantScreens
             list[i] = star.GameObject;
         }
         m.코스튬등급 = list;
-        m.합성버튼_오브젝트 = Ui.KeyButton(body, "SynthesiseButton", "번역메시지_216", 170, 340, 300, Palette.ButtonHeight, m.코스튬합성_클릭).GameObject;
+        // What the synthesis costs and may give, then what it gave.
+        m.합성비용 = Ui.Text(body, "Cost", "", 24, 302, w - 48, 30, Palette.TextSmall, Palette.TextDim);
+        m.합성결과 = Ui.Text(body, "Outcome", "", 24, 336, w - 48, 84, Palette.TextSmall);
+        m.합성버튼_오브젝트 = Ui.KeyButton(body, "SynthesiseButton", "번역메시지_216", 170, 432, 300, Palette.ButtonHeight, m.코스튬합성_클릭).GameObject;
     }
 
     private static void BuildWings(GameObject root, ItemEnchantManager m)

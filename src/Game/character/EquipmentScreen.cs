@@ -160,12 +160,24 @@ public static class EquipmentScreen
             var tabRoot = Ui.Box(right, "TabRoot" + t, 0, 56, 732, 546).GameObject;
             wm.탭_리스트[t] = tabRoot;
         }
+        BuildPages(right, wm);
         ShowTab(wm, tabButtons, 0);
+    }
+
+    /// <summary>The page strip under a tab's two lines of rows: previous, the page number, next.</summary>
+    private static void BuildPages(GameObject right, WearManager wm)
+    {
+        float top = 56 + 2 * (WearItem.Height + 6);
+        var strip = Ui.Box(right, "Pages", 0, top, 732, 602 - top).GameObject;
+        Ui.Button(strip, "PrevPage", "<", 226, 0, 80, 602 - top, () => wm.페이지_넘기기(-1), SpriteNames.ButtonPlain, Palette.TextBody);
+        wm.페이지번호 = Ui.Text(strip, "PageNumber", "", 316, 0, 100, 602 - top, Palette.TextBody);
+        Ui.Button(strip, "NextPage", ">", 426, 0, 80, 602 - top, () => wm.페이지_넘기기(1), SpriteNames.ButtonPlain, Palette.TextBody);
+        wm.페이지넘김 = strip;
     }
 
     private static void ShowTab(WearManager wm, List<Button> buttons, int type)
     {
-        for (int t = 0; t < wm.탭_리스트.Length; t++) wm.탭_리스트[t]?.SetActive(t == type);
+        wm.탭_보이기(type);
         for (int t = 0; t < buttons.Count; t++)
         {
             var face = buttons[t].GameObject.FindChild("Background")?.GetComponent<Sprite>();

@@ -73,6 +73,10 @@ public class ItemEnchantManager : Component
     public Sprite? 합성아이콘테두리 { get; set; }
     /// <summary>The icon of the spare copy that the synthesis uses up.</summary>
     public Sprite? 재료코스튬 { get; set; }
+    /// <summary>What a synthesis costs and its chance: the spare copy, with the copies owned.</summary>
+    public Label? 합성비용 { get; set; }
+    /// <summary>What the synthesis may give (the next grade and statistics), and once done what it gave.</summary>
+    public Label? 합성결과 { get; set; }
 
     // Wing synthesis popup.
     /// <summary>The wing synthesis popup.</summary>
@@ -234,8 +238,29 @@ public class ItemEnchantManager : Component
         if (합성코스튬 != null) 합성코스튬.SpriteName = 아이콘;
         if (재료코스튬 != null) 재료코스튬.SpriteName = 아이콘;
         장비저장 = 장비;
+        합성정보(장비, done: false);
         합성팝업_열기();
     }
+
+    /// <summary>The cost and chance line and the outcome line of the costume popup: before a synthesis the grade and
+    /// statistics it leads to, after it the grade and statistics it gave. A costume synthesis always succeeds.</summary>
+    public void 합성정보(장비아이템Data 장비, bool done)
+    {
+        int lang = Texts.LanguageCode;
+        SetText(합성비용, LManager.Text("번역메시지_184") + " 100%   " + LManager.Text("번역메시지_259") + ": "
+            + ScreenTexts.SpareCopy.In(lang) + " (" + LManager.Text("번역메시지_196") + " " + Ui.Amount(장비.보유량) + ")");
+        int level = 장비.합성레벨;
+        string Value((string Key, float PerLevel, bool Percent) s, int at) =>
+            (s.PerLevel * at).ToString("F1", CultureInfo.InvariantCulture) + (s.Percent ? "%" : "");
+        var stats = WearItem.코스튬능력치(장비).ToList();
+        SetText(합성결과, done
+            ? "[4CD964]" + ScreenTexts.Gained.In(lang) + ": ★" + 레벨(level) + "[-]\n"
+                + string.Join(", ", stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level)))
+            : "★" + 레벨(level) + " → [4CD964]★" + 레벨(level + 1) + "[-]\n"
+                + string.Join(", ", stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level) + " → [4CD964]" + Value(s, level + 1) + "[-]")));
+    }
+
+    private static string 레벨(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Shows the costume synthesis popup with the costume's stars, its button and the spare copy.</summary>
     public void 합성팝업_열기()
@@ -314,6 +339,7 @@ public class ItemEnchantManager : Component
         }
 
         if (합성아이콘테두리 != null) 합성아이콘테두리.Color = 합성색상(새레벨);
+        합성정보(장비, done: true); // what it gave in the place of what it might give, and the copies left
         yield return new WaitForSeconds(0.5f);
 
         능력치계산();

@@ -235,7 +235,9 @@ public class PetManager : Component
         for (int i = 0; i < v.별.Length; i++) v.별[i].SetActive(i < pet.진화등급);
         int need = 필요경험치(pet);
         v.경험치바.Value = need <= 0 ? 0f : Math.Clamp(pet.경험치 / (float)need, 0f, 1f);
-        v.경험치.Text = TextFormat.Format("{0}/{1}", pet.경험치, need);
+        // A pet not owned gathers no experience: no bar, and the line says it is not owned.
+        v.경험치바.GameObject.SetActive(pet.소지여부);
+        v.경험치.Text = pet.소지여부 ? TextFormat.Format("{0}/{1}", pet.경험치, need) : ScreenTexts.NotOwned.In(언어코드);
         v.스킬.Text = 스킬설명(pet) ?? "";
         v.소환여부.SetActive(pet.소환상태);
         v.진화여부.SetActive(pet.레벨 >= 소환수최대레벨 && pet.경험치 >= need && pet.진화등급 < 최대진화등급);
@@ -590,11 +592,13 @@ public class PetManager : Component
         _ => null,
     };
 
-    /// <summary>"Lv.{0} {1}" with the level and the name; null for a language code outside 1..3.</summary>
+    /// <summary>"Lv.{0} {1}" with the level and the name; a pet not owned has no level yet: its name and, dimmed,
+    /// that it is not owned. Null for a language code outside 1..3.</summary>
     public static string? 레벨이름(펫관리Data 펫, int 언어)
     {
         var name = 이름(펫, 언어);
-        return name == null ? null : TextFormat.Format("Lv.{0} {1}", 펫.레벨, name);
+        if (name == null) return null;
+        return 펫.소지여부 ? TextFormat.Format("Lv.{0} {1}", 펫.레벨, name) : name + " [9AA3B5]" + ScreenTexts.NotOwned.In(언어) + "[-]";
     }
 
     /// <summary>The two skills at the pet's grade and level; null for a kind outside 0..4.</summary>

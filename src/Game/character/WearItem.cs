@@ -14,7 +14,7 @@ namespace Emberhunt.Game.Character;
 public partial class WearItem : Component
 {
     public const string TemplatePath = "Prefabs/WearItem";
-    public const float Width = 236, Height = 158;
+    public const float Width = 236, Height = 248;
 
     /// <summary>The item's icon, greyed while the item is not owned.</summary>
     public Sprite? 아이템아이콘 { get; set; }
@@ -72,8 +72,11 @@ public partial class WearItem : Component
             : LevelColours.강화색상변환(0);
         Tint(c, owned);
 
+        // An item not owned says so, dimmed, where an owned one says whether it is worn.
         if (착용여부 != null)
-            착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]" : "[FFFFFF]" + T("번역메시지_166") + "[-]";
+            착용여부.Text = 장비.장착여부 ? "[00bcd4]" + T("번역메시지_165") + "[-]"
+                : owned ? "[FFFFFF]" + T("번역메시지_166") + "[-]"
+                : "[9AA3B5]" + ScreenTexts.NotOwned.In(lang) + "[-]";
         if (보유량 != null)
         {
             보유량.Text = 장비.보유량 >= 1 ? F("x{0}", 장비.보유량) : "";
@@ -160,6 +163,17 @@ public partial class WearItem : Component
         추가옵션.Text = text;
     }
 
+    /// <summary>The statistics a costume has, each as its name's message key, its value at synthesis level 1 (the
+    /// value grows by it with each level) and whether it is a percentage; in the order of the option text.</summary>
+    public static IEnumerable<(string Key, float PerLevel, bool Percent)> 코스튬능력치(장비아이템Data 장비)
+    {
+        if (장비.공격력 > 0) yield return ("번역메시지_175", 장비.공격력, false);
+        if (장비.방어력 > 0) yield return ("번역메시지_176", 장비.방어력, false);
+        if (장비.무기막기 > 0) yield return ("번역메시지_177", 장비.무기막기, true);
+        if (장비.크리티컬 > 0) yield return ("번역메시지_178", 장비.크리티컬, true);
+        if (장비.공격속도 > 0) yield return ("번역메시지_179", 장비.공격속도, true);
+    }
+
     /// <summary>Shows as many grade stars as the costume's synthesis level.</summary>
     public void 코스튬등급적용(장비아이템Data 장비)
     {
@@ -198,7 +212,8 @@ public partial class WearItem : Component
         row.아이템이름 = Ui.Text(root, "Name", "", 88, 6, Width - 94, 26, Palette.TextSmall, align: TextAlignment.Left);
         row.보유량 = Ui.Text(root, "Count", "", 88, 32, 60, 22, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         row.착용여부 = Ui.Text(root, "Worn", "", 148, 32, Width - 154, 22, 16, align: TextAlignment.Right);
-        row.추가옵션 = Ui.Text(root, "Option", "", 8, 86, Width - 16, 68, 14, align: TextAlignment.Left);
+        // The option text (statistics, the description) is body text: the card is tall enough for it at that size.
+        row.추가옵션 = Ui.Text(root, "Option", "", 8, 86, Width - 16, Height - 90, Palette.TextSmall, align: TextAlignment.Left);
         var stars = Ui.Box(root, "Stars", 88, 58, 60, 22).GameObject;
         for (int i = 0; i < row.등급.Length; i++)
             row.등급[i] = Ui.Image(stars, "Star" + (i + 1), SpriteNames.Rounded8, i * 12, 6, 10, 10, Palette.Gold).GameObject;

@@ -14,7 +14,7 @@ namespace Emberhunt.Game.Character;
 /// character model, which moves between its place on the hub and its place in the popup. The worn state lives in
 /// the item's flag and in its slot row; this component keeps both in step.
 /// </summary>
-public class WearManager : ModelDresser
+public partial class WearManager : ModelDresser
 {
     /// <summary>The number of worn slots: 0..6 regular equipment, 7 costume, 8 wings.</summary>
     public const int 슬롯수 = 9;
@@ -145,6 +145,7 @@ public class WearManager : ModelDresser
             row.SetActive(true);
             장비프리펩목록.Add(row);
         }
+        페이지_표시();
     }
 
     /// <summary>The position of the n-th row in a tab's grid.</summary>

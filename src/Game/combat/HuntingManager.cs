@@ -283,12 +283,8 @@ public class HuntingManager : RewardPanel
 
     private int 필요경험치(int 레벨) => 레벨 >= 0 && 레벨 < 경험치리스트.Count ? 경험치리스트[레벨].경험치 : 0;
 
-    /// <summary>The result popup's play time text, minutes and seconds.</summary>
-    public static string 분초(int 시간)
-    {
-        if (시간 < 0) 시간 = 0;
-        return F("Play Time [FF5722]{0:00}:{1:00}[-]", 시간 / 60 % 60, 시간 % 60);
-    }
+    /// <summary>The result popup's play time text, minutes and seconds (a fight lasts at most five minutes).</summary>
+    public static string 분초(int 시간) => "Play Time [FF5722]" + NumberTexts.Clock(시간) + "[-]";
 
     /// <summary>Starts the next adventure when repeat is on.</summary>
     public void 반복모험체크()

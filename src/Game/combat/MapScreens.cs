@@ -52,12 +52,16 @@ public static class MapScreens
         }
         map.토글탭 = toggles;
         map.맵정보팝업 = regionPopups;
+        // The tabs stand on one line, as a strip of tabs over the page they choose.
+        Ui.Image(body, "TabLine", SpriteNames.White, UiMetrics.TitleInset, 132, 4 * 284 + 3 * UiMetrics.Gap, 2, Palette.Accent);
 
         Ui.KeyText(body, "WingsCaption", "번역메시지_282", UiMetrics.TitleInset, 600, 220, UiMetrics.TitleHeight, align: TextAlignment.Left);
         map.섬멸의날개수량 = Ui.Text(body, "WingCount", "", 250, 600, 200, UiMetrics.TitleHeight, color: Palette.Gem, align: TextAlignment.Left);
     }
 
-    /// <summary>A tab of the map and its page of region buttons; the tab's toggle shows the page and tells the manager.</summary>
+    /// <summary>A tab of the map and its page of region buttons; the tab's toggle shows the page and tells the manager.
+    /// The toggle holds the tab's state only: it is not drawn (no on/off switch on a tab) and takes no press itself,
+    /// the tab's face shows which tab is on and a press anywhere on the tab reaches the toggle.</summary>
     private static Toggle BuildRegionTab(GameObject body, MapManager map, int t, Rect place, Action shown)
     {
         var tabButton = Ui.KeyButton(body, "Tab" + t, TabTitleKeys[t], place, face: SpriteNames.Tab);
@@ -65,6 +69,7 @@ public static class MapScreens
         var page = Ui.Box(body, "Page" + t, UiMetrics.TitleInset, 150, 780, 420).GameObject;
         page.SetActive(false);
         var toggle = Ui.Toggle(tabButton.GameObject, "Toggle", 224, UiMetrics.Margin, 52, 28, group: TabGroup);
+        toggle.Visible = false;
         toggle.OnChange.Add(on =>
         {
             face.SpriteName = on ? SpriteNames.TabActive : SpriteNames.Tab;

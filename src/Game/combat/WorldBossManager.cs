@@ -120,7 +120,7 @@ public class WorldBossManager : Component
             string? name = 클라이언트?.언어코드 switch { 3 => row.일본어, 2 => row.영어, 1 => row.한국어, _ => null };
             if (name != null && entry.보스이름 != null) entry.보스이름.Text = name;
             if (entry.기본보상골드 != null)
-                entry.기본보상골드.Text = TextFormat.Format(문구("번역메시지_120"), row.보상골드.ToString(CultureInfo.InvariantCulture));
+                entry.기본보상골드.Text = TextFormat.Format(문구("번역메시지_120"), Ui.Amount(row.보상골드)); // grouped like every amount: "38,290"
             if (entry.레벨제한 != null) entry.레벨제한.Text = TextFormat.Format("Lv. {0}", row.레벨제한);
             if (entry.입장에너지 != null) entry.입장에너지.Text = TextFormat.Format(문구("번역메시지_114") + " ({0})", row.소모에너지);
             for (int k = 0; k < row.획득보상.Count && k < entry.보상아이콘.Length; k++)
@@ -190,14 +190,9 @@ public class WorldBossManager : Component
         if (stage < 보스정보.Length && 보스정보[stage].남은시간 != null) 보스정보[stage].남은시간!.Text = text;
     }
 
-    /// <summary>The cooldown text: minutes and seconds of the time left; whole hours are not shown.</summary>
-    public static string 분초(int 시간)
-    {
-        // Minutes and seconds of a time span: the parts carry the sign of a negative value.
-        int minutes = 시간 / 60 % 60;
-        int seconds = 시간 % 60;
-        return TextFormat.Format(문구("번역메시지_115") + " {0:00}:{1:00}", minutes, seconds);
-    }
+    /// <summary>The cooldown text: the prefix and the time left, "mm:ss" below an hour and "h:mm:ss" from one hour up
+    /// (a dragon's cooldown runs to hours: "59:59" would read as under an hour).</summary>
+    public static string 분초(int 시간) => 문구("번역메시지_115") + " " + NumberTexts.Clock(시간);
 
     // ---- entry ------------------------------------------------------------------------------------------
 

@@ -61,12 +61,8 @@ public sealed class EnergyManager : Component
         코루틴_충전시간 = StartCoroutine(충전시간_코루틴());
     }
 
-    /// <summary>"mm:ss" of a number of seconds: the minutes within the hour and the seconds.</summary>
-    public static string 분초(int 시간)
-    {
-        var t = TimeSpan.FromSeconds(시간);
-        return TextFormat.Format("{0:00}:{1:00}", t.Minutes, t.Seconds);
-    }
+    /// <summary>The refill countdown: "mm:ss" below an hour, "h:mm:ss" from one hour up.</summary>
+    public static string 분초(int 시간) => NumberTexts.Clock(시간);
 
     /// <summary>"hh : mm : ss" of a number of seconds: the hours within the day, the minutes and the seconds.</summary>
     public static string 시분초(int 시간)

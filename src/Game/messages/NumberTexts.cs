@@ -6,7 +6,8 @@ namespace Emberhunt.Game.Messages;
 /// <summary>
 /// The number texts a fight shows over and over (damage, the countdown), each made once per host and
 /// handed out again: a fight formats a few hundred texts a minute, and most of them are texts it has shown before.
-/// Every text is exactly what the plain formatting gives (invariant culture).
+/// Every text is exactly what the plain formatting gives (invariant culture). <see cref="Clock"/> is also the one
+/// countdown text of every screen (cooldowns, refills, stay-connected stages).
 /// </summary>
 public static class NumberTexts
 {
@@ -45,17 +46,20 @@ public static class NumberTexts
     /// <summary>The widest range <see cref="Prepare"/> makes ahead.</summary>
     internal const int MostAhead = 512;
 
-    /// <summary>Whole seconds as "mm:ss" (minutes not wrapped: 6000 s is "100:00").</summary>
+    /// <summary>Whole seconds as a countdown: "mm:ss" below an hour (59 s is "00:59", 3599 s "59:59"), and from one
+    /// hour up the hours before them, not wrapped at a day ("1:00:00", 14399 s "3:59:59", 90061 s "25:01:01"). Time
+    /// below 0 reads "00:00".</summary>
     public static string Clock(int seconds)
     {
-        if (seconds is < 0 or >= Most) return Format(seconds);
+        seconds = Math.Max(0, seconds);
+        if (seconds >= Most) return Format(seconds);
         var caches = Kept.Value;
         var clocks = caches.Clocks;
         if (seconds >= clocks.Length) caches.Clocks = clocks = Grown(clocks, seconds);
         return clocks[seconds] ??= Format(seconds);
     }
 
-    /// <summary>Makes the "mm:ss" texts of 0 to <paramref name="seconds"/> ahead, so a countdown from there shows no new text.</summary>
+    /// <summary>Makes the countdown texts of 0 to <paramref name="seconds"/> ahead, so a countdown from there shows no new text.</summary>
     public static void PrepareClock(int seconds)
     {
         for (int s = Math.Min(seconds, Most - 1); s >= 0; s--) Clock(s);
@@ -68,6 +72,7 @@ public static class NumberTexts
         return grown;
     }
 
-    private static string Format(int seconds) =>
-        TextFormat.Format("{0:00}:{1:00}", seconds / 60, seconds % 60);
+    private static string Format(int seconds) => seconds < 3600
+        ? TextFormat.Format("{0:00}:{1:00}", seconds / 60, seconds % 60)
+        : TextFormat.Format("{0}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
 }

@@ -58,6 +58,10 @@ public abstract class GatheringBuilding : Component
     public Label? 현재레벨정보 { get; set; }
     /// <summary>The same figures for the next level; empty at the top level.</summary>
     public Label? 다음레벨정보 { get; set; }
+    /// <summary>The caption over the current level's column: "Current Lv.N".</summary>
+    public Label? 현재레벨제목 { get; set; }
+    /// <summary>The caption over the next level's column: "Next Lv.N+1"; hidden at the top level, whose column is empty.</summary>
+    public Label? 다음레벨제목 { get; set; }
     /// <summary>The time left in the current cycle, or the ready text.</summary>
     public Label? 수집진행시간 { get; set; }
     /// <summary>The current cycle's progress.</summary>
@@ -153,6 +157,13 @@ public abstract class GatheringBuilding : Component
         if (에너지소모량 != null) 에너지소모량.Text = TextFormat.Format(번역(종류.시작키) + " ({0})", 소모에너지(i));
         if (현재레벨정보 != null) 현재레벨정보.Text = 레벨정보(i);
         if (다음레벨정보 != null) 다음레벨정보.Text = 최대 ? "" : 레벨정보(i + 1);
+        // Both columns begin with the same header: the captions over them tell the current level from the next.
+        if (현재레벨제목 != null) 현재레벨제목.Text = TextFormat.Format(번역("번역메시지_225") + " Lv.{0}", 적용레벨);
+        if (다음레벨제목 != null)
+        {
+            다음레벨제목.Text = 최대 ? "" : TextFormat.Format(번역("번역메시지_248") + " Lv.{0}", 적용레벨 + 1);
+            다음레벨제목.GameObject.SetActive(!최대);
+        }
     }
 
     private string 레벨정보(int i)

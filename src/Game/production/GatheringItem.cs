@@ -39,7 +39,7 @@ public abstract class GatheringItem : Component
         if (아이템이름 != null && 언어 is >= 1 and <= 3) 아이템이름.Text = Texts.Pick(언어, 재료.한국어, 재료.영어, 재료.일본어);
         if (판매가격 != null) 판매가격.Text = TextFormat.Format("{0:#,#}", 재료.판매가격);
         if (보유량 != null) 보유량.Text = 재료.보유량 >= 1 ? TextFormat.Format("x{0}", 재료.보유량) : "";
-        ProductionRows.ShowSellable(GameObject, 재료.보유량);
+        ProductionRows.ShowSellable(GameObject, ProductionRows.Sellable(재료));
     }
 
     /// <summary>The sale button: refused while this row's own building gathers.</summary>

@@ -81,8 +81,10 @@ public static class GatheringScreens
         b.레벨업_콜라이더 = upgrade;
         b.레벨업가격 = Label(upgrade);
         Ui.CurrencyIcon(upgrade.GameObject, "PriceIcon", Emberhunt.Game.UI.CurrencyKind.Gems, 10, 11, 26, Palette.Ink);
-        b.현재레벨정보 = Ui.Text(page, "CurrentLevel", "", 676, 64, 270, 150, Palette.TextSmall, align: TextAlignment.Left);
-        b.다음레벨정보 = Ui.Text(page, "NextLevel", "", 952, 64, 270, 150, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
+        b.현재레벨제목 = Ui.Text(page, "CurrentLevelCaption", "", 676, 60, 270, 28, Palette.TextSmall, Palette.Accent, TextAlignment.Left);
+        b.다음레벨제목 = Ui.Text(page, "NextLevelCaption", "", 952, 60, 270, 28, Palette.TextSmall, Palette.Positive, TextAlignment.Left);
+        b.현재레벨정보 = Ui.Text(page, "CurrentLevel", "", 676, 88, 270, 130, Palette.TextSmall, align: TextAlignment.Left);
+        b.다음레벨정보 = Ui.Text(page, "NextLevel", "", 952, 88, 270, 130, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         var start = Ui.Button(page, "StartButton", "", 676, 222, 542, 56, () => b.수집시작());
         b.에너지소모량 = Label(start);
         b.수집프로그래스바 = Ui.Bar(page, "Progress", 676, 288, 542, 18, Palette.Energy);

@@ -20,12 +20,18 @@ public static class ProductionRows
         Rows(list).FirstOrDefault(r => string.Equals(r.Name, key, StringComparison.OrdinalIgnoreCase));
 
     public static void Fill(GameObject row, 재료아이템Data item) =>
-        Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, worn: null);
+        Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, worn: null, Sellable(item));
 
     public static void Fill(GameObject row, 장비아이템Data item) =>
-        Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, item.장착여부);
+        Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, item.장착여부, Sellable(item));
 
-    private static void Fill(GameObject row, int number, string korean, string english, string japanese, int price, int owned, bool? worn)
+    /// <summary>Whether a sale of the material can go through: one owned, and the material sellable at all.</summary>
+    public static bool Sellable(재료아이템Data item) => item.보유량 >= 1 && item.판매여부;
+
+    /// <summary>Whether a sale of the equipment can go through: one owned, sellable at all, and not worn.</summary>
+    public static bool Sellable(장비아이템Data item) => item.보유량 >= 1 && item.판매여부 && !item.장착여부;
+
+    private static void Fill(GameObject row, int number, string korean, string english, string japanese, int price, int owned, bool? worn, bool sellable)
     {
         if (row.FindChild("Icon")?.GetComponent<Sprite>() is { } icon) icon.SpriteName = TextFormat.Format("{0}", number);
         int language = Texts.LanguageCode;
@@ -34,12 +40,13 @@ public static class ProductionRows
         if (row.FindChild("Price")?.GetComponent<Label>() is { } priceLabel) priceLabel.Text = price < 1 ? "" : TextFormat.Format("{0:#,#}", price);
         if (row.FindChild("Count")?.GetComponent<Label>() is { } count) count.Text = owned >= 1 ? TextFormat.Format("x{0}", owned) : "";
         if (worn is { } w) row.FindChild("Worn")?.SetActive(w);
-        ShowSellable(row, owned);
+        ShowSellable(row, sellable);
     }
 
-    /// <summary>A row's sell button looks locked while none is owned; its press still answers with the sale's message.</summary>
-    public static void ShowSellable(GameObject row, int owned)
+    /// <summary>A row's sell button looks locked while the sale cannot go through (none owned, an item that is never
+    /// sold, the worn equipment); its press still answers with the sale's message.</summary>
+    public static void ShowSellable(GameObject row, bool sellable)
     {
-        if (row.FindChild("SellButton")?.GetComponent<Button>() is { } sell) Ui.ShowLocked(sell, owned < 1);
+        if (row.FindChild("SellButton")?.GetComponent<Button>() is { } sell) Ui.ShowLocked(sell, !sellable);
     }
 }

@@ -268,12 +268,8 @@ public class AdsManager : Component
             if (광고버튼[(s - 1) * 3 + r]?.GetComponent<Button>() is { } b) Ui.ShowLocked(b, cooling);
     }
 
-    /// <summary>Seconds as "mm:ss" within the hour; whole hours are dropped.</summary>
-    public static string 분초(int 시간)
-    {
-        int t = Math.Max(0, 시간);
-        return TextFormat.Format("{0:00}:{1:00}", t / 60 % 60, t % 60);
-    }
+    /// <summary>The cooldown countdown: "mm:ss" below an hour, "h:mm:ss" from one hour up.</summary>
+    public static string 분초(int 시간) => NumberTexts.Clock(시간);
 
     /// <summary>Marks every network whose cooldown is over as ready on its labels.</summary>
     public void 남은시간_텍스트_업데이트()

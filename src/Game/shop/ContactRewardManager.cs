@@ -126,12 +126,11 @@ public class ContactRewardManager : Component
     private const string 접두키 = "번역메시지_29";
     private RowKept<string> _접두;
 
-    /// <summary>"{prefix} mm:ss" in colour; whole hours are dropped.</summary>
+    /// <summary>"{prefix} mm:ss" in colour, "{prefix} h:mm:ss" from one hour up (the last stage lasts an hour).</summary>
     public string 분초(int 시간)
     {
-        int t = Math.Max(0, 시간);
         var prefix = _접두.Get(접두키, static _ => TextFormat.T(29));
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix} [E91E63]{t / 60 % 60:00}:{t % 60:00}[-]");
+        return prefix + " [E91E63]" + NumberTexts.Clock(시간) + "[-]";
     }
 
     /// <summary>Counts the current stage down one second at a time; at 0 it lights the claim and sends the snapshot.</summary>

@@ -68,7 +68,8 @@ public class FontCoverageTests
     [Fact]
     public void Covers_the_save_notices()
     {
-        var missing = Emberhunt.Game.Messages.SaveNotices.AllTexts.Concat(Emberhunt.Game.Lobby.BackupNotice.AllTexts).SelectMany(t => t.EnumerateRunes())
+        var missing = Emberhunt.Game.Messages.SaveNotices.AllTexts.Concat(Emberhunt.Game.Lobby.BackupNotice.AllTexts)
+            .Concat(Emberhunt.Game.Messages.ScreenTexts.AllTexts).SelectMany(t => t.EnumerateRunes())
             .Where(r => !Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && !Has(r.Value))
             .Select(r => $"U+{r.Value:X4}").Distinct().ToList();
         Assert.Empty(missing);

@@ -50,7 +50,7 @@ public class LoadingSceneTests
 
         var manager = game.Find<LoadingManager>();
         Assert.Equal(manager.배경이름[background], manager.팁_배경!.SpriteName);
-        Assert.Equal(12, manager.팁메시지.Count);
+        Assert.Equal(SchemaFacts.RowCount("팁메시지"), manager.팁메시지.Count);
         var row = manager.팁메시지[tip];
         string expected = code switch { 1 => row.한국어, 2 => row.영어, 3 => row.일본어, _ => "" };
         Assert.Equal(expected, manager.팁_라벨!.Text);

@@ -2,6 +2,7 @@ using Emberhunt.Engine.UI;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Character.PetHub;
@@ -218,11 +219,17 @@ public class PetScreenTests
         var summary = hub.Pets.요약!;
         Assert.False(hub.Pets.소환수상세정보팝업!.ActiveSelf);   // no Details pressed
         Assert.True(summary.이름.GameObject.ActiveInHierarchy);
-        Assert.Equal("Lv.1 " + Pet(A).한국어, summary.이름.Text);
+        // A pet not owned has no level yet: its name says it is not owned, and no experience bar shows.
+        Assert.Equal(Pet(A).한국어 + " [9AA3B5]" + ScreenTexts.NotOwned.Korean + "[-]", summary.이름.Text);
+        Assert.Equal(ScreenTexts.NotOwned.Korean, summary.경험치.Text);
+        Assert.False(summary.경험치바.GameObject.ActiveSelf);
+        Assert.Equal(summary.이름.Text, hub.Pets.펫프리펩목록[0].GetComponent<PetInfo>()!.펫이름!.Text);
         Assert.Equal(PetManager.스킬설명(Pet(A)), summary.스킬.Text);
 
         hub.Pets.펫프리펩목록[1].GetComponent<PetInfo>()!.버튼클릭_펫미리보기();
         Assert.Equal("Lv.3 " + Pet(B).한국어, summary.이름.Text);
+        Assert.Equal("0/" + PetManager.필요경험치(Pet(B)), summary.경험치.Text);
+        Assert.True(summary.경험치바.GameObject.ActiveSelf);
         Assert.Equal(new[] { true, true, false }, summary.별.Select(s => s.ActiveSelf));
         Assert.Equal(Pet(B).이미지이름[1], summary.등급이미지[1].SpriteName);
         Assert.Equal(Engine.World.Color.White, summary.등급이미지[1].Color);   // the grade it has is lit

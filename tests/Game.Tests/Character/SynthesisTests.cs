@@ -1,5 +1,6 @@
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Tests.Character;
 
@@ -21,6 +22,11 @@ public class SynthesisTests
         game.Row(Costume).합성_클릭();
         Assert.True(m.코스튬합성팝업!.GameObject.ActiveSelf);
         Assert.Equal([true, true, true, true, false], m.코스튬등급.Select(s => s.ActiveSelf));
+        // Before the press: the chance, the cost with the copies owned, and the grade and statistics it leads to
+        // (attack 3.0 a level: 12.0 at four, 15.0 at five).
+        string T(string key) => EnchantFixture.Text(key);
+        Assert.Equal($"{T("번역메시지_184")} 100%   {T("번역메시지_259")}: {ScreenTexts.SpareCopy.Korean} ({T("번역메시지_196")} 2)", m.합성비용!.Text);
+        Assert.StartsWith("★4 → [4CD964]★5[-]\n" + T("번역메시지_175") + " 12.0 → [4CD964]15.0[-], ", m.합성결과!.Text);
 
         double start = game.Host.Time.TimeAsDouble;
         m.코스튬합성_클릭();
@@ -58,6 +64,9 @@ public class SynthesisTests
 
         Assert.False(m.합성중);
         Assert.True(m.합성_닫기버튼.ActiveSelf);
+        // After it: what it gave, and the copy it took.
+        Assert.StartsWith($"[4CD964]{ScreenTexts.Gained.Korean}: ★5[-]\n{T("번역메시지_175")} 15.0, ", m.합성결과.Text);
+        Assert.EndsWith($"({T("번역메시지_196")} 1)", m.합성비용.Text);
         Assert.Null(m.장비저장);
         Assert.False(game.User.백업상태);
         GameDataStore.Init(Emberhunt.Game.Hub.GameSystemManager.저장파일이름, true);

@@ -1,7 +1,9 @@
 using Emberhunt.Engine.Core;
+using Emberhunt.Engine.UI;
 using Emberhunt.Engine.World;
 using Emberhunt.Game.Character;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.UI;
@@ -161,7 +163,8 @@ public class VisualTests
         row.리스트_업데이트(sword);
         var desc = Texts.Pick(Texts.LanguageCode, sword.한국어설명, sword.영어설명, sword.일본어설명);
         Assert.Equal($"{T("번역메시지_175")} [00bcd4]69.6[-]\n{desc}\n{T("번역메시지_181")} +9%\n{T("번역메시지_175")} +18%", row.추가옵션!.Text);
-        Assert.Equal("[FFFFFF]" + T("번역메시지_166") + "[-]", row.착용여부!.Text);
+        // Not owned says so in place of "not equipped".
+        Assert.Equal("[9AA3B5]" + ScreenTexts.NotOwned.In(Texts.LanguageCode) + "[-]", row.착용여부!.Text);
 
         // Wings at synthesis 3: E(3) 1.35, HP 100 × 3, colour of enhancement level 3.
         var wings = new 장비아이템Data("날개_3000") { 합성레벨 = 3, 장착여부 = true };
@@ -185,6 +188,38 @@ public class VisualTests
         row.리스트_업데이트(costume);
         Assert.Equal(LevelColours.합성색상변환(2), row.아이콘테두리.Color);
         Assert.Equal(Color.White, row.아이템아이콘!.Color);
+        Assert.Equal("[FFFFFF]" + T("번역메시지_166") + "[-]", row.착용여부.Text);
+    }
+
+    [Fact]
+    public void A_tab_shows_two_lines_of_rows_and_turns_pages_for_the_rest()
+    {
+        using var game = Hub();
+        var wm = WearManager.매니저!;
+        var tabs = game.Host.FindByPathOrName("Equipment/EquipmentPopup/Body/Tabs")!;
+        Assert.True(HubMenu.Open(HubMenu.Equipment));
+        game.Host.Step(2);
+        GameObject[] Rows(int type) => wm.탭_리스트[type]!.Children.ToArray();
+        float Alpha(GameObject row) => row.GetComponent<Widget>()!.Alpha;
+
+        // Eight weapons: six on the first page, the last two on the second, in the first places of the grid.
+        var weapons = Rows(0);
+        Assert.Equal(8, weapons.Length);
+        Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f, 0f, 0f], weapons.Select(Alpha));
+        Assert.Equal("1/2", wm.페이지번호!.Text);
+        Assert.True(wm.페이지넘김!.ActiveSelf);
+        Assert.True(game.Host.UI.Click(tabs.FindChild("Pages")!.FindChild("NextPage")!));
+        Assert.Equal([0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f], weapons.Select(Alpha));
+        Assert.Equal((WearManager.행위치(0), WearManager.행위치(1)), (weapons[6].LocalPosition, weapons[7].LocalPosition));
+        Assert.Equal("2/2", wm.페이지번호.Text);
+        wm.페이지_넘기기(1);   // no page past the last
+        Assert.Equal("2/2", wm.페이지번호.Text);
+
+        // A tab of one page shows no strip; the weapons keep their page.
+        Assert.True(game.Host.UI.Click(tabs.FindChild("Tab8")!));
+        Assert.False(wm.페이지넘김.ActiveSelf);
+        Assert.True(game.Host.UI.Click(tabs.FindChild("Tab0")!));
+        Assert.Equal("2/2", wm.페이지번호.Text);
     }
 
     [Fact]

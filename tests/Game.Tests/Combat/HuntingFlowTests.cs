@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using Emberhunt.Engine.Core;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Combat;
@@ -45,6 +48,33 @@ public class HuntingFlowTests
         Assert.True(after.레벨 > level || after.경험치 == exp + map.획득경험치);
         Assert.True(new 맵정보Data("던전맵_01").모험성공);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void An_english_victory_reads_its_title_and_numbers_the_same_under_a_german_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            // The language code alone changes no text: the chosen column is written into the rows, as the first
+            // screen and the hub do.
+            using var game = new GameHost().Hunt(arrange: () =>
+            {
+                HuntingSupport.Strong();
+                new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드 = 2;
+                Texts.FillLanguage(2);
+            });
+            Assert.True(game.Host.RunUntil(() => game.Victory(), 300f));
+            game.Host.Step(1);   // the popup's labels take their texts as it first shows
+            var body = HuntingManager.매니저!.모험성공UI!.FindChild("Body")!;
+            Assert.Equal("Victory!", body.FindChild("Title")!.GetComponent<Label>()!.Text);
+            Assert.Matches(@"^\d+/\d+ \(\d+\.\d\d%\)$", HuntingManager.매니저.경험치값!.Text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]

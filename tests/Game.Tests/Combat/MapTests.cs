@@ -209,6 +209,34 @@ public class MapTests
         if (units > 0) Assert.Equal(stock + units, Stock(rewarded));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_sweep_names_its_gold_material_and_box_in_the_chosen_language(int language)
+    {
+        using var game = Hub(level: 60, energy: 200, wings: 2, cleared: [ItemKeys.맵정보_던전맵_12, ItemKeys.맵정보_던전맵_16]);
+        new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드 = language;
+        string Name(string ko, string en, string ja) => language switch { 1 => ko, 2 => en, _ => ja };
+        var gold = new 재료아이템Data(ItemKeys.재료아이템_드랍_355);
+        var material = new 재료아이템Data(ItemKeys.재료아이템_열쇠_341);
+        var box = new 보물상자Data("상자_10002");
+
+        var map = Pick(game, ItemKeys.맵정보_던전맵_16);
+        game.Host.Random.ForceNext(1);
+        map.버튼클릭_섬멸();
+        game.Host.RunFor(2f);
+        Assert.Equal(Name(gold.한국어, gold.영어, gold.일본어) + "\nx" + new 맵정보Data(ItemKeys.맵정보_던전맵_16).보상골드, map.골드보상수량!.Text);
+        Assert.Equal(Name(material.한국어, material.영어, material.일본어) + "\nx1", map.재료보상수량!.Text);
+
+        map.버튼클릭_섬멸보상팝업_닫기();
+        map = Pick(game, ItemKeys.맵정보_던전맵_12);
+        game.Host.Random.ForceNext(2);
+        map.버튼클릭_섬멸();
+        game.Host.RunFor(2f);
+        Assert.Equal(Name(box.한국어, box.영어, box.일본어) + "\nx1", map.재료보상수량!.Text);
+    }
+
     private static int Stock(string key) => MapManager.상자여부(key) ? new 보물상자Data(key).보유량 : new 재료아이템Data(key).보유량;
 
     [Fact]

@@ -33,10 +33,13 @@ public class ResultRewardTests
         int Stock() => key == HuntingManager.골드키 ? manager.유저정보!.골드
             : box ? new 보물상자Data(key).보유량 : new 재료아이템Data(key).보유량;
         int before = Stock();
-        game.Host.Random.ForceNext(count < 0 ? new double[] { index } : new double[] { index, count });
+        // A box and a material of one key touch one stock: what tells them apart is the material's draw of a count.
+        // Rows that draw none leave a count of 2 unused, which a material branch would take.
+        game.Host.Random.ForceNext(count < 0 ? new double[] { index, 2 } : new double[] { index, count });
         manager.지역보상(map);
         Assert.Equal(before + added, Stock());
         Assert.EndsWith("x" + added, manager.재료보상수량!.Text);
+        Assert.Equal(count < 0 ? 1 : 0, game.Host.Random.ForcedCount);
     }
 
     [Theory]

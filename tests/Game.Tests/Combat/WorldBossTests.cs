@@ -1,3 +1,4 @@
+using System.Globalization;
 using Emberhunt.Game.Boot;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
@@ -64,11 +65,12 @@ public class WorldBossTests
     }
 
     [Theory]
-    [InlineData(3725, "02:05")]
+    [InlineData(14399, "3:59:59")]
+    [InlineData(3600, "1:00:00")]
+    [InlineData(3599, "59:59")]
     [InlineData(59, "00:59")]
-    [InlineData(600, "10:00")]
     [InlineData(0, "00:00")]
-    public void The_cooldown_text_shows_minutes_and_seconds_without_hours(int seconds, string shown)
+    public void The_cooldown_text_shows_the_hours_from_one_hour_up(int seconds, string shown)
     {
         using var game = Hub([]);
         Assert.Equal(Countdown(shown), WorldBossManager.분초(seconds));
@@ -84,7 +86,7 @@ public class WorldBossTests
             var row = Row(i);
             var e = boss.보스정보[i];
             Assert.Equal(row.영어, e.보스이름!.Text);
-            Assert.Equal(TextFormat.Format(Text("번역메시지_120"), row.보상골드.ToString()), e.기본보상골드!.Text);
+            Assert.Equal(TextFormat.Format(Text("번역메시지_120"), row.보상골드.ToString("#,#", CultureInfo.InvariantCulture)), e.기본보상골드!.Text);
             Assert.Equal(Text("번역메시지_114") + $" ({row.소모에너지})", e.입장에너지!.Text);
             var expected = row.획득보상.Take(3).Select(k => new 보물상자Data(k).번호)
                 .Append(new 재료아이템Data(row.획득보상[3]).번호).Select(n => n.ToString());

@@ -96,8 +96,8 @@ public class EnergyTests
     [InlineData(0, "00:00")]
     [InlineData(59, "00:59")]
     [InlineData(180, "03:00")]
-    [InlineData(3725, "02:05")]
-    public void Countdown_shows_minutes_within_the_hour(int seconds, string shown) =>
+    [InlineData(3725, "1:02:05")]
+    public void Countdown_shows_minutes_and_seconds_and_the_hours_from_one_hour_up(int seconds, string shown) =>
         Assert.Equal(shown, EnergyManager.분초(seconds));
 
     [Fact]

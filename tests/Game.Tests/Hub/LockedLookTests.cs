@@ -58,13 +58,14 @@ public class LockedLookTests
             new 재료아이템Data("광물_101").보유량 = 0;
             new 재료아이템Data("광물_102").보유량 = 3;
             new 장비아이템Data("무기_1001").보유량 = 0;
+            new 장비아이템Data("무기_1002").보유량 = 1;
             new 보물상자Data("상자_10000").보유량 = 0;
             new 재료아이템Data("열쇠_340").보유량 = 0;
             new 펫관리Data("펫_01").소지여부 = true;
         });
         string Button(GameObject o) => o.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
 
-        // Sell: a material or a piece of equipment of which none is owned.
+        // Sell: a material or a piece of equipment of which none is owned, and the worn starter sword.
         Assert.True(HubMenu.Open(HubMenu.Gathering));
         game.Host.Step(2);
         const string rows = "GatheringScreens/GatheringPopup/Body/Building0/Rows/";
@@ -74,7 +75,9 @@ public class LockedLookTests
         game.Host.Step(2);
         var smithy = game.Find<SmithyManager>().탭_리스트[0]!;
         Assert.Equal(SpriteNames.ButtonDisabled, Button(smithy.FindChild("무기_1001")!.FindChild("SellButton")!));
-        Assert.Equal(SpriteNames.Button, Button(smithy.FindChild("무기_1000")!.FindChild("SellButton")!));
+        Assert.True(new 장비아이템Data("무기_1000").장착여부);
+        Assert.Equal(SpriteNames.ButtonDisabled, Button(smithy.FindChild("무기_1000")!.FindChild("SellButton")!));
+        Assert.Equal(SpriteNames.Button, Button(smithy.FindChild("무기_1002")!.FindChild("SellButton")!));
 
         // Open: the chosen box with no box and no key; live once both are there.
         Assert.True(HubMenu.Open(HubMenu.Boxes));

@@ -59,11 +59,15 @@ public class GatheringScreenTests
         Assert.Equal(T(85) + " (1)", mine.에너지소모량!.Text);
         Assert.Equal(F(40, 1, 15), mine.현재레벨정보!.Text);
         Assert.Equal(F(34, 1, 12), mine.다음레벨정보!.Text);
+        // Both columns begin alike: their captions tell this level from the next.
+        Assert.Equal((T(225) + " Lv.1", T(248) + " Lv.2"), (mine.현재레벨제목!.Text, mine.다음레벨제목!.Text));
         Assert.Equal(T(85) + " " + T(99), mine.수집진행시간!.Text);
 
         mine.Prepare(5);
         Assert.Equal(T(74) + " (MAX)", mine.레벨업가격.Text);
         Assert.Equal("", mine.다음레벨정보.Text);
+        Assert.Equal(T(225) + " Lv.5", mine.현재레벨제목.Text);
+        Assert.False(mine.다음레벨제목.GameObject.ActiveSelf);
     }
 
     private static string T(int n) => GatheringFixture.Text("번역메시지_" + n);

@@ -158,10 +158,10 @@ public class AdsTests
     }
 
     [Theory]
-    [InlineData(3661, "01:01")]
+    [InlineData(3661, "1:01:01")]
     [InlineData(599, "09:59")]
     [InlineData(0, "00:00")]
-    public void Minutes_and_seconds_drop_whole_hours(int seconds, string text) => Assert.Equal(text, AdsManager.분초(seconds));
+    public void Minutes_and_seconds_and_the_hours_from_one_hour_up(int seconds, string text) => Assert.Equal(text, AdsManager.분초(seconds));
 
     [Fact]
     public void Offerwall_points_become_gemstones_one_for_one()

@@ -168,10 +168,11 @@ public class EventTests
     }
 
     [Fact]
-    public void Countdown_text_drops_hours()
+    public void Countdown_text_shows_the_hours_of_the_hour_long_stage()
     {
         using var hub = new ShopHub();
-        Assert.Equal(Text("번역메시지_29") + " [E91E63]02:05[-]", hub.Find<ContactRewardManager>().분초(3725));
+        Assert.Equal(Text("번역메시지_29") + " [E91E63]1:00:00[-]", hub.Find<ContactRewardManager>().분초(3600));
+        Assert.Equal(Text("번역메시지_29") + " [E91E63]59:59[-]", hub.Find<ContactRewardManager>().분초(3599));
     }
 
     [Fact]
