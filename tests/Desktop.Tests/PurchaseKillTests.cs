@@ -61,7 +61,8 @@ public sealed class PurchaseKillTests : IDisposable
 
     private static IEnumerable<JsonObject> Lines(string transcript)
     {
-        foreach (var line in File.ReadLines(transcript))
+        if (!File.Exists(transcript)) yield break;
+        foreach (var line in File.ReadAllLines(transcript))
         {
             JsonNode? node = null;
             try { node = JsonNode.Parse(line); }
@@ -98,7 +99,9 @@ public sealed class PurchaseKillTests : IDisposable
             {
                 _ = p.StandardOutput.ReadToEndAsync();
                 _ = p.StandardError.ReadToEndAsync();
-                bool ended = p.WaitForExit(random.Next(300, 2200));
+                // Killed at a random point after the store's first answer of the run (a redelivery or a new purchase).
+                for (int waited = 0; waited < 60_000 && !p.HasExited && !Answered(transcript).Any(); waited += 10) Thread.Sleep(10);
+                bool ended = p.WaitForExit(random.Next(0, 1500));
                 if (!ended) p.Kill(entireProcessTree: true);
                 p.WaitForExit();
                 Assert.False(ended && p.ExitCode != 0, $"run {run} failed with exit {p.ExitCode}");
