@@ -33,7 +33,7 @@ public static class SaveNotices
             "ゲームを保存できません。空き容量が足りないか、フォルダーに書き込めません。以前のセーブデータは残っていますが、その後の進行は失われる可能性があります。"),
         [SaveTrouble.PurchasesKeptAside] = (
             "지급을 기다리는 구매 기록을 읽을 수 없어 \"{0}\"(으)로 보관했습니다. 읽을 수 없는 구매는 지급되지 않았으니 이 파일을 지우지 마세요.",
-            "The store's record of purchases waiting to be delivered could not be read and was kept as \"{0}\". Purchases that could not be read from it were not granted: do not delete this file.",
+            "The record of purchases waiting to be delivered could not be read and was kept as \"{0}\". Purchases not read from it were not granted: keep this file.",
             "付与待ちの購入記録を読み込めないため「{0}」として保管しました。読み込めなかった購入は付与されていません。このファイルは削除しないでください。"),
     };
 
