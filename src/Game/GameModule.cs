@@ -63,7 +63,10 @@ public sealed class GameModule : IGameModule
                 // Frames on virtual time take no real time: their answers wait for the disk to keep to their frames.
                 DueWait = host is HeadlessHost ? null : LocalGameServices.RealTimeDueWait,
             },
-            Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath, host.Log.Warn),
+            Purchases = new LocalPurchaseService(queue, Setting, clock, host.App.PersistentDataPath, host.Log.Warn)
+            {
+                KeptAside = file => GameDataStore.Tell(SaveTrouble.PurchasesKeptAside, file),
+            },
         };
         context.Platform = platform;
         RemoteDatabase.Start(host);

@@ -145,6 +145,9 @@ public static class GameDataStore
     /// <summary>Takes the oldest notice not yet shown to the player.</summary>
     public static bool TryTakeNotice(out SaveNotice notice) => S.Notices.TryDequeue(out notice);
 
+    /// <summary>Queues a notice from elsewhere in the game (the store's record of purchases), shown like the save's own.</summary>
+    public static void Tell(SaveTrouble trouble, string file) => Notify(trouble, file);
+
     private static void Notify(SaveTrouble trouble, string file = "")
     {
         if (S.Notices.Count < 8) S.Notices.Enqueue(new SaveNotice(trouble, file));
@@ -371,22 +374,9 @@ public static class GameDataStore
 
     private static string? MoveAside(string path)
     {
-        for (int n = 1; n < 10_000; n++)
-        {
-            var target = $"{path}.bad-{n}";
-            if (Path.Exists(target) || File.Exists(target)) continue; // anything there, a folder or a dangling link too
-            try
-            {
-                File.Move(path, target);
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log($"cannot move \"{path}\" aside: {e.Message}");
-                return null;
-            }
-        }
-        return null;
+        var aside = AtomicFile.MoveAside(path, out var problem);
+        if (aside is null) Log($"cannot move \"{path}\" aside: {problem}");
+        return aside;
     }
 
     private static OrderedDictionary<string, OrderedDictionary<string, object>> WithOrdinalKeys(

@@ -1,6 +1,6 @@
 namespace Emberhunt.Game.Data;
 
-/// <summary>What happened to the saved data, as the player is told it.</summary>
+/// <summary>What happened to the saved data or the store's record of purchases, as the player is told it.</summary>
 public enum SaveTrouble
 {
     /// <summary>The saved-data file could not be read or decoded; it was moved aside and kept.</summary>
@@ -11,4 +11,6 @@ public enum SaveTrouble
     NotOpened,
     /// <summary>Writing the saved data failed (a full disk, a read-only folder, something in the way).</summary>
     SaveFailed,
+    /// <summary>The store's file of purchases still to be delivered was damaged; it was kept aside (or, when it could not be moved, left as it is).</summary>
+    PurchasesKeptAside,
 }

@@ -67,6 +67,33 @@ internal static class AtomicFile
         if (durable) FlushFolder(dir);
     }
 
+    /// <summary>
+    /// Moves a file that could not be used out of the way of the next write, keeping it as "NAME.bad-N" (the first
+    /// free number: a name taken by anything, a folder or a dangling link too, is skipped), so no kept copy is ever
+    /// written over. Null, with <paramref name="problem"/>, when it cannot be moved.
+    /// </summary>
+    public static string? MoveAside(string path, out string problem)
+    {
+        problem = "no free name to keep it under";
+        for (int n = 1; n < 10_000; n++)
+        {
+            var target = $"{path}.bad-{n}";
+            if (Path.Exists(target) || File.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target);
+                problem = "";
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+                return null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Makes a folder and any missing parents, each the user's own on Unix.</summary>
     public static void CreateFolder(string dir)
     {

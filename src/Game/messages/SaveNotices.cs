@@ -31,6 +31,10 @@ public static class SaveNotices
             "게임을 저장하지 못했습니다. 저장 공간이 부족하거나 폴더에 쓸 수 없습니다. 이전 저장 데이터는 남아 있지만 그 뒤의 진행은 잃을 수 있습니다.",
             "The game could not be saved: the disk may be full or the folder not writable. Your earlier save is kept; later progress may be lost.",
             "ゲームを保存できません。空き容量が足りないか、フォルダーに書き込めません。以前のセーブデータは残っていますが、その後の進行は失われる可能性があります。"),
+        [SaveTrouble.PurchasesKeptAside] = (
+            "지급을 기다리는 구매 기록을 읽을 수 없어 \"{0}\"(으)로 보관했습니다. 읽을 수 없는 구매는 지급되지 않았으니 이 파일을 지우지 마세요.",
+            "The record of purchases waiting to be delivered could not be read and was kept as \"{0}\". Purchases not read from it were not granted: keep this file.",
+            "付与待ちの購入記録を読み込めないため「{0}」として保管しました。読み込めなかった購入は付与されていません。このファイルは削除しないでください。"),
     };
 
     /// <summary>Every text of every language, for the checks of the font and the formats.</summary>

@@ -10,8 +10,10 @@ namespace Emberhunt.Game.Platform;
 /// of the setting "store.unavailable"), asks an optional confirmation dialog, and answers each
 /// purchase on a later frame with a receipt signed by the installation's key (<see cref="ReceiptValidator.FromSettings"/>).
 /// Initialising and buying take scripted answers under "purchase.init" and "purchase".
-/// A purchase the game answers <see cref="PurchaseProcessingResult.Pending"/> is kept in the store's own file
-/// (<see cref="PendingFileName"/>), so it is delivered again after the next initialisation, in this run or a later one.
+/// Every purchase is written to the store's own file (<see cref="PendingFileName"/>) before the game hears of it
+/// and leaves it only when the game answers <see cref="PurchaseProcessingResult.Complete"/>, so one the game left
+/// pending, or never answered because it was killed, is delivered again after the next initialisation, in this run
+/// or a later one. A purchase the store cannot write down fails at the store: nothing is delivered.
 /// </summary>
 public sealed class LocalPurchaseService : IPurchaseService
 {
@@ -26,12 +28,23 @@ public sealed class LocalPurchaseService : IPurchaseService
     private IPurchaseListener? _listener;
     private bool _buying;
     private int _transactions;
+    // A damaged pending file that could not be moved aside: nothing is written over it, so no purchase can be kept.
+    private bool _pendingBlocked;
 
     /// <summary>Where the purchases still to be delivered again are kept, under the data folder.</summary>
     public static readonly string PendingFileName = Path.Combine("store", "pending-receipts.json");
 
     /// <summary>A pending-receipts file larger than this is not one the store wrote.</summary>
     private const long MaxPendingBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The most purchases waiting to be delivered: the store takes no new purchase while this many wait (as an app
+    /// store sells no consumable again before the last one is consumed), so a file with more is not one it wrote.
+    /// </summary>
+    public const int MaxPending = 50;
+
+    /// <summary>Told the file name a damaged pending-receipts file was kept under (its own name when it could not be moved).</summary>
+    public Action<string>? KeptAside { get; set; }
 
     /// <param name="log">Where trouble with the pending-receipts file is reported.</param>
     public LocalPurchaseService(PlatformQueue queue, Func<string, string, string> settings, IWallClock clock, string persistentDataPath,
@@ -87,15 +100,14 @@ public sealed class LocalPurchaseService : IPurchaseService
             IsInitialized = true;
             Answer(ServiceScript.PurchaseInit, "ok");
             listener.OnInitialized();
-            // Purchases the game left pending, in this run or an earlier one, are delivered again, as the real
-            // store does: each once, and kept until the game completes it.
-            var again = _pending.ToList();
-            foreach (var kept in ReadPendingFile())
-                if (!again.Exists(p => p.Receipt.TransactionId == kept.TransactionId))
-                    again.Add((_products.GetValueOrDefault(kept.ProductId) ?? new StoreProduct(kept.ProductId, "", "", true), kept));
-            _pending.Clear();
-            foreach (var (product, receipt) in again) Deliver(product, receipt, redelivered: true, keep: false);
-            if (again.Count > 0) WritePendingFile();
+            // Purchases not completed, in this run or an earlier one, are delivered again, as the real store does:
+            // each once, and kept until the game completes it.
+            bool rewrite = false;
+            foreach (var kept in ReadPendingFile(ref rewrite))
+                if (!_pending.Exists(p => p.Receipt.TransactionId == kept.TransactionId))
+                    _pending.Add((_products.GetValueOrDefault(kept.ProductId) ?? new StoreProduct(kept.ProductId, "", "", true), kept));
+            foreach (var (product, receipt) in _pending.ToList()) rewrite |= Deliver(product, receipt, redelivered: true, keep: false);
+            if (rewrite) WritePendingFile();
         }, outcome.DelayFrames);
     }
 
@@ -116,6 +128,7 @@ public sealed class LocalPurchaseService : IPurchaseService
             : _buying ? PurchaseFailureReason.ExistingPurchasePending
             : product is null ? PurchaseFailureReason.UnknownProduct
             : !product.AvailableToPurchase ? PurchaseFailureReason.ProductUnavailable
+            : _pending.Count >= MaxPending ? PurchaseFailureReason.PurchasingUnavailable
             : FailureOf(outcome);
         if (refusal is { } reason)
         {
@@ -145,70 +158,172 @@ public sealed class LocalPurchaseService : IPurchaseService
         // The random part keeps ids apart across runs: a scripted run's clock starts at the same time every run.
         string transaction = string.Create(CultureInfo.InvariantCulture,
             $"EH.{now:yyyyMMddHHmmssfff}.{++_transactions:D4}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}");
-        var receipt = _signer.Issue(product.Id, transaction, now);
+        var receipt = _signer.Issue(product.Id, transaction, Stamp(now));
+        // Written down before the game hears of it: killed at any point after this, the purchase is delivered
+        // again. One that cannot be written down (a full disk, a read-only folder) is never delivered.
+        _pending.Add((product, receipt));
+        if (!WritePendingFile())
+        {
+            _pending.RemoveAt(_pending.Count - 1);
+            Fail(listener, product.Id, PurchaseFailureReason.PurchasingUnavailable);
+            return;
+        }
         Deliver(product, receipt);
         // As after a crash between the grant and its completion: the store never heard the answer
         // and delivers the same purchase once more.
         if (again) _queue.Post(() => Deliver(product, receipt, redelivered: true));
     }
 
-    /// <param name="keep">Whether a pending answer is written to the file at once (a redelivery round writes it once at its end).</param>
-    private void Deliver(StoreProduct product, PurchaseReceipt receipt, bool redelivered = false, bool keep = true)
+    /// <summary>
+    /// The store's time of a purchase: a local time with the zone's offset; a clock without a zone (the headless
+    /// host's) or a UTC one with offset zero.
+    /// </summary>
+    private static DateTimeOffset Stamp(DateTime now) =>
+        now.Kind == DateTimeKind.Local ? new DateTimeOffset(now) : new DateTimeOffset(now.Ticks, TimeSpan.Zero);
+
+    /// <summary>Hands a purchase to the game; true when its answer changed what is pending.</summary>
+    /// <param name="keep">Whether that change is written to the file at once (a redelivery round writes it once at its end).</param>
+    private bool Deliver(StoreProduct product, PurchaseReceipt receipt, bool redelivered = false, bool keep = true)
     {
         var listener = _listener!;
         Answer(ServiceScript.Purchase, "ok", ("product", product.Id), ("transaction", receipt.TransactionId),
             ("again", redelivered ? "true" : "false"));
         bool pending = listener.ProcessPurchase(product, receipt) == PurchaseProcessingResult.Pending;
         int known = _pending.FindIndex(p => p.Receipt.TransactionId == receipt.TransactionId);
-        if (pending == (known >= 0)) return;
-        if (pending) _pending.Add((product, receipt));
-        else _pending.RemoveAt(known); // completed at a later delivery
+        if (pending == (known >= 0)) return false;
+        if (pending) _pending.Add((product, receipt)); // pending again after a completed delivery
+        else _pending.RemoveAt(known);
         if (keep) WritePendingFile();
+        return true;
     }
 
-    private sealed record PendingRow(string Product, string Transaction, DateTime Date, string Signature);
+    /// <summary>A row of the file; the date is the signed text of the receipt's date.</summary>
+    private sealed record PendingRow(string? Product, string? Transaction, string? Date, string? Signature);
 
-    /// <summary>The receipts kept pending by an earlier run; a damaged file is logged and read as none.</summary>
-    private List<PurchaseReceipt> ReadPendingFile()
+    /// <summary>
+    /// The receipts in the file, each one the store signed. A file that is not all the store's own (it does not
+    /// read, holds more than <see cref="MaxPending"/> entries, or a row that does not check out) is kept aside as
+    /// ".bad-N", never written over, and the player is told; the receipts of it that check out are still
+    /// delivered. <paramref name="rewrite"/> becomes true when the file must be written anew.
+    /// </summary>
+    private List<PurchaseReceipt> ReadPendingFile(ref bool rewrite)
     {
         if (_pendingFile is null) return [];
+        var receipts = new List<PurchaseReceipt>();
+        string trouble;
         try
         {
-            if (SafeFile.ReadRegular(_pendingFile, MaxPendingBytes) is not { } bytes) return [];
-            var rows = JsonSerializer.Deserialize<List<PendingRow>>(bytes) ?? [];
-            return rows.Where(r => r is { Product.Length: > 0, Transaction.Length: > 0, Signature: not null })
-                .Select(r => new PurchaseReceipt(r.Product, r.Transaction, r.Date, r.Signature)).ToList();
+            if (SafeFile.ReadRegular(_pendingFile, MaxPendingBytes) is not { } bytes)
+            {
+                _pendingBlocked = false;
+                return [];
+            }
+            int entries = CountEntries(bytes, MaxPending);
+            if (entries > MaxPending)
+                trouble = $"more than the {MaxPending} entries the store keeps";
+            else
+            {
+                var rows = JsonSerializer.Deserialize<List<PendingRow?>>(bytes) ?? [];
+                foreach (var row in rows)
+                    if (Checked(row, ref rewrite) is { } receipt) receipts.Add(receipt);
+                if (receipts.Count == rows.Count)
+                {
+                    _pendingBlocked = false;
+                    return receipts;
+                }
+                trouble = $"{rows.Count - receipts.Count} of its {rows.Count} entries are no receipt of this store";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            _log?.Invoke($"store: the pending purchases in \"{_pendingFile}\" cannot be read: {e.Message}");
-            // Kept for inspection, never written over.
-            if (e is JsonException) TryMove(_pendingFile, _pendingFile + ".bad");
-            return [];
+            trouble = e.Message;
         }
+        KeepAside(trouble);
+        rewrite = true;
+        return receipts;
     }
 
-    private void TryMove(string from, string to)
+    /// <summary>How many entries the list holds, counted up to one more than <paramref name="cap"/> without reading them.</summary>
+    private static int CountEntries(byte[] json, int cap)
     {
-        try { File.Move(from, to, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) throw new JsonException("not a list");
+        int n = 0;
+        while (n <= cap && reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            _log?.Invoke($"store: cannot move \"{from}\" aside: {e.Message}");
+            n++;
+            reader.Skip();
         }
+        return n;
     }
 
-    /// <summary>Writes what is pending now (an empty list when nothing is); a failure keeps it for this run only.</summary>
-    private void WritePendingFile()
+    /// <summary>The row's receipt when the store signed it, or null.</summary>
+    private PurchaseReceipt? Checked(PendingRow? row, ref bool rewrite)
     {
-        if (_pendingFile is null) return;
+        if (row is not { Product.Length: > 0, Transaction.Length: > 0, Date: not null, Signature: not null }) return null;
+        // A date without an offset is of a clock without a zone, as the store stamps it.
+        if (!DateTimeOffset.TryParse(row.Date, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var date)) return null;
+        var receipt = new PurchaseReceipt(row.Product, row.Transaction, date, row.Signature);
+        if (_signer.IsValid(receipt)) return receipt;
+        // Earlier files signed a date of a clock without a zone without any offset and a UTC one with "Z" (a local
+        // time, with its offset, signed as it does now): such a row is checked in that form and signed anew.
+        if (DateTime.TryParse(row.Date, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var earlier)
+            && earlier.Kind != DateTimeKind.Local && _signer.SignedOver(receipt, earlier.ToString("O", CultureInfo.InvariantCulture)))
+        {
+            rewrite = true;
+            return _signer.Issue(row.Product, row.Transaction, date);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way of the next write and tells the player. A pipe, a device or a link at
+    /// the name is no file the store wrote: it is only logged, and the next write replaces the name.
+    /// </summary>
+    private void KeepAside(string trouble)
+    {
+        string path = _pendingFile!;
+        string what = $"store: the pending purchases in \"{path}\" cannot be read ({trouble})";
+        SafeFile.Kind kind;
+        try { kind = SafeFile.KindOf(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kind = SafeFile.Kind.Special; }
+        if (kind != SafeFile.Kind.Regular)
+        {
+            _log?.Invoke(what + "; it is no regular file and is read as none");
+            return;
+        }
+        if (AtomicFile.MoveAside(path, out var problem) is { } aside)
+        {
+            _pendingBlocked = false;
+            _log?.Invoke($"{what}; kept as \"{Path.GetFileName(aside)}\"");
+            KeptAside?.Invoke(Path.GetFileName(aside));
+            return;
+        }
+        _log?.Invoke($"{what}; it cannot be moved aside ({problem}), so nothing is written over it and no purchase is taken");
+        if (!_pendingBlocked) KeptAside?.Invoke(Path.GetFileName(path));
+        _pendingBlocked = true;
+    }
+
+    /// <summary>Writes what is pending now (an empty list when nothing is); false when it could not be written.</summary>
+    private bool WritePendingFile()
+    {
+        if (_pendingFile is null) return true;
+        if (_pendingBlocked)
+        {
+            _log?.Invoke($"store: the pending purchases cannot be kept: a damaged \"{_pendingFile}\" is in the way");
+            return false;
+        }
         try
         {
-            var rows = _pending.Select(p => new PendingRow(p.Receipt.ProductId, p.Receipt.TransactionId, p.Receipt.PurchaseDate, p.Receipt.Signature)).ToList();
+            var rows = _pending.Select(p => new PendingRow(p.Receipt.ProductId, p.Receipt.TransactionId,
+                ReceiptValidator.DateText(p.Receipt.PurchaseDate), p.Receipt.Signature)).ToList();
             AtomicFile.Write(_pendingFile, JsonSerializer.SerializeToUtf8Bytes(rows));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Invoke($"store: the pending purchases cannot be kept in \"{_pendingFile}\" ({e.Message}); they are delivered again in this run only");
+            _log?.Invoke($"store: the pending purchases cannot be kept in \"{_pendingFile}\" ({e.Message})");
+            return false;
         }
     }
 

@@ -86,10 +86,15 @@ public sealed class ReceiptValidator
     }
 
     /// <summary>True when the receipt's signature matches its fields under this key.</summary>
-    public bool IsValid(PurchaseReceipt? receipt)
+    public bool IsValid(PurchaseReceipt? receipt) => receipt is not null && SignedOver(receipt, DateText(receipt.PurchaseDate));
+
+    /// <summary>
+    /// True when the receipt's signature matches its product, its transaction and <paramref name="date"/>, the
+    /// date as some other text: the store checks a receipt it wrote in an earlier form with it.
+    /// </summary>
+    internal bool SignedOver(PurchaseReceipt receipt, string date)
     {
-        if (receipt is null || string.IsNullOrEmpty(receipt.ProductId) || string.IsNullOrEmpty(receipt.TransactionId))
-            return false;
+        if (string.IsNullOrEmpty(receipt.ProductId) || string.IsNullOrEmpty(receipt.TransactionId)) return false;
         byte[] given;
         try
         {
@@ -99,18 +104,23 @@ public sealed class ReceiptValidator
         {
             return false;
         }
-        return CryptographicOperations.FixedTimeEquals(given, Mac(receipt.ProductId, receipt.TransactionId, receipt.PurchaseDate));
+        return CryptographicOperations.FixedTimeEquals(given, Mac(receipt.ProductId, receipt.TransactionId, date));
     }
 
-    internal PurchaseReceipt Issue(string productId, string transactionId, DateTime purchaseDate) =>
-        new(productId, transactionId, purchaseDate, Convert.ToBase64String(Mac(productId, transactionId, purchaseDate)));
+    internal PurchaseReceipt Issue(string productId, string transactionId, DateTimeOffset purchaseDate) =>
+        new(productId, transactionId, purchaseDate, Convert.ToBase64String(Mac(productId, transactionId, DateText(purchaseDate))));
+
+    /// <summary>
+    /// The signed text of a purchase date: the store's clock reading with its own offset from UTC, the same text
+    /// in whatever time zone it is read again (the form a local time of the window's clock was always signed in).
+    /// </summary>
+    internal static string DateText(DateTimeOffset purchaseDate) => purchaseDate.ToString("O", CultureInfo.InvariantCulture);
 
     public override string ToString() => nameof(ReceiptValidator);
 
-    private byte[] Mac(string productId, string transactionId, DateTime purchaseDate)
+    private byte[] Mac(string productId, string transactionId, string date)
     {
         // Length-prefixed fields, so that no two different receipts share a signed text.
-        string date = purchaseDate.ToString("O", CultureInfo.InvariantCulture);
         string text = string.Create(CultureInfo.InvariantCulture,
             $"{productId.Length}:{productId}|{transactionId.Length}:{transactionId}|{date}");
         return HMACSHA256.HashData(_key.Value, Encoding.UTF8.GetBytes(text));

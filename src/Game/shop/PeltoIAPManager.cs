@@ -125,7 +125,7 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
             거래기록(receipt.TransactionId);
             var row = GameDataStore.GetAllItems<캐시상점Data>()
                 .FirstOrDefault(r => string.Equals(r.상품키값, id, StringComparison.OrdinalIgnoreCase));
-            if (row != null) Grant(row, id, receipt.PurchaseDate.ToString(CultureInfo.CurrentCulture), receipt.TransactionId);
+            if (row != null) Grant(row, id, receipt);
         }
         bool saved = GameDataStore.TrySave();
         GameSystemManager.매니저?.클라우드_저장하기();
@@ -145,13 +145,16 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
     private static void 거래기록(string transaction) =>
         GameDataStore.SetStringList(거래기록행, 거래기록필드, [.. GameDataStore.GetStringList(거래기록행, 거래기록필드, []), transaction]);
 
-    private static void Grant(캐시상점Data row, string id, string date, string transaction)
+    private static void Grant(캐시상점Data row, string id, PurchaseReceipt receipt)
     {
+        // The log's date text is the store's clock reading at the purchase, in the platform's default form.
+        string date = receipt.PurchaseDate.DateTime.ToString(CultureInfo.CurrentCulture);
+        string transaction = receipt.TransactionId;
         var money = EnergyCashGoldManager.매니저;
         switch (row.상점타입)
         {
             case 0:
-                InAppSave.매니저?.결재로그(row, id, date, transaction); // logged first: the balances before the grant
+                InAppSave.매니저?.결재로그(row, id, date, transaction, receipt.PurchaseDate); // logged first: the balances before the grant
                 ToastMessage.매니저?.프리미엄상점팝업_열기(row.Key);
                 money?.잼스톤_골드증가(EnergyCashGoldManager.잼스톤타입, row.최종지급수량);
                 money?.마일리지증가(row.마일리지수량);
@@ -160,7 +163,7 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
                 string? costume = Costumes.FirstOrDefault(c => string.Equals(c.Row, row.Key, StringComparison.OrdinalIgnoreCase)).Costume;
                 if (costume == null) return;
                 var item = new 장비아이템Data(costume);
-                InAppSave.매니저?.결재로그(row, id, date, transaction);
+                InAppSave.매니저?.결재로그(row, id, date, transaction, receipt.PurchaseDate);
                 item.보유량 = EnergyCashGoldManager.SaturatingAdd(item.보유량, row.최종지급수량);
                 row.구매개수 -= 1;
                 money?.마일리지증가(row.마일리지수량);

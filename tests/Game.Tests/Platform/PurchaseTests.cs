@@ -234,11 +234,98 @@ public sealed class PurchaseTests : IDisposable
         }
     }
 
+    private string PendingFile => Path.Combine(_h.Folder, LocalPurchaseService.PendingFileName);
+
+    [Fact]
+    public void A_receipt_is_on_disk_before_the_game_hears_of_it_and_leaves_only_when_completed()
+    {
+        byte[]? atHandOver = null;
+        _listener.Hears = _ => atHandOver = File.Exists(PendingFile) ? File.ReadAllBytes(PendingFile) : null;
+        Ready().InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        var bought = Assert.Single(_listener.Receipts).Receipt;
+        Assert.NotNull(atHandOver);
+        Assert.DoesNotContain(bought.TransactionId, File.ReadAllText(PendingFile)); // completed: gone
+
+        // Killed while the game held it: the disk is as it was then, and the next store delivers it again.
+        _listener.Hears = null;
+        File.WriteAllBytes(PendingFile, atHandOver);
+        Ready();
+        Assert.Equal(bought, _listener.Receipts[^1].Receipt);
+        Assert.True(ReceiptValidator.FromSettings(_h.Setting, _h.Folder).IsValid(_listener.Receipts[^1].Receipt));
+        Ready();
+        Assert.Equal(2, _listener.Receipts.Count);
+    }
+
+    [Fact]
+    public void A_purchase_the_store_cannot_write_down_fails_there_and_is_never_delivered()
+    {
+        var store = Ready();
+        Directory.CreateDirectory(Path.Combine(PendingFile, "in-the-way")); // as a full disk: the file cannot be written
+        _listener.Log.Clear();
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal(["failed gem_100 PurchasingUnavailable"], _listener.Log);
+
+        Directory.Delete(PendingFile, recursive: true);
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal("bought gem_100", _listener.Log[^1]);
+    }
+
+    [Fact]
+    public void The_store_takes_no_purchase_beyond_those_it_keeps_waiting()
+    {
+        _listener.Answer = PurchaseProcessingResult.Pending;
+        var store = Ready();
+        for (int i = 0; i <= LocalPurchaseService.MaxPending; i++)
+        {
+            store.InitiatePurchase("gem_100");
+            _h.Queue.Pump();
+        }
+        Assert.Equal(LocalPurchaseService.MaxPending, _listener.Receipts.Count);
+        Assert.Equal("failed gem_100 PurchasingUnavailable", _listener.Log[^1]);
+    }
+
+    public static TheoryData<string> DamagedFiles => ["not json", "not a list", "too many", "a forged row"];
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_pending_file_is_kept_aside_under_a_new_name_each_time_and_told_once(string damage)
+    {
+        var signer = ReceiptValidator.FromSettings(_h.Setting, _h.Folder);
+        var good = signer.Issue("gem_100", "EH.good", _h.Clock.Now);
+        string Row(PurchaseReceipt r, string? signature = null) =>
+            $"{{\"Product\":\"{r.ProductId}\",\"Transaction\":\"{r.TransactionId}\",\"Date\":\"{r.PurchaseDate:O}\",\"Signature\":\"{signature ?? r.Signature}\"}}";
+        string text = damage switch
+        {
+            "not json" => "[{\"Product\":",
+            "not a list" => "{}",
+            "too many" => "[" + string.Join(",", Enumerable.Range(0, 5000).Select(i => Row(good with { TransactionId = "EH." + i }))) + "]",
+            _ => "[" + Row(good) + "," + Row(good with { TransactionId = "EH.forged" }) + "]",
+        };
+        var told = new List<string>();
+        for (int round = 1; round <= 2; round++)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(PendingFile)!);
+            File.WriteAllText(PendingFile, text + new string(' ', round)); // two different damaged files
+            var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder) { KeptAside = told.Add };
+            store.Initialize(Catalogue, _listener);
+            _h.Queue.Pump();
+            Assert.Equal(text + new string(' ', round), File.ReadAllText(PendingFile + ".bad-" + round));
+        }
+        Assert.Equal(["pending-receipts.json.bad-1", "pending-receipts.json.bad-2"], told);
+        // Only a receipt the store signed is delivered, and only once it completes is it gone.
+        Assert.Equal(damage == "a forged row" ? [good, good] : [], _listener.Receipts.Select(r => r.Receipt));
+        Assert.Equal("[]", File.ReadAllText(PendingFile));
+    }
+
     private sealed class Listener : IPurchaseListener
     {
         public readonly List<string> Log = new();
         public readonly List<(StoreProduct Product, PurchaseReceipt Receipt)> Receipts = new();
         public PurchaseProcessingResult Answer = PurchaseProcessingResult.Complete;
+        public Action<PurchaseReceipt>? Hears;
 
         public void OnInitialized() => Log.Add("init");
 
@@ -248,6 +335,7 @@ public sealed class PurchaseTests : IDisposable
         {
             Log.Add($"bought {product.Id}");
             Receipts.Add((product, receipt));
+            Hears?.Invoke(receipt);
             return Answer;
         }
 

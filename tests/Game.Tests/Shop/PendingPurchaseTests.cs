@@ -1,5 +1,8 @@
+using System.Text.Json.Nodes;
+using Emberhunt.Engine.Core;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
 using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Support;
@@ -24,6 +27,73 @@ public sealed class PendingPurchaseTests : IDisposable
     {
         string log = Path.Combine(_folder, LocalRemoteDatabase.DefaultFileName);
         return File.Exists(log) ? File.ReadLines(log).Count(l => l.Contains(transaction, StringComparison.Ordinal)) : 0;
+    }
+
+    /// <summary>Every purchase-log write: its path and the transaction it logs.</summary>
+    private List<(string Path, string Transaction)> LogWrites()
+    {
+        string log = Path.Combine(_folder, LocalRemoteDatabase.DefaultFileName);
+        if (!File.Exists(log)) return [];
+        return File.ReadLines(log).Select(l => JsonNode.Parse(l)!)
+            .Where(e => e["value"] is JsonObject v && v.ContainsKey("트랜잭션ID"))
+            .Select(e => (string.Join("/", e["path"]!.AsArray().Select(p => (string)p!)), (string)e["value"]!["트랜잭션ID"]!)).ToList();
+    }
+
+    [Fact]
+    public void Purchases_delivered_again_in_one_frame_keep_one_log_each_under_their_transaction()
+    {
+        var bought = new List<string>();
+        using (var first = Start())
+        {
+            File.Delete(GameDataStore.SavePath);
+            Directory.CreateDirectory(GameDataStore.SavePath); // no grant of this run reaches the disk
+            var iap = PeltoIAPManager.인앱!;
+            for (int i = 0; i < 3; i++)
+            {
+                iap.BuyProductID("캐시상점_01");
+                first.Host.RunUntil(() => !iap.구매중, 1f);
+                bought.Add(iap.마지막영수증!.TransactionId);
+            }
+        }
+        Directory.Delete(Path.Combine(_folder, GameDataSettings.SaveFileName));
+        using (var second = Start()) // all three are granted again in one frame
+            Assert.Equal(3, second.Host.Events.OfKind(PlatformEvents.Answer).Count(e => (string?)e["again"] == "true"));
+
+        var writes = LogWrites();
+        Assert.Equal(6, writes.Count);
+        Assert.All(writes.GroupBy(w => w.Path), g => Assert.Single(g.Select(w => w.Transaction).Distinct()));
+        Assert.Equal(bought.Select(t => "2026년01월01일/" + InAppSave.결재키(t)).Order(), writes.Select(w => w.Path).Distinct().Order());
+    }
+
+    [Fact]
+    public void A_purchase_the_store_cannot_write_down_grants_nothing_and_the_player_is_told()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, LocalPurchaseService.PendingFileName, "in-the-way")); // as a full disk
+        using var game = Start();
+        int gems = game.User.잼스톤;
+        var iap = PeltoIAPManager.인앱!;
+        iap.BuyProductID("캐시상점_01");
+        game.Host.RunUntil(() => !iap.구매중, 1f);
+        game.Host.Step(1);
+        Assert.Null(iap.마지막영수증);
+        Assert.Equal(new 번역메시지Data("번역메시지_250").번역어, game.LastToast);
+        Assert.False(iap.로딩팝업!.ActiveSelf);
+        Assert.Empty(LogWrites());
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+        Assert.Equal(gems, game.User.잼스톤);
+    }
+
+    [Fact]
+    public void A_damaged_pending_file_is_told_to_the_player_once()
+    {
+        string pending = Path.Combine(_folder, LocalPurchaseService.PendingFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(pending)!);
+        File.WriteAllText(pending, "[{\"Product\":");
+        using var game = Start();
+        game.Host.RunFor(SaveNotices.Seconds * 2);
+        string told = SaveNotices.Text(new SaveNotice(SaveTrouble.PurchasesKeptAside, "pending-receipts.json.bad-1"));
+        Assert.Single(game.Host.Events.OfKind(EventKinds.ToastShown), e => (string?)e["text"] == told);
+        Assert.True(File.Exists(pending + ".bad-1"));
     }
 
     [Fact]

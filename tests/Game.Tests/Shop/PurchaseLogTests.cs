@@ -17,7 +17,9 @@ public class PurchaseLogTests
         Assert.Equal(7 + 330, hub.User.잼스톤);
 
         var db = LocalRemoteDatabase.ReadTree(Path.Combine(hub.Game.DataDir, LocalRemoteDatabase.DefaultFileName));
-        var entry = db.Single().Value!.AsObject().Single().Value!.AsObject();
+        var logged = db.Single().Value!.AsObject().Single();
+        Assert.Equal(InAppSave.결재키(iap.마지막영수증!.TransactionId), logged.Key);
+        var entry = logged.Value!.AsObject();
         Assert.Equal(InAppSave.결재정보.Names, entry.Select(p => p.Key));
         Assert.Equal("7", (string?)entry["보유젬스톤"]);
         Assert.Equal("9", (string?)entry["보유마일리지"]);
@@ -25,6 +27,16 @@ public class PurchaseLogTests
         Assert.Equal("50", (string?)entry["획득마일리지"]);
         Assert.Equal(iap.마지막영수증!.TransactionId, (string?)entry["트랜잭션ID"]);
         Assert.Matches(@"^\d{4}년\d{2}월\d{2}일$", db.Single().Key);
+    }
+
+    [Fact]
+    public void Each_transaction_id_is_a_key_of_its_own_that_a_realtime_database_takes()
+    {
+        string[] ids = ["EH.1", "EH%2E1", "EH_1", "a/b", "a$b#[c]", "GPA.3303-1", "x\u0001"];
+        var keys = ids.Select(InAppSave.결재키).ToList();
+        Assert.Equal(ids.Length, keys.Distinct().Count());
+        Assert.All(keys, k => Assert.True(k.IndexOfAny(['.', '$', '#', '[', ']', '/']) < 0 && !k.Any(char.IsControl), k));
+        Assert.Equal("GPA%2E3303-1", keys[5]);
     }
 }
 
