@@ -150,6 +150,17 @@ public sealed class HttpRemoteDatabaseTests : OutboxTestBase
         Assert.False(File.Exists(OutboxFile)); // taken by the server: nothing waits
     }
 
+    [Fact]
+    public void A_part_made_only_of_dots_stays_one_part_under_the_root()
+    {
+        using var server = new RecordingHttpServer();
+        var (db, writes) = Client(server.Address + "/root");
+        db.SetRawJson(["..", "escaped"], "{}");
+        db.SetRawJson(["a", ".", "..."], "{}");
+        Assert.True(writes.Drain(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["/root/%2E%2E/escaped.json", "/root/a/%2E/%2E%2E%2E.json"], server.Requests.Select(r => r.Target));
+    }
+
     [Theory]
     [InlineData("500", "500")]
     [InlineData("401", "401")]
