@@ -135,6 +135,41 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         Assert.Equal(["log/3"], next.Pending.Select(p => string.Join('/', p.Path)));
     }
 
+    // A kill leaves a prefix of the file (every change is one append; writing it anew is one rename): at every
+    // byte a kill could stop at, the next start keeps each whole record whose done line is not whole yet.
+    [Fact]
+    public void A_kill_at_any_byte_loses_no_record_that_waits_and_brings_back_none_that_is_done()
+    {
+        using var server = new RecordingHttpServer();
+        server.StatusOf = target => target.StartsWith("/log/4", StringComparison.Ordinal) ? 500 : 200;
+        var (db, writes) = Client(server.Address);
+        foreach (var n in new[] { "1", "2", "3", "4", "5" }) db.SetRawJson(["log", n], $$"""{"n":"{{n}}"}""");
+        WaitFor(() => db.Outbox.Count == 2, "the first three were not taken");
+        writes.Drain(TimeSpan.Zero);
+        byte[] file = File.ReadAllBytes(OutboxFile);
+        string text = Encoding.UTF8.GetString(file);
+
+        // Where each record's line ends, and where the line saying it is done ends (beyond the file when none);
+        // a line counts once its last byte before the break is there.
+        var records = new[] { "1", "2", "3", "4", "5" }.Select(n =>
+        {
+            int start = text.IndexOf($$"""{"path":["log","{{n}}"]""", StringComparison.Ordinal);
+            int done = text.IndexOf($$"""{"done":{{start}}}""", StringComparison.Ordinal);
+            return (Name: "log/" + n, End: text.IndexOf('\n', start), Done: done < 0 ? int.MaxValue : text.IndexOf('\n', done));
+        }).ToList();
+        Assert.Equal(3, records.Count(r => r.Done < int.MaxValue));
+
+        string cut = Path.Combine(Folder, "cut");
+        Directory.CreateDirectory(cut);
+        for (int length = 0; length <= file.Length; length++)
+        {
+            File.WriteAllBytes(Path.Combine(cut, RemoteOutbox.FileName), file[..length]);
+            var expected = records.Where(r => r.End <= length && r.Done > length).Select(r => r.Name);
+            var loaded = new RemoteWrites().Outbox(cut, TimeSpan.FromSeconds(1)).Pending.Select(p => string.Join('/', p.Path));
+            Assert.True(expected.SequenceEqual(loaded), $"cut at {length}: {string.Join(",", loaded)}");
+        }
+    }
+
     [Theory]
     [InlineData(400, true)]
     [InlineData(404, true)]
