@@ -103,7 +103,7 @@ public sealed class DataFolderLock : IDisposable
             if (aside)
             {
                 errno = MoveAside(path);
-                if (errno == 0) continue;
+                if (errno is 0 or Posix.NoEntry) continue; // moved, or gone already: made anew on the next turn
             }
             else if (fd >= 0)
             {
