@@ -9,7 +9,8 @@ namespace Emberhunt.Game.Platform;
 /// "&lt;address&gt;/&lt;path parts joined by /&gt;.json" (each part escaped, a part of dots only with its dots
 /// too, so a part can never reach another path), the address's own query kept after it, with "auth=&lt;token&gt;" added when a token is
 /// set. The game goes on at once: every record goes to the data folder's outbox first
-/// (<see cref="RemoteOutbox"/>), which sends it on a worker and keeps it until the server answers 2xx.
+/// (<see cref="RemoteOutbox"/>), which sends it on a worker and keeps it until the server answers 2xx (or keeps
+/// aside one it refuses for good).
 /// Answers are only logged, never with the token.
 /// </summary>
 public sealed class HttpRemoteDatabase : RemoteDatabase

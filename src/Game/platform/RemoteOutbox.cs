@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Emberhunt.Game.Files;
+using Microsoft.Win32.SafeHandles;
 
 namespace Emberhunt.Game.Platform;
 
@@ -335,7 +336,7 @@ public sealed class RemoteOutbox
     /// </summary>
     private void Load()
     {
-        Microsoft.Win32.SafeHandles.SafeFileHandle? handle;
+        SafeFileHandle? handle;
         try
         {
             handle = SafeFile.OpenToRead(_filePath);
@@ -389,7 +390,7 @@ public sealed class RemoteOutbox
     }
 
     /// <summary>The file's lines (without their break) and where each starts; the file's length and last byte are noted.</summary>
-    private IEnumerable<(long Offset, ReadOnlyMemory<byte> Line)> Lines(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    private IEnumerable<(long Offset, ReadOnlyMemory<byte> Line)> Lines(SafeFileHandle handle)
     {
         var chunk = new byte[64 * 1024];
         var carry = new ArrayBufferWriter<byte>();
@@ -468,7 +469,7 @@ public sealed class RemoteOutbox
     }
 
     /// <summary>The JSON of a kept record, read again from its line; null when it is no JSON.</summary>
-    private static string? ReadJson(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Entry e)
+    private static string? ReadJson(SafeFileHandle handle, Entry e)
     {
         var bytes = new byte[e.Length - 1];
         if (RandomAccess.Read(handle, bytes, e.Offset) != bytes.Length) return null;
