@@ -124,3 +124,12 @@ public sealed class GameHosts
         finally { try { Directory.Delete(dir, recursive: true); } catch (IOException) { } }
     }
 }
+
+/// <summary>A theory that mounts a small disk of its own: skipped, with the reason, for a user who cannot mount one.</summary>
+public sealed class NeedsRootTheoryAttribute : TheoryAttribute
+{
+    public NeedsRootTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") Skip = "mounting a small tmpfs needs root on Linux";
+    }
+}

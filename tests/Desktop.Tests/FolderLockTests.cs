@@ -1,5 +1,4 @@
 using Emberhunt.Game.Files;
-using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Desktop.Tests;
 
@@ -65,5 +64,99 @@ public sealed class FolderLockTests : IDisposable
         Assert.True(again is not null, none);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Data));
+    }
+
+    // Whatever sits at the lock file's name is moved aside and the lock made anew: two copies never run together.
+    [Theory]
+    [InlineData("a link")]
+    [InlineData("a dangling link")]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    [InlineData("a 0400 file")]
+    public void A_lock_file_that_is_no_lockable_file_is_moved_aside_and_the_folder_still_held(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Data);
+        string lockFile = Path.Combine(Data, DataFolderLock.FileName), outside = Path.Combine(_dir.FullName, "outside.txt");
+        File.WriteAllText(outside, "theirs");
+        switch (what)
+        {
+            case "a link": File.CreateSymbolicLink(lockFile, outside); break;
+            case "a dangling link": File.CreateSymbolicLink(lockFile, Path.Combine(_dir.FullName, "nothing")); break;
+            case "a folder": Directory.CreateDirectory(lockFile); break;
+            case "a pipe": Assert.Equal(0, ChildProcess.Run("mkfifo", [lockFile]).Code); break;
+            default:
+                File.WriteAllText(lockFile, "1\n");
+                File.SetUnixFileMode(lockFile, UnixFileMode.UserRead);
+                break;
+        }
+
+        using var held = DataFolderLock.TryTake(Data, out var problem, out var outcome);
+        Assert.True(held is not null && outcome == DataFolderLock.Outcome.Held && problem.Length == 0, $"{outcome}: {problem}");
+        Assert.Null(DataFolderLock.TryTake(Data, out _, out var second));
+        Assert.Equal(DataFolderLock.Outcome.InUse, second);
+        Assert.Equal(SafeFile.Kind.Regular, SafeFile.KindOf(lockFile));
+        Assert.Equal(Environment.ProcessId + "\n", System.Text.Encoding.ASCII.GetString(SafeFile.ReadAtMost(lockFile, 100, out _)!));
+        Assert.Equal("theirs", File.ReadAllText(outside));
+        // Root may open a 0400 file as it is; anyone else finds it moved aside.
+        bool movedAside = what != "a 0400 file" || Environment.UserName != "root";
+        Assert.Equal(movedAside, SafeFile.KindOf(lockFile + ".bad-1") != SafeFile.Kind.Missing);
+    }
+
+    [Fact]
+    public void A_lock_file_deleted_while_a_copy_runs_still_keeps_the_next_copy_out()
+    {
+        using var first = DataFolderLock.TryTake(Data, out var problem);
+        Assert.True(first is not null, problem);
+        File.Delete(Path.Combine(Data, DataFolderLock.FileName));
+
+        Assert.Null(DataFolderLock.TryTake(Data, out _, out var second));
+        Assert.Equal(DataFolderLock.Outcome.InUse, second);
+    }
+
+    // A full disk refuses the pid, never the lock; a read-only disk cannot take a lock file, and the folder's own
+    // lock keeps a second copy out all the same.
+    [NeedsRootTheory]
+    [InlineData("full")]
+    [InlineData("read-only")]
+    public void A_full_or_read_only_disk_is_never_in_use(string disk)
+    {
+        string mount = Path.Combine(_dir.FullName, "disk");
+        Directory.CreateDirectory(mount);
+        Assert.Equal(0, ChildProcess.Run("mount", ["-t", "tmpfs", "-o", "size=64k,mode=0700", "tmpfs", mount]).Code);
+        try
+        {
+            string data = Path.Combine(mount, "data");
+            Directory.CreateDirectory(data);
+            if (disk == "full") Fill(Path.Combine(mount, "filler"));
+            else Assert.Equal(0, ChildProcess.Run("mount", ["-o", "remount,ro", mount]).Code);
+
+            using (var held = DataFolderLock.TryTake(data, out var problem, out var outcome))
+            {
+                Assert.True(held is not null && outcome == DataFolderLock.Outcome.Held, $"{outcome}: {problem}");
+                if (disk == "full") Assert.Equal("", problem);
+                else Assert.Contains("cannot be made", problem);
+                Assert.Null(DataFolderLock.TryTake(data, out _, out var second));
+                Assert.Equal(DataFolderLock.Outcome.InUse, second);
+            }
+            // Every later start too.
+            using var again = DataFolderLock.TryTake(data, out var none, out var later);
+            Assert.True(again is not null, $"{later}: {none}");
+        }
+        finally
+        {
+            ChildProcess.Run("umount", [mount]);
+        }
+    }
+
+    private static void Fill(string path)
+    {
+        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            for (int i = 0; i < 64; i++) filler.Write(block);
+        }
+        catch (IOException) { /* full */ }
     }
 }

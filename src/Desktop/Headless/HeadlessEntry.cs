@@ -7,7 +7,7 @@ using Emberhunt.Game.Files;
 namespace Emberhunt.Desktop.Headless;
 
 /// <summary>The headless mode of the executable: the game module driven by a script. Exit codes are the driver's, and
-/// 75 when another copy of the game holds the data folder.</summary>
+/// 75 when another copy of the game holds the data folder, 73 when it could be written but not locked.</summary>
 public static class HeadlessEntry
 {
     public static int Run(string[] args)
@@ -46,11 +46,11 @@ public static class HeadlessEntry
         {
             // One game per data folder: a second copy stops here, before it reads or writes anything there.
             var folder = AppServices.ChosenDataFolder(options.DataDir, settings) ?? AppServices.DefaultPersistentDataPath();
-            var taken = DataFolderLock.HoldForProcess(folder, m => error.WriteLine("Emberhunt: " + m));
-            if (taken != null)
+            var refused = DataFolderLock.HoldForProcess(folder, m => error.WriteLine("Emberhunt: " + m));
+            if (refused != null)
             {
-                error.WriteLine("Emberhunt: " + taken);
-                return DataFolderLock.InUseExitCode;
+                error.WriteLine("Emberhunt: " + refused.Problem);
+                return refused.ExitCode;
             }
         }
         int code = ScriptDriver.Run(args, new HeadlessModule(trace), output, error, settings);

@@ -6,16 +6,16 @@ using Microsoft.Xna.Framework;
 namespace Emberhunt.Desktop.Window;
 
 /// <summary>
-/// What the window shows when another copy of the game holds the data folder: why the game does not start, in
-/// the game's three languages (no language setting is read from a folder this copy may not touch). A click or
+/// What the window shows when another copy of the game holds the data folder (or it cannot be locked): why the
+/// game does not start, in the game's three languages (no language setting is read from a folder this copy may not touch). A click or
 /// Escape closes the window.
 /// </summary>
-public sealed class FolderInUseScreen(IReadOnlyList<string> lines, string folder) : ICanvasScreen
+public sealed class FolderInUseScreen(IReadOnlyList<string> lines, string folder, int exitCode = DataFolderLock.InUseExitCode) : ICanvasScreen
 {
     private bool _done;
 
     public bool WantsExit => _done;
-    public int ExitCode => DataFolderLock.InUseExitCode;
+    public int ExitCode => exitCode;
 
     public void Update(float seconds) { }
 

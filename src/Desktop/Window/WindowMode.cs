@@ -6,7 +6,7 @@ namespace Emberhunt.Desktop.Window;
 /// Entry of the desktop window: the game, or a driver script against it. Program hands its arguments here
 /// when it is not running headless.
 /// Exit codes: 0 success, 1 a script failed, 3 a pending screenshot never came, 64 bad arguments, 75 the data folder
-/// is held by another copy of the game.
+/// is held by another copy of the game, 73 the data folder could be written but not locked.
 /// </summary>
 public static class WindowMode
 {
@@ -34,13 +34,13 @@ public static class WindowMode
         // One game per data folder: a second copy touches nothing there and says why.
         string folder = Emberhunt.Engine.Core.AppServices.ChosenDataFolder(options.DataDir, settings)
             ?? Emberhunt.Engine.Core.AppServices.DefaultPersistentDataPath();
-        if (DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } taken)
+        if (DataFolderLock.HoldForProcess(folder, m => Console.Error.WriteLine("Emberhunt: " + m)) is { } refused)
         {
-            Console.Error.WriteLine("Emberhunt: " + taken);
-            if (options.ScriptPath is not null) return DataFolderLock.InUseExitCode;
-            using var notice = new EmberGame(options, _ => new FolderInUseScreen(DataFolderLock.InUseMessage, folder));
+            Console.Error.WriteLine("Emberhunt: " + refused.Problem);
+            if (options.ScriptPath is not null) return refused.ExitCode;
+            using var notice = new EmberGame(options, _ => new FolderInUseScreen(refused.Message, folder, refused.ExitCode));
             notice.Run();
-            return DataFolderLock.InUseExitCode;
+            return refused.ExitCode;
         }
         // The data key is slow to derive: begin now, while the window opens and the atlas is made.
         _ = Emberhunt.Game.Data.GameDataStore.PrepareKey(new Emberhunt.Game.Data.GameDataEnvironment

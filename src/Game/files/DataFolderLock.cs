@@ -1,12 +1,21 @@
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Emberhunt.Game.Files;
 
 /// <summary>
 /// One game per data folder: the game holds <see cref="FileName"/> in the folder open and locked for as long
-/// as it runs (an exclusive open, and flock on Unix), so a second copy started on the same folder sees it taken
-/// and stops before it reads or writes anything there. Two copies saving into one folder put each other's
-/// older state back. The lock goes with the process, also when it is killed.
+/// as it runs, so a second copy started on the same folder sees it taken and stops before it reads or writes
+/// anything there. Two copies saving into one folder put each other's older state back. The lock goes with the
+/// process, also when it is killed.
+/// On Linux the lock file is opened without following a link and locked with flock, and the folder itself is
+/// flocked too, for the life of the process: a lock file deleted (or replaced) while a copy runs still keeps
+/// every later copy out. Elsewhere the lock file is opened exclusively (which also stops its deletion).
+/// Only the lock's own refusal (EWOULDBLOCK, a sharing violation) means "in use". Whatever else sits at the
+/// lock file's name (a link, a dangling link, a folder, a pipe, a file the game may not open) is moved aside as
+/// "emberhunt.lock.bad-&lt;n&gt;" and the lock file made anew. Where the folder is writable the game plays only
+/// with a lock held; a read-only folder (where no copy can write) plays on without one.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -15,85 +24,238 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The exit code of a copy that stopped because the folder was taken (as sysexits' "try again later").</summary>
     public const int InUseExitCode = 75;
 
-    private readonly FileStream _stream;
+    /// <summary>The exit code of a copy that stopped because it could lock no folder it could write (sysexits' "cannot create").</summary>
+    public const int CannotLockExitCode = 73;
 
-    private DataFolderLock(FileStream stream, string folder)
+    /// <summary>What came of taking a folder.</summary>
+    public enum Outcome
     {
-        _stream = stream;
+        /// <summary>Held: no other copy starts on the folder while this one runs.</summary>
+        Held,
+        /// <summary>Another copy holds it: the lock itself refused.</summary>
+        InUse,
+        /// <summary>The folder cannot be written (a read-only folder or disk): no copy writes there, so none needs the lock.</summary>
+        ReadOnly,
+        /// <summary>The folder could be written, but no lock could be made there.</summary>
+        Failed,
+    }
+
+    /// <summary>Why a copy does not start: the line for stderr, its exit code, and what the window shows.</summary>
+    public sealed record Refusal(string Problem, int ExitCode, IReadOnlyList<string> Message);
+
+    private readonly IDisposable[] _handles;
+
+    private DataFolderLock(string folder, params IDisposable?[] handles)
+    {
         Folder = folder;
+        _handles = handles.OfType<IDisposable>().ToArray();
     }
 
     public string Folder { get; }
 
     /// <summary>
     /// Takes the folder (made first, the user's own, when missing). Null and the reason, for the player, when
-    /// another copy holds it or the lock cannot be made.
+    /// another copy holds it or no lock can be made.
     /// </summary>
     public static DataFolderLock? TryTake(string folder, out string problem) => TryTake(folder, out problem, out _);
 
-    /// <param name="inUse">Whether another copy holds it (otherwise the lock could not be made at all).</param>
-    public static DataFolderLock? TryTake(string folder, out string problem, out bool inUse)
+    /// <param name="problem">Why it was not taken; when held, what was less than whole (the folder locked but not the lock file), else empty.</param>
+    public static DataFolderLock? TryTake(string folder, out string problem, out Outcome outcome)
     {
-        inUse = false;
         folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
-        problem = "";
         try
         {
             SafeFile.CreateUserFolder(folder);
-            if (SafeFile.KindOf(path) is not (SafeFile.Kind.Missing or SafeFile.Kind.Regular))
-            {
-                problem = $"the lock file \"{path}\" is not a regular file; remove it and start the game again";
-                return null;
-            }
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.UserFile;
-            var stream = new FileStream(path, options);
-            if (!OperatingSystem.IsWindows() && !Flock(stream))
-            {
-                stream.Dispose();
-                throw new IOException("locked");
-            }
-            // For whoever looks: which process holds it.
-            stream.SetLength(0);
-            stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
-            stream.Flush();
-            return new DataFolderLock(stream, folder);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            inUse = true;
-            problem = $"the data folder \"{folder}\" is in use by another copy of the game; close it first (nothing was changed)";
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder \"{folder}\" cannot be locked ({e.Message})";
+            outcome = e is UnauthorizedAccessException ? Outcome.ReadOnly : Outcome.Failed;
+            problem = CannotLock(folder, e.Message);
             return null;
         }
+        if (OperatingSystem.IsLinux())
+        {
+            try { return TakeLinux(folder, path, out problem, out outcome); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no C library to ask */ }
+        }
+        return TakePortable(folder, path, out problem, out outcome);
     }
+
+    private static DataFolderLock? TakeLinux(string folder, string path, out string problem, out Outcome outcome)
+    {
+        problem = "";
+        var folderLock = LockFolder(folder, out bool taken);
+        if (taken) return InUse(folder, out problem, out outcome);
+        SafeFileHandle? fileLock = null;
+        bool readOnly = false;
+        string why = "the lock file kept changing";
+        for (int attempt = 0; attempt < 4 && fileLock is null; attempt++)
+        {
+            int fd = Posix.Open(path, Posix.ReadWrite | Posix.Create | Posix.NoFollow | Posix.NonBlock | Posix.CloseOnExec, 0x180); // 0600
+            int errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+            // A pipe or a device opens (O_NONBLOCK: without waiting); only a regular file is a lock file.
+            bool aside = fd >= 0 && Posix.StatxType(fd, "", Posix.EmptyPath, out _) is not (null or Posix.Regular);
+            if (aside) Posix.Close(fd);
+            // A link (ELOOP), a folder (EISDIR), a socket (ENXIO), a file the game may not open (EACCES).
+            aside |= fd < 0 && errno is Posix.Loop or Posix.IsFolder or Posix.NoDevice or Posix.Denied or Posix.NotPermitted &&
+                SafeFile.KindOf(path) != SafeFile.Kind.Missing;
+            if (aside)
+            {
+                errno = MoveAside(path);
+                if (errno is 0 or Posix.NoEntry) continue; // moved, or gone already: made anew on the next turn
+            }
+            else if (fd >= 0)
+            {
+                var handle = new SafeFileHandle(fd, ownsHandle: true);
+                if (Posix.LockExclusiveNoWait(fd, out errno))
+                {
+                    WritePid(fd);
+                    fileLock = handle;
+                    continue;
+                }
+                handle.Dispose();
+                if (errno == Posix.WouldBlock)
+                {
+                    folderLock?.Dispose();
+                    return InUse(folder, out problem, out outcome);
+                }
+            }
+            readOnly = errno is Posix.ReadOnlyFileSystem or Posix.Denied or Posix.NotPermitted;
+            why = $"errno {errno}";
+            break;
+        }
+        if (fileLock is not null || folderLock is not null)
+        {
+            if (fileLock is null) problem = $"the lock file \"{path}\" cannot be made ({why}); the folder itself is locked";
+            outcome = Outcome.Held;
+            return new DataFolderLock(folder, fileLock, folderLock);
+        }
+        outcome = readOnly ? Outcome.ReadOnly : Outcome.Failed;
+        problem = CannotLock(folder, why);
+        return null;
+    }
+
+    /// <summary>The folder's own flock (null when it cannot be had); <paramref name="taken"/> when another holds it.</summary>
+    private static SafeFileHandle? LockFolder(string folder, out bool taken)
+    {
+        taken = false;
+        int fd = Posix.Open(folder, Posix.CloseOnExec, 0); // O_RDONLY
+        if (fd < 0) return null;
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (Posix.StatxType(fd, "", Posix.EmptyPath, out _) is null or Posix.Folder)
+        {
+            if (Posix.LockExclusiveNoWait(fd, out int errno)) return handle;
+            taken = errno == Posix.WouldBlock;
+        }
+        handle.Dispose();
+        return null;
+    }
+
+    /// <summary>Renames what sits at the lock file's name to the first free "NAME.bad-&lt;n&gt;"; 0 or the errno.</summary>
+    private static int MoveAside(string path)
+    {
+        for (int n = 1; n < 1000; n++)
+        {
+            string aside = path + ".bad-" + n;
+            if (SafeFile.KindOf(aside) != SafeFile.Kind.Missing) continue;
+            return OperatingSystem.IsLinux() ? Posix.Rename(path, aside) : MovePortable(path, aside);
+        }
+        return Posix.NotPermitted;
+    }
+
+    private static int MovePortable(string path, string aside)
+    {
+        try
+        {
+            if (SafeFile.KindOf(path) == SafeFile.Kind.Folder) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e is UnauthorizedAccessException ? Posix.Denied : Posix.NoDevice;
+        }
+    }
+
+    // For whoever looks: which process holds it. A full disk may refuse it; the lock holds all the same.
+    private static void WritePid(int fd)
+    {
+        Posix.Truncate(fd, 0);
+        Posix.Write(fd, Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+    }
+
+    private static DataFolderLock? TakePortable(string folder, string path, out string problem, out Outcome outcome)
+    {
+        problem = "";
+        for (int attempt = 0; ; attempt++)
+        {
+            bool regular = SafeFile.KindOf(path) is SafeFile.Kind.Missing or SafeFile.Kind.Regular;
+            try
+            {
+                if (!regular) throw new UnauthorizedAccessException("not a regular file");
+                var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.UserFile;
+                var stream = new FileStream(path, options);
+                try
+                {
+                    stream.SetLength(0);
+                    stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+                }
+                catch (IOException) { /* a full disk: the lock holds all the same */ }
+                outcome = Outcome.Held;
+                return new DataFolderLock(folder, stream);
+            }
+            catch (IOException e) when ((e.HResult & 0xFFFF) is 32 or 33) // a sharing or lock violation
+            {
+                return InUse(folder, out problem, out outcome);
+            }
+            catch (UnauthorizedAccessException) when (attempt < 3 && (!regular || File.Exists(path)) && MoveAside(path) == 0)
+            {
+                // Moved aside: made anew on the next turn.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                outcome = e is UnauthorizedAccessException ? Outcome.ReadOnly : Outcome.Failed;
+                problem = CannotLock(folder, e.Message);
+                return null;
+            }
+        }
+    }
+
+    private static DataFolderLock? InUse(string folder, out string problem, out Outcome outcome)
+    {
+        outcome = Outcome.InUse;
+        problem = $"the data folder \"{folder}\" is in use by another copy of the game; close it first (nothing was changed)";
+        return null;
+    }
+
+    private static string CannotLock(string folder, string why) => $"the data folder \"{folder}\" cannot be locked ({why})";
 
     private static readonly object HeldLock = new();
     private static DataFolderLock? _held;
 
     /// <summary>
     /// Takes the folder for the rest of the process (the executable's entries call it before anything touches
-    /// the folder); taking the folder already held again is a no-op. The reason when another copy holds it,
-    /// else null. A folder where no lock can be made (read-only, say) holds no other copy's writes either: the
-    /// game goes on without the lock, and <paramref name="warn"/> hears why.
+    /// the folder); taking the folder already held again is a no-op. Why the game must not start (another copy
+    /// holds the folder, or it can be written but not locked), else null. A read-only folder holds no other
+    /// copy's writes either: the game goes on without the lock, and <paramref name="warn"/> hears why.
     /// </summary>
-    public static string? HoldForProcess(string folder, Action<string>? warn = null)
+    public static Refusal? HoldForProcess(string folder, Action<string>? warn = null)
     {
         lock (HeldLock)
         {
             if (_held is { } held && string.Equals(held.Folder, Path.GetFullPath(folder), StringComparison.Ordinal)) return null;
-            var taken = TryTake(folder, out var problem, out bool inUse);
-            if (taken is null && inUse) return problem;
-            if (taken is null)
+            var taken = TryTake(folder, out var problem, out var outcome);
+            switch (outcome)
             {
-                warn?.Invoke(problem + "; going on without the lock");
-                return null;
+                case Outcome.InUse: return new Refusal(problem, InUseExitCode, InUseMessage);
+                case Outcome.Failed: return new Refusal(problem + "; the game does not start without it", CannotLockExitCode, CannotLockMessage);
+                case Outcome.ReadOnly:
+                    warn?.Invoke(problem + "; going on without the lock (the folder cannot be written)");
+                    return null;
             }
+            if (problem.Length > 0) warn?.Invoke(problem);
             _held?.Dispose();
             _held = taken;
             return null;
@@ -108,18 +270,16 @@ public sealed class DataFolderLock : IDisposable
         "別のEmberhuntが同じデータフォルダで実行中です。そちらを閉じてから、もう一度起動してください。",
     ];
 
-    public void Dispose() => _stream.Dispose();
+    /// <summary>The message a copy that could not lock a folder it could write shows, in the three languages of the game.</summary>
+    public static IReadOnlyList<string> CannotLockMessage { get; } =
+    [
+        "데이터 폴더를 잠글 수 없어 게임을 시작하지 않습니다. 폴더와 남은 공간을 확인한 뒤 다시 시작하세요.",
+        "The data folder cannot be locked, so the game does not start. Check the folder and the free space, then start the game again.",
+        "データフォルダをロックできないため、ゲームを起動しません。フォルダと空き容量を確認してから、もう一度起動してください。",
+    ];
 
-    // FileShare.None is an flock on Unix already, unless the runtime was told to skip it; this one always holds.
-    private static bool Flock(FileStream stream)
+    public void Dispose()
     {
-        try
-        {
-            return Posix.LockExclusiveNoWait((int)stream.SafeFileHandle.DangerousGetHandle());
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true;
-        }
+        foreach (var handle in _handles) handle.Dispose();
     }
 }

@@ -10,7 +10,8 @@ namespace Emberhunt.Game.Files;
 internal static class Posix
 {
     public const int ReadWrite = 0x2, Create = 0x40, Append = 0x400, NonBlock = 0x800, CloseOnExec = 0x80000;
-    public const int NoEntry = 2, Loop = 40, EmptyPath = 0x1000, Regular = 0x8000;
+    public const int NoEntry = 2, Loop = 40, EmptyPath = 0x1000, Regular = 0x8000, Folder = 0x4000;
+    public const int NotPermitted = 1, NoDevice = 6, WouldBlock = 11, Denied = 13, IsFolder = 21, ReadOnlyFileSystem = 30;
     // O_NOFOLLOW is the one flag here that differs between Linux's architectures.
     public static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
@@ -60,16 +61,30 @@ internal static class Posix
 
     public static int Close(int fd) => close(fd);
 
-    /// <summary>An exclusive flock that does not wait: true when it is held.</summary>
-    public static bool LockExclusiveNoWait(int fd)
+    /// <summary>An exclusive flock that does not wait: true when it is held, else the errno (<see cref="WouldBlock"/>: another holds it).</summary>
+    public static bool LockExclusiveNoWait(int fd, out int errno)
     {
         const int LockExclusive = 2, LockNoWait = 4;
-        return flock(fd, LockExclusive | LockNoWait) == 0;
+        errno = 0;
+        if (flock(fd, LockExclusive | LockNoWait) == 0) return true;
+        errno = Marshal.GetLastPInvokeError();
+        return false;
     }
+
+    /// <summary>rename(2): the name itself moves, whatever it is (a link is never followed); 0 or the errno.</summary>
+    public static int Rename(string from, string to) => rename(from, to) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
+    public static int Truncate(int fd, long length) => ftruncate(fd, length);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int fd);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int flock(int fd, int operation);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int ftruncate(int fd, long length);
 }

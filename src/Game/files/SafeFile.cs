@@ -108,6 +108,12 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// The open regular file, for a reader that takes it in pieces (<see cref="RandomAccess"/>); null when nothing is
+    /// there. Throws <see cref="IOException"/> when the name is a link or not a regular file, as <see cref="ReadAtMost"/> refuses.
+    /// </summary>
+    internal static SafeFileHandle? OpenToRead(string path) => Open(path, write: false);
+
+    /// <summary>
     /// Appends <paramref name="line"/> (a whole record ending in a line break) to the file, made 0600 when
     /// missing; a line left torn by a crash gets a break first, in the same write. One write call with
     /// O_APPEND, so two writers never tear each other's lines. Throws IOException when the name is a link or

@@ -6,16 +6,20 @@ namespace Emberhunt.Game.Platform;
 
 /// <summary>
 /// The remote database over its REST form: a write is a PUT of the record's raw JSON to
-/// "&lt;address&gt;/&lt;path parts joined by /&gt;.json" (each part escaped, so a part can never reach
-/// another path), the address's own query kept after it, with "auth=&lt;token&gt;" added when a token is
+/// "&lt;address&gt;/&lt;path parts joined by /&gt;.json" (each part escaped, a part of dots only with its dots
+/// too, so a part can never reach another path), the address's own query kept after it, with "auth=&lt;token&gt;" added when a token is
 /// set. The game goes on at once: every record goes to the data folder's outbox first
-/// (<see cref="RemoteOutbox"/>), which sends it on a worker and keeps it until the server answers 2xx.
+/// (<see cref="RemoteOutbox"/>), which sends it on a worker and keeps it until the server answers 2xx (or keeps
+/// aside one it refuses for good).
 /// Answers are only logged, never with the token.
 /// </summary>
 public sealed class HttpRemoteDatabase : RemoteDatabase
 {
     // One client for the process, as HttpClient is meant to be used; each write has its own time limit.
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    // The path goes out as escaped here: Uri would otherwise read "%2E" as a dot and drop dot segments.
+    private static readonly UriCreationOptions AsEscaped = new() { DangerousDisablePathAndQueryCanonicalization = true };
 
     private readonly Uri _base;
     private readonly string _token;
@@ -54,9 +58,16 @@ public sealed class HttpRemoteDatabase : RemoteDatabase
     public string PathUrl(IReadOnlyList<string> path)
     {
         var sb = new StringBuilder(Shown(_base).TrimEnd('/'));
-        foreach (var part in path) sb.Append('/').Append(Uri.EscapeDataString(part));
+        foreach (var part in path) sb.Append('/').Append(EscapePart(part));
         return sb.Append(".json").ToString();
     }
+
+    /// <summary>
+    /// One path part as one segment: escaped, and a part made only of dots ("." or "..", which a URL would read as
+    /// this or the parent folder) with every dot escaped too.
+    /// </summary>
+    public static string EscapePart(string part) =>
+        part.Length > 0 && part.AsSpan().IndexOfAnyExcept('.') < 0 ? part.Replace(".", "%2E", StringComparison.Ordinal) : Uri.EscapeDataString(part);
 
     /// <summary>The full address of a write: the path, then the address's query, then the token.</summary>
     private string RequestUrl(string shown)
@@ -72,8 +83,11 @@ public sealed class HttpRemoteDatabase : RemoteDatabase
         if (_outbox.Add(path, json, snapshot)) _outbox.SendWith(this);
     }
 
-    /// <summary>One PUT of a record; true on a 2xx answer. A failure is reported (never with the token) and leaves the record in the outbox.</summary>
-    internal async Task<bool> Put(IReadOnlyList<string> path, string json, CancellationToken stop)
+    /// <summary>
+    /// One PUT of a record: the answer's status (2xx: taken), 0 when none came. A failure is reported (never with
+    /// the token); the outbox decides what becomes of the record.
+    /// </summary>
+    internal async Task<int> Put(IReadOnlyList<string> path, string json, CancellationToken stop)
     {
         string shown = PathUrl(path);
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop);
@@ -82,10 +96,12 @@ public sealed class HttpRemoteDatabase : RemoteDatabase
         {
             using var content = new StringContent(json, Encoding.UTF8);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-            using var request = new HttpRequestMessage(HttpMethod.Put, RequestUrl(shown)) { Content = content };
+            using var request = new HttpRequestMessage(HttpMethod.Put, new Uri(RequestUrl(shown), AsEscaped)) { Content = content };
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode) return true;
-            _outbox.Report($"remote database write failed: {(int)response.StatusCode} {response.ReasonPhrase} for {shown}; kept in the outbox");
+            int status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+                _outbox.Report($"remote database write failed: {status} {response.ReasonPhrase} for {shown}; kept in the outbox");
+            return status;
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
@@ -99,7 +115,7 @@ public sealed class HttpRemoteDatabase : RemoteDatabase
         {
             _outbox.Report($"remote database write failed: {Describe(e)} for {shown}; kept in the outbox");
         }
-        return false;
+        return 0;
     }
 
     // The exception's text can carry the address with its query: describe it by its error kind only.

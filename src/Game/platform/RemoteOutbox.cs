@@ -1,41 +1,74 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Emberhunt.Game.Files;
+using Microsoft.Win32.SafeHandles;
 
 namespace Emberhunt.Game.Platform;
 
 /// <summary>
 /// The records on their way to an online database: a JSON-lines file in the data folder (0600), one line a
-/// record ({"path":[...],"json":"...","snapshot":true}), appended before anything is sent. A worker sends
-/// them oldest first, one at a time, and a record leaves the file only when the server answered 2xx; after a
-/// failure it waits (doubling from the first wait up to five minutes) and tries the same record again. What
-/// is left at the end of a run is sent at the next start. A PUT to the same path replaces the same node, so
-/// a record sent twice (an answer lost after the server took it) does no harm.
+/// record ({"path":[...],"json":"...","snapshot":true}, the last only for an account snapshot), appended before
+/// anything is sent. A worker sends them oldest first, one at a time, and a record is done only when the server
+/// answered 2xx; after a failure it waits (doubling from the first wait up to five minutes) and tries the same
+/// record again. What is left at the end of a run is sent at the next start. A PUT to the same path replaces the
+/// same node, so a record sent twice (an answer lost after the server took it) does no harm.
 /// Bound: at most <see cref="MaxSnapshots"/> account snapshots wait (a newer one at the same path replaces
 /// the one waiting there, and beyond the bound the oldest gives way); purchase logs are never dropped.
+/// The file is only appended to: a done record adds a line {"done":OFFSET} (every record starting at or before
+/// that byte is done), and a record that gave way needs no line, as the start replays the file through the same
+/// bound. The file is written anew only when what is done outweighs what waits (or removed when nothing waits),
+/// so a kill at any point loses no record that waits and sends at most one again.
+/// A record the server refuses for good (400, 404, 413, 422) <see cref="MaxRefusals"/> times is moved to
+/// <see cref="RejectedFileName"/> beside it, so it no longer holds up the records behind it.
 /// </summary>
 public sealed class RemoteOutbox
 {
     public const string FileName = "remote-outbox.jsonl";
+    public const string RejectedFileName = "remote-outbox.rejected.jsonl";
     public const int MaxSnapshots = 100;
+    /// <summary>Refusals for good of one record before it is kept aside.</summary>
+    public const int MaxRefusals = 3;
     /// <summary>The outbox file is read up to this size; a larger file is no outbox the game wrote.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
+    /// <summary>The file is written anew once it is this large and twice what waits in it.</summary>
+    public const long CompactBytes = 1024 * 1024;
     public static readonly TimeSpan MaxRetry = TimeSpan.FromMinutes(5);
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private sealed record Entry(string[] Path, string Json, bool Snapshot);
+    private sealed class Entry(string[] path, string json, bool snapshot, long offset, long length)
+    {
+        public string[] Path { get; } = path;
+        public string Json { get; set; } = json;
+        public bool Snapshot { get; } = snapshot;
+        /// <summary>Where its line starts in the file; -1 when it waits in memory only (or left).</summary>
+        public long Offset { get; set; } = offset;
+        /// <summary>Its line's bytes, the line break included.</summary>
+        public long Length { get; set; } = length;
+        public int Refusals { get; set; }
+        /// <summary>Its place among the records waiting (null once it left), and among the snapshots.</summary>
+        public LinkedListNode<Entry>? Node { get; set; }
+        public LinkedListNode<Entry>? SnapshotNode { get; set; }
+    }
 
     private readonly object _gate = new();
-    private readonly List<Entry> _pending = new();
+    private readonly LinkedList<Entry> _pending = new();
+    // The snapshots among them, oldest first, and the one waiting at each path.
+    private readonly LinkedList<Entry> _snapshots = new();
+    private readonly Dictionary<string, Entry> _snapshotAt = new(StringComparer.Ordinal);
     private readonly string _filePath;
     private readonly RemoteWrites _writes;
     private readonly TimeSpan _firstRetry;
     private readonly CancellationTokenSource _stop = new();
     private HttpRemoteDatabase? _target;
     private Task? _sender;
+    // What the file holds: its length, whether it ends a line, and the bytes of the records still waiting.
+    // Unknown (-1) after a failed write: nothing is appended until the file is written anew.
+    private long _fileLength;
+    private bool _endsLine = true;
+    private long _liveBytes;
 
     public RemoteOutbox(string filePath, RemoteWrites writes, TimeSpan firstRetry)
     {
@@ -50,10 +83,10 @@ public sealed class RemoteOutbox
     /// <summary>Records not yet taken by the server.</summary>
     public int Count { get { lock (_gate) return _pending.Count; } }
 
-    /// <summary>The records waiting, oldest first (path, raw JSON).</summary>
-    public IReadOnlyList<(IReadOnlyList<string> Path, string Json)> Pending
+    /// <summary>The records waiting, oldest first (path, raw JSON, whether it is a snapshot).</summary>
+    public IReadOnlyList<(IReadOnlyList<string> Path, string Json, bool Snapshot)> Pending
     {
-        get { lock (_gate) return _pending.Select(e => ((IReadOnlyList<string>)e.Path, e.Json)).ToList(); }
+        get { lock (_gate) return _pending.Select(e => ((IReadOnlyList<string>)e.Path, e.Json, e.Snapshot)).ToList(); }
     }
 
     public void Report(string message) => _writes.Report(message);
@@ -73,17 +106,15 @@ public sealed class RemoteOutbox
             Report($"remote database write refused: the record is not JSON ({e.Message})");
             return false;
         }
-        var entry = new Entry(path.ToArray(), json, snapshot);
         lock (_gate)
         {
-            bool thinned = snapshot && Thin(entry.Path);
-            _pending.Add(entry);
-            if (thinned) Rewrite();
-            else
-            {
-                try { SafeFile.AppendLine(_filePath, Encoding.UTF8.GetBytes(Line(entry) + "\n"), GameContext.Current.FlushesToDisk); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Rewrite(); }
-            }
+            var entry = new Entry(path.ToArray(), json, snapshot, -1, 0);
+            var line = new ArrayBufferWriter<byte>();
+            WriteLine(line, entry);
+            if (_fileLength >= 0 && TryAppend(line.WrittenSpan, out long offset)) (entry.Offset, entry.Length) = (offset, line.WrittenCount);
+            else _fileLength = -1;
+            Take(entry);
+            KeepFileInStep();
         }
         return true;
     }
@@ -102,6 +133,9 @@ public sealed class RemoteOutbox
     /// <summary>Stops sending (end of the run); what is left stays in the file for the next start.</summary>
     public void Stop() => _stop.Cancel();
 
+    /// <summary>Whether an answer refuses the record for good: sending it again would be refused again.</summary>
+    public static bool RefusesForGood(int status) => status is 400 or 404 or 413 or 422;
+
     /// <summary>The worker: oldest record first; after a failure the same record again after a growing wait.</summary>
     private async Task Send()
     {
@@ -117,15 +151,18 @@ public sealed class RemoteOutbox
                     _sender = null;
                     return;
                 }
-                next = _pending[0];
+                next = _pending.First!.Value;
                 target = _target;
             }
-            if (await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false))
+            int status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
+            bool taken = status is >= 200 and < 300;
+            if (taken || RefusesForGood(status) && ++next.Refusals >= MaxRefusals)
             {
                 failures = 0;
                 lock (_gate)
                 {
-                    if (_pending.Remove(next)) Rewrite();
+                    if (!taken) KeepAside(next, status, target.PathUrl(next.Path));
+                    Done(next);
                 }
                 continue;
             }
@@ -136,19 +173,109 @@ public sealed class RemoteOutbox
         }
     }
 
-    /// <summary>Makes room for a snapshot: the one waiting at the same path, then the oldest beyond the bound. True when any went.</summary>
-    private bool Thin(string[] path)
+    /// <summary>A record the server took or that was kept aside leaves (under the gate): a line says so, or the file is written anew.</summary>
+    private void Done(Entry entry)
     {
-        int removed = _pending.RemoveAll(e => e.Snapshot && e.Path.AsSpan().SequenceEqual(path));
-        int snapshots = _pending.Count(e => e.Snapshot);
-        for (int i = 0; i < _pending.Count && snapshots >= MaxSnapshots;)
+        // One that gave way while it was sent needs no line: the start replays the file through the bound.
+        if (entry.Node is null) return;
+        Leave(entry);
+        if (_pending.Count > 0 && _fileLength >= 0 && entry.Offset >= 0)
         {
-            if (!_pending[i].Snapshot) { i++; continue; }
-            _pending.RemoveAt(i);
-            snapshots--;
-            removed++;
+            if (!TryAppend(Encoding.UTF8.GetBytes("{\"done\":" + entry.Offset + "}\n"), out _)) _fileLength = -1;
         }
-        return removed > 0;
+        KeepFileInStep();
+    }
+
+    /// <summary>Copies a record refused for good to the kept-aside file, and says so.</summary>
+    private void KeepAside(Entry entry, int status, string shown)
+    {
+        string rejected = Path.Combine(Path.GetDirectoryName(_filePath)!, RejectedFileName);
+        var line = new ArrayBufferWriter<byte>();
+        WriteLine(line, entry, status);
+        try
+        {
+            SafeFile.AppendLine(rejected, line.WrittenSpan, GameContext.Current.FlushesToDisk);
+            Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); kept aside in {RejectedFileName}, the records behind it go on");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); dropped, as {RejectedFileName} could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Puts a record at the end of the records waiting, within the bound: the snapshot waiting at the same path,
+    /// then the oldest snapshots beyond the bound give way. The start replays the file through this too.
+    /// </summary>
+    private void Take(Entry entry)
+    {
+        if (entry.Snapshot)
+        {
+            string key = Key(entry.Path);
+            if (_snapshotAt.TryGetValue(key, out var same)) Drop(same);
+            while (_snapshots.Count >= MaxSnapshots) Drop(_snapshots.First!.Value);
+            entry.SnapshotNode = _snapshots.AddLast(entry);
+            _snapshotAt[key] = entry;
+        }
+        entry.Node = _pending.AddLast(entry);
+        if (entry.Offset >= 0) _liveBytes += entry.Length;
+    }
+
+    /// <summary>A record leaves the records waiting (sent, kept aside, or done at the start).</summary>
+    private void Leave(Entry entry)
+    {
+        _pending.Remove(entry.Node!);
+        entry.Node = null;
+        if (entry.SnapshotNode is not null)
+        {
+            _snapshots.Remove(entry.SnapshotNode);
+            entry.SnapshotNode = null;
+            _snapshotAt.Remove(Key(entry.Path));
+        }
+        if (entry.Offset >= 0) _liveBytes -= entry.Length;
+    }
+
+    /// <summary>A snapshot gives way: its line in the file no longer counts (the start drops it again).</summary>
+    private void Drop(Entry entry)
+    {
+        Leave(entry);
+        entry.Offset = -1;
+    }
+
+    /// <summary>One key a path, whatever its parts hold.</summary>
+    private static string Key(string[] path)
+    {
+        var sb = new StringBuilder();
+        foreach (var part in path) sb.Append(part.Length).Append(':').Append(part);
+        return sb.ToString();
+    }
+
+    /// <summary>Appends one whole line to the file (under the gate), keeping its length in step; false when it failed.</summary>
+    private bool TryAppend(ReadOnlySpan<byte> line, out long offset)
+    {
+        offset = _fileLength + (_endsLine ? 0 : 1); // a torn last line gets a break first
+        try
+        {
+            SafeFile.AppendLine(_filePath, line, GameContext.Current.FlushesToDisk);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        _fileLength = offset + line.Length;
+        _endsLine = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the file anew (under the gate) when nothing waits (it goes), when a write failed (its length is
+    /// unknown), or when what is done outweighs what waits.
+    /// </summary>
+    private void KeepFileInStep()
+    {
+        bool large = _fileLength > CompactBytes && _fileLength > 2 * _liveBytes;
+        if (_pending.Count > 0 && _fileLength >= 0 && !large) return;
+        Rewrite();
     }
 
     /// <summary>The file holds exactly what waits (under the gate): replaced whole, or removed when empty.</summary>
@@ -159,57 +286,212 @@ public sealed class RemoteOutbox
             if (_pending.Count == 0)
             {
                 if (File.Exists(_filePath) || SafeFile.IsLink(_filePath)) File.Delete(_filePath);
+                (_fileLength, _endsLine, _liveBytes) = (0, true, 0);
                 return;
             }
-            var sb = new StringBuilder();
-            foreach (var e in _pending) sb.Append(Line(e)).Append('\n');
-            AtomicFile.Write(_filePath, Encoding.UTF8.GetBytes(sb.ToString()));
+            var bytes = new ArrayBufferWriter<byte>((int)Math.Clamp(_liveBytes, 256, Array.MaxLength));
+            var offsets = new List<long>(_pending.Count);
+            foreach (var e in _pending)
+            {
+                offsets.Add(bytes.WrittenCount);
+                WriteLine(bytes, e);
+            }
+            AtomicFile.Write(_filePath, bytes.WrittenSpan);
+            int i = 0;
+            foreach (var e in _pending)
+            {
+                long end = ++i < offsets.Count ? offsets[i] : bytes.WrittenCount;
+                (e.Offset, e.Length) = (offsets[i - 1], end - offsets[i - 1]);
+            }
+            (_fileLength, _endsLine, _liveBytes) = (bytes.WrittenCount, true, bytes.WrittenCount);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _fileLength = -1;
             Report($"remote database outbox could not be written ({e.Message}); {_pending.Count} record(s) wait in memory only");
         }
     }
 
-    private static string Line(Entry e)
+    /// <summary>A record's line, its break included; a kept-aside one also says the status that refused it.</summary>
+    private static void WriteLine(ArrayBufferWriter<byte> into, Entry e, int? status = null)
     {
-        var line = new JsonObject
+        using (var w = new Utf8JsonWriter(into, WriteOptions))
         {
-            ["path"] = new JsonArray(e.Path.Select(p => (JsonNode?)JsonValue.Create(p)).ToArray()),
-            ["json"] = e.Json,
-        };
-        if (e.Snapshot) line["snapshot"] = true;
-        return line.ToJsonString(WriteOptions);
+            w.WriteStartObject();
+            w.WriteStartArray("path");
+            foreach (var part in e.Path) w.WriteStringValue(part);
+            w.WriteEndArray();
+            w.WriteString("json", e.Json);
+            if (e.Snapshot) w.WriteBoolean("snapshot", true);
+            if (status is { } s) w.WriteNumber("status", s);
+            w.WriteEndObject();
+        }
+        into.Write("\n"u8);
     }
 
-    /// <summary>Takes up what the last run left; lines that do not read are skipped and reported.</summary>
+    /// <summary>
+    /// Takes up what the last run left, reading the file in pieces: each record goes through the bound as it
+    /// did when it was added, and the done lines take theirs away, so only what waits is kept (a record's JSON
+    /// is read once it is known to wait). Lines that do not read are skipped and reported.
+    /// </summary>
     private void Load()
     {
-        byte[]? bytes = SafeFile.ReadAtMost(_filePath, MaxFileBytes, out string why);
-        if (bytes is null)
+        SafeFileHandle? handle;
+        try
         {
-            if (why != "missing") Report($"remote database outbox not read: {why}");
+            handle = SafeFile.OpenToRead(_filePath);
+            if (handle is null) return;
+            if (RandomAccess.GetLength(handle) > MaxFileBytes) throw new IOException($"larger than {MaxFileBytes} bytes");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Report($"remote database outbox not read: {e.Message}");
+            _fileLength = -1;
             return;
         }
-        int skipped = 0;
-        foreach (var line in Encoding.UTF8.GetString(bytes).Split('\n'))
+        bool whole = true;
+        using (handle)
         {
-            if (line.Length == 0) continue;
+            int skipped = 0;
             try
             {
-                if (JsonNode.Parse(line) is JsonObject o && o["path"] is JsonArray { Count: > 0 } path &&
-                    path.All(p => p is JsonValue v && v.GetValueKind() == JsonValueKind.String) &&
-                    o["json"] is JsonValue j && j.GetValueKind() == JsonValueKind.String)
+                foreach (var (offset, line) in Lines(handle))
                 {
-                    string json = (string)j!;
-                    using var _ = JsonDocument.Parse(json);
-                    _pending.Add(new Entry(path.Select(p => (string)p!).ToArray(), json, o["snapshot"] is JsonValue s && s.GetValueKind() == JsonValueKind.True));
-                    continue;
+                    if (line.Length == 0) continue;
+                    var entry = ReadLine(line.Span, offset, out long done);
+                    if (entry is not null) Take(entry);
+                    else if (done >= 0)
+                    {
+                        // The oldest, as they were sent.
+                        while (_pending.First is { } first && first.Value.Offset <= done) Leave(first.Value);
+                    }
+                    else skipped++;
+                }
+                // Each kept record's JSON, now that it is known to wait.
+                for (var node = _pending.First; node is not null;)
+                {
+                    var e = node.Value;
+                    node = node.Next;
+                    string? json = ReadJson(handle, e);
+                    if (json is null) { Leave(e); skipped++; }
+                    else e.Json = json;
                 }
             }
-            catch (JsonException) { }
-            skipped++;
+            catch (IOException e)
+            {
+                Report($"remote database outbox not read whole: {e.Message}");
+                (_fileLength, whole) = (-1, false);
+            }
+            if (skipped > 0) Report($"remote database outbox: {skipped} damaged line(s) skipped");
+            _liveBytes = _pending.Sum(e => e.Length);
         }
-        if (skipped > 0) Report($"remote database outbox: {skipped} damaged line(s) skipped");
+        // Written anew once at the start when what is done outweighs what waits (removed when nothing waits).
+        if (whole && (_pending.Count == 0 || _fileLength > 2 * _liveBytes)) Rewrite();
+    }
+
+    /// <summary>The file's lines (without their break) and where each starts; the file's length and last byte are noted.</summary>
+    private IEnumerable<(long Offset, ReadOnlyMemory<byte> Line)> Lines(SafeFileHandle handle)
+    {
+        var chunk = new byte[64 * 1024];
+        var carry = new ArrayBufferWriter<byte>();
+        long read = 0, lineStart = 0;
+        while (true)
+        {
+            int n = RandomAccess.Read(handle, chunk, read);
+            if (n == 0) break;
+            int from = 0;
+            for (int i = Array.IndexOf(chunk, (byte)'\n', 0, n); i >= 0; i = Array.IndexOf(chunk, (byte)'\n', from, n - from))
+            {
+                // Each line is taken up before the next is read: it may lie in the chunk itself.
+                if (carry.WrittenCount > 0)
+                {
+                    carry.Write(chunk.AsSpan(from, i - from));
+                    yield return (lineStart, carry.WrittenMemory);
+                    carry.ResetWrittenCount();
+                }
+                else yield return (lineStart, chunk.AsMemory(from, i - from));
+                lineStart = read + i + 1;
+                from = i + 1;
+            }
+            if (carry.WrittenCount + n - from > MaxFileBytes) throw new IOException("a line longer than the file may be");
+            carry.Write(chunk.AsSpan(from, n - from));
+            read += n;
+        }
+        _fileLength = read;
+        _endsLine = carry.WrittenCount == 0;
+        if (carry.WrittenCount > 0) yield return (lineStart, carry.WrittenMemory); // a torn last line
+    }
+
+    /// <summary>
+    /// One line: a record (its path and kind; its JSON is read later), else null: a done line (the byte it names
+    /// in <paramref name="done"/>) or a line that does not read (<paramref name="done"/> -1).
+    /// </summary>
+    private static Entry? ReadLine(ReadOnlySpan<byte> line, long offset, out long done)
+    {
+        done = -1;
+        try
+        {
+            var reader = new Utf8JsonReader(line);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            List<string>? path = null;
+            bool json = false, snapshot = false;
+            long? doneAt = null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                int name = reader.ValueTextEquals("path"u8) ? 0 : reader.ValueTextEquals("json"u8) ? 1
+                    : reader.ValueTextEquals("snapshot"u8) ? 2 : reader.ValueTextEquals("done"u8) ? 3 : -1;
+                reader.Read();
+                switch (name)
+                {
+                    case 0 when reader.TokenType == JsonTokenType.StartArray:
+                        path = new List<string>();
+                        while (reader.Read() && reader.TokenType == JsonTokenType.String) path.Add(reader.GetString()!);
+                        if (reader.TokenType != JsonTokenType.EndArray) return null;
+                        break;
+                    case 1: json = reader.TokenType == JsonTokenType.String; break;
+                    case 2: snapshot = reader.TokenType == JsonTokenType.True; break;
+                    case 3 when reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long at): doneAt = at; break;
+                }
+                reader.Skip(); // an object or array value, whole (a no-op for the others)
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) return null;
+            if (doneAt is { } d)
+            {
+                done = d;
+                return null;
+            }
+            return path is { Count: > 0 } && json ? new Entry(path.ToArray(), "", snapshot, offset, line.Length + 1) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The JSON of a kept record, read again from its line; null when it is no JSON.</summary>
+    private static string? ReadJson(SafeFileHandle handle, Entry e)
+    {
+        var bytes = new byte[e.Length - 1];
+        if (RandomAccess.Read(handle, bytes, e.Offset) != bytes.Length) return null;
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            reader.Read();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isJson = reader.ValueTextEquals("json"u8);
+                reader.Read();
+                if (!isJson || reader.TokenType != JsonTokenType.String)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                string json = reader.GetString()!;
+                using var _ = JsonDocument.Parse(json);
+                return json;
+            }
+        }
+        catch (JsonException) { }
+        return null;
     }
 }

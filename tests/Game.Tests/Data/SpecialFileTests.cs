@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Files;
 
 namespace Emberhunt.Game.Tests.Data;
 
@@ -31,7 +31,7 @@ public sealed class SpecialFileTests : StoreTestBase
             byte[] good = File.ReadAllBytes(outside);
             switch (what)
             {
-                case "a pipe": MakeFifo(SavePath); break;
+                case "a pipe": SafeFileTests.MakeFifo(SavePath); break;
                 case "a link to a device": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
                 default: File.CreateSymbolicLink(SavePath, outside); break;
             }
@@ -49,13 +49,6 @@ public sealed class SpecialFileTests : StoreTestBase
         finally { File.Delete(outside); }
     }
 
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path])!;
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
-
     [Fact]
     public void A_link_to_a_save_in_the_same_folder_is_read()
     {
@@ -65,49 +58,6 @@ public sealed class SpecialFileTests : StoreTestBase
         GameDataStore.Reset();
         Assert.True(Open());
         Assert.Equal(77, new 유저정보Data("유저데이터").골드);
-    }
-
-    [Fact]
-    public void A_file_longer_than_the_cap_is_refused_without_reading_it_whole()
-    {
-        string path = Path.Combine(Folder, "big");
-        File.WriteAllBytes(path, new byte[101]);
-        Assert.Throws<IOException>(() => SafeFile.ReadRegular(path, 100));
-        Assert.Equal(101, SafeFile.ReadRegular(path, 101)!.Length);
-        Assert.Null(SafeFile.ReadRegular(Path.Combine(Folder, "none"), 100));
-        if (!OperatingSystem.IsWindows())
-        {
-            // A device reports no length at all: the cap still holds.
-            string zero = Path.Combine(Folder, "zero");
-            File.CreateSymbolicLink(zero, "/dev/zero");
-            Assert.Throws<IOException>(() => SafeFile.ReadRegular(zero, 100));
-        }
-    }
-
-    // A link in the folder is followed by the reader that allows it and refused by the one that refuses all
-    // links; a pipe is refused by both without waiting for a writer, a folder reads as nothing or is refused.
-    [Theory]
-    [InlineData("a link in the folder", "77", "is a link")]
-    [InlineData("a pipe", null, "not a regular file")]
-    [InlineData("a folder", "missing", "not a regular file")]
-    public void Each_reading_policy_takes_only_what_it_allows(string what, string? regular, string refused)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        string path = Path.Combine(Folder, "file"), mine = Path.Combine(Folder, "mine");
-        File.WriteAllText(mine, "77");
-        switch (what)
-        {
-            case "a link in the folder": File.CreateSymbolicLink(path, mine); break;
-            case "a pipe": MakeFifo(path); break;
-            default: Directory.CreateDirectory(path); break;
-        }
-
-        if (regular is null) Assert.Throws<IOException>(() => SafeFile.ReadRegular(path, 100));
-        else if (regular == "missing") Assert.Null(SafeFile.ReadRegular(path, 100));
-        else Assert.Equal(regular, System.Text.Encoding.UTF8.GetString(SafeFile.ReadRegular(path, 100)!));
-        Assert.Null(SafeFile.ReadAtMost(path, 100, out string why));
-        Assert.Contains(refused, why, StringComparison.Ordinal);
-        Assert.Equal("77", System.Text.Encoding.UTF8.GetString(SafeFile.ReadAtMost(mine, 100, out _)!));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Emberhunt.Game.Tests.Platform;
 
 /// <summary>
 /// An HTTP/1.1 server on 127.0.0.1 that records each request (method, target with its query, body) and
-/// answers every one with <see cref="Status"/> (which a test may change), after an optional delay; a negative
+/// answers every one with <see cref="Status"/> or <see cref="StatusOf"/> (which a test may change), after an optional delay; a negative
 /// delay never answers.
 /// </summary>
 internal sealed class RecordingHttpServer : IDisposable
@@ -21,6 +21,9 @@ internal sealed class RecordingHttpServer : IDisposable
     public ConcurrentQueue<Request> Requests { get; } = new();
 
     public volatile int Status;
+
+    /// <summary>When set, the status for each request target (in place of <see cref="Status"/>).</summary>
+    public volatile Func<string, int>? StatusOf;
 
     public RecordingHttpServer(int status = 200, int delayMilliseconds = 0)
     {
@@ -81,7 +84,7 @@ internal sealed class RecordingHttpServer : IDisposable
                 }
                 if (_delay < TimeSpan.Zero) { await Task.Delay(Timeout.Infinite, _stop.Token); return; }
                 if (_delay > TimeSpan.Zero) await Task.Delay(_delay, _stop.Token);
-                int status = Status;
+                int status = StatusOf?.Invoke(first[1]) ?? Status;
                 Requests.Enqueue(new Request(first[0], first[1], Encoding.UTF8.GetString(body, 0, read), status));
                 var answer = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Error")}\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{{}}";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), _stop.Token);

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text;
+using Emberhunt.Game.Files;
+
+namespace Emberhunt.Game.Tests.Files;
+
+/// <summary>The readers that open only what they allow, whatever sits at the name.</summary>
+public sealed class SafeFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("emberhunt-safefile-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
+    public void A_file_longer_than_the_cap_is_refused_without_reading_it_whole()
+    {
+        string path = Path.Combine(_folder, "big");
+        File.WriteAllBytes(path, new byte[101]);
+        Assert.Throws<IOException>(() => SafeFile.ReadRegular(path, 100));
+        Assert.Equal(101, SafeFile.ReadRegular(path, 101)!.Length);
+        Assert.Null(SafeFile.ReadRegular(Path.Combine(_folder, "none"), 100));
+        if (!OperatingSystem.IsWindows())
+        {
+            // A device reports no length at all: the cap still holds.
+            string zero = Path.Combine(_folder, "zero");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+            Assert.Throws<IOException>(() => SafeFile.ReadRegular(zero, 100));
+        }
+    }
+
+    // A link in the folder is followed by the reader that allows it and refused by the one that refuses all
+    // links; a pipe is refused by both without waiting for a writer, a folder reads as nothing or is refused.
+    [Theory]
+    [InlineData("a link in the folder", "77", "is a link")]
+    [InlineData("a pipe", null, "not a regular file")]
+    [InlineData("a folder", "missing", "not a regular file")]
+    public void Each_reading_policy_takes_only_what_it_allows(string what, string? regular, string refused)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(_folder, "file"), mine = Path.Combine(_folder, "mine");
+        File.WriteAllText(mine, "77");
+        switch (what)
+        {
+            case "a link in the folder": File.CreateSymbolicLink(path, mine); break;
+            case "a pipe": MakeFifo(path); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+
+        if (regular is null) Assert.Throws<IOException>(() => SafeFile.ReadRegular(path, 100));
+        else if (regular == "missing") Assert.Null(SafeFile.ReadRegular(path, 100));
+        else Assert.Equal(regular, Encoding.UTF8.GetString(SafeFile.ReadRegular(path, 100)!));
+        Assert.Null(SafeFile.ReadAtMost(path, 100, out string why));
+        Assert.Contains(refused, why, StringComparison.Ordinal);
+        Assert.Equal("77", Encoding.UTF8.GetString(SafeFile.ReadAtMost(mine, 100, out _)!));
+    }
+}

@@ -1,0 +1,211 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Emberhunt.Engine.Core;
+using Emberhunt.Engine.Hosting;
+using Emberhunt.Game.Files;
+using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Support;
+
+namespace Emberhunt.Game.Tests.Platform;
+
+/// <summary>The records on their way to the server: kept until taken, in order, across runs, within the bound.</summary>
+[Collection(RealTimeCollection.Name)]
+public sealed class RemoteOutboxTests : OutboxTestBase
+{
+    [Fact]
+    public void A_kept_record_is_sent_again_while_the_game_runs_and_every_record_lands_in_order()
+    {
+        using var server = new RecordingHttpServer(500);
+        var (db, writes) = Client(server.Address);
+        foreach (var n in new[] { "1", "2", "3" }) db.SetRawJson(["log", n], $$"""{"n":"{{n}}"}""");
+        WaitFor(() => server.Requests.Count >= 2, "the failed record was not tried again");
+        Assert.Equal(3, db.Outbox.Count);
+
+        server.Status = 200;
+        WaitFor(() => db.Outbox.Count == 0, "the outbox did not empty once the server answered");
+        var taken = server.Requests.Where(r => r.Status == 200).Select(r => r.Target).ToList();
+        Assert.Equal(["/log/1.json", "/log/2.json", "/log/3.json"], taken);
+        Assert.All(server.Requests.Where(r => r.Status != 200), r => Assert.Equal("/log/1.json", r.Target)); // nothing overtook the first
+        Assert.False(File.Exists(OutboxFile));
+        Assert.True(writes.Drain(TimeSpan.FromSeconds(5)));
+    }
+
+    [Fact]
+    public void What_the_end_of_the_run_leaves_is_sent_in_order_at_the_next_start()
+    {
+        using (var silent = new RecordingHttpServer(delayMilliseconds: -1))
+        {
+            var (db, writes) = Client(silent.Address);
+            db.SetRawJson(["buy", "1"], """{"t":"1"}""");
+            db.SetRawJson(["buy", "2"], """{"t":"2"}""");
+            Assert.False(writes.Drain(TimeSpan.FromMilliseconds(200))); // the quit's drain: nothing answered
+        }
+        Assert.Equal(2, File.ReadAllLines(OutboxFile).Length);
+
+        using var server = new RecordingHttpServer();
+        var settings = new SettingsStore();
+        settings.Set(RemoteDatabase.AddressSetting, server.Address + "/game");
+        var host = new HeadlessHost(settings, 1);
+        host.App.PersistentDataPath = Folder;
+        new GameModule().Configure(host);
+        host.RunShutdownHooks();
+
+        Assert.Equal(["/game/buy/1.json", "/game/buy/2.json"], server.Requests.Select(r => r.Target));
+        Assert.False(File.Exists(OutboxFile));
+        Assert.Contains(host.Log.Entries, e => e.Message.Contains("2 record(s) left by an earlier run"));
+    }
+
+    [Fact]
+    public void Waiting_snapshots_are_bounded_and_purchase_logs_are_never_dropped()
+    {
+        using var silent = new RecordingHttpServer(delayMilliseconds: -1);
+        var (db, writes) = Client(silent.Address, timeoutSeconds: 60);
+        db.SetRawJson(["buy", "first"], """{"t":"1"}""");
+        for (int i = 0; i < RemoteOutbox.MaxSnapshots + 20; i++) db.SetRawJson(["snap", i.ToString("D3")], "{}", snapshot: true);
+        db.SetRawJson(["snap", "005"], """{"newer":"1"}""", snapshot: true); // replaces any snapshot waiting at its path
+        db.SetRawJson(["buy", "last"], """{"t":"2"}""");
+
+        var paths = db.Outbox.Pending.Select(p => string.Join('/', p.Path)).ToList();
+        Assert.Equal(RemoteOutbox.MaxSnapshots + 2, paths.Count);
+        Assert.Equal("buy/first", paths[0]);
+        Assert.Equal("buy/last", paths[^1]);
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        Assert.Equal("snap/005", paths[^2]); // the newest snapshot waits, the oldest gave way
+        Assert.DoesNotContain("snap/000", paths);
+        writes.Drain(TimeSpan.Zero);
+
+        // The next start takes up the same records, each with its kind, and the bound and the same-path rule go on.
+        var next = new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(Shown(db.Outbox), Shown(next));
+        next.Add(["snap", "021"], """{"newer":"2"}""", snapshot: true);
+        next.Add(["snap", "200"], "{}", snapshot: true);
+        paths = next.Pending.Select(p => string.Join('/', p.Path)).ToList();
+        Assert.Equal(RemoteOutbox.MaxSnapshots + 2, paths.Count);
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        Assert.Equal(["snap/021", "snap/200"], paths[^2..]);
+        Assert.DoesNotContain("snap/022", paths); // the oldest snapshot left by the earlier run gave way
+    }
+
+    private static List<(string, string, bool)> Shown(RemoteOutbox outbox) =>
+        outbox.Pending.Select(p => (string.Join('/', p.Path), p.Json, p.Snapshot)).ToList();
+
+    [Fact]
+    public void The_bound_holds_for_what_an_earlier_run_left_and_the_start_reads_the_file_in_pieces()
+    {
+        // As the outbox wrote it before it noted done records: one line a record, the replaced ones still there.
+        var lines = new StringBuilder();
+        string pad = new('x', 4000);
+        for (int i = 0; i < 2000; i++)
+        {
+            if (i % 500 == 0) lines.Append($$"""{"path":["buy","{{i}}"],"json":"{\"t\":\"{{i}}\"}"}""").Append('\n');
+            lines.Append($$"""{"path":["snap","{{i % 300:D3}}"],"json":"{\"pad\":\"{{pad}}\",\"n\":{{i}}}","snapshot":true}""").Append('\n');
+        }
+        File.WriteAllText(OutboxFile, lines.ToString());
+        long size = new FileInfo(OutboxFile).Length;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var outbox = new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var pending = outbox.Pending;
+        Assert.Equal(["buy/0", "buy/500", "buy/1000", "buy/1500"], pending.Where(p => !p.Snapshot).Select(p => string.Join('/', p.Path)));
+        Assert.Equal(Enumerable.Range(1900, RemoteOutbox.MaxSnapshots).Select(i => $$"""{"pad":"{{pad}}","n":{{i}}}"""),
+            pending.Where(p => p.Snapshot).Select(p => p.Json)); // the newest snapshots, oldest first
+        Assert.True(allocated < size / 2, $"the start allocated {allocated} bytes for a file of {size}"); // never the whole file at once
+        Assert.Equal(pending.Count, File.ReadAllLines(OutboxFile).Length); // written anew once, with what waits
+    }
+
+    [Fact]
+    public void A_taken_record_leaves_the_file_without_it_being_written_anew_and_the_next_start_sends_only_the_rest()
+    {
+        using var server = new RecordingHttpServer(500);
+        var (db, writes) = Client(server.Address);
+        foreach (var n in new[] { "1", "2", "3" }) db.SetRawJson(["log", n], $$"""{"n":"{{n}}"}""");
+        WaitFor(() => !server.Requests.IsEmpty, "nothing was sent");
+        byte[] written = File.ReadAllBytes(OutboxFile);
+
+        server.StatusOf = target => target.StartsWith("/log/3", StringComparison.Ordinal) ? 500 : 200;
+        WaitFor(() => db.Outbox.Count == 1 && server.Requests.Any(r => r.Target == "/log/3.json"), "the first two were not taken");
+        byte[] now = File.ReadAllBytes(OutboxFile);
+        Assert.True(now.Length > written.Length, "the file was written anew");
+        Assert.Equal(written, now[..written.Length]); // only appended to
+        writes.Drain(TimeSpan.Zero);
+
+        var next = new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(["log/3"], next.Pending.Select(p => string.Join('/', p.Path)));
+    }
+
+    // A kill leaves a prefix of the file (every change is one append; writing it anew is one rename): at every
+    // byte a kill could stop at, the next start keeps each whole record whose done line is not whole yet.
+    [Fact]
+    public void A_kill_at_any_byte_loses_no_record_that_waits_and_brings_back_none_that_is_done()
+    {
+        using var server = new RecordingHttpServer();
+        server.StatusOf = target => target.StartsWith("/log/4", StringComparison.Ordinal) ? 500 : 200;
+        var (db, writes) = Client(server.Address);
+        foreach (var n in new[] { "1", "2", "3", "4", "5" }) db.SetRawJson(["log", n], $$"""{"n":"{{n}}"}""");
+        WaitFor(() => db.Outbox.Count == 2, "the first three were not taken");
+        writes.Drain(TimeSpan.Zero);
+        byte[] file = File.ReadAllBytes(OutboxFile);
+        string text = Encoding.UTF8.GetString(file);
+
+        // Where each record's line ends, and where the line saying it is done ends (beyond the file when none);
+        // a line counts once its last byte before the break is there.
+        var records = new[] { "1", "2", "3", "4", "5" }.Select(n =>
+        {
+            int start = text.IndexOf($$"""{"path":["log","{{n}}"]""", StringComparison.Ordinal);
+            int done = text.IndexOf($$"""{"done":{{start}}}""", StringComparison.Ordinal);
+            return (Name: "log/" + n, End: text.IndexOf('\n', start), Done: done < 0 ? int.MaxValue : text.IndexOf('\n', done));
+        }).ToList();
+        Assert.Equal(3, records.Count(r => r.Done < int.MaxValue));
+
+        string cut = Path.Combine(Folder, "cut");
+        Directory.CreateDirectory(cut);
+        for (int length = 0; length <= file.Length; length++)
+        {
+            File.WriteAllBytes(Path.Combine(cut, RemoteOutbox.FileName), file[..length]);
+            var expected = records.Where(r => r.End <= length && r.Done > length).Select(r => r.Name);
+            var loaded = new RemoteWrites().Outbox(cut, TimeSpan.FromSeconds(1)).Pending.Select(p => string.Join('/', p.Path));
+            Assert.True(expected.SequenceEqual(loaded), $"cut at {length}: {string.Join(",", loaded)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(400, true)]
+    [InlineData(404, true)]
+    [InlineData(413, true)]
+    [InlineData(422, true)]
+    [InlineData(401, false)] // a bad token: the record waits for a good one
+    public void A_record_refused_for_good_is_kept_aside_after_a_few_tries_and_the_records_behind_it_go_on(int status, bool keptAside)
+    {
+        using var server = new RecordingHttpServer();
+        server.StatusOf = target => target == "/bad.json" ? status : 200;
+        var (db, writes) = Client(server.Address);
+        db.SetRawJson(["bad"], """{"v":"refused"}""");
+        db.SetRawJson(["buy", "1"], """{"t":"1"}""");
+        int Tries() => server.Requests.Count(r => r.Target == "/bad.json");
+        string rejected = Path.Combine(Folder, RemoteOutbox.RejectedFileName);
+
+        if (keptAside)
+        {
+            WaitFor(() => db.Outbox.Count == 0, "the refused record still holds up the one behind it");
+            Assert.Equal(RemoteOutbox.MaxRefusals, Tries());
+            Assert.Contains(server.Requests, r => r.Target == "/buy/1.json" && r.Status == 200);
+            var line = JsonNode.Parse(Assert.Single(File.ReadAllLines(rejected)))!;
+            Assert.Equal(["bad"], line["path"]!.AsArray().Select(p => (string?)p));
+            Assert.Equal("""{"v":"refused"}""", (string?)line["json"]);
+            Assert.Equal(status, (int)line["status"]!);
+            if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.UserFile, File.GetUnixFileMode(rejected));
+            Assert.Contains(Reports(writes), r => r.Contains($"for good ({status}") && r.Contains("kept aside in " + RemoteOutbox.RejectedFileName));
+            Assert.False(File.Exists(OutboxFile));
+        }
+        else
+        {
+            WaitFor(() => Tries() > RemoteOutbox.MaxRefusals, "the record was not tried again");
+            Assert.Equal(2, db.Outbox.Count);
+            Assert.DoesNotContain(server.Requests, r => r.Target == "/buy/1.json");
+            Assert.False(File.Exists(rejected));
+        }
+        writes.Drain(TimeSpan.Zero);
+    }
+}
