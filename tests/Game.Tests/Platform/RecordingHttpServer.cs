@@ -23,7 +23,13 @@ internal sealed class RecordingHttpServer : IDisposable
     public volatile int Status;
 
     /// <summary>When set, the status for each request target (in place of <see cref="Status"/>).</summary>
-    public volatile Func<string, int>? StatusOf;
+    public Func<string, int>? StatusOf
+    {
+        get => _statusOf;
+        set => _statusOf = value;
+    }
+
+    private volatile Func<string, int>? _statusOf;
 
     public RecordingHttpServer(int status = 200, int delayMilliseconds = 0)
     {
