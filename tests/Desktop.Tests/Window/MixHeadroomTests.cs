@@ -1,5 +1,6 @@
 using Emberhunt.Desktop.Window;
 using Emberhunt.Game;
+using Emberhunt.Harness;
 
 namespace Emberhunt.Desktop.Tests.Window;
 
@@ -10,19 +11,9 @@ namespace Emberhunt.Desktop.Tests.Window;
 public class MixHeadroomTests
 {
     private const float EffectsVolume = 0.8f, MusicVolume = 0.7f, FrameSeconds = 1f / 30f;
-    private const string Music = "music/hunt_03"; // the fight loop with the highest peak
+    private const string Music = AudioCheck.CrowdMusic;
 
-    /// <summary>A knot of five monsters about the character: the frame (at 30 a second) each sound starts in.</summary>
-    private static readonly (int Frame, string Clip)[] Crowd =
-    [
-        (0, GameSounds.MonsterHit), (0, GameSounds.MonsterHit), (0, GameSounds.MonsterHit), (0, GameSounds.MonsterHit),
-        (0, GameSounds.MonsterHit), (0, "sfx/swing2"), (0, GameSounds.Critical), (0, "sfx/block"),
-        (1, "sfx/spell"), (1, "sfx/impact"), (1, GameSounds.MonsterHit), (1, GameSounds.MonsterHit),
-        (2, GameSounds.MonsterDeath), (2, GameSounds.Coins), (2, GameSounds.LevelUp),
-        (5, "sfx/swing1"), (5, GameSounds.MonsterHit), (5, GameSounds.MonsterHit), (5, GameSounds.Critical),
-        (9, "sfx/swing3"), (9, "sfx/block"), (9, GameSounds.MonsterDeath), (9, GameSounds.Coins),
-        (14, "sfx/swing2"), (14, GameSounds.MonsterHit), (20, "sfx/swing1"), (20, GameSounds.Critical),
-    ];
+    private static readonly IReadOnlyList<(int Frame, string Clip)> Crowd = AudioCheck.Crowd;
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioOut.Pcm> Decoded = new();
 
@@ -48,7 +39,7 @@ public class MixHeadroomTests
         for (int frame = 0; frame < gains.Length; frame++)
         {
             if (frame > 0) plan?.Advance(FrameSeconds);
-            for (; next < Crowd.Length && Crowd[next].Frame == frame; next++)
+            for (; next < Crowd.Count && Crowd[next].Frame == frame; next++)
                 if (plan is null || plan.Start(id++, Crowd[next].Clip, EffectsVolume, music: false, loop: false) > 0f)
                     heard.Add((frame * FrameSeconds, Crowd[next].Clip));
             gains[frame] = plan is null ? EffectsVolume : EffectsVolume * MixPlan.Headroom * plan.Bus;
@@ -152,5 +143,54 @@ public class MixHeadroomTests
         Assert.InRange(plan.Bus, MixPlan.ShortestShare, bus * 0.9f);
         Assert.True(plan.Sounding() <= MixPlan.Ceiling + 1e-5f);
         Assert.Equal(1f * MixPlan.Headroom, plan.GainOf(2));
+    }
+
+    [Fact]
+    public void The_crowd_played_on_the_real_device_is_written_under_the_ceiling()
+    {
+        var dir = Directory.CreateTempSubdirectory("emberhunt-mix");
+        try
+        {
+            // OpenAL's wave writer takes what the device mixes, in real time, into a file.
+            string wav = Path.Combine(dir.FullName, "mix.wav"), config = Path.Combine(dir.FullName, "alsoft.conf");
+            File.WriteAllText(config, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
+            var (code, output) = ChildProcess.RunGame(["--audio-crowd"], new Dictionary<string, string?> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" });
+            Assert.True(code == 0, output);
+            var samples = WaveSamples(File.ReadAllBytes(wav));
+            Assert.True(samples.Length > 48000, $"{samples.Length} samples written");
+            float peak = samples.Max(Math.Abs);
+            Assert.InRange(peak, 0.2f, MixPlan.Ceiling);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    /// <summary>The samples of a WAV file of 16-bit integers or 32-bit floats, as fractions of full scale.</summary>
+    private static float[] WaveSamples(byte[] file)
+    {
+        int format = 0, bits = 0;
+        for (int at = 12; at + 8 <= file.Length;)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(file, at, 4);
+            int size = BitConverter.ToInt32(file, at + 4), body = at + 8;
+            if (id == "fmt ")
+            {
+                format = BitConverter.ToUInt16(file, body);
+                bits = BitConverter.ToUInt16(file, body + 14);
+                if (format == 0xFFFE) format = BitConverter.ToUInt16(file, body + 24); // the extensible form's sub-format
+            }
+            else if (id == "data")
+            {
+                // The writer fills in the sizes when the device closes; a process that ends without closing it leaves them 0.
+                if (size <= 0 || size > file.Length - body) size = file.Length - body;
+                return (format, bits) switch
+                {
+                    (3, 32) => Enumerable.Range(0, size / 4).Select(i => BitConverter.ToSingle(file, body + 4 * i)).ToArray(),
+                    (1, 16) => Enumerable.Range(0, size / 2).Select(i => BitConverter.ToInt16(file, body + 2 * i) / 32768f).ToArray(),
+                    _ => throw new InvalidDataException($"WAV format {format}, {bits} bits"),
+                };
+            }
+            at = body + size + (size & 1);
+        }
+        throw new InvalidDataException("no data in the WAV file");
     }
 }
