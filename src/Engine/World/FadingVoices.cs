@@ -18,8 +18,6 @@ public sealed class FadingVoices
     public void Add(int voice, float from, float seconds) =>
         _tails.Add(new Tail { Voice = voice, From = from, Left = seconds, Length = Math.Max(seconds, 1e-6f) });
 
-    public int Count => _tails.Count;
-
     public void Update(IAudioDevice audio, float unscaledDeltaSeconds)
     {
         for (int i = _tails.Count - 1; i >= 0; i--)

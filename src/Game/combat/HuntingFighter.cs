@@ -246,9 +246,10 @@ public abstract class HuntingFighter : Component
     /// <summary>How long the boss music takes to fade in over the map's, and the music to fade out for the result.</summary>
     public const float 음악전환시간 = 0.4f;
 
-    /// <summary>How long the result's jingle is heard alone (the defeat's, the longer, lasts 1.84 s) before the scene's
-    /// own music comes back, and how long it takes to come back up.</summary>
-    public const float 결과음악대기 = 2f, 결과음악복귀시간 = 2f;
+    /// <summary>Seconds the result's jingle is heard alone (the defeat's, the longer, lasts 1.84 s) before the scene's own music comes back.</summary>
+    public const float 결과음악대기 = 2f;
+    /// <summary>Seconds the scene's music takes to come back up from silence under the result panel.</summary>
+    public const float 결과음악복귀시간 = 2f;
 
     /// <summary>The result: the music fades out so the jingle is heard alone, then the scene's own music (entry 0)
     /// fades back in under the panel, unless the scene is being left by then.</summary>
