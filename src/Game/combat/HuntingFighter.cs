@@ -262,7 +262,8 @@ public abstract class HuntingFighter : Component
     private static IEnumerator 결과음악복귀(AudioSource music, string clip)
     {
         yield return new WaitForSecondsRealtime(결과음악대기);
-        if (HuntingManager.매니저?.씬이동중 == true) yield break;
+        // Not once the scene is being left, nor on a source gone with its scene (a voice nothing would stop).
+        if (HuntingManager.매니저?.씬이동중 == true || !music.IsActiveAndEnabled) yield break;
         music.FadeIn(clip, 결과음악복귀시간);
     }
 
