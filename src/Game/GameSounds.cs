@@ -38,6 +38,18 @@ public static class GameSounds
         Click, Critical, MonsterHit, MonsterDeath, Victory, Defeat, LevelUp, Coins, Purchase, BoxOpen, EnhanceSuccess, EnhanceFail,
     ];
 
+    /// <summary>How long the music takes to fade out once a scene is being left: the hand-offs to the loading scene
+    /// wait 0.2 to 0.6 s, and what is left of the fade runs on into the loading scene.</summary>
+    public const float LeavingFade = 0.6f;
+
+    /// <summary>Fades out every music source (a looped one) that plays: the scene is being left, and a cut at its
+    /// end would be heard as a fault.</summary>
+    public static void FadeOutMusic(Component from)
+    {
+        foreach (var source in from.Host.FindComponents<AudioSource>())
+            if (source.Loop && source.IsPlaying) source.FadeOut(LeavingFade);
+    }
+
     /// <summary>Plays a one-shot effect at the saved effects volume; nothing at zero.</summary>
     public static void Effect(Component source, string clip)
     {

@@ -28,6 +28,8 @@ public static class HarnessEntry
                 return 0;
             case HarnessMode.AudioTest:
                 return AudioCheck.Run(Console.Out);
+            case HarnessMode.AudioCrowd:
+                return AudioCheck.Crowded(Console.Out);
             case HarnessMode.RenderTest:
                 using (var test = new RenderTestGame(options.File!))
                 {

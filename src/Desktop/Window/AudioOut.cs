@@ -37,6 +37,9 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     private readonly Dictionary<string, Stack<SoundEffectInstance>> _idle = new(StringComparer.Ordinal);
     private const int IdlePerClip = 8;
     private int _next = 1;
+    // The gains that keep the sum of the voices under full scale.
+    private readonly MixPlan _plan = new();
+    private int _busApplied;
     private string? _lastMusic;
     // The piece readied for what comes next (a map's boss music): decoded on a worker and kept until it plays.
     private string? _ahead;
@@ -113,11 +116,15 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         Decoding(clip);
     }
 
+    /// <summary>Starts a voice at the gain the mix plan gives it; an effect the plan leaves out is not started.</summary>
     private void Start(int id, string clip, float volume, bool loop)
     {
-        var inst = _idle.TryGetValue(clip, out var idle) && idle.Count > 0 ? idle.Pop() : Clip(clip).CreateInstance();
+        var fx = Clip(clip);
+        float gain = _plan.Start(id, clip, volume, IsMusic(clip), loop);
+        if (gain <= 0f) return;
+        var inst = _idle.TryGetValue(clip, out var idle) && idle.Count > 0 ? idle.Pop() : fx.CreateInstance();
         inst.IsLooped = loop;
-        inst.Volume = Math.Clamp(volume * Volume, 0f, 1f);
+        inst.Volume = Math.Clamp(gain * Volume, 0f, 1f);
         inst.Play();
         _voices[id] = (inst, clip);
     }
@@ -127,6 +134,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         if (!IsReal) { _silent.Stop(voice); return; }
         if (_waiting.Remove(voice, out var w)) { Release(w.Clip); return; }
         if (!_voices.Remove(voice, out var v)) return;
+        _plan.Stop(voice);
         try
         {
             v.Instance.Stop();
@@ -158,7 +166,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         else if (_voices.TryGetValue(voice, out var v))
         {
             // No Guard here: a closure per call would be garbage on every fading frame.
-            try { v.Instance.Volume = Math.Clamp(volume * Volume, 0f, 1f); }
+            try { v.Instance.Volume = Math.Clamp(_plan.SetVolume(voice, volume) * Volume, 0f, 1f); }
             catch (Exception e) { GoSilent(e); }
         }
     }
@@ -173,8 +181,13 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     public void Update(float unscaledDeltaSeconds)
     {
         if (!IsReal) { _silent.Update(unscaledDeltaSeconds); return; }
+        _plan.Advance(unscaledDeltaSeconds);
         // Runs every frame: kept lists and plain try blocks rather than snapshots and delegates, so it allocates nothing.
-        try { StartReady(); }
+        try
+        {
+            StartReady();
+            ApplyBus();
+        }
         catch (Exception e) { GoSilent(e); }
         if (_voices.Count == 0) return;
         try
@@ -185,11 +198,21 @@ public sealed class AudioOut : IAudioDevice, IDisposable
             foreach (var id in _ids)
             {
                 if (!_voices.Remove(id, out var v)) continue;
+                _plan.Stop(id);
                 Retire(v.Instance, v.Clip);
                 Release(v.Clip);
             }
         }
         catch (Exception e) { GoSilent(e); }
+    }
+
+    /// <summary>Sets the effects sounding to the mix plan's gains once its bus gain has moved.</summary>
+    private void ApplyBus()
+    {
+        if (_busApplied == _plan.BusChanges) return;
+        _busApplied = _plan.BusChanges;
+        foreach (var (id, v) in _voices)
+            if (!IsMusic(v.Clip)) v.Instance.Volume = Math.Clamp(_plan.GainOf(id) * Volume, 0f, 1f);
     }
 
     // The voice ids an update works through (kept between frames).
@@ -255,8 +278,9 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         if (pcm is null)
         {
             var (tone, _) = Synthesise(name);
-            pcm = new Pcm(tone, Rate, 1, 0);
+            pcm = new Pcm(tone, Rate, 1, 0) { Peaks = MixPlan.Peaks(tone, Rate, 1) };
         }
+        _plan.Learn(name, pcm.Peaks, pcm.Rate, pcm.Frames);
         fx = new SoundEffect(pcm.Samples, pcm.Rate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _clips[name] = fx;
         return fx;
@@ -288,6 +312,9 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     /// <summary>Decoded samples: 16-bit little-endian, interleaved; <see cref="LoopStart"/> is where the file's loop began.</summary>
     public sealed record Pcm(byte[] Samples, int Rate, int Channels, long LoopStart)
     {
+        /// <summary>The clip's loudness over time, for the mix plan (<see cref="MixPlan.Peaks"/>).</summary>
+        public float[] Peaks { get; init; } = [];
+
         public int Frames => Samples.Length / (2 * Channels);
         public short At(int frame, int channel) => (short)(Samples[2 * (frame * Channels + channel)] | (Samples[2 * (frame * Channels + channel) + 1] << 8));
     }
@@ -328,7 +355,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
             pcm[2 * i] = (byte)(v & 0xFF);
             pcm[2 * i + 1] = (byte)((v >> 8) & 0xFF);
         }
-        return new Pcm(pcm, reader.SampleRate, channels, start);
+        return new Pcm(pcm, reader.SampleRate, channels, start) { Peaks = MixPlan.Peaks(pcm, reader.SampleRate, channels) };
     }
 
     /// <summary>The samples of a clip by name (16-bit mono at 22,050 Hz) and its length in seconds.</summary>

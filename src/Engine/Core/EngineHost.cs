@@ -85,6 +85,8 @@ public class EngineHost
     public UIRoot UI { get; }
     public ScriptSteps ScriptSteps { get; }
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    /// <summary>Fade-outs whose sources have gone, run on to silence across scene changes.</summary>
+    public FadingVoices AudioTails { get; } = new();
     public IRenderer? Renderer { get; set; }
     public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceTextMeasurer();
 
@@ -229,6 +231,7 @@ public class EngineHost
             var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
         }
+        AudioTails.Update(Audio, Time.UnscaledDeltaTime);
         Audio.Update(Time.UnscaledDeltaTime);
         CommitDestroys();
         if (App.IsQuitRequested && !_quitDelivered)

@@ -15,6 +15,9 @@ public sealed class Toggle : Widget, IClickHandler
     public bool OptionCanBeNone { get; set; }
     public bool IsEnabled { get; set; } = true;
     public List<Action<bool>> OnChange { get; } = new();
+    /// <summary>Called for every player's press on the live toggle, before it flips (also a press that leaves it as
+    /// it is, on the chosen one of a group): what a button's click would do, such as its sound.</summary>
+    public List<Action> OnPressed { get; } = new();
 
     /// <summary>The state; assigning is <see cref="Set"/> without notification.</summary>
     public bool Value { get => _value; set => Set(value, false); }
@@ -22,6 +25,11 @@ public sealed class Toggle : Widget, IClickHandler
     public void OnClick()
     {
         if (!IsEnabled || !IsActiveAndEnabled) return;
+        foreach (var h in OnPressed.ToArray())
+        {
+            try { h(); }
+            catch (Exception ex) { Host.Log.Error($"Toggle press handler of '{GameObject.Name}' threw: {ex}"); }
+        }
         if (_value && Group != 0 && !OptionCanBeNone) return;
         Set(!_value, true);
     }

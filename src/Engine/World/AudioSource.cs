@@ -65,6 +65,17 @@ public sealed class AudioSource : Component
         else Fade(seconds);
     }
 
+    /// <summary>Plays a clip from silence up to the source's volume over <paramref name="seconds"/> (music coming back).</summary>
+    public void FadeIn(string clip, float seconds)
+    {
+        Stop();
+        Clip = clip;
+        if (string.IsNullOrEmpty(clip)) return;
+        if (seconds <= 0f) { Play(); return; }
+        _voice = Host.Audio.Play(clip, 0f, Loop);
+        _fadeLeft = _fadeLength = seconds;
+    }
+
     private void Fade(float seconds)
     {
         if (_fading != 0) Host.Audio.Stop(_fading);
@@ -99,5 +110,15 @@ public sealed class AudioSource : Component
         _voice = 0;
     }
 
-    protected internal override void OnDisable() => Stop();
+    /// <summary>A fade-out under way runs on to silence when its source goes (a scene left as its music fades
+    /// out); the voice that would play on stops at once.</summary>
+    protected internal override void OnDisable()
+    {
+        if (_fading != 0 && _fadeLeft > 0f)
+        {
+            Host.AudioTails.Add(_fading, EffectiveVolume * _fadeLeft / _fadeLength, _fadeLeft);
+            _fading = 0;
+        }
+        Stop();
+    }
 }

@@ -17,6 +17,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         public int Id;
         public bool Loop;
         public float Left;
+        public string Clip;
+        public float Volume;
     }
 
     public Dictionary<string, float> ClipLengths { get; } = new(StringComparer.Ordinal);
@@ -33,7 +35,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         if (Played.Count >= 2 * Math.Max(PlayedKept, 1)) Played.RemoveRange(0, Played.Count - PlayedKept);
         Played.Add(clip);
         int id = _next++;
-        _voices.Add(new Voice { Id = id, Loop = loop, Left = ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength });
+        _voices.Add(new Voice { Id = id, Loop = loop, Clip = clip, Volume = volume, Left = ClipLengths.TryGetValue(clip, out var len) ? len : DefaultClipLength });
         return id;
     }
 
@@ -43,7 +45,22 @@ public sealed class SilentAudioDevice : IAudioDevice
         if (i >= 0) _voices.RemoveAt(i);
     }
 
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        int i = IndexOf(voice);
+        if (i < 0) return;
+        var v = _voices[i];
+        v.Volume = volume;
+        _voices[i] = v;
+    }
+
+    /// <summary>The volume of the latest voice of <paramref name="clip"/> that still plays, or null when none does.</summary>
+    public float? VolumeOf(string clip)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Clip == clip) return _voices[i].Volume;
+        return null;
+    }
     public bool IsPlaying(int voice) => IndexOf(voice) >= 0;
 
     public void Update(float dt)

@@ -246,6 +246,27 @@ public abstract class HuntingFighter : Component
     /// <summary>How long the boss music takes to fade in over the map's, and the music to fade out for the result.</summary>
     public const float 음악전환시간 = 0.4f;
 
+    /// <summary>Seconds the result's jingle is heard alone (the defeat's, the longer, lasts 1.84 s) before the scene's own music comes back.</summary>
+    public const float 결과음악대기 = 2f;
+    /// <summary>Seconds the scene's music takes to come back up from silence under the result panel.</summary>
+    public const float 결과음악복귀시간 = 2f;
+
+    /// <summary>The result: the music fades out so the jingle is heard alone, then the scene's own music (entry 0)
+    /// fades back in under the panel, unless the scene is being left by then.</summary>
+    private void 결과음악()
+    {
+        배경음악?.FadeOut(음악전환시간);
+        if (배경음악 != null && 음악목록.Length > 0) StartCoroutine(결과음악복귀(배경음악, 음악목록[0]));
+    }
+
+    private static IEnumerator 결과음악복귀(AudioSource music, string clip)
+    {
+        yield return new WaitForSecondsRealtime(결과음악대기);
+        // Not once the scene is being left, nor on a source gone with its scene (a voice nothing would stop).
+        if (HuntingManager.매니저?.씬이동중 == true || !music.IsActiveAndEnabled) yield break;
+        music.FadeIn(clip, 결과음악복귀시간);
+    }
+
     // A piece that already plays runs on: the arena's music starts with the scene and is asked for again at the
     // opening and at the buff, and starting it over each time would be heard as a jump back to its beginning.
     private void 음악재생(string clip)
@@ -574,7 +595,7 @@ public abstract class HuntingFighter : Component
         yield return new WaitForSeconds(2f);
         결과화면(모험실패카메라, 모험성공카메라);
         yield return new WaitForSeconds(0.1f);
-        배경음악?.FadeOut(음악전환시간); // the jingle and the panel are heard alone
+        결과음악();
         HuntingManager.매니저?.모험실패UI_보이기(아레나);
     }
 
@@ -592,7 +613,7 @@ public abstract class HuntingFighter : Component
         애니메이션?.SetBool("모험성공", true);
         성공상태();
         yield return new WaitForSeconds(1.5f);
-        배경음악?.FadeOut(음악전환시간);
+        결과음악();
         HuntingManager.매니저?.모험성공UI_보이기(아레나, 남은시간);
     }
 }

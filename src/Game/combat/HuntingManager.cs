@@ -389,6 +389,7 @@ public class HuntingManager : RewardPanel
     private IEnumerator 씬로딩루틴(string 씬이름)
     {
         Host.Time.TimeScale = 1f; // the waits from here to the next scene must run
+        GameSounds.FadeOutMusic(this);
         버튼_성공메인이동?.SetActive(false);
         버튼_다시하기?.SetActive(false);
         버튼_실패메인이동?.SetActive(false);

@@ -266,6 +266,7 @@ public class MapManager : RewardPanel
 
     private IEnumerator 씬로딩루틴(string 씬이름)
     {
+        GameSounds.FadeOutMusic(this);
         if (탭인덱스 < 맵정보팝업.Length) 맵정보팝업[탭인덱스].SetActive(false);
         yield return new WaitForSeconds(0.1f);
         클라이언트 ??= new 클라이언트Data(ItemKeys.클라이언트_설정파일);

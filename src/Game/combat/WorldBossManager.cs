@@ -246,6 +246,7 @@ public class WorldBossManager : Component
 
     private IEnumerator 씬로딩루틴(string 씬이름)
     {
+        GameSounds.FadeOutMusic(this);
         LoadingManager.씬이름 = 씬이름;
         yield return new WaitForSeconds(0.5f);
         yield return Host.Scenes.LoadSceneAsync(SceneNames.Loading);

@@ -81,6 +81,7 @@ public static class ShopScreens
         {
             var place = row.Next(196, Palette.ButtonHeight);
             var t = Ui.Toggle(body, "Tab" + tabNames[i], place, _ => ShopItemManager.매니저?.탭보이기(), group: 31);
+            t.OnPressed.Add(() => GameSounds.Effect(t, GameSounds.Click)); // a tab clicks as the shop's buttons do
             Ui.Image(t.GameObject, "Background", SpriteNames.Tab, 0, 0, place.Width, place.Height);
             Ui.KeyText(t.GameObject, "Label", tabKeys[i], 0, 0, place.Width, place.Height, Palette.TextSmall);
             toggles[i] = t;

@@ -49,6 +49,26 @@ public class AudioSourceFadeTests
     }
 
     [Fact]
+    public void A_fade_in_brings_a_piece_up_from_silence_and_a_fade_out_runs_on_when_its_source_goes()
+    {
+        var (host, mixer, music) = Playing("map");
+        music.FadeIn("result", 0.4f);
+        Assert.Equal("result:0.0", mixer.Heard());
+        host.Step(2);
+        Assert.Equal("result:0.4", mixer.Heard());
+        host.Step(3);
+        Assert.Equal("result:0.8", mixer.Heard());
+        music.FadeOut(0.4f);
+        host.Step(1);
+        music.GameObject.SetActive(false);
+        Assert.Equal("result:0.6", mixer.Heard());
+        host.Step(2);
+        Assert.Equal("result:0.2", mixer.Heard());
+        host.Step(2);
+        Assert.Equal("", mixer.Heard());
+    }
+
+    [Fact]
     public void A_fade_out_stops_the_source_at_once_and_its_voice_at_the_end()
     {
         var (host, mixer, music) = Playing("map");

@@ -71,7 +71,7 @@ public class GameSoundTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_hunt_readies_the_boss_music_ahead_and_its_result_is_heard_without_music(bool win)
+    public void A_hunt_readies_the_boss_music_ahead_and_its_jingle_is_heard_alone_before_the_map_s_music_comes_back(bool win)
     {
         using var game = new GameHost().Hunt(arrange: () =>
         {
@@ -84,5 +84,13 @@ public class GameSoundTests
         Assert.True(game.Host.RunUntil(() => win ? game.Victory() : game.Defeat(), 300f));
         game.Host.RunFor(1f);
         Assert.False(combat.배경음악!.IsPlaying);
+        var audio = (SilentAudioDevice)game.Host.Audio;
+        float volume = combat.배경음악.Volume;
+        game.Host.RunFor(2f);                                   // 3 s after the panel: coming back up
+        Assert.InRange(audio.VolumeOf(GameSounds.HuntMusic(1)) ?? -1f, 0.2f * volume, 0.8f * volume);
+        game.Host.RunFor(2f);
+        Assert.Equal(volume, audio.VolumeOf(GameSounds.HuntMusic(1)));
+        Assert.True(combat.배경음악.IsPlaying);
+        Assert.Null(audio.VolumeOf(GameSounds.BossMusic));
     }
 }

@@ -1,6 +1,9 @@
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.World;
 using Emberhunt.Game.Combat;
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Hub;
+using Emberhunt.Game.Tests.Hub;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Combat;
@@ -31,6 +34,42 @@ public class LeavingAndMusicTests
         Assert.False(manager.설정팝업!.ActiveSelf);
         Assert.Equal(1f, game.Host.Time.TimeScale);
         Assert.True(game.Host.RunUntil(() => game.Host.Scenes.ActiveSceneName == SceneNames.GameMain, 8f), "LOADING never went on");
+    }
+
+    [Theory]
+    [InlineData(false)] // Start on a region of the hub's map
+    [InlineData(true)]  // the result's way back to the hub
+    public void Leaving_a_scene_fades_its_music_out_across_the_change_rather_than_cutting_it(bool fromHunt)
+    {
+        using var game = fromHunt ? new GameHost().Hunt() : HubSupport.OpenHub(() => new 유저정보Data(ItemKeys.유저정보_유저데이터).현재에너지 = 50);
+        string clip = fromHunt ? GameSounds.HuntMusic(1) : GameSounds.HubMusic;
+        var audio = (SilentAudioDevice)game.Host.Audio;
+        game.Host.Step(3);
+        float full = audio.VolumeOf(clip) ?? 0f;
+        Assert.True(full > 0f, clip + " does not play");
+        if (fromHunt) HuntingManager.매니저!.메인이동();
+        else
+        {
+            var map = game.Find<MapManager>();
+            Assert.True(HubMenu.Open(HubMenu.Map));
+            map.토글탭[0].OnClick();
+            map.맵상세정보(ItemKeys.맵정보_던전맵_01);
+            map.버튼클릭_모험시작();
+        }
+        var heard = new List<(float At, float Volume, string Scene)>();
+        float at = 0f;
+        while (audio.VolumeOf(clip) is float v && at < 3f)
+        {
+            heard.Add((at, v, game.Host.Scenes.ActiveSceneName));
+            game.Host.Step(1);
+            at += game.Host.Time.UnscaledDeltaTime;
+        }
+        Assert.InRange(at, 0.4f, 1f);                                 // gone once the fade is over, not sooner
+        Assert.True(heard[^1].Volume < 0.1f * full, $"cut at {heard[^1].Volume / full:P0} of its volume");
+        Assert.True(heard.Count(h => h.Volume > 0.2f * full && h.Volume < 0.8f * full) * game.Host.Time.UnscaledDeltaTime >= 0.2f);
+        Assert.All(heard.Zip(heard.Skip(1)), p => Assert.True(p.Second.Volume <= p.First.Volume));
+        Assert.True(game.Host.RunUntil(() => game.Host.Scenes.ActiveSceneName == SceneNames.Loading, 2f));
+        if (fromHunt) Assert.Contains(heard, h => h.Scene == SceneNames.Loading); // the fade runs on into the loading scene
     }
 
     [Theory]

@@ -87,6 +87,23 @@ public class ShopTests
         Assert.Equal(SpriteNames.Tab, Face(shop.토글_골드!));
     }
 
+    [Fact]
+    public void Every_tab_clicks_when_pressed_the_chosen_one_too()
+    {
+        using var hub = new ShopHub().Remote(On);
+        var shop = Shop(hub);
+        Assert.True(HubMenu.Open(HubMenu.Shop));
+        hub.Frames(4);
+        var played = ((Emberhunt.Engine.World.SilentAudioDevice)hub.Game.Host.Audio).Played;
+        foreach (var tab in new[] { shop.토글_골드!, shop.토글_에너지!, shop.토글_코스튬!, shop.토글_소환수!, shop.토글_마일리지!, shop.토글_잼스톤!, shop.토글_잼스톤! })
+        {
+            int clicks = played.Count(c => c == GameSounds.Click);
+            Assert.True(hub.Game.Host.UI.Click(tab.GameObject), tab.GameObject.Name);
+            Assert.Equal(clicks + 1, played.Count(c => c == GameSounds.Click));
+            Assert.True(tab.Value);
+        }
+    }
+
     [Theory]
     [InlineData(50, 10, true, true)]
     [InlineData(0, 10, false, true)]
