@@ -84,8 +84,9 @@ def window_script(script, game=None):
 def game_frames(script="frames.script", game=None):
     out = window_script(script, game)
     rows = {}
-    for m in re.finditer(r"timing: ([\w-]+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB in all", out):
-        rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)), all_kb=float(m.group(5)))
+    for m in re.finditer(r"timing: ([\w-]+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB on the window thread, ([\d.]+) KB in all", out):
+        rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)),
+                                window_kb=float(m.group(5)), all_kb=float(m.group(6)))
     return rows
 
 
@@ -154,9 +155,9 @@ def main():
         # The floor of a frame kept whole: one opaque full-window picture copied in place of the clear.
         print(f"bare window copying one full-window picture: {med(copies):.0f} fps, ratio {med(copies) / b:.2f} of the bare window")
         for name in runs[0]:
-            fps, calls, eng, alls = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "all_kb"))
+            fps, calls, eng, win, alls = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "window_kb", "all_kb"))
             print(f"{name}: {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; {calls:.0f} draw calls; "
-                  f"allocated per frame {eng:.2f} KB engine thread, {alls:.2f} KB in all")
+                  f"allocated per frame {eng:.2f} KB engine thread, {win:.2f} KB window thread, {alls:.2f} KB in all")
 
     if "parts" in only:
         # The test harness leaves the widgets, the 3D view or both out of a hunt's and an arena's frames

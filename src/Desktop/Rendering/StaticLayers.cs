@@ -90,9 +90,9 @@ public sealed class StaticLayers
         {
             // A layer's cameras draw in list order: it changed when its cameras, in that order, or what one of them
             // sees of the meshes did.
-            var meshesMoved = cameras.Count > 0 && !meshes.SequenceEqual(_lastMeshes);
-            foreach (var c in cameras)
-                if (LayerOf(c) < low && (!SameCamerasAt(cameras, _lastCameras, LayerOf(c)) || meshesMoved && !SameView(c, target, meshes, _lastMeshes)))
+            var meshesMoved = cameras.Count > 0 && !Same(meshes, _lastMeshes);
+            for (var k = 0; k < cameras.Count; k++)
+                if (cameras[k] is var c && LayerOf(c) < low && (!SameCamerasAt(cameras, _lastCameras, LayerOf(c)) || meshesMoved && !SameView(c, target, meshes, _lastMeshes)))
                     low = LayerOf(c);
             foreach (var c in _lastCameras) if (LayerOf(c) < low && !SameCamerasAt(cameras, _lastCameras, LayerOf(c))) low = LayerOf(c);
             var n = Math.Min(_now.Count, _last.Count);
@@ -107,6 +107,14 @@ public sealed class StaticLayers
         _lastMeshes.Clear(); _lastMeshes.AddRange(meshes);
         _lastCameras.Clear(); _lastCameras.AddRange(cameras);
         return low;
+    }
+
+    /// <summary>Whether two mesh lists are item for item the same (indexed: a foreach over the interface boxes its enumerator).</summary>
+    private static bool Same(IReadOnlyList<WorldMesh> a, List<WorldMesh> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++) if (!a[i].Equals(b[i])) return false;
+        return true;
     }
 
     /// <summary>Whether the cameras of one layer are the same, in the same order, in both lists.</summary>
@@ -131,8 +139,9 @@ public sealed class StaticLayers
     private IReadOnlyList<WorldCamera> Drawing(IReadOnlyList<WorldCamera> cameras, IReadOnlyList<WorldMesh> meshes, LayerTarget target)
     {
         _drawing.Clear();
-        foreach (var c in cameras)
+        for (var k = 0; k < cameras.Count; k++)
         {
+            var c = cameras[k];
             var draws = c.ClearColor is not null;
             if (!draws)
             {
@@ -183,8 +192,8 @@ public sealed class StaticLayers
             return false;
         }
         var next = Whole;
-        foreach (var item in items) if (item.Depth > _heldTop) next = Math.Min(next, item.Depth);
-        foreach (var c in cameras) if (LayerOf(c) > _heldTop) next = Math.Min(next, LayerOf(c));
+        for (var i = 0; i < items.Count; i++) if (items[i].Depth > _heldTop) next = Math.Min(next, items[i].Depth);
+        for (var i = 0; i < cameras.Count; i++) if (LayerOf(cameras[i]) > _heldTop) next = Math.Min(next, LayerOf(cameras[i]));
         _heldBelow = next;
         return true;
     }
@@ -194,22 +203,22 @@ public sealed class StaticLayers
     {
         // In list order: equal items of each depth in list order give equal drawing order.
         var k = 0;
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
-            if (item.Depth >= _heldBelow) continue;
-            if (k == _held.Count || !item.Equals(_held[k])) return false;
+            if (items[i].Depth >= _heldBelow) continue;
+            if (k == _held.Count || !items[i].Equals(_held[k])) return false;
             k++;
         }
         if (k != _held.Count) return false;
         k = 0;
-        foreach (var c in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (LayerOf(c) >= _heldBelow) continue;
-            if (k == _heldCameras.Count || !c.Equals(_heldCameras[k])) return false;
+            if (LayerOf(cameras[i]) >= _heldBelow) continue;
+            if (k == _heldCameras.Count || !cameras[i].Equals(_heldCameras[k])) return false;
             k++;
         }
         if (k != _heldCameras.Count) return false;
-        if (_heldCameras.Count == 0 || meshes.SequenceEqual(_heldMeshes)) return true;
+        if (_heldCameras.Count == 0 || Same(meshes, _heldMeshes)) return true;
         foreach (var c in _heldCameras) if (!SameView(c, _heldTarget, meshes, _heldMeshes)) return false;
         return true;
     }
@@ -220,11 +229,11 @@ public sealed class StaticLayers
         _heldTarget = target;
         _heldTop = Nothing;
         _held.Clear();
-        foreach (var item in items)
-            if (item.Depth < below) { _held.Add(item); _heldTop = Math.Max(_heldTop, item.Depth); }
+        for (var i = 0; i < items.Count; i++)
+            if (items[i] is var item && item.Depth < below) { _held.Add(item); _heldTop = Math.Max(_heldTop, item.Depth); }
         _heldCameras.Clear();
-        foreach (var c in cameras)
-            if (LayerOf(c) < below) { _heldCameras.Add(c); _heldTop = Math.Max(_heldTop, LayerOf(c)); }
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is var c && LayerOf(c) < below) { _heldCameras.Add(c); _heldTop = Math.Max(_heldTop, LayerOf(c)); }
         _heldMeshes.Clear();
         if (_heldCameras.Count > 0) _heldMeshes.AddRange(meshes);
     }
@@ -236,14 +245,15 @@ public sealed class StaticLayers
     private bool Worth(IReadOnlyList<LayerItem> items, IReadOnlyList<WorldCamera> cameras, long below)
     {
         long area = 0;
-        foreach (var c in cameras)
-            if (LayerOf(c) < below)
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is var c && LayerOf(c) < below)
             {
                 var v = c.PixelViewport(Theme.CanvasWidth, Theme.CanvasHeight);
                 area += (long)v.Width * v.Height;
             }
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Depth >= below) continue;
             var r = item.Quad;
             if (item.Clip is { } clip) r = Rectangle.Intersect(r, clip);

@@ -158,8 +158,9 @@ public class CanvasPipeline : IDisposable
         foreach (var c in _cameras)
             if (StaticLayers.LayerOf(c) == -1) { first = c; break; }
         if (first is not { ClearColor: not null } || (first.Value.Viewport is { } v && v != new Vector4(0, 0, 1, 1))) return false;
-        foreach (var entry in List.Entries)
-            if (entry.Depth <= -1) return false;
+        var entries = List.Entries;
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].Depth <= -1) return false;
         return true;
     }
 
