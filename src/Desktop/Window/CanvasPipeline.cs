@@ -155,18 +155,16 @@ public class CanvasPipeline : IDisposable
     }
 
     /// <summary>
-    /// Draws the plan's region of the kept picture again: cleared (a clear takes the viewport only) to the background or
-    /// the colour of the camera beneath, then the kept items above that reach into it, in their order, cut to it. No
+    /// Draws the plan's region of the kept picture again: filled with the background or the colour of the camera beneath, then the kept items above that reach into it, in their order, cut to it. No
     /// kept camera draws a mesh there.
     /// </summary>
     private void Patch(LayerPlan plan)
     {
         _device.SetRenderTarget(_layer);
-        var whole = _device.Viewport;
-        _device.Viewport = new Viewport(plan.Region);
-        if (plan.Ground is { } ground) _device.Clear(ClearOptions.Target, ground, 1f, 0);
-        else ClearColour();
-        _device.Viewport = whole;
+        // One opaque quad of the colour (a clear would take the whole target): the same bytes a clear writes.
+        _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(Atlas.Texture, plan.Region, Atlas.Get(Emberhunt.Game.UI.SpriteNames.White).Source, plan.Ground ?? Theme.Background);
+        _present.End();
         Ui.Draw(List, int.MinValue, (int)Math.Min(plan.Below - 1, int.MaxValue), null, _static.Patched, plan.Region);
     }
 
