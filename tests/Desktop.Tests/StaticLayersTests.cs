@@ -92,6 +92,9 @@ public class StaticLayersTests
         // A countdown under a kept screen: only its corner is drawn again, with what lies under and over it there.
         { "countdown", i => new([Back(), Box(680, 20, 1), Countdown(i), Box(100, 300, 3), Box(650, 40, 4)]),
             "none none rebuild<all patch<all reuse<all reuse<all patch<all", "700,30,50,24 0 1 2 4" },
+        // An idle window draws only the frames that changed: the countdown changes on every frame the layers see, and
+        // is still kept with the rest.
+        { "a change on every frame drawn", i => new([Back(), Countdown(3 * i)]), "none none rebuild<all patch<all patch<all", "700,30,50,24 0 1" },
         // Beneath a camera that clears its view: the region starts from the camera's colour, and nothing of its mesh is there.
         { "over a clearing camera", i => new([Back(-2), Countdown(i)], [Cube(0)], [Cam with { ClearColor = Color.Navy }]),
             "none none rebuild<all patch<all reuse<all reuse<all patch<all", "700,30,50,24 1" },

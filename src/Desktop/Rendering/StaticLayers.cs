@@ -122,7 +122,9 @@ public sealed class StaticLayers
             var n = Math.Min(_now.Count, _last.Count);
             var i = 0;
             while (i < n && _now[i].Equals(_last[i])) i++;
-            if (i < n) low = Math.Min(low, Math.Min(_now[i].Depth, _last[i].Depth));
+            // A few small changes a kept picture can take as a patch leave the layers standing.
+            if (i < n && _now.Count == _last.Count && SmallChange(i, meshes, cameras, target)) { }
+            else if (i < n) low = Math.Min(low, Math.Min(_now[i].Depth, _last[i].Depth));
             else if (i < _now.Count) low = Math.Min(low, _now[i].Depth);
             else if (i < _last.Count) low = Math.Min(low, _last[i].Depth);
         }
@@ -131,6 +133,20 @@ public sealed class StaticLayers
         _lastMeshes.Clear(); _lastMeshes.AddRange(meshes);
         _lastCameras.Clear(); _lastCameras.AddRange(cameras);
         return low;
+    }
+
+    /// <summary>Whether the items from <paramref name="first"/> on that differ from the last frame's make a region a patch could draw.</summary>
+    private bool SmallChange(int first, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target)
+    {
+        var region = Rectangle.Empty;
+        for (var i = first; i < _now.Count; i++)
+            if (!_now[i].Equals(_last[i]))
+            {
+                region = Union(region, Extent(_now[i], target));
+                region = Union(region, Extent(_last[i], target));
+                if ((long)region.Width * region.Height * PatchShare > (long)target.Width * target.Height) return false;
+            }
+        return Patchable(Rectangle.Intersect(region, new Rectangle(0, 0, target.Width, target.Height)), meshes, cameras, target, out _, out _);
     }
 
     /// <summary>Whether two mesh lists are item for item the same (indexed: a foreach over the interface boxes its enumerator).</summary>
@@ -261,21 +277,7 @@ public sealed class StaticLayers
             region = Union(region, _heldExtents[held]);
         }
         region = Rectangle.Intersect(region, new Rectangle(0, 0, target.Width, target.Height));
-        if ((long)region.Width * region.Height * PatchShare > (long)target.Width * target.Height) return null;
-        // The cameras beneath: none may draw a mesh into the region; one clearing its colour over all of it covers
-        // everything drawn there before it, so the region starts from that colour and only what comes after is drawn.
-        long ground = Nothing;
-        Color? colour = null;
-        if (!region.IsEmpty)
-            foreach (var c in _heldCameras)
-            {
-                var view = c.PixelViewport(target.Width, target.Height).Bounds;
-                if (!view.Intersects(region)) continue;
-                if (MeshReaches(c, target, meshes, region)) return null;
-                if (c.ClearColor is not { } clear) continue;
-                if (!view.Contains(region)) return null;
-                if (LayerOf(c) >= ground) (ground, colour) = (LayerOf(c), clear);
-            }
+        if (!Patchable(region, meshes, _heldCameras, target, out var ground, out var colour)) return null;
 
         k = 0;
         foreach (var (held, extent) in _changed) { _heldExtents[held] = extent; }
@@ -292,6 +294,31 @@ public sealed class StaticLayers
         }
         foreach (var c in _heldCameras) _heldTop = Math.Max(_heldTop, LayerOf(c));
         return new LayerPlan(LayerUse.Patch, _heldBelow, region, colour);
+    }
+
+    /// <summary>
+    /// Whether a region is small enough to patch and the cameras let it be: none may draw a mesh into it; one clearing its
+    /// colour over all of it covers everything drawn there before it, so the region starts from that colour
+    /// (<paramref name="colour"/>, and only items above <paramref name="ground"/> are drawn); one clearing part of it refuses.
+    /// </summary>
+    private bool Patchable(Rectangle region, IReadOnlyList<WorldMesh> meshes, IReadOnlyList<WorldCamera> cameras, LayerTarget target,
+        out long ground, out Color? colour)
+    {
+        ground = Nothing;
+        colour = null;
+        if ((long)region.Width * region.Height * PatchShare > (long)target.Width * target.Height) return false;
+        if (region.IsEmpty) return true;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            var view = c.PixelViewport(target.Width, target.Height).Bounds;
+            if (!view.Intersects(region)) continue;
+            if (MeshReaches(c, target, meshes, region)) return false;
+            if (c.ClearColor is not { } clear) continue;
+            if (!view.Contains(region)) return false;
+            if (LayerOf(c) >= ground) (ground, colour) = (LayerOf(c), clear);
+        }
+        return true;
     }
 
     /// <summary>Whether a mesh the camera sees can fall into the region (each within its bounding sphere, as the culling takes it).</summary>
