@@ -123,8 +123,11 @@ public sealed class StaticLayers
             var i = 0;
             while (i < n && _now[i].Equals(_last[i])) i++;
             // A few small changes a kept picture can take as a patch leave the layers standing.
-            if (i < n && _now.Count == _last.Count && SmallChange(i, meshes, cameras, target)) { }
-            else if (i < n) low = Math.Min(low, Math.Min(_now[i].Depth, _last[i].Depth));
+            if (i < n)
+            {
+                var depth = Math.Min(_now[i].Depth, _last[i].Depth);
+                if (depth < low && !(_now.Count == _last.Count && SmallChange(i, meshes, cameras, target))) low = depth;
+            }
             else if (i < _now.Count) low = Math.Min(low, _now[i].Depth);
             else if (i < _last.Count) low = Math.Min(low, _last[i].Depth);
         }
