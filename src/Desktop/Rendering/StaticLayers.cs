@@ -11,7 +11,8 @@ namespace Emberhunt.Desktop.Rendering;
 /// <see cref="WorldCamera.AfterUiDepth"/> below 0 goes with depth -1). The kept part is always a run of whole
 /// layers from the bottom, so the copy gives exactly the pixels drawing them would: blending order is kept.
 /// When a few kept items change (a countdown ticking under a still screen), only the part of the picture they cover,
-/// before and after, is drawn again (<see cref="LayerUse.Patch"/>): that region cleared and every kept item that
+/// before and after, is drawn again (<see cref="LayerUse.Patch"/>): that region filled with what lies beneath it (the
+/// background, or a camera's clear colour) and every kept item above that which
 /// reaches into it drawn there in its order, which are the pixels drawing all the layers would give there.
 /// Pure CPU: decides, the pipeline draws.
 /// </summary>

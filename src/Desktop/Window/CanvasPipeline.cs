@@ -126,7 +126,7 @@ public class CanvasPipeline : IDisposable
         LastUse = plan.Use;
         Ui.NextFrame();
         // The texts this frame draws, laid out and their glyphs in the atlas before anything is drawn.
-        // (A patch's texts in the kept layers had theirs put there when the plan measured them.)
+        // (A patch's texts in the kept layers had theirs put there when the planner measured them.)
         var keeps = plan.Use is LayerUse.Reuse or LayerUse.Patch;
         if (!keeps || plan.Below != StaticLayers.Whole)
             Ui.Prepare(List, keeps ? (int)Math.Clamp(plan.Below, int.MinValue, int.MaxValue) : int.MinValue);
@@ -155,13 +155,14 @@ public class CanvasPipeline : IDisposable
     }
 
     /// <summary>
-    /// Draws the plan's region of the kept picture again: filled with the background or the colour of the camera beneath, then the kept items above that reach into it, in their order, cut to it. No
-    /// kept camera draws a mesh there.
+    /// Draws the plan's region of the kept picture again: filled with the background or the colour of the camera
+    /// beneath, then the kept items above that which reach into it, in their order, cut to it. No kept camera draws a
+    /// mesh there.
     /// </summary>
     private void Patch(LayerPlan plan)
     {
         _device.SetRenderTarget(_layer);
-        // One opaque quad of the colour (a clear would take the whole target): the same bytes a clear writes.
+        // One opaque quad of the colour, the bytes a clear writes (a clear here took the whole picture, not the viewport).
         _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _present.Draw(Atlas.Texture, plan.Region, Atlas.Get(Emberhunt.Game.UI.SpriteNames.White).Source, plan.Ground ?? Theme.Background);
         _present.End();
