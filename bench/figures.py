@@ -2,7 +2,9 @@
 """The figures of docs/performance.md, each as a ratio against its baseline measured in the same run,
 rounds alternating A B A B ... and medians taken. Window rows need an X server: run under
     xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/figures.py [--rounds N] [--only ROW,...]
-Rows: start, frames, idle, headless, open, parts (where a hunt's frame goes: the harness leaves parts out). (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
+Rows: start, frames, idle, headless, open, parts (where a hunt's frame goes: the harness leaves parts out); on request
+energy and idle-energy (the still screens and the idle hub with the refill countdown ticking against energy full) and
+collections (24 game hours of hunts in one headless process). (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
 """
 import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
@@ -72,20 +74,37 @@ def bare_fps(copy=False):
     return float(re.search(r"bare: fps ([\d.]+)", run(BARE + ["--frames", "300"])).group(1))
 
 
-def window_script(script, game=None):
-    """The game's output of a script run in the window, on a fresh data folder."""
+# A fresh player is below the energy maximum, so the hub shows the refill countdown ticking every second; this
+# fills the energy first (the countdown hidden), the same screens otherwise.
+ENERGY_FULL = "set 유저정보/유저데이터/현재에너지 200\nsave\n"
+
+
+def energy_full_dir():
+    """A data folder whose player has full energy (a headless run fills it and saves)."""
     d = fresh_dir()
+    script = os.path.join(d, "fill.script")
+    with open(script, "w", encoding="utf-8") as f:
+        f.write("scene GAME MAIN\nframes 2\n" + ENERGY_FULL)
+    run(GAME + ["--headless", "--script", script, "--data-dir", d])
+    os.remove(script)
+    return d
+
+
+def window_script(script, game=None, energy_full=False):
+    """The game's output of a script run in the window, on a fresh data folder (its player's energy full if asked)."""
+    d = energy_full_dir() if energy_full else fresh_dir()
     try:
         return run((game or GAME) + ["--script", os.path.join(SCRIPTS, script), "--data-dir", d])
     finally:
         shutil.rmtree(d, ignore_errors=True)
 
 
-def game_frames(script="frames.script", game=None):
-    out = window_script(script, game)
+def game_frames(script="frames.script", game=None, energy_full=False):
+    out = window_script(script, game, energy_full)
     rows = {}
-    for m in re.finditer(r"timing: ([\w-]+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB in all", out):
-        rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)), all_kb=float(m.group(5)))
+    for m in re.finditer(r"timing: ([\w-]+) frame mean [\d.]+ ms, median ([\d.]+) ms.*?; (\d+) draw calls, ([\d.]+) KB allocated on the engine thread, ([\d.]+) KB on the window thread, ([\d.]+) KB in all per frame; (\d+) frames drew", out):
+        rows[m.group(1)] = dict(fps=1000 / float(m.group(2)), calls=int(m.group(3)), engine_kb=float(m.group(4)),
+                                window_kb=float(m.group(5)), all_kb=float(m.group(6)), full=int(m.group(7)))
     return rows
 
 
@@ -154,9 +173,50 @@ def main():
         # The floor of a frame kept whole: one opaque full-window picture copied in place of the clear.
         print(f"bare window copying one full-window picture: {med(copies):.0f} fps, ratio {med(copies) / b:.2f} of the bare window")
         for name in runs[0]:
-            fps, calls, eng, alls = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "all_kb"))
+            fps, calls, eng, win, alls, full = (med_of(runs, name, k) for k in ("fps", "calls", "engine_kb", "window_kb", "all_kb", "full"))
             print(f"{name}: {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; {calls:.0f} draw calls; "
-                  f"allocated per frame {eng:.2f} KB engine thread, {alls:.2f} KB in all")
+                  f"allocated per frame {eng:.2f} KB engine thread, {win:.2f} KB window thread, {alls:.2f} KB in all; "
+                  f"{full:.0f} frames of 120 drew all their layers")
+
+    if "energy" in only:
+        # The still screens with the refill countdown ticking (a fresh player) and with energy full, rounds alternating.
+        ticking, full = [], []
+        for _ in range(a.rounds):
+            ticking.append(game_frames("frames-still.script"))
+            full.append(game_frames("frames-still.script", energy_full=True))
+        for name in ticking[0]:
+            t, f = med_of(ticking, name, "fps"), med_of(full, name, "fps")
+            print(f"{name}, countdown ticking vs energy full: {t:.0f} vs {f:.0f} fps (ratio {t / f:.2f}); frames of 300 that drew "
+                  f"all their layers {med_of(ticking, name, 'full'):.0f} vs {med_of(full, name, 'full'):.0f}")
+
+    if "collections" in only:
+        # 24 game hours of repeated hunts in one headless process: every scene opening reads the save.
+        script = os.path.join(fresh_dir(), "hunts-24h.script")
+        with open(script, "w", encoding="utf-8") as f:
+            f.write("".join("scene MAP_01\nwait 300\nscene GAME MAIN\nframes 2\n" for _ in range(288)))
+        counts = []
+        for _ in range(a.rounds):
+            d = fresh_dir()
+            out = subprocess.run(GAME_SHIPPED + ["--headless", "--script", script, "--data-dir", d], capture_output=True, text=True,
+                                 env=dict(ENV, EMBERHUNT_TRACE_HEADLESS="1"))
+            shutil.rmtree(d, ignore_errors=True)
+            m = re.search(r"headless: collections (\d+) / (\d+) / (\d+), paused ([\d.]+) ms, allocated ([\d.]+) MB", out.stderr)
+            if out.returncode != 0 or not m:
+                raise RuntimeError("24 game hours: " + out.stdout[-500:] + out.stderr[-500:])
+            counts.append(tuple(float(g) for g in m.groups()))
+        g0, g1, g2, paused, mb = (med([c[i] for c in counts]) for i in range(5))
+        print(f"24 game hours of hunts, headless: collections gen0 {g0:.0f} / gen1 {g1:.0f} / gen2 {g2:.0f}, paused {paused:.0f} ms, allocated {mb:.0f} MB")
+
+    if "idle-energy" in only:
+        ticking, full = [], []
+        for _ in range(a.rounds):
+            d = fresh_dir()
+            ticking.append(cpu_per_second(GAME + ["--data-dir", d, "--set", "start-scene=GAME MAIN"]))
+            shutil.rmtree(d, ignore_errors=True)
+            d = energy_full_dir()
+            full.append(cpu_per_second(GAME + ["--data-dir", d, "--set", "start-scene=GAME MAIN"]))
+            shutil.rmtree(d, ignore_errors=True)
+        print(f"idle hub at 30 fps, countdown ticking vs energy full: {med(ticking):.3f} vs {med(full):.3f} CPU s/s, ratio {med(ticking) / max(med(full), 1e-6):.2f}")
 
     if "parts" in only:
         # The test harness leaves the widgets, the 3D view or both out of a hunt's and an arena's frames

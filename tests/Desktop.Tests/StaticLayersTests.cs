@@ -82,6 +82,51 @@ public class StaticLayersTests
         Assert.True(expected == string.Join(' ', plans), $"{what}: {string.Join(' ', plans)}");
     }
 
+    // Text covers its position and 10 px a character, 24 px high.
+    private static Rectangle TextBox(TextItem t) => new((int)t.Position.X, (int)t.Position.Y, t.Text.Length * 10, 24);
+    private static TextItem Countdown(int i, int depth = 2) => new("00:0" + (9 - i / 3), new Vector2(700, 30), 20, Color.White) { Depth = depth };
+    private static PanelItem Box(int x, int y, int depth) => new(new Rectangle(x, y, 100, 60), Color.Gray) { Depth = depth };
+
+    public static TheoryData<string, Func<int, Frame>, string, string> Patches => new()
+    {
+        // A countdown under a kept screen: only its corner is drawn again, with what lies under and over it there.
+        { "countdown", i => new([Back(), Box(680, 20, 1), Countdown(i), Box(100, 300, 3), Box(650, 40, 4)]),
+            "none none rebuild<all patch<all reuse<all reuse<all patch<all", "700,30,50,24 0 1 2 4" },
+        // An idle window draws only the frames that changed: the countdown changes on every frame the layers see, and
+        // is still kept with the rest.
+        { "a change on every frame drawn", i => new([Back(), Countdown(3 * i)]), "none none rebuild<all patch<all patch<all", "700,30,50,24 0 1" },
+        // Beneath a camera that clears its view: the region starts from the camera's colour, and nothing of its mesh is there.
+        { "over a clearing camera", i => new([Back(-2), Countdown(i)], [Cube(0)], [Cam with { ClearColor = Color.Navy }]),
+            "none none rebuild<all patch<all reuse<all reuse<all patch<all", "700,30,50,24 1" },
+        // Where a kept camera's mesh falls, the whole picture is made again.
+        { "over a mesh", i => new([Back(-2), Countdown(i) with { Position = new Vector2(620, 340) }], [Cube(0)], [Cam]),
+            "none none rebuild<all none rebuild<2 rebuild<all none", "" },
+        // A change over a large part of the target makes a new picture too.
+        { "large change", i => new([Back(), Box(0, 0, 2) with { Bounds = new Rectangle(0, 0, 800, 600), Color = i < 5 ? Color.Gray : Color.Red }]),
+            "none none rebuild<all reuse<all reuse<all none rebuild<2", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Patches))]
+    public void A_few_kept_items_that_change_redraw_only_their_region(string what, Func<int, Frame> frame, string expected, string patch)
+    {
+        var layers = new StaticLayers(textExtent: TextBox);
+        var plans = new List<string>();
+        var patched = "";
+        for (var i = 0; i < expected.Split(' ').Length; i++)
+        {
+            var f = frame(i);
+            var p = layers.Next(f.Items, f.Meshes ?? [], f.Cameras ?? [], f.Target ?? Canvas);
+            plans.Add(p.Use == LayerUse.None ? "none" : $"{p.Use.ToString().ToLowerInvariant()}<{(p.Below == StaticLayers.Whole ? "all" : p.Below.ToString())}");
+            if (p.Use != LayerUse.Patch) continue;
+            var r = p.Region;
+            patched = $"{r.X},{r.Y},{r.Width},{r.Height} " + string.Join(' ', Enumerable.Range(0, f.Items.Length).Where(k => layers.Patched[k]));
+            if (f.Cameras is [{ ClearColor: { } ground }]) Assert.Equal(ground, p.Ground);
+        }
+        Assert.True(expected == string.Join(' ', plans), $"{what}: {string.Join(' ', plans)}");
+        Assert.Equal(patch, patched);
+    }
+
     [Fact]
     public void A_dropped_picture_is_drawn_again_before_it_is_copied()
     {

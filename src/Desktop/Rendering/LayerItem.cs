@@ -24,12 +24,16 @@ public readonly record struct LayerItem(DrawKind Kind, PanelItem Panel = default
     public static void Gather(DrawList list, List<LayerItem> into)
     {
         into.Clear();
-        foreach (var e in list.Entries)
+        var entries = list.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
             into.Add(e.Kind switch
             {
                 DrawKind.Panel => list.Panels[e.Index],
                 DrawKind.Sprite => list.Sprites[e.Index],
                 _ => (LayerItem)list.Texts[e.Index],
             });
+        }
     }
 }

@@ -9,4 +9,10 @@ public enum LayerUse
     Reuse,
     /// <summary>The layers below <see cref="LayerPlan.Below"/> are drawn into the kept picture first, then as for Reuse.</summary>
     Rebuild,
+    /// <summary>
+    /// A few items of the kept layers changed: the picture's <see cref="LayerPlan.Region"/> is cleared and the kept
+    /// items that reach into it are drawn again there, in their order (<see cref="StaticLayers.Patched"/>), then as
+    /// for Reuse.
+    /// </summary>
+    Patch,
 }

@@ -66,15 +66,19 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     /// onto the current render target (canvas coordinates = target pixels). Drawing the negative depths,
     /// then the world, then the rest puts a backdrop under the 3D view and the HUD over it.
     /// </summary>
-    public void Draw(DrawList list, int fromDepth = int.MinValue, int toDepth = int.MaxValue, Matrix? transform = null)
+    /// <param name="only">when given, only the items it marks (by their place in the list) are drawn</param>
+    /// <param name="scissor">when given, nothing is drawn outside it</param>
+    public void Draw(DrawList list, int fromDepth = int.MinValue, int toDepth = int.MaxValue, Matrix? transform = null,
+        IReadOnlyList<bool>? only = null, Rectangle? scissor = null)
     {
+        if (scissor is { } cut) GraphicsDevice.ScissorRectangle = cut;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
-            DepthStencilState.None, RasterizerState.CullNone, null, transform);
+            DepthStencilState.None, scissor is null ? RasterizerState.CullNone : Scissored, null, transform);
         var order = BatchOrder(list);
         for (var i = 0; i < order.Count; i++)
         {
             var entry = order[i];
-            if (entry.Depth < fromDepth || entry.Depth > toDepth) continue;
+            if (entry.Depth < fromDepth || entry.Depth > toDepth || only is not null && !only[entry.Order]) continue;
             switch (entry.Kind)
             {
                 case DrawKind.Panel: { var p = list.Panels[entry.Index]; _clip = p.Clip; DrawPanel(p); break; }
@@ -132,7 +136,26 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
         Quad(src, dest, s.Tint);
     }
 
-    private void DrawText(TextItem t)
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>
+    /// The whole pixels a text's glyphs cover as it is drawn (within its clip), one pixel wider on every side; its
+    /// glyphs go in the font's atlas as they would for <see cref="Prepare"/>.
+    /// </summary>
+    public Rectangle Extent(TextItem t)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return Rectangle.Empty;
+        _glyphs.Reset();
+        DrawText(t, _glyphs);
+        var box = _glyphs.Covered;
+        if (box.IsEmpty) return box;
+        box.Inflate(1, 1);
+        return t.Clip is { } clip ? Rectangle.Intersect(box, clip) : box;
+    }
+
+    private void DrawText(TextItem t) => DrawText(t, this);
+
+    private void DrawText(TextItem t, IFontStashRenderer into)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
         var lines = _layouts.Get(t.Text, t.Size, t.WrapWidth, t.Markup);
@@ -145,7 +168,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             for (var i = 0; i < line.Pieces.Count; i++)
             {
                 var (run, x) = line.Pieces[i];
-                font.DrawText(this, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), RunColor(run.Color, t.Color));
+                font.DrawText(into, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), RunColor(run.Color, t.Color));
             }
             y += lineHeight;
         }

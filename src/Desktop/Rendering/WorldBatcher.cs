@@ -59,7 +59,7 @@ public sealed class WorldBatcher
             var batch = Batch(BatchPass.Transparent, null);
             foreach (var (_, i) in _sorted) Append(batch, meshes[i], meshes[i].World, meshes[i].Color);
         }
-        _used.Sort((a, b) => a.Pass.CompareTo(b.Pass));   // stable enough: one batch per (pass, texture)
+        _used.Sort((a, b) => ((int)a.Pass).CompareTo((int)b.Pass));   // stable enough: one batch per (pass, texture); an enum's own CompareTo boxes
         return _used;
     }
 

@@ -15,7 +15,7 @@ public class CanvasPipeline : IDisposable
     private readonly List<WorldMesh> _meshes = new();
     private readonly List<WorldCamera> _cameras = new();
     private readonly List<WorldCamera> _over = new();
-    private readonly StaticLayers _static = new();
+    private readonly StaticLayers _static;
     private RenderTarget2D? _layer;   // the kept picture of the lower layers that did not change
 
     public GraphicsDevice Device => _device;
@@ -42,8 +42,13 @@ public class CanvasPipeline : IDisposable
         Fonts = fonts;
         Atlas = new SpriteAtlas(device, new SpriteRegistry(), shippedAtlas);
         Ui = new UiRenderer(device, Atlas, fonts);
+        _static = new StaticLayers(textExtent: Ui.Extent);
         _present = new SpriteBatch(device);
     }
+
+    /// <summary>What the last frame drawn did with the kept picture (<see cref="LayerUse.None"/> or <see cref="LayerUse.Rebuild"/>:
+    /// its layers were all drawn, into the target or into a new picture).</summary>
+    public LayerUse LastUse { get; private set; }
 
     /// <summary>Whether the last <see cref="BuildFrame"/> differed from the frame before it.</summary>
     public FrameChange Changes { get; } = new();
@@ -118,10 +123,13 @@ public class CanvasPipeline : IDisposable
         // Scaled, quad edges fall on pixel centres, and a render target (its rows flipped in GL) breaks those ties
         // the other way than the back buffer does: a scaled frame is drawn whole, as before.
         var plan = transform is null ? _static.Next(List, _meshes, _cameras, new LayerTarget(width, height, 1f)) : new LayerPlan(LayerUse.None, StaticLayers.Nothing);
+        LastUse = plan.Use;
         Ui.NextFrame();
         // The texts this frame draws, laid out and their glyphs in the atlas before anything is drawn.
-        if (plan.Use != LayerUse.Reuse || plan.Below != StaticLayers.Whole)
-            Ui.Prepare(List, plan.Use == LayerUse.Reuse ? (int)Math.Clamp(plan.Below, int.MinValue, int.MaxValue) : int.MinValue);
+        // (A patch's texts in the kept layers had theirs put there when the planner measured them.)
+        var keeps = plan.Use is LayerUse.Reuse or LayerUse.Patch;
+        if (!keeps || plan.Below != StaticLayers.Whole)
+            Ui.Prepare(List, keeps ? (int)Math.Clamp(plan.Below, int.MinValue, int.MaxValue) : int.MinValue);
         if (plan.Use == LayerUse.Rebuild)
         {
             if (_layer is null || _layer.Width != width || _layer.Height != height)
@@ -133,6 +141,7 @@ public class CanvasPipeline : IDisposable
             ClearColour();
             DrawRange(StaticLayers.Nothing, plan.Below, transform);
         }
+        else if (plan.Use == LayerUse.Patch && !plan.Region.IsEmpty) Patch(plan);
         _device.SetRenderTarget(target);
         if (plan.Use == LayerUse.None) { if (!OpensWithItsOwnClear()) ClearColour(); }
         else
@@ -143,6 +152,21 @@ public class CanvasPipeline : IDisposable
         }
         if (plan.Below != StaticLayers.Whole) DrawRange(plan.Use == LayerUse.None ? StaticLayers.Nothing : plan.Below, StaticLayers.Whole, transform);
         _device.SetRenderTarget(null);
+    }
+
+    /// <summary>
+    /// Draws the plan's region of the kept picture again: filled with the background or the colour of the camera
+    /// beneath, then the kept items above that which reach into it, in their order, cut to it. No kept camera draws a
+    /// mesh there.
+    /// </summary>
+    private void Patch(LayerPlan plan)
+    {
+        _device.SetRenderTarget(_layer);
+        // One opaque quad of the colour, the bytes a clear writes (a clear here took the whole picture, not the viewport).
+        _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(Atlas.Texture, plan.Region, Atlas.Get(Emberhunt.Game.UI.SpriteNames.White).Source, plan.Ground ?? Theme.Background);
+        _present.End();
+        Ui.Draw(List, int.MinValue, (int)Math.Min(plan.Below - 1, int.MaxValue), null, _static.Patched, plan.Region);
     }
 
     // Only the colour: the UI never reads depth, and each camera clears the depth of its own view.
@@ -158,8 +182,9 @@ public class CanvasPipeline : IDisposable
         foreach (var c in _cameras)
             if (StaticLayers.LayerOf(c) == -1) { first = c; break; }
         if (first is not { ClearColor: not null } || (first.Value.Viewport is { } v && v != new Vector4(0, 0, 1, 1))) return false;
-        foreach (var entry in List.Entries)
-            if (entry.Depth <= -1) return false;
+        var entries = List.Entries;
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].Depth <= -1) return false;
         return true;
     }
 

@@ -34,6 +34,10 @@ public sealed class WindowScript : IRenderer
     private bool _shotSaved;
     // Draw calls of the frames drawn so far (read by the timing step).
     private long _drawCalls;
+    // Frames drawn so far whose layers were all drawn (none copied from the kept picture, or a new picture made).
+    private long _fullFrames;
+    // Bytes the window thread had allocated when it last handed a frame to the script (read by the timing step).
+    private long _windowBytes;
     private volatile bool _finished;
     private bool _started;
 
@@ -100,6 +104,7 @@ public sealed class WindowScript : IRenderer
     {
         if (_finished) return;
         if (!_started) { _started = true; _thread.Start(); }
+        Volatile.Write(ref _windowBytes, GC.GetAllocatedBytesForCurrentThread());
         _go.Release();
         if (_done.Wait(TimeSpan.FromSeconds(StallSeconds))) return;
         Console.WriteLine($"script: no frame for {StallSeconds} s, giving up");
@@ -144,6 +149,7 @@ public sealed class WindowScript : IRenderer
     internal void AfterDraw(CanvasPipeline pipeline)
     {
         _drawCalls += pipeline.Device.Metrics.DrawCount;
+        if (pipeline.LastUse is LayerUse.None or LayerUse.Rebuild) _fullFrames++;
         if (_pendingShot is not { } path) return;
         pipeline.SaveCanvasPng(path, Theme.CanvasWidth / 2, Theme.CanvasHeight / 2);
         Console.WriteLine($"screenshot: {path}");
@@ -194,7 +200,9 @@ public sealed class WindowScript : IRenderer
             return StepResult.Failed("usage: timing NAME FRAMES");
         var times = new List<double>(frames);
         var calls0 = _drawCalls;
+        var full0 = _fullFrames;
         var engine0 = GC.GetAllocatedBytesForCurrentThread();
+        var window0 = Volatile.Read(ref _windowBytes);
         var all0 = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < frames && !c.Host.IsStopped; i++)
         {
@@ -203,12 +211,15 @@ public sealed class WindowScript : IRenderer
             times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         var engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engine0) / (double)times.Count;
+        var windowBytes = (Volatile.Read(ref _windowBytes) - window0) / (double)times.Count;
         var allBytes = (GC.GetTotalAllocatedBytes(precise: true) - all0) / (double)times.Count;
         var calls = (_drawCalls - calls0) / (double)times.Count;
         times.Sort();
         var line = $"timing: {c.Args[0]} frame mean {times.Average():F2} ms, median {times[times.Count / 2]:F2} ms, " +
                    $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames; " +
-                   $"{calls:F0} draw calls, {engineBytes / 1024:F2} KB allocated on the engine thread, {allBytes / 1024:F2} KB in all per frame";
+                   $"{calls:F0} draw calls, {engineBytes / 1024:F2} KB allocated on the engine thread, " +
+                   $"{windowBytes / 1024:F2} KB on the window thread, {allBytes / 1024:F2} KB in all per frame; " +
+                   $"{_fullFrames - full0} frames drew all their layers";
         Console.WriteLine(line);
         return StepResult.Done(line);
     }

@@ -180,22 +180,33 @@ public static class SafeFile
     /// <summary>
     /// At most <paramref name="cap"/> bytes of an open regular file, reading no more than one byte past it; a
     /// longer file throws. A regular file is at least as long as it says, so a longer length is refused unread.
+    /// The bytes go straight into an array of the length the open handle reports, which is what is returned when
+    /// the file holds just that; one still growing while read (or one that reports no length) grows the array,
+    /// never past the cap and one byte.
     /// </summary>
     private static byte[] ReadCapped(SafeFileHandle handle, long cap)
     {
         long length = RandomAccess.GetLength(handle);
         if (length > cap) throw new IOException($"larger than {cap} bytes");
-        var buffer = new byte[(int)Math.Min(cap + 1, 1L << 20)];
-        using var read = new MemoryStream((int)Math.Min(length, Array.MaxLength));
+        var buffer = length == 0 ? [] : new byte[Math.Min(length, Array.MaxLength)];
         long offset = 0;
-        while (offset <= cap)
+        Span<byte> probe = stackalloc byte[1];
+        while (true)
         {
-            int n = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, cap + 1 - offset)), offset);
-            if (n == 0) return read.ToArray();
-            read.Write(buffer, 0, n);
+            if (offset == buffer.Length)
+            {
+                // Full: one byte more tells the end from a file longer than it said.
+                if (offset > cap) throw new IOException($"larger than {cap} bytes");
+                if (RandomAccess.Read(handle, probe, offset) == 0) return buffer;
+                if (offset + 1 > cap || offset + 1 >= Array.MaxLength) throw new IOException($"larger than {cap} bytes");
+                Array.Resize(ref buffer, (int)Math.Min(Math.Min(cap + 1, Array.MaxLength), Math.Max(offset + 1 + 4096, 2 * offset)));
+                buffer[offset++] = probe[0];
+                continue;
+            }
+            int n = RandomAccess.Read(handle, buffer.AsSpan((int)offset), offset);
+            if (n == 0) return offset == buffer.Length ? buffer : buffer[..(int)offset];
             offset += n;
         }
-        throw new IOException($"larger than {cap} bytes");
     }
 
     private static bool Unix => OperatingSystem.IsLinux();

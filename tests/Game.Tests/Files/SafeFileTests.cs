@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
 
 namespace Emberhunt.Game.Tests.Files;
@@ -59,5 +60,44 @@ public sealed class SafeFileTests : IDisposable
         Assert.Null(SafeFile.ReadAtMost(path, 100, out string why));
         Assert.Contains(refused, why, StringComparison.Ordinal);
         Assert.Equal("77", Encoding.UTF8.GetString(SafeFile.ReadAtMost(mine, 100, out _)!));
+    }
+
+    // A read takes an array of the file's own size: a save read with the save's 64 MiB cap at every scene opening
+    // must not cost a large buffer each time.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3000)]
+    [InlineData(200_000)]
+    public void A_read_allocates_about_the_files_size_whatever_the_cap(int size)
+    {
+        string path = Path.Combine(_folder, "sized");
+        var bytes = new byte[size];
+        new Random(size).NextBytes(bytes);
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal(bytes, SafeFile.ReadRegular(path, GameDataStore.MaxSaveBytes));   // first use compiled
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var read = SafeFile.ReadRegular(path, GameDataStore.MaxSaveBytes);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(bytes, read);
+        Assert.InRange(allocated, size, size + 2048);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        read = SafeFile.ReadAtMost(path, GameDataStore.MaxSaveBytes, out _);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(bytes, read);
+        Assert.InRange(allocated, size, size + 2048);
+    }
+
+    [Fact]
+    public void A_regular_file_that_reports_no_length_is_read_whole_and_still_capped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string path = "/proc/self/cmdline";   // regular, with a length of 0, and the same for every read
+        byte[] whole = File.ReadAllBytes(path);
+        Assert.True(whole.Length > 10);
+        Assert.Equal(whole, SafeFile.ReadRegular(path, whole.Length));
+        Assert.Equal(whole, SafeFile.ReadAtMost(path, 1 << 20, out _));
+        Assert.Throws<IOException>(() => SafeFile.ReadRegular(path, whole.Length - 1));
+        Assert.Null(SafeFile.ReadAtMost(path, 5, out string why));
+        Assert.Contains("larger than 5 bytes", why, StringComparison.Ordinal);
     }
 }
