@@ -38,6 +38,8 @@ public sealed class FloatingText : Widget
     public float FadeTime { get; set; } = 1f;
     public float RiseDistance { get; set; } = 60f;
     public int FontSize { get; set; } = 28;
+    /// <summary>The plate under each text (null: the renderer's faint dark one): tells one widget's texts from others'.</summary>
+    public Color? Backing { get; set; }
 
     public IReadOnlyList<Entry> Entries => _entries;
 

@@ -157,8 +157,9 @@ public static class HuntingScene
             rim.ShowThrough = new Color(1f, 0.82f, 0.3f, 0.8f);   // and a monster in front of it does not hide it
         }
         MapLook.MarkFighter(player, 0.75f);
-        var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(1.7f, 0.02f, 1.7f) };
-        ring.AddComponent<MeshRenderer>().Set("cylinder", new Color(1f, 0.84f, 0.3f, 0.35f));
+        // A bright gold disc on the ground under its feet, wider than any monster's shadow: found at a glance in a crowd.
+        var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(2.2f, 0.02f, 2.2f) };
+        ring.AddComponent<MeshRenderer>().Set("cylinder", new Color(1f, 0.86f, 0.25f, 0.6f));
     }
 
     /// <summary>Until the first press of the mode button the camera stands at the middle distance the button shows.</summary>
@@ -183,6 +184,8 @@ public static class HuntingScene
     {
         var root = Ui.Screen(scene, "HuntingUI");
         var go = root.GameObject;
+        // The character's numbers first: they take their place by its head, the monsters' keep clear of them.
+        var text = BuildPlayerText(go, manager, magicTarget);
         manager.몬스터대미지라벨 = Ui.Box(go, "MonsterDamage", 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight).GameObject;
 
         var hud = Ui.Box(go, "AdventureUI", 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight).GameObject;
@@ -191,7 +194,6 @@ public static class HuntingScene
         var fps = Ui.Text(hud, "FPS", "", UiMetrics.Margin, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         BuildBattleModes(hud, manager);
 
-        var text = BuildPlayerText(go, manager, magicTarget);
         var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight, Color.Clear);
         blocker.HasCollider = true;
         blocker.GameObject.AddComponent<Panel>().Depth = 막기깊이;
@@ -242,6 +244,9 @@ public static class HuntingScene
         manager.반복자동전투_오브젝트 = repeat;
     }
 
+    /// <summary>The plate under the character's own numbers.</summary>
+    public static readonly Color 받은피해판 = Palette.Hex("8E1B1B").WithAlpha(0.9f);
+
     /// <summary>The figures that rise over the character's head (damage taken, healing).</summary>
     private static FloatingText BuildPlayerText(GameObject go, HuntingManager manager, GameObject? magicTarget)
     {
@@ -253,6 +258,8 @@ public static class HuntingScene
         text.Depth = 대미지텍스트깊이;
         text.FontSize = 30;
         text.RiseDistance = 80f;
+        // On a red plate, unlike the monsters' faint dark ones: the eye tells the character's losses at once.
+        text.Backing = 받은피해판;
         return text;
     }
 
