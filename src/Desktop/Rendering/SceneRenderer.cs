@@ -476,7 +476,7 @@ public sealed class SceneRenderer
     private readonly List<(float X, float Y, float W, float H)> _placedTexts = new(32);
 
     /// <summary>
-    /// Floating texts in their own colour on a backing (the widget's, else a faint dark one) with a dark outline, so
+    /// Floating texts in their own colour on a backing (their own, else a faint dark one) with a dark outline, so
     /// they read on any ground. Each starts from its slot (shifted sideways by its order, a little higher than the
     /// one before); one that would cover a text already placed this frame, its own widget's or another's, or a
     /// health bar, moves above it, then beside it, so the numbers of a crowd stay apart and no bar cuts through
@@ -495,7 +495,7 @@ public sealed class SceneRenderer
             var (lines, width) = Layout(e.Text, size, 0, true);
             float w = width + size * 0.5f, h = lines * _lineHeight(size);
             var at = Place(new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3)), w, h);
-            var backing = floating.Backing is { } b ? Premultiply(b.WithAlpha(b.A * a)) : new XColor(0, 0, 0) * (0.4f * a);
+            var backing = e.Backing is { } b ? Premultiply(b.WithAlpha(b.A * a)) : new XColor(0, 0, 0) * (0.4f * a);
             ui.Panel(new Rectangle((int)MathF.Round(at.X - w / 2), (int)MathF.Round(at.Y), (int)MathF.Round(w), (int)MathF.Round(h)), backing, 8);
             var rim = new XColor(0, 0, 0) * (0.85f * a);
             var o = Math.Max(2f, size / 14f);

@@ -244,9 +244,6 @@ public static class HuntingScene
         manager.반복자동전투_오브젝트 = repeat;
     }
 
-    /// <summary>The plate under the character's own numbers.</summary>
-    public static readonly Color 받은피해판 = Palette.Hex("8E1B1B").WithAlpha(0.9f);
-
     /// <summary>The figures that rise over the character's head (damage taken, healing).</summary>
     private static FloatingText BuildPlayerText(GameObject go, HuntingManager manager, GameObject? magicTarget)
     {
@@ -258,8 +255,6 @@ public static class HuntingScene
         text.Depth = 대미지텍스트깊이;
         text.FontSize = 30;
         text.RiseDistance = 80f;
-        // On a red plate, unlike the monsters' faint dark ones: the eye tells the character's losses at once.
-        text.Backing = 받은피해판;
         return text;
     }
 
