@@ -231,10 +231,11 @@ public sealed class SceneRenderer
                 rect.Y = frame.Y + 2;
             }
             frames.Add(frame);
+            // The frame gives the rounded outline; track and fill inside it are one quad each (a crowd's bars are many).
             ui.Panel(frame, new XColor(12, 10, 10) * 0.85f, 3);
-            ui.Panel(rect, new XColor(60, 24, 24), 2);
+            ui.Panel(rect, new XColor(60, 24, 24));
             var fill = (int)MathF.Round(rect.Width * Math.Clamp(bar.Fill, 0f, 1f));
-            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color), 2);
+            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color));
         }
         ui.CurrentDepth = keep;
     }
@@ -476,7 +477,7 @@ public sealed class SceneRenderer
     private readonly List<(float X, float Y, float W, float H)> _placedTexts = new(32);
 
     /// <summary>
-    /// Floating texts in their own colour on a backing (their own, else a faint dark one) with a dark outline, so
+    /// Floating texts in their own colour on a backing (their own, else a faint dark one) with a dark rim, so
     /// they read on any ground. Each starts from its slot (shifted sideways by its order, a little higher than the
     /// one before); one that would cover a text already placed this frame, its own widget's or another's, or a
     /// health bar, moves above it, then beside it, so the numbers of a crowd stay apart and no bar cuts through
@@ -497,11 +498,7 @@ public sealed class SceneRenderer
             var at = Place(new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3)), w, h);
             var backing = e.Backing is { } b ? Premultiply(b.WithAlpha(b.A * a)) : new XColor(0, 0, 0) * (0.4f * a);
             ui.Panel(new Rectangle((int)MathF.Round(at.X - w / 2), (int)MathF.Round(at.Y), (int)MathF.Round(w), (int)MathF.Round(h)), backing, 8);
-            var rim = new XColor(0, 0, 0) * (0.85f * a);
-            var o = Math.Max(2f, size / 14f);
-            foreach (var (dx, dy) in Rim)
-                ui.Text(e.Text, new Vector2(at.X + dx * o, at.Y + dy * o), size, rim, TextAlign.Center);
-            ui.Text(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center);
+            ui.Add(new TextItem(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center) { Outline = Math.Max(2, size / 14) });
         }
     }
 
@@ -526,8 +523,6 @@ public sealed class SceneRenderer
         _placedTexts.Add((at.X - w / 2, at.Y, w, h));
         return at;
     }
-
-    private static readonly (float, float)[] Rim = [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];
 
     /// <summary>Lines and widest line of a text laid out at a size and wrap width (cached: labels rarely change).</summary>
     public (int Lines, float Width) Layout(string text, int size, float wrap, bool markup)
