@@ -108,6 +108,15 @@ def game_frames(script="frames.script", game=None, energy_full=False):
     return rows
 
 
+def game_pairs():
+    """Each timing-pair line of bench/scripts/frame-pairs.script: the whole frame's speed over the speed without widgets."""
+    out = window_script("frame-pairs.script", HARNESS)
+    pairs = {}
+    for m in re.finditer(r"timing-pair: (\w+) whole median ([\d.]+) ms, without ui median ([\d.]+) ms", out):
+        pairs.setdefault(m.group(1), []).append(float(m.group(3)) / float(m.group(2)))
+    return pairs
+
+
 def game_open():
     """First opening of each hub screen (bench/scripts/first-open.script): ms to the first frame after the click,
     the screen's later frames (median) and the difference, the opening's own cost."""
@@ -229,7 +238,17 @@ def main():
         print(f"bare window uncapped: {b:.0f} fps")
         for name in runs[0]:
             fps = med_of(runs, name, "fps")
-            print(f"{name}: {1000 / fps:.2f} ms a frame, {fps:.0f} fps, ratio {fps / b:.2f} of the bare window")
+            print(f"{name}: {1000 / fps:.2f} ms a frame, {fps:.0f} fps, ratio {fps / b:.2f} of the bare window; "
+                  f"{med_of(runs, name, 'calls'):.1f} draw calls")
+        # The whole frame against its own 3D view drawn alone (the widgets left out), every other frame without them
+        # (bench/scripts/frame-pairs.script): both over the same seconds of the fight, which the timings one after
+        # the other above are not (monsters fall between them).
+        pairs = [game_pairs() for _ in range(a.rounds)]
+        for scene in ("hunt", "arena"):
+            xs = [x for p in pairs for x in p.get(scene, [])]
+            if xs:
+                print(f"{scene}: whole frame at {med(xs):.2f} of its 3D view alone, same seconds "
+                      f"(median of {len(xs)}: {', '.join(f'{x:.2f}' for x in xs)})")
 
     if "idle" in only:
         bare, game = [], []

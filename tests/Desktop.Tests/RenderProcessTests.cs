@@ -7,7 +7,7 @@ namespace Emberhunt.Desktop.Tests;
 public class RenderProcessTests
 {
     [NeedsEglFact]
-    public void Offscreen_device_draws_label_sprite_panel_clip_and_world()
+    public void Offscreen_device_draws_label_sprite_panel_clip_and_world_and_the_ui_in_one_draw_call()
     {
         WindowTier.RequireEgl();
         var dir = Directory.CreateTempSubdirectory("emberhunt-render-");
@@ -17,7 +17,7 @@ public class RenderProcessTests
             ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null",
         });
         Assert.True(code == 0, output);
-        foreach (var check in new[] { "label", "sprite", "panel", "clip", "world" })
+        foreach (var check in new[] { "label", "sprite", "panel", "clip", "world", "one draw call" })
             Assert.Contains($"pass {check}:", output);
         var (rgba, w, h) = ScreenshotCheck.Load(png);
         Assert.Equal((RenderTestGame.Width, RenderTestGame.Height), (w, h));

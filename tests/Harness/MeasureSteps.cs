@@ -7,25 +7,65 @@ namespace Emberhunt.Harness;
 /// <c>frame-omit PARTS</c>: the window leaves the given parts out of its frames from the next one on ("ui",
 /// "world", "world-pixels" (the 3D views drawn into a 2x2 corner: their vertex work without their pixels), a
 /// comma-separated list of these, or "none" to draw everything again), so a <c>timing</c> step after it tells what the rest
-/// costs (bench/scripts/frame-parts.script). Not a step of the game's own driver.
+/// costs (bench/scripts/frame-parts.script); <c>timing-pair</c> times frames with and without parts in turn. Not steps of
+/// the game's own driver.
 /// </summary>
 public static class MeasureSteps
 {
-    public static void Register(EngineHost host) =>
+    public static void Register(EngineHost host)
+    {
         host.ScriptSteps.Register("frame-omit", c =>
         {
             if (c.Args.Count != 1) return StepResult.Failed("usage: frame-omit none|ui|world|world-pixels[,...]");
-            var parts = FrameParts.None;
-            foreach (var name in c.Args[0].Split(','))
-                switch (name)
-                {
-                    case "none": break;
-                    case "ui": parts |= FrameParts.Ui; break;
-                    case "world": parts |= FrameParts.World; break;
-                    case "world-pixels": parts |= FrameParts.WorldPixels; break;
-                    default: return StepResult.Failed($"frame-omit: unknown part '{name}'");
-                }
+            if (Parts(c.Args[0]) is not { } parts) return StepResult.Failed($"frame-omit: unknown part in '{c.Args[0]}'");
             MeasuredPipeline.Omitted = parts;
             return StepResult.Done($"omitting {parts}");
         });
+        host.ScriptSteps.Register("timing-pair", Pair);
+    }
+
+    private static FrameParts? Parts(string list)
+    {
+        var parts = FrameParts.None;
+        foreach (var name in list.Split(','))
+            switch (name)
+            {
+                case "none": break;
+                case "ui": parts |= FrameParts.Ui; break;
+                case "world": parts |= FrameParts.World; break;
+                case "world-pixels": parts |= FrameParts.WorldPixels; break;
+                default: return null;
+            }
+        return parts;
+    }
+
+    /// <summary>
+    /// <c>timing-pair NAME FRAMES PARTS</c>: 2 x FRAMES frames, every other one drawn without PARTS, so the whole frame
+    /// and the frame without them are timed over the same seconds of the scene (timed one after the other, a fight
+    /// moves on between them: monsters fall, fewer stand in view). Prints the two medians and their ratio.
+    /// </summary>
+    private static StepResult Pair(StepContext c)
+    {
+        if (c.Args.Count != 3 || !int.TryParse(c.Args[1], out var frames) || frames < 1 || Parts(c.Args[2]) is not { } parts)
+            return StepResult.Failed("usage: timing-pair NAME FRAMES PARTS");
+        var whole = new List<double>(frames);
+        var without = new List<double>(frames);
+        var kept = MeasuredPipeline.Omitted;
+        for (var i = 0; i < 2 * frames && !c.Host.IsStopped; i++)
+        {
+            bool omit = i % 2 == 1;
+            MeasuredPipeline.Omitted = omit ? parts : FrameParts.None;
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            c.Host.Step(1);
+            (omit ? without : whole).Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        MeasuredPipeline.Omitted = kept;
+        if (whole.Count == 0 || without.Count == 0) return StepResult.Failed("timing-pair: no frames");
+        double Median(List<double> l) { l.Sort(); return l[l.Count / 2]; }
+        double a = Median(whole), b = Median(without);
+        var line = FormattableString.Invariant(
+            $"timing-pair: {c.Args[0]} whole median {a:F2} ms, without {c.Args[2]} median {b:F2} ms over {whole.Count} frames each; whole frame at {b / a:F2} of the frame without {c.Args[2]}");
+        Console.WriteLine(line);
+        return StepResult.Done(line);
+    }
 }

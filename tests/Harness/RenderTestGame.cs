@@ -37,6 +37,7 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
     {
         using var fonts = FontLibrary.LoadDefault();
         using var atlas = new SpriteAtlas(GraphicsDevice, new SpriteRegistry());
+        fonts.ShareTexture(atlas.Texture, atlas.GlyphArea);   // as the window's pipeline does
         using var ui = new UiRenderer(GraphicsDevice, atlas, fonts);
         using var world = new WorldRenderer(GraphicsDevice);
         using var target = new RenderTarget2D(GraphicsDevice, Width, Height, false, SurfaceFormat.Color, DepthFormat.Depth24);
@@ -48,9 +49,15 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
         list.PushClip(new Rectangle(120, 100, 30, 40));
         list.Panel(new Rectangle(120, 100, 60, 40), Color.White);
         list.PopClip();
+        // A second layer over the first, sprites and text again (a popup's panel and caption): still one texture.
+        list.CurrentDepth = 2;
+        list.Panel(new Rectangle(8, 146, 60, 12), Theme.Gem, 4);
+        list.Text("12", new Vector2(80, 140), 14, Color.White);
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(Color.Black);
+        var calls = GraphicsDevice.Metrics.DrawCount;
         ui.Draw(list);
+        calls = GraphicsDevice.Metrics.DrawCount - calls;
         world.Draw([new WorldCamera(new Vector3(1.5f, 1.5f, 2.5f), Vector3.Zero, Viewport: new Vector4(200f / Width, 90f / Height, 120f / Width, 70f / Height))],
             [new WorldMesh(MeshKind.Cube, Matrix.Identity, Color.Orange)]);
         GraphicsDevice.SetRenderTarget(null);
@@ -84,6 +91,7 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
         Check("shipped atlas", atlas.Contains("1000") && atlas.Contains(SpriteNames.IconPrefix + "settings"), "the page came from assets/atlas");
         Check("panel", Near(At(58, 120), Theme.Gem) && Near(At(8, 100), Color.Black, 60),
             $"centre {At(58, 120)}, rounded corner {At(8, 100)}");
+        Check("one draw call", calls == 1, $"{calls} draw calls for two layers of sprites and text");
         Check("clip", Near(At(135, 120), Color.White) && Near(At(165, 120), Color.Black), $"inside {At(135, 120)}, outside {At(165, 120)}");
         var cube = Count(new Rectangle(200, 90, 120, 70), c => c != Color.Black);
         var shades = new HashSet<Color>();

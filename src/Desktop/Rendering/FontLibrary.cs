@@ -1,4 +1,6 @@
 using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Emberhunt.Desktop.Rendering;
 
@@ -26,6 +28,20 @@ public sealed class FontLibrary : IDisposable
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", DefaultFontFile);
         if (!File.Exists(path)) throw new FileNotFoundException("UI font missing beside the executable", path);
         return path;
+    }
+
+    /// <summary>
+    /// Puts the glyphs from now on into <paramref name="area"/> of <paramref name="texture"/> (the sprite atlas's
+    /// lower half), so text draws from the same texture as the sprites: no draw call breaks between them. Should
+    /// that area fill, the font opens a page of its own as before.
+    /// </summary>
+    public void ShareTexture(Texture2D texture, Rectangle area)
+    {
+        var atlas = new FontAtlas(texture.Width, texture.Height, 256, texture);
+        // The rows above the area are the sprites': taken before any glyph is placed.
+        int x = 0, y = 0;
+        if (area.Y > 0 && (!atlas.AddRect(texture.Width, area.Y, ref x, ref y) || y != 0)) return;
+        _system.SetFontAtlas(atlas);
     }
 
     public SpriteFontBase Get(int size)

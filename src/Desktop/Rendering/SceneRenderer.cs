@@ -192,17 +192,21 @@ public sealed class SceneRenderer
         AddBars(ui, Scratch.Bars!);
     }
 
-    /// <summary>How much of its colour a bar keeps where it would cover the figure that shows through (the character).</summary>
-    public const float BarOverFigure = 0.4f;
+    /// <summary>Canvas pixels kept between the figure that shows through (the character) and a bar lifted off it.</summary>
+    public const int BarClearance = 3;
 
     /// <summary>The bars of the components last gathered; a bar with no camera of its own goes through the first one
-    /// drawn. A bar over the figure that shows through everything (the character in a crowd) is faded, not solid:
-    /// a heap of monsters' bars never buries it.</summary>
+    /// drawn. A bar that would cover the figure that shows through everything (the character in a crowd) is lifted
+    /// above the figure's head, in its own column, over the bars lifted before it: a heap of monsters' bars never
+    /// buries the character. The bars' frames are kept for the floating texts to keep clear of.</summary>
     private static void AddBars(DrawList ui, List<HealthBar> bars)
     {
         var keep = ui.CurrentDepth;
         ui.CurrentDepth = OverlayDepth;
         var cameras = Scratch.Cameras;
+        var frames = Scratch.BarFrames;
+        var lifted = Scratch.Lifted;
+        frames.Clear(); lifted.Clear();
         Camera? figureCam = null;          // the figure's box is projected once a camera, not once a bar
         Rectangle? figure = null;
         foreach (var bar in bars)
@@ -218,11 +222,20 @@ public sealed class SceneRenderer
             var rect = new Rectangle((int)MathF.Round(at.X) - w / 2, (int)MathF.Round(at.Y) - h / 2, w, h);
             if (rect.Right < 0 || rect.Bottom < 0 || rect.X > UIRoot.CanvasWidth || rect.Y > UIRoot.CanvasHeight) continue;
             var frame = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
-            var k = figure is { } f && f.Intersects(frame) ? BarOverFigure : 1f;
-            ui.Panel(frame, new XColor(12, 10, 10) * (0.85f * k), 3);
-            ui.Panel(rect, new XColor(60, 24, 24) * k, 2);
+            if (figure is { } f && f.Intersects(frame))
+            {
+                frame.Y = f.Y - BarClearance - frame.Height;
+                for (var j = 0; j < lifted.Count; j++)   // over the bars already lifted that it would lie on
+                    if (lifted[j].Intersects(frame)) { frame.Y = lifted[j].Y - 1 - frame.Height; j = -1; }
+                lifted.Add(frame);
+                rect.Y = frame.Y + 2;
+            }
+            frames.Add(frame);
+            // The frame gives the rounded outline; track and fill inside it are one quad each (a crowd's bars are many).
+            ui.Panel(frame, new XColor(12, 10, 10) * 0.85f, 3);
+            ui.Panel(rect, new XColor(60, 24, 24));
             var fill = (int)MathF.Round(rect.Width * Math.Clamp(bar.Fill, 0f, 1f));
-            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color) * k, 2);
+            if (fill > 0) ui.Panel(new Rectangle(rect.X, rect.Y, fill, rect.Height), Premultiply(bar.Color));
         }
         ui.CurrentDepth = keep;
     }
@@ -256,6 +269,11 @@ public sealed class SceneRenderer
         [ThreadStatic] public static List<HealthBar>? Bars;
 
         public static List<Camera> Cameras => t_cameras ??= new();
+        [ThreadStatic] private static List<Rectangle>? t_barFrames, t_lifted;
+        /// <summary>The canvas frames of the bars drawn this frame (set by the overlay pass).</summary>
+        public static List<Rectangle> BarFrames => t_barFrames ??= new();
+        /// <summary>The frames of this frame's bars lifted off the figure that shows through.</summary>
+        public static List<Rectangle> Lifted => t_lifted ??= new();
         /// <summary>World box around the parts of the figure that shows through (empty: min above max), set by the world pass.</summary>
         [ThreadStatic] public static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) FigureBox;
 
@@ -295,6 +313,7 @@ public sealed class SceneRenderer
             var disabled = DisabledButtons;
             disabled.Clear();
             FigureBox = (new System.Numerics.Vector3(float.MaxValue), new System.Numerics.Vector3(float.MinValue));
+            BarFrames.Clear();
             cameras.Clear(); lights.Clear(); meshes.Clear(); shadows.Clear(); outlines.Clear(); flashes.Clear(); bars.Clear();
             for (var i = 0; i < all.Count; i++)
             {
@@ -348,6 +367,9 @@ public sealed class SceneRenderer
         if (_layouts.Count > 4096) _layouts.Clear();
         _panelEnds.Clear();
         _placedTexts.Clear();
+        // The floating texts keep off the bars, which they are drawn over.
+        var bars = Scratch.BarFrames;
+        for (var i = 0; i < bars.Count; i++) _placedTexts.Add((bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height));
         (int, int) lastKey = default;
         var depth = 0;
         foreach (var item in host.UI.DrawList())
@@ -455,10 +477,11 @@ public sealed class SceneRenderer
     private readonly List<(float X, float Y, float W, float H)> _placedTexts = new(32);
 
     /// <summary>
-    /// Floating texts in their own colour on a dark backing with a dark outline, so they read on any ground. Each
-    /// starts from its slot (shifted sideways by its order, a little higher than the one before); one that would
-    /// cover a text already placed this frame, its own widget's or another's, moves below it, then beside it, so
-    /// the numbers of a crowd stay apart. A critical hit is drawn larger.
+    /// Floating texts in their own colour on a backing (their own, else a faint dark one) with a dark rim, so
+    /// they read on any ground. Each starts from its slot (shifted sideways by its order, a little higher than the
+    /// one before); one that would cover a text already placed this frame, its own widget's or another's, or a
+    /// health bar, moves above it, then beside it, so the numbers of a crowd stay apart and no bar cuts through
+    /// one. A critical hit is drawn larger.
     /// </summary>
     private void AddFloating(DrawList ui, FloatingText floating, float alpha)
     {
@@ -473,13 +496,9 @@ public sealed class SceneRenderer
             var (lines, width) = Layout(e.Text, size, 0, true);
             float w = width + size * 0.5f, h = lines * _lineHeight(size);
             var at = Place(new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3)), w, h);
-            ui.Panel(new Rectangle((int)MathF.Round(at.X - w / 2), (int)MathF.Round(at.Y), (int)MathF.Round(w), (int)MathF.Round(h)),
-                new XColor(0, 0, 0) * (0.4f * a), 8);
-            var rim = new XColor(0, 0, 0) * (0.85f * a);
-            var o = Math.Max(2f, size / 14f);
-            foreach (var (dx, dy) in Rim)
-                ui.Text(e.Text, new Vector2(at.X + dx * o, at.Y + dy * o), size, rim, TextAlign.Center);
-            ui.Text(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center);
+            var backing = e.Backing is { } b ? Premultiply(b.WithAlpha(b.A * a)) : new XColor(0, 0, 0) * (0.4f * a);
+            ui.Panel(new Rectangle((int)MathF.Round(at.X - w / 2), (int)MathF.Round(at.Y), (int)MathF.Round(w), (int)MathF.Round(h)), backing, 8);
+            ui.Add(new TextItem(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center) { Outline = Math.Max(2, size / 14) });
         }
     }
 
@@ -497,15 +516,13 @@ public sealed class SceneRenderer
             }
             if (hit < 0) break;
             var q = _placedTexts[hit];
-            // Below the text it lands on while the column stays short; beside it after that.
-            at = tries < FloatingTries / 2 ? new Vector2(at.X, q.Y + q.H + 1)
+            // Above what it lands on while the column stays short; beside it after that.
+            at = tries < FloatingTries / 2 ? new Vector2(at.X, q.Y - h - 1)
                 : new Vector2(want.X <= q.X + q.W / 2 ? q.X - w / 2 - 1 : q.X + q.W + w / 2 + 1, at.Y);
         }
         _placedTexts.Add((at.X - w / 2, at.Y, w, h));
         return at;
     }
-
-    private static readonly (float, float)[] Rim = [(-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f)];
 
     /// <summary>Lines and widest line of a text laid out at a size and wrap width (cached: labels rarely change).</summary>
     public (int Lines, float Width) Layout(string text, int size, float wrap, bool markup)

@@ -11,6 +11,8 @@ public readonly record struct TextItem(string Text, Vector2 Position, int Size, 
     TextAlign Align = TextAlign.Left, float WrapWidth = 0, bool Markup = true)
 {
     public int Depth { get; init; }
+    /// <summary>A dark rim of this many pixels around every glyph, drawn with the glyph in one quad (0: none).</summary>
+    public int Outline { get; init; }
     /// <summary>Canvas rectangle outside which nothing of this item is drawn (null: no clip).</summary>
     public Rectangle? Clip { get; init; }
 }

@@ -57,7 +57,8 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             var font = _fonts.Get(t.Size);
             foreach (var line in lines)
                 for (var k = 0; k < line.Pieces.Count; k++)
-                    font.DrawText(_glyphs, line.Pieces[k].Run.Text, Vector2.Zero, Color.White);
+                    if (t.Outline > 0) font.DrawText(_glyphs, line.Pieces[k].Run.Text, Vector2.Zero, Color.White, effect: FontSystemEffect.Stroked, effectAmount: t.Outline);
+                    else font.DrawText(_glyphs, line.Pieces[k].Run.Text, Vector2.Zero, Color.White);
         }
     }
 
@@ -168,7 +169,9 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             for (var i = 0; i < line.Pieces.Count; i++)
             {
                 var (run, x) = line.Pieces[i];
-                font.DrawText(into, run.Text, new Vector2(MathF.Round(x0 + x), MathF.Round(y)), RunColor(run.Color, t.Color));
+                var at = new Vector2(MathF.Round(x0 + x), MathF.Round(y));
+                if (t.Outline > 0) font.DrawText(into, run.Text, at, RunColor(run.Color, t.Color), effect: FontSystemEffect.Stroked, effectAmount: t.Outline);
+                else font.DrawText(into, run.Text, at, RunColor(run.Color, t.Color));
             }
             y += lineHeight;
         }

@@ -41,6 +41,7 @@ public class CanvasPipeline : IDisposable
         _device = device;
         Fonts = fonts;
         Atlas = new SpriteAtlas(device, new SpriteRegistry(), shippedAtlas);
+        fonts.ShareTexture(Atlas.Texture, Atlas.GlyphArea);
         Ui = new UiRenderer(device, Atlas, fonts);
         _static = new StaticLayers(textExtent: Ui.Extent);
         _present = new SpriteBatch(device);

@@ -10,12 +10,14 @@ public sealed class FloatingText : Widget
     /// <summary>One text as it stands this frame. A value: a hit adds one to a kept list and makes no object.</summary>
     public struct Entry
     {
-        internal Entry(string text, Color color, float stay, int serial)
+        internal Entry(string text, Color color, float stay, int serial, Color? backing)
         {
-            Text = text; Color = color; Stay = stay; Serial = serial; Alpha = 1f;
+            Text = text; Color = color; Stay = stay; Serial = serial; Alpha = 1f; Backing = backing;
         }
         public string Text { get; }
         public Color Color { get; }
+        /// <summary>The plate under the text (null: the renderer's faint dark one): sets a kind of text apart.</summary>
+        public Color? Backing { get; }
         public float Stay { get; }
         /// <summary>0 for the widget's first text, then counting up: lets a renderer spread texts that arrive together.</summary>
         public int Serial { get; }
@@ -41,9 +43,12 @@ public sealed class FloatingText : Widget
 
     public IReadOnlyList<Entry> Entries => _entries;
 
-    public void Add(string text, Color color, float stayTime)
+    public void Add(string text, Color color, float stayTime) => Add(text, color, stayTime, null);
+
+    /// <summary>Adds a text on a plate of its own colour.</summary>
+    public void Add(string text, Color color, float stayTime, Color? backing)
     {
-        _entries.Add(new Entry(text ?? "", color, Math.Max(0f, stayTime), _added++));
+        _entries.Add(new Entry(text ?? "", color, Math.Max(0f, stayTime), _added++, backing));
     }
 
     /// <summary>Canvas point the texts start from.</summary>

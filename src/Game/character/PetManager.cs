@@ -52,9 +52,10 @@ public class PetManager : Component
     // Far enough back that the largest grade, wings spread, stays inside the popup's stage.
     public static readonly (Vector3 Position, Rect Viewport, int OverDepth) PopupView =
         (new(-360, 32, -1940), new Rect(30f / 1280f, (720f - 74f - 270f) / 720f, 440f / 1280f, 270f / 720f), PetScreens.PopupDepth);
-    // The hub's stage is x 380..860, y 96..696 on the canvas; the pet stands in its lower left, clear of every card.
+    // The hub's stage is x 380..860, y 96..696 on the canvas, the character in its middle and its name plate below
+    // (y 610 on); the pet stands at the character's left, whole at every grade, above the plate, facing the lens.
     public static readonly (Vector3 Position, Rect Viewport, int OverDepth) HubView =
-        (new(-445, -150, -1400), new Rect(392f / 1280f, (720f - 684f) / 720f, 260f / 1280f, 160f / 720f), 0);
+        (new(-400, -45, -2130), new Rect(388f / 1280f, (720f - 604f) / 720f, 168f / 1280f, 184f / 720f), 0);
 
     private void 카메라(in (Vector3 Position, Rect Viewport, int OverDepth) view)
     {

@@ -180,6 +180,7 @@ public static class BossArenaScene
         aura.AddComponent<MeshRenderer>().Set("cylinder", colour.WithAlpha(0.35f));
         CombatTemplates.MonsterAnimator(root);
         MapLook.MarkFighter(root, 3.2f);
+        root.AddComponent<Topple>().Torso = root.FindChild("Body")!.GetComponent<MeshRenderer>();
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 2.5f;
         agent.StoppingDistance = 용공격범위 - 0.5f;

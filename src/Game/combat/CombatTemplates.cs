@@ -293,6 +293,7 @@ public static class CombatTemplates
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 3f;
         agent.StoppingDistance = 1.8f;
+        root.AddComponent<Topple>();
         var ai = root.AddComponent<MonsterAI>();
         ai.몬스터대미지타겟 = damagePoint;
         ai.보스메쉬 = body;

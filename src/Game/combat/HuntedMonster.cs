@@ -309,7 +309,7 @@ public abstract class HuntedMonster : Component
         대미지텍스트?.Add(text, colour, 0f);
     }
 
-    /// <summary>Stops the monster and plays its death; the death sound and the switch-off run once.</summary>
+    /// <summary>Stops the monster, plays its death and lets it fall; the death sound and the switch-off run once.</summary>
     public void 몬스터죽음()
     {
         if (네비메쉬 != null) 네비메쉬.Enabled = false;
@@ -317,6 +317,7 @@ public abstract class HuntedMonster : Component
         몬스터죽음상태 = true;
         애니메이션?.SetBool("몬스터죽음", true);
         몬스터상태변경(몬스터상태.죽음);
+        GetComponent<Topple>()?.Begin();   // it falls where it stood, and lies there until it is switched off
         // The switch-off runs once, however often the death is seen.
         if (first) 상대?.사운드?.PlayOneShot(GameSounds.MonsterDeath);
         // A delayed call rather than a routine: a kill, every few seconds of a hunt, then makes no object.

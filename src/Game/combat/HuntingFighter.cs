@@ -29,9 +29,12 @@ public abstract class HuntingFighter : Component
     public Label? HP라벨 { get; set; }
     /// <summary>The floating text that shows damage numbers.</summary>
     public FloatingText? 대미지텍스트 { get; set; }
-    /// <summary>The colour of the damage the character takes: apart from the white of the blows it deals, so a crowd's
-    /// numbers say who lost what.</summary>
-    public static readonly Color 받은피해색 = UI.Palette.Hex("FF6A4D");
+    /// <summary>The colour of the damage the character takes, light on its red plate: apart from the white of the blows
+    /// it deals on faint dark plates, so a crowd's numbers say who lost what.</summary>
+    public static readonly Color 받은피해색 = UI.Palette.Hex("FFC4B8");
+    /// <summary>The plate under the damage the character takes, unlike the faint dark plates of every other number:
+    /// the eye tells its losses at once.</summary>
+    public static readonly Color 받은피해판 = UI.Palette.Hex("8E1B1B").WithAlpha(0.9f);
     /// <summary>The colour of the character's critical hit on a monster.</summary>
     public static readonly Color 치명타색 = UI.Palette.Gold;
     /// <summary>The camera switched on when the adventure is won.</summary>
@@ -543,7 +546,7 @@ public abstract class HuntingFighter : Component
             text = NumberTexts.Prefixed("Critical Hit -", e);
         }
         else text = NumberTexts.Prefixed("-", e);
-        대미지텍스트?.Add(text, 받은피해색, 0f);
+        대미지텍스트?.Add(text, 받은피해색, 0f, 받은피해판);
         GetComponent<HitFlash>()?.Trigger();
         if (캐릭터HP - e < 1)
         {

@@ -157,8 +157,9 @@ public static class HuntingScene
             rim.ShowThrough = new Color(1f, 0.82f, 0.3f, 0.8f);   // and a monster in front of it does not hide it
         }
         MapLook.MarkFighter(player, 0.75f);
-        var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(1.7f, 0.02f, 1.7f) };
-        ring.AddComponent<MeshRenderer>().Set("cylinder", new Color(1f, 0.84f, 0.3f, 0.35f));
+        // A bright gold disc on the ground under its feet, wider than any monster's shadow: found at a glance in a crowd.
+        var ring = new GameObject("Marker", player) { LocalPosition = new Vector3(0, 0.02f, 0), LocalScale = new Vector3(2.2f, 0.02f, 2.2f) };
+        ring.AddComponent<MeshRenderer>().Set("cylinder", new Color(1f, 0.86f, 0.25f, 0.6f));
     }
 
     /// <summary>Until the first press of the mode button the camera stands at the middle distance the button shows.</summary>
@@ -183,6 +184,8 @@ public static class HuntingScene
     {
         var root = Ui.Screen(scene, "HuntingUI");
         var go = root.GameObject;
+        // The character's numbers first: they take their place by its head, the monsters' keep clear of them.
+        var text = BuildPlayerText(go, manager, magicTarget);
         manager.몬스터대미지라벨 = Ui.Box(go, "MonsterDamage", 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight).GameObject;
 
         var hud = Ui.Box(go, "AdventureUI", 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight).GameObject;
@@ -191,7 +194,6 @@ public static class HuntingScene
         var fps = Ui.Text(hud, "FPS", "", UiMetrics.Margin, 84, 160, 32, Palette.TextSmall, Palette.TextDim, TextAlignment.Left);
         BuildBattleModes(hud, manager);
 
-        var text = BuildPlayerText(go, manager, magicTarget);
         var blocker = Ui.Image(go, "LoadingBlocker", SpriteNames.White, 0, 0, UIRoot.CanvasWidth, UIRoot.CanvasHeight, Color.Clear);
         blocker.HasCollider = true;
         blocker.GameObject.AddComponent<Panel>().Depth = 막기깊이;

@@ -158,8 +158,7 @@ public class ModelPartsTests
             pets.팝업_닫기();
             host.Step(1);
             Assert.Equal(pets.메인이동_오브젝트, pets.소환수_오브젝트!.Parent);
-            // On the hub the pet peeks in from the stage's lower edge: whole is not asked there.
-            PetsJoined("hub", pets.드래곤, pets.소환수카메라, whole: false);
+            PetsJoined("hub", pets.드래곤, pets.소환수카메라);
         });
         AssertAllJoined();
     }

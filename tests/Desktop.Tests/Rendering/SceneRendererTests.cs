@@ -185,31 +185,45 @@ public class SceneRendererTests
     }
 
     [Fact]
-    public void A_monster_bar_over_the_character_that_shows_through_is_faded_and_one_elsewhere_is_not()
+    public void Monster_bars_over_the_character_are_lifted_above_him_apart_and_the_numbers_keep_off_every_bar()
     {
         var host = new HeadlessHost();
         var cam = host.CreateObject("Camera");
-        cam.AddComponent<Camera>();
+        var camera = cam.AddComponent<Camera>();
         cam.Position = new System.Numerics.Vector3(0, 2, -10);
         var character = host.CreateObject("Character");
         character.AddComponent<FigureOutline>().ShowThrough = new Engine.World.Color(1f, 0.8f, 0.3f, 0.8f);
         var body = new GameObject("Body", character) { LocalPosition = new System.Numerics.Vector3(0, 1f, 0), LocalScale = new System.Numerics.Vector3(1f, 2f, 1f) };
         body.AddComponent<MeshRenderer>();
-        // One monster just in front of the character, its bar at the character's chest; one far to the side.
-        var front = host.CreateObject("Front");
-        front.Position = new System.Numerics.Vector3(0, 0, -2);
-        front.AddComponent<HealthBar>().Offset = new System.Numerics.Vector3(0, 1.2f, 0);
-        var aside = host.CreateObject("Aside");
-        aside.Position = new System.Numerics.Vector3(6, 0, 0);
-        aside.AddComponent<HealthBar>().Offset = new System.Numerics.Vector3(0, 1.2f, 0);
+        // Two monsters just in front of the character, their bars at its chest; one far to the side.
+        foreach (var (name, x, z) in new[] { ("Front", 0f, -2f), ("Beside", 0.3f, -1.5f), ("Aside", 6f, 0f) })
+        {
+            var m = host.CreateObject(name);
+            m.Position = new System.Numerics.Vector3(x, 0, z);
+            m.AddComponent<HealthBar>().Offset = new System.Numerics.Vector3(0, 1.2f, 0);
+        }
+        // A monster's number and the character's, both wanted where the bars stand.
+        var chest = camera.WorldToCanvasPoint(new System.Numerics.Vector3(0, 1.2f, -2f));
+        var root = host.CreateObject("Root");
+        root.AddComponent<Widget>().Size = new System.Numerics.Vector2(1280, 720);
+        foreach (var name in new[] { "Hurt", "Hit" })
+        {
+            var t = Ui.Box(root, name, chest.X - 40, chest.Y - 20, 80, 40).GameObject.AddComponent<FloatingText>();
+            t.Add("-7", Engine.World.Color.White, 0f);
+        }
         var ui = new DrawList();
         Renderer.Build(host, ui, new List<WorldMesh>(), new List<WorldCamera>());
 
-        var bars = ui.Panels.Where(p => p.Depth == SceneRenderer.OverlayDepth).ToList();
-        Assert.Equal(6, bars.Count);   // frame, track and fill of each
-        var (over, clear) = (bars.Take(3).ToList(), bars.Skip(3).ToList());
-        Assert.True(Math.Abs(over[0].Bounds.Center.X - 640) < Math.Abs(clear[0].Bounds.Center.X - 640), $"{over[0].Bounds} {clear[0].Bounds}");
-        Assert.All(over.Zip(clear), p => Assert.True(p.First.Color.A < p.Second.Color.A * 0.5f, $"{p.First.Color} against {p.Second.Color}"));
+        var frames = ui.Panels.Where(p => p.Depth == SceneRenderer.OverlayDepth).Where((p, i) => i % 3 == 0).Select(p => p.Bounds).ToList();
+        Assert.Equal(3, frames.Count);
+        var head = camera.WorldToCanvasPoint(new System.Numerics.Vector3(0, 2f, -0.5f)).Y;   // the top of the body's box, nearest face
+        Assert.All(frames.Take(2), f => Assert.True(f.Bottom <= head, $"{f} over the character (top at {head})"));
+        Assert.False(frames[0].Intersects(frames[1]), $"{frames[0]} on {frames[1]}");
+        Assert.True(Math.Abs(frames[2].Center.X - 640) > 200 && frames[2].Bottom > head, $"{frames[2]}");   // the bar aside keeps its place
+        // The numbers are drawn over the bars, and none lies on one.
+        var plates = ui.Panels.Where(p => p.Depth > SceneRenderer.OverlayDepth && p.Radius == 8).Select(p => p.Bounds).ToList();
+        Assert.Equal(2, plates.Count);
+        Assert.All(plates, p => Assert.DoesNotContain(frames, f => f.Intersects(p)));
     }
 }
 

@@ -70,10 +70,13 @@ public class PetScreenTests
         Assert.Contains(game.Errors, e => e.Contains("text format broken", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_summoned_pet_stands_on_the_hub_stage_clear_of_the_cards_and_unowned_pets_look_locked()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_summoned_pet_of_every_grade_stands_whole_on_the_hub_stage_facing_the_player_and_unowned_pets_look_locked(int grade)
     {
-        using var hub = new PetHub().Own(B);
+        using var hub = new PetHub().Own(B).SetPet(B, grade, 1, 0);
         Assert.True(HubMenu.Open(HubMenu.Pets));
         var faces = hub.Pets.펫프리펩목록.Select(r => r.FindChild("SummonButton")!.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName);
         Assert.Equal(new[] { SpriteNames.ButtonDisabled, SpriteNames.ButtonPlain, SpriteNames.ButtonDisabled }, faces.Take(3));
@@ -84,7 +87,12 @@ public class PetScreenTests
         var cam = hub.Pets.소환수카메라!;
         Assert.Equal(hub.Pets.메인이동_오브젝트, hub.Pets.소환수_오브젝트!.Parent);
         Assert.Equal((PetManager.HubView.Viewport, 0), (cam.ViewportRect, cam.DrawOverPanelDepth));
-        Assert.DoesNotContain(Emberhunt.Game.Tests.Walk.LayoutCheck.Find(hub.Game.Host), f => f.Contains("PetCamera"));
+        var faults = Emberhunt.Game.Tests.Walk.LayoutCheck.Find(hub.Game.Host).Where(f => f.Contains("PetCamera")).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        // Facing the player: the head is nearer the lens than the tail's tip.
+        var model = hub.Pets.드래곤[grade - 1].드래곤오브젝트!;
+        float Distance(string part) => cam.WorldToViewportPoint(model.FindChild(part)!.Position).Z;
+        Assert.True(Distance("Head") < Distance("Tail" + grade), $"head {Distance("Head")}, tail {Distance("Tail" + grade)}");
 
         Assert.True(HubMenu.Open(HubMenu.Pets));
         Assert.Equal(PetManager.PopupView.Viewport, cam.ViewportRect);

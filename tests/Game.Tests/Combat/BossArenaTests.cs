@@ -1,4 +1,5 @@
 using Emberhunt.Engine.UI;
+using Emberhunt.Engine.World;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Tests.Support;
@@ -39,6 +40,31 @@ public class BossArenaTests
         Assert.True(game.User.골드 >= gold + row.보상골드);
         Assert.Equal(HuntingManager.분초(300 - combat.남은시간), manager.플레이시간!.Text);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_felled_dragon_falls_onto_its_side_and_lies_on_the_ground_until_it_goes_three_seconds_later()
+    {
+        using var game = Arena();
+        var dragon = DragonCombatSystem.플레이어!.보스몬스터!;
+        (dragon.보스회피율, dragon.보스방어력, dragon.보스체력) = (0, 0, 1);
+        var torso = dragon.GameObject.FindChild("Body")!.GetComponent<MeshRenderer>()!;
+        float Lowest() => Enumerable.Range(0, 8).Min(c =>
+            System.Numerics.Vector3.Transform(new System.Numerics.Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), torso.WorldMatrix).Y);
+        float ground = dragon.GameObject.Position.Y, bodyBefore = dragon.GameObject.FindChild("Body")!.Position.Y;
+
+        dragon.몬스터_HP감소(100, false);
+        Assert.True(dragon.몬스터죽음상태);
+        game.Host.RunFor(Topple.Duration + 0.2f);
+        Assert.True(dragon.GameObject.ActiveInHierarchy);
+        Assert.True(MathF.Abs(dragon.GameObject.Up.Y) < 0.05f, $"up {dragon.GameObject.Up}");     // on its side
+        Assert.InRange(Lowest() - ground, -0.05f, 0.05f);                                          // its body on the ground, not in it
+        Assert.True(dragon.GameObject.FindChild("Body")!.Position.Y < bodyBefore - 0.5f);
+        Assert.False(dragon.GameObject.FindChild("Aura")!.ActiveSelf);                             // its aura goes with its life
+        game.Host.RunFor(HuntedMonster.사라짐대기 - Topple.Duration - 0.4f);
+        Assert.True(dragon.GameObject.ActiveInHierarchy);
+        game.Host.RunFor(0.4f);
+        Assert.False(dragon.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -30,8 +30,9 @@ public class CombatRulesTests
         Assert.Equal(0, game.Host.Random.ForcedCount);
         Assert.Equal(1000 - lost, combat.캐릭터HP);
         Assert.Equal(text, combat.대미지텍스트!.Entries[^1].Text);
-        // Damage taken in a colour of its own: a crowd's numbers say who lost what.
+        // Damage taken in a colour and on a plate of its own: a crowd's numbers say who lost what.
         Assert.Equal(lost == 0 ? Engine.World.Color.White : HuntingFighter.받은피해색, combat.대미지텍스트.Entries[^1].Color);
+        Assert.Equal(lost == 0 ? null : HuntingFighter.받은피해판, combat.대미지텍스트.Entries[^1].Backing);
     }
 
     [Fact]

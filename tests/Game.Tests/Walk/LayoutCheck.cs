@@ -55,6 +55,7 @@ public static class LayoutCheck
         }
         foreach (var clash in CrossPanelOverlaps(drawn)) yield return clash;
         foreach (var covered in UnderModelViews(host, drawn)) yield return covered;
+        foreach (var off in FiguresOffStage(host, drawn)) yield return off;
         foreach (var (label, ratio) in LowContrast(items))
             yield return $"{ScreenChecker.PathOf(label.GameObject)} has contrast {ratio:0.0}:1 with what lies beneath: \"{label.PlainText}\"";
         foreach (var (glyph, ratio) in LowContrastGlyphs(items))
@@ -202,6 +203,57 @@ public static class LayoutCheck
             }
         }
     }
+
+    /// <summary>
+    /// A figure shown by a camera drawn over a panel depth (a model on a stage) stands whole in its view, whole on the
+    /// stage under it (the view of a camera of the same depth that clears the place the figure stands on), and clear of
+    /// every caption of the screen it stands on (labels from the popup holding it up to the next popup; a toast finds its own free place):
+    /// a part past an edge is cut
+    /// away, and a caption over or under the figure hides one or the other. Parts count by their unit box.
+    /// </summary>
+    private static IEnumerable<string> FiguresOffStage(EngineHost host, List<WidgetDrawItem> drawn)
+    {
+        var cameras = host.FindComponents<Camera>().Where(c => c.IsActiveAndEnabled && c.DrawOverPanelDepth is not null).ToList();
+        if (cameras.Count == 0) yield break;
+        var meshes = host.FindComponents<MeshRenderer>().Where(m => m.Visible).ToList();
+        foreach (var cam in cameras)
+        {
+            int depth = cam.DrawOverPanelDepth!.Value;
+            var view = CanvasRect(cam.ViewportRect);
+            var seen = meshes.Where(m => cam.DrawsLayer(m.Layer)).ToList();
+            if (seen.Count == 0) continue;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var m in seen)
+            {
+                bool cut = false;
+                for (int c = 0; c < 8; c++)
+                {
+                    var corner = Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), m.WorldMatrix);
+                    var v = cam.WorldToViewportPoint(corner);
+                    if (v.Z < cam.NearClipPlane || v.Z > cam.FarClipPlane || v.X is < 0f or > 1f || v.Y is < 0f or > 1f) cut = true;
+                    var p = cam.WorldToCanvasPoint(corner);
+                    x0 = Math.Min(x0, p.X); y0 = Math.Min(y0, p.Y); x1 = Math.Max(x1, p.X); y1 = Math.Max(y1, p.Y);
+                }
+                if (cut) yield return $"{ScreenChecker.PathOf(m.GameObject)} leaves the 3D view of {ScreenChecker.PathOf(cam.GameObject)} ({Show(view)})";
+            }
+            var figure = new Rect(x0, y0, x1 - x0, y1 - y0);
+            var stage = cameras.Where(s => s != cam && s.ClearsColor && s.DrawOverPanelDepth == depth)
+                .Select(s => CanvasRect(s.ViewportRect)).FirstOrDefault(s => Intersect(s, figure));
+            if (!cam.ClearsColor && stage.Width > 0 && !(figure.X >= stage.X - 0.5f && figure.Y >= stage.Y - 0.5f && figure.XMax <= stage.XMax + 0.5f && figure.YMax <= stage.YMax + 0.5f))
+                yield return $"the figure of {ScreenChecker.PathOf(cam.GameObject)} ({Show(figure)}) leaves its stage ({Show(stage)})";
+            // The screen the figure stands on: from the popup holding its stage (its dimmer) up to the next popup.
+            var dimmers = drawn.Where(i => i.Widget.GameObject.Name == "Dimmer").Select(i => i.Widget.PanelDepth).ToList();
+            int floor = dimmers.Where(d => d <= depth).DefaultIfEmpty(int.MinValue).Max();
+            int popup = dimmers.Where(d => d > depth).DefaultIfEmpty(int.MaxValue).Min();
+            foreach (var item in drawn)
+                if (item.Widget is Label && item.Widget.PanelDepth >= floor && item.Widget.PanelDepth < popup && !ScreenChecker.PathOf(item.Widget.GameObject).StartsWith("Toast/", StringComparison.Ordinal)
+                    && Intersect(item.ScreenRect, figure))
+                    yield return $"the figure of {ScreenChecker.PathOf(cam.GameObject)} ({Show(figure)}) and {ScreenChecker.PathOf(item.Widget.GameObject)} lie over each other";
+        }
+    }
+
+    private static Rect CanvasRect(Rect v) =>
+        new(v.X * UIRoot.CanvasWidth, (1 - v.Y - v.Height) * UIRoot.CanvasHeight, v.Width * UIRoot.CanvasWidth, v.Height * UIRoot.CanvasHeight);
 
     private static bool Intersect(Rect a, Rect b) =>
         Math.Min(a.XMax, b.XMax) - Math.Max(a.X, b.X) > 0.5f && Math.Min(a.YMax, b.YMax) - Math.Max(a.Y, b.Y) > 0.5f;
