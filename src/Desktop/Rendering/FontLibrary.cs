@@ -37,6 +37,18 @@ public sealed class FontLibrary : IDisposable
 
     public float Measure(string text, int size) => text.Length == 0 ? 0 : Get(size).MeasureString(text).X;
 
+    // Room for a piece of a text to be measured in (the font measures whole strings or builders): kept, no garbage.
+    [ThreadStatic] private static System.Text.StringBuilder? _piece;
+
+    /// <summary>The advance width of some characters, measured as the same characters in a string would be.</summary>
+    public float Measure(ReadOnlySpan<char> text, int size)
+    {
+        if (text.Length == 0) return 0;
+        var piece = _piece ??= new System.Text.StringBuilder(64);
+        piece.Clear().Append(text);
+        return Get(size).MeasureString(piece).X;
+    }
+
     public float LineHeight(int size) => Get(size).LineHeight;
 
     public void Dispose() => _system.Dispose();

@@ -18,7 +18,7 @@ public sealed class Label : Widget
         {
             if (_fractionPending)
             {
-                _text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", _part, _whole);
+                _text = FractionText(_part, _whole);
                 _fractionPending = false;
             }
             return _text;
@@ -45,6 +45,23 @@ public sealed class Label : Widget
         _whole = whole;
         _fractionPending = true;
         _runs = null;
+    }
+
+    // The fraction texts made lately, by their numbers: hit points that fall and refill by the same steps show the same
+    // texts again, and those are then made once. Each slot holds one; a newer one with the same slot takes its place.
+    private sealed record Fraction(int Part, int Whole, string Text);
+    private const int FractionSlots = 1024;
+    private static readonly Fraction?[] Fractions = new Fraction?[FractionSlots];
+
+    /// <summary>"part/whole", from the texts made lately where it is among them (any thread may ask).</summary>
+    internal static string FractionText(int part, int whole)
+    {
+        var slot = (int)((uint)(part * 31 + whole * 7919) % FractionSlots);
+        var known = Volatile.Read(ref Fractions[slot]);
+        if (known is not null && known.Part == part && known.Whole == whole) return known.Text;
+        var made = new Fraction(part, whole, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{part}/{whole}"));
+        Volatile.Write(ref Fractions[slot], made);
+        return made.Text;
     }
 
     /// <summary>Lower-case alias of <see cref="Text"/>, for code written in the original toolkit's style.</summary>
