@@ -11,11 +11,12 @@ namespace Emberhunt.Desktop.Rendering;
 /// </summary>
 public sealed class LaidText
 {
-    internal readonly List<char> ShownChars = new();
-    internal readonly List<MarkupSpan> Runs = new();
+    // Room for a label's text from the start (a longer one grows it once).
+    internal readonly List<char> ShownChars = new(32);
+    internal readonly List<MarkupSpan> Runs = new(4);
     internal readonly List<Color> Open = new();
-    private readonly List<LaidPiece> _pieces = new();
-    private readonly List<(int First, int Count, float Width)> _lines = new();
+    private readonly List<LaidPiece> _pieces = new(8);
+    private readonly List<(int First, int Count, float Width)> _lines = new(4);
 
     /// <summary>The text laid out, as given (with its markup).</summary>
     public string Source { get; private set; } = "";

@@ -12,7 +12,18 @@ public sealed class TextLayoutCache(MeasureWidth measure)
 
     private Dictionary<Key, LaidText> _current = new(256);
     private Dictionary<Key, LaidText> _previous = new(256);
-    private readonly Stack<LaidText> _free = new();
+    private readonly Stack<LaidText> _free = MakeRoom();
+
+    // Room made ahead for as many layouts as a busy screen keeps at once (two frames' texts), so a fight whose texts
+    // keep changing does not make more of it when a crowd of numbers shows.
+    private const int Room = 128;
+
+    private static Stack<LaidText> MakeRoom()
+    {
+        var free = new Stack<LaidText>(Room);
+        for (var i = 0; i < Room; i++) free.Push(new LaidText());
+        return free;
+    }
 
     /// <summary>Layouts computed (not found in the cache) so far.</summary>
     public int Misses { get; private set; }

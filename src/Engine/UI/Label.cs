@@ -35,14 +35,15 @@ public sealed class Label : Widget
     }
 
     /// <summary>Shows "<paramref name="part"/>/<paramref name="whole"/>" (a counter, hit points). The text is made
-    /// when it is first read (to be drawn, say), not here: numbers that change on every hit make no text on the
-    /// game's side, and a frame nobody draws makes none at all.</summary>
+    /// once for the frame, not here: numbers that change on every hit make one text a frame, as the frame goes to a
+    /// renderer that draws it (or when it is first read), and a frame nobody draws makes none at all.</summary>
     public void SetFraction(int part, int whole)
     {
         if (_isFraction && part == _part && whole == _whole) return;
         _isFraction = true;
         _part = part;
         _whole = whole;
+        if (!_fractionPending) Host.FractionDue(this);
         _fractionPending = true;
         _runs = null;
     }
@@ -54,7 +55,7 @@ public sealed class Label : Widget
     private static readonly Fraction?[] Fractions = new Fraction?[FractionSlots];
 
     /// <summary>"part/whole", from the texts made lately where it is among them (any thread may ask).</summary>
-    internal static string FractionText(int part, int whole)
+    public static string FractionText(int part, int whole)
     {
         var slot = (int)((uint)(part * 31 + whole * 7919) % FractionSlots);
         var known = Volatile.Read(ref Fractions[slot]);
