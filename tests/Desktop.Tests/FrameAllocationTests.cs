@@ -1,5 +1,5 @@
-using Emberhunt.Engine.UI;
 using Emberhunt.Desktop.Rendering;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game;
 using Emberhunt.Game.Data;
 
