@@ -7,8 +7,8 @@ namespace Emberhunt.Desktop.Tests;
 
 /// <summary>The window's side of a steady frame (the draw list, meshes and cameras built from the host, compared
 /// with the last frame and put in drawing order, the kept layers planned, each camera's meshes batched, the texts laid
-/// out for drawing with the shipped font) allocates nothing, nor does laying out the new texts of a fight whose numbers
-/// keep changing: the window's garbage would otherwise grow with every frame of a screen left open.</summary>
+/// out for drawing with the shipped font) allocates nothing while the game runs on, its hit points, damage numbers and
+/// timers changing: the window's garbage would otherwise grow with every frame of a screen left open.</summary>
 [Collection(GameHosts.Name)]
 public class FrameAllocationTests
 {
@@ -19,7 +19,7 @@ public class FrameAllocationTests
         { "arena", "MAP_BOSS_01" },
     };
 
-    private const int Window = 120;
+    private const int Window = 90;
 
     private sealed class Drawn : Emberhunt.Engine.World.IRenderer
     {
@@ -38,7 +38,7 @@ public class FrameAllocationTests
                 GameDataStore.Save();
                 host.Scenes.Open(scene);
                 Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == scene, 5f));
-                host.RunFor(4f);
+                host.RunFor(1f);
             }
             using var fonts = FontLibrary.LoadDefault();
             var renderer = new SceneRenderer(fonts);
@@ -65,20 +65,30 @@ public class FrameAllocationTests
                 var texts = ui.Texts;
                 for (var i = 0; i < texts.Count; i++) drawn.Get(texts[i].Text, texts[i].Size, texts[i].WrapWidth, texts[i].Markup);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                host.Step(1);   // the game goes on: the next frame's numbers differ
                 return bytes;
             }
-            for (var i = 0; i < 3; i++) Frame();   // lists grow to the screen's size, labels are laid out
+            // The frames are drawn, as in the window: the game writes the frame's changed texts on its side.
+            var headless = host.Renderer;
+            host.Renderer = new Drawn();
+            // Lists grow to the screen's size, the font's glyphs are made, the layouts' room grows to the texts shown.
+            for (var i = 0; i < 60; i++) Frame();
             // The runtime's own caches (its cast cache) grow now and then on whichever thread first needs the room: one
             // window of frames with nothing allocated among a few is the steady frame.
             var windows = new List<long>();
+            var newTexts = 0;
             for (var w = 0; w < 4 && (windows.Count == 0 || windows[^1] != 0); w++)
             {
                 var bytes = 0L;
+                var misses = drawn.Misses;
                 for (var i = 0; i < Window; i++) bytes += Frame();
                 windows.Add(bytes);
+                newTexts = drawn.Misses - misses;
             }
+            host.Renderer = headless;
             Assert.True(ui.Count > 20, $"{what}: {ui.Count} items drawn");
             Assert.True(windows[^1] == 0, $"{what}: bytes per {Window} frames {string.Join(", ", windows)}");
+            if (scene != SceneNames.GameMain) Assert.True(newTexts >= 10, $"{what}: {newTexts} new texts laid out");
         });
     }
 
