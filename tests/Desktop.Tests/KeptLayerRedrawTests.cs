@@ -59,7 +59,7 @@ public class KeptLayerRedrawTests
         return (full, changes);
     }
 
-    private static float Measure(string text, int size) => text.Length * size * 0.5f;
+    private static float Measure(ReadOnlySpan<char> text, int size) => text.Length * size * 0.5f;
     private static float LineHeight(int size) => size * 1.25f;
 
     // The glyphs' box as the fixed-width measure lays the text out, a few pixels wider.

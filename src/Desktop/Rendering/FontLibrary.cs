@@ -47,11 +47,44 @@ public sealed class FontLibrary : IDisposable
     public SpriteFontBase Get(int size)
     {
         size = Math.Clamp(size, 6, 200);
-        if (!_sizes.TryGetValue(size, out var font)) _sizes[size] = font = _system.GetFont(size);
+        if (!_sizes.TryGetValue(size, out var font))
+        {
+            _sizes[size] = font = _system.GetFont(size);
+            MeasureFigurePairs(font);
+        }
         return font;
     }
 
+    /// <summary>The characters numbers are shown with (hit points, damage, timers, counts).</summary>
+    public const string Figures = "0123456789/:-+.,% ";
+
+    /// <summary>
+    /// Measures every pair of <see cref="Figures"/> once when a size is first used: the font keeps each pair's kerning
+    /// and each glyph's metrics the first time they are measured, so numbers that keep changing (a fight's hit points
+    /// and damage) would otherwise grow those caches, a few bytes at a time, on frames long after the screen opened.
+    /// At most where glyphs sit in the font's atlas changes, never what is drawn.
+    /// </summary>
+    private static void MeasureFigurePairs(SpriteFontBase font)
+    {
+        var pair = new System.Text.StringBuilder(2);
+        foreach (var a in Figures)
+            foreach (var b in Figures)
+                font.MeasureString(pair.Clear().Append(a).Append(b));
+    }
+
     public float Measure(string text, int size) => text.Length == 0 ? 0 : Get(size).MeasureString(text).X;
+
+    // Room for a piece of a text to be measured in (the font measures whole strings or builders): kept, no garbage.
+    [ThreadStatic] private static System.Text.StringBuilder? _piece;
+
+    /// <summary>The advance width of some characters, measured as the same characters in a string would be.</summary>
+    public float Measure(ReadOnlySpan<char> text, int size)
+    {
+        if (text.Length == 0) return 0;
+        var piece = _piece ??= new System.Text.StringBuilder(64);
+        piece.Clear().Append(text);
+        return Get(size).MeasureString(piece).X;
+    }
 
     public float LineHeight(int size) => Get(size).LineHeight;
 

@@ -1,4 +1,4 @@
 namespace Emberhunt.Desktop.Rendering;
 
-/// <summary>Measures the advance width of a plain string at a pixel size.</summary>
-public delegate float MeasureWidth(string text, int size);
+/// <summary>Measures the advance width of plain text at a pixel size.</summary>
+public delegate float MeasureWidth(ReadOnlySpan<char> text, int size);

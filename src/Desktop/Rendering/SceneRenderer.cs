@@ -21,7 +21,10 @@ public sealed class SceneRenderer
 
     private readonly MeasureWidth _measure;
     private readonly Func<int, float> _lineHeight;
-    private readonly Dictionary<(string Text, int Size, float Wrap, bool Markup), (int Lines, float Width)> _layouts = new();
+    // Room for as many texts as are kept before all are let go, so the cache never grows while a fight's numbers change.
+    private const int KeptLayouts = 4096;
+    private readonly Dictionary<(string Text, int Size, float Wrap, bool Markup), (int Lines, float Width)> _layouts = new(KeptLayouts + 256);
+    private readonly LaidText _laid = new();
 
     public SceneRenderer(MeasureWidth measure, Func<int, float> lineHeight)
     {
@@ -364,7 +367,7 @@ public sealed class SceneRenderer
     /// <summary>The widgets, dimmed under the disabled buttons last gathered.</summary>
     private void AddUi(EngineHost host, DrawList ui)
     {
-        if (_layouts.Count > 4096) _layouts.Clear();
+        if (_layouts.Count > KeptLayouts) _layouts.Clear();
         _panelEnds.Clear();
         _placedTexts.Clear();
         // The floating texts keep off the bars, which they are drawn over.
@@ -529,9 +532,10 @@ public sealed class SceneRenderer
     {
         var key = (text, size, wrap, markup);
         if (_layouts.TryGetValue(key, out var hit)) return hit;
-        var runs = markup ? ColorMarkup.Parse(text) : [new TextRun(text, null)];
-        var laid = TextLayout.Lay(runs, size, wrap, _measure);
-        var result = (Math.Max(1, laid.Count), laid.Count == 0 ? 0f : laid.Max(l => l.Width));
+        TextLayout.Lay(_laid, text, markup, size, wrap, _measure);
+        var widest = 0f;
+        for (var l = 0; l < _laid.LineCount; l++) widest = Math.Max(widest, _laid.LineWidth(l));
+        var result = (Math.Max(1, _laid.LineCount), widest);
         _layouts[key] = result;
         return result;
     }

@@ -12,53 +12,96 @@ public static class TextLayout
 {
     public static List<LaidLine> Lay(IReadOnlyList<TextRun> runs, int size, float wrapWidth, MeasureWidth measure)
     {
-        // Split into tokens that may not be broken inside: a word with its trailing spaces, or one CJK char.
-        var lines = new List<LaidLine>();
-        var pieces = new List<(TextRun Run, float X)>();
+        var laid = new LaidText();
+        laid.Begin(string.Concat(runs.Select(r => r.Text)));
+        foreach (var run in runs)
+        {
+            if (run.Text.Length == 0) continue;
+            laid.Runs.Add(new MarkupSpan(laid.ShownChars.Count, run.Text.Length, run.Color));
+            laid.ShownChars.AddRange(run.Text.AsSpan());
+        }
+        LayRuns(laid, size, wrapWidth, measure);
+        return laid.ToLines();
+    }
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="into"/>, reusing its room: with the room grown to
+    /// the text, nothing is allocated. With <paramref name="markup"/> the colour markup is read, otherwise shown as written.</summary>
+    public static void Lay(LaidText into, string text, bool markup, int size, float wrapWidth, MeasureWidth measure)
+    {
+        into.Begin(text);
+        if (markup) ColorMarkup.Parse(text, into.ShownChars, into.Runs, into.Open);
+        else if (text.Length > 0)
+        {
+            into.ShownChars.AddRange(text.AsSpan());
+            into.Runs.Add(new MarkupSpan(0, text.Length, null));
+        }
+        LayRuns(into, size, wrapWidth, measure);
+    }
+
+    // Split into tokens that may not be broken inside: a word with its trailing spaces, or one CJK char.
+    private static void LayRuns(LaidText laid, int size, float wrapWidth, MeasureWidth measure)
+    {
+        laid.ShownComplete();
+        var pieces = laid.PieceList;
         float x = 0;
         void EndLine()
         {
             // Trailing spaces do not count toward the line's width.
             var width = 0f;
-            if (pieces.Count > 0)
+            if (pieces.Count > laid.LineStart)
             {
                 var last = pieces[^1];
-                width = last.X + measure(last.Run.Text.TrimEnd(' '), size);
+                width = last.X + measure(laid.TextOf(last).TrimEnd(' '), size);
             }
-            lines.Add(new LaidLine(pieces.ToArray(), width));
-            pieces.Clear();
+            laid.EndLine(width);
             x = 0;
         }
-        void Place(string token, Color? color)
+        void Place(int start, int length, Color? color)
         {
+            var token = laid.Shown.Slice(start, length);
             var w = measure(token, size);
             if (wrapWidth > 0 && x > 0 && x + measure(token.TrimEnd(' '), size) > wrapWidth) EndLine();
             if (wrapWidth > 0 && x == 0 && token.TrimStart(' ').Length == 0) return; // no leading spaces after a break
             if (wrapWidth > 0 && measure(token.TrimEnd(' '), size) > wrapWidth && token.Length > 1)
             {
-                foreach (var ch in SplitChars(token)) Place(ch, color);
+                // Split by character (a surrogate pair stays whole).
+                for (var i = 0; i < length; i++)
+                {
+                    var n = char.IsHighSurrogate(token[i]) && i + 1 < length ? 2 : 1;
+                    Place(start + i, n, color);
+                    i += n - 1;
+                }
                 return;
             }
-            // Join with the previous piece when it has the same colour (fewer draw calls, same look).
-            if (pieces.Count > 0 && pieces[^1].Run.Color == color)
-            {
-                var prev = pieces[^1];
-                pieces[^1] = (new TextRun(prev.Run.Text + token, color), prev.X);
-            }
-            else pieces.Add((new TextRun(token, color), x));
+            // Join with the previous piece when it has the same colour and follows on (fewer draw calls, same look).
+            if (pieces.Count > laid.LineStart && pieces[^1] is var prev && prev.Color == color && prev.Start + prev.Length == start)
+                pieces[^1] = prev with { Length = prev.Length + length };
+            else pieces.Add(new LaidPiece(start, length, color, x));
             x += w;
         }
-        foreach (var run in runs)
+        var runs = laid.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
-            var parts = run.Text.Split('\n');
-            for (var p = 0; p < parts.Length; p++)
+            var run = runs[r];
+            int at = run.Start, end = run.Start + run.Length;
+            while (true)
             {
-                if (p > 0) EndLine();
-                foreach (var token in Tokens(parts[p])) Place(token, run.Color);
+                // One line's part of the run: up to the next explicit newline.
+                var nl = laid.Shown[at..end].IndexOf('\n');
+                var partEnd = nl < 0 ? end : at + nl;
+                var part = laid.Shown[at..partEnd];
+                for (var i = 0; i < part.Length;)
+                {
+                    var next = TokenEnd(part, i);
+                    Place(at + i, next - i, run.Color);
+                    i = next;
+                }
+                if (nl < 0) break;
+                EndLine();
+                at = partEnd + 1;
             }
         }
         EndLine();
-        return lines;
     }
 
     /// <summary>X offset of a line of <paramref name="width"/> for an alignment anchored at 0.</summary>
@@ -69,40 +112,29 @@ public static class TextLayout
         _ => 0f,
     };
 
-    internal static IEnumerable<string> Tokens(string text)
+    /// <summary>Where the token starting at <paramref name="i"/> ends: a word or one CJK character, with the spaces
+    /// and closing punctuation after it.</summary>
+    private static int TokenEnd(ReadOnlySpan<char> text, int i)
     {
-        var i = 0;
-        while (i < text.Length)
+        var start = i;
+        if (IsCjk(text, i))
         {
-            var start = i;
-            if (IsCjk(text, i))
-            {
-                i += char.IsSurrogatePair(text, i) ? 2 : 1;
-            }
-            else
-            {
-                while (i < text.Length && text[i] != ' ' && !IsCjk(text, i)) i++;
-            }
-            // Spaces and closing punctuation stick to the token before them.
-            while (i < text.Length && (text[i] == ' ' || IsClosingPunct(text[i]))) i++;
-            if (i == start) i++;
-            yield return text[start..i];
+            i += i + 1 < text.Length && char.IsSurrogatePair(text[i], text[i + 1]) ? 2 : 1;
         }
-    }
-
-    private static IEnumerable<string> SplitChars(string token)
-    {
-        for (var i = 0; i < token.Length; i++)
+        else
         {
-            if (char.IsHighSurrogate(token[i]) && i + 1 < token.Length) { yield return token.Substring(i, 2); i++; }
-            else yield return token[i].ToString();
+            while (i < text.Length && text[i] != ' ' && !IsCjk(text, i)) i++;
         }
+        // Spaces and closing punctuation stick to the token before them.
+        while (i < text.Length && (text[i] == ' ' || IsClosingPunct(text[i]))) i++;
+        if (i == start) i++;
+        return i;
     }
 
     private static bool IsClosingPunct(char c) => c is '、' or '。' or '，' or '．' or '」' or '』' or '）' or '！' or '？'
         or 'ー' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or ',' or '.' or '!' or '?' or ')';
 
-    private static bool IsCjk(string s, int i)
+    private static bool IsCjk(ReadOnlySpan<char> s, int i)
     {
         var c = s[i];
         if (IsClosingPunct(c)) return false;

@@ -55,10 +55,9 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             var lines = _layouts.Get(t.Text, t.Size, t.WrapWidth, t.Markup);
             if (_layouts.Misses == misses) continue;
             var font = _fonts.Get(t.Size);
-            foreach (var line in lines)
-                for (var k = 0; k < line.Pieces.Count; k++)
-                    if (t.Outline > 0) font.DrawText(_glyphs, line.Pieces[k].Run.Text, Vector2.Zero, Color.White, effect: FontSystemEffect.Stroked, effectAmount: t.Outline);
-                    else font.DrawText(_glyphs, line.Pieces[k].Run.Text, Vector2.Zero, Color.White);
+            for (var l = 0; l < lines.LineCount; l++)
+                foreach (var piece in lines.Pieces(l))
+                    DrawPiece(font, _glyphs, lines, piece, Vector2.Zero, Color.White, t.Outline);
         }
     }
 
@@ -163,18 +162,25 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
         var font = _fonts.Get(t.Size);
         var lineHeight = font.LineHeight;
         var y = t.Position.Y;
-        foreach (var line in lines)
+        for (var l = 0; l < lines.LineCount; l++)
         {
-            var x0 = t.Position.X + TextLayout.AlignOffset(t.Align, line.Width);
-            for (var i = 0; i < line.Pieces.Count; i++)
-            {
-                var (run, x) = line.Pieces[i];
-                var at = new Vector2(MathF.Round(x0 + x), MathF.Round(y));
-                if (t.Outline > 0) font.DrawText(into, run.Text, at, RunColor(run.Color, t.Color), effect: FontSystemEffect.Stroked, effectAmount: t.Outline);
-                else font.DrawText(into, run.Text, at, RunColor(run.Color, t.Color));
-            }
+            var x0 = t.Position.X + TextLayout.AlignOffset(t.Align, lines.LineWidth(l));
+            foreach (var piece in lines.Pieces(l))
+                DrawPiece(font, into, lines, piece, new Vector2(MathF.Round(x0 + piece.X), MathF.Round(y)), RunColor(piece.Color, t.Color), t.Outline);
             y += lineHeight;
         }
+    }
+
+    // Room for a piece of a marked-up text (its shown characters are no string of their own): kept, no garbage.
+    private readonly System.Text.StringBuilder _piece = new(64);
+
+    /// <summary>Draws one piece: a part of the text itself, or (markup taken out) its characters copied into kept room.</summary>
+    /// <summary>One piece of a laid-out text; an outline is the font's own stroke, drawn with each glyph.</summary>
+    private void DrawPiece(SpriteFontBase font, IFontStashRenderer into, LaidText laid, LaidPiece piece, Vector2 at, Color color, int outline)
+    {
+        var effect = outline > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;
+        if (laid.ShowsSource) font.DrawText(into, new StringSegment(laid.Source, piece.Start, piece.Length), at, color, effect: effect, effectAmount: outline);
+        else font.DrawText(into, _piece.Clear().Append(laid.TextOf(piece)), at, color, effect: effect, effectAmount: outline);
     }
 
     /// <summary>The colour a markup run draws in: the item's own (premultiplied) colour, or the run's colour with its

@@ -248,7 +248,25 @@ public class EngineHost
             _lateUpdaters.RemoveAll(static c => c.Removed);
             _componentsDirty = false;
         }
+        if (_fractionsDue.Count > 0) WriteFractions();
         Renderer?.Render(this);
+    }
+
+    // Labels whose fraction changed since the last frame was handed on (see Label.SetFraction).
+    private readonly List<Label> _fractionsDue = new();
+
+    internal void FractionDue(Label label) => _fractionsDue.Add(label);
+
+    /// <summary>
+    /// A frame going to a renderer that draws it has its changed fraction texts written here, on the game's side,
+    /// once a frame however often the numbers changed: the drawing side then only reads them (a window drawing on
+    /// a thread of its own makes no text). Without such a renderer they stay unwritten until read.
+    /// </summary>
+    private void WriteFractions()
+    {
+        if (Renderer is not null and not NullRenderer)
+            for (var i = 0; i < _fractionsDue.Count; i++) _ = _fractionsDue[i].Text;
+        _fractionsDue.Clear();
     }
 
     // Starts the components that are ready, in creation order; the others (on hidden objects) stay queued in

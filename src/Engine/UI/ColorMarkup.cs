@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Emberhunt.Engine.World;
 
 namespace Emberhunt.Engine.UI;
@@ -11,19 +12,35 @@ public static class ColorMarkup
 {
     public static IReadOnlyList<TextRun> Parse(string? text)
     {
-        var runs = new List<TextRun>();
-        if (string.IsNullOrEmpty(text)) return runs;
-        var stack = new Stack<Color>();
-        var sb = new System.Text.StringBuilder();
+        var shown = new List<char>();
+        var spans = new List<MarkupSpan>();
+        Parse(text, shown, spans, new List<Color>());
+        var all = new string(CollectionsMarshal.AsSpan(shown));
+        var runs = new List<TextRun>(spans.Count);
+        foreach (var s in spans) runs.Add(new TextRun(all.Substring(s.Start, s.Length), s.Color));
+        return runs;
+    }
+
+    /// <summary>
+    /// Parses into the caller's lists, kept from one text to the next so a text read anew allocates nothing: the
+    /// characters shown are appended to <paramref name="shown"/>, and each run of one colour to <paramref name="runs"/>
+    /// as its place there (neighbouring runs always differ in colour). <paramref name="open"/> is scratch room for the
+    /// colours open.
+    /// </summary>
+    public static void Parse(string? text, List<char> shown, List<MarkupSpan> runs, List<Color> open)
+    {
+        open.Clear();
+        if (string.IsNullOrEmpty(text)) return;
         Color? current = null;
+        var runStart = shown.Count;
 
         void Flush()
         {
-            if (sb.Length == 0) return;
-            var piece = sb.ToString();
-            sb.Clear();
-            if (runs.Count > 0 && runs[^1].Color == current) runs[^1] = runs[^1] with { Text = runs[^1].Text + piece };
-            else runs.Add(new TextRun(piece, current));
+            var length = shown.Count - runStart;
+            if (length == 0) return;
+            if (runs.Count > 0 && runs[^1].Color == current) runs[^1] = runs[^1] with { Length = runs[^1].Length + length };
+            else runs.Add(new MarkupSpan(runStart, length, current));
+            runStart = shown.Count;
         }
 
         int i = 0;
@@ -35,8 +52,8 @@ public static class ColorMarkup
                 if (string.CompareOrdinal(text, i, "[-]", 0, 3) == 0)
                 {
                     Flush();
-                    if (stack.Count > 0) stack.Pop();
-                    current = stack.Count > 0 ? stack.Peek() : null;
+                    if (open.Count > 0) open.RemoveAt(open.Count - 1);
+                    current = open.Count > 0 ? open[^1] : null;
                     i += 3;
                     continue;
                 }
@@ -45,17 +62,16 @@ public static class ColorMarkup
                 if (close > 0 && (len == 6 || len == 8) && Color.TryParseHex(text.AsSpan(i + 1, len), out var c))
                 {
                     Flush();
-                    stack.Push(c);
+                    open.Add(c);
                     current = c;
                     i = close + 1;
                     continue;
                 }
             }
-            sb.Append(ch);
+            shown.Add(ch);
             i++;
         }
         Flush();
-        return runs;
     }
 
     /// <summary>The text without its markup.</summary>

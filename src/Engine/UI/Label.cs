@@ -18,7 +18,7 @@ public sealed class Label : Widget
         {
             if (_fractionPending)
             {
-                _text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", _part, _whole);
+                _text = FractionText(_part, _whole);
                 _fractionPending = false;
             }
             return _text;
@@ -35,16 +35,34 @@ public sealed class Label : Widget
     }
 
     /// <summary>Shows "<paramref name="part"/>/<paramref name="whole"/>" (a counter, hit points). The text is made
-    /// when it is first read (to be drawn, say), not here: numbers that change on every hit make no text on the
-    /// game's side, and a frame nobody draws makes none at all.</summary>
+    /// once for the frame, not here: numbers that change on every hit make one text a frame, as the frame goes to a
+    /// renderer that draws it (or when it is first read), and a frame nobody draws makes none at all.</summary>
     public void SetFraction(int part, int whole)
     {
         if (_isFraction && part == _part && whole == _whole) return;
         _isFraction = true;
         _part = part;
         _whole = whole;
+        if (!_fractionPending) Host.FractionDue(this);
         _fractionPending = true;
         _runs = null;
+    }
+
+    // The fraction texts made lately, by their numbers: hit points that fall and refill by the same steps show the same
+    // texts again, and those are then made once. Each slot holds one; a newer one with the same slot takes its place.
+    private sealed record Fraction(int Part, int Whole, string Text);
+    private const int FractionSlots = 1024;
+    private static readonly Fraction?[] Fractions = new Fraction?[FractionSlots];
+
+    /// <summary>"part/whole", from the texts made lately where it is among them (any thread may ask).</summary>
+    public static string FractionText(int part, int whole)
+    {
+        var slot = (int)((uint)(part * 31 + whole * 7919) % FractionSlots);
+        var known = Volatile.Read(ref Fractions[slot]);
+        if (known is not null && known.Part == part && known.Whole == whole) return known.Text;
+        var made = new Fraction(part, whole, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{part}/{whole}"));
+        Volatile.Write(ref Fractions[slot], made);
+        return made.Text;
     }
 
     /// <summary>Lower-case alias of <see cref="Text"/>, for code written in the original toolkit's style.</summary>

@@ -59,8 +59,8 @@ public class FrameCacheTests
         Assert.Equal(5, cache.Misses);
         Assert.True(measured > seen);
         // Plain text keeps its brackets; markup is read.
-        Assert.Equal("[FFC107]Lv.12[-] hunter", string.Concat(cache.Get("[FFC107]Lv.12[-] hunter", 20, 0, false)[0].Pieces.Select(p => p.Run.Text)));
-        Assert.Equal("Lv.12 hunter", string.Concat(first[0].Pieces.Select(p => p.Run.Text)));
+        Assert.Equal("[FFC107]Lv.12[-] hunter", string.Concat(cache.Get("[FFC107]Lv.12[-] hunter", 20, 0, false).ToLines()[0].Pieces.Select(p => p.Run.Text)));
+        Assert.Equal("Lv.12 hunter", string.Concat(first.ToLines()[0].Pieces.Select(p => p.Run.Text)));
     }
 
     [Fact]

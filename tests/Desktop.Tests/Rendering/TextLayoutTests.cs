@@ -7,7 +7,7 @@ namespace Emberhunt.Desktop.Tests.Rendering;
 public class TextLayoutTests
 {
     // Every character 10 px wide: the breaks are easy to read off.
-    private static float Mono(string s, int size) => s.Length * 10f;
+    private static float Mono(ReadOnlySpan<char> s, int size) => s.Length * 10f;
 
     private static string[] Lines(string text, float width) =>
         TextLayout.Lay(ColorMarkup.Parse(text), 20, width, Mono)
