@@ -511,11 +511,12 @@ MAP_POOLS = {
     3: ["광물_103", "드랍_353", "광물_104", "보석_154", "채집_206", "채집_207", "낚시_254", "드랍_356", "열쇠_342"],
     4: ["광물_105", "드랍_353", "광물_104", "보석_155", "채집_208", "채집_209", "낚시_257", "드랍_356", "열쇠_343"],
 }
-# Positions in the map (0 = its first region) whose rewards list the map's key: either side of the box region, and
-# on map 1, whose box region a short player wins for a whole day, the second region too; on map 2, whose box region
-# comes after a short player's second week, only the region after it.
-KEY_REGIONS = {1: (1, 2, 4), 2: (4,), 3: (2, 4), 4: (2, 4)}
-BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}   # beside the map's last region's bonus gold
+# Positions in the map (0 = its first region, 7 its last) whose rewards list the map's key: either side of the box
+# region, and on map 1, whose box region a short player wins for a whole day, the second region too; on map 2, whose
+# box region comes after a short player's second week, the two regions after it, which an all-day player wins while
+# the Green Dragon's copper boxes start to come.
+KEY_REGIONS = {1: (1, 2, 4), 2: (4, 7), 3: (2, 4), 4: (2, 4)}
+BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}   # beside the last region's bonus gold, else
 BOX_REGION_REWARDS = {
     4: ["상자_10000", "상자_10000", "상자_10004", "상자_10004"],
     12: ["상자_10001", "상자_10001", "상자_10002", "상자_10004"],
@@ -529,7 +530,8 @@ def region_rewards(g):
         return BOX_REGION_REWARDS[g]
     pool = MAP_POOLS[map_of(g)]
     if g % 8 == 0:
-        return ["드랍_355", BONUS_GEM[map_of(g)], "드랍_356", pool[(g // 8) % 3]]
+        return ["드랍_355", pool[-1] if 7 in KEY_REGIONS[map_of(g)] else BONUS_GEM[map_of(g)], "드랍_356",
+                pool[(g // 8) % 3]]
     j = (g - 1) % 8
     rest = pool[2:]
     extras = [rest[(j + i) % len(rest)] for i in range(2)]
