@@ -161,7 +161,7 @@ public class MapTests
     {
         // region, draws, rewarded row, units, bonus gold on top of the region's gold
         { ItemKeys.맵정보_던전맵_09, [1, 2], ItemKeys.재료아이템_드랍_353, 2, 0 },      // material: one or two units
-        { ItemKeys.맵정보_던전맵_12, [2], "상자_10002", 1, 0 },                          // box region
+        { ItemKeys.맵정보_던전맵_12, [2], "상자_10001", 1, 0 },                          // box region
         { ItemKeys.맵정보_던전맵_16, [0], ItemKeys.재료아이템_드랍_355, 0, 1 },          // "gold" drawn: bonus gold
         { ItemKeys.맵정보_던전맵_16, [1], ItemKeys.재료아이템_열쇠_341, 1, 0 },
     };
