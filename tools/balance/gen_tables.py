@@ -512,10 +512,9 @@ MAP_POOLS = {
     4: ["광물_105", "드랍_353", "광물_104", "보석_155", "채집_208", "채집_209", "낚시_257", "드랍_356", "열쇠_343"],
 }
 # Positions in the map (0 = its first region, 7 its last) whose rewards list the map's key: either side of the box
-# region, and on map 1, whose box region a short player wins for a whole day, the second region too; on map 2, whose
-# box region comes after a short player's second week, the two regions after it, which an all-day player wins while
-# the Green Dragon's copper boxes start to come.
-KEY_REGIONS = {1: (1, 2, 4), 2: (4, 7), 3: (2, 4), 4: (2, 4)}
+# region; on map 1, whose box region a short player wins for a whole day, the second region too; on map 2 the last
+# region too, which an all-day player wins while the Green Dragon's copper boxes start to come.
+KEY_REGIONS = {1: (1, 2, 4), 2: (2, 4, 7), 3: (2, 4), 4: (2, 4)}
 BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}   # beside the last region's bonus gold, else
 BOX_REGION_REWARDS = {
     4: ["상자_10000", "상자_10000", "상자_10004", "상자_10004"],
