@@ -516,8 +516,9 @@ MAP_POOLS = {
 # region too, which an all-day player wins while the Green Dragon's copper boxes start to come.
 KEY_REGIONS = {1: (1, 2, 4), 2: (2, 4, 7), 3: (2, 4), 4: (2, 4)}
 # On map 3 the other regular regions list map 2's key instead: the Green and Blue Dragons' copper boxes keep coming.
-LAST_KEY_REGIONS = {3: (0, 1, 5, 6)}
-BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}   # beside the last region's bonus gold, else
+PREVIOUS_KEY_REGIONS = {3: (0, 1, 5, 6)}
+# Beside its bonus gold, the map's last region lists a rough gem of the map unless it is a key region.
+BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}
 BOX_REGION_REWARDS = {
     4: ["상자_10000", "상자_10000", "상자_10004", "상자_10004"],
     12: ["상자_10001", "상자_10001", "상자_10001", "상자_10001"],
@@ -541,7 +542,7 @@ def region_rewards(g):
     extras = [rest[(j + 2) % len(rest)] if x == pool[-1] else x for x in extras]
     if j in KEY_REGIONS[map_of(g)]:
         extras[0 if j == 2 else 1] = pool[-1]
-    elif j in LAST_KEY_REGIONS.get(map_of(g), ()):
+    elif j in PREVIOUS_KEY_REGIONS.get(map_of(g), ()):
         extras[1] = MAP_POOLS[map_of(g) - 1][-1]
     return pool[:2] + extras
 
