@@ -47,13 +47,16 @@ def level_limit(g):            # region 1..32 -> level needed
     return 1 + 3 * (g - 1)
 
 
-EXP_BEND, EXP_STEEP = 18, 3.9  # past the bend the curve steepens by (level / bend) ** steep
+EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / bend) ** steep,
+EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
 
 
 def exp_need(level):           # experience needed to leave a level
     base = 30 * level ** 1.8 + 70
     if level > EXP_BEND:
         base *= (level / EXP_BEND) ** EXP_STEEP
+    if level > EXP_BEND2:
+        base *= (level / EXP_BEND2) ** EXP_STEEP2
     return int(round(base))
 
 
@@ -65,6 +68,9 @@ W_FIRST, W_LAST = 6, 13
 
 
 def region_exp(g):
+    if EARLY_REGIONS < g <= SECOND_REGIONS:   # a set rise of experience per energy over the second week's regions
+        first = region_exp(EARLY_REGIONS) / EARLY_ENERGY
+        return int(round(SECOND_ENERGY * first * SECOND_EXP_RISE ** (g - EARLY_REGIONS)))
     return int(round(exp_need(level_limit(g) + 1) / clears_per_level(g)))
 
 
@@ -80,6 +86,9 @@ def region_gold(g):           # at least 5 % more than the region before; 17 % m
 
 
 EARLY_ENERGY, EARLY_REGIONS = 2, 7   # a short session's refill keeps its hunts going in its first week's regions
+SECOND_ENERGY, SECOND_REGIONS = 3, 11   # and in its second week's, where a hunt still costs under a third of a session
+SECOND_EXP_RISE = 1.15         # experience per energy over the second week's regions, a region
+SECOND_HP = 1.25               # and their monsters' HP: longer fights keep the hub under 30 % of a session
 EXP_PER_ENERGY_RISE = 1.02     # later regions: the dearest energy that still pays this much more a region
 
 
@@ -88,6 +97,8 @@ def _region_energies():
     for g in range(1, REGIONS + 1):
         if g <= EARLY_REGIONS:
             c = EARLY_ENERGY
+        elif g <= SECOND_REGIONS:
+            c = SECOND_ENERGY
         else:
             c = max(out[g - 1], int(region_exp(g) / (per * EXP_PER_ENERGY_RISE)))
             c = min(c, MAX_ENERGY)
@@ -496,14 +507,22 @@ def spawn_for(g):
 # the rest of the map's drops, two of which each regular region adds in turn. Key last.
 MAP_POOLS = {
     1: ["광물_100", "드랍_352", "광물_101", "보석_150", "채집_203", "보석_151", "채집_201", "낚시_250", "열쇠_340"],
-    2: ["광물_102", "드랍_352", "광물_101", "보석_152", "드랍_353", "보석_153", "채집_205", "낚시_252", "열쇠_341"],
+    2: ["광물_102", "드랍_353", "채집_200", "낚시_251", "채집_205", "보석_152", "보석_153", "드랍_352", "열쇠_341"],
     3: ["광물_103", "드랍_353", "광물_104", "보석_154", "채집_206", "채집_207", "낚시_254", "드랍_356", "열쇠_342"],
     4: ["광물_105", "드랍_353", "광물_104", "보석_155", "채집_208", "채집_209", "낚시_257", "드랍_356", "열쇠_343"],
 }
+# Positions in the map (0 = its first region, 7 its last) whose rewards list the map's key: either side of the box
+# region; on map 1, whose box region a short player wins for a whole day, the second region too; on map 2 the last
+# region too, which an all-day player wins while the Green Dragon's copper boxes start to come.
+KEY_REGIONS = {1: (1, 2, 4), 2: (2, 4, 7), 3: (2, 4), 4: (2, 4)}
+# On map 3 the other regular regions list map 2's key instead: the Green and Blue Dragons' copper boxes keep coming.
+PREVIOUS_KEY_REGIONS = {3: (0, 1, 5, 6)}
+# Beside its bonus gold, the map's last region lists a rough gem of the map unless it is a key region.
+BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}
 BOX_REGION_REWARDS = {
     4: ["상자_10000", "상자_10000", "상자_10004", "상자_10004"],
-    12: ["상자_10001", "상자_10001", "상자_10002", "상자_10004"],
-    20: ["상자_10002", "상자_10002", "상자_10003", "상자_10005"],
+    12: ["상자_10001", "상자_10001", "상자_10001", "상자_10001"],
+    20: ["상자_10002", "상자_10002", "상자_10002", "상자_10002"],
     28: ["상자_10003", "상자_10003", "상자_10005", "상자_10006"],
 }
 
@@ -513,17 +532,18 @@ def region_rewards(g):
         return BOX_REGION_REWARDS[g]
     pool = MAP_POOLS[map_of(g)]
     if g % 8 == 0:
-        return ["드랍_355", pool[-1], "드랍_356", pool[(g // 8) % 3]]
+        return ["드랍_355", pool[-1] if 7 in KEY_REGIONS[map_of(g)] else BONUS_GEM[map_of(g)], "드랍_356",
+                pool[(g // 8) % 3]]
     j = (g - 1) % 8
     rest = pool[2:]
     extras = [rest[(j + i) % len(rest)] for i in range(2)]
-    # The map's key drops in the second, third and fifth regions, about as often as the fourth gives boxes,
-    # and nowhere else (the key's turn in the other regions goes to the drop after it).
+    # The map's key drops only in its key regions, about as often as the fourth gives boxes (the key's turn in
+    # the other regions goes to the drop after it).
     extras = [rest[(j + 2) % len(rest)] if x == pool[-1] else x for x in extras]
-    if j in (1, 4):
-        extras[1] = pool[-1]
-    elif j == 2:
-        extras[0] = pool[-1]
+    if j in KEY_REGIONS[map_of(g)]:
+        extras[0 if j == 2 else 1] = pool[-1]
+    elif j in PREVIOUS_KEY_REGIONS.get(map_of(g), ()):
+        extras[1] = MAP_POOLS[map_of(g) - 1][-1]
     return pool[:2] + extras
 
 
@@ -556,6 +576,8 @@ def build_regions():
                  nv=int(round(2 + 8 * frac)), bv=int(round(5 + 10 * frac)),
                  nc=int(round(2 + 8 * frac)), bc=int(round(5 + 15 * frac)))
         hitsn, hitsb = 2 + 2 * frac, 12 + 18 * frac
+        if EARLY_REGIONS < g <= SECOND_REGIONS:
+            hitsn, hitsb = SECOND_HP * hitsn, SECOND_HP * hitsb
         m["nh"] = int(math.floor(hitsn * dmg_per_swing(P, m["nd"], m["nv"], False)))
         m["bh"] = int(math.floor(hitsb * dmg_per_swing(P, m["bd"], m["bv"], True)))
         m["na"] = m["ba"] = 1
@@ -575,8 +597,8 @@ DRAGONS = [  # level limit, par region, cooldown, names
     (70, 24, 10800, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
     (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
-DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "열쇠_341"],
-                  ["상자_10001", "상자_10002", "상자_10004", "드랍_354"],
+DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "열쇠_340"],
+                  ["상자_10001", "상자_10002", "상자_10002", "드랍_354"],
                   ["상자_10002", "상자_10003", "상자_10005", "드랍_354"],
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]
 
@@ -715,7 +737,7 @@ def main():
         "스킬효과2": eff, "이미지이름": [str(4000 + 10 * (i + 1) + gr) for gr in (1, 2, 3)]}
         for i, (kind, n, eff) in enumerate(PETS)})
 
-    dump("건물강화", BUILDINGS)
+    dump("건물강화", buildings())
 
     regions = build_regions()
     maps = {}
@@ -812,15 +834,20 @@ def building(kind, times, fails, mats, chances):
             "획득확률": cum, "획득재료": mats}
 
 
-BUILDINGS = {
-    "광산": building(0, [40, 34, 28, 22, 16], [15, 12, 10, 8, 5],
-                   [f"광물_{100 + i}" for i in range(6)] + [f"보석_{150 + i}" for i in range(6)],
-                   [30, 20, 14, 10, 7, 5, 4, 3, 3, 2, 1, 1]),
-    "채집터": building(1, [30, 25, 20, 15, 10], [12, 10, 8, 6, 4],
-                    [f"채집_{200 + i}" for i in range(10)], [20, 18, 15, 12, 10, 8, 6, 5, 4, 2]),
-    "낚시터": building(2, [35, 29, 23, 17, 11], [18, 15, 12, 10, 8],
-                    [f"낚시_{250 + i}" for i in range(10)], [20, 18, 15, 12, 10, 8, 6, 5, 4, 2]),
-}
+# The mine's chances: six ores, copper first, then six rough gems.
+MINE_CHANCES = [14, 13, 13, 13, 12, 12, 4, 4, 4, 4, 4, 3]
+
+
+def buildings():
+    return {
+        "광산": building(0, [40, 34, 28, 22, 16], [15, 12, 10, 8, 5],
+                       [f"광물_{100 + i}" for i in range(6)] + [f"보석_{150 + i}" for i in range(6)],
+                       MINE_CHANCES),
+        "채집터": building(1, [30, 25, 20, 15, 10], [12, 10, 8, 6, 4],
+                        [f"채집_{200 + i}" for i in range(10)], [20, 18, 15, 12, 10, 8, 6, 5, 4, 2]),
+        "낚시터": building(2, [35, 29, 23, 17, 11], [18, 15, 12, 10, 8],
+                        [f"낚시_{250 + i}" for i in range(10)], [20, 18, 15, 12, 10, 8, 6, 5, 4, 2]),
+    }
 
 
 def shop_row(**kw):

@@ -51,12 +51,12 @@ public class MapTests
     [InlineData(true)]
     public void A_start_pays_the_energy_cancels_gathering_and_hands_the_region_to_the_tab_scene(bool repeat)
     {
-        using var game = Hub(energy: 12);
+        using var game = Hub(energy: 3);
         var stopped = new List<string>();
         GatheringStop.수집취소_광산 = () => stopped.Add("mine");
         GatheringStop.수집취소_채집 = () => stopped.Add("collection");
         GatheringStop.수집취소_낚시 = () => stopped.Add("fishing");
-        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 12
+        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 3
         Assert.Equal("MAP_02", map.맵씬이름);
 
         if (repeat) map.버튼클릭_반복모험시작(); else map.버튼클릭_모험시작();
@@ -98,11 +98,11 @@ public class MapTests
         // action, level, energy, wings, cleared, toast key
         { "start", 1, 50, 2, [], "번역메시지_159" },
         { "repeat", 1, 50, 2, [], "번역메시지_159" },
-        { "start", 30, 4, 2, [], "번역메시지_100" },
+        { "start", 30, 2, 2, [], "번역메시지_100" },
         { "sweep", 1, 50, 2, [ItemKeys.맵정보_던전맵_09], "번역메시지_160" },
         { "sweep", 30, 50, 2, [], "번역메시지_161" },
         { "sweep", 30, 50, 0, [ItemKeys.맵정보_던전맵_09], "번역메시지_162" },
-        { "sweep", 30, 4, 2, [ItemKeys.맵정보_던전맵_09], "번역메시지_100" },
+        { "sweep", 30, 2, 2, [ItemKeys.맵정보_던전맵_09], "번역메시지_100" },
     };
 
     [Theory]
@@ -110,7 +110,7 @@ public class MapTests
     public void A_refused_start_or_sweep_spends_nothing_and_cancels_no_gathering(string action, int level, int energy, int wings, string[] cleared, string toast)
     {
         using var game = Hub(level, energy, wings, cleared);
-        var map = Pick(game, ItemKeys.맵정보_던전맵_09);   // level 25, energy 5
+        var map = Pick(game, ItemKeys.맵정보_던전맵_09);   // level 25, energy 3
         switch (action)
         {
             case "start": map.버튼클릭_모험시작(); break;
@@ -160,8 +160,8 @@ public class MapTests
     public static TheoryData<string, double[], string, int, int> SweepRewards => new()
     {
         // region, draws, rewarded row, units, bonus gold on top of the region's gold
-        { ItemKeys.맵정보_던전맵_09, [1, 2], ItemKeys.재료아이템_드랍_352, 2, 0 },      // material: one or two units
-        { ItemKeys.맵정보_던전맵_12, [2], "상자_10002", 1, 0 },                          // box region
+        { ItemKeys.맵정보_던전맵_09, [1, 2], ItemKeys.재료아이템_드랍_353, 2, 0 },      // material: one or two units
+        { ItemKeys.맵정보_던전맵_12, [2], "상자_10001", 1, 0 },                          // box region
         { ItemKeys.맵정보_던전맵_16, [0], ItemKeys.재료아이템_드랍_355, 0, 1 },          // "gold" drawn: bonus gold
         { ItemKeys.맵정보_던전맵_16, [1], ItemKeys.재료아이템_열쇠_341, 1, 0 },
     };

@@ -80,7 +80,7 @@ public class ResultRewardTests
 
     [Theory]
     // level, experience, gained, level after, experience after, stat points added, experience label
-    [InlineData(99, 0, 100_000_000, 100, 0, 1, "MAX")]
+    [InlineData(99, 0, 1_000_000_000, 100, 0, 1, "MAX")]
     [InlineData(100, 5, 100, 100, 0, 0, "MAX")]
     public void Experience_at_the_top_is_held_at_zero_and_shown_as_max(int level, int exp, int gained, int levelAfter, int expAfter, int stats, string label)
     {

@@ -8,7 +8,7 @@ public class SimulatedDayTests
 {
     private static SessionReport Session(int seed)
     {
-        var s = new SessionReport { Level = seed, SessionSeconds = 600, WaitSeconds = 60 * seed, Seconds = seed };
+        var s = new SessionReport { Level = seed, SessionSeconds = 600, WaitSeconds = 60 * seed, IdleSeconds = 30 * (4 - seed), Seconds = seed };
         foreach (var p in typeof(SessionReport).GetProperties().Where(p => p.PropertyType == typeof(int) && p.Name != nameof(SessionReport.Level)))
             p.SetValue(s, seed * 7 + p.Name.Length);
         s.Book("hunt", 100 * seed, -seed, -3 * seed);
@@ -32,6 +32,8 @@ public class SimulatedDayTests
         Assert.Equal(6, day.Seconds);
         Assert.Equal(360, day.WaitSeconds);
         Assert.Equal(0.3, day.WorstWaitShare, 6);
+        Assert.Equal(180, day.IdleSeconds);
+        Assert.Equal(0.15, day.WorstIdleShare, 6);   // the worst idle session is not the worst waiting one
         Assert.Equal(new[] { 600, 0, 0, 6, 0, 18 }, day.Flows["hunt"]);
         Assert.Equal(new[] { 0, 300, 12, 0, 30, 0 }, day.Flows["boss"]);
         Assert.Equal((600, 300, 12, 6), (day.GoldIn, day.GoldOut, day.GemsIn, day.GemsOut));

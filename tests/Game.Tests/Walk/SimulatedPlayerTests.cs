@@ -47,6 +47,8 @@ public class SimulatedPlayerTests
         Assert.True(d.End.Gold * 4 < d.GoldIn, $"{d.End.Gold} gold left of {d.GoldIn} earned");
         Assert.True(d.GemsOut * 2 >= d.GemsIn, $"{d.GemsOut} of {d.GemsIn} gemstones spent");
         Assert.True(d.GatherEnergy > 0, "no gathering");
+        // Hub time without a hunt's energy is waiting even while a building gathers; idle is the part with nothing running.
+        Assert.True(d.WaitSeconds > d.IdleSeconds, $"{d.WaitSeconds:F0} s waiting against {d.IdleSeconds:F0} s idle");
         Assert.True(d.Crafts >= 7, $"{d.Crafts} crafts: the whole tier-0 set and more");
         Assert.True(d.Boxes >= 1, "no supply box opened");
         // Hunting pays most of the gold; the stay-connected rewards add to it, they do not replace it.

@@ -71,6 +71,12 @@ public sealed class Player : IDisposable
         GameDataStore.Save();
         _report.SessionSeconds = Now - start;
         _report.Fill(User);
+        _report.Held += ", short of " + string.Join("/", Enumerable.Range(0, 7).Select(slot =>
+        {
+            var key = NextPiece(slot);
+            var plan = new Plan { IgnoreGold = true };
+            return key == null ? "top" : plan.Piece(key) ? "none" : plan.Missing ?? "piece";
+        }));
         return _report;
     }
 
@@ -478,7 +484,8 @@ public sealed class Player : IDisposable
 
     /// <summary>
     /// Waits in the hub: gathering a missing material while energy lasts, else letting energy refill, until a
-    /// hunt, a dragon or a stay-connected reward is ready or the session ends. Frames are 0.1 s while a building
+    /// hunt, a dragon or a stay-connected reward is ready or the session ends. Time without a hunt's energy counts as
+    /// waiting whether a building gathers or not; time with nothing running at all counts as idle as well. Frames are 0.1 s while a building
     /// gathers (its steps are 0.1 s) and 1 s otherwise (every other hub countdown counts whole seconds).
     /// </summary>
     private void Idle()
@@ -500,11 +507,16 @@ public sealed class Player : IDisposable
         int startEnergy = User.현재에너지, last = startEnergy;
         while (Now < until)
         {
-            if (Gathering()) _host.Tick(0.1f);
+            if (Gathering())
+            {
+                _host.Tick(0.1f);
+                if (User.현재에너지 < hunt) _report.WaitSeconds += 0.1;
+            }
             else
             {
                 _host.Tick(1f);
                 _report.WaitSeconds += 1;
+                _report.IdleSeconds += 1;
                 if (User.현재에너지 >= hunt && User.현재에너지 > startEnergy) break;
             }
             int energy = User.현재에너지;

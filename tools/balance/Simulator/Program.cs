@@ -3,7 +3,7 @@ using System.Globalization;
 using Emberhunt.Simulator;
 
 // Simulated players of the real game, headless.
-//   run [--kind short|allday|both] [--policy eager|steady|both] [--days N] [--dir DIR]
+//   run [--kind short|allday|both] [--policy eager|steady|both] [--days N] [--dir DIR] [--held]
 //                                                  one process per session, a table row per day
 //   session --kind K --policy P --dir DIR --seed N  one session; prints "REPORT {json}"
 string Arg(string name, string fallback)
@@ -41,8 +41,14 @@ foreach (var (policy, kind) in runs)
     var clock = Stopwatch.StartNew();
     Console.WriteLine($"\n{kind.Name}, {name}: {kind.SessionsPerDay} session(s) of {kind.SessionSeconds / 60} min a day\n");
     Console.WriteLine(Simulation.Header);
+    var held = new List<string>();
     for (int day = 1; day <= days; day++)
-        Console.WriteLine(Simulation.Line(Simulation.Day(kind, dir, day, inProcess: false, policy)));
+    {
+        var row = Simulation.Day(kind, dir, day, inProcess: false, policy);
+        Console.WriteLine(Simulation.Line(row));
+        held.Add($"day {day}: {row.End.Held}");
+    }
+    if (args.Contains("--held")) Console.WriteLine("\nHeld at the day's end:\n" + string.Join("\n", held));
     Console.WriteLine($"\n({days} days in {clock.Elapsed.TotalSeconds:F0} s)");
 }
 return 0;

@@ -34,9 +34,13 @@ public sealed class SessionReport
     public int Boxes { get; set; }
     public int StayClaims { get; set; }
     public double Seconds { get; set; }
-    /// <summary>Game seconds the session lasted, and those of them in the hub with nothing to do.</summary>
+    /// <summary>Game seconds the session lasted; those of them in the hub without the energy of a hunt (or holding it
+    /// for a dragon), whatever a building does; and those with nothing running at all.</summary>
     public double SessionSeconds { get; set; }
     public double WaitSeconds { get; set; }
+    public double IdleSeconds { get; set; }
+    /// <summary>What is held at the end, by kind: boxes 10000..10006, keys 340..343, ores 100..105.</summary>
+    public string Held { get; set; } = "";
     /// <summary>Gold, gemstones and energy gained (+) or spent (−) per kind of action.</summary>
     public Dictionary<string, int[]> Flows { get; set; } = new();
 
@@ -74,6 +78,8 @@ public sealed class SessionReport
         PetBonus = bonus.최대HP == 0 ? "" : $" +{bonus.최대HP} HP +{bonus.공격력 + bonus.방어력:F0} atk/def";
         BoxesHeld = GameDataStore.GetAllItems<보물상자Data>().Sum(b => b.보유량);
         KeysHeld = Enumerable.Range(340, 4).Sum(k => new 재료아이템Data($"열쇠_{k}").보유량);
+        static string Counts(IEnumerable<int> counts) => string.Join("/", counts);
+        Held = $"boxes {Counts(GameDataStore.GetAllItems<보물상자Data>().Select(b => b.보유량))}, keys {Counts(Enumerable.Range(340, 4).Select(k => new 재료아이템Data($"열쇠_{k}").보유량))}, ores {Counts(Enumerable.Range(100, 6).Select(k => new 재료아이템Data($"광물_{k}").보유량))}";
     }
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

@@ -33,9 +33,9 @@ public sealed class DayRow
     public SessionReport End { get; init; } = new();
     public int Hunts, Wins, EnergySpent, GatherEnergy, BossFights, BossWins, Crafts, Enhances, Boxes, StayClaims, HuntGold;
     public double Seconds;
-    /// <summary>Seconds of the day's sessions with nothing to do (energy refilling, nothing gathered), and the largest
-    /// share of one session spent so.</summary>
-    public double WaitSeconds, WorstWaitShare;
+    /// <summary>Seconds of the day's sessions in the hub without a hunt's energy, whatever a building does, and the
+    /// largest share of one session spent so; the same for the seconds with nothing running at all.</summary>
+    public double WaitSeconds, WorstWaitShare, IdleSeconds, WorstIdleShare;
     public Dictionary<string, int[]> Flows { get; } = new();
 
     public int GoldIn => Flows.Values.Sum(f => f[0]);
@@ -53,7 +53,12 @@ public sealed class DayRow
             row.BossFights += s.BossFights; row.BossWins += s.BossWins; row.Crafts += s.Crafts; row.Enhances += s.Enhances;
             row.Boxes += s.Boxes; row.StayClaims += s.StayClaims; row.HuntGold += s.HuntGold; row.Seconds += s.Seconds;
             row.WaitSeconds += s.WaitSeconds;
-            if (s.SessionSeconds > 0) row.WorstWaitShare = Math.Max(row.WorstWaitShare, s.WaitSeconds / s.SessionSeconds);
+            row.IdleSeconds += s.IdleSeconds;
+            if (s.SessionSeconds > 0)
+            {
+                row.WorstWaitShare = Math.Max(row.WorstWaitShare, s.WaitSeconds / s.SessionSeconds);
+                row.WorstIdleShare = Math.Max(row.WorstIdleShare, s.IdleSeconds / s.SessionSeconds);
+            }
             foreach (var (k, v) in s.Flows)
             {
                 if (!row.Flows.TryGetValue(k, out var f)) row.Flows[k] = f = new int[6];
@@ -121,14 +126,14 @@ public static class Simulation
     }
 
     public static string Header =>
-        "| day | level | region won | gold | gems | energy spent (gathering) | hunts / wins | gear (tier+level: W B T G S N R) | pets (levels) | dragons won / fought | gold in: hunts / stay / dragons / other | gold out | gems in / out | crafts / enhances / boxes | boxes / keys held | waiting min (worst session) |\n" +
-        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
+        "| day | level | region won | gold | gems | energy spent (gathering) | hunts / wins | gear (tier+level: W B T G S N R) | pets (levels) | dragons won / fought | gold in: hunts / stay / dragons / other | gold out | gems in / out | crafts / enhances / boxes | boxes / keys held | waiting min (worst session) | idle min (worst session) |\n" +
+        "|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
 
     public static string Line(DayRow d)
     {
         var e = d.End;
         int stay = d.Flow("stay", 0), boss = d.Flow("boss", 0), other = d.GoldIn - d.HuntGold - stay - boss;
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {d.Day} | {e.Level} | {e.BestRegion} | {e.Gold:N0} | {e.Gems} | {d.EnergySpent} ({d.GatherEnergy}) | {d.Hunts} / {d.Wins} | {e.Gear} | {e.Pets} ({e.PetLevels}){e.PetBonus} | {d.BossWins} / {d.BossFights} | {d.HuntGold:N0} / {stay:N0} / {boss:N0} / {other:N0} | {d.GoldOut:N0} | {d.GemsIn} / {d.GemsOut} | {d.Crafts} / {d.Enhances} / {d.Boxes} | {e.BoxesHeld} / {e.KeysHeld} | {d.WaitSeconds / 60:F0} ({100 * d.WorstWaitShare:F1} %) |");
+            $"| {d.Day} | {e.Level} | {e.BestRegion} | {e.Gold:N0} | {e.Gems} | {d.EnergySpent} ({d.GatherEnergy}) | {d.Hunts} / {d.Wins} | {e.Gear} | {e.Pets} ({e.PetLevels}){e.PetBonus} | {d.BossWins} / {d.BossFights} | {d.HuntGold:N0} / {stay:N0} / {boss:N0} / {other:N0} | {d.GoldOut:N0} | {d.GemsIn} / {d.GemsOut} | {d.Crafts} / {d.Enhances} / {d.Boxes} | {e.BoxesHeld} / {e.KeysHeld} | {d.WaitSeconds / 60:F0} ({100 * d.WorstWaitShare:F1} %) | {d.IdleSeconds / 60:F0} ({100 * d.WorstIdleShare:F1} %) |");
     }
 }
