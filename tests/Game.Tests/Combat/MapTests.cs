@@ -220,7 +220,7 @@ public class MapTests
         string Name(string ko, string en, string ja) => language switch { 1 => ko, 2 => en, _ => ja };
         var gold = new 재료아이템Data(ItemKeys.재료아이템_드랍_355);
         var material = new 재료아이템Data(ItemKeys.재료아이템_열쇠_341);
-        var box = new 보물상자Data("상자_10002");
+        var box = new 보물상자Data("상자_10001");
 
         var map = Pick(game, ItemKeys.맵정보_던전맵_16);
         game.Host.Random.ForceNext(1);
