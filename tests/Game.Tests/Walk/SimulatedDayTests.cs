@@ -11,6 +11,8 @@ public class SimulatedDayTests
         var s = new SessionReport { Level = seed, SessionSeconds = 600, WaitSeconds = 60 * seed, IdleSeconds = 30 * (4 - seed), Seconds = seed };
         foreach (var p in typeof(SessionReport).GetProperties().Where(p => p.PropertyType == typeof(int) && p.Name != nameof(SessionReport.Level)))
             p.SetValue(s, seed * 7 + p.Name.Length);
+        s.BoxesIn[1] = seed;
+        s.KeysIn[3] = 2 * seed;
         s.Book("hunt", 100 * seed, -seed, -3 * seed);
         s.Book("boss", -50 * seed, 2 * seed, 5 * seed);
         return s;
@@ -37,6 +39,8 @@ public class SimulatedDayTests
         Assert.Equal(new[] { 600, 0, 0, 6, 0, 18 }, day.Flows["hunt"]);
         Assert.Equal(new[] { 0, 300, 12, 0, 30, 0 }, day.Flows["boss"]);
         Assert.Equal((600, 300, 12, 6), (day.GoldIn, day.GoldOut, day.GemsIn, day.GemsOut));
+        Assert.Equal(new[] { 0, 6, 0, 0, 0, 0, 0 }, day.BoxesIn);
+        Assert.Equal(new[] { 0, 0, 0, 12 }, day.KeysIn);
         Assert.Same(sessions[^1], day.End);
         Assert.Equal(4, day.Day);
     }

@@ -51,6 +51,9 @@ public class SimulatedPlayerTests
         Assert.True(d.WaitSeconds > d.IdleSeconds, $"{d.WaitSeconds:F0} s waiting against {d.IdleSeconds:F0} s idle");
         Assert.True(d.Crafts >= 7, $"{d.Crafts} crafts: the whole tier-0 set and more");
         Assert.True(d.Boxes >= 1, "no supply box opened");
+        // A new player had nothing: every box it opened or still holds came in today, and so did every key it spent.
+        Assert.Equal(d.Boxes + d.End.BoxesHeld, d.BoxesIn.Sum());
+        Assert.True(d.KeysIn.Sum() >= d.Boxes + d.End.KeysHeld, $"{d.KeysIn.Sum()} keys came in, {d.Boxes} boxes opened, {d.End.KeysHeld} keys held");
         // Hunting pays most of the gold; the stay-connected rewards add to it, they do not replace it.
         Assert.True(d.Flow("stay", 0) < d.HuntGold, $"stay-connected {d.Flow("stay", 0)} gold against {d.HuntGold} from hunts");
     }

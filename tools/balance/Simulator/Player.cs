@@ -58,6 +58,7 @@ public sealed class Player : IDisposable
     {
         OpenHub();
         double start = Now;
+        int[] boxesAtStart = SessionReport.BoxCounts(), keysAtStart = SessionReport.KeyCounts();
         _end = Now + seconds;
         while (Now < _end)
         {
@@ -71,6 +72,9 @@ public sealed class Player : IDisposable
         GameDataStore.Save();
         _report.SessionSeconds = Now - start;
         _report.Fill(User);
+        int[] boxesNow = SessionReport.BoxCounts(), keysNow = SessionReport.KeyCounts();
+        for (int i = 0; i < SessionReport.BoxKinds; i++) _report.BoxesIn[i] += boxesNow[i] - boxesAtStart[i];
+        for (int i = 0; i < SessionReport.KeyKinds; i++) _report.KeysIn[i] += keysNow[i] - keysAtStart[i];
         _report.Held += ", short of " + string.Join("/", Enumerable.Range(0, 7).Select(slot =>
         {
             var key = NextPiece(slot);
@@ -156,13 +160,23 @@ public sealed class Player : IDisposable
                 var b = new 보물상자Data(box.Key);
                 var key = new 재료아이템Data(b.필요열쇠키값);
                 if (b.보유량 < 1 || key.보유량 < b.필요열쇠수량) break;
+                int boxesBefore = b.보유량;
                 boxes.보상목록보기(b.Key);
                 boxes.선택받기_클릭();
                 _host.Step(1);
                 _report.Boxes++;
+                // What the opening took counts as received, so that the end's count less the start's leaves the
+                // boxes and keys that came in (a box may hold keys).
+                int opened = boxesBefore - new 보물상자Data(box.Key).보유량;
+                _report.BoxesIn[b.번호 - 10000] += opened;
+                _report.KeysIn[KeyIndex(b.필요열쇠키값)] += opened * b.필요열쇠수량;
             }
         }
     }
+
+    /// <summary>0 for the iron key ("열쇠_340") to 3 for the gold one.</summary>
+    private static int KeyIndex(string key) =>
+        int.Parse(key.AsSpan(key.IndexOf('_') + 1), System.Globalization.CultureInfo.InvariantCulture) - 340;
 
     // ---- gear -------------------------------------------------------------------------------------------
 

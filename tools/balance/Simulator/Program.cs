@@ -46,9 +46,9 @@ foreach (var (policy, kind) in runs)
     {
         var row = Simulation.Day(kind, dir, day, inProcess: false, policy);
         Console.WriteLine(Simulation.Line(row));
-        held.Add($"day {day}: {row.End.Held}");
+        held.Add($"day {day}: {row.End.Held}; came in: boxes {string.Join("/", row.BoxesIn)}, keys {string.Join("/", row.KeysIn)}");
     }
-    if (args.Contains("--held")) Console.WriteLine("\nHeld at the day's end:\n" + string.Join("\n", held));
+    if (args.Contains("--held")) Console.WriteLine("\nHeld at the day's end, and what came in that day:\n" + string.Join("\n", held));
     Console.WriteLine($"\n({days} days in {clock.Elapsed.TotalSeconds:F0} s)");
 }
 return 0;

@@ -41,6 +41,17 @@ public sealed class SessionReport
     public double IdleSeconds { get; set; }
     /// <summary>What is held at the end, by kind: boxes 10000..10006, keys 340..343, ores 100..105.</summary>
     public string Held { get; set; } = "";
+    /// <summary>Boxes 10000..10006 and keys 340..343 that came in during the session, from whatever source: what is
+    /// held at the end, less what was held at the start, plus what opening boxes took.</summary>
+    public int[] BoxesIn { get; set; } = new int[BoxKinds];
+    public int[] KeysIn { get; set; } = new int[KeyKinds];
+
+    public const int BoxKinds = 7, KeyKinds = 4;
+
+    /// <summary>Boxes and keys held now, by kind.</summary>
+    public static int[] BoxCounts() => Enumerable.Range(10000, BoxKinds).Select(n => new 보물상자Data($"상자_{n}").보유량).ToArray();
+    public static int[] KeyCounts() => Enumerable.Range(340, KeyKinds).Select(n => new 재료아이템Data($"열쇠_{n}").보유량).ToArray();
+
     /// <summary>Gold, gemstones and energy gained (+) or spent (−) per kind of action.</summary>
     public Dictionary<string, int[]> Flows { get; set; } = new();
 
@@ -79,7 +90,7 @@ public sealed class SessionReport
         BoxesHeld = GameDataStore.GetAllItems<보물상자Data>().Sum(b => b.보유량);
         KeysHeld = Enumerable.Range(340, 4).Sum(k => new 재료아이템Data($"열쇠_{k}").보유량);
         static string Counts(IEnumerable<int> counts) => string.Join("/", counts);
-        Held = $"boxes {Counts(GameDataStore.GetAllItems<보물상자Data>().Select(b => b.보유량))}, keys {Counts(Enumerable.Range(340, 4).Select(k => new 재료아이템Data($"열쇠_{k}").보유량))}, ores {Counts(Enumerable.Range(100, 6).Select(k => new 재료아이템Data($"광물_{k}").보유량))}";
+        Held = $"boxes {Counts(BoxCounts())}, keys {Counts(KeyCounts())}, ores {Counts(Enumerable.Range(100, 6).Select(k => new 재료아이템Data($"광물_{k}").보유량))}";
     }
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

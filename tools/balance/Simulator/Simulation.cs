@@ -37,6 +37,9 @@ public sealed class DayRow
     /// largest share of one session spent so; the same for the seconds with nothing running at all.</summary>
     public double WaitSeconds, WorstWaitShare, IdleSeconds, WorstIdleShare;
     public Dictionary<string, int[]> Flows { get; } = new();
+    /// <summary>Boxes and keys that came in during the day, by kind (see <see cref="SessionReport.BoxesIn"/>).</summary>
+    public int[] BoxesIn { get; } = new int[SessionReport.BoxKinds];
+    public int[] KeysIn { get; } = new int[SessionReport.KeyKinds];
 
     public int GoldIn => Flows.Values.Sum(f => f[0]);
     public int GoldOut => Flows.Values.Sum(f => f[1]);
@@ -54,6 +57,8 @@ public sealed class DayRow
             row.Boxes += s.Boxes; row.StayClaims += s.StayClaims; row.HuntGold += s.HuntGold; row.Seconds += s.Seconds;
             row.WaitSeconds += s.WaitSeconds;
             row.IdleSeconds += s.IdleSeconds;
+            for (int i = 0; i < row.BoxesIn.Length; i++) row.BoxesIn[i] += s.BoxesIn[i];
+            for (int i = 0; i < row.KeysIn.Length; i++) row.KeysIn[i] += s.KeysIn[i];
             if (s.SessionSeconds > 0)
             {
                 row.WorstWaitShare = Math.Max(row.WorstWaitShare, s.WaitSeconds / s.SessionSeconds);
