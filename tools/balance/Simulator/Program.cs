@@ -3,7 +3,8 @@ using System.Globalization;
 using Emberhunt.Simulator;
 
 // Simulated players of the real game, headless.
-//   run [--kind short|allday|both] [--policy eager|steady|both] [--days N] [--dir DIR] [--held]
+//   run [--kind short|allday|both] [--policy eager|steady|both] [--days N] [--dir DIR] [--held] [--seed-offset N]
+//                                                  (the offset moves every session's seed: another run of the same days)
 //                                                  one process per session, a table row per day
 //   session --kind K --policy P --dir DIR --seed N  one session; prints "REPORT {json}"
 string Arg(string name, string fallback)
@@ -27,6 +28,7 @@ if (args.Length > 0 && args[0] == "session")
 }
 
 int days = int.Parse(Arg("--days", "7"), CultureInfo.InvariantCulture);
+int seedOffset = int.Parse(Arg("--seed-offset", "0"), CultureInfo.InvariantCulture);
 string kinds = Arg("--kind", "both"), policies = Arg("--policy", "both");
 string root = Arg("--dir", Path.Combine(Path.GetTempPath(), "emberhunt-sim-" + Environment.ProcessId));
 var runs = from policy in policies == "both" ? new[] { Policy.Eager, Policy.Steady } : new[] { ParsePolicy(policies) }
@@ -44,7 +46,7 @@ foreach (var (policy, kind) in runs)
     var held = new List<string>();
     for (int day = 1; day <= days; day++)
     {
-        var row = Simulation.Day(kind, dir, day, inProcess: false, policy);
+        var row = Simulation.Day(kind, dir, day, inProcess: false, policy, seedOffset);
         Console.WriteLine(Simulation.Line(row));
         held.Add($"day {day}: {row.End.Held}; came in: boxes {string.Join("/", row.BoxesIn)}, keys {string.Join("/", row.KeysIn)}");
     }

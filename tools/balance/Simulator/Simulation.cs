@@ -103,12 +103,12 @@ public static class Simulation
         return report;
     }
 
-    public static DayRow Day(PlayerKind kind, string dir, int day, bool inProcess, Policy policy = Policy.Eager)
+    public static DayRow Day(PlayerKind kind, string dir, int day, bool inProcess, Policy policy = Policy.Eager, int seedOffset = 0)
     {
         var sessions = new List<SessionReport>();
         for (int s = 0; s < kind.SessionsPerDay; s++)
         {
-            int seed = Seed(kind, day, s);
+            int seed = Seed(kind, day, s) + seedOffset;
             sessions.Add(inProcess ? Session(kind, dir, seed, policy: policy) : SessionProcess(kind, dir, seed, policy));
         }
         return DayRow.Sum(day, sessions);
