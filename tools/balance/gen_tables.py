@@ -517,6 +517,10 @@ MAP_POOLS = {
 KEY_REGIONS = {1: (1, 2, 4), 2: (2, 4, 7), 3: (2, 4), 4: (2, 4)}
 # On map 3 the other regular regions list map 2's key instead: the Green and Blue Dragons' copper boxes keep coming.
 PREVIOUS_KEY_REGIONS = {3: (0, 1, 5, 6)}
+# Map 3's third region, where a player that keeps its energy for the dragons hunts on its sixth and seventh days, lists
+# map 2's key in place of the map's first ore as well, beside its own key: the Green Dragon's copper boxes keep coming,
+# and that ore, whose tier is crafted on map 2, is held by the hundred by then.
+KEY_FOR_ORE_REGIONS = {3: (2,)}
 # Beside its bonus gold, the map's last region lists a rough gem of the map unless it is a key region.
 BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}
 BOX_REGION_REWARDS = {
@@ -544,7 +548,10 @@ def region_rewards(g):
         extras[0 if j == 2 else 1] = pool[-1]
     elif j in PREVIOUS_KEY_REGIONS.get(map_of(g), ()):
         extras[1] = MAP_POOLS[map_of(g) - 1][-1]
-    return pool[:2] + extras
+    first = pool[:2]
+    if j in KEY_FOR_ORE_REGIONS.get(map_of(g), ()):
+        first[0] = MAP_POOLS[map_of(g) - 1][-1]
+    return first + extras
 
 
 def damage_share(g):
@@ -597,8 +604,10 @@ DRAGONS = [  # level limit, par region, cooldown, names
     (70, 24, 10800, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
     (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
+# The Green Dragon gives its Tamer's Chest one win in four and the iron key 1-2 at a time one win in four: the spare
+# iron keys go into the Blue Dragon's Tamer's Chest, as a player strong enough for the blue one fights both.
 DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "열쇠_340"],
-                  ["상자_10001", "상자_10002", "상자_10002", "드랍_354"],
+                  ["상자_10004", "상자_10002", "상자_10002", "드랍_354"],
                   ["상자_10002", "상자_10003", "상자_10005", "드랍_354"],
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]
 
