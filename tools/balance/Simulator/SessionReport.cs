@@ -87,10 +87,11 @@ public sealed class SessionReport
         PetLevels = pets.Sum(p => p.레벨);
         var bonus = new 캐릭터정보Data(ItemKeys.캐릭터정보_증가능력치);
         PetBonus = bonus.최대HP == 0 ? "" : $" +{bonus.최대HP} HP +{bonus.공격력 + bonus.방어력:F0} atk/def";
-        BoxesHeld = GameDataStore.GetAllItems<보물상자Data>().Sum(b => b.보유량);
-        KeysHeld = Enumerable.Range(340, 4).Sum(k => new 재료아이템Data($"열쇠_{k}").보유량);
+        int[] boxes = BoxCounts(), keys = KeyCounts();
+        BoxesHeld = boxes.Sum();
+        KeysHeld = keys.Sum();
         static string Counts(IEnumerable<int> counts) => string.Join("/", counts);
-        Held = $"boxes {Counts(BoxCounts())}, keys {Counts(KeyCounts())}, ores {Counts(Enumerable.Range(100, 6).Select(k => new 재료아이템Data($"광물_{k}").보유량))}";
+        Held = $"boxes {Counts(boxes)}, keys {Counts(keys)}, ores {Counts(Enumerable.Range(100, 6).Select(k => new 재료아이템Data($"광물_{k}").보유량))}";
     }
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
