@@ -42,5 +42,7 @@ public class RenderProcessTests
         var (code, output) = ChildProcess.RunGame(["--audio-test"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
         Assert.True(code == 0, output);
         Assert.Contains("music: music/hub plays looped", output);
+        // A fade-in starts its voice at volume 0: it must still start, so that raising the volume is heard.
+        Assert.Contains("music: music/hub fades in from silence", output);
     }
 }

@@ -48,8 +48,28 @@ public static class AudioCheck
         using var audio = AudioOut.Open();
         audio.Play(AudioOut.Click);
         output.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
-        if (audio.IsReal) output.WriteLine(CheckMusic(audio, Emberhunt.Game.GameSounds.HubMusic));
+        if (audio.IsReal)
+        {
+            output.WriteLine(CheckMusic(audio, Emberhunt.Game.GameSounds.HubMusic));
+            output.WriteLine(CheckFadeIn(audio, Emberhunt.Game.GameSounds.HubMusic));
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="clip"/> silent, as a fade-in does, lets it start on the device and raises its volume:
+    /// tells whether the voice plays.
+    /// </summary>
+    public static string CheckFadeIn(AudioOut audio, string clip)
+    {
+        var voice = audio.Play(clip, 0f, true);
+        audio.WaitDecoded(clip, TimeSpan.FromSeconds(60));
+        audio.Update(0f);
+        audio.SetVolume(voice, 1f);
+        audio.Update(0f);
+        var (playing, _, _) = audio.VoiceState(voice);
+        audio.Stop(voice);
+        return playing ? $"music: {clip} fades in from silence" : $"music: {clip} started silent does not play";
     }
 
     /// <summary>

@@ -116,12 +116,13 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         Decoding(clip);
     }
 
-    /// <summary>Starts a voice at the gain the mix plan gives it; an effect the plan leaves out is not started.</summary>
+    /// <summary>Starts a voice at the gain the mix plan gives it; an effect the plan leaves out is not started. A voice
+    /// asked for at volume 0 (a fade-in's start) starts silent, so that raising its volume is heard.</summary>
     private void Start(int id, string clip, float volume, bool loop)
     {
         var fx = Clip(clip);
         float gain = _plan.Start(id, clip, volume, IsMusic(clip), loop);
-        if (gain <= 0f) return;
+        if (gain <= 0f && volume > 0f) return;
         var inst = _idle.TryGetValue(clip, out var idle) && idle.Count > 0 ? idle.Pop() : fx.CreateInstance();
         inst.IsLooped = loop;
         inst.Volume = Math.Clamp(gain * Volume, 0f, 1f);

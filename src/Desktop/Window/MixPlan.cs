@@ -63,7 +63,8 @@ public sealed class MixPlan
         if (room > Bus) SetBus(Math.Min(room, Bus * MathF.Pow(2f, seconds / Release)));
     }
 
-    /// <summary>Starts a voice and tells the gain to play it at (0: it is left out and not started).</summary>
+    /// <summary>Starts a voice and tells the gain to play it at (0 for a voice asked for above volume 0: it is left out
+    /// and not started; a voice asked for at volume 0 is kept, silent, for its volume to come up).</summary>
     public float Start(int voice, string clip, float volume, bool music, bool loop)
     {
         _shapes.TryGetValue(clip, out var shape);
@@ -71,7 +72,7 @@ public sealed class MixPlan
         if (!music && volume > 0f)
         {
             foreach (var other in _voices.Values)
-                if (!other.Music && other.Shape == shape && shape != null && _now - other.Start < SameSound) return 0f;
+                if (!other.Music && shape != null && ReferenceEquals(other.Shape, shape) && _now - other.Start < SameSound) return 0f;
             float room = BusRoom(v, volume);
             if (room < ShortestShare) return 0f;
             if (room < Bus) SetBus(room);
