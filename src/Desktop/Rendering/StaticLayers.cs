@@ -342,13 +342,12 @@ public sealed class StaticLayers
     /// </summary>
     private static Rectangle? ScreenBox(WorldMesh m, Matrix toClip, Viewport viewport)
     {
-        var w = m.World;
-        var scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-        var r = 0.87f * scale * (1f + m.OutlineWidth);
+        var sphere = WorldBatcher.BoundsOf(m);
+        var r = sphere.Radius;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var corner = 0; corner < 8; corner++)
         {
-            var p = w.Translation + new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? -r : r, (corner & 4) == 0 ? -r : r);
+            var p = sphere.Center + new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? -r : r, (corner & 4) == 0 ? -r : r);
             var clip = Vector4.Transform(new Vector4(p, 1f), toClip);
             if (clip.W <= 1e-4f) return null;
             float x = viewport.X + (clip.X / clip.W + 1f) * 0.5f * viewport.Width, y = viewport.Y + (1f - clip.Y / clip.W) * 0.5f * viewport.Height;

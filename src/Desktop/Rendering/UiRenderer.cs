@@ -174,8 +174,8 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     // Room for a piece of a marked-up text (its shown characters are no string of their own): kept, no garbage.
     private readonly System.Text.StringBuilder _piece = new(64);
 
-    /// <summary>Draws one piece: a part of the text itself, or (markup taken out) its characters copied into kept room.</summary>
-    /// <summary>One piece of a laid-out text; an outline is the font's own stroke, drawn with each glyph.</summary>
+    /// <summary>Draws one piece: a part of the text itself, or (markup taken out) its characters copied into kept room;
+    /// an outline is the font's own stroke, drawn with each glyph.</summary>
     private void DrawPiece(SpriteFontBase font, IFontStashRenderer into, LaidText laid, LaidPiece piece, Vector2 at, Color color, int outline)
     {
         var effect = outline > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;

@@ -72,12 +72,15 @@ public sealed class WorldBatcher
     }
 
     /// <summary>Whether a mesh's bounding sphere reaches into the camera's view (<paramref name="frustum"/>: view times projection).</summary>
-    public static bool Visible(BoundingFrustum frustum, WorldMesh m)
+    public static bool Visible(BoundingFrustum frustum, WorldMesh m) => frustum.Contains(BoundsOf(m)) != ContainmentType.Disjoint;
+
+    /// <summary>The sphere a mesh is culled by: about its origin, reaching the corners of its unit cube at its largest
+    /// scale, outline included.</summary>
+    public static BoundingSphere BoundsOf(WorldMesh m)
     {
         var w = m.World;
         var scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-        var sphere = new BoundingSphere(w.Translation, 0.87f * scale * (1f + m.OutlineWidth));
-        return frustum.Contains(sphere) != ContainmentType.Disjoint;
+        return new BoundingSphere(w.Translation, 0.87f * scale * (1f + m.OutlineWidth));
     }
 
     private WorldBatch Batch(BatchPass pass, string? texture)
