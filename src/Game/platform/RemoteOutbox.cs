@@ -158,13 +158,18 @@ public sealed class RemoteOutbox
             bool taken = status is >= 200 and < 300;
             if (taken || RefusesForGood(status) && ++next.Refusals >= MaxRefusals)
             {
-                failures = 0;
+                bool gone;
                 lock (_gate)
                 {
-                    if (!taken) KeepAside(next, status, target.PathUrl(next.Path));
-                    Done(next);
+                    gone = taken || KeepAside(next, status, target.PathUrl(next.Path));
+                    if (gone) Done(next);
+                    else next.Refusals = 0; // a purchase log not kept aside waits, as after any other failure
                 }
-                continue;
+                if (gone)
+                {
+                    failures = 0;
+                    continue;
+                }
             }
             failures++;
             var wait = TimeSpan.FromTicks(Math.Min(MaxRetry.Ticks, _firstRetry.Ticks << Math.Min(failures - 1, 20)));
@@ -186,8 +191,10 @@ public sealed class RemoteOutbox
         KeepFileInStep();
     }
 
-    /// <summary>Copies a record refused for good to the kept-aside file, and says so.</summary>
-    private void KeepAside(Entry entry, int status, string shown)
+    /// <summary>Copies a record refused for good to the kept-aside file, and says so; false for a purchase log that
+    /// could not be copied (it must not be lost: it stays first in line). A snapshot that could not be copied is
+    /// dropped, as a newer one replaces it.</summary>
+    private bool KeepAside(Entry entry, int status, string shown)
     {
         string rejected = Path.Combine(Path.GetDirectoryName(_filePath)!, RejectedFileName);
         var line = new ArrayBufferWriter<byte>();
@@ -196,10 +203,17 @@ public sealed class RemoteOutbox
         {
             SafeFile.AppendLine(rejected, line.WrittenSpan, GameContext.Current.FlushesToDisk);
             Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); kept aside in {RejectedFileName}, the records behind it go on");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!entry.Snapshot)
+            {
+                Report($"remote database refused the purchase log at {shown} for good ({status}, {MaxRefusals} tries); it waits, as {RejectedFileName} could not be written ({e.Message})");
+                return false;
+            }
             Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); dropped, as {RejectedFileName} could not be written ({e.Message})");
+            return true;
         }
     }
 
@@ -336,7 +350,7 @@ public sealed class RemoteOutbox
     /// </summary>
     private void Load()
     {
-        SafeFileHandle? handle;
+        SafeFileHandle? handle = null;
         try
         {
             handle = SafeFile.OpenToRead(_filePath);
@@ -345,7 +359,8 @@ public sealed class RemoteOutbox
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Report($"remote database outbox not read: {e.Message}");
+            handle?.Dispose();
+            Report($"remote database outbox not read: {e.Message}{KeptUnread()}");
             _fileLength = -1;
             return;
         }
@@ -379,7 +394,8 @@ public sealed class RemoteOutbox
             }
             catch (IOException e)
             {
-                Report($"remote database outbox not read whole: {e.Message}");
+                handle.Dispose();
+                Report($"remote database outbox not read whole: {e.Message}{KeptUnread()}");
                 (_fileLength, whole) = (-1, false);
             }
             if (skipped > 0) Report($"remote database outbox: {skipped} damaged line(s) skipped");
@@ -387,6 +403,18 @@ public sealed class RemoteOutbox
         }
         // Written anew once at the start when what is done outweighs what waits (removed when nothing waits).
         if (whole && (_pending.Count == 0 || _fileLength > 2 * _liveBytes)) Rewrite();
+    }
+
+    /// <summary>
+    /// Moves a file that could not be read (whole) out of the way before anything is written in its place, so that
+    /// the records it may still hold are kept; what it says for the report.
+    /// </summary>
+    private string KeptUnread()
+    {
+        if (!File.Exists(_filePath) && !SafeFile.IsLink(_filePath)) return "";
+        return AtomicFile.MoveAside(_filePath, out string problem) is { } aside
+            ? $"; kept as {Path.GetFileName(aside)}"
+            : $"; it could not be kept aside ({problem}), and is written anew with what waits";
     }
 
     /// <summary>The file's lines (without their break) and where each starts; the file's length and last byte are noted.</summary>

@@ -208,4 +208,41 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         }
         writes.Drain(TimeSpan.Zero);
     }
+
+    [Fact]
+    public void A_purchase_log_refused_for_good_waits_while_it_cannot_be_kept_aside()
+    {
+        using var server = new RecordingHttpServer();
+        server.StatusOf = _ => 400;
+        string rejected = Path.Combine(Folder, RemoteOutbox.RejectedFileName);
+        Directory.CreateDirectory(rejected); // something in the way at the kept-aside file's name
+        var (db, writes) = Client(server.Address);
+        db.SetRawJson(["buy", "1"], """{"t":"1"}""");
+        int Tries() => server.Requests.Count(r => r.Target == "/buy/1.json");
+
+        WaitFor(() => Tries() > RemoteOutbox.MaxRefusals, "the purchase log was not tried again");
+        Assert.Equal(1, db.Outbox.Count);
+        Assert.Contains(Reports(writes), r => r.Contains("it waits, as " + RemoteOutbox.RejectedFileName + " could not be written"));
+
+        Directory.Delete(rejected);
+        WaitFor(() => db.Outbox.Count == 0, "the purchase log was not kept aside once it could be");
+        Assert.Equal("""{"t":"1"}""", (string?)JsonNode.Parse(Assert.Single(File.ReadAllLines(rejected)))!["json"]);
+        writes.Drain(TimeSpan.Zero);
+    }
+
+    [Fact]
+    public void An_outbox_file_that_cannot_be_read_is_kept_aside_not_written_over()
+    {
+        using (var big = File.Create(OutboxFile)) big.SetLength(RemoteOutbox.MaxFileBytes + 1); // sparse: no disk taken
+        using var server = new RecordingHttpServer();
+        server.StatusOf = _ => 503;
+        var (db, writes) = Client(server.Address);
+        db.SetRawJson(["buy", "2"], """{"t":"2"}""");
+
+        Assert.Equal(RemoteOutbox.MaxFileBytes + 1, new FileInfo(OutboxFile + ".bad-1").Length);
+        Assert.Contains("\"buy\"", File.ReadAllText(OutboxFile)); // the new record alone, in a file of its own
+        Assert.True(new FileInfo(OutboxFile).Length < 1000);
+        Assert.Contains(Reports(writes), r => r.Contains("not read") && r.Contains("kept as " + RemoteOutbox.FileName + ".bad-1"));
+        writes.Drain(TimeSpan.Zero);
+    }
 }
