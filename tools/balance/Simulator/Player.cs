@@ -168,15 +168,11 @@ public sealed class Player : IDisposable
                 // What the opening took counts as received, so that the end's count less the start's leaves the
                 // boxes and keys that came in (a box may hold keys).
                 int opened = boxesBefore - new 보물상자Data(box.Key).보유량;
-                _report.BoxesIn[b.번호 - 10000] += opened;
-                _report.KeysIn[KeyIndex(b.필요열쇠키값)] += opened * b.필요열쇠수량;
+                _report.BoxesIn[b.인덱스] += opened;
+                _report.KeysIn[key.번호 - 340] += opened * b.필요열쇠수량;
             }
         }
     }
-
-    /// <summary>0 for the iron key ("열쇠_340") to 3 for the gold one.</summary>
-    private static int KeyIndex(string key) =>
-        int.Parse(key.AsSpan(key.IndexOf('_') + 1), System.Globalization.CultureInfo.InvariantCulture) - 340;
 
     // ---- gear -------------------------------------------------------------------------------------------
 
