@@ -67,7 +67,7 @@ internal sealed partial class LeaderboardFile
         catch (JsonException)
         {
             // A damaged score file is moved aside, never overwritten, and the board starts over.
-            File.Move(_path, _path + ".bad", overwrite: true);
+            Files.AtomicFile.MoveAside(_path, out _);
             return new List<Row>();
         }
     }

@@ -61,11 +61,12 @@ public class InAppSave : Component
     private static DateTime Now => GamePlatform.Current?.Clock.Now ?? new DateTime(2000, 1, 1);
 
     /// <summary>Today's date on the local clock as the log's date key.</summary>
-    public string 결재날짜() { var n = Now; return TextFormat.Format("{0:D4}년{1:D2}월{2:D2}일", n.Year, n.Month, n.Day); }
+    public string 결재날짜() { var n = Now; return 날짜키(n.Year, n.Month, n.Day); }
 
     /// <summary>The date of a purchase on the store's clock, as its receipt holds it (the same in every time zone), as the log's date key.</summary>
-    public static string 결재날짜(DateTimeOffset 구입시각) =>
-        TextFormat.Format("{0:D4}년{1:D2}월{2:D2}일", 구입시각.Year, 구입시각.Month, 구입시각.Day);
+    public static string 결재날짜(DateTimeOffset 구입시각) => 날짜키(구입시각.Year, 구입시각.Month, 구입시각.Day);
+
+    private static string 날짜키(int year, int month, int day) => TextFormat.Format("{0:D4}년{1:D2}월{2:D2}일", year, month, day);
 
     /// <summary>The local time to the millisecond: the log's key only for a purchase without a transaction id.</summary>
     public string 결재시간() { var n = Now; return TextFormat.Format("{0:D2}시{1:D2}분{2:D2}초{3:D4}", n.Hour, n.Minute, n.Second, n.Millisecond); }
