@@ -74,22 +74,33 @@ internal static class AtomicFile
     /// </summary>
     public static string? MoveAside(string path, out string problem)
     {
-        problem = "no free name to keep it under";
+        try
+        {
+            var target = AsideName(path);
+            if (target is null)
+            {
+                problem = "no free name to keep it under";
+                return null;
+            }
+            File.Move(path, target);
+            problem = "";
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The first free "NAME.bad-N" beside <paramref name="path"/>: a name taken by anything, a folder or a
+    /// dangling link too, is skipped. Null when none of the first ten thousand is free.</summary>
+    public static string? AsideName(string path)
+    {
         for (int n = 1; n < 10_000; n++)
         {
             var target = $"{path}.bad-{n}";
-            if (Path.Exists(target) || File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target);
-                problem = "";
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-                return null;
-            }
+            if (!Path.Exists(target) && !File.Exists(target)) return target;
         }
         return null;
     }

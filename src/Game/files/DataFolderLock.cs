@@ -155,13 +155,8 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Renames what sits at the lock file's name to the first free "NAME.bad-&lt;n&gt;"; 0 or the errno.</summary>
     private static int MoveAside(string path)
     {
-        for (int n = 1; n < 1000; n++)
-        {
-            string aside = path + ".bad-" + n;
-            if (SafeFile.KindOf(aside) != SafeFile.Kind.Missing) continue;
-            return OperatingSystem.IsLinux() ? Posix.Rename(path, aside) : MovePortable(path, aside);
-        }
-        return Posix.NotPermitted;
+        if (AtomicFile.AsideName(path) is not { } aside) return Posix.NotPermitted;
+        return OperatingSystem.IsLinux() ? Posix.Rename(path, aside) : MovePortable(path, aside);
     }
 
     private static int MovePortable(string path, string aside)

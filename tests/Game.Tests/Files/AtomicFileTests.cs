@@ -69,4 +69,16 @@ public sealed class AtomicFileTests : IDisposable
         }
         finally { context.FlushesToDisk = true; }
     }
+
+    [Fact]
+    public void A_name_to_keep_a_file_aside_under_skips_every_name_that_is_taken()
+    {
+        string path = Path.Combine(_folder, "save.dat");
+        Directory.CreateDirectory(path + ".bad-1");
+        if (!OperatingSystem.IsWindows()) File.CreateSymbolicLink(path + ".bad-2", Path.Combine(_folder, "nothing there"));
+        else File.WriteAllText(path + ".bad-2", "");
+        File.WriteAllText(path + ".bad-3", "an earlier copy");
+
+        Assert.Equal(path + ".bad-4", AtomicFile.AsideName(path));
+    }
 }
