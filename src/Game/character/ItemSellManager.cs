@@ -251,17 +251,21 @@ public class ItemSellManager : Component
 
     // ---- helpers -----------------------------------------------------------------------------------------
 
+    /// <summary>Why a sale of one of the item would be refused (its message key), or null when it can go through: the
+    /// item must be sellable at all, not worn, and owned. The rows' sell buttons show the same.</summary>
+    public static string? 판매거절(RecordBase 기록) => 기록 switch
+    {
+        재료아이템Data m when !m.판매여부 => "번역메시지_201",
+        재료아이템Data m when m.보유량 < 1 => "번역메시지_202",
+        장비아이템Data e when !e.판매여부 => "번역메시지_201",
+        장비아이템Data e when e.장착여부 => "번역메시지_203",
+        장비아이템Data e when e.보유량 < 1 => "번역메시지_202",
+        _ => null,
+    };
+
     private static bool 판매가능(RecordBase 기록)
     {
-        string? 거절 = 기록 switch
-        {
-            재료아이템Data m when !m.판매여부 => "번역메시지_201",
-            재료아이템Data m when m.보유량 < 1 => "번역메시지_202",
-            장비아이템Data e when !e.판매여부 => "번역메시지_201",
-            장비아이템Data e when e.장착여부 => "번역메시지_203",
-            장비아이템Data e when e.보유량 < 1 => "번역메시지_202",
-            _ => null,
-        };
+        string? 거절 = 판매거절(기록);
         if (거절 != null) ToastMessage.매니저?.팝업_열기(TextFormat.Format(번역(거절)));
         return 거절 == null;
     }

@@ -26,10 +26,10 @@ public static class ProductionRows
         Fill(row, item.번호, item.한국어, item.영어, item.일본어, item.판매가격, item.보유량, item.장착여부, Sellable(item));
 
     /// <summary>Whether a sale of the material can go through: one owned, and the material sellable at all.</summary>
-    public static bool Sellable(재료아이템Data item) => item.보유량 >= 1 && item.판매여부;
+    public static bool Sellable(재료아이템Data item) => Character.ItemSellManager.판매거절(item) == null;
 
     /// <summary>Whether a sale of the equipment can go through: one owned, sellable at all, and not worn.</summary>
-    public static bool Sellable(장비아이템Data item) => item.보유량 >= 1 && item.판매여부 && !item.장착여부;
+    public static bool Sellable(장비아이템Data item) => Character.ItemSellManager.판매거절(item) == null;
 
     private static void Fill(GameObject row, int number, string korean, string english, string japanese, int price, int owned, bool? worn, bool sellable)
     {
