@@ -17,7 +17,7 @@ namespace Emberhunt.Game.Platform;
 /// Bound: at most <see cref="MaxSnapshots"/> account snapshots wait (a newer one at the same path replaces
 /// the one waiting there, and beyond the bound the oldest gives way); purchase logs are never dropped.
 /// The file is only appended to: a done record adds a line {"done":OFFSET} (every record starting at or before
-/// that byte is done), and a record that gave way needs no line, as the start replays the file through the same
+/// that byte is done; a done line whose OFFSET is not where an earlier record's line starts is skipped), and a record that gave way needs no line, as the start replays the file through the same
 /// bound. The file is written anew only when what is done outweighs what waits (or removed when nothing waits),
 /// so a kill at any point loses no record that waits and sends at most one again.
 /// A record the server refuses for good (400, 404, 413, 422) <see cref="MaxRefusals"/> times is moved to
@@ -367,19 +367,26 @@ public sealed class RemoteOutbox
         bool whole = true;
         using (handle)
         {
-            int skipped = 0;
+            int skipped = 0, strayDone = 0;
+            // Where every record line read so far starts, in file order: a done line counts only when it names one.
+            var starts = new List<long>();
             try
             {
                 foreach (var (offset, line) in Lines(handle))
                 {
                     if (line.Length == 0) continue;
                     var entry = ReadLine(line.Span, offset, out long done);
-                    if (entry is not null) Take(entry);
-                    else if (done >= 0)
+                    if (entry is not null)
+                    {
+                        starts.Add(offset);
+                        Take(entry);
+                    }
+                    else if (done >= 0 && starts.BinarySearch(done) >= 0)
                     {
                         // The oldest, as they were sent.
                         while (_pending.First is { } first && first.Value.Offset <= done) Leave(first.Value);
                     }
+                    else if (done >= 0) strayDone++;
                     else skipped++;
                 }
                 // Each kept record's JSON, now that it is known to wait.
@@ -399,6 +406,8 @@ public sealed class RemoteOutbox
                 (_fileLength, whole) = (-1, false);
             }
             if (skipped > 0) Report($"remote database outbox: {skipped} damaged line(s) skipped");
+            if (strayDone > 0)
+                Report($"remote database outbox: {strayDone} done line(s) naming no start of an earlier record skipped; the records stay");
             _liveBytes = _pending.Sum(e => e.Length);
         }
         // Written anew once at the start when what is done outweighs what waits (removed when nothing waits).

@@ -170,6 +170,34 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         }
     }
 
+    // A done line counts only where it names the start of an earlier record: one pointing inside a record, past
+    // the file or before any record takes nothing away.
+    [Theory]
+    [InlineData("inside the second record", 3)]
+    [InlineData("far past the file", 3)]
+    [InlineData("at a later record", 3)]
+    [InlineData("at the first record", 2)]
+    public void A_done_line_takes_away_only_a_record_it_names_the_start_of(string where, int waiting)
+    {
+        string[] records = ["1", "2", "3"];
+        var lines = records.Select(n => $$"""{"path":["buy","{{n}}"],"json":"{\"t\":\"{{n}}\"}"}""" + "\n").ToList();
+        long second = Encoding.UTF8.GetByteCount(lines[0]), third = second + Encoding.UTF8.GetByteCount(lines[1]);
+        long done = where switch
+        {
+            "inside the second record" => second + 5,
+            "far past the file" => 1_000_000_000_000_000,
+            "at a later record" => third, // the third record's line comes after the done line
+            _ => 0,
+        };
+        var text = lines[0] + lines[1] + $$"""{"done":{{done}}}""" + "\n" + lines[2];
+        File.WriteAllText(OutboxFile, text);
+
+        var writes = new RemoteWrites();
+        var outbox = writes.Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(records.Skip(3 - waiting).Select(n => "buy/" + n), outbox.Pending.Select(p => string.Join('/', p.Path)));
+        if (waiting == 3) Assert.Contains(Reports(writes), r => r.Contains("done line(s) naming no start of an earlier record skipped"));
+    }
+
     [Theory]
     [InlineData(400, true)]
     [InlineData(404, true)]
