@@ -13,7 +13,8 @@ namespace Emberhunt.Game.Files;
 /// flocked too, for the life of the process: a lock file deleted (or replaced) while a copy runs still keeps
 /// every later copy out. Elsewhere the lock file is opened exclusively (which also stops its deletion).
 /// Only the lock's own refusal (EWOULDBLOCK, a sharing violation) means "in use". Whatever else sits at the
-/// lock file's name (a link, a dangling link, a folder, a pipe, a file the game may not open) is moved aside as
+/// lock file's name (a link, a dangling link, a folder, a pipe, a file the game may not open, a file with a second
+/// name elsewhere) is moved aside as
 /// "emberhunt.lock.bad-&lt;n&gt;" and the lock file made anew. Where the folder is writable the game plays only
 /// with a lock held; a read-only folder (where no copy can write) plays on without one.
 /// </summary>
@@ -94,8 +95,10 @@ public sealed class DataFolderLock : IDisposable
         {
             int fd = Posix.Open(path, Posix.ReadWrite | Posix.Create | Posix.NoFollow | Posix.NonBlock | Posix.CloseOnExec, 0x180); // 0600
             int errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
-            // A pipe or a device opens (O_NONBLOCK: without waiting); only a regular file is a lock file.
-            bool aside = fd >= 0 && Posix.StatxType(fd, "", Posix.EmptyPath, out _) is not (null or Posix.Regular);
+            // A pipe or a device opens (O_NONBLOCK: without waiting); only a regular file is a lock file, and only one
+            // of a single name: a second name of a file elsewhere would have that file's bytes written over.
+            bool aside = fd >= 0 && Posix.StatxIdentity(fd, "", Posix.EmptyPath, out _) is { } opened &&
+                (opened.Type != Posix.Regular || opened.Links > 1);
             if (aside) Posix.Close(fd);
             // A link (ELOOP), a folder (EISDIR), a socket (ENXIO), a file the game may not open (EACCES).
             aside |= fd < 0 && errno is Posix.Loop or Posix.IsFolder or Posix.NoDevice or Posix.Denied or Posix.NotPermitted &&

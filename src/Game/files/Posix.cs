@@ -40,6 +40,37 @@ internal static class Posix
         return BitConverter.ToUInt16(buffer[28..30]) & 0xF000;
     }
 
+    /// <summary>What statx tells of a name or an open handle: its type bits, its number of names, and which file it is.</summary>
+    public readonly record struct Identity(int Type, uint Links, ulong Device, ulong Inode);
+
+    /// <summary>
+    /// The type, link count, device and inode of <paramref name="path"/> (relative to <paramref name="dirfd"/>, or the
+    /// handle itself with <see cref="EmptyPath"/>); null with <paramref name="errno"/> when statx fails (-1 when the C
+    /// library has none).
+    /// </summary>
+    public static Identity? StatxIdentity(int dirfd, string path, int flags, out int errno)
+    {
+        const uint Wanted = 0x1 | 0x4 | 0x100; // type, nlink, ino
+        errno = 0;
+        Span<byte> buffer = stackalloc byte[256];
+        try
+        {
+            if (statx(dirfd, path, flags, Wanted, ref MemoryMarshal.GetReference(buffer)) != 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            errno = -1;
+            return null;
+        }
+        ulong device = ((ulong)BitConverter.ToUInt32(buffer[136..140]) << 32) | BitConverter.ToUInt32(buffer[140..144]);
+        return new Identity(BitConverter.ToUInt16(buffer[28..30]) & 0xF000, BitConverter.ToUInt32(buffer[16..20]), device,
+            BitConverter.ToUInt64(buffer[32..40]));
+    }
+
     public static int Open(string path, int flags, int mode) => open(path, flags, mode);
 
     public static long Write(int fd, ReadOnlySpan<byte> bytes) =>
