@@ -16,7 +16,9 @@ namespace Emberhunt.Game.Files;
 /// lock file's name (a link, a dangling link, a folder, a pipe, a file the game may not open, a file with a second
 /// name elsewhere) is moved aside as
 /// "emberhunt.lock.bad-&lt;n&gt;" and the lock file made anew. Where the folder is writable the game plays only
-/// with a lock held; a read-only folder (where no copy can write) plays on without one.
+/// with a lock held; a read-only folder (where no copy can write) plays on without one, and so does a file system
+/// that gives no lock at all (ENOLCK, EOPNOTSUPP: a network share without a lock service), with a warning. A lock
+/// call a signal interrupted (EINTR) is tried again.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -39,7 +41,13 @@ public sealed class DataFolderLock : IDisposable
         ReadOnly,
         /// <summary>The folder could be written, but no lock could be made there.</summary>
         Failed,
+        /// <summary>The file system gives no lock at all (ENOLCK, EOPNOTSUPP): nothing can keep a second copy out, so the
+        /// game plays on without the lock, as on a read-only folder.</summary>
+        NoLocks,
     }
+
+    /// <summary>Why no lock was made, beyond an errno: the data folder could not be made, or the lock file's name kept changing.</summary>
+    private const int FolderNotMade = -1, KeptChanging = -2;
 
     /// <summary>Why a copy does not start: the line for stderr, its exit code, and what the window shows.</summary>
     public sealed record Refusal(string Problem, int ExitCode, IReadOnlyList<string> Message);
@@ -61,8 +69,12 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder, out string problem) => TryTake(folder, out problem, out _);
 
     /// <param name="problem">Why it was not taken; when held, what was less than whole (the folder locked but not the lock file), else empty.</param>
-    public static DataFolderLock? TryTake(string folder, out string problem, out Outcome outcome)
+    public static DataFolderLock? TryTake(string folder, out string problem, out Outcome outcome) => Take(folder, out problem, out outcome, out _);
+
+    /// <param name="cause">Why a writable folder was not locked: the errno of the refusal, or one of the causes above.</param>
+    private static DataFolderLock? Take(string folder, out string problem, out Outcome outcome, out int cause)
     {
+        cause = 0;
         folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
         try
@@ -72,20 +84,21 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             outcome = e is UnauthorizedAccessException ? Outcome.ReadOnly : Outcome.Failed;
-            problem = CannotLock(folder, e.Message);
+            (problem, cause) = (CannotLock(folder, e.Message), FolderNotMade);
             return null;
         }
         if (OperatingSystem.IsLinux())
         {
-            try { return TakeLinux(folder, path, out problem, out outcome); }
+            try { return TakeLinux(folder, path, out problem, out outcome, out cause); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no C library to ask */ }
         }
         return TakePortable(folder, path, out problem, out outcome);
     }
 
-    private static DataFolderLock? TakeLinux(string folder, string path, out string problem, out Outcome outcome)
+    private static DataFolderLock? TakeLinux(string folder, string path, out string problem, out Outcome outcome, out int cause)
     {
         problem = "";
+        cause = KeptChanging;
         var folderLock = LockFolder(folder, out bool taken);
         if (taken) return InUse(folder, out problem, out outcome);
         SafeFileHandle? fileLock = null;
@@ -126,6 +139,7 @@ public sealed class DataFolderLock : IDisposable
             }
             readOnly = errno is Posix.ReadOnlyFileSystem or Posix.Denied or Posix.NotPermitted;
             why = $"errno {errno}";
+            cause = aside ? KeptChanging : errno; // something in the way that could not be moved
             break;
         }
         if (fileLock is not null || folderLock is not null)
@@ -134,7 +148,7 @@ public sealed class DataFolderLock : IDisposable
             outcome = Outcome.Held;
             return new DataFolderLock(folder, fileLock, folderLock);
         }
-        outcome = readOnly ? Outcome.ReadOnly : Outcome.Failed;
+        outcome = readOnly ? Outcome.ReadOnly : cause is Posix.NoLocks or Posix.NotSupported ? Outcome.NoLocks : Outcome.Failed;
         problem = CannotLock(folder, why);
         return null;
     }
@@ -244,13 +258,16 @@ public sealed class DataFolderLock : IDisposable
         lock (HeldLock)
         {
             if (_held is { } held && string.Equals(held.Folder, Path.GetFullPath(folder), StringComparison.Ordinal)) return null;
-            var taken = TryTake(folder, out var problem, out var outcome);
+            var taken = Take(folder, out var problem, out var outcome, out int cause);
             switch (outcome)
             {
                 case Outcome.InUse: return new Refusal(problem, InUseExitCode, InUseMessage);
-                case Outcome.Failed: return new Refusal(problem + "; the game does not start without it", CannotLockExitCode, CannotLockMessage);
+                case Outcome.Failed: return new Refusal(problem + "; the game does not start without it", CannotLockExitCode, CannotLockMessage(cause));
                 case Outcome.ReadOnly:
                     warn?.Invoke(problem + "; going on without the lock (the folder cannot be written)");
+                    return null;
+                case Outcome.NoLocks:
+                    warn?.Invoke(problem + "; going on without the lock (the file system gives no locks: start one copy at a time on this folder)");
                     return null;
             }
             if (problem.Length > 0) warn?.Invoke(problem);
@@ -268,13 +285,49 @@ public sealed class DataFolderLock : IDisposable
         "別のEmberhuntが同じデータフォルダで実行中です。そちらを閉じてから、もう一度起動してください。",
     ];
 
-    /// <summary>The message a copy that could not lock a folder it could write shows, in the three languages of the game.</summary>
-    public static IReadOnlyList<string> CannotLockMessage { get; } =
-    [
-        "데이터 폴더를 잠글 수 없어 게임을 시작하지 않습니다. 폴더와 남은 공간을 확인한 뒤 다시 시작하세요.",
-        "The data folder cannot be locked, so the game does not start. Check the folder and the free space, then start the game again.",
-        "データフォルダをロックできないため、ゲームを起動しません。フォルダと空き容量を確認してから、もう一度起動してください。",
-    ];
+    /// <summary>
+    /// The message a copy that could not lock a folder it could write shows, in the three languages of the game: that
+    /// it does not start, and the cause with what to do about it.
+    /// </summary>
+    public static IReadOnlyList<string> CannotLockMessage(int cause)
+    {
+        var (korean, english, japanese) = CauseOf(cause);
+        return
+        [
+            "데이터 폴더를 잠글 수 없어 게임을 시작하지 않습니다. " + korean,
+            "The data folder cannot be locked, so the game does not start. " + english,
+            "データフォルダをロックできないため、ゲームを起動しません。" + japanese,
+        ];
+    }
+
+    /// <summary>A cause of a refused lock in words, with what the player can do, in the three languages.</summary>
+    private static (string Korean, string English, string Japanese) CauseOf(int cause) => cause switch
+    {
+        Posix.NoSpace or Posix.QuotaExceeded => (
+            "디스크 공간이 부족합니다. 공간을 비운 뒤 다시 시작하세요.",
+            "The disk is full: free some space, then start the game again.",
+            "ディスクの空き容量が足りません。空きを作ってから、もう一度起動してください。"),
+        Posix.Interrupted => (
+            "잠금이 계속 중단되었습니다. 다시 시작하세요.",
+            "Locking was interrupted again and again: start the game again.",
+            "ロックが繰り返し中断されました。もう一度起動してください。"),
+        Posix.InputOutput => (
+            "디스크가 읽기/쓰기 오류를 알렸습니다. 디스크를 확인한 뒤 다시 시작하세요.",
+            "The disk reported a read or write error: check the disk, then start the game again.",
+            "ディスクが読み書きのエラーを報告しました。ディスクを確認してから、もう一度起動してください。"),
+        FolderNotMade => (
+            "데이터 폴더를 만들 수 없습니다. 그 경로에 파일이 있는지 확인한 뒤 다시 시작하세요.",
+            "The data folder cannot be made: check that no file stands at its path, then start the game again.",
+            "データフォルダを作成できません。そのパスにファイルがないか確認してから、もう一度起動してください。"),
+        KeptChanging => (
+            $"{FileName} 자리의 파일을 치울 수 없습니다. 폴더에서 그것을 지운 뒤 다시 시작하세요.",
+            $"Whatever stands at {FileName} cannot be moved aside: remove it from the folder, then start the game again.",
+            $"{FileName} の位置にあるものを移動できません。フォルダから削除してから、もう一度起動してください。"),
+        _ => (
+            $"시스템이 잠금을 거부했습니다(오류 {cause}). 폴더를 확인한 뒤 다시 시작하세요.",
+            $"The system refused the lock (error {cause}): check the folder, then start the game again.",
+            $"システムがロックを拒否しました(エラー {cause})。フォルダを確認してから、もう一度起動してください。"),
+    };
 
     public void Dispose()
     {
