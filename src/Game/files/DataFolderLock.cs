@@ -246,6 +246,46 @@ public sealed class DataFolderLock : IDisposable
 
     private static readonly object HeldLock = new();
     private static DataFolderLock? _held;
+    // Which folder the held one is (device and inode), to tell it from another made at its path later.
+    private static Posix.Identity? _heldIdentity;
+
+    /// <summary>
+    /// Refuses a write under the held folder once its path names another folder (the one locked was moved away or
+    /// replaced while the game ran, and a second copy may have started on the new one): two copies never write one
+    /// folder. A folder gone from its path is refused too: a write would make it anew.
+    /// </summary>
+    private static void CheckStillHeld(string path)
+    {
+        var (held, identity) = (_held, _heldIdentity);
+        if (held is null || identity is not { } was) return;
+        string folder = held.Folder;
+        if (!path.StartsWith(folder, StringComparison.Ordinal) ||
+            path.Length > folder.Length && path[folder.Length] != Path.DirectorySeparatorChar) return;
+        var now = FolderIdentity(folder, out int errno);
+        if (now is null && errno == -1) return; // no C library to ask
+        if (now is { } n && n.Device == was.Device && n.Inode == was.Inode) return;
+        throw new FolderReplacedException(folder);
+    }
+
+    /// <summary>The folder at the path, following a link (a data folder may be a link the player made); null when none.</summary>
+    private static Posix.Identity? FolderIdentity(string folder, out int errno)
+    {
+        const int AtFdCwd = -100;
+        errno = 0;
+        if (!OperatingSystem.IsLinux()) { errno = -1; return null; }
+        return Posix.StatxIdentity(AtFdCwd, folder, 0, out errno);
+    }
+
+    /// <summary>Lets the folder held for the process go (the tests that hold one).</summary>
+    internal static void ReleaseForProcess()
+    {
+        lock (HeldLock)
+        {
+            AtomicFile.BeforeWrite = null;
+            _held?.Dispose();
+            (_held, _heldIdentity) = (null, null);
+        }
+    }
 
     /// <summary>
     /// Takes the folder for the rest of the process (the executable's entries call it before anything touches
@@ -273,6 +313,8 @@ public sealed class DataFolderLock : IDisposable
             if (problem.Length > 0) warn?.Invoke(problem);
             _held?.Dispose();
             _held = taken;
+            _heldIdentity = taken is null ? null : FolderIdentity(taken.Folder, out _);
+            AtomicFile.BeforeWrite = _heldIdentity is null ? null : CheckStillHeld;
             return null;
         }
     }

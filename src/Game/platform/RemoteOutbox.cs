@@ -385,6 +385,7 @@ public sealed class RemoteOutbox
         {
             if (lines.Count == 0)
             {
+                AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(path));
                 if (SafeFile.KindOf(path) == SafeFile.Kind.Regular) File.Delete(path);
             }
             else AtomicFile.Write(path, Encoding.UTF8.GetBytes(string.Concat(lines.Select(l => l.Text + "\n"))));
@@ -479,6 +480,7 @@ public sealed class RemoteOutbox
         {
             if (_pending.Count == 0)
             {
+                AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(_filePath));
                 if (File.Exists(_filePath) || SafeFile.IsLink(_filePath)) File.Delete(_filePath);
                 (_fileLength, _endsLine, _liveBytes) = (0, true, 0);
                 return;

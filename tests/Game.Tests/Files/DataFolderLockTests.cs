@@ -1,4 +1,7 @@
+using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
+using Emberhunt.Game.Messages;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Files;
 
@@ -59,5 +62,40 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Contains(cause, refused.Message[1]);
         Assert.DoesNotContain("Check the folder and the free space", refused.Message[1]); // the one guess for every cause
         Assert.All(refused.Message, line => Assert.True(line.Length > 30));
+    }
+
+    // The folder renamed away and a new one made at its path while the game runs: a second copy may start there, so
+    // the first saves nothing more at that path, and tells the player, instead of putting its older state over it.
+    [Fact]
+    public void A_data_folder_replaced_while_the_game_runs_gets_none_of_its_saves_and_the_player_is_told()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Null(DataFolderLock.HoldForProcess(_folder));
+        try
+        {
+            using var game = new GameHost(_folder).Open(SceneNames.GameMain);
+            var user = game.User;
+            user.골드 = 111;
+            Assert.True(GameDataStore.TrySave());
+            Assert.True(GameDataStore.TrySave()); // the folder it locked: saved as often as it likes
+
+            Directory.Move(_folder, _folder + "-away");
+            Directory.CreateDirectory(_folder);
+            string save = Path.Combine(_folder, GameDataSettings.SaveFileName);
+            File.WriteAllText(save, "the second copy's");
+            user.골드 = 222;
+            Assert.False(GameDataStore.TrySave());
+            Assert.False(GameDataStore.TrySave());
+            game.Host.RunFor(2f);
+
+            Assert.Equal("the second copy's", File.ReadAllText(save));
+            Assert.Equal([GameDataSettings.SaveFileName], Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName));
+            string told = SaveNotices.Text(new SaveNotice(SaveTrouble.FolderReplaced, _folder));
+            Assert.Single(game.Host.Events.OfKind(Emberhunt.Engine.Core.EventKinds.ToastShown), e => (string?)e["text"] == told);
+        }
+        finally
+        {
+            DataFolderLock.ReleaseForProcess();
+        }
     }
 }
