@@ -95,6 +95,9 @@ public sealed class ReceiptValidator
         string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         try
         {
+            // A file there that does not read as a key may still be the key of earlier receipts: kept, never written over.
+            if (SafeFile.KindOf(path) == SafeFile.Kind.Regular && AtomicFile.MoveAside(path, out string problem) is null)
+                return new Installation(key, $"the receipt key \"{path}\" cannot be read nor moved aside ({problem})");
             AtomicFile.Write(path, Encoding.ASCII.GetBytes(key));
             return new Installation(key, null);
         }

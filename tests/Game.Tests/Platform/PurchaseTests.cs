@@ -327,6 +327,20 @@ public sealed class PurchaseTests : IDisposable
         if (what.Contains("receipt key")) Assert.Contains(log, l => l.Contains("cannot be kept"));
     }
 
+    [Fact]
+    public void A_key_file_that_does_not_read_as_a_key_is_kept_aside_not_written_over()
+    {
+        string key = Path.Combine(_h.Folder, ReceiptValidator.KeyFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(key)!);
+        File.WriteAllText(key, "short");
+        var store = Ready();
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal("bought gem_100", _listener.Log[^1]);
+        Assert.Equal("short", File.ReadAllText(key + ".bad-1"));
+        Assert.True(new FileInfo(key).Length >= 44); // a new key of its own
+    }
+
     public static TheoryData<string> DamagedFiles => ["not json", "not a list", "too many", "a forged row"];
 
     [Theory]
