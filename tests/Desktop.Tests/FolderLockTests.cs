@@ -73,6 +73,7 @@ public sealed class FolderLockTests : IDisposable
     [InlineData("a folder")]
     [InlineData("a pipe")]
     [InlineData("a 0400 file")]
+    [InlineData("a second name of a file elsewhere")]
     public void A_lock_file_that_is_no_lockable_file_is_moved_aside_and_the_folder_still_held(string what)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -85,6 +86,7 @@ public sealed class FolderLockTests : IDisposable
             case "a dangling link": File.CreateSymbolicLink(lockFile, Path.Combine(_dir.FullName, "nothing")); break;
             case "a folder": Directory.CreateDirectory(lockFile); break;
             case "a pipe": Assert.Equal(0, ChildProcess.Run("mkfifo", [lockFile]).Code); break;
+            case "a second name of a file elsewhere": Assert.Equal(0, ChildProcess.Run("ln", [outside, lockFile]).Code); break;
             default:
                 File.WriteAllText(lockFile, "1\n");
                 File.SetUnixFileMode(lockFile, UnixFileMode.UserRead);

@@ -34,6 +34,7 @@ public static class GameDataStore
         public string? UnreadableInPlace;
         public bool SaveFailing;
         public bool RefusalLogged;
+        public bool FolderReplacedTold;
         public Queue<SaveNotice> Notices = new();
         public bool NotOpenedTold;
         // Whether the temporary files of writes killed half-way were cleared (once, at the first opening).
@@ -123,6 +124,7 @@ public static class GameDataStore
         S.UnreadableInPlace = null;
         S.SaveFailing = false;
         S.RefusalLogged = false;
+        S.FolderReplacedTold = false;
         S.Notices.Clear();
         KeptAsideFile = null;
         S.NotOpenedTold = false;
@@ -567,6 +569,14 @@ public static class GameDataStore
             bytes = SaveCodec.Encode(S.Modified);
             S.ModifiedFrom = null;
             AtomicFile.Write(path, bytes);
+        }
+        catch (FolderReplacedException e)
+        {
+            // Another copy may run on the folder now at this path: this one saves nowhere there, and says so once.
+            if (!S.FolderReplacedTold) Log($"not saving to \"{path}\": {e.Message}");
+            if (!S.FolderReplacedTold) Notify(SaveTrouble.FolderReplaced, e.Folder);
+            S.FolderReplacedTold = true;
+            return false;
         }
         catch (Exception e)
         {

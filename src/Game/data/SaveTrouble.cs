@@ -13,4 +13,6 @@ public enum SaveTrouble
     SaveFailed,
     /// <summary>The store's file of purchases still to be delivered was damaged; it was kept aside (or, when it could not be moved, left as it is).</summary>
     PurchasesKeptAside,
+    /// <summary>The data folder was moved away or replaced while the game ran: nothing more is saved there, so a copy started on the new one is not written over.</summary>
+    FolderReplaced,
 }

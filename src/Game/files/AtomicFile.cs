@@ -24,6 +24,15 @@ internal static class AtomicFile
     private static bool FlushesToDisk() => GameContext.Current.FlushesToDisk;
 #endif
 
+    /// <summary>
+    /// Asked with the full path before anything is written, moved or removed in the data folder; throws an
+    /// <see cref="IOException"/> when nothing may be (the folder lock's check that the folder is still the one
+    /// locked). Unset where no folder is held (the data tool, tests' own hosts).
+    /// </summary>
+#pragma warning disable CS0649 // the data tool never holds a folder
+    internal static Action<string>? BeforeWrite;
+#pragma warning restore CS0649
+
     /// <summary>Temporary files are ".NAME.RANDOM.tmp" beside NAME.</summary>
     private const string TempSuffix = ".tmp";
 
@@ -46,6 +55,7 @@ internal static class AtomicFile
     {
         bool durable = FlushesToDisk();
         string full = Path.GetFullPath(path);
+        BeforeWrite?.Invoke(full);
         string dir = Path.GetDirectoryName(full)!;
         if (createFolder) CreateFolder(dir);
         string temp = CreateTemp(dir, Path.GetFileName(full), out var stream);
@@ -76,6 +86,7 @@ internal static class AtomicFile
     {
         try
         {
+            BeforeWrite?.Invoke(Path.GetFullPath(path));
             var target = AsideName(path);
             if (target is null)
             {

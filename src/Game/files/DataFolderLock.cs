@@ -13,9 +13,12 @@ namespace Emberhunt.Game.Files;
 /// flocked too, for the life of the process: a lock file deleted (or replaced) while a copy runs still keeps
 /// every later copy out. Elsewhere the lock file is opened exclusively (which also stops its deletion).
 /// Only the lock's own refusal (EWOULDBLOCK, a sharing violation) means "in use". Whatever else sits at the
-/// lock file's name (a link, a dangling link, a folder, a pipe, a file the game may not open) is moved aside as
+/// lock file's name (a link, a dangling link, a folder, a pipe, a file the game may not open, a file with a second
+/// name elsewhere) is moved aside as
 /// "emberhunt.lock.bad-&lt;n&gt;" and the lock file made anew. Where the folder is writable the game plays only
-/// with a lock held; a read-only folder (where no copy can write) plays on without one.
+/// with a lock held; a read-only folder (where no copy can write) plays on without one, and so does a file system
+/// that gives no lock at all (ENOLCK, EOPNOTSUPP: a network share without a lock service), with a warning. A lock
+/// call a signal interrupted (EINTR) is tried again.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -38,7 +41,13 @@ public sealed class DataFolderLock : IDisposable
         ReadOnly,
         /// <summary>The folder could be written, but no lock could be made there.</summary>
         Failed,
+        /// <summary>The file system gives no lock at all (ENOLCK, EOPNOTSUPP): nothing can keep a second copy out, so the
+        /// game plays on without the lock, as on a read-only folder.</summary>
+        NoLocks,
     }
+
+    /// <summary>Why no lock was made, beyond an errno: the data folder could not be made, or the lock file's name kept changing.</summary>
+    private const int FolderNotMade = -1, KeptChanging = -2;
 
     /// <summary>Why a copy does not start: the line for stderr, its exit code, and what the window shows.</summary>
     public sealed record Refusal(string Problem, int ExitCode, IReadOnlyList<string> Message);
@@ -60,8 +69,12 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder, out string problem) => TryTake(folder, out problem, out _);
 
     /// <param name="problem">Why it was not taken; when held, what was less than whole (the folder locked but not the lock file), else empty.</param>
-    public static DataFolderLock? TryTake(string folder, out string problem, out Outcome outcome)
+    public static DataFolderLock? TryTake(string folder, out string problem, out Outcome outcome) => Take(folder, out problem, out outcome, out _);
+
+    /// <param name="cause">Why a writable folder was not locked: the errno of the refusal, or one of the causes above.</param>
+    private static DataFolderLock? Take(string folder, out string problem, out Outcome outcome, out int cause)
     {
+        cause = 0;
         folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
         try
@@ -71,20 +84,21 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             outcome = e is UnauthorizedAccessException ? Outcome.ReadOnly : Outcome.Failed;
-            problem = CannotLock(folder, e.Message);
+            (problem, cause) = (CannotLock(folder, e.Message), FolderNotMade);
             return null;
         }
         if (OperatingSystem.IsLinux())
         {
-            try { return TakeLinux(folder, path, out problem, out outcome); }
+            try { return TakeLinux(folder, path, out problem, out outcome, out cause); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no C library to ask */ }
         }
         return TakePortable(folder, path, out problem, out outcome);
     }
 
-    private static DataFolderLock? TakeLinux(string folder, string path, out string problem, out Outcome outcome)
+    private static DataFolderLock? TakeLinux(string folder, string path, out string problem, out Outcome outcome, out int cause)
     {
         problem = "";
+        cause = KeptChanging;
         var folderLock = LockFolder(folder, out bool taken);
         if (taken) return InUse(folder, out problem, out outcome);
         SafeFileHandle? fileLock = null;
@@ -94,8 +108,10 @@ public sealed class DataFolderLock : IDisposable
         {
             int fd = Posix.Open(path, Posix.ReadWrite | Posix.Create | Posix.NoFollow | Posix.NonBlock | Posix.CloseOnExec, 0x180); // 0600
             int errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
-            // A pipe or a device opens (O_NONBLOCK: without waiting); only a regular file is a lock file.
-            bool aside = fd >= 0 && Posix.StatxType(fd, "", Posix.EmptyPath, out _) is not (null or Posix.Regular);
+            // A pipe or a device opens (O_NONBLOCK: without waiting); only a regular file is a lock file, and only one
+            // of a single name: a second name of a file elsewhere would have that file's bytes written over.
+            bool aside = fd >= 0 && Posix.StatxIdentity(fd, "", Posix.EmptyPath, out _) is { } opened &&
+                (opened.Type != Posix.Regular || opened.Links > 1);
             if (aside) Posix.Close(fd);
             // A link (ELOOP), a folder (EISDIR), a socket (ENXIO), a file the game may not open (EACCES).
             aside |= fd < 0 && errno is Posix.Loop or Posix.IsFolder or Posix.NoDevice or Posix.Denied or Posix.NotPermitted &&
@@ -123,6 +139,7 @@ public sealed class DataFolderLock : IDisposable
             }
             readOnly = errno is Posix.ReadOnlyFileSystem or Posix.Denied or Posix.NotPermitted;
             why = $"errno {errno}";
+            cause = aside ? KeptChanging : errno; // something in the way that could not be moved
             break;
         }
         if (fileLock is not null || folderLock is not null)
@@ -131,7 +148,7 @@ public sealed class DataFolderLock : IDisposable
             outcome = Outcome.Held;
             return new DataFolderLock(folder, fileLock, folderLock);
         }
-        outcome = readOnly ? Outcome.ReadOnly : Outcome.Failed;
+        outcome = readOnly ? Outcome.ReadOnly : cause is Posix.NoLocks or Posix.NotSupported ? Outcome.NoLocks : Outcome.Failed;
         problem = CannotLock(folder, why);
         return null;
     }
@@ -229,6 +246,46 @@ public sealed class DataFolderLock : IDisposable
 
     private static readonly object HeldLock = new();
     private static DataFolderLock? _held;
+    // Which folder the held one is (device and inode), to tell it from another made at its path later.
+    private static Posix.Identity? _heldIdentity;
+
+    /// <summary>
+    /// Refuses a write under the held folder once its path names another folder (the one locked was moved away or
+    /// replaced while the game ran, and a second copy may have started on the new one): two copies never write one
+    /// folder. A folder gone from its path is refused too: a write would make it anew.
+    /// </summary>
+    private static void CheckStillHeld(string path)
+    {
+        var (held, identity) = (_held, _heldIdentity);
+        if (held is null || identity is not { } was) return;
+        string folder = held.Folder;
+        if (!path.StartsWith(folder, StringComparison.Ordinal) ||
+            path.Length > folder.Length && path[folder.Length] != Path.DirectorySeparatorChar) return;
+        var now = FolderIdentity(folder, out int errno);
+        if (now is null && errno == -1) return; // no C library to ask
+        if (now is { } n && n.Device == was.Device && n.Inode == was.Inode) return;
+        throw new FolderReplacedException(folder);
+    }
+
+    /// <summary>The folder at the path, following a link (a data folder may be a link the player made); null when none.</summary>
+    private static Posix.Identity? FolderIdentity(string folder, out int errno)
+    {
+        const int AtFdCwd = -100;
+        errno = 0;
+        if (!OperatingSystem.IsLinux()) { errno = -1; return null; }
+        return Posix.StatxIdentity(AtFdCwd, folder, 0, out errno);
+    }
+
+    /// <summary>Lets the folder held for the process go (the tests that hold one).</summary>
+    internal static void ReleaseForProcess()
+    {
+        lock (HeldLock)
+        {
+            AtomicFile.BeforeWrite = null;
+            _held?.Dispose();
+            (_held, _heldIdentity) = (null, null);
+        }
+    }
 
     /// <summary>
     /// Takes the folder for the rest of the process (the executable's entries call it before anything touches
@@ -241,18 +298,23 @@ public sealed class DataFolderLock : IDisposable
         lock (HeldLock)
         {
             if (_held is { } held && string.Equals(held.Folder, Path.GetFullPath(folder), StringComparison.Ordinal)) return null;
-            var taken = TryTake(folder, out var problem, out var outcome);
+            var taken = Take(folder, out var problem, out var outcome, out int cause);
             switch (outcome)
             {
                 case Outcome.InUse: return new Refusal(problem, InUseExitCode, InUseMessage);
-                case Outcome.Failed: return new Refusal(problem + "; the game does not start without it", CannotLockExitCode, CannotLockMessage);
+                case Outcome.Failed: return new Refusal(problem + "; the game does not start without it", CannotLockExitCode, CannotLockMessage(cause));
                 case Outcome.ReadOnly:
                     warn?.Invoke(problem + "; going on without the lock (the folder cannot be written)");
+                    return null;
+                case Outcome.NoLocks:
+                    warn?.Invoke(problem + "; going on without the lock (the file system gives no locks: start one copy at a time on this folder)");
                     return null;
             }
             if (problem.Length > 0) warn?.Invoke(problem);
             _held?.Dispose();
             _held = taken;
+            _heldIdentity = taken is null ? null : FolderIdentity(taken.Folder, out _);
+            AtomicFile.BeforeWrite = _heldIdentity is null ? null : CheckStillHeld;
             return null;
         }
     }
@@ -265,13 +327,49 @@ public sealed class DataFolderLock : IDisposable
         "別のEmberhuntが同じデータフォルダで実行中です。そちらを閉じてから、もう一度起動してください。",
     ];
 
-    /// <summary>The message a copy that could not lock a folder it could write shows, in the three languages of the game.</summary>
-    public static IReadOnlyList<string> CannotLockMessage { get; } =
-    [
-        "데이터 폴더를 잠글 수 없어 게임을 시작하지 않습니다. 폴더와 남은 공간을 확인한 뒤 다시 시작하세요.",
-        "The data folder cannot be locked, so the game does not start. Check the folder and the free space, then start the game again.",
-        "データフォルダをロックできないため、ゲームを起動しません。フォルダと空き容量を確認してから、もう一度起動してください。",
-    ];
+    /// <summary>
+    /// The message a copy that could not lock a folder it could write shows, in the three languages of the game: that
+    /// it does not start, and the cause with what to do about it.
+    /// </summary>
+    public static IReadOnlyList<string> CannotLockMessage(int cause)
+    {
+        var (korean, english, japanese) = CauseOf(cause);
+        return
+        [
+            "데이터 폴더를 잠글 수 없어 게임을 시작하지 않습니다. " + korean,
+            "The data folder cannot be locked, so the game does not start. " + english,
+            "データフォルダをロックできないため、ゲームを起動しません。" + japanese,
+        ];
+    }
+
+    /// <summary>A cause of a refused lock in words, with what the player can do, in the three languages.</summary>
+    private static (string Korean, string English, string Japanese) CauseOf(int cause) => cause switch
+    {
+        Posix.NoSpace or Posix.QuotaExceeded => (
+            "디스크 공간이 부족합니다. 공간을 비운 뒤 다시 시작하세요.",
+            "The disk is full: free some space, then start the game again.",
+            "ディスクの空き容量が足りません。空きを作ってから、もう一度起動してください。"),
+        Posix.Interrupted => (
+            "잠금이 계속 중단되었습니다. 다시 시작하세요.",
+            "Locking was interrupted again and again: start the game again.",
+            "ロックが繰り返し中断されました。もう一度起動してください。"),
+        Posix.InputOutput => (
+            "디스크가 읽기/쓰기 오류를 알렸습니다. 디스크를 확인한 뒤 다시 시작하세요.",
+            "The disk reported a read or write error: check the disk, then start the game again.",
+            "ディスクが読み書きのエラーを報告しました。ディスクを確認してから、もう一度起動してください。"),
+        FolderNotMade => (
+            "데이터 폴더를 만들 수 없습니다. 그 경로에 파일이 있는지 확인한 뒤 다시 시작하세요.",
+            "The data folder cannot be made: check that no file stands at its path, then start the game again.",
+            "データフォルダを作成できません。そのパスにファイルがないか確認してから、もう一度起動してください。"),
+        KeptChanging => (
+            $"{FileName} 자리의 파일을 치울 수 없습니다. 폴더에서 그것을 지운 뒤 다시 시작하세요.",
+            $"Whatever stands at {FileName} cannot be moved aside: remove it from the folder, then start the game again.",
+            $"{FileName} の位置にあるものを移動できません。フォルダから削除してから、もう一度起動してください。"),
+        _ => (
+            $"시스템이 잠금을 거부했습니다(오류 {cause}). 폴더를 확인한 뒤 다시 시작하세요.",
+            $"The system refused the lock (error {cause}): check the folder, then start the game again.",
+            $"システムがロックを拒否しました(エラー {cause})。フォルダを確認してから、もう一度起動してください。"),
+    };
 
     public void Dispose()
     {

@@ -121,6 +121,7 @@ public static class SafeFile
     /// </summary>
     public static void AppendLine(string path, ReadOnlySpan<byte> line, bool flushToDisk)
     {
+        AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(path));
         using var handle = Open(path, write: true) ?? throw new IOException($"{Path.GetFileName(path)} could not be created");
         long length = RandomAccess.GetLength(handle);
         Span<byte> last = stackalloc byte[1];

@@ -5,7 +5,7 @@ namespace Emberhunt.Game.Messages;
 /// <summary>
 /// What the player is told when the saved data is in trouble, in Korean, English and Japanese. Every
 /// message key of the data is taken, and these must show even when the game data did not open, so the
-/// texts live here. Placeholders: {0} the file kept, {1} the lobby's load-account label, {2} its
+/// texts live here. Placeholders: {0} the file kept (the folder, for a replaced one), {1} the lobby's load-account label, {2} its
 /// new-account label.
 /// </summary>
 public static class SaveNotices
@@ -35,6 +35,10 @@ public static class SaveNotices
             "지급을 기다리는 구매 기록을 읽을 수 없어 \"{0}\"(으)로 보관했습니다. 읽을 수 없는 구매는 지급되지 않았으니 이 파일을 지우지 마세요.",
             "The record of purchases waiting to be delivered could not be read and was kept as \"{0}\". Purchases not read from it were not granted: keep this file.",
             "付与待ちの購入記録を読み込めないため「{0}」として保管しました。読み込めなかった購入は付与されていません。このファイルは削除しないでください。"),
+        [SaveTrouble.FolderReplaced] = (
+            "데이터 폴더 \"{0}\"이(가) 게임 도중 옮겨지거나 바뀌었습니다. 다른 게임의 데이터를 덮어쓰지 않도록 더 이상 저장하지 않습니다. 게임을 닫고 다시 시작하세요.",
+            "The data folder \"{0}\" was moved or replaced while the game ran. Nothing more is saved, so no other copy's data is written over: close the game and start it again.",
+            "データフォルダ「{0}」がゲーム中に移動または置き換えられました。別のゲームのデータを上書きしないよう、これ以上保存しません。ゲームを閉じて再起動してください。"),
     };
 
     /// <summary>Every text of every language, for the checks of the font and the formats.</summary>

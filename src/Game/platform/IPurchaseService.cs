@@ -13,4 +13,8 @@ public interface IPurchaseService
 
     /// <summary>Starts buying a product; the answer reaches the listener later.</summary>
     void InitiatePurchase(string productId);
+
+    /// <summary>What stood in the store's own way of the purchase whose failure the listener hears now (read it in
+    /// <see cref="IPurchaseListener.OnPurchaseFailed"/>); <see cref="StoreTrouble.None"/> when nothing did.</summary>
+    StoreTrouble Trouble => StoreTrouble.None;
 }

@@ -55,21 +55,37 @@ internal sealed partial class LeaderboardFile
         return entries;
     }
 
+    /// <summary>A score file larger than this is not one the game wrote.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private List<Row> Load()
     {
-        if (!File.Exists(_path)) return new List<Row>();
-        try
+        // Through the file rules: at most the cap is read, and a link or a special file at the name is never
+        // followed (read as no board; the next write replaces the name itself).
+        if (SafeFile.ReadAtMost(_path, MaxBytes, out string why) is not { } bytes)
         {
-            return JsonSerializer.Deserialize<List<Row>>(File.ReadAllText(_path))?
-                .Where(r => r.Account.Length > 0)
-                .ToList() ?? new List<Row>();
-        }
-        catch (JsonException)
-        {
-            // A damaged score file is moved aside, never overwritten, and the board starts over.
-            Files.AtomicFile.MoveAside(_path, out _);
+            if (why != "missing" && SafeFile.KindOf(_path) == SafeFile.Kind.Regular) KeepAside(why);
+            else if (why != "missing") GameContext.Current.Log?.Warn($"leaderboard \"{_path}\" not read ({why}); the board starts over");
             return new List<Row>();
         }
+        try
+        {
+            return JsonSerializer.Deserialize<List<Row>>(bytes)?
+                .Where(r => r is not null && r.Account.Length > 0)
+                .ToList() ?? new List<Row>();
+        }
+        catch (JsonException e)
+        {
+            KeepAside(e.Message);
+            return new List<Row>();
+        }
+    }
+
+    // A damaged or oversized score file is moved aside, never overwritten, and the board starts over.
+    private void KeepAside(string why)
+    {
+        string kept = AtomicFile.MoveAside(_path, out var problem) is { } aside ? $"kept as \"{Path.GetFileName(aside)}\"" : $"not moved ({problem})";
+        GameContext.Current.Log?.Warn($"leaderboard \"{_path}\" cannot be read ({why}); {kept}; the board starts over");
     }
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]

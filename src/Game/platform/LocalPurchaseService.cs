@@ -68,6 +68,8 @@ public sealed class LocalPurchaseService : IPurchaseService
 
     public bool IsInitialized { get; private set; }
 
+    public StoreTrouble Trouble { get; private set; }
+
     public IReadOnlyCollection<StoreProduct> Products => _products.Values;
 
     public void Initialize(IEnumerable<StoreProductDefinition> products, IPurchaseListener listener)
@@ -108,6 +110,8 @@ public sealed class LocalPurchaseService : IPurchaseService
                     _pending.Add((_products.GetValueOrDefault(kept.ProductId) ?? new StoreProduct(kept.ProductId, "", "", true), kept));
             foreach (var (product, receipt) in _pending.ToList()) rewrite |= Deliver(product, receipt, redelivered: true, keep: false);
             if (rewrite) WritePendingFile();
+            if (_pending.Count >= MaxPending)
+                _log?.Invoke($"store: {_pending.Count} purchases wait to be delivered; no new purchase is taken until fewer than {MaxPending} wait");
         }, outcome.DelayFrames);
     }
 
@@ -123,16 +127,28 @@ public sealed class LocalPurchaseService : IPurchaseService
         if (listener is null) return; // nobody to answer: never initialised
 
         var product = FindProduct(productId);
+        var trouble = StoreTrouble.None;
+        string keyProblem = "";
         PurchaseFailureReason? refusal =
             !IsInitialized ? PurchaseFailureReason.PurchasingUnavailable
             : _buying ? PurchaseFailureReason.ExistingPurchasePending
             : product is null ? PurchaseFailureReason.UnknownProduct
             : !product.AvailableToPurchase ? PurchaseFailureReason.ProductUnavailable
-            : _pending.Count >= MaxPending ? PurchaseFailureReason.PurchasingUnavailable
             : FailureOf(outcome);
+        if (refusal is null && _pending.Count >= MaxPending)
+        {
+            (refusal, trouble) = (PurchaseFailureReason.PurchasingUnavailable, StoreTrouble.PurchasesWaiting);
+            _log?.Invoke($"store: purchase of \"{productId}\" refused: {_pending.Count} purchases wait to be delivered");
+        }
+        // A receipt signed with a key of this run only would be refused at the next start: no purchase without it on disk.
+        else if (refusal is null && !_signer.KeyKept(out keyProblem))
+        {
+            (refusal, trouble) = (PurchaseFailureReason.PurchasingUnavailable, StoreTrouble.StoreDamaged);
+            _log?.Invoke($"store: purchase of \"{productId}\" refused: {keyProblem}");
+        }
         if (refusal is { } reason)
         {
-            _queue.Post(() => Fail(listener, productId, reason), outcome.DelayFrames);
+            _queue.Post(() => Fail(listener, productId, reason, trouble), outcome.DelayFrames);
             return;
         }
 
@@ -165,7 +181,7 @@ public sealed class LocalPurchaseService : IPurchaseService
         if (!WritePendingFile())
         {
             _pending.RemoveAt(_pending.Count - 1);
-            Fail(listener, product.Id, PurchaseFailureReason.PurchasingUnavailable);
+            Fail(listener, product.Id, PurchaseFailureReason.PurchasingUnavailable, InTheWay() ? StoreTrouble.StoreDamaged : StoreTrouble.None);
             return;
         }
         Deliver(product, receipt);
@@ -216,6 +232,8 @@ public sealed class LocalPurchaseService : IPurchaseService
             if (SafeFile.ReadRegular(_pendingFile, MaxPendingBytes) is not { } bytes)
             {
                 _pendingBlocked = false;
+                if (InTheWay())
+                    _log?.Invoke($"store: \"{_pendingFile}\" is no file (a folder or a link to none); no purchase can be kept until it is gone");
                 return [];
             }
             int entries = CountEntries(bytes, MaxPending);
@@ -327,10 +345,29 @@ public sealed class LocalPurchaseService : IPurchaseService
         }
     }
 
-    private static void Fail(IPurchaseListener listener, string productId, PurchaseFailureReason reason)
+    /// <summary>Whether something stands at the pending file's name that no write can replace or that is no file (a folder, a
+    /// damaged file left in place, anything but a regular file or nothing).</summary>
+    private bool InTheWay()
+    {
+        if (_pendingFile is null) return false;
+        if (_pendingBlocked) return true;
+        try
+        {
+            if (SafeFile.KindOf(Path.GetDirectoryName(_pendingFile)!) is not (SafeFile.Kind.Folder or SafeFile.Kind.Missing)) return true;
+            return SafeFile.KindOf(_pendingFile) is not (SafeFile.Kind.Regular or SafeFile.Kind.Missing);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private void Fail(IPurchaseListener listener, string productId, PurchaseFailureReason reason, StoreTrouble trouble = StoreTrouble.None)
     {
         Answer(ServiceScript.Purchase, "fail", ("product", productId), ("reason", reason.ToString()));
-        listener.OnPurchaseFailed(productId, reason);
+        Trouble = trouble;
+        try { listener.OnPurchaseFailed(productId, reason); }
+        finally { Trouble = StoreTrouble.None; }
     }
 
     private static PurchaseFailureReason? FailureOf(ServiceOutcome outcome) => outcome.Failure switch

@@ -12,6 +12,11 @@ namespace Emberhunt.Game.Platform;
 public sealed class ReceiptValidator
 {
     private readonly Lazy<byte[]> _key;
+    // The installation's key and whether it is on disk; null for a key the setting names.
+    private readonly Lazy<Installation>? _installation;
+
+    /// <summary>An installation's key, and why it is not kept on disk (null when it is).</summary>
+    private sealed record Installation(string Key, string? NotKept);
 
     public ReceiptValidator(string key)
     {
@@ -21,8 +26,22 @@ public sealed class ReceiptValidator
 
     // The installation's key is read, or made and written, when a receipt is first signed or checked:
     // most runs never buy anything, and a new folder's key file costs two flushes to disk.
-    private ReceiptValidator(Func<string> key) =>
-        _key = new Lazy<byte[]>(() => Encoding.UTF8.GetBytes(key()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private ReceiptValidator(Func<Installation> installation)
+    {
+        _installation = new Lazy<Installation>(installation, LazyThreadSafetyMode.ExecutionAndPublication);
+        _key = new Lazy<byte[]>(() => Encoding.UTF8.GetBytes(_installation.Value.Key), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>
+    /// Whether receipts signed now still check out at a later start: the setting's key, or the installation's key
+    /// as kept in its file. A key made for this run only (the file could not be written) would leave every purchase
+    /// still pending at the next start refused as no receipt of this store; <paramref name="problem"/> says why.
+    /// </summary>
+    internal bool KeyKept(out string problem)
+    {
+        problem = _installation?.Value.NotKept ?? "";
+        return problem.Length == 0;
+    }
 
     /// <summary>
     /// The validator of this installation's local store: the key of the setting "store.receipt_key"
@@ -42,18 +61,18 @@ public sealed class ReceiptValidator
 
     // One key per folder for the whole process: the store and the game read the same one, also
     // when the folder cannot be written and the key lives only in memory.
-    private static readonly Dictionary<string, string> Installed = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Installation> Installed = new(StringComparer.Ordinal);
 
-    private static string InstallationKey(string persistentDataPath)
+    private static Installation InstallationKey(string persistentDataPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
         string path = Path.GetFullPath(Path.Combine(persistentDataPath, KeyFileName));
         lock (Installed)
         {
             if (Installed.TryGetValue(path, out var known)) return known;
-            string key = ReadKey(path) ?? MakeKey(path);
-            Installed[path] = key;
-            return key;
+            var installation = ReadKey(path) is { } key ? new Installation(key, null) : MakeKey(path);
+            Installed[path] = installation;
+            return installation;
         }
     }
 
@@ -71,18 +90,23 @@ public sealed class ReceiptValidator
         }
     }
 
-    private static string MakeKey(string path)
+    private static Installation MakeKey(string path)
     {
         string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         try
         {
+            // A file there that does not read as a key may still be the key of earlier receipts: kept, never written over.
+            if (SafeFile.KindOf(path) == SafeFile.Kind.Regular && AtomicFile.MoveAside(path, out string problem) is null)
+                return new Installation(key, $"the receipt key \"{path}\" cannot be read nor moved aside ({problem})");
             AtomicFile.Write(path, Encoding.ASCII.GetBytes(key));
+            return new Installation(key, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept for this run only: receipts of this run still check out, later ones use a new key.
+            // For this run only: receipts left here still check out in this run, and the store takes no purchase
+            // (its receipt would be refused at the next start).
+            return new Installation(key, $"the receipt key \"{path}\" cannot be kept ({e.Message})");
         }
-        return key;
     }
 
     /// <summary>True when the receipt's signature matches its fields under this key.</summary>

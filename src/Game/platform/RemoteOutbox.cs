@@ -17,11 +17,15 @@ namespace Emberhunt.Game.Platform;
 /// Bound: at most <see cref="MaxSnapshots"/> account snapshots wait (a newer one at the same path replaces
 /// the one waiting there, and beyond the bound the oldest gives way); purchase logs are never dropped.
 /// The file is only appended to: a done record adds a line {"done":OFFSET} (every record starting at or before
-/// that byte is done), and a record that gave way needs no line, as the start replays the file through the same
+/// that byte is done; a done line whose OFFSET is not where an earlier record's line starts is skipped), and a record that gave way needs no line, as the start replays the file through the same
 /// bound. The file is written anew only when what is done outweighs what waits (or removed when nothing waits),
 /// so a kill at any point loses no record that waits and sends at most one again.
 /// A record the server refuses for good (400, 404, 413, 422) <see cref="MaxRefusals"/> times is moved to
-/// <see cref="RejectedFileName"/> beside it, so it no longer holds up the records behind it.
+/// <see cref="RejectedFileName"/> beside it, so it no longer holds up the records behind it, but only once the
+/// server has taken another record since it first refused this one (the record behind it is tried to tell): a
+/// refusal every record gets is the server's state (a mistyped address, a database not made yet), and the record
+/// waits as after any other failure. The purchase logs kept aside are offered again at each start, and the
+/// kept-aside file holds at most <see cref="MaxRejected"/> records; what it drops is reported, record and all.
 /// </summary>
 public sealed class RemoteOutbox
 {
@@ -30,6 +34,8 @@ public sealed class RemoteOutbox
     public const int MaxSnapshots = 100;
     /// <summary>Refusals for good of one record before it is kept aside.</summary>
     public const int MaxRefusals = 3;
+    /// <summary>The most records the kept-aside file holds; beyond it the oldest snapshots, then the oldest purchase logs, go (each reported).</summary>
+    public const int MaxRejected = 1000;
     /// <summary>The outbox file is read up to this size; a larger file is no outbox the game wrote.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
     /// <summary>The file is written anew once it is this large and twice what waits in it.</summary>
@@ -48,6 +54,10 @@ public sealed class RemoteOutbox
         /// <summary>Its line's bytes, the line break included.</summary>
         public long Length { get; set; } = length;
         public int Refusals { get; set; }
+        /// <summary>How many records the server had taken in this run when it first refused this one for good (null: never).</summary>
+        public long? RefusedSince { get; set; }
+        /// <summary>Whether the report that it waits for the server, not for itself, was made.</summary>
+        public bool WaitReported { get; set; }
         /// <summary>Its place among the records waiting (null once it left), and among the snapshots.</summary>
         public LinkedListNode<Entry>? Node { get; set; }
         public LinkedListNode<Entry>? SnapshotNode { get; set; }
@@ -69,6 +79,10 @@ public sealed class RemoteOutbox
     private long _fileLength;
     private bool _endsLine = true;
     private long _liveBytes;
+    // Records the server took in this run: a record is kept aside only when another was taken since it was first refused.
+    private long _accepted;
+    // Records in the kept-aside file (-1: not known, it is counted again when next needed).
+    private int _rejectedCount = -1;
 
     public RemoteOutbox(string filePath, RemoteWrites writes, TimeSpan firstRetry)
     {
@@ -76,7 +90,10 @@ public sealed class RemoteOutbox
         _writes = writes;
         _firstRetry = firstRetry > TimeSpan.Zero ? firstRetry : TimeSpan.FromSeconds(2);
         Load();
+        OfferKeptAsideAgain();
     }
+
+    private string RejectedPath => Path.Combine(Path.GetDirectoryName(_filePath)!, RejectedFileName);
 
     public string FilePath => _filePath;
 
@@ -106,17 +123,20 @@ public sealed class RemoteOutbox
             Report($"remote database write refused: the record is not JSON ({e.Message})");
             return false;
         }
-        lock (_gate)
-        {
-            var entry = new Entry(path.ToArray(), json, snapshot, -1, 0);
-            var line = new ArrayBufferWriter<byte>();
-            WriteLine(line, entry);
-            if (_fileLength >= 0 && TryAppend(line.WrittenSpan, out long offset)) (entry.Offset, entry.Length) = (offset, line.WrittenCount);
-            else _fileLength = -1;
-            Take(entry);
-            KeepFileInStep();
-        }
+        lock (_gate) Enqueue(path.ToArray(), json, snapshot);
         return true;
+    }
+
+    /// <summary>A record goes to the end of the file and of the records waiting (under the gate).</summary>
+    private void Enqueue(string[] path, string json, bool snapshot)
+    {
+        var entry = new Entry(path, json, snapshot, -1, 0);
+        var line = new ArrayBufferWriter<byte>();
+        WriteLine(line, entry);
+        if (_fileLength >= 0 && TryAppend(line.WrittenSpan, out long offset)) (entry.Offset, entry.Length) = (offset, line.WrittenCount);
+        else _fileLength = -1;
+        Take(entry);
+        KeepFileInStep();
     }
 
     /// <summary>Sends what waits through <paramref name="target"/> (the newest target wins), starting the worker if it is idle.</summary>
@@ -135,6 +155,14 @@ public sealed class RemoteOutbox
 
     /// <summary>Whether an answer refuses the record for good: sending it again would be refused again.</summary>
     public static bool RefusesForGood(int status) => status is 400 or 404 or 413 or 422;
+
+    /// <summary>Whether the server took the record; each one taken is counted.</summary>
+    private bool Taken(int status)
+    {
+        if (status is < 200 or >= 300) return false;
+        Interlocked.Increment(ref _accepted);
+        return true;
+    }
 
     /// <summary>The worker: oldest record first; after a failure the same record again after a growing wait.</summary>
     private async Task Send()
@@ -155,8 +183,34 @@ public sealed class RemoteOutbox
                 target = _target;
             }
             int status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
-            bool taken = status is >= 200 and < 300;
-            if (taken || RefusesForGood(status) && ++next.Refusals >= MaxRefusals)
+            bool taken = Taken(status);
+            Entry? probeTaken = null;
+            if (!taken && RefusesForGood(status))
+            {
+                long accepted = Interlocked.Read(ref _accepted);
+                next.RefusedSince ??= accepted;
+                if (++next.Refusals >= MaxRefusals && accepted == next.RefusedSince)
+                {
+                    // Nothing taken since it was first refused: the record behind it tells a poison record from a server
+                    // that refuses every record (a mistyped address, a database not made yet).
+                    Entry? probe;
+                    lock (_gate) probe = next.Node?.Next?.Value;
+                    if (probe is not null && Taken(await target.Put(probe.Path, probe.Json, _stop.Token).ConfigureAwait(false)))
+                    {
+                        probeTaken = probe;
+                        // Taken: the database is there. Once more for this one, in case it came back just now.
+                        status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
+                        taken = Taken(status);
+                    }
+                    else if (!next.WaitReported)
+                    {
+                        next.WaitReported = true;
+                        Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since: the database or its address may be wrong; it waits and is tried again");
+                    }
+                }
+            }
+            bool aside = !taken && RefusesForGood(status) && next.Refusals >= MaxRefusals && Interlocked.Read(ref _accepted) > next.RefusedSince;
+            if (taken || aside)
             {
                 bool gone;
                 lock (_gate)
@@ -164,6 +218,8 @@ public sealed class RemoteOutbox
                     gone = taken || KeepAside(next, status, target.PathUrl(next.Path));
                     if (gone) Done(next);
                     else next.Refusals = 0; // a purchase log not kept aside waits, as after any other failure
+                    // The record behind leaves only after the one before it: a done line takes every record before it too.
+                    if (gone && probeTaken is not null) Done(probeTaken);
                 }
                 if (gone)
                 {
@@ -196,12 +252,16 @@ public sealed class RemoteOutbox
     /// dropped, as a newer one replaces it.</summary>
     private bool KeepAside(Entry entry, int status, string shown)
     {
-        string rejected = Path.Combine(Path.GetDirectoryName(_filePath)!, RejectedFileName);
+        string rejected = RejectedPath;
         var line = new ArrayBufferWriter<byte>();
         WriteLine(line, entry, status);
         try
         {
+            // Within the bound: at the most, the oldest give way first (each reported).
+            if (_rejectedCount < 0) _rejectedCount = ReadRejected()?.Count ?? 0;
+            if (_rejectedCount >= MaxRejected && ReadRejected() is { } kept) WriteRejected(Bound(kept, MaxRejected - 1));
             SafeFile.AppendLine(rejected, line.WrittenSpan, GameContext.Current.FlushesToDisk);
+            _rejectedCount++;
             Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); kept aside in {RejectedFileName}, the records behind it go on");
             return true;
         }
@@ -214,6 +274,127 @@ public sealed class RemoteOutbox
             }
             Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); dropped, as {RejectedFileName} could not be written ({e.Message})");
             return true;
+        }
+    }
+
+    /// <summary>A line of the kept-aside file: its text as it stands, and the record it holds (no path: a line that does not read).</summary>
+    private sealed record KeptLine(string Text, string[]? Path, string Json, bool Snapshot, int Status);
+
+    /// <summary>
+    /// At the start: the purchase logs kept aside are put back in the outbox (unless the same record waits there
+    /// already), so a log refused while the database or its address was wrong reaches it once they are mended; the
+    /// kept-aside file keeps the rest, within its bound. The file loses them only once the outbox file holds them.
+    /// </summary>
+    private void OfferKeptAsideAgain()
+    {
+        if (ReadRejected() is not { Count: > 0 } kept) return;
+        var stay = new List<KeptLine>();
+        int offered = 0;
+        lock (_gate)
+        {
+            var waiting = _pending.Select(e => Key(e.Path) + "\n" + e.Json).ToHashSet(StringComparer.Ordinal);
+            foreach (var line in kept)
+            {
+                if (line.Path is null || line.Snapshot)
+                {
+                    stay.Add(line);
+                    continue;
+                }
+                offered++;
+                if (waiting.Add(Key(line.Path) + "\n" + line.Json)) Enqueue(line.Path, line.Json, snapshot: false);
+            }
+            if (offered == 0 || _fileLength < 0)
+            {
+                _rejectedCount = kept.Count;
+                if (offered > 0) Report($"remote database: {offered} purchase log(s) kept aside earlier are offered again; they stay in {RejectedFileName} too, as the outbox could not be written");
+                else if (kept.Count > MaxRejected) WriteRejected(Bound(kept, MaxRejected));
+                return;
+            }
+            WriteRejected(Bound(stay, MaxRejected));
+        }
+        Report($"remote database: {offered} purchase log(s) kept aside earlier are offered again");
+    }
+
+    /// <summary>The kept-aside file's lines; empty when there is none, null (reported) when it cannot be read (one that is a
+    /// regular file is moved aside first, so nothing it holds is written over).</summary>
+    private List<KeptLine>? ReadRejected()
+    {
+        string path = RejectedPath;
+        if (SafeFile.ReadAtMost(path, MaxFileBytes, out string why) is not { } bytes)
+        {
+            if (why == "missing") return [];
+            string kept = SafeFile.KindOf(path) != SafeFile.Kind.Regular ? "it is no regular file and is left as it is"
+                : AtomicFile.MoveAside(path, out string problem) is { } aside ? $"kept as {Path.GetFileName(aside)}"
+                : $"it could not be moved aside ({problem})";
+            Report($"remote database: {RejectedFileName} not read ({why}); {kept}");
+            return SafeFile.KindOf(path) == SafeFile.Kind.Missing ? [] : null;
+        }
+        var lines = new List<KeptLine>();
+        foreach (var text in Encoding.UTF8.GetString(bytes).Split('\n'))
+        {
+            if (text.Length == 0) continue;
+            lines.Add(ReadKept(text));
+        }
+        return lines;
+    }
+
+    private static KeptLine ReadKept(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.Array &&
+                path.GetArrayLength() > 0 && path.EnumerateArray().All(p => p.ValueKind == JsonValueKind.String) &&
+                root.TryGetProperty("json", out var json) && json.ValueKind == JsonValueKind.String)
+            {
+                using var _ = JsonDocument.Parse(json.GetString()!);
+                bool snapshot = root.TryGetProperty("snapshot", out var s) && s.ValueKind == JsonValueKind.True;
+                int status = root.TryGetProperty("status", out var st) && st.TryGetInt32(out int n) ? n : 0;
+                return new KeptLine(text, path.EnumerateArray().Select(p => p.GetString()!).ToArray(), json.GetString()!, snapshot, status);
+            }
+        }
+        catch (JsonException) { }
+        return new KeptLine(text, null, "", false, 0);
+    }
+
+    /// <summary>At most <paramref name="max"/> of the lines: beyond it the oldest damaged lines and snapshots go, then the oldest
+    /// purchase logs; each one dropped is reported, a purchase log with its whole record, so none is lost unsaid.</summary>
+    private List<KeptLine> Bound(List<KeptLine> lines, int max)
+    {
+        var kept = new List<KeptLine>(lines);
+        while (kept.Count > max)
+        {
+            int i = kept.FindIndex(l => l.Path is null || l.Snapshot);
+            if (i < 0) i = 0;
+            var gone = kept[i];
+            kept.RemoveAt(i);
+            string what = gone.Path is null ? "a line that does not read"
+                : gone.Snapshot ? $"the account snapshot at {string.Join('/', gone.Path)}"
+                : $"the purchase log at {string.Join('/', gone.Path)} (refused {gone.Status}): {gone.Json}";
+            Report($"remote database: {RejectedFileName} holds at most {MaxRejected} records; dropped {what}");
+        }
+        return kept;
+    }
+
+    /// <summary>The kept-aside file holds exactly these lines (removed when there are none).</summary>
+    private void WriteRejected(List<KeptLine> lines)
+    {
+        string path = RejectedPath;
+        try
+        {
+            if (lines.Count == 0)
+            {
+                AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(path));
+                if (SafeFile.KindOf(path) == SafeFile.Kind.Regular) File.Delete(path);
+            }
+            else AtomicFile.Write(path, Encoding.UTF8.GetBytes(string.Concat(lines.Select(l => l.Text + "\n"))));
+            _rejectedCount = lines.Count;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _rejectedCount = -1;
+            Report($"remote database: {RejectedFileName} could not be written ({e.Message})");
         }
     }
 
@@ -299,6 +480,7 @@ public sealed class RemoteOutbox
         {
             if (_pending.Count == 0)
             {
+                AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(_filePath));
                 if (File.Exists(_filePath) || SafeFile.IsLink(_filePath)) File.Delete(_filePath);
                 (_fileLength, _endsLine, _liveBytes) = (0, true, 0);
                 return;
@@ -367,19 +549,26 @@ public sealed class RemoteOutbox
         bool whole = true;
         using (handle)
         {
-            int skipped = 0;
+            int skipped = 0, strayDone = 0;
+            // Where every record line read so far starts, in file order: a done line counts only when it names one.
+            var starts = new List<long>();
             try
             {
                 foreach (var (offset, line) in Lines(handle))
                 {
                     if (line.Length == 0) continue;
                     var entry = ReadLine(line.Span, offset, out long done);
-                    if (entry is not null) Take(entry);
-                    else if (done >= 0)
+                    if (entry is not null)
+                    {
+                        starts.Add(offset);
+                        Take(entry);
+                    }
+                    else if (done >= 0 && starts.BinarySearch(done) >= 0)
                     {
                         // The oldest, as they were sent.
                         while (_pending.First is { } first && first.Value.Offset <= done) Leave(first.Value);
                     }
+                    else if (done >= 0) strayDone++;
                     else skipped++;
                 }
                 // Each kept record's JSON, now that it is known to wait.
@@ -399,6 +588,8 @@ public sealed class RemoteOutbox
                 (_fileLength, whole) = (-1, false);
             }
             if (skipped > 0) Report($"remote database outbox: {skipped} damaged line(s) skipped");
+            if (strayDone > 0)
+                Report($"remote database outbox: {strayDone} done line(s) naming no start of an earlier record skipped; the records stay");
             _liveBytes = _pending.Sum(e => e.Length);
         }
         // Written anew once at the start when what is done outweighs what waits (removed when nothing waits).

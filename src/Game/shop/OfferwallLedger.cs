@@ -41,21 +41,31 @@ public sealed class OfferwallLedger
         return n;
     }
 
+    /// <summary>A points file larger than this is not one the game wrote.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private void Load()
     {
-        try
+        // Through the file rules: at most the cap is read, and a link or a special file at the name is never
+        // followed (read as no points; the next write replaces the name itself). A regular file that cannot be
+        // read is moved aside, so no write puts an empty ledger over the points it may hold.
+        if (SafeFile.ReadAtMost(_path, MaxBytes, out string why) is not { } bytes)
         {
-            if (!File.Exists(_path)) return;
-            foreach (var line in File.ReadAllLines(_path, Encoding.UTF8))
-            {
-                int tab = line.LastIndexOf('\t');
-                if (tab <= 0) continue;
-                if (long.TryParse(line.AsSpan(tab + 1), NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v > 0)
-                    _points[line[..tab]] = Math.Min(int.MaxValue, v);
-            }
+            if (why == "missing") return;
+            string kept = SafeFile.KindOf(_path) != SafeFile.Kind.Regular ? "it is no regular file and is read as none"
+                : AtomicFile.MoveAside(_path, out var problem) is { } aside ? $"kept as \"{Path.GetFileName(aside)}\""
+                : $"it cannot be moved aside ({problem})";
+            GameContext.Current.Log?.Warn($"offerwall points \"{_path}\" not read ({why}); {kept}");
+            return;
         }
-        catch (IOException) { _points.Clear(); }
-        catch (UnauthorizedAccessException) { _points.Clear(); }
+        foreach (var line in Encoding.UTF8.GetString(bytes).Split('\n'))
+        {
+            var text = line.TrimEnd('\r');
+            int tab = text.LastIndexOf('\t');
+            if (tab <= 0) continue;
+            if (long.TryParse(text.AsSpan(tab + 1), NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v > 0)
+                _points[text[..tab]] = Math.Min(int.MaxValue, v);
+        }
     }
 
     private void Save()

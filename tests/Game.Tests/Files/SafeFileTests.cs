@@ -19,6 +19,50 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
+    // The score files and the offerwall's points follow the same rules as every other file: a link at the name is
+    // never followed (its target is neither read nor written), and a file over the cap is kept aside unread.
+    [Theory]
+    [InlineData("leaderboard", "a link out of the folder")]
+    [InlineData("leaderboard", "larger than the cap")]
+    [InlineData("offerwall", "a link out of the folder")]
+    [InlineData("offerwall", "larger than the cap")]
+    public void The_score_files_and_the_offerwall_points_are_read_by_the_file_rules(string file, string what)
+    {
+        if (OperatingSystem.IsWindows() && what.StartsWith("a link", StringComparison.Ordinal)) return;
+        string data = Path.Combine(_folder, "data"), outside = Path.Combine(_folder, "outside");
+        Directory.CreateDirectory(data);
+        bool board = file == "leaderboard";
+        string path = board ? new Emberhunt.Game.Platform.LeaderboardFile(data, "levels").FilePath : Path.Combine(data, Emberhunt.Game.Shop.OfferwallLedger.FileName);
+        string theirs = board ? """[{"Account":"theirs","Name":"Theirs","Score":99}]""" : "theirs\t99\n";
+        if (what.StartsWith("a link", StringComparison.Ordinal))
+        {
+            File.WriteAllText(outside, theirs);
+            File.CreateSymbolicLink(path, outside);
+        }
+        else
+        {
+            using var big = File.Create(path);
+            big.SetLength(1024 * 1024 + 1); // sparse: no disk taken
+        }
+
+        if (board)
+        {
+            var scores = new Emberhunt.Game.Platform.LeaderboardFile(data, "levels");
+            Assert.Empty(scores.List(null));
+            scores.Report("mine", "Me", 5);
+            Assert.Equal(["Me"], scores.List(null).Select(e => e.UserName));
+        }
+        else
+        {
+            var ledger = new Emberhunt.Game.Shop.OfferwallLedger(data);
+            Assert.Equal(0, ledger.Points("theirs"));
+            ledger.Add("me", 5);
+        }
+        Assert.Equal(SafeFile.Kind.Regular, SafeFile.KindOf(path));
+        if (what.StartsWith("a link", StringComparison.Ordinal)) Assert.Equal(theirs, File.ReadAllText(outside));
+        else Assert.True(new FileInfo(path + ".bad-1").Length > 1024 * 1024, "the large file was not kept aside");
+    }
+
     [Fact]
     public void A_file_longer_than_the_cap_is_refused_without_reading_it_whole()
     {

@@ -287,6 +287,60 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal("failed gem_100 PurchasingUnavailable", _listener.Log[^1]);
     }
 
+    // Whatever keeps the store from writing a purchase down for good fails the purchase there, saying what is in the
+    // way: the player can wait for earlier purchases or mend the folder. A key made for one run only would sign a
+    // receipt the next start refuses.
+    [Theory]
+    [InlineData("a folder at the receipt key's name", "StoreDamaged")]
+    [InlineData("a folder at the pending file's name", "StoreDamaged")]
+    [InlineData("the most purchases waiting", "PurchasesWaiting")]
+    public void A_purchase_the_store_cannot_keep_fails_there_and_says_why(string what, string trouble)
+    {
+        string store = Path.GetDirectoryName(PendingFile)!;
+        Directory.CreateDirectory(store);
+        if (what.Contains("receipt key")) Directory.CreateDirectory(Path.Combine(_h.Folder, ReceiptValidator.KeyFileName));
+        if (what.Contains("pending file")) Directory.CreateDirectory(PendingFile);
+        if (what.Contains("waiting"))
+        {
+            var signer = ReceiptValidator.FromSettings(_h.Setting, _h.Folder);
+            File.WriteAllText(PendingFile, "[" + string.Join(",", Enumerable.Range(0, LocalPurchaseService.MaxPending).Select(i =>
+            {
+                var r = signer.Issue("gem_100", "EH.waiting." + i, _h.Clock.Now);
+                return $"{{\"Product\":\"{r.ProductId}\",\"Transaction\":\"{r.TransactionId}\",\"Date\":\"{r.PurchaseDate:O}\",\"Signature\":\"{r.Signature}\"}}";
+            })) + "]");
+            _listener.Answer = PurchaseProcessingResult.Pending; // the game cannot save them yet
+        }
+        var log = new List<string>();
+        var shop = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder, log.Add);
+        _listener.Store = shop;
+        shop.Initialize(Catalogue, _listener);
+        _h.Queue.Pump();
+        int delivered = _listener.Receipts.Count;
+        if (!what.Contains("receipt key")) // the key is made only once a receipt is signed or checked
+            Assert.Contains(log, l => l.Contains(what.Contains("waiting") ? "purchases wait to be delivered" : "is no file"));
+
+        shop.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal($"failed gem_100 PurchasingUnavailable {trouble}", _listener.Log[^1]);
+        Assert.Equal(delivered, _listener.Receipts.Count);
+        Assert.Equal(StoreTrouble.None, shop.Trouble); // said with the failure only
+        if (what.Contains("receipt key")) Assert.Contains(log, l => l.Contains("cannot be kept"));
+    }
+
+    [Fact]
+    public void A_key_file_that_does_not_read_as_a_key_is_kept_aside_not_written_over()
+    {
+        string key = Path.Combine(_h.Folder, ReceiptValidator.KeyFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(key)!);
+        File.WriteAllText(key, "short");
+        var store = Ready();
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal("bought gem_100", _listener.Log[^1]);
+        Assert.Equal("short", File.ReadAllText(key + ".bad-1"));
+        Assert.True(new FileInfo(key).Length >= 44); // a new key of its own
+    }
+
     public static TheoryData<string> DamagedFiles => ["not json", "not a list", "too many", "a forged row"];
 
     [Theory]
@@ -339,6 +393,10 @@ public sealed class PurchaseTests : IDisposable
             return Answer;
         }
 
-        public void OnPurchaseFailed(string productId, PurchaseFailureReason reason) => Log.Add($"failed {productId} {reason}");
+        /// <summary>When set, a failure also names what stood in that store's way.</summary>
+        public IPurchaseService? Store;
+
+        public void OnPurchaseFailed(string productId, PurchaseFailureReason reason) =>
+            Log.Add($"failed {productId} {reason}" + (Store?.Trouble is { } t && t != StoreTrouble.None ? $" {t}" : ""));
     }
 }

@@ -170,6 +170,34 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         }
     }
 
+    // A done line counts only where it names the start of an earlier record: one pointing inside a record, past
+    // the file or before any record takes nothing away.
+    [Theory]
+    [InlineData("inside the second record", 3)]
+    [InlineData("far past the file", 3)]
+    [InlineData("at a later record", 3)]
+    [InlineData("at the first record", 2)]
+    public void A_done_line_takes_away_only_a_record_it_names_the_start_of(string where, int waiting)
+    {
+        string[] records = ["1", "2", "3"];
+        var lines = records.Select(n => $$"""{"path":["buy","{{n}}"],"json":"{\"t\":\"{{n}}\"}"}""" + "\n").ToList();
+        long second = Encoding.UTF8.GetByteCount(lines[0]), third = second + Encoding.UTF8.GetByteCount(lines[1]);
+        long done = where switch
+        {
+            "inside the second record" => second + 5,
+            "far past the file" => 1_000_000_000_000_000,
+            "at a later record" => third, // the third record's line comes after the done line
+            _ => 0,
+        };
+        var text = lines[0] + lines[1] + $$"""{"done":{{done}}}""" + "\n" + lines[2];
+        File.WriteAllText(OutboxFile, text);
+
+        var writes = new RemoteWrites();
+        var outbox = writes.Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(records.Skip(3 - waiting).Select(n => "buy/" + n), outbox.Pending.Select(p => string.Join('/', p.Path)));
+        if (waiting == 3) Assert.Contains(Reports(writes), r => r.Contains("done line(s) naming no start of an earlier record skipped"));
+    }
+
     [Theory]
     [InlineData(400, true)]
     [InlineData(404, true)]
@@ -189,7 +217,7 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         if (keptAside)
         {
             WaitFor(() => db.Outbox.Count == 0, "the refused record still holds up the one behind it");
-            Assert.Equal(RemoteOutbox.MaxRefusals, Tries());
+            Assert.Equal(RemoteOutbox.MaxRefusals + 1, Tries()); // once more after the record behind it was taken
             Assert.Contains(server.Requests, r => r.Target == "/buy/1.json" && r.Status == 200);
             var line = JsonNode.Parse(Assert.Single(File.ReadAllLines(rejected)))!;
             Assert.Equal(["bad"], line["path"]!.AsArray().Select(p => (string?)p));
@@ -213,21 +241,75 @@ public sealed class RemoteOutboxTests : OutboxTestBase
     public void A_purchase_log_refused_for_good_waits_while_it_cannot_be_kept_aside()
     {
         using var server = new RecordingHttpServer();
-        server.StatusOf = _ => 400;
+        server.StatusOf = target => target == "/buy/1.json" ? 400 : 200; // the record behind it is taken
         string rejected = Path.Combine(Folder, RemoteOutbox.RejectedFileName);
         Directory.CreateDirectory(rejected); // something in the way at the kept-aside file's name
         var (db, writes) = Client(server.Address);
         db.SetRawJson(["buy", "1"], """{"t":"1"}""");
+        db.SetRawJson(["buy", "2"], """{"t":"2"}""");
         int Tries() => server.Requests.Count(r => r.Target == "/buy/1.json");
 
         WaitFor(() => Tries() > RemoteOutbox.MaxRefusals, "the purchase log was not tried again");
-        Assert.Equal(1, db.Outbox.Count);
+        Assert.Equal(2, db.Outbox.Count); // the one behind it stays too: done lines go in order
         Assert.Contains(Reports(writes), r => r.Contains("it waits, as " + RemoteOutbox.RejectedFileName + " could not be written"));
 
         Directory.Delete(rejected);
         WaitFor(() => db.Outbox.Count == 0, "the purchase log was not kept aside once it could be");
         Assert.Equal("""{"t":"1"}""", (string?)JsonNode.Parse(Assert.Single(File.ReadAllLines(rejected)))!["json"]);
         writes.Drain(TimeSpan.Zero);
+    }
+
+    // A refusal every record gets is the database's state (a mistyped address, a database not made yet), not a
+    // poison record: nothing is kept aside, every record waits, and once the address is mended every one lands.
+    [Theory]
+    [InlineData(404)]
+    [InlineData(400)]
+    public void A_refusal_every_record_gets_keeps_them_all_waiting_until_the_database_takes_them(int status)
+    {
+        using var server = new RecordingHttpServer();
+        server.StatusOf = _ => status;
+        var (db, writes) = Client(server.Address);
+        db.SetRawJson(["buy", "1"], """{"t":"1"}""");
+        db.SetRawJson(["buy", "2"], """{"t":"2"}""");
+        WaitFor(() => server.Requests.Count(r => r.Target == "/buy/1.json") > RemoteOutbox.MaxRefusals + 1, "the first record was not tried again");
+        Assert.Equal(2, db.Outbox.Count);
+        Assert.False(File.Exists(Path.Combine(Folder, RemoteOutbox.RejectedFileName)));
+        Assert.Contains(Reports(writes), r => r.Contains("has taken no other record since"));
+
+        server.StatusOf = _ => 200;
+        WaitFor(() => db.Outbox.Count == 0, "the records did not land once the database took them");
+        Assert.Equal(["/buy/1.json", "/buy/2.json"], server.Requests.Where(r => r.Status == 200).Select(r => r.Target));
+        Assert.False(File.Exists(Path.Combine(Folder, RemoteOutbox.RejectedFileName)));
+        writes.Drain(TimeSpan.Zero);
+    }
+
+    // What an earlier run kept aside (as that build wrote it): its purchase logs are offered again at the start, the
+    // snapshots stay, and the file keeps no more than its bound, saying what it drops.
+    [Fact]
+    public void Kept_aside_purchase_logs_are_offered_again_at_each_start_and_the_kept_aside_file_is_bounded()
+    {
+        string rejected = Path.Combine(Folder, RemoteOutbox.RejectedFileName);
+        var lines = new StringBuilder();
+        lines.Append("""{"path":["buy","1"],"json":"{\"t\":\"1\"}","status":404}""").Append('\n');
+        for (int i = 0; i < RemoteOutbox.MaxRejected + 3; i++)
+            lines.Append($$"""{"path":["snap","{{i:D4}}"],"json":"{}","snapshot":true,"status":404}""").Append('\n');
+        lines.Append("""{"path":["buy","2"],"json":"{\"t\":\"2\"}","status":400}""").Append('\n');
+        File.WriteAllText(rejected, lines.ToString());
+        File.WriteAllText(OutboxFile, """{"path":["buy","2"],"json":"{\"t\":\"2\"}"}""" + "\n"); // waits already: not offered twice
+
+        var writes = new RemoteWrites();
+        var outbox = writes.Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(["buy/2", "buy/1"], outbox.Pending.Select(p => string.Join('/', p.Path)));
+        var left = File.ReadAllLines(rejected);
+        Assert.Equal(RemoteOutbox.MaxRejected, left.Length);
+        Assert.All(left, l => Assert.Contains("\"snapshot\":true", l));
+        Assert.StartsWith("""{"path":["snap","0003"]""", left[0]); // the oldest gave way
+        var reports = Reports(writes);
+        Assert.Equal(3, reports.Count(r => r.Contains("dropped the account snapshot at snap/000")));
+        Assert.Contains(reports, r => r.Contains("2 purchase log(s) kept aside earlier are offered again"));
+
+        // The next start finds them in the outbox, not offered again from the kept-aside file.
+        Assert.Equal(["buy/2", "buy/1"], new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1)).Pending.Select(p => string.Join('/', p.Path)));
     }
 
     [Fact]

@@ -65,10 +65,15 @@ public sealed class PendingPurchaseTests : IDisposable
         Assert.Equal(bought.Select(t => "2026년01월01일/" + InAppSave.결재키(t)).Order(), writes.Select(w => w.Path).Distinct().Order());
     }
 
-    [Fact]
-    public void A_purchase_the_store_cannot_write_down_grants_nothing_and_the_player_is_told()
+    // Something in the way of the store's files: nothing is granted, and the player hears that the store's folder
+    // is damaged rather than that the purchase failed or was cancelled.
+    [Theory]
+    [InlineData("a folder at the pending file's name")]
+    [InlineData("a folder at the receipt key's name")]
+    public void A_purchase_the_store_cannot_write_down_grants_nothing_and_the_player_is_told(string what)
     {
-        Directory.CreateDirectory(Path.Combine(_folder, LocalPurchaseService.PendingFileName, "in-the-way")); // as a full disk
+        Directory.CreateDirectory(Path.Combine(_folder, what.Contains("receipt key") ? ReceiptValidator.KeyFileName : LocalPurchaseService.PendingFileName,
+            "in-the-way"));
         using var game = Start();
         int gems = game.User.잼스톤;
         var iap = PeltoIAPManager.인앱!;
@@ -76,7 +81,7 @@ public sealed class PendingPurchaseTests : IDisposable
         game.Host.RunUntil(() => !iap.구매중, 1f);
         game.Host.Step(1);
         Assert.Null(iap.마지막영수증);
-        Assert.Equal(new 번역메시지Data("번역메시지_250").번역어, game.LastToast);
+        Assert.Equal(new 번역메시지Data("번역메시지_343").번역어, game.LastToast);
         Assert.False(iap.로딩팝업!.ActiveSelf);
         Assert.Empty(LogWrites());
         Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));

@@ -36,6 +36,11 @@ public class StaticResetTests
         ["Emberhunt.Game.Platform.ReceiptValidator.Installed"] = "cache, locked",
         // The data folder's lock the executable holds, under a lock: the process's, not a host's (test hosts take none).
         ["Emberhunt.Game.Files.DataFolderLock._held"] = "process lock, locked",
+        // Which folder that lock holds, and the writers' check of it: set with the lock, for the process (test hosts take none).
+        ["Emberhunt.Game.Files.DataFolderLock._heldIdentity"] = "process lock, locked",
+        ["Emberhunt.Game.Files.AtomicFile.BeforeWrite"] = "process lock's check",
+        // An errno the tests give every flock of their own thread: per thread, never set in the game.
+        ["Emberhunt.Game.Files.Posix.FlockFault"] = "per thread, tests only",
         // The save-trouble notices in three languages: a table that is never written.
         ["Emberhunt.Game.Messages.SaveNotices.Notices"] = "constant table",
     };

@@ -1,0 +1,101 @@
+using Emberhunt.Game.Data;
+using Emberhunt.Game.Files;
+using Emberhunt.Game.Messages;
+using Emberhunt.Game.Tests.Support;
+
+namespace Emberhunt.Game.Tests.Files;
+
+/// <summary>The folder lock on file systems whose flock does not answer as a local disk's does.</summary>
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("emberhunt-flock-").FullName, "data");
+
+    public void Dispose()
+    {
+        Posix.FlockFault = null;
+        Directory.Delete(Path.GetDirectoryName(_folder)!, recursive: true);
+    }
+
+    // A file system without a lock service (NFS without lockd, some FUSE mounts) answers every flock so: nothing can
+    // keep a second copy out there, so the game plays on with a warning, as on a read-only folder.
+    [Theory]
+    [InlineData(Posix.NoLocks)]
+    [InlineData(Posix.NotSupported)]
+    public void A_file_system_that_gives_no_lock_plays_on_with_a_warning(int errno)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Posix.FlockFault = () => errno;
+        Assert.Null(DataFolderLock.TryTake(_folder, out var problem, out var outcome));
+        Assert.Equal(DataFolderLock.Outcome.NoLocks, outcome);
+        Assert.Contains($"errno {errno}", problem);
+
+        var warnings = new List<string>();
+        Assert.Null(DataFolderLock.HoldForProcess(_folder, warnings.Add));
+        Assert.Contains(warnings, w => w.Contains("going on without the lock") && w.Contains("gives no locks"));
+    }
+
+    // A signal may interrupt a flock: it is tried again, and only an interruption that goes on stops the start.
+    [Fact]
+    public void An_interrupted_lock_is_tried_again()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int calls = 0;
+        Posix.FlockFault = () => ++calls <= 3 ? Posix.Interrupted : 0;
+        using var held = DataFolderLock.TryTake(_folder, out var problem, out var outcome);
+        Assert.True(held is not null && outcome == DataFolderLock.Outcome.Held, $"{outcome}: {problem}");
+        Assert.Equal("", problem);
+    }
+
+    // A writable folder that cannot be locked does not start the game: the window says why, not a guess.
+    [Theory]
+    [InlineData(Posix.Interrupted, "interrupted again and again")]
+    [InlineData(Posix.NoSpace, "The disk is full")]
+    [InlineData(Posix.InputOutput, "read or write error")]
+    public void A_lock_that_cannot_be_had_names_its_cause_to_the_player(int errno, string cause)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Posix.FlockFault = () => errno;
+        var refused = DataFolderLock.HoldForProcess(_folder);
+        Assert.NotNull(refused);
+        Assert.Equal(DataFolderLock.CannotLockExitCode, refused.ExitCode);
+        Assert.Equal(3, refused.Message.Count);
+        Assert.Contains(cause, refused.Message[1]);
+        Assert.DoesNotContain("Check the folder and the free space", refused.Message[1]); // the one guess for every cause
+        Assert.All(refused.Message, line => Assert.True(line.Length > 30));
+    }
+
+    // The folder renamed away and a new one made at its path while the game runs: a second copy may start there, so
+    // the first saves nothing more at that path, and tells the player, instead of putting its older state over it.
+    [Fact]
+    public void A_data_folder_replaced_while_the_game_runs_gets_none_of_its_saves_and_the_player_is_told()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Null(DataFolderLock.HoldForProcess(_folder));
+        try
+        {
+            using var game = new GameHost(_folder).Open(SceneNames.GameMain);
+            var user = game.User;
+            user.골드 = 111;
+            Assert.True(GameDataStore.TrySave());
+            Assert.True(GameDataStore.TrySave()); // the folder it locked: saved as often as it likes
+
+            Directory.Move(_folder, _folder + "-away");
+            Directory.CreateDirectory(_folder);
+            string save = Path.Combine(_folder, GameDataSettings.SaveFileName);
+            File.WriteAllText(save, "the second copy's");
+            user.골드 = 222;
+            Assert.False(GameDataStore.TrySave());
+            Assert.False(GameDataStore.TrySave());
+            game.Host.RunFor(2f);
+
+            Assert.Equal("the second copy's", File.ReadAllText(save));
+            Assert.Equal([GameDataSettings.SaveFileName], Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName));
+            string told = SaveNotices.Text(new SaveNotice(SaveTrouble.FolderReplaced, _folder));
+            Assert.Single(game.Host.Events.OfKind(Emberhunt.Engine.Core.EventKinds.ToastShown), e => (string?)e["text"] == told);
+        }
+        finally
+        {
+            DataFolderLock.ReleaseForProcess();
+        }
+    }
+}
