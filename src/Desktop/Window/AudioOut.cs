@@ -43,6 +43,14 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     private string? _lastMusic;
     // The piece readied for what comes next (a map's boss music): decoded on a worker and kept until it plays.
     private string? _ahead;
+    // What decoding has cost: the files decoded by clip, and the bytes the decoding workers allocated doing it.
+    private readonly ConcurrentDictionary<string, int> _decodes = new(StringComparer.Ordinal);
+    private long _decodeBytes;
+
+    /// <summary>How many times each clip's file was decoded since the output opened.</summary>
+    internal IReadOnlyDictionary<string, int> Decodes => _decodes;
+    /// <summary>Bytes allocated by the decoding of clips since the output opened.</summary>
+    internal long DecodeAllocatedBytes => Interlocked.Read(ref _decodeBytes);
 
     /// <summary>True while the real device plays; false once silent.</summary>
     public bool IsReal { get; private set; }
@@ -258,7 +266,15 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     }
 
     private Task<Pcm?> Decoding(string clip) =>
-        _decoding.GetOrAdd(clip, c => ClipFile(c) is { } file ? Task.Run(() => (Pcm?)Decode(file)) : Task.FromResult<Pcm?>(null));
+        _decoding.GetOrAdd(clip, c => ClipFile(c) is { } file ? Task.Run(() => CountedDecode(c, file)) : Task.FromResult<Pcm?>(null));
+
+    private Pcm? CountedDecode(string clip, string file)
+    {
+        _decodes.AddOrUpdate(clip, 1, static (_, n) => n + 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { return Decode(file); }
+        finally { Interlocked.Add(ref _decodeBytes, GC.GetAllocatedBytesForCurrentThread() - before); }
+    }
 
     private void DecodeEffectsAhead()
     {
