@@ -97,7 +97,8 @@ public static class AudioCheck
     /// Two hunts of the first map in a row (repeat adventure on, a character that reaches the boss quickly) in a
     /// headless host whose sound is the real output: hub, hunt, boss zone, result, the next hunt, its boss zone and
     /// result. Prints each piece of music asked for, then "decodes: CLIP N, ..." for the music and the bytes the
-    /// decoding allocated. Exit 1 when a stage is not reached.
+    /// decoding allocated; then plays five pieces in turn and tells how many stay on the device. Exit 1 when a stage
+    /// is not reached.
     /// </summary>
     public static int Hunts(TextWriter output)
     {
@@ -136,6 +137,17 @@ public static class AudioCheck
             output.WriteLine("decodes: " + string.Join(", ", audio.Decodes.Where(d => d.Key.StartsWith("music/", StringComparison.Ordinal))
                 .OrderBy(d => d.Key, StringComparer.Ordinal).Select(d => $"{d.Key} {d.Value}")));
             output.WriteLine(FormattableString.Invariant($"decoding allocated {audio.DecodeAllocatedBytes / 1e6:F1} MB"));
+            // Then five other pieces in turn, each stopped before the next: the recent ones stay on the device, and the
+            // map's piece that plays on under the panel.
+            foreach (var piece in new[] { GameSounds.HubMusic, GameSounds.HuntMusic(2), GameSounds.HuntMusic(3), GameSounds.HuntMusic(4), GameSounds.ArenaMusic })
+            {
+                var voice = audio.Play(piece, 1f, true);
+                audio.WaitDecoded(piece, TimeSpan.FromSeconds(60));
+                audio.Update(0f);
+                audio.Stop(voice);
+            }
+            audio.Update(0f);
+            output.WriteLine($"music on the device after five pieces in turn: {audio.MusicLoaded}");
             return 0;
         }
         finally
