@@ -22,6 +22,22 @@ public static class MeasureSteps
             return StepResult.Done($"omitting {parts}");
         });
         host.ScriptSteps.Register("timing-pair", Pair);
+        host.ScriptSteps.Register("audio-memory", AudioMemory);
+    }
+
+    /// <summary>
+    /// <c>audio-memory</c>: one line of what the music has cost so far: the game seconds, the decodes of music (each
+    /// piece's count), the bytes decoding allocated, the process's resident memory and the managed heap
+    /// (bench/scripts/hunts-repeat.script).
+    /// </summary>
+    private static StepResult AudioMemory(StepContext c)
+    {
+        if (c.Host.Audio is not Emberhunt.Desktop.Window.AudioOut audio) return StepResult.Failed("audio-memory: not the window's sound output");
+        var music = audio.Decodes.Where(d => d.Key.StartsWith("music/", StringComparison.Ordinal)).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
+        var line = FormattableString.Invariant(
+            $"audio-memory: t={c.Host.Time.UnscaledTime:F0} s, music decodes {music.Sum(d => d.Value)} ({string.Join(", ", music.Select(d => $"{d.Key} {d.Value}"))}), decoding allocated {audio.DecodeAllocatedBytes / 1e6:F1} MB, resident {Environment.WorkingSet / 1e6:F0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:F0} MB");
+        Console.WriteLine(line);
+        return StepResult.Done(line);
     }
 
     private static FrameParts? Parts(string list)
