@@ -67,6 +67,7 @@ public static class MeasureSteps
         var whole = new List<double>(frames);
         var without = new List<double>(frames);
         var kept = MeasuredPipeline.Omitted;
+        var widgets0 = MeasuredPipeline.WidgetTicks;
         for (var i = 0; i < 2 * frames && !c.Host.IsStopped; i++)
         {
             bool omit = i % 2 == 1;
@@ -78,9 +79,10 @@ public static class MeasureSteps
         MeasuredPipeline.Omitted = kept;
         if (whole.Count == 0 || without.Count == 0) return StepResult.Failed("timing-pair: no frames");
         double Median(List<double> l) { l.Sort(); return l[l.Count / 2]; }
+        double widgetMs = (MeasuredPipeline.WidgetTicks - widgets0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / whole.Count;
         double a = Median(whole), b = Median(without);
         var line = FormattableString.Invariant(
-            $"timing-pair: {c.Args[0]} whole median {a:F2} ms, without {c.Args[2]} median {b:F2} ms over {whole.Count} frames each; whole frame at {b / a:F2} of the frame without {c.Args[2]}");
+            $"timing-pair: {c.Args[0]} whole median {a:F2} ms, without {c.Args[2]} median {b:F2} ms over {whole.Count} frames each; whole frame at {b / a:F2} of the frame without {c.Args[2]}; the widgets' drawing calls {widgetMs:F2} ms a whole frame on the window thread");
         Console.WriteLine(line);
         return StepResult.Done(line);
     }
