@@ -383,7 +383,9 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     {
         int channels = reader.Channels;
         bool whole = length < 0;
-        long expected = whole ? Math.Max(0, reader.TotalSamples) : length;
+        // Room for the frames the file says it holds (a loop's comments may claim more; the room grows if it holds more).
+        long total = Math.Max(0, reader.TotalSamples);
+        long expected = whole ? total : total > 0 ? Math.Clamp(total - start, 0, length) : Math.Min(length, 1 << 24);
         var pcm = new byte[Math.Min(int.MaxValue / 4, expected) * channels * 2];
         // The loop's first frames, as floats (faded at the end), and the frames after its end that fade them in.
         int headSamples = start > 0 ? (int)Math.Min(JoinFade, length) * channels : 0;
