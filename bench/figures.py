@@ -3,8 +3,9 @@
 rounds alternating A B A B ... and medians taken. Window rows need an X server: run under
     xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/figures.py [--rounds N] [--only ROW,...]
 Rows: start, frames, idle, headless, open, parts (where a hunt's frame goes: the harness leaves parts out); on request
-energy and idle-energy (the still screens and the idle hub with the refill countdown ticking against energy full) and
-collections (24 game hours of hunts in one headless process). (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
+energy and idle-energy (the still screens and the idle hub with the refill countdown ticking against energy full),
+collections (24 game hours of hunts in one headless process) and music (the window's resident memory and the music's
+decoding over ten minutes of repeated hunts). (The data-store row is BenchmarkDotNet: bench/Bench, '*Data*'.)
 """
 import argparse, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
@@ -127,6 +128,38 @@ def game_open():
     return rows
 
 
+def music_run():
+    """bench/scripts/hunts-repeat.script in the harness's window: its audio-memory lines, and the process's resident
+    memory (VmRSS) sampled every 2 s of wall time."""
+    import threading
+    d = fresh_dir()
+    cmd = HARNESS + ["--script", os.path.join(SCRIPTS, "hunts-repeat.script"), "--data-dir", d]
+    p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, env=ENV)
+    lines, rss = [], []
+    reader = threading.Thread(target=lambda: lines.extend(p.stdout), daemon=True)
+    reader.start()
+    t0 = time.monotonic()
+    try:
+        while p.poll() is None:
+            try:
+                with open(f"/proc/{p.pid}/status") as f:
+                    kb = next(int(l.split()[1]) for l in f if l.startswith("VmRSS:"))
+                rss.append((time.monotonic() - t0, kb / 1024))
+            except (OSError, StopIteration):
+                pass
+            time.sleep(2)
+    finally:
+        p.wait()
+        reader.join(10)
+        shutil.rmtree(d, ignore_errors=True)
+    if p.returncode != 0:
+        raise RuntimeError(f"{' '.join(cmd)} exited {p.returncode}: " + "".join(lines[-20:]))
+    points = []
+    for m in re.finditer(r"audio-memory: t=(\d+) s, music decodes (\d+) \(.*?\), decoding allocated ([\d.]+) MB, resident (\d+) MB, managed heap (\d+) MB", "".join(lines)):
+        points.append(dict(t=int(m.group(1)), decodes=int(m.group(2)), mb=float(m.group(3)), rss=int(m.group(4)), heap=int(m.group(5))))
+    return dict(points=points, rss=rss, wall=time.monotonic() - t0)
+
+
 def headless_seconds(script):
     d = fresh_dir()
     try:
@@ -215,6 +248,26 @@ def main():
             counts.append(tuple(float(g) for g in m.groups()))
         g0, g1, g2, paused, mb = (med([c[i] for c in counts]) for i in range(5))
         print(f"24 game hours of hunts, headless: collections gen0 {g0:.0f} / gen1 {g1:.0f} / gen2 {g2:.0f}, paused {paused:.0f} ms, allocated {mb:.0f} MB")
+
+    if "music" in only:
+        # Ten minutes of repeated hunts in the window: resident memory (the step's own reading every 30 game seconds and
+        # /proc every 2 s of wall time) and the music's decoding, the second five minutes against the first.
+        for r in range(a.rounds):
+            run_ = music_run()
+            pts = run_["points"]
+            if len(pts) < 3:
+                raise RuntimeError("music: too few audio-memory lines")
+            def at(t):
+                return min(pts, key=lambda q: abs(q["t"] - t))
+            late = [q["rss"] for q in pts if q["t"] >= 300]
+            half, end = at(300), pts[-1]
+            span = max(end["t"] - half["t"], 1)
+            walls = [m for w, m in run_["rss"] if w >= run_["wall"] / 2]
+            print(f"music, repeated hunts (round {r + 1}, {run_['wall']:.0f} s wall, {end['t']} game s): resident at 1 / 5 / 10 game minutes "
+                  f"{at(60)['rss']} / {at(300)['rss']} / {end['rss']} MB, over the second five minutes {min(late)}-{max(late)} MB "
+                  f"(sampled every 2 s over the second half: {min(walls):.0f}-{max(walls):.0f} MB); managed heap {end['heap']} MB; "
+                  f"music decodes {half['decodes']} in the first 300 game s, {end['decodes'] - half['decodes']} in the next {span}; "
+                  f"decoding allocated {half['mb']:.0f} MB by 300 game s, then {(end['mb'] - half['mb']) * 300 / span:.0f} MB per 300 game s")
 
     if "idle-energy" in only:
         ticking, full = [], []

@@ -17,7 +17,7 @@ public class RenderProcessTests
             ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null",
         });
         Assert.True(code == 0, output);
-        foreach (var check in new[] { "label", "sprite", "panel", "clip", "world", "one draw call" })
+        foreach (var check in new[] { "label", "sprite", "panel", "clip", "world", "one draw call", "new numbers" })
             Assert.Contains($"pass {check}:", output);
         var (rgba, w, h) = ScreenshotCheck.Load(png);
         Assert.Equal((RenderTestGame.Width, RenderTestGame.Height), (w, h));

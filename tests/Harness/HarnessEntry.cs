@@ -30,6 +30,8 @@ public static class HarnessEntry
                 return AudioCheck.Run(Console.Out);
             case HarnessMode.AudioCrowd:
                 return AudioCheck.Crowded(Console.Out);
+            case HarnessMode.AudioHunts:
+                return AudioCheck.Hunts(Console.Out);
             case HarnessMode.RenderTest:
                 using (var test = new RenderTestGame(options.File!))
                 {

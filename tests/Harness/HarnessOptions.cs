@@ -40,6 +40,7 @@ public sealed record HarnessOptions
                 case "--render-test": o = o with { Mode = HarnessMode.RenderTest, File = Value() }; break;
                 case "--audio-test": o = o with { Mode = HarnessMode.AudioTest }; break;
                 case "--audio-crowd": o = o with { Mode = HarnessMode.AudioCrowd }; break;
+                case "--audio-hunts": o = o with { Mode = HarnessMode.AudioHunts }; break;
                 case "--bench-draw": o = o with { Mode = HarnessMode.BenchDraw }; break;
                 case "--demo-button-rect": o = o with { Mode = HarnessMode.DemoButtonRect }; break;
                 case "--demo": o = o with { Mode = HarnessMode.Demo }; break;

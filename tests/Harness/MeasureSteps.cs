@@ -22,6 +22,22 @@ public static class MeasureSteps
             return StepResult.Done($"omitting {parts}");
         });
         host.ScriptSteps.Register("timing-pair", Pair);
+        host.ScriptSteps.Register("audio-memory", AudioMemory);
+    }
+
+    /// <summary>
+    /// <c>audio-memory</c>: one line of what the music has cost so far: the game seconds, the decodes of music (each
+    /// piece's count), the bytes decoding allocated, the process's resident memory and the managed heap
+    /// (bench/scripts/hunts-repeat.script).
+    /// </summary>
+    private static StepResult AudioMemory(StepContext c)
+    {
+        if (c.Host.Audio is not Emberhunt.Desktop.Window.AudioOut audio) return StepResult.Failed("audio-memory: not the window's sound output");
+        var music = audio.Decodes.Where(d => d.Key.StartsWith("music/", StringComparison.Ordinal)).OrderBy(d => d.Key, StringComparer.Ordinal).ToList();
+        var line = FormattableString.Invariant(
+            $"audio-memory: t={c.Host.Time.UnscaledTime:F0} s, music decodes {music.Sum(d => d.Value)} ({string.Join(", ", music.Select(d => $"{d.Key} {d.Value}"))}), decoding allocated {audio.DecodeAllocatedBytes / 1e6:F1} MB, resident {Environment.WorkingSet / 1e6:F0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:F0} MB");
+        Console.WriteLine(line);
+        return StepResult.Done(line);
     }
 
     private static FrameParts? Parts(string list)
@@ -51,6 +67,7 @@ public static class MeasureSteps
         var whole = new List<double>(frames);
         var without = new List<double>(frames);
         var kept = MeasuredPipeline.Omitted;
+        var widgets0 = MeasuredPipeline.WidgetTicks;
         for (var i = 0; i < 2 * frames && !c.Host.IsStopped; i++)
         {
             bool omit = i % 2 == 1;
@@ -62,9 +79,10 @@ public static class MeasureSteps
         MeasuredPipeline.Omitted = kept;
         if (whole.Count == 0 || without.Count == 0) return StepResult.Failed("timing-pair: no frames");
         double Median(List<double> l) { l.Sort(); return l[l.Count / 2]; }
+        double widgetMs = (MeasuredPipeline.WidgetTicks - widgets0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / whole.Count;
         double a = Median(whole), b = Median(without);
         var line = FormattableString.Invariant(
-            $"timing-pair: {c.Args[0]} whole median {a:F2} ms, without {c.Args[2]} median {b:F2} ms over {whole.Count} frames each; whole frame at {b / a:F2} of the frame without {c.Args[2]}");
+            $"timing-pair: {c.Args[0]} whole median {a:F2} ms, without {c.Args[2]} median {b:F2} ms over {whole.Count} frames each; whole frame at {b / a:F2} of the frame without {c.Args[2]}; the widgets' drawing calls {widgetMs:F2} ms a whole frame on the window thread");
         Console.WriteLine(line);
         return StepResult.Done(line);
     }

@@ -24,8 +24,16 @@ public sealed class MeasuredPipeline(GraphicsDevice device, FontLibrary fonts, A
 
     protected override void DrawWidgets(int from, int to, Matrix? transform)
     {
-        if ((Omitted & FrameParts.Ui) == 0) base.DrawWidgets(from, to, transform);
+        if ((Omitted & FrameParts.Ui) != 0) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.DrawWidgets(from, to, transform);
+        Interlocked.Add(ref _widgetTicks, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
     }
+
+    private static long _widgetTicks;
+
+    /// <summary>Stopwatch ticks the window thread has spent handing widgets to the GPU (the CPU side of their drawing).</summary>
+    public static long WidgetTicks => Interlocked.Read(ref _widgetTicks);
 
     /// <summary>Draws each view into a 2x2 corner of it when the world's pixels are left out: the vertex work stays.</summary>
     private sealed class Squeezed(GraphicsDevice device) : WorldRenderer(device)

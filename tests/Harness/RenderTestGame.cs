@@ -7,8 +7,8 @@ namespace Emberhunt.Harness;
 
 /// <summary>
 /// The --render-test mode: on a real GraphicsDevice (the offscreen one when there is no X server) draws a
-/// label, an item tile, a panel, a clipped panel and a cube into a render target, checks their pixels,
-/// saves the frame and exits with 0 only when every check holds.
+/// label, an item tile, a panel, a clipped panel and a cube into a render target, checks their pixels and that new
+/// rimmed numbers draw without garbage, saves the frame and exits with 0 only when every check holds.
 /// </summary>
 public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
 {
@@ -60,6 +60,26 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
         calls = GraphicsDevice.Metrics.DrawCount - calls;
         world.Draw([new WorldCamera(new Vector3(1.5f, 1.5f, 2.5f), Vector3.Zero, Viewport: new Vector4(200f / Width, 90f / Height, 120f / Width, 70f / Height))],
             [new WorldMesh(MeshKind.Cube, Matrix.Identity, Color.Orange)]);
+        // Damage numbers with a rim in the sizes a fight draws them at, each number new: once the first of a size is
+        // drawn, the rest (figures it has not shown yet among them) are laid out and drawn without garbage.
+        var numbers = new DrawList();
+        var texts = Enumerable.Range(0, 120).Select(i => "-" + (i * 37 % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        long DrawNumber(string text, int size)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            numbers.Clear();
+            numbers.Add(new TextItem(text, new Vector2(8, 120), size, Color.White) { Outline = 2 });
+            ui.NextFrame();
+            ui.Prepare(numbers);
+            ui.Draw(numbers);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        int[] sizes = [30, 34, 37];
+        // The first number of each size, and one frame more for the layout cache's own first frames.
+        foreach (var size in sizes) DrawNumber("-1", size);
+        DrawNumber("-1", sizes[0]);
+        long numberBytes = 0;
+        for (var i = 0; i < texts.Length; i++) numberBytes += DrawNumber(texts[i], sizes[i % sizes.Length]);
         GraphicsDevice.SetRenderTarget(null);
         var px = new Color[Width * Height];
         target.GetData(px);
@@ -101,6 +121,7 @@ public sealed class RenderTestGame : Microsoft.Xna.Framework.Game
         var brightest = shades.Count == 0 ? 0 : shades.Max(c => c.R);
         Check("world", cube > 400 && shades.Count >= 3 && brightest > 180,
             $"{cube} cube pixels, {shades.Count} shades, brightest red {brightest} (front faces lit)");
+        Check("new numbers", numberBytes == 0, $"{numberBytes} bytes allocated drawing {texts.Length} new rimmed numbers after the first of each size");
         return ok;
     }
 }

@@ -22,6 +22,8 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     private readonly TextLayoutCache _layouts;
     private readonly NullGlyphRenderer _glyphs;
     private Rectangle? _clip;
+    // The sizes and outlines whose figures' glyphs are made (see MakeFigures).
+    private readonly HashSet<(int Size, int Outline)> _figuresMade = new();
 
     public GraphicsDevice GraphicsDevice { get; }
 
@@ -55,10 +57,24 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
             var lines = _layouts.Get(t.Text, t.Size, t.WrapWidth, t.Markup);
             if (_layouts.Misses == misses) continue;
             var font = _fonts.Get(t.Size);
+            MakeFigures(font, t.Size, t.Outline);
             for (var l = 0; l < lines.LineCount; l++)
                 foreach (var piece in lines.Pieces(l))
                     DrawPiece(font, _glyphs, lines, piece, Vector2.Zero, Color.White, t.Outline);
         }
+    }
+
+    /// <summary>
+    /// The first time a size is drawn with an outline, every glyph of <see cref="FontLibrary.Figures"/> is made in it:
+    /// a fight's damage numbers come in a few sizes with a rim, and a figure met for the first time seconds into the
+    /// fight (the first 7 of a dragon's damage) would otherwise make its glyph, and garbage, on that frame. At most
+    /// where glyphs sit in the font's atlas changes, never what is drawn.
+    /// </summary>
+    private void MakeFigures(SpriteFontBase font, int size, int outline)
+    {
+        if (!_figuresMade.Add((size, outline))) return;
+        var effect = outline > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;
+        font.DrawText(_glyphs, FontLibrary.Figures, Vector2.Zero, Color.White, effect: effect, effectAmount: outline);
     }
 
     /// <summary>
@@ -145,6 +161,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     public Rectangle Extent(TextItem t)
     {
         if (string.IsNullOrEmpty(t.Text)) return Rectangle.Empty;
+        MakeFigures(_fonts.Get(t.Size), t.Size, t.Outline);
         _glyphs.Reset();
         DrawText(t, _glyphs);
         var box = _glyphs.Covered;

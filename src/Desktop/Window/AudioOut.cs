@@ -40,9 +40,23 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     // The gains that keep the sum of the voices under full scale.
     private readonly MixPlan _plan = new();
     private int _busApplied;
-    private string? _lastMusic;
-    // The piece readied for what comes next (a map's boss music): decoded on a worker and kept until it plays.
-    private string? _ahead;
+    // The pieces of music played or readied last, oldest first: they stay decoded while no voice plays them, as a
+    // fight goes from the map's piece to the boss's and back to the map's, and a repeated hunt does it again.
+    private readonly List<string> _recentMusic = new(MusicKept + 1);
+
+    /// <summary>How many pieces of music stay decoded once played or readied (the hub's, a map's and the boss's):
+    /// each is 11-17 MB of samples on the device.</summary>
+    public const int MusicKept = 3;
+    // What decoding has cost: the files decoded by clip, and the bytes the decoding workers allocated doing it.
+    private readonly ConcurrentDictionary<string, int> _decodes = new(StringComparer.Ordinal);
+    private long _decodeBytes;
+
+    /// <summary>How many times each clip's file was decoded since the output opened.</summary>
+    internal IReadOnlyDictionary<string, int> Decodes => _decodes;
+    /// <summary>Bytes allocated by the decoding of clips since the output opened.</summary>
+    internal long DecodeAllocatedBytes => Interlocked.Read(ref _decodeBytes);
+    /// <summary>The pieces of music whose samples are on the device now.</summary>
+    internal int MusicLoaded => _clips.Keys.Count(IsMusic);
 
     /// <summary>True while the real device plays; false once silent.</summary>
     public bool IsReal { get; private set; }
@@ -85,13 +99,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         try
         {
             var id = _next++;
-            if (clip == _ahead) _ahead = null;
-            if (IsMusic(clip) && clip != _lastMusic)
-            {
-                var before = _lastMusic;
-                _lastMusic = clip;
-                if (before != null) Release(before);
-            }
+            if (IsMusic(clip)) KeepRecent(clip);
             bool decoding = IsMusic(clip) && !_clips.ContainsKey(clip);
             if (decoding) Decoding(clip);
             if (deferred || decoding) _waiting[id] = (clip, volume, loop);
@@ -106,14 +114,25 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     }
 
     /// <summary>Decodes a piece of music on a worker now, so that its play starts at once rather than after the
-    /// decoding; one piece is kept ahead at a time. Effects are decoded ahead already.</summary>
+    /// decoding; it is kept as one of the recent pieces. Effects are decoded ahead already.</summary>
     public void Preload(string clip)
     {
-        if (!IsReal || !IsMusic(clip) || clip == _ahead) return;
-        var before = _ahead;
-        _ahead = clip;
-        if (before != null) Release(before);
+        if (!IsReal || !IsMusic(clip)) return;
+        KeepRecent(clip);
         Decoding(clip);
+    }
+
+    /// <summary>Makes a piece the most recent of those kept decoded; the oldest beyond <see cref="MusicKept"/> goes
+    /// once no voice plays it.</summary>
+    private void KeepRecent(string clip)
+    {
+        if (_recentMusic.Count > 0 && _recentMusic[^1] == clip) return;
+        _recentMusic.Remove(clip);
+        _recentMusic.Add(clip);
+        if (_recentMusic.Count <= MusicKept) return;
+        var oldest = _recentMusic[0];
+        _recentMusic.RemoveAt(0);
+        Release(oldest);
     }
 
     /// <summary>Starts a voice at the gain the mix plan gives it; an effect the plan leaves out is not started. A voice
@@ -258,7 +277,15 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     }
 
     private Task<Pcm?> Decoding(string clip) =>
-        _decoding.GetOrAdd(clip, c => ClipFile(c) is { } file ? Task.Run(() => (Pcm?)Decode(file)) : Task.FromResult<Pcm?>(null));
+        _decoding.GetOrAdd(clip, c => ClipFile(c) is { } file ? Task.Run(() => CountedDecode(c, file)) : Task.FromResult<Pcm?>(null));
+
+    private Pcm? CountedDecode(string clip, string file)
+    {
+        _decodes.AddOrUpdate(clip, 1, static (_, n) => n + 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { return Decode(file); }
+        finally { Interlocked.Add(ref _decodeBytes, GC.GetAllocatedBytesForCurrentThread() - before); }
+    }
 
     private void DecodeEffectsAhead()
     {
@@ -284,14 +311,19 @@ public sealed class AudioOut : IAudioDevice, IDisposable
         _plan.Learn(name, pcm.Peaks, pcm.Rate, pcm.Frames);
         fx = new SoundEffect(pcm.Samples, pcm.Rate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _clips[name] = fx;
+        // The device holds its own copy of the samples: the decoded array need not stay.
+        _decoding[name] = Played;
         return fx;
     }
 
-    /// <summary>Music is large: its samples go once no voice plays it (the next play decodes it again), but for
-    /// the latest piece asked for, which a source restarting its clip plays again at once, and the one readied ahead.</summary>
+    // What a clip's decoding stands at once its samples are on the device.
+    private static readonly Task<Pcm?> Played = Task.FromResult<Pcm?>(null);
+
+    /// <summary>Music is large: its samples go once no voice plays it and it is not among the recent pieces (the next
+    /// play decodes it again).</summary>
     private void Release(string clip)
     {
-        if (!IsMusic(clip) || clip == _lastMusic || clip == _ahead || _voices.Values.Any(v => v.Clip == clip) || _waiting.Values.Any(w => w.Clip == clip)) return;
+        if (!IsMusic(clip) || _recentMusic.Contains(clip) || _voices.Values.Any(v => v.Clip == clip) || _waiting.Values.Any(w => w.Clip == clip)) return;
         if (_clips.Remove(clip, out var fx)) fx.Dispose();
         _decoding.TryRemove(clip, out _);
     }
@@ -324,39 +356,83 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     /// Decodes an Ogg Vorbis file. A file with the comments LOOPSTART and LOOPLENGTH (in sample frames) is a
     /// loop padded on both sides with its own other end, so that lossy coding leaves no edge at the join: only
     /// the loop is kept, its opening faded in from the padding after its end (the same music, decoded where
-    /// it follows the loop's last sample), so that the last sample runs on into the first.
+    /// it follows the loop's last sample), so that the last sample runs on into the first. The samples go
+    /// straight into the 16-bit result as they are read: only the loop's first frames and those after its end
+    /// are held as floats until the fade is made (a whole piece held as floats was 30-40 MB a decode).
     /// </summary>
     private const int JoinFade = 1024;
 
     public static Pcm Decode(string path)
     {
-        using var reader = new VorbisReader(path);
+        long start = -1, length = -1;
+        using (var reader = new VorbisReader(path))
+        {
+            if (long.TryParse(reader.Tags.GetTagSingle("LOOPSTART"), out var s) && long.TryParse(reader.Tags.GetTagSingle("LOOPLENGTH"), out var n)
+                && s >= 0 && n > 0)
+                (start, length) = (s, n);
+            if (start >= 0 && Stream(reader, start, length) is { } loop) return loop;
+        }
+        // No loop, or one that passes the file's end: the whole file.
+        using var whole = new VorbisReader(path);
+        return Stream(whole, 0, -1)!;
+    }
+
+    /// <summary>Reads the frames from <paramref name="start"/> on, <paramref name="length"/> of them (all to the end
+    /// when negative), into 16-bit samples; null when the file ends before them.</summary>
+    private static Pcm? Stream(VorbisReader reader, long start, long length)
+    {
         int channels = reader.Channels;
-        var all = new List<float>((int)Math.Min(int.MaxValue / 4, Math.Max(0, reader.TotalSamples) * channels));
+        bool whole = length < 0;
+        // Room for the frames the file says it holds (a loop's comments may claim more; the room grows if it holds more).
+        long total = Math.Max(0, reader.TotalSamples);
+        long expected = whole ? total : total > 0 ? Math.Clamp(total - start, 0, length) : Math.Min(length, 1 << 24);
+        var pcm = new byte[Math.Min(int.MaxValue / 4, expected) * channels * 2];
+        // The loop's first frames, as floats (faded at the end), and the frames after its end that fade them in.
+        int headSamples = start > 0 ? (int)Math.Min(JoinFade, length) * channels : 0;
+        var head = new float[headSamples];
+        var tail = new float[start > 0 ? JoinFade * channels : 0];
+        long first = start * channels, end = whole ? long.MaxValue : (start + length) * channels, at = 0;
+        int tailSamples = 0;
         var buffer = new float[8192 * channels];
         int got;
-        while ((got = reader.ReadSamples(buffer, 0, buffer.Length)) > 0) all.AddRange(buffer.AsSpan(0, got));
-        long frames = all.Count / channels, start = 0, length = frames;
-        if (long.TryParse(reader.Tags.GetTagSingle("LOOPSTART"), out var s) && long.TryParse(reader.Tags.GetTagSingle("LOOPLENGTH"), out var n)
-            && s >= 0 && n > 0 && s + n <= frames)
-            (start, length) = (s, n);
-        var pcm = new byte[length * channels * 2];
-        var samples = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all).Slice((int)(start * channels), (int)(length * channels));
-        long fade = Math.Min(JoinFade, Math.Min(length, frames - start - length));
-        if (start > 0)
-            for (long f = 0; f < fade; f++)
-            {
-                float w = (float)f / fade;
-                for (int c = 0; c < channels; c++)
-                    samples[(int)(f * channels + c)] = samples[(int)(f * channels + c)] * w + all[(int)((start + length + f) * channels + c)] * (1 - w);
-            }
-        for (int i = 0; i < samples.Length; i++)
+        while ((got = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
         {
-            var v = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-            pcm[2 * i] = (byte)(v & 0xFF);
-            pcm[2 * i + 1] = (byte)((v >> 8) & 0xFF);
+            for (int i = 0; i < got; i++, at++)
+            {
+                if (at < first) continue;
+                if (at < end)
+                {
+                    long k = at - first;
+                    if (k < headSamples) head[k] = buffer[i];
+                    else
+                    {
+                        if (2 * k + 1 >= pcm.Length) Array.Resize(ref pcm, (int)Math.Min(int.MaxValue / 2 & ~3, Math.Max(2 * pcm.Length, 2 * k + 2 + 65536)));
+                        Put(pcm, k, buffer[i]);
+                    }
+                }
+                else if (tailSamples < tail.Length) tail[tailSamples++] = buffer[i];
+            }
+            if (at >= end && tailSamples == tail.Length) break;
         }
+        long kept = Math.Max(0, Math.Min(at, end) - first);
+        if (!whole && kept < length * channels) return null;
+        if (2 * kept != pcm.Length) Array.Resize(ref pcm, (int)(2 * kept));
+        long fade = Math.Min(JoinFade, Math.Min(length, tailSamples / channels));
+        for (long f = 0; f < fade; f++)
+        {
+            float w = (float)f / fade;
+            for (int c = 0; c < channels; c++)
+                head[f * channels + c] = head[f * channels + c] * w + tail[f * channels + c] * (1 - w);
+        }
+        for (int k = 0; k < Math.Min(headSamples, kept); k++) Put(pcm, k, head[k]);
         return new Pcm(pcm, reader.SampleRate, channels, start) { Peaks = MixPlan.Peaks(pcm, reader.SampleRate, channels) };
+    }
+
+    private static void Put(byte[] pcm, long k, float sample)
+    {
+        var v = (short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
+        pcm[2 * k] = (byte)(v & 0xFF);
+        pcm[2 * k + 1] = (byte)((v >> 8) & 0xFF);
     }
 
     /// <summary>The samples of a clip by name (16-bit mono at 22,050 Hz) and its length in seconds.</summary>

@@ -204,11 +204,17 @@ public sealed class WindowScript : IRenderer
         var engine0 = GC.GetAllocatedBytesForCurrentThread();
         var window0 = Volatile.Read(ref _windowBytes);
         var all0 = GC.GetTotalAllocatedBytes(precise: true);
+        // Frames whose window-side work allocated: one handed frame to the next is one window frame.
+        var windowFrames = 0;
+        var windowLast = window0;
         for (var i = 0; i < frames && !c.Host.IsStopped; i++)
         {
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             c.Host.Step(1);
             times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var window = Volatile.Read(ref _windowBytes);
+            if (window != windowLast) windowFrames++;
+            windowLast = window;
         }
         var engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engine0) / (double)times.Count;
         var windowBytes = (Volatile.Read(ref _windowBytes) - window0) / (double)times.Count;
@@ -219,7 +225,7 @@ public sealed class WindowScript : IRenderer
                    $"p95 {times[(int)(times.Count * 0.95)]:F2} ms over {times.Count} frames; " +
                    $"{calls:F0} draw calls, {engineBytes / 1024:F2} KB allocated on the engine thread, " +
                    $"{windowBytes / 1024:F2} KB on the window thread, {allBytes / 1024:F2} KB in all per frame; " +
-                   $"{_fullFrames - full0} frames drew all their layers";
+                   $"{_fullFrames - full0} frames drew all their layers; {windowFrames} frames allocated on the window thread ({Volatile.Read(ref _windowBytes) - window0} B)";
         Console.WriteLine(line);
         return StepResult.Done(line);
     }
