@@ -1,4 +1,4 @@
-namespace Emberhunt.Desktop.Rendering;
+namespace Emberhunt.Harness;
 
-/// <summary>Item rarity grades, shown by colour.</summary>
+/// <summary>Item rarity grades, shown by colour on the demo screen.</summary>
 public enum Rarity { Common, Uncommon, Rare, Epic, Legendary, Mythic }
