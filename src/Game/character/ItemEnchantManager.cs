@@ -255,9 +255,29 @@ public class ItemEnchantManager : Component
         var stats = WearItem.코스튬능력치(장비).ToList();
         SetText(합성결과, done
             ? "[4CD964]" + ScreenTexts.Gained.In(lang) + ": ★" + 레벨(level) + "[-]\n"
-                + string.Join(", ", stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level)))
+                + 능력치줄(stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level)))
             : "★" + 레벨(level) + " → [4CD964]★" + 레벨(level + 1) + "[-]\n"
-                + string.Join(", ", stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level) + " → [4CD964]" + Value(s, level + 1) + "[-]")));
+                + 능력치줄(stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level) + " → [4CD964]" + Value(s, level + 1) + "[-]")));
+    }
+
+    // The statistics joined by ", ", a new line begun before one that would not fit whole: a line never breaks inside
+    // a statistic ("2.0%" left alone under its name).
+    private string 능력치줄(IEnumerable<string> pieces)
+    {
+        float width = 합성결과 is { } box ? (box.WrapWidth > 0 ? box.WrapWidth : box.Width) : 0;
+        var text = new System.Text.StringBuilder();
+        string line = "";
+        foreach (var piece in pieces)
+        {
+            string longer = line.Length == 0 ? piece : line + ", " + piece;
+            if (line.Length > 0 && width > 0 && Host.TextMeasurer.Measure(ColorMarkup.Strip(longer), 합성결과!.FontSize).X > width)
+            {
+                text.Append(line).Append(",\n");
+                line = piece;
+            }
+            else line = longer;
+        }
+        return text.Append(line).ToString();
     }
 
     private static string 레벨(int n) => n.ToString(CultureInfo.InvariantCulture);
