@@ -122,6 +122,15 @@ public class LockedLookTests
         return ItemEnchantManager.매니저.날개합성버튼!;
     }
 
+    // The equipment list's row of an item, on its type's tab, and one of its buttons.
+    private static Func<GameHost, GameObject> Row(string key, int type, string button) => game =>
+    {
+        Assert.True(HubMenu.Open(HubMenu.Equipment));
+        var wm = game.Find<WearManager>();
+        wm.탭_보이기(type);
+        return wm.탭_리스트[type]!.FindChild(key)!.FindChild(button)!;
+    };
+
     private static GameObject Dragon(GameHost game)
     {
         Assert.True(HubMenu.Open(HubMenu.WorldBoss));
@@ -167,7 +176,13 @@ public class LockedLookTests
 
     public static TheoryData<string, Refusal> Refusals => new()
     {
-        // Synthesis needs a spare copy, and a press with none only says so.
+        // Synthesis needs a spare copy, and a press with none only says so: the list's row buttons and the popup's.
+        { "costume row, one copy", new(() => Owned("코스튬_2000", 1), Row("코스튬_2000", 7, "SynthesisButton"), true, "번역메시지_52") },
+        { "costume row, two copies", new(() => Owned("코스튬_2000", 2), Row("코스튬_2000", 7, "SynthesisButton"), false, null) },
+        { "wings row, one copy", new(() => Owned("날개_3000", 1), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_52") },
+        { "wings row at the top", new(() => Owned("날개_3000", 3, ItemEnchantManager.날개최대합성), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_174") },
+        { "enhance row at the top", new(() => new 장비아이템Data("무기_1002") { 보유량 = 1, 강화레벨 = ItemEnchantManager.최대강화레벨 }, Row("무기_1002", 0, "EnhanceButton"), true, "번역메시지_173") },
+        { "enhance row", new(() => new 장비아이템Data("무기_1002").보유량 = 1, Row("무기_1002", 0, "EnhanceButton"), false, null) },
         { "costume, one copy", new(() => Owned("코스튬_2000", 1), Costume, true, "번역메시지_52") },
         { "costume, two copies", new(() => Owned("코스튬_2000", 2), Costume, false, null) },
         { "costume at the top", new(() => Owned("코스튬_2000", 3, ItemEnchantManager.코스튬최대합성), Costume, true, "번역메시지_191") },
