@@ -499,9 +499,9 @@ public sealed class SceneRenderer
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            // Whole for the first half of its fade, then gone quickly: a plate half faded washes out on a light
-            // ground (the snow map), so it stays readable until it is nearly gone.
-            var a = e.Color.A * Math.Min(1f, 2f * e.Alpha) * alpha;
+            // Faded by the square root of its fade: a plate half faded would wash out on a light ground (the snow
+            // map), so it keeps most of its strength until late and then goes quickly.
+            var a = e.Color.A * MathF.Sqrt(e.Alpha) * alpha;
             if (a <= 0.01f) continue;
             var size = e.Text.StartsWith("Critical", StringComparison.Ordinal) ? floating.FontSize * 5 / 4 : floating.FontSize;
             var (lines, width) = Layout(e.Text, size, 0, true);

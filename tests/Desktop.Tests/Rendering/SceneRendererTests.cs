@@ -315,10 +315,11 @@ public class CrowdLayoutTests
         Assert.InRange(t.Entries[0].Alpha, 0.5f, 0.7f);
         var ui = new DrawList();
         Renderer.BuildUi(host, ui);
+        // Three quarters of its strength left (it fades by the root of the fade), on a plate darker than before.
         var fill = Assert.Single(ui.Texts, x => x.Color.R > 0);
-        Assert.Equal(255, fill.Color.A);
+        Assert.True(fill.Color.A >= 190, $"text alpha {fill.Color.A}");
         var plate = Assert.Single(ui.Panels, p => p.Radius == 8);
-        Assert.True(plate.Color.A >= 0.6f * 255 - 1, $"plate alpha {plate.Color.A}");
+        Assert.True(plate.Color.A >= 110, $"plate alpha {plate.Color.A}");
     }
 }
 
