@@ -98,6 +98,13 @@ public class StaticLayersTests
         // Beneath a camera that clears its view: the region starts from the camera's colour, and nothing of its mesh is there.
         { "over a clearing camera", i => new([Back(-2), Countdown(i)], [Cube(0)], [Cam with { ClearColor = Color.Navy }]),
             "none none rebuild<all patch<all reuse<all reuse<all patch<all", "700,30,50,24 1" },
+        // A text that narrows ("1:00:00" to "59:59"): the region takes what it covered before, or its old tail stays.
+        { "narrowing text", i => new([Back(), Countdown(i) with { Text = i < 4 ? "1:00:00" : "59:59" }]),
+            "none none rebuild<all reuse<all patch<all reuse<all", "700,30,70,24 0 1" },
+        // A camera clearing only part of the region: its colour cannot stand for the rest, so the picture is made again.
+        { "across a camera's edge", i => new([Back(-2), Countdown(i) with { Position = new Vector2(620, 30) }], [],
+                [Cam with { ClearColor = Color.Navy, Viewport = new Vector4(0, 0, 0.5f, 1) }]),
+            "none none rebuild<all none rebuild<2 rebuild<all none", "" },
         // Where a kept camera's mesh falls, the whole picture is made again.
         { "over a mesh", i => new([Back(-2), Countdown(i) with { Position = new Vector2(620, 340) }], [Cube(0)], [Cam]),
             "none none rebuild<all none rebuild<2 rebuild<all none", "" },

@@ -89,7 +89,7 @@ public sealed class DemoScreen : ICanvasScreen
         var x = 96f;
         foreach (var r in Enum.GetValues<Rarity>())
         {
-            ui.Text(r.ToString(), new Vector2(x, 484), Palette.TextSmall, Theme.RarityColor(r));
+            ui.Text(r.ToString(), new Vector2(x, 484), Palette.TextSmall, DemoStyles.RarityColor(r));
             x += 110;
         }
 

@@ -200,16 +200,16 @@ public sealed class SceneRenderer
 
     /// <summary>The bars of the components last gathered; a bar with no camera of its own goes through the first one
     /// drawn. A bar that would cover the figure that shows through everything (the character in a crowd) is lifted
-    /// above the figure's head, in its own column, over the bars lifted before it: a heap of monsters' bars never
-    /// buries the character. The bars' frames are kept for the floating texts to keep clear of.</summary>
+    /// above the figure's head, and one that would lie on a bar placed before it (monsters side by side) goes above
+    /// that bar: a heap of monsters' bars never buries the character nor one another. The bars' frames are kept
+    /// for the floating texts to keep clear of.</summary>
     private static void AddBars(DrawList ui, List<HealthBar> bars)
     {
         var keep = ui.CurrentDepth;
         ui.CurrentDepth = OverlayDepth;
         var cameras = Scratch.Cameras;
         var frames = Scratch.BarFrames;
-        var lifted = Scratch.Lifted;
-        frames.Clear(); lifted.Clear();
+        frames.Clear();
         Camera? figureCam = null;          // the figure's box is projected once a camera, not once a bar
         Rectangle? figure = null;
         foreach (var bar in bars)
@@ -225,14 +225,16 @@ public sealed class SceneRenderer
             var rect = new Rectangle((int)MathF.Round(at.X) - w / 2, (int)MathF.Round(at.Y) - h / 2, w, h);
             if (rect.Right < 0 || rect.Bottom < 0 || rect.X > UIRoot.CanvasWidth || rect.Y > UIRoot.CanvasHeight) continue;
             var frame = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
-            if (figure is { } f && f.Intersects(frame))
+            // Each move only raises the frame, above what it lay on, so it ends within one move per obstacle.
+            for (var moves = 0; moves <= frames.Count; moves++)
             {
-                frame.Y = f.Y - BarClearance - frame.Height;
-                for (var j = 0; j < lifted.Count; j++)   // over the bars already lifted that it would lie on
-                    if (lifted[j].Intersects(frame)) { frame.Y = lifted[j].Y - 1 - frame.Height; j = -1; }
-                lifted.Add(frame);
-                rect.Y = frame.Y + 2;
+                int? top = figure is { } f && f.Intersects(frame) ? f.Y - BarClearance : null;
+                for (var j = 0; top == null && j < frames.Count; j++)
+                    if (frames[j].Intersects(frame)) top = frames[j].Y - 1;
+                if (top is not { } t) break;
+                frame.Y = t - frame.Height;
             }
+            rect.Y = frame.Y + 2;
             frames.Add(frame);
             // The frame gives the rounded outline; track and fill inside it are one quad each (a crowd's bars are many).
             ui.Panel(frame, new XColor(12, 10, 10) * 0.85f, 3);
@@ -272,11 +274,9 @@ public sealed class SceneRenderer
         [ThreadStatic] public static List<HealthBar>? Bars;
 
         public static List<Camera> Cameras => t_cameras ??= new();
-        [ThreadStatic] private static List<Rectangle>? t_barFrames, t_lifted;
+        [ThreadStatic] private static List<Rectangle>? t_barFrames;
         /// <summary>The canvas frames of the bars drawn this frame (set by the overlay pass).</summary>
         public static List<Rectangle> BarFrames => t_barFrames ??= new();
-        /// <summary>The frames of this frame's bars lifted off the figure that shows through.</summary>
-        public static List<Rectangle> Lifted => t_lifted ??= new();
         /// <summary>World box around the parts of the figure that shows through (empty: min above max), set by the world pass.</summary>
         [ThreadStatic] public static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) FigureBox;
 
@@ -370,9 +370,12 @@ public sealed class SceneRenderer
         if (_layouts.Count > KeptLayouts) _layouts.Clear();
         _panelEnds.Clear();
         _placedTexts.Clear();
-        // The floating texts keep off the bars, which they are drawn over.
+        // The floating texts keep off the bars, which they are drawn over, and off the figure that shows through (the
+        // character's head and body: a number taken or a critical hit beside or above him, never across him).
         var bars = Scratch.BarFrames;
         for (var i = 0; i < bars.Count; i++) _placedTexts.Add((bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height));
+        if (Scratch.Cameras.Count > 0 && Scratch.Cameras[0].IsActiveAndEnabled && FigureOnCanvas(Scratch.Cameras[0]) is { } figure)
+            _placedTexts.Add((figure.X, figure.Y, figure.Width, figure.Height));
         (int, int) lastKey = default;
         var depth = 0;
         foreach (var item in host.UI.DrawList())
@@ -470,6 +473,9 @@ public sealed class SceneRenderer
         ui.PopClip();
     }
 
+    /// <summary>The darkness of the plate under a floating text of no backing of its own (at full alpha).</summary>
+    public const float PlateShade = 0.6f;
+
     /// <summary>Horizontal spread of floating texts in canvas pixels: consecutive texts take the next slot.</summary>
     public static readonly int[] FloatingSlots = [0, 34, -34, 17, -17];
 
@@ -493,13 +499,15 @@ public sealed class SceneRenderer
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            var a = e.Color.A * e.Alpha * alpha;
+            // Faded by the square root of its fade: a plate half faded would wash out on a light ground (the snow
+            // map), so it keeps most of its strength until late and then goes quickly.
+            var a = e.Color.A * MathF.Sqrt(e.Alpha) * alpha;
             if (a <= 0.01f) continue;
             var size = e.Text.StartsWith("Critical", StringComparison.Ordinal) ? floating.FontSize * 5 / 4 : floating.FontSize;
             var (lines, width) = Layout(e.Text, size, 0, true);
             float w = width + size * 0.5f, h = lines * _lineHeight(size);
             var at = Place(new Vector2(origin.X + FloatingSlots[e.Serial % FloatingSlots.Length], origin.Y - e.Rise - 10f * (e.Serial % 3)), w, h);
-            var backing = e.Backing is { } b ? Premultiply(b.WithAlpha(b.A * a)) : new XColor(0, 0, 0) * (0.4f * a);
+            var backing = e.Backing is { } b ? Premultiply(b.WithAlpha(b.A * a)) : new XColor(0, 0, 0) * (PlateShade * a);
             ui.Panel(new Rectangle((int)MathF.Round(at.X - w / 2), (int)MathF.Round(at.Y), (int)MathF.Round(w), (int)MathF.Round(h)), backing, 8);
             ui.Add(new TextItem(e.Text, at, size, Premultiply(e.Color.WithAlpha(a)), TextAlign.Center) { Outline = Math.Max(2, size / 14) });
         }
@@ -511,20 +519,33 @@ public sealed class SceneRenderer
         var at = want;
         for (var tries = 0; tries < FloatingTries; tries++)
         {
-            var hit = -1;
-            for (var j = 0; j < _placedTexts.Count && hit < 0; j++)
-            {
-                var p = _placedTexts[j];
-                if (at.X - w / 2 < p.X + p.W && p.X < at.X + w / 2 && at.Y < p.Y + p.H && p.Y < at.Y + h) hit = j;
-            }
+            var hit = Hit(at, w, h);
             if (hit < 0) break;
             var q = _placedTexts[hit];
             // Above what it lands on while the column stays short; beside it after that.
             at = tries < FloatingTries / 2 ? new Vector2(at.X, q.Y - h - 1)
                 : new Vector2(want.X <= q.X + q.W / 2 ? q.X - w / 2 - 1 : q.X + q.W + w / 2 + 1, at.Y);
         }
+        // Still on one in a thick crowd: up over each it lands on. Every move only raises it, above that one, so it
+        // ends free within one move a placed text.
+        for (var moves = 0; moves < _placedTexts.Count; moves++)
+        {
+            var hit = Hit(at, w, h);
+            if (hit < 0) break;
+            at = new Vector2(at.X, _placedTexts[hit].Y - h - 1);
+        }
         _placedTexts.Add((at.X - w / 2, at.Y, w, h));
         return at;
+    }
+
+    private int Hit(Vector2 at, float w, float h)
+    {
+        for (var j = 0; j < _placedTexts.Count; j++)
+        {
+            var p = _placedTexts[j];
+            if (at.X - w / 2 < p.X + p.W && p.X < at.X + w / 2 && at.Y < p.Y + p.H && p.Y < at.Y + h) return j;
+        }
+        return -1;
     }
 
     /// <summary>Lines and widest line of a text laid out at a size and wrap width (cached: labels rarely change).</summary>

@@ -4,9 +4,8 @@ using Microsoft.Xna.Framework;
 namespace Emberhunt.Desktop.Rendering;
 
 /// <summary>
-/// The one palette and set of metrics the whole game is drawn with: dark panels, clear type,
-/// colour-coded rarities. Screens take every colour from here, never a literal of their own; sizes come from the
-/// game's <see cref="Palette"/>.
+/// The one palette and set of metrics the whole game is drawn with: dark panels, clear type. Screens take every
+/// colour from here, never a literal of their own; sizes come from the game's <see cref="Palette"/>.
 /// </summary>
 public static class Theme
 {
@@ -22,7 +21,6 @@ public static class Theme
     public static readonly Color Overlay = new Color(0, 0, 0) * 0.6f;
     public static readonly Color Text = Same(Palette.Text);
     public static readonly Color TextDim = Same(Palette.TextDim);
-    public static readonly Color TextDisabled = new(0x5C, 0x63, 0x73);
     public static readonly Color Accent = Same(Palette.Accent);
     public static readonly Color AccentPressed = new(0xD9, 0x6A, 0x1E);
     public static readonly Color Positive = Same(Palette.Positive);
@@ -35,16 +33,6 @@ public static class Theme
     /// <summary>The palette colour in bytes, exactly as its hex text gives it.</summary>
     private static Color Same(Emberhunt.Engine.World.Color c) =>
         new((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f), (byte)MathF.Round(c.A * 255f));
-
-    public static Color RarityColor(Rarity r) => r switch
-    {
-        Rarity.Common => new Color(0xB0, 0xB6, 0xC3),
-        Rarity.Uncommon => new Color(0x4C, 0xD9, 0x64),
-        Rarity.Rare => new Color(0x40, 0x9C, 0xFF),
-        Rarity.Epic => new Color(0xB3, 0x6B, 0xFF),
-        Rarity.Legendary => new Color(0xFF, 0xA7, 0x26),
-        _ => new Color(0xFF, 0x52, 0x52),
-    };
 
     // Sizes and spacing are the game's (Palette); this metric only the renderer's sprites use.
     public const int PanelRadius = 14;

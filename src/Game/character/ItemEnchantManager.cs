@@ -255,9 +255,29 @@ public class ItemEnchantManager : Component
         var stats = WearItem.코스튬능력치(장비).ToList();
         SetText(합성결과, done
             ? "[4CD964]" + ScreenTexts.Gained.In(lang) + ": ★" + 레벨(level) + "[-]\n"
-                + string.Join(", ", stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level)))
+                + 능력치줄(stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level)))
             : "★" + 레벨(level) + " → [4CD964]★" + 레벨(level + 1) + "[-]\n"
-                + string.Join(", ", stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level) + " → [4CD964]" + Value(s, level + 1) + "[-]")));
+                + 능력치줄(stats.Select(s => LManager.Text(s.Key) + " " + Value(s, level) + " → [4CD964]" + Value(s, level + 1) + "[-]")));
+    }
+
+    // The statistics joined by ", ", a new line begun before one that would not fit whole: a line never breaks inside
+    // a statistic ("2.0%" left alone under its name).
+    private string 능력치줄(IEnumerable<string> pieces)
+    {
+        float width = 합성결과 is { } box ? (box.WrapWidth > 0 ? box.WrapWidth : box.Width) : 0;
+        var text = new System.Text.StringBuilder();
+        string line = "";
+        foreach (var piece in pieces)
+        {
+            string longer = line.Length == 0 ? piece : line + ", " + piece;
+            if (line.Length > 0 && width > 0 && Host.TextMeasurer.Measure(ColorMarkup.Strip(longer), 합성결과!.FontSize).X > width)
+            {
+                text.Append(line).Append(",\n");
+                line = piece;
+            }
+            else line = longer;
+        }
+        return text.Append(line).ToString();
     }
 
     private static string 레벨(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -267,6 +287,7 @@ public class ItemEnchantManager : Component
     {
         코스튬등급초기화();
         합성버튼_오브젝트?.SetActive(true);
+        잠김표시(합성버튼_오브젝트, 장비저장 is { } 장비 && 합성거절(장비, 코스튬최대합성, "번역메시지_191") != null);
         재료코스튬?.GameObject.SetActive(true);
         코스튬합성팝업?.Show();
     }
@@ -286,17 +307,25 @@ public class ItemEnchantManager : Component
     {
         var 장비 = 장비저장;
         if (합성중 || 장비 == null || 장비.타입 != 7) return;
-        if (장비.합성레벨 is < 0 or >= 코스튬최대합성)
+        if (합성거절(장비, 코스튬최대합성, "번역메시지_191") is { } 거절)
         {
-            Toast("번역메시지_191");
-            return;
-        }
-        if (장비.보유량 <= 1)
-        {
-            Toast("번역메시지_52");
+            Toast(거절);
             return;
         }
         코스튬합성();
+    }
+
+    /// <summary>Why a synthesis of the item would be refused (its message key), or null when it can go through: below
+    /// the top level (<paramref name="최대"/>, refused with <paramref name="최대거절"/>) and a spare copy to use up. The
+    /// synthesise buttons look locked by the same rule.</summary>
+    public static string? 합성거절(장비아이템Data 장비, int 최대, string 최대거절) =>
+        장비.합성레벨 < 0 || 장비.합성레벨 >= 최대 ? 최대거절
+        : 장비.보유량 <= 1 ? "번역메시지_52"
+        : null;
+
+    private static void 잠김표시(GameObject? 버튼, bool 잠김)
+    {
+        if (버튼?.GetComponent<Button>() is { } b) Ui.ShowLocked(b, 잠김);
     }
 
     /// <summary>Starts the costume presentation on the remembered costume.</summary>
@@ -372,6 +401,7 @@ public class ItemEnchantManager : Component
         날개합성팝업?.Show();
         if (날개아이콘1_테두리 != null) 날개아이콘1_테두리.Color = 강화색상(장비.합성레벨);
         날개합성버튼?.SetActive(true);
+        잠김표시(날개합성버튼, 합성거절(장비, 날개최대합성, "번역메시지_193") != null);
         날개합성_닫기버튼?.SetActive(true);
     }
 
@@ -380,14 +410,9 @@ public class ItemEnchantManager : Component
     {
         var 장비 = 장비저장;
         if (합성중 || 장비 == null || 장비.타입 != 8) return;
-        if (장비.합성레벨 is < 0 or >= 날개최대합성)
+        if (합성거절(장비, 날개최대합성, "번역메시지_193") is { } 거절)
         {
-            Toast("번역메시지_193");
-            return;
-        }
-        if (장비.보유량 <= 1)
-        {
-            Toast("번역메시지_52");
+            Toast(거절);
             return;
         }
         날개합성();

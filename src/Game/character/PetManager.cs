@@ -415,6 +415,45 @@ public class PetManager : Component
         for (int i = 0; i < 소환수.이미지이름.Count && i < 소환수이미지.Length; i++)
             소환수이미지[i].SpriteName = 소환수.이미지이름[i];
         상세정보_진화_소환여부();
+        사용버튼_표시();
+    }
+
+    /// <summary>The use and evolve buttons of the detail popup look locked while a press could only refuse.</summary>
+    private void 사용버튼_표시()
+    {
+        if (소환수상세정보팝업 == null) return;
+        foreach (var (name, key) in new[] { ("UseSmall", ItemKeys.재료아이템_연금_307), ("UseMedium", ItemKeys.재료아이템_연금_308), ("UseLarge", ItemKeys.재료아이템_연금_309) })
+            if (소환수상세정보팝업.FindChild(name)?.GetComponent<Button>() is { } use) Ui.ShowLocked(use, 물약거절(new 재료아이템Data(key)) != null);
+        if (소환수상세정보팝업.FindChild("Evolve")?.GetComponent<Button>() is { } evolve) Ui.ShowLocked(evolve, 진화거절() != null);
+    }
+
+    /// <summary>Why feeding the current pet the potion would be refused now (its message key), or null when it can: the
+    /// pet owned and not summoned, a potion held, and experience short of full at the top level. The use buttons look
+    /// locked by it.</summary>
+    public string? 물약거절(재료아이템Data 재료)
+    {
+        if (소환수 == null) return "";
+        var pet = new 펫관리Data(소환수.Key);
+        if (pet.소환상태) return "번역메시지_53";
+        if (!pet.소지여부) return "번역메시지_54";
+        if (재료.보유량 < 1) return "번역메시지_52";
+        if (pet.레벨 >= 소환수최대레벨 && pet.경험치 >= 필요경험치(pet)) return "번역메시지_59";
+        return null;
+    }
+
+    /// <summary>Why evolving the current pet would be refused now (its message key; empty at the final grade, which
+    /// refuses without a word), or null when it can: owned and not summoned, below the final grade, at the top level
+    /// with full experience, and the seals held. The evolve button looks locked by it.</summary>
+    public string? 진화거절()
+    {
+        if (소환수 == null) return "";
+        var pet = new 펫관리Data(소환수.Key);
+        if (pet.소환상태) return "번역메시지_53";
+        if (!pet.소지여부) return "번역메시지_54";
+        if (pet.진화등급 >= 최대진화등급) return "";
+        if (pet.레벨 < 소환수최대레벨 || pet.경험치 < 필요경험치(pet)) return "번역메시지_58";
+        if (new 재료아이템Data(ItemKeys.재료아이템_보석_162).보유량 < 항목(pet.진화인장수량, pet.진화등급 - 1)) return "번역메시지_52";
+        return null;
     }
 
     private void 경험치표시(int need)
@@ -460,6 +499,7 @@ public class PetManager : Component
             row.GetComponent<PetInfo>()?.리스트_업데이트(new 펫관리Data(row.Name));
         소환수물약정보();
         요약갱신();
+        사용버튼_표시();
     }
 
     // ---- growth and evolution -----------------------------------------------------------------------------

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
@@ -58,6 +59,9 @@ public partial class WearManager
             }
             if (t != 현재탭) continue;
             페이지넘김?.SetActive(pages > 1);
+            // No page before the first or after the last: those arrows look locked.
+            if (페이지넘김?.FindChild("PrevPage")?.GetComponent<Button>() is { } prev) Ui.ShowLocked(prev, page == 0, SpriteNames.ButtonPlain);
+            if (페이지넘김?.FindChild("NextPage")?.GetComponent<Button>() is { } next) Ui.ShowLocked(next, page == pages - 1, SpriteNames.ButtonPlain);
             if (페이지번호 != null)
                 페이지번호.Text = (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + pages.ToString(CultureInfo.InvariantCulture);
         }

@@ -95,7 +95,8 @@ public class WorldBossManager : Component
         Host.Events.Record(EventKinds.PopupHidden, ("popup", 월드보스팝업.Name));
     }
 
-    /// <summary>A dragon above the player's level shows its limit in red and its entry locked (a press still says why).</summary>
+    /// <summary>A dragon above the player's level shows its limit in red; its entry looks locked while it is above the
+    /// level or still cooling (a press still says why).</summary>
     private void 레벨제한표시()
     {
         int level = new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨;
@@ -106,9 +107,16 @@ public class WorldBossManager : Component
             var entry = 보스정보[i];
             if (entry.레벨제한 != null) entry.레벨제한.Color = locked ? Palette.NegativeText : Palette.Text;
             if (entry.남은시간 != null) entry.남은시간.Color = locked ? Palette.TextDim : Palette.Accent;
-            if (entry.버튼_오브젝트?.GetComponent<Button>() is { } enter) Ui.ShowLocked(enter, locked);
+            if (entry.버튼_오브젝트?.GetComponent<Button>() is { } enter) Ui.ShowLocked(enter, 입장거절(rows[i], level) != null);
         }
     }
+
+    /// <summary>Why an entry to the dragon would be refused before its energy is asked (its message key), or null: its
+    /// cooldown over, and the player at its level. The entries look locked by the same rule.</summary>
+    public static string? 입장거절(월드보스Data row, int level) =>
+        !(row.입장여부 && row.남은시간 < 1) ? "번역메시지_124"
+        : level < row.레벨제한 ? "번역메시지_125"
+        : null;
 
     /// <summary>Fills the four entries from the rows, once.</summary>
     public IEnumerator 초기화_월드보스설정()
@@ -157,6 +165,7 @@ public class WorldBossManager : Component
             {
                 row.입장여부 = true;
                 남은시간표시(stage, 문구("번역메시지_123"));
+                if (월드보스팝업 is { ActiveSelf: true }) 레벨제한표시(); // the entry opens while the popup shows
                 break;
             }
             yield return new WaitForSeconds(1f);
@@ -218,8 +227,7 @@ public class WorldBossManager : Component
     {
         if (보스단계 < 0 || 보스단계 >= 보스정보목록.Count) return;
         var row = 보스정보목록[보스단계];
-        if (!(row.입장여부 && row.남은시간 < 1)) { 토스트("번역메시지_124"); return; }
-        if (new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨 < row.레벨제한) { 토스트("번역메시지_125"); return; }
+        if (입장거절(row, new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨) is { } 거절) { 토스트(거절); return; }
         var money = EnergyCashGoldManager.매니저;
         if (money == null || 소모에너지 < 0) return;
         if (!money.에너지체크(소모에너지)) { 토스트("번역메시지_100"); return; }

@@ -9,22 +9,15 @@ namespace Emberhunt.Game.Data;
 /// </summary>
 public static class DataScriptSteps
 {
-    /// <summary>Stores a value into the modified data, as a record's setter would (only when it changes).</summary>
+    /// <summary>Stores a value into the modified data, as a record's setter would (only when it changes); a scene that
+    /// opens the store again before a save keeps it.</summary>
     public static string Set(string schemaRowField, string value)
     {
         if (!TryResolve(schemaRowField, out var row, out var field, out var error)) return error;
         if (!TryParse(field.Kind, value, out var parsed)) return $"error: \"{value}\" is no {field.Kind} value";
         if (Same(ReadValue(row, field), parsed)) return "unchanged";
-        switch (parsed)
-        {
-            case int i: GameDataStore.SetInt(row, field.Name, i); break;
-            case float f: GameDataStore.SetFloat(row, field.Name, f); break;
-            case bool b: GameDataStore.SetBool(row, field.Name, b); break;
-            case string s: GameDataStore.SetString(row, field.Name, s); break;
-            case List<int> li: GameDataStore.SetIntList(row, field.Name, li); break;
-            case List<float> lf: GameDataStore.SetFloatList(row, field.Name, lf); break;
-            case List<string> ls: GameDataStore.SetStringList(row, field.Name, ls); break;
-        }
+        // Kept across the next scene's reopening of the store until a save writes it.
+        GameDataStore.SetFromDriver(row, field.Name, parsed);
         return "ok";
     }
 

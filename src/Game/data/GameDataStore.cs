@@ -49,6 +49,8 @@ public static class GameDataStore
         public long Version;
         public long Opening;
         public Dictionary<string, long> RowChanges = new(StringComparer.Ordinal);
+        // What the script driver set that no save has written yet: kept over the saved file when it is read again.
+        public List<(string Key, string Field, object Value)> DriverSets = [];
     }
 
     private static readonly HostStatic<State> StateSlot = new(() => new State());
@@ -128,6 +130,7 @@ public static class GameDataStore
         S.Notices.Clear();
         KeptAsideFile = null;
         S.NotOpenedTold = false;
+        S.DriverSets.Clear();
     }
 
     // ---- trouble the player must hear about ---------------------------------------------------
@@ -201,6 +204,7 @@ public static class GameDataStore
             S.Opening = ++S.Version;
             SweepTemps();
             LoadSavedData();
+            foreach (var (key, field, value) in S.DriverSets) Store(key, field, Copy(value));
             RebuildKeyLists(data.Order);
             if (!S.Opened) S.RefusalLogged = false;
             S.Opened = true;
@@ -588,6 +592,7 @@ public static class GameDataStore
         S.SaveFailing = false;
         // Reading the file back gives the modified data as it is (the save's encoding keeps kinds, order and bits).
         S.ModifiedFrom = (bytes.Length, XxHash3.HashToUInt64(bytes));
+        S.DriverSets.Clear();
         Saved?.Invoke();
         return true;
     }
@@ -769,6 +774,27 @@ public static class GameDataStore
     public static void SetFloatList(string key, string field, IEnumerable<float> val) => Store(key, field, val.ToList());
 
     public static void SetStringList(string key, string field, IEnumerable<string> val) => Store(key, field, val.Select(s => s ?? "").ToList());
+
+    /// <summary>
+    /// Stores a value the script driver set, and keeps it over the saved file at every opening until a save writes
+    /// it: a scene that opens the store again (as every scene does) then reads it as if it had been saved.
+    /// </summary>
+    public static void SetFromDriver(string key, string field, object val)
+    {
+        if (key is null || field is null) return;
+        S.DriverSets.RemoveAll(s => s.Key == key && s.Field == field);
+        S.DriverSets.Add((key, field, val));
+        Store(key, field, Copy(val));
+    }
+
+    // A list the store holds is its own: the kept value stays as it was set.
+    private static object Copy(object val) => val switch
+    {
+        List<int> l => l.ToList(),
+        List<float> l => l.ToList(),
+        List<string> l => l.ToList(),
+        _ => val,
+    };
 
     private static void Store(string key, string field, object val)
     {

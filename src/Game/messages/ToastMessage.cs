@@ -117,11 +117,12 @@ public class ToastMessage : Component
     private static readonly float[] Widths = [ToastWidth, 560, 400];
 
     /// <summary>The toast box's place: the lowest free spot, widest first and nearest the centre, that covers no
-    /// pressable button (the bottom centre when none is free).</summary>
+    /// pressable button and no popup's title or currency row (the bottom centre when none is free).</summary>
     private void 자리잡기()
     {
         if (팝업오브젝트?.GetComponent<Widget>() is not { } box) return;
         var buttons = PressableRects(Host);
+        buttons.AddRange(HeaderRects(Host));
         float bottom = UIRoot.CanvasHeight - ToastHeight - 8;
         var place = (X: (UIRoot.CanvasWidth - ToastWidth) / 2, Y: bottom, W: ToastWidth);
         bool found = false;
@@ -154,13 +155,38 @@ public class ToastMessage : Component
     /// <summary>Rectangles of the buttons and toggles a press can reach now (those under a blocking popup cannot).</summary>
     public static List<Rect> PressableRects(EngineHost host)
     {
-        int blockBelow = int.MinValue;
-        foreach (var p in host.FindComponents<Popup>())
-            if (p.BlocksClicksBelow && p.IsActiveAndEnabled && p.Alpha > 0) blockBelow = Math.Max(blockBelow, p.Depth);
+        int blockBelow = BlockBelow(host);
         var rects = new List<Rect>();
         foreach (var w in host.FindComponents<Widget>())
             if (w is IClickHandler && w.HasCollider && w.IsVisible && w.PanelDepth >= blockBelow) rects.Add(w.ScreenRect);
         return rects;
+    }
+
+    /// <summary>The headers of the popups shown from the blocking one up: across the panel's top, its title and the
+    /// currency row beside it, which a toast leaves readable.</summary>
+    public static List<Rect> HeaderRects(EngineHost host)
+    {
+        int blockBelow = BlockBelow(host);
+        var rects = new List<Rect>();
+        foreach (var p in host.FindComponents<Popup>())
+        {
+            if (!p.IsActiveAndEnabled || p.Alpha <= 0 || p.Depth < blockBelow) continue;
+            if (p.GameObject.FindChild("Body") is not { } body || body.GetComponent<Widget>() is not { } panel) continue;
+            if (body.FindChild("Title")?.GetComponent<Widget>() is not { IsVisible: true } title) continue;
+            float bottom = title.ScreenRect.YMax;
+            if (body.FindChild("CurrencyBar")?.GetComponent<Widget>() is { } bar) bottom = Math.Max(bottom, bar.ScreenRect.YMax);
+            var r = panel.ScreenRect;
+            rects.Add(new Rect(r.X, r.Y, r.Width, bottom - r.Y));
+        }
+        return rects;
+    }
+
+    private static int BlockBelow(EngineHost host)
+    {
+        int blockBelow = int.MinValue;
+        foreach (var p in host.FindComponents<Popup>())
+            if (p.BlocksClicksBelow && p.IsActiveAndEnabled && p.Alpha > 0) blockBelow = Math.Max(blockBelow, p.Depth);
+        return blockBelow;
     }
 
     /// <summary>Hides the toast bar and clears its text.</summary>

@@ -227,6 +227,102 @@ public class SceneRendererTests
     }
 }
 
+public class CrowdLayoutTests
+{
+    private static readonly SceneRenderer Renderer = new((t, s) => t.Length * s * 0.5f, s => s * 1.25f);
+
+    /// <summary>A crowd of five round the character, as the follow camera sees a hunt, with the numbers of a few
+    /// moments: some fading, some fresh, the character's own (damage taken, and the arena's "Critical Hit -80").</summary>
+    private static (DrawList Ui, XRect Figure) Crowd(float spacing)
+    {
+        var host = new HeadlessHost();
+        var cam = host.CreateObject("Camera");
+        var camera = cam.AddComponent<Camera>();
+        cam.Position = new System.Numerics.Vector3(0, 4, -9);
+        cam.LookAt(new System.Numerics.Vector3(0, 1, 0));
+        var character = host.CreateObject("Character");
+        character.AddComponent<FigureOutline>().ShowThrough = new Engine.World.Color(1f, 0.8f, 0.3f, 0.8f);
+        var body = new GameObject("Body", character) { LocalPosition = new System.Numerics.Vector3(0, 1f, 0), LocalScale = new System.Numerics.Vector3(1f, 2f, 1f) };
+        body.AddComponent<MeshRenderer>();
+        var root = host.CreateObject("Root");
+        root.AddComponent<Widget>().Size = new System.Numerics.Vector2(1280, 720);
+        var texts = new List<FloatingText>();
+        for (int i = 0; i < 5; i++)
+        {
+            // A row at his side, shoulder to shoulder (the first one in front of him): side by side their bars would
+            // run into one another.
+            var m = host.CreateObject("Monster" + i);
+            m.Position = new System.Numerics.Vector3(i * spacing, 0, -1.2f - 0.1f * (i % 2));
+            m.AddComponent<HealthBar>().Offset = new System.Numerics.Vector3(0, 1.4f, 0);
+            var t = Ui.Box(root, "Damage" + i, 0, 0, 200, 40).GameObject.AddComponent<FloatingText>();
+            (t.Target, t.WorldOffset, t.WorldCamera, t.FontSize, t.RiseDistance) = (m, new System.Numerics.Vector3(0, 1.2f, 0), camera, 34, 90f);
+            texts.Add(t);
+        }
+        var hero = Ui.Box(root, "PlayerText", 560, 300, 160, 40).GameObject.AddComponent<FloatingText>();
+        (hero.Target, hero.WorldOffset, hero.WorldCamera, hero.FontSize, hero.RiseDistance) = (character, new System.Numerics.Vector3(0, 1.2f, 0), camera, 30, 80f);
+        // Three moments half a second apart: the first ones fade while the last arrive.
+        for (int moment = 0; moment < 3; moment++)
+        {
+            foreach (var t in texts) t.Add("-" + (12 + moment), Engine.World.Color.White, 0.3f);
+            hero.Add(moment == 2 ? "Critical Hit -80" : "-5", new Engine.World.Color(1f, 0.4f, 0.3f), 0.3f);
+            host.RunFor(0.5f);
+        }
+        var ui = new DrawList();
+        Renderer.Build(host, ui, new List<WorldMesh>(), new List<WorldCamera>());
+        // The body's box on the canvas (the renderer keeps clear of a box at least this large).
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var c = 0; c < 8; c++)
+        {
+            var q = camera.WorldToCanvasPoint(new System.Numerics.Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? 0f : 2f, (c & 4) == 0 ? -0.5f : 0.5f));
+            (x0, y0, x1, y1) = (MathF.Min(x0, q.X), MathF.Min(y0, q.Y), MathF.Max(x1, q.X), MathF.Max(y1, q.Y));
+        }
+        return (ui, new XRect((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0)));
+    }
+
+    [Theory]
+    [InlineData(0.35f)]   // packed: every bar on its neighbours and on him
+    [InlineData(0.7f)]    // a loose row: neighbours' bars overlapping at their ends
+    public void In_a_crowd_bars_and_numbers_keep_apart_and_off_the_character(float spacing)
+    {
+        var (ui, figure) = Crowd(spacing);
+        var frames = ui.Panels.Where(p => p.Depth == SceneRenderer.OverlayDepth).Where((p, i) => i % 3 == 0).Select(p => p.Bounds).ToList();
+        Assert.Equal(5, frames.Count);
+        for (int i = 0; i < frames.Count; i++)
+        {
+            Assert.False(frames[i].Intersects(figure), $"bar {frames[i]} over the character {figure}");
+            for (int j = i + 1; j < frames.Count; j++) Assert.False(frames[i].Intersects(frames[j]), $"bar {frames[i]} on bar {frames[j]}");
+        }
+        var plates = ui.Panels.Where(p => p.Depth > SceneRenderer.OverlayDepth && p.Radius == 8).Select(p => p.Bounds).ToList();
+        Assert.True(plates.Count >= 12, $"{plates.Count} plates");
+        for (int i = 0; i < plates.Count; i++)
+        {
+            Assert.False(plates[i].Intersects(figure), $"plate {plates[i]} on the character {figure}");
+            Assert.DoesNotContain(frames, f => f.Intersects(plates[i]));
+            for (int j = i + 1; j < plates.Count; j++) Assert.False(plates[i].Intersects(plates[j]), $"plate {plates[i]} on plate {plates[j]}");
+        }
+        Assert.Contains(ui.Texts, t => t.Text == "Critical Hit -80");
+    }
+
+    [Fact]
+    public void A_plate_half_faded_still_reads_whole_on_a_light_ground()
+    {
+        var host = new HeadlessHost();
+        var root = host.CreateObject("Root");
+        root.AddComponent<Widget>().Size = new System.Numerics.Vector2(1280, 720);
+        var t = Ui.Box(root, "Damage", 600, 300, 200, 40).GameObject.AddComponent<FloatingText>();
+        t.Add("-12", Engine.World.Color.White, 0f);
+        host.RunFor(t.FadeTime * 0.4f);   // 40 % into its fade
+        Assert.InRange(t.Entries[0].Alpha, 0.5f, 0.7f);
+        var ui = new DrawList();
+        Renderer.BuildUi(host, ui);
+        // Three quarters of its strength left (it fades by the root of the fade), on a plate darker than before.
+        var fill = Assert.Single(ui.Texts, x => x.Color.R > 0);
+        Assert.True(fill.Color.A >= 190, $"text alpha {fill.Color.A}");
+        var plate = Assert.Single(ui.Panels, p => p.Radius == 8);
+        Assert.True(plate.Color.A >= 110, $"plate alpha {plate.Color.A}");
+    }
+}
+
 public class SynthesisedClipTests
 {
     [Theory]

@@ -157,4 +157,27 @@ public class SynthesisTests
         game.Host.RunFor(0.2f);
         Assert.True(Effect());
     }
+
+    /// <summary>The costume popup's outcome in every language: each line fits the box, and a line breaks only between
+    /// two statistics (never leaving a figure such as "2.0%" alone under its name).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_costume_outcome_breaks_its_lines_between_statistics(int language)
+    {
+        using var game = Emberhunt.Game.Tests.Hub.HubSupport.OpenHub(() => EnchantFixture.Item(Costume, owned: 2, synthesis: 4), language);
+        var m = ItemEnchantManager.매니저!;
+        m.코스튬_상세정보(Costume);
+        var box = m.합성결과!;
+        var lines = Emberhunt.Engine.UI.ColorMarkup.Strip(box.Text).Split('\n');
+        var names = WearItem.코스튬능력치(new 장비아이템Data(Costume)).Select(s => LManager.Text(s.Key)).ToList();
+        Assert.True(lines.Length >= 3, string.Join(" | ", lines)); // the grade, then the statistics on more than one line
+        foreach (var line in lines.Skip(1))
+        {
+            Assert.True(game.Host.TextMeasurer.Measure(line, box.FontSize).X <= box.Width, $"too wide: {line}");
+            Assert.Contains(names, n => line.StartsWith(n, StringComparison.Ordinal));
+        }
+        Assert.True(game.Host.TextMeasurer.Measure(string.Join('\n', lines), box.FontSize).Y <= box.Height, "taller than the box");
+    }
 }

@@ -14,7 +14,11 @@ public class MapTests
     private const string Wing = ItemKeys.재료아이템_드랍_356;
 
     /// <summary>The hub with a player of the given level, energy and wings; the cleared regions marked.</summary>
-    private static GameHost Hub(int level = 30, int energy = 50, int wings = 2, params string[] cleared)
+    private static GameHost Hub(int level = 30, int energy = 50, int wings = 2, params string[] cleared) =>
+        Hub(level, () => energy, wings, cleared);
+
+    /// <summary>The same, with the energy read from the data once it is open (a region's cost).</summary>
+    private static GameHost Hub(int level, Func<int> energy, int wings = 2, params string[] cleared)
     {
         return HubSupport.OpenHub(() =>
         {
@@ -22,7 +26,7 @@ public class MapTests
             user.레벨 = level;
             user.경험치 = 0;
             user.최대에너지 = 200;
-            user.현재에너지 = energy;
+            user.현재에너지 = energy();
             user.닉네임 = "Rin";
             new 재료아이템Data(Wing).보유량 = wings;
             foreach (var key in cleared) new 맵정보Data(key).모험성공 = true;
@@ -51,12 +55,12 @@ public class MapTests
     [InlineData(true)]
     public void A_start_pays_the_energy_cancels_gathering_and_hands_the_region_to_the_tab_scene(bool repeat)
     {
-        using var game = Hub(energy: 3);
+        using var game = Hub(30, () => new 맵정보Data(ItemKeys.맵정보_던전맵_10).소모에너지); // just the cost
         var stopped = new List<string>();
         GatheringStop.수집취소_광산 = () => stopped.Add("mine");
         GatheringStop.수집취소_채집 = () => stopped.Add("collection");
         GatheringStop.수집취소_낚시 = () => stopped.Add("fishing");
-        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map, energy cost 3
+        var map = Pick(game, ItemKeys.맵정보_던전맵_10);   // second map
         Assert.Equal("MAP_02", map.맵씬이름);
 
         if (repeat) map.버튼클릭_반복모험시작(); else map.버튼클릭_모험시작();

@@ -50,6 +50,32 @@ public class DriverStepTests
     }
 
     [Fact]
+    public void A_value_set_is_kept_across_scenes_until_a_save_writes_it()
+    {
+        using var game = new GameHost();
+        SavedEarlier(1000);
+
+        // Every scene opens the store again from the saved file: what was set stays over it, in the scene and after.
+        var (code, answers, output) = Run(game, """
+            set 유저정보/유저데이터/골드 5000
+            set 유저정보/유저데이터/닉네임 Kai
+            scene GAME MAIN
+            get 유저정보/유저데이터/골드
+            scene LOADING
+            get 유저정보/유저데이터/닉네임
+            """);
+        Assert.True(code == 0, output);
+        Assert.Equal(["ok", "ok", "5000", "\"Kai\""], answers.Where((_, i) => i is 0 or 1 or 3 or 5));
+
+        // Once saved it is the saved file's own, and a later change of the game is no longer overwritten by it.
+        Assert.True(GameDataStore.TrySave());
+        game.User.골드 = 20;
+        GameDataStore.Save();
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+        Assert.Equal((20, "Kai"), (game.User.골드, game.User.닉네임));
+    }
+
+    [Fact]
     public void A_save_that_cannot_be_written_fails_the_step()
     {
         using var game = new GameHost();

@@ -26,6 +26,40 @@ public class SourceLayoutTests
         Assert.True(faults.Count == 0, "run dotnet run --project tools/SplitTypes -- src (or rename the file):\n" + string.Join("\n", faults));
     }
 
+    // The build's own rule (IDE0130) compares without case and names the folder as it is spelled ("Emberhunt.Game.files"),
+    // so this is the rule: each part capitalised, the way every namespace here is written.
+    [Fact]
+    public void Every_file_declares_its_projects_root_namespace_and_its_folders_capitalised()
+    {
+        var root = SchemaFacts.RepoRoot();
+        var faults = new List<string>();
+        foreach (var top in new[] { "src", "tests", "tools", "bench" })
+            foreach (var project in Directory.EnumerateFiles(Path.Combine(root, top), "*.csproj", SearchOption.AllDirectories))
+            {
+                var dir = Path.GetDirectoryName(project)!;
+                var rootNamespace = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(project), "<RootNamespace>(.+?)</RootNamespace>").Groups[1].Value;
+                if (rootNamespace.Length == 0) rootNamespace = Path.GetFileNameWithoutExtension(project);
+                foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+                {
+                    var folders = Path.GetRelativePath(dir, Path.GetDirectoryName(file)!).Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries)
+                        .Where(f => f != ".").ToArray();
+                    if (folders.Any(f => f is "obj" or "bin" or "Generated")) continue;
+                    // A nested project's files are its own.
+                    if (Enumerable.Range(1, folders.Length).Any(n => Directory.EnumerateFiles(Path.Combine([dir, .. folders[..n]]), "*.csproj").Any())) continue;
+                    var declared = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(file), @"^namespace\s+([\w.]+)", System.Text.RegularExpressions.RegexOptions.Multiline);
+                    if (!declared.Success) continue;   // top-level statements
+                    var expected = string.Join('.', [rootNamespace, .. folders.Select(Part)]);
+                    if (declared.Groups[1].Value != expected)
+                        faults.Add($"{Path.GetRelativePath(root, file).Replace('\\', '/')}: namespace {declared.Groups[1].Value}, expected {expected}");
+                }
+            }
+        Assert.True(faults.Count == 0, "namespaces follow folders, each part capitalised (docs/architecture.md):\n" + string.Join("\n", faults));
+    }
+
+    // A folder's part of a namespace: capitalised, and an abbreviation in capitals (ui/ is UI, as Engine's UI/).
+    private static string Part(string folder) =>
+        folder.Equals("ui", StringComparison.OrdinalIgnoreCase) ? "UI" : char.ToUpperInvariant(folder[0]) + folder[1..];
+
     // Folders a test project may hold besides those of its source project: helpers, checks of the docs and
     // the layout, and whole-game walks that cross every folder.
     private static readonly HashSet<string> TestOnlyFolders = new(StringComparer.OrdinalIgnoreCase) { "Support", "Docs", "Walk" };

@@ -4,6 +4,7 @@ using Emberhunt.Game.Character;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Hub;
+using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
 using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.Tests.Walk;
@@ -103,5 +104,125 @@ public class LockedLookTests
         Assert.Equal(SpriteNames.ButtonDisabled, Face(game, "PetScreens/PetPopup/Body/DetailButton"));
         pets.버튼클릭_펫미리보기("펫_01");
         Assert.Equal(SpriteNames.Button, Face(game, "PetScreens/PetPopup/Body/DetailButton"));
+    }
+
+    /// <summary>A case of a button whose press may only refuse: the save before the screen opens, how the screen opens
+    /// and the button on it, whether it looks locked, and what a press toasts ("" none, null: it acts).</summary>
+    public sealed record Refusal(Action Seed, Func<GameHost, GameObject> Open, bool Locked, string? Toast);
+
+    private static GameObject Costume(GameHost game)
+    {
+        ItemEnchantManager.매니저!.코스튬_상세정보("코스튬_2000");
+        return ItemEnchantManager.매니저.합성버튼_오브젝트!;
+    }
+
+    private static GameObject Wings(GameHost game)
+    {
+        ItemEnchantManager.매니저!.날개_상세정보("날개_3000");
+        return ItemEnchantManager.매니저.날개합성버튼!;
+    }
+
+    // The equipment list's row of an item, on its type's tab, and one of its buttons.
+    private static Func<GameHost, GameObject> Row(string key, int type, string button) => game =>
+    {
+        Assert.True(HubMenu.Open(HubMenu.Equipment));
+        var wm = game.Find<WearManager>();
+        wm.탭_보이기(type);
+        return wm.탭_리스트[type]!.FindChild(key)!.FindChild(button)!;
+    };
+
+    private static GameObject Dragon(GameHost game)
+    {
+        Assert.True(HubMenu.Open(HubMenu.WorldBoss));
+        return game.Host.FindPath("WorldBossScreens/WorldBossPopup/Body/Boss0/EnterButton")!;
+    }
+
+    private static Func<GameHost, GameObject> Page(string arrow, int turns) => game =>
+    {
+        Assert.True(HubMenu.Open(HubMenu.Equipment));
+        var wm = game.Find<WearManager>();
+        for (int i = 0; i < turns; i++) wm.페이지_넘기기(1);
+        return wm.페이지넘김!.FindChild(arrow)!;
+    };
+
+    private static Func<GameHost, GameObject> PetDetail(string button) => game =>
+    {
+        var pets = game.Find<PetManager>();
+        pets.팝업_열기();
+        pets.버튼클릭_펫미리보기("펫_01");
+        pets.버튼클릭_소환수상세정보();
+        return pets.소환수상세정보팝업!.FindChild(button)!;
+    };
+
+    private static void Owned(string key, int owned, int synthesis = 0)
+    {
+        var item = new 장비아이템Data(key);
+        (item.보유량, item.합성레벨) = (owned, synthesis);
+    }
+
+    private static void Dragons(bool cooling)
+    {
+        new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨 = 100;
+        var dragon = GameDataStore.GetAllItems<월드보스Data>()[0];
+        (dragon.입장여부, dragon.남은시간) = cooling ? (false, 600) : (true, 0);
+    }
+
+    private static void Pet(int grade, int level = 1, int potions = 0)
+    {
+        var pet = new 펫관리Data("펫_01");
+        (pet.소지여부, pet.진화등급, pet.레벨, pet.경험치) = (true, grade, level, 0);
+        new 재료아이템Data("연금_307").보유량 = potions;
+    }
+
+    public static TheoryData<string, Refusal> Refusals => new()
+    {
+        // Synthesis needs a spare copy, and a press with none only says so: the list's row buttons and the popup's.
+        { "costume row, one copy", new(() => Owned("코스튬_2000", 1), Row("코스튬_2000", 7, "SynthesisButton"), true, "번역메시지_52") },
+        { "costume row, two copies", new(() => Owned("코스튬_2000", 2), Row("코스튬_2000", 7, "SynthesisButton"), false, null) },
+        { "wings row, one copy", new(() => Owned("날개_3000", 1), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_52") },
+        { "wings row at the top", new(() => Owned("날개_3000", 3, ItemEnchantManager.날개최대합성), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_174") },
+        { "enhance row at the top", new(() => new 장비아이템Data("무기_1002") { 보유량 = 1, 강화레벨 = ItemEnchantManager.최대강화레벨 }, Row("무기_1002", 0, "EnhanceButton"), true, "번역메시지_173") },
+        { "enhance row", new(() => new 장비아이템Data("무기_1002").보유량 = 1, Row("무기_1002", 0, "EnhanceButton"), false, null) },
+        { "costume, one copy", new(() => Owned("코스튬_2000", 1), Costume, true, "번역메시지_52") },
+        { "costume, two copies", new(() => Owned("코스튬_2000", 2), Costume, false, null) },
+        { "costume at the top", new(() => Owned("코스튬_2000", 3, ItemEnchantManager.코스튬최대합성), Costume, true, "번역메시지_191") },
+        { "wings, one copy", new(() => Owned("날개_3000", 1), Wings, true, "번역메시지_52") },
+        { "wings, two copies", new(() => Owned("날개_3000", 2), Wings, false, null) },
+        // A dragon's entry while it cools; open, it takes the energy.
+        { "dragon cooling", new(() => Dragons(cooling: true), Dragon, true, "번역메시지_124") },
+        { "dragon open", new(() => Dragons(cooling: false), Dragon, false, null) },
+        // The page strip: no page before the first, none after the last.
+        { "first page, previous", new(() => { }, Page("PrevPage", 0), true, "") },
+        { "first page, next", new(() => { }, Page("NextPage", 0), false, null) },
+        { "last page, next", new(() => { }, Page("NextPage", 1), true, "") },
+        { "last page, previous", new(() => { }, Page("PrevPage", 1), false, null) },
+        // The pet's growth: no potion, or a pet fully evolved (which refuses without a word).
+        { "no potion", new(() => Pet(grade: 1), PetDetail("UseSmall"), true, "번역메시지_52") },
+        { "a potion", new(() => Pet(grade: 1, potions: 1), PetDetail("UseSmall"), false, null) },
+        { "evolve below the top level", new(() => Pet(grade: 1), PetDetail("Evolve"), true, "번역메시지_58") },
+        { "evolve when fully evolved", new(() => Pet(grade: PetManager.최대진화등급, level: 10), PetDetail("Evolve"), true, "") },
+    };
+
+    /// <summary>A button whose press can only refuse looks locked, and a press still says why and changes nothing; one
+    /// that can act looks live.</summary>
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_button_that_can_only_refuse_looks_locked_and_still_says_why(string what, Refusal c)
+    {
+        using var game = HubSupport.OpenHub(c.Seed);
+        var button = c.Open(game);
+        game.Host.Step(2);
+        Assert.True(button.ActiveInHierarchy, what + ": the button is not shown");
+        var face = button.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
+        Assert.True((face == SpriteNames.ButtonDisabled) == c.Locked, $"{what}: face {face}");
+        if (c.Toast == null) return;
+
+        int toasts = game.Host.Events.OfKind(EventKinds.ToastShown).Count();
+        var save = GameDataStore.DumpSaveJson();
+        Assert.True(game.Host.UI.Click(button), what + ": the locked button takes no press");
+        Assert.Equal(save, GameDataStore.DumpSaveJson());
+        game.Host.Step(1);
+        if (c.Toast.Length == 0) Assert.Equal(toasts, game.Host.Events.OfKind(EventKinds.ToastShown).Count());
+        else Assert.Equal(LManager.Text(c.Toast), game.LastToast);
     }
 }

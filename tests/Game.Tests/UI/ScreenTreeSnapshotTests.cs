@@ -63,13 +63,17 @@ public class ScreenTreeSnapshotTests
             File.WriteAllText(file, actual);
             return;
         }
-        Assert.True(File.Exists(file), $"no snapshot {file}: retake with EMBERHUNT_RETAKE_SNAPSHOTS=1");
+        Assert.True(File.Exists(file), $"no snapshot {file}: {Retake}");
         var expected = File.ReadAllText(file).Replace("\r\n", "\n").Split('\n');
         var lines = actual.Split('\n');
         for (int i = 0; i < Math.Min(expected.Length, lines.Length); i++)
-            Assert.True(expected[i] == lines[i], $"{scene}, line {i + 1}:\n expected {expected[i]}\n built    {lines[i]}");
-        Assert.Equal(expected.Length, lines.Length);
+            Assert.True(expected[i] == lines[i], $"{scene}, line {i + 1}:\n expected {expected[i]}\n built    {lines[i]}\n{Retake}");
+        Assert.True(expected.Length == lines.Length, $"{scene}: {lines.Length} lines built, {expected.Length} in the snapshot\n{Retake}");
     }
+
+    /// <summary>What a failure says to do when the screen changed on purpose.</summary>
+    public const string Retake = "if the change is meant, retake the snapshots with: EMBERHUNT_RETAKE_SNAPSHOTS=1 dotnet test "
+        + "tests/Game.Tests -c Release --filter FullyQualifiedName~ScreenTreeSnapshot (then read the diff of tests/Game.Tests/UI/Snapshots)";
 
     private static string Describe(GameObject o) => o.Path + o.ChildCount.ToString(Inv);
 

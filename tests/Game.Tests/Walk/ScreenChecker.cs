@@ -87,7 +87,7 @@ public sealed class ScreenChecker(GameHost game, Language language)
     }
 
     /// <summary>A toast shown over this screen draws above every popup and covers none of the buttons a press
-    /// can reach. A probe toast is shown for a frame and closed again.</summary>
+    /// can reach, nor a popup's title or currency row. A probe toast is shown for a frame and closed again.</summary>
     private void CheckToast(string screen)
     {
         if (Emberhunt.Game.Messages.ToastMessage.매니저 is not { 팝업오브젝트: { } box } toast || !toast.IsActiveAndEnabled) return;
@@ -100,6 +100,8 @@ public sealed class ScreenChecker(GameHost game, Language language)
         foreach (var b in Host.FindComponents<Widget>().Where(w => w is IClickHandler && w.HasCollider && w.IsVisible))
             if (Emberhunt.Game.Messages.ToastMessage.PressableRects(Host).Contains(b.ScreenRect) && Intersect(b.ScreenRect, r))
                 problems.Add($"{screen}: the toast covers {PathOf(b.GameObject)}");
+        foreach (var header in Emberhunt.Game.Messages.ToastMessage.HeaderRects(Host))
+            if (Intersect(header, r)) problems.Add($"{screen}: the toast covers a popup's title or currency row at {header}");
         if (own) toast.팝업_닫기();
     }
 
