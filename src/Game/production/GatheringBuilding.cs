@@ -166,11 +166,9 @@ public abstract class GatheringBuilding : Component
         }
     }
 
-    // A level's values under its column's caption ("Current Lv.1", "Next Lv.2"), which says what the block's own
-    // heading ("번역메시지_106", "Level info") said: the heading is left out.
     private string 레벨정보(int i)
     {
-        string f = 번역("번역메시지_107") + ": {0}\n" + 번역("번역메시지_108") + ": 1~{1}\n"
+        string f = 번역("번역메시지_106") + "\n" + 번역("번역메시지_107") + ": {0}\n" + 번역("번역메시지_108") + ": 1~{1}\n"
             + 번역("번역메시지_109") + ": {2}%\n" + 번역("번역메시지_110") + ": {3}";
         return TextFormat.Format(f, Texts.Seconds(Texts.LanguageCode, 획득시간(i)), 값(건물정보?.획득개수, i), 값(건물정보?.실패확률감소, i), 소모에너지(i));
     }

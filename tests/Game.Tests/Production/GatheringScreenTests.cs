@@ -52,14 +52,14 @@ public class GatheringScreenTests
         using var game = GatheringFixture.OpenHub();
         var mine = MineManager.매니저!;
         string F(int seconds, int count, int fail) =>
-            $"{T(107)}: {Texts.Seconds(Texts.LanguageCode, seconds)}\n{T(108)}: 1~{count}\n{T(109)}: {fail}%\n{T(110)}: 1";
+            $"{T(106)}\n{T(107)}: {Texts.Seconds(Texts.LanguageCode, seconds)}\n{T(108)}: 1~{count}\n{T(109)}: {fail}%\n{T(110)}: 1";
 
         Assert.Equal(T(71) + " Lv.1", mine.타이틀레벨!.Text);
         Assert.Equal(T(74) + " (100)", mine.레벨업가격!.Text);
         Assert.Equal(T(85) + " (1)", mine.에너지소모량!.Text);
         Assert.Equal(F(40, 1, 15), mine.현재레벨정보!.Text);
         Assert.Equal(F(34, 1, 12), mine.다음레벨정보!.Text);
-        // The captions tell this level from the next; the columns carry no "Level info" heading of their own under them.
+        // Both columns begin alike: their captions tell this level from the next.
         Assert.Equal((T(225) + " Lv.1", T(248) + " Lv.2"), (mine.현재레벨제목!.Text, mine.다음레벨제목!.Text));
         Assert.Equal(T(85) + " " + T(99), mine.수집진행시간!.Text);
 
