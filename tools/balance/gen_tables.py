@@ -49,9 +49,9 @@ def level_limit(g):            # region 1..32 -> level needed
 
 EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / bend) ** steep,
 EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
-# Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16: each costs MID_RISE
-# times the one before (the 3-energy regions' experience per energy rises about MID_RISE ** 3 a region), with one step
-# at level 34, where region 12 opens: its box a win then meets the 1.5 keys a win of region 11 (see KEY_REGION_EXP).
+# Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16, of which it wins about
+# 16 a day: each level costs MID_RISE times the one before, with one step at level 34, where region 12 opens (its box
+# a win then meets the 1.5 keys a win of region 11, see KEY_REGION_EXP), so a level takes 11-17 wins.
 # From level 49 (region 17, whose hunts cost the most energy) the steep curve again, times LATE_SCALE at level 49 (so
 # that region 17's experience per energy still tops region 16's) fading to 1 at level 99.
 MID_LAST, MID_RISE, MID_STEP, MID_STEP_LEVEL = 48, 1.05, 1.35, 34
@@ -87,12 +87,13 @@ W_FIRST, W_LAST = 6, 13
 W_LATE = 16                    # the regions past the 3-energy ones, which an all-day player reaches on its second day
 
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
-# material), so it pays half as much experience again (and region 3 three eighths more, map 1's levels rising
-# faster) and is won about two thirds as often as the box region: its 1.5 keys a win then match the box region's one box a
-# win, with little left to luck.
-KEY_REGION_EXP = {3: 1.375, 11: 1.5, 19: 1.5}
+# material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
+# box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
+# come in over a day or two just before their boxes (region 11: 23 wins for 34 boxes of region 12; region 3: 16 for
+# 24; region 19: 33 for 48).
+KEY_REGION_EXP = {3: 1.375, 11: 2.1, 19: 1.5}
 BOX_REGION_EXP_RISE = 1.05     # region 12's experience per energy over region 11's
-THIRD_EXP_RISE = 1.19          # regions 12-16: experience per energy a region
+THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
 
 
 def region_exp(g):
@@ -114,16 +115,15 @@ def region_gold(g):           # at least 5 % more than the region before; 17 % m
         return r10(GOLD_PER_ENERGY * region_energy(1))
     if region_energy(g - 1) == MAX_ENERGY:
         return r10(1.17 * region_gold(g - 1))
-    rise = THIRD_GOLD_RISE if THIRD_FROM <= g <= SECOND_REGIONS else 1.05
-    return max(r10(GOLD_PER_ENERGY * GOLD_PER_ENERGY_FALL ** (g - 1) * region_energy(g)), r10(rise * region_gold(g - 1)))
+    return max(r10(GOLD_PER_ENERGY * GOLD_PER_ENERGY_FALL ** (g - 1) * region_energy(g)), r10(1.05 * region_gold(g - 1)))
 
 
 EARLY_ENERGY, EARLY_REGIONS = 2, 7   # a short session's refill keeps its hunts going in its first week's regions
 SECOND_ENERGY, SECOND_REGIONS = 3, 16   # and in its second to fourth weeks', where a hunt still costs under a third of a session
 THIRD_FROM = 12                # the first region of its third week
-THIRD_GOLD_RISE = 1.10         # gold a win over regions 12-16, a region: the golden tier's crafts
 SECOND_EXP_RISE = 1.15         # experience per energy over the second week's regions, a region
 SECOND_HP = 1.25               # and their monsters' HP: longer fights keep the hub under 30 % of a session
+THIRD_HP = 1.4                 # the same for regions 12-16, where a short player's golden tier runs ahead of the par kit
 EXP_PER_ENERGY_RISE = 1.02     # later regions: the dearest energy that still pays this much more a region
 
 
@@ -620,7 +620,8 @@ def build_regions():
                  nc=int(round(2 + 8 * frac)), bc=int(round(5 + 15 * frac)))
         hitsn, hitsb = 2 + 2 * frac, 12 + 18 * frac
         if EARLY_REGIONS < g <= SECOND_REGIONS:
-            hitsn, hitsb = SECOND_HP * hitsn, SECOND_HP * hitsb
+            hp = THIRD_HP if g >= THIRD_FROM else SECOND_HP
+            hitsn, hitsb = hp * hitsn, hp * hitsb
         m["nh"] = int(math.floor(hitsn * dmg_per_swing(P, m["nd"], m["nv"], False)))
         m["bh"] = int(math.floor(hitsb * dmg_per_swing(P, m["bd"], m["bv"], True)))
         m["na"] = m["ba"] = 1
