@@ -51,10 +51,10 @@ EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / be
 EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
 # Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16, of which it wins about
 # 16 a day: each level costs MID_RISE times the one before, with one step at level 34, where region 12 opens (its box
-# a win then meets the 1.5 keys a win of region 11, see KEY_REGION_EXP), so a level takes 11-17 wins.
+# a win then meets the 1.5 keys a win of region 11, see KEY_REGION_EXP), so a level takes 12-20 wins.
 # From level 49 (region 17, whose hunts cost the most energy) the steep curve again, times LATE_SCALE at level 49 (so
 # that region 17's experience per energy still tops region 16's) fading to 1 at level 99.
-MID_LAST, MID_RISE, MID_STEP, MID_STEP_LEVEL = 48, 1.05, 1.35, 34
+MID_LAST, MID_RISE, MID_STEP, MID_STEP_LEVEL = 48, 1.06, 1.33, 34
 LATE_SCALE = 3.6
 
 
@@ -89,9 +89,9 @@ W_LATE = 16                    # the regions past the 3-energy ones, which an al
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
 # material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
 # box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
-# come in over a day or two just before their boxes (region 11: 23 wins for 34 boxes of region 12; region 3: 16 for
+# come in over a day or two just before their boxes (region 11: 24 wins for 35 boxes of region 12; region 3: 15 for
 # 24; region 19: 33 for 48).
-KEY_REGION_EXP = {3: 1.375, 11: 2.1, 19: 1.5}
+KEY_REGION_EXP = {3: 1.45, 11: 2.1, 19: 1.5}
 BOX_REGION_EXP_RISE = 1.05     # region 12's experience per energy over region 11's
 THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
 
@@ -554,11 +554,12 @@ KEY_REGIONS = {4: (2, 4)}
 # box a win.
 KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342"}
 # Regions 13-15, a short player's third and fourth weeks: gold ore for the golden tier's ingots in place of silver ore,
-# and the herbs and fish of the mana essence, which only map 1 dropped.
+# the herbs and fish of the mana essence, which only map 1 dropped, and the rough emeralds and topazes of the golden
+# sword, necklace and ring, which only the Copper Supply Box gave.
 LATE_MAP2_REWARDS = {
     13: ["광물_103", "드랍_353", "채집_201", "낚시_250"],
-    14: ["광물_103", "드랍_353", "낚시_251", "채집_205"],
-    15: ["광물_103", "드랍_353", "채집_201", "낚시_250"],
+    14: ["광물_103", "드랍_353", "낚시_251", "보석_152"],
+    15: ["광물_103", "드랍_353", "채집_205", "보석_153"],
 }
 # Beside its bonus gold, the map's last region lists a rough gem of the map.
 BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}
