@@ -84,7 +84,7 @@ def clears_per_level(g):       # how many wins of its region a level takes at th
 
 
 W_FIRST, W_LAST = 6, 13
-W_LATE = 16                    # the regions past the 3-energy ones, which an all-day player reaches on its second day
+W_LATE = 18                    # the regions past the 3-energy ones, which an all-day player reaches at the end of its first day
 
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
 # material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
