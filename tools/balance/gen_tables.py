@@ -553,11 +553,12 @@ KEY_REGIONS = {4: (2, 4)}
 # drops it: 1.5 keys a win there, about two thirds as many wins as the box region (see KEY_REGION_EXP), against one
 # box a win.
 KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342"}
-# Regions 13-15, a short player's third and fourth weeks: gold ore for the golden tier's ingots in place of silver ore,
+# Regions 13-15, a short player's third and fourth weeks: in 14 and 15 gold ore for the golden tier's ingots in place of
+# silver ore (13 keeps it for the last silver pieces),
 # the herbs and fish of the mana essence, which only map 1 dropped, and the rough emeralds and topazes of the golden
 # sword, necklace and ring, which only the Copper Supply Box gave.
 LATE_MAP2_REWARDS = {
-    13: ["광물_103", "드랍_353", "채집_201", "낚시_250"],
+    13: ["광물_102", "드랍_353", "채집_201", "낚시_250"],
     14: ["광물_103", "드랍_353", "낚시_251", "보석_152"],
     15: ["광물_103", "드랍_353", "채집_205", "보석_153"],
 }
