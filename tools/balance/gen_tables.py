@@ -90,7 +90,7 @@ W_LATE = 18                    # the regions past the 3-energy ones, which an al
 # material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
 # box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
 # come in over a day or two just before their boxes (region 11: 24 wins for 35 boxes of region 12; region 3: 15 for
-# 24; region 19: 33 for 48).
+# 24; region 19: 37 for 54).
 KEY_REGION_EXP = {3: 1.45, 11: 2.1, 19: 1.5}
 BOX_REGION_EXP_RISE = 1.05     # region 12's experience per energy over region 11's
 THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
@@ -554,9 +554,9 @@ KEY_REGIONS = {4: (2, 4)}
 # box a win.
 KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342"}
 # Regions 13-15, a short player's third and fourth weeks: in 14 and 15 gold ore for the golden tier's ingots in place of
-# silver ore (13 keeps it for the last silver pieces),
-# the herbs and fish of the mana essence, which only map 1 dropped, and the rough emeralds and topazes of the golden
-# sword, necklace and ring, which only the Copper Supply Box gave.
+# silver ore (13 keeps it for the last silver pieces), the herbs and fish of the mana essence, which only map 1
+# dropped, and the rough emeralds and topazes of the golden sword, necklace and ring, which only the Copper Supply Box
+# gave.
 LATE_MAP2_REWARDS = {
     13: ["광물_102", "드랍_353", "채집_201", "낚시_250"],
     14: ["광물_103", "드랍_353", "낚시_251", "보석_152"],
