@@ -49,29 +49,62 @@ def level_limit(g):            # region 1..32 -> level needed
 
 EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / bend) ** steep,
 EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
+# Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16, of which it wins about
+# 16 a day: each level costs MID_RISE times the one before, with one step at level 34, where region 12 opens (its box
+# a win then meets the 1.5 keys a win of region 11, see KEY_REGION_EXP), so a level takes 12-20 wins.
+# From level 49 (region 17, whose hunts cost the most energy) the steep curve again, times LATE_SCALE at level 49 (so
+# that region 17's experience per energy still tops region 16's) fading to 1 at level 99.
+MID_LAST, MID_RISE, MID_STEP, MID_STEP_LEVEL = 48, 1.06, 1.33, 34
+LATE_SCALE = 3.6
 
 
-def exp_need(level):           # experience needed to leave a level
+def _steep_need(level):
     base = 30 * level ** 1.8 + 70
     if level > EXP_BEND:
         base *= (level / EXP_BEND) ** EXP_STEEP
     if level > EXP_BEND2:
         base *= (level / EXP_BEND2) ** EXP_STEEP2
-    return int(round(base))
+    return base
+
+
+def exp_need(level):           # experience needed to leave a level
+    if level <= EXP_BEND2:
+        return int(round(_steep_need(level)))
+    if level <= MID_LAST:
+        step = MID_STEP if level >= MID_STEP_LEVEL else 1.0
+        return int(round(_steep_need(EXP_BEND2) * MID_RISE ** (level - EXP_BEND2) * step))
+    fade = (MAX_LEVEL - 1 - level) / (MAX_LEVEL - 1 - (MID_LAST + 1))   # 1 at level 49, 0 at 99: the top's need stays
+    return int(round(LATE_SCALE ** fade * _steep_need(level)))         # as it was, two levels' need in 32 bits
 
 
 def clears_per_level(g):       # how many wins of its region a level takes at the region's level
+    if g > SECOND_REGIONS:
+        return W_LATE
     return W_FIRST + (W_LAST - W_FIRST) * min(1.0, max(0, g - 1) / 12.0)
 
 
 W_FIRST, W_LAST = 6, 13
+W_LATE = 18                    # the regions past the 3-energy ones, which an all-day player reaches at the end of its first day
+
+# The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
+# material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
+# box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
+# come in over a day or two just before their boxes (region 11: 24 wins for 35 boxes of region 12; region 3: 15 for
+# 24; region 19: 37 for 54).
+KEY_REGION_EXP = {3: 1.45, 11: 2.1, 19: 1.5}
+BOX_REGION_EXP_RISE = 1.05     # region 12's experience per energy over region 11's
+THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
 
 
 def region_exp(g):
-    if EARLY_REGIONS < g <= SECOND_REGIONS:   # a set rise of experience per energy over the second week's regions
+    k = KEY_REGION_EXP.get(g, 1.0)
+    if EARLY_REGIONS < g <= SECOND_REGIONS:
         first = region_exp(EARLY_REGIONS) / EARLY_ENERGY
-        return int(round(SECOND_ENERGY * first * SECOND_EXP_RISE ** (g - EARLY_REGIONS)))
-    return int(round(exp_need(level_limit(g) + 1) / clears_per_level(g)))
+        if g <= THIRD_FROM - 1:   # a set rise of experience per energy over the second week's regions
+            return int(round(k * SECOND_ENERGY * first * SECOND_EXP_RISE ** (g - EARLY_REGIONS)))
+        per = region_exp(THIRD_FROM - 1) / SECOND_ENERGY * BOX_REGION_EXP_RISE * THIRD_EXP_RISE ** (g - THIRD_FROM)
+        return int(round(k * SECOND_ENERGY * per))
+    return int(round(k * exp_need(level_limit(g) + 1) / clears_per_level(g)))
 
 
 GOLD_PER_ENERGY, GOLD_PER_ENERGY_FALL = 100, 0.95   # region 1's gold per energy, and its fall a region
@@ -86,9 +119,11 @@ def region_gold(g):           # at least 5 % more than the region before; 17 % m
 
 
 EARLY_ENERGY, EARLY_REGIONS = 2, 7   # a short session's refill keeps its hunts going in its first week's regions
-SECOND_ENERGY, SECOND_REGIONS = 3, 11   # and in its second week's, where a hunt still costs under a third of a session
+SECOND_ENERGY, SECOND_REGIONS = 3, 16   # and in its second to fourth weeks', where a hunt still costs under a third of a session
+THIRD_FROM = 12                # the first region of its third week
 SECOND_EXP_RISE = 1.15         # experience per energy over the second week's regions, a region
 SECOND_HP = 1.25               # and their monsters' HP: longer fights keep the hub under 30 % of a session
+THIRD_HP = 1.4                 # the same for regions 12-16, where a short player's golden tier runs ahead of the par kit
 EXP_PER_ENERGY_RISE = 1.02     # later regions: the dearest energy that still pays this much more a region
 
 
@@ -266,16 +301,16 @@ def eq_recipe(typ, t):
     if typ == 0:
         second = ["채집_203", "보석_150", "보석_156", "보석_157", "보석_158", "보석_159", "보석_160", "보석_161"][t]
         rec.append((second, [2, 2, 1, 1, 2, 2, 2, 3][t]))
-        third = {3: ("연금_302", 1), 4: ("연금_303", 1), 5: ("연금_303", 1), 6: ("연금_306", 1), 7: ("드랍_354", 2)}
+        third = {3: ("연금_302", 1), 4: ("연금_302", 1), 5: ("연금_303", 1), 6: ("연금_306", 1), 7: ("드랍_354", 2)}
     elif typ in (1, 2, 3, 4):
         second = ["드랍_352"] * 3 + ["드랍_353"] * 4 + ["드랍_354"]
         rec.append((second[t], [1, 1, 2, 1, 2, 2, 3, 2][t]))
-        third = {3: ("연금_301", 1), 4: ("연금_304", 1), 5: ("연금_304", 1), 6: ("연금_306", 1), 7: ("연금_306", 1)}
+        third = {3: ("연금_301", 1), 4: ("연금_302", 1), 5: ("연금_304", 1), 6: ("연금_306", 1), 7: ("연금_306", 1)}
     else:
         gems5 = ["보석_151", "보석_151", "보석_157", "보석_158", "보석_159", "보석_160", "보석_161", "보석_161"]
         gems6 = ["보석_150", "보석_150", "보석_156", "보석_159", "보석_159", "보석_160", "보석_161", "보석_161"]
         rec.append(((gems5 if typ == 5 else gems6)[t], [1, 1, 1, 1, 1, 2, 2, 2][t]))
-        third = {3: ("연금_305", 1), 4: ("연금_305", 1), 5: ("연금_305", 1), 6: ("연금_306", 1), 7: ("드랍_354", 1)}
+        third = {3: ("연금_302", 1), 4: ("연금_302", 1), 5: ("연금_305", 1), 6: ("연금_306", 1), 7: ("드랍_354", 1)}
     if t in third:
         rec.append(third[t])
     return rec
@@ -511,20 +546,26 @@ MAP_POOLS = {
     3: ["광물_103", "드랍_353", "광물_104", "보석_154", "채집_206", "채집_207", "낚시_254", "드랍_356", "열쇠_342"],
     4: ["광물_105", "드랍_353", "광물_104", "보석_155", "채집_208", "채집_209", "낚시_257", "드랍_356", "열쇠_343"],
 }
-# Positions in the map (0 = its first region, 7 its last) whose rewards list the map's key: either side of the box
-# region; on map 1, whose box region a short player wins for a whole day, the second region too; on map 2 the last
-# region too, which an all-day player wins while the Green Dragon's copper boxes start to come.
-KEY_REGIONS = {1: (1, 2, 4), 2: (2, 4, 7), 3: (2, 4), 4: (2, 4)}
-# On map 3 the other regular regions list map 2's key instead: the Green and Blue Dragons' copper boxes keep coming.
-PREVIOUS_KEY_REGIONS = {3: (0, 1, 5, 6)}
-# Map 3's third region, where a player that keeps its energy for the dragons hunts on its sixth and seventh days, lists
-# map 2's key in place of the map's first ore as well, beside its own key: the Green Dragon's copper boxes keep coming,
-# and that ore, whose tier is crafted on map 2, is held by the hundred by then.
-KEY_FOR_ORE_REGIONS = {3: (2,)}
-# Beside its bonus gold, the map's last region lists a rough gem of the map unless it is a key region.
+# Map 4's positions (0 = its first region, 7 its last) whose rewards list the map's key beside other drops: either side
+# of its box region, whose boxes take one, two or three gold keys.
+KEY_REGIONS = {4: (2, 4)}
+# On maps 1-3 the region before the box region drops only the key of the box region's boxes, and no other region
+# drops it: 1.5 keys a win there, about two thirds as many wins as the box region (see KEY_REGION_EXP), against one
+# box a win.
+KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342"}
+# Regions 13-15, a short player's third and fourth weeks: in 14 and 15 gold ore for the golden tier's ingots in place of
+# silver ore (13 keeps it for the last silver pieces), the herbs and fish of the mana essence, which only map 1
+# dropped, and the rough emeralds and topazes of the golden sword, necklace and ring, which only the Copper Supply Box
+# gave.
+LATE_MAP2_REWARDS = {
+    13: ["광물_102", "드랍_353", "채집_201", "낚시_250"],
+    14: ["광물_103", "드랍_353", "낚시_251", "보석_152"],
+    15: ["광물_103", "드랍_353", "채집_205", "보석_153"],
+}
+# Beside its bonus gold, the map's last region lists a rough gem of the map.
 BONUS_GEM = {1: "보석_151", 2: "보석_153", 3: "보석_154", 4: "보석_155"}
 BOX_REGION_REWARDS = {
-    4: ["상자_10000", "상자_10000", "상자_10004", "상자_10004"],
+    4: ["상자_10000", "상자_10000", "상자_10000", "상자_10000"],
     12: ["상자_10001", "상자_10001", "상자_10001", "상자_10001"],
     20: ["상자_10002", "상자_10002", "상자_10002", "상자_10002"],
     28: ["상자_10003", "상자_10003", "상자_10005", "상자_10006"],
@@ -534,24 +575,21 @@ BOX_REGION_REWARDS = {
 def region_rewards(g):
     if g % 8 == 4:
         return BOX_REGION_REWARDS[g]
+    if g in KEY_ONLY_REGIONS:
+        return [KEY_ONLY_REGIONS[g]] * 4
+    if g in LATE_MAP2_REWARDS:
+        return list(LATE_MAP2_REWARDS[g])
     pool = MAP_POOLS[map_of(g)]
     if g % 8 == 0:
-        return ["드랍_355", pool[-1] if 7 in KEY_REGIONS[map_of(g)] else BONUS_GEM[map_of(g)], "드랍_356",
-                pool[(g // 8) % 3]]
+        return ["드랍_355", BONUS_GEM[map_of(g)], "드랍_356", pool[(g // 8) % 3]]
     j = (g - 1) % 8
     rest = pool[2:]
     extras = [rest[(j + i) % len(rest)] for i in range(2)]
-    # The map's key drops only in its key regions, about as often as the fourth gives boxes (the key's turn in
-    # the other regions goes to the drop after it).
+    # The map's key drops only where its box region's boxes come (the key's turn elsewhere goes to the drop after it).
     extras = [rest[(j + 2) % len(rest)] if x == pool[-1] else x for x in extras]
-    if j in KEY_REGIONS[map_of(g)]:
+    if j in KEY_REGIONS.get(map_of(g), ()):
         extras[0 if j == 2 else 1] = pool[-1]
-    elif j in PREVIOUS_KEY_REGIONS.get(map_of(g), ()):
-        extras[1] = MAP_POOLS[map_of(g) - 1][-1]
-    first = pool[:2]
-    if j in KEY_FOR_ORE_REGIONS.get(map_of(g), ()):
-        first[0] = MAP_POOLS[map_of(g) - 1][-1]
-    return first + extras
+    return pool[:2] + extras
 
 
 def damage_share(g):
@@ -584,7 +622,8 @@ def build_regions():
                  nc=int(round(2 + 8 * frac)), bc=int(round(5 + 15 * frac)))
         hitsn, hitsb = 2 + 2 * frac, 12 + 18 * frac
         if EARLY_REGIONS < g <= SECOND_REGIONS:
-            hitsn, hitsb = SECOND_HP * hitsn, SECOND_HP * hitsb
+            hp = THIRD_HP if g >= THIRD_FROM else SECOND_HP
+            hitsn, hitsb = hp * hitsn, hp * hitsb
         m["nh"] = int(math.floor(hitsn * dmg_per_swing(P, m["nd"], m["nv"], False)))
         m["bh"] = int(math.floor(hitsb * dmg_per_swing(P, m["bd"], m["bv"], True)))
         m["na"] = m["ba"] = 1
@@ -604,10 +643,11 @@ DRAGONS = [  # level limit, par region, cooldown, names
     (70, 24, 10800, ("골드 드래곤", "Gold Dragon", "ゴールドドラゴン")),
     (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
-# The Green Dragon gives its Tamer's Chest one win in four and the iron key 1-2 at a time one win in four: the spare
-# iron keys go into the Blue Dragon's Tamer's Chest, as a player strong enough for the blue one fights both.
-DRAGON_REWARDS = [["상자_10001", "상자_10001", "상자_10004", "열쇠_340"],
-                  ["상자_10004", "상자_10002", "상자_10002", "드랍_354"],
+# The Green and Blue Dragons give a Tamer's Chest three wins in four and the iron key, 1-2 at a time, one win in four
+# (0.75 chests and 0.375 keys a win); half of the chest's rewards are an iron key back, so a chest takes half a key
+# and each dragon's keys open its own chests, whichever the player fights.
+DRAGON_REWARDS = [["상자_10004", "상자_10004", "상자_10004", "열쇠_340"],
+                  ["상자_10004", "상자_10004", "상자_10004", "열쇠_340"],
                   ["상자_10002", "상자_10003", "상자_10005", "드랍_354"],
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]
 
@@ -789,27 +829,27 @@ BOXES = {
                     ("철 열쇠로 연다. 초반 사냥터의 재료가 들어 있다.", "Opens with an Iron Key. Holds early materials.",
                      "鉄の鍵で開く。序盤の素材が入っている。"),
                     [("광물_100", 3), ("광물_101", 3), ("채집_200", 3), ("채집_201", 3), ("낚시_250", 3),
-                     ("낚시_251", 3), ("보석_150", 2), ("드랍_352", 2), ("열쇠_341", 1)]),
+                     ("낚시_251", 3), ("보석_150", 2), ("드랍_352", 2), ("연금_307", 3), ("연금_308", 2)]),
     "상자_10001": box(10001, "열쇠_341", 1, ("구리 보급 상자", "Copper Supply Box", "銅の補給箱"),
                     ("구리 열쇠로 연다. 두 번째 사냥터의 재료가 들어 있다.", "Opens with a Copper Key. Holds materials of the second map.",
                      "銅の鍵で開く。二つ目のマップの素材が入っている。"),
                     [("광물_102", 3), ("광물_103", 2), ("광물_106", 2), ("보석_151", 2), ("보석_152", 2),
-                     ("채집_204", 3), ("채집_205", 3), ("낚시_252", 3), ("낚시_253", 3), ("드랍_353", 2), ("열쇠_342", 1)]),
+                     ("채집_200", 3), ("채집_205", 3), ("보석_153", 2), ("낚시_250", 3), ("드랍_353", 2), ("채집_201", 3)]),
     "상자_10002": box(10002, "열쇠_342", 1, ("은 보급 상자", "Silver Supply Box", "銀の補給箱"),
                     ("은 열쇠로 연다. 세 번째 사냥터의 재료가 들어 있다.", "Opens with a Silver Key. Holds materials of the third map.",
                      "銀の鍵で開く。三つ目のマップの素材が入っている。"),
                     [("광물_104", 3), ("광물_107", 2), ("광물_108", 2), ("보석_153", 2), ("보석_154", 2),
-                     ("채집_206", 3), ("채집_207", 3), ("낚시_254", 3), ("낚시_255", 3), ("드랍_356", 1), ("열쇠_343", 1)]),
+                     ("채집_206", 3), ("채집_207", 3), ("낚시_254", 3), ("낚시_255", 3), ("드랍_356", 1), ("드랍_354", 1)]),
     "상자_10003": box(10003, "열쇠_343", 1, ("황금 보급 상자", "Gold Supply Box", "黄金の補給箱"),
                     ("금 열쇠로 연다. 마지막 사냥터의 귀한 재료가 들어 있다.", "Opens with a Gold Key. Holds rare materials of the last map.",
                      "金の鍵で開く。最後のマップの貴重な素材が入っている。"),
                     [("광물_105", 3), ("광물_109", 2), ("광물_110", 2), ("보석_155", 2), ("보석_161", 1),
                      ("채집_208", 3), ("채집_209", 2), ("낚시_257", 3), ("낚시_258", 2), ("드랍_354", 1), ("드랍_356", 2)]),
     "상자_10004": box(10004, "열쇠_340", 1, ("조련사의 상자", "Tamer's Chest", "調教師の宝箱"),
-                    ("철 열쇠로 연다. 소환수 성장 물약과 진화의 인장이 들어 있다.",
-                     "Opens with an Iron Key. Holds pet growth potions and evolution seals.",
-                     "鉄の鍵で開く。ペット成長薬と進化の印章が入っている。"),
-                    [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2)]),
+                    ("철 열쇠로 연다. 소환수 성장 물약, 진화의 인장, 용의 비늘 또는 철 열쇠가 들어 있다.",
+                     "Opens with an Iron Key. Holds pet growth potions, evolution seals, dragon scales or an Iron Key.",
+                     "鉄の鍵で開く。ペット成長薬、進化の印章、竜の鱗または鉄の鍵が入っている。"),
+                    [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2), ("드랍_354", 2)] + [("열쇠_340", 1)] * 5),
     "상자_10005": box(10005, "열쇠_343", 2, ("모험가의 상자", "Adventurer's Chest", "冒険者の宝箱"),
                     ("금 열쇠 2개로 연다. 섬멸의 날개와 열쇠, 용의 비늘이 들어 있다.",
                      "Opens with two Gold Keys. Holds sweep wings, keys and dragon scales.",

@@ -167,7 +167,7 @@ public class MapTests
         { ItemKeys.맵정보_던전맵_09, [1, 2], ItemKeys.재료아이템_드랍_353, 2, 0 },      // material: one or two units
         { ItemKeys.맵정보_던전맵_12, [2], "상자_10001", 1, 0 },                          // box region
         { ItemKeys.맵정보_던전맵_16, [0], ItemKeys.재료아이템_드랍_355, 0, 1 },          // "gold" drawn: bonus gold
-        { ItemKeys.맵정보_던전맵_16, [1], ItemKeys.재료아이템_열쇠_341, 1, 0 },
+        { ItemKeys.맵정보_던전맵_16, [1], ItemKeys.재료아이템_보석_153, 1, 0 },
     };
 
     [Theory]
@@ -223,7 +223,7 @@ public class MapTests
         new 클라이언트Data(ItemKeys.클라이언트_설정파일).언어코드 = language;
         string Name(string ko, string en, string ja) => language switch { 1 => ko, 2 => en, _ => ja };
         var gold = new 재료아이템Data(ItemKeys.재료아이템_드랍_355);
-        var material = new 재료아이템Data(ItemKeys.재료아이템_열쇠_341);
+        var material = new 재료아이템Data(ItemKeys.재료아이템_보석_153);
         var box = new 보물상자Data("상자_10001");
 
         var map = Pick(game, ItemKeys.맵정보_던전맵_16);

@@ -130,10 +130,11 @@ public sealed class BalanceTests
         }
         Assert.Equal(100, level);
         Assert.InRange(total, 200, 1500);
-        // A region whose hunts cost at most 3 energy (a short player's first two weeks) may take twice the wins and more:
-        // a short session buys 18-20 of them a day.
+        // A region whose hunts cost at most 3 energy (a short player's first four weeks) may take the most wins: a short
+        // session buys 15-20 of them a day. The dearer regions take 18 wins a level (about 54 a region), which an
+        // all-day player, reaching them at the end of its first day, wins 25-32 times a day.
         for (var g = 0; g < maps.Length - 1; g++)
-            Assert.InRange(perRegion[g], 2, maps[g].Int("소모에너지") <= 3 ? 90 : 40);
+            Assert.InRange(perRegion[g], 2, maps[g].Int("소모에너지") <= 3 ? 90 : 60);
         Assert.True(maps[^1].Int("레벨제한") >= 90, "the last region opens near level 100");
     }
 
