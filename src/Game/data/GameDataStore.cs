@@ -203,6 +203,7 @@ public static class GameDataStore
             S.DataRows = data.Rows;
             S.Opening = ++S.Version;
             SweepTemps();
+            KeepDriverSetsAsTheyStand();
             LoadSavedData();
             foreach (var (key, field, value) in S.DriverSets) Store(key, field, Copy(value));
             RebuildKeyLists(data.Order);
@@ -619,6 +620,8 @@ public static class GameDataStore
         {
             S.ModifiedFrom = null;
             AtomicFile.Write(path, bytes);
+            // The restored save is newer than anything the driver set: nothing is laid over it.
+            S.DriverSets.Clear();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -785,6 +788,17 @@ public static class GameDataStore
         S.DriverSets.RemoveAll(s => s.Key == key && s.Field == field);
         S.DriverSets.Add((key, field, val));
         Store(key, field, Copy(val));
+    }
+
+    // A field the driver set may have been written since by the game: the opening keeps what it holds now, not the
+    // older value set.
+    private static void KeepDriverSetsAsTheyStand()
+    {
+        for (var i = 0; i < S.DriverSets.Count; i++)
+        {
+            var (key, field, _) = S.DriverSets[i];
+            if (S.Modified.TryGetValue(key, out var row) && row.TryGetValue(field, out var now)) S.DriverSets[i] = (key, field, Copy(now));
+        }
     }
 
     // A list the store holds is its own: the kept value stays as it was set.

@@ -75,6 +75,32 @@ public class DriverStepTests
         Assert.Equal((20, "Kai"), (game.User.골드, game.User.닉네임));
     }
 
+    /// <summary>What was set and not saved yet is kept over the next opening, but never over something newer: the game's
+    /// own later write of the field, or a save restored in place of the file.</summary>
+    [Theory]
+    [InlineData(false, 4200)]
+    [InlineData(true, 300)]
+    public void A_value_set_never_overwrites_a_newer_one_at_the_next_opening(bool restored, int expected)
+    {
+        using var game = new GameHost();
+        SavedEarlier(1000);
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+        game.User.골드 = 300;
+        var restoredSave = GameDataStore.EncodeSave();
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+        Assert.Equal(1000, game.User.골드);
+
+        var (code, answers, output) = Run(game, "set 유저정보/유저데이터/골드 5000");
+        Assert.True(code == 0 && answers is ["ok"], output);
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+        Assert.Equal(5000, game.User.골드);
+        if (restored) Assert.True(GameDataStore.WriteSaveFile(restoredSave, out _));
+        else game.User.골드 = 4200;   // the game spends some, and the next scene comes before a save
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+
+        Assert.Equal(expected, game.User.골드);
+    }
+
     [Fact]
     public void A_save_that_cannot_be_written_fails_the_step()
     {
