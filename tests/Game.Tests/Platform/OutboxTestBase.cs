@@ -26,6 +26,14 @@ public abstract class OutboxTestBase : IDisposable
         Assert.True(done(), what);
     }
 
+    /// <summary>Waits until a report matching <paramref name="match"/> arrives; the sender reports after the server
+    /// has answered, so a request the server has seen may not be reported yet.</summary>
+    protected static void WaitForReport(RemoteWrites writes, Func<string, bool> match, string what)
+    {
+        var seen = new List<string>();
+        WaitFor(() => { writes.DeliverReports(seen.Add); return seen.Any(match); }, what);
+    }
+
     protected static List<string> Reports(RemoteWrites writes)
     {
         var list = new List<string>();
