@@ -312,6 +312,20 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         Assert.Equal(["buy/2", "buy/1"], new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1)).Pending.Select(p => string.Join('/', p.Path)));
     }
 
+    // A kept-aside line whose status is no number (an edited file) still reads: the outbox starts, and the purchase
+    // log it holds is offered again.
+    [Theory]
+    [InlineData("\"404\"")]
+    [InlineData("null")]
+    [InlineData("{\"code\":404}")]
+    public void A_kept_aside_line_whose_status_is_no_number_does_not_stop_the_start(string status)
+    {
+        File.WriteAllText(Path.Combine(Folder, RemoteOutbox.RejectedFileName),
+            $$"""{"path":["buy","1"],"json":"{\"t\":\"1\"}","status":{{status}}}""" + "\n");
+        var outbox = new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(["buy/1"], outbox.Pending.Select(p => string.Join('/', p.Path)));
+    }
+
     [Fact]
     public void An_outbox_file_that_cannot_be_read_is_kept_aside_not_written_over()
     {
