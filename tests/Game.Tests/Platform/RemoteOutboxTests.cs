@@ -249,9 +249,15 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         db.SetRawJson(["buy", "2"], """{"t":"2"}""");
         int Tries() => server.Requests.Count(r => r.Target == "/buy/1.json");
 
-        WaitFor(() => Tries() > RemoteOutbox.MaxRefusals, "the purchase log was not tried again");
+        // The report comes once the answer to the last try is taken up, after the server has seen that try.
+        var reports = new List<string>();
+        WaitFor(() =>
+        {
+            writes.DeliverReports(reports.Add);
+            return reports.Any(r => r.Contains("it waits, as " + RemoteOutbox.RejectedFileName + " could not be written"));
+        }, "the purchase log was not said to wait");
+        Assert.True(Tries() > RemoteOutbox.MaxRefusals, "the purchase log was not tried again");
         Assert.Equal(2, db.Outbox.Count); // the one behind it stays too: done lines go in order
-        Assert.Contains(Reports(writes), r => r.Contains("it waits, as " + RemoteOutbox.RejectedFileName + " could not be written"));
 
         Directory.Delete(rejected);
         WaitFor(() => db.Outbox.Count == 0, "the purchase log was not kept aside once it could be");
@@ -278,7 +284,8 @@ public sealed class RemoteOutboxTests : OutboxTestBase
 
         server.StatusOf = _ => 200;
         WaitFor(() => db.Outbox.Count == 0, "the records did not land once the database took them");
-        Assert.Equal(["/buy/1.json", "/buy/2.json"], server.Requests.Where(r => r.Status == 200).Select(r => r.Target));
+        // A database that comes back between the refused record and the one behind it (sent to tell) takes that one first.
+        Assert.Equal(["/buy/1.json", "/buy/2.json"], server.Requests.Where(r => r.Status == 200).Select(r => r.Target).Distinct().Order());
         Assert.False(File.Exists(Path.Combine(Folder, RemoteOutbox.RejectedFileName)));
         writes.Drain(TimeSpan.Zero);
     }
