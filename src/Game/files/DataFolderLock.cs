@@ -258,7 +258,8 @@ public sealed class DataFolderLock : IDisposable
     {
         var (held, identity) = (_held, _heldIdentity);
         if (held is null || identity is not { } was) return;
-        string folder = held.Folder;
+        // A folder given with a trailing separator ("data/") holds the same files as without it.
+        string folder = Path.TrimEndingDirectorySeparator(held.Folder);
         if (!path.StartsWith(folder, StringComparison.Ordinal) ||
             path.Length > folder.Length && path[folder.Length] != Path.DirectorySeparatorChar) return;
         var now = FolderIdentity(folder, out int errno);

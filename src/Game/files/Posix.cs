@@ -93,7 +93,7 @@ internal static class Posix
 
     public static int Close(int fd) => close(fd);
 
-    /// <summary>How often a flock a signal interrupted is tried again before the interruption is the answer.</summary>
+    /// <summary>How many tries a flock a signal keeps interrupting gets in all before the interruption is the answer.</summary>
     public const int InterruptedTries = 8;
 
     /// <summary>
@@ -107,7 +107,7 @@ internal static class Posix
 
     /// <summary>
     /// An exclusive flock that does not wait: true when it is held, else the errno (<see cref="WouldBlock"/>: another
-    /// holds it). An interrupted call (EINTR, a signal) is tried again, <see cref="InterruptedTries"/> times at most.
+    /// holds it). An interrupted call (EINTR, a signal) is tried again, <see cref="InterruptedTries"/> tries in all at most.
     /// </summary>
     public static bool LockExclusiveNoWait(int fd, out int errno)
     {

@@ -70,9 +70,10 @@ internal sealed partial class LeaderboardFile
         }
         try
         {
-            return JsonSerializer.Deserialize<List<Row>>(bytes)?
-                .Where(r => r is not null && r.Account.Length > 0)
-                .ToList() ?? new List<Row>();
+            var rows = JsonSerializer.Deserialize<List<Row>>(bytes) ?? new List<Row>();
+            // A null account or name is no row the game wrote: damage, kept aside as any other.
+            if (rows.Any(r => r is not null && (r.Account is null || r.Name is null))) throw new JsonException("a row without its account or name");
+            return rows.Where(r => r is not null && r.Account.Length > 0).ToList();
         }
         catch (JsonException e)
         {

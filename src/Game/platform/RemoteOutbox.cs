@@ -350,7 +350,8 @@ public sealed class RemoteOutbox
             {
                 using var _ = JsonDocument.Parse(json.GetString()!);
                 bool snapshot = root.TryGetProperty("snapshot", out var s) && s.ValueKind == JsonValueKind.True;
-                int status = root.TryGetProperty("status", out var st) && st.TryGetInt32(out int n) ? n : 0;
+                // A status that is no number (an edited file) reads as none: the record is what counts.
+                int status = root.TryGetProperty("status", out var st) && st.ValueKind == JsonValueKind.Number && st.TryGetInt32(out int n) ? n : 0;
                 return new KeptLine(text, path.EnumerateArray().Select(p => p.GetString()!).ToArray(), json.GetString()!, snapshot, status);
             }
         }

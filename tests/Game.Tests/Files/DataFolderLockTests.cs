@@ -66,11 +66,14 @@ public sealed class DataFolderLockTests : IDisposable
 
     // The folder renamed away and a new one made at its path while the game runs: a second copy may start there, so
     // the first saves nothing more at that path, and tells the player, instead of putting its older state over it.
-    [Fact]
-    public void A_data_folder_replaced_while_the_game_runs_gets_none_of_its_saves_and_the_player_is_told()
+    // The folder may be given with a trailing slash (as a shell completes a folder's name).
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    public void A_data_folder_replaced_while_the_game_runs_gets_none_of_its_saves_and_the_player_is_told(string trailing)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Null(DataFolderLock.HoldForProcess(_folder));
+        Assert.Null(DataFolderLock.HoldForProcess(_folder + trailing));
         try
         {
             using var game = new GameHost(_folder).Open(SceneNames.GameMain);

@@ -63,6 +63,21 @@ public sealed class SafeFileTests : IDisposable
         else Assert.True(new FileInfo(path + ".bad-1").Length > 1024 * 1024, "the large file was not kept aside");
     }
 
+    // A score file the game did not write whole (not JSON, a row whose account or name is null) is kept aside and the
+    // board starts over, instead of failing every report and listing from then on.
+    [Theory]
+    [InlineData("[{\"Account\":\"mine\"")]
+    [InlineData("[{\"Account\":null,\"Name\":\"X\",\"Score\":1}]")]
+    [InlineData("[{\"Account\":\"theirs\",\"Name\":null,\"Score\":1}]")]
+    public void A_damaged_score_file_is_kept_aside_and_the_board_starts_over(string damaged)
+    {
+        var scores = new Emberhunt.Game.Platform.LeaderboardFile(_folder, "levels");
+        File.WriteAllText(scores.FilePath, damaged);
+        scores.Report("mine", "Me", 5);
+        Assert.Equal(["Me"], scores.List("mine").Select(e => e.UserName));
+        Assert.Equal(damaged, File.ReadAllText(scores.FilePath + ".bad-1"));
+    }
+
     [Fact]
     public void A_file_longer_than_the_cap_is_refused_without_reading_it_whole()
     {

@@ -249,9 +249,15 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         db.SetRawJson(["buy", "2"], """{"t":"2"}""");
         int Tries() => server.Requests.Count(r => r.Target == "/buy/1.json");
 
-        WaitFor(() => Tries() > RemoteOutbox.MaxRefusals, "the purchase log was not tried again");
+        // The report comes once the answer to the last try is taken up, after the server has seen that try.
+        var reports = new List<string>();
+        WaitFor(() =>
+        {
+            writes.DeliverReports(reports.Add);
+            return reports.Any(r => r.Contains("it waits, as " + RemoteOutbox.RejectedFileName + " could not be written"));
+        }, "the purchase log was not said to wait");
+        Assert.True(Tries() > RemoteOutbox.MaxRefusals, "the purchase log was not tried again");
         Assert.Equal(2, db.Outbox.Count); // the one behind it stays too: done lines go in order
-        WaitForReport(writes, r => r.Contains("it waits, as " + RemoteOutbox.RejectedFileName + " could not be written"), "the wait was not reported");
 
         Directory.Delete(rejected);
         WaitFor(() => db.Outbox.Count == 0, "the purchase log was not kept aside once it could be");
@@ -278,7 +284,7 @@ public sealed class RemoteOutboxTests : OutboxTestBase
 
         server.StatusOf = _ => 200;
         WaitFor(() => db.Outbox.Count == 0, "the records did not land once the database took them");
-        // Both landed; the record behind may land first, when the address is mended just as it is sent to tell.
+        // A database that comes back between the refused record and the one behind it (sent to tell) takes that one first.
         Assert.Equal(["/buy/1.json", "/buy/2.json"], server.Requests.Where(r => r.Status == 200).Select(r => r.Target).Distinct().Order());
         Assert.False(File.Exists(Path.Combine(Folder, RemoteOutbox.RejectedFileName)));
         writes.Drain(TimeSpan.Zero);
@@ -311,6 +317,20 @@ public sealed class RemoteOutboxTests : OutboxTestBase
 
         // The next start finds them in the outbox, not offered again from the kept-aside file.
         Assert.Equal(["buy/2", "buy/1"], new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1)).Pending.Select(p => string.Join('/', p.Path)));
+    }
+
+    // A kept-aside line whose status is no number (an edited file) still reads: the outbox starts, and the purchase
+    // log it holds is offered again.
+    [Theory]
+    [InlineData("\"404\"")]
+    [InlineData("null")]
+    [InlineData("{\"code\":404}")]
+    public void A_kept_aside_line_whose_status_is_no_number_does_not_stop_the_start(string status)
+    {
+        File.WriteAllText(Path.Combine(Folder, RemoteOutbox.RejectedFileName),
+            $$"""{"path":["buy","1"],"json":"{\"t\":\"1\"}","status":{{status}}}""" + "\n");
+        var outbox = new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(["buy/1"], outbox.Pending.Select(p => string.Join('/', p.Path)));
     }
 
     [Fact]
