@@ -1,11 +1,14 @@
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
 using Emberhunt.Game.Messages;
+using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Platform;
 using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Files;
 
 /// <summary>The folder lock on file systems whose flock does not answer as a local disk's does.</summary>
+[Collection(PlatformStatics.Name)] // the saved-games case scripts the services
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("emberhunt-flock-").FullName, "data");
@@ -99,6 +102,43 @@ public sealed class DataFolderLockTests : IDisposable
         finally
         {
             DataFolderLock.ReleaseForProcess();
+        }
+    }
+
+    // A conflict between two saved copies, found at an opening, is settled by removing one: never in a data folder
+    // made at the locked one's path since, whose copies are another game's.
+    [Fact]
+    public void A_saved_games_conflict_is_not_settled_in_a_data_folder_replaced_since()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var h = new GameServicesHarness();
+        Assert.Null(DataFolderLock.HoldForProcess(h.Folder));
+        string away = h.Folder + "-away";
+        try
+        {
+            var services = h.SignedIn();
+            h.Commit(services, [1], TimeSpan.FromHours(10));
+            ServiceScript.Next("savedgame.commit", "conflict");
+            h.Commit(services, [2], TimeSpan.FromHours(12));
+            string cloud = Path.GetDirectoryName(services.SavedGamePath("lla_wjjl_uxg"))!;
+            Assert.Equal(2, Directory.GetFiles(cloud).Length);
+
+            Directory.Move(h.Folder, away);
+            Directory.CreateDirectory(cloud); // the second copy's folder, holding the same two copies
+            foreach (var f in Directory.GetFiles(Path.Combine(away, Path.GetRelativePath(h.Folder, cloud))))
+                File.Copy(f, Path.Combine(cloud, Path.GetFileName(f)));
+            (SavedGameStatus, SavedGameMetadata?)? answer = null;
+            services.OpenWithAutomaticConflictResolution("lla_wjjl_uxg", SavedGameDataSource.ReadCacheOrNetwork,
+                ConflictResolutionStrategy.UseLongestPlaytime, (s, m) => answer = (s, m));
+            h.PumpUntil(() => answer is not null);
+
+            Assert.NotEqual(SavedGameStatus.Success, answer!.Value.Item1);
+            Assert.Equal(2, Directory.GetFiles(cloud).Length);
+        }
+        finally
+        {
+            DataFolderLock.ReleaseForProcess();
+            if (Directory.Exists(away)) Directory.Delete(away, recursive: true);
         }
     }
 }
