@@ -17,29 +17,11 @@ internal static class Posix
     public static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     /// <summary>
-    /// The file type bits of the mode, -1 with <paramref name="errno"/> when statx fails, null when the C
-    /// library has none. statx has one layout on every Linux architecture (stat does not): the mode is the
-    /// u16 at offset 28.
+    /// The file type bits of the mode (<see cref="StatxIdentity"/>), -1 with <paramref name="errno"/> when statx fails,
+    /// null when the C library has none.
     /// </summary>
-    public static int? StatxType(int dirfd, string path, int flags, out int errno)
-    {
-        const uint TypeMask = 0x1;
-        errno = 0;
-        Span<byte> buffer = stackalloc byte[256];
-        try
-        {
-            if (statx(dirfd, path, flags, TypeMask, ref MemoryMarshal.GetReference(buffer)) != 0)
-            {
-                errno = Marshal.GetLastPInvokeError();
-                return -1;
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        return BitConverter.ToUInt16(buffer[28..30]) & 0xF000;
-    }
+    public static int? StatxType(int dirfd, string path, int flags, out int errno) =>
+        StatxIdentity(dirfd, path, flags, out errno) is { } found ? found.Type : errno == -1 ? null : -1;
 
     /// <summary>What statx tells of a name or an open handle: its type bits, its number of names, and which file it is.</summary>
     public readonly record struct Identity(int Type, uint Links, ulong Device, ulong Inode);
@@ -47,7 +29,7 @@ internal static class Posix
     /// <summary>
     /// The type, link count, device and inode of <paramref name="path"/> (relative to <paramref name="dirfd"/>, or the
     /// handle itself with <see cref="EmptyPath"/>); null with <paramref name="errno"/> when statx fails (-1 when the C
-    /// library has none).
+    /// library has none). statx has one layout on every Linux architecture (stat does not).
     /// </summary>
     public static Identity? StatxIdentity(int dirfd, string path, int flags, out int errno)
     {
