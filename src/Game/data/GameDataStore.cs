@@ -578,9 +578,12 @@ public static class GameDataStore
         catch (FolderReplacedException e)
         {
             // Another copy may run on the folder now at this path: this one saves nowhere there, and says so once.
-            if (!S.FolderReplacedTold) Log($"not saving to \"{path}\": {e.Message}");
-            if (!S.FolderReplacedTold) Notify(SaveTrouble.FolderReplaced, e.Folder);
-            S.FolderReplacedTold = true;
+            if (!S.FolderReplacedTold)
+            {
+                Log($"not saving to \"{path}\": {e.Message}");
+                Notify(SaveTrouble.FolderReplaced, e.Folder);
+                S.FolderReplacedTold = true;
+            }
             return false;
         }
         catch (Exception e)

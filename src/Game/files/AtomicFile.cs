@@ -33,6 +33,9 @@ internal static class AtomicFile
     internal static Action<string>? BeforeWrite;
 #pragma warning restore CS0649
 
+    /// <summary>Throws when nothing may be written, moved or removed at <paramref name="path"/> now (see <see cref="BeforeWrite"/>).</summary>
+    internal static void CheckWritable(string path) => BeforeWrite?.Invoke(Path.GetFullPath(path));
+
     /// <summary>Temporary files are ".NAME.RANDOM.tmp" beside NAME.</summary>
     private const string TempSuffix = ".tmp";
 
@@ -86,7 +89,7 @@ internal static class AtomicFile
     {
         try
         {
-            BeforeWrite?.Invoke(Path.GetFullPath(path));
+            CheckWritable(path);
             var target = AsideName(path);
             if (target is null)
             {

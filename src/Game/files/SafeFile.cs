@@ -108,6 +108,16 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// What becomes of a file <see cref="ReadAtMost"/> could not read (other than a missing one), in words for the log:
+    /// a regular file is moved aside, so that no later write puts less over what it may hold; anything else (a link,
+    /// a folder) is left as it is and read as none.
+    /// </summary>
+    public static string SetAsideUnread(string path) =>
+        KindOf(path) != Kind.Regular ? "it is no regular file and is left as it is"
+        : AtomicFile.MoveAside(path, out string problem) is { } aside ? $"kept as {Path.GetFileName(aside)}"
+        : $"it could not be moved aside ({problem})";
+
+    /// <summary>
     /// The open regular file, for a reader that takes it in pieces (<see cref="RandomAccess"/>); null when nothing is
     /// there. Throws <see cref="IOException"/> when the name is a link or not a regular file, as <see cref="ReadAtMost"/> refuses.
     /// </summary>
@@ -121,7 +131,7 @@ public static class SafeFile
     /// </summary>
     public static void AppendLine(string path, ReadOnlySpan<byte> line, bool flushToDisk)
     {
-        AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(path));
+        AtomicFile.CheckWritable(path);
         using var handle = Open(path, write: true) ?? throw new IOException($"{Path.GetFileName(path)} could not be created");
         long length = RandomAccess.GetLength(handle);
         Span<byte> last = stackalloc byte[1];

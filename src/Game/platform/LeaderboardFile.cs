@@ -64,8 +64,7 @@ internal sealed partial class LeaderboardFile
         // followed (read as no board; the next write replaces the name itself).
         if (SafeFile.ReadAtMost(_path, MaxBytes, out string why) is not { } bytes)
         {
-            if (why != "missing" && SafeFile.KindOf(_path) == SafeFile.Kind.Regular) KeepAside(why);
-            else if (why != "missing") GameContext.Current.Log?.Warn($"leaderboard \"{_path}\" not read ({why}); the board starts over");
+            if (why != "missing") KeepAside(why);
             return new List<Row>();
         }
         try
@@ -85,7 +84,7 @@ internal sealed partial class LeaderboardFile
     // A damaged or oversized score file is moved aside, never overwritten, and the board starts over.
     private void KeepAside(string why)
     {
-        string kept = AtomicFile.MoveAside(_path, out var problem) is { } aside ? $"kept as \"{Path.GetFileName(aside)}\"" : $"not moved ({problem})";
+        string kept = SafeFile.SetAsideUnread(_path); // whether or not there is a log to tell
         GameContext.Current.Log?.Warn($"leaderboard \"{_path}\" cannot be read ({why}); {kept}; the board starts over");
     }
 

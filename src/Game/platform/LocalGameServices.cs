@@ -282,7 +282,7 @@ public sealed partial class LocalGameServices : IGameServices
         if (!File.Exists(otherPath)) return main;
         var other = SavedGameFile.TryLoad(otherPath);
         // Settling it removes a copy: never in a data folder that another copy may have started on since.
-        AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(otherPath));
+        AtomicFile.CheckWritable(otherPath);
         // A damaged second copy, or one whose data is no save, never wins, whatever its played time:
         // it is dropped and the current copy stays.
         if (other is null || usable?.Invoke(other.Data) == false)

@@ -323,10 +323,7 @@ public sealed class RemoteOutbox
         if (SafeFile.ReadAtMost(path, MaxFileBytes, out string why) is not { } bytes)
         {
             if (why == "missing") return [];
-            string kept = SafeFile.KindOf(path) != SafeFile.Kind.Regular ? "it is no regular file and is left as it is"
-                : AtomicFile.MoveAside(path, out string problem) is { } aside ? $"kept as {Path.GetFileName(aside)}"
-                : $"it could not be moved aside ({problem})";
-            Report($"remote database: {RejectedFileName} not read ({why}); {kept}");
+            Report($"remote database: {RejectedFileName} not read ({why}); {SafeFile.SetAsideUnread(path)}");
             return SafeFile.KindOf(path) == SafeFile.Kind.Missing ? [] : null;
         }
         var lines = new List<KeptLine>();
@@ -386,7 +383,7 @@ public sealed class RemoteOutbox
         {
             if (lines.Count == 0)
             {
-                AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(path));
+                AtomicFile.CheckWritable(path);
                 if (SafeFile.KindOf(path) == SafeFile.Kind.Regular) File.Delete(path);
             }
             else AtomicFile.Write(path, Encoding.UTF8.GetBytes(string.Concat(lines.Select(l => l.Text + "\n"))));
@@ -481,7 +478,7 @@ public sealed class RemoteOutbox
         {
             if (_pending.Count == 0)
             {
-                AtomicFile.BeforeWrite?.Invoke(Path.GetFullPath(_filePath));
+                AtomicFile.CheckWritable(_filePath);
                 if (File.Exists(_filePath) || SafeFile.IsLink(_filePath)) File.Delete(_filePath);
                 (_fileLength, _endsLine, _liveBytes) = (0, true, 0);
                 return;

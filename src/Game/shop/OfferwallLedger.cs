@@ -52,9 +52,7 @@ public sealed class OfferwallLedger
         if (SafeFile.ReadAtMost(_path, MaxBytes, out string why) is not { } bytes)
         {
             if (why == "missing") return;
-            string kept = SafeFile.KindOf(_path) != SafeFile.Kind.Regular ? "it is no regular file and is read as none"
-                : AtomicFile.MoveAside(_path, out var problem) is { } aside ? $"kept as \"{Path.GetFileName(aside)}\""
-                : $"it cannot be moved aside ({problem})";
+            string kept = SafeFile.SetAsideUnread(_path); // whether or not there is a log to tell
             GameContext.Current.Log?.Warn($"offerwall points \"{_path}\" not read ({why}); {kept}");
             return;
         }
