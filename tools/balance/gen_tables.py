@@ -50,12 +50,15 @@ def level_limit(g):            # region 1..32 -> level needed
 EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / bend) ** steep,
 EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
 # Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16, of which it wins about
-# 16 a day: each level costs MID_RISE times the one before, with one step at level 34, where region 12 opens (its box
-# a win then meets the 1.5 keys a win of region 11, see KEY_REGION_EXP), so a level takes 12-20 wins.
+# 16 a day: each level costs MID_RISE times the one before, with a step at level 34, where region 12 opens (29 wins, its
+# box a win meeting the 1.5 keys a win of region 11's 19-20, see KEY_REGION_EXP, so that both come within two days), and
+# a second at 37, where region 13 opens and the regions pay the more that region 12's rise over region 11 brings, so a
+# level takes 10-20 wins.
 # From level 49 (region 17, whose hunts cost the most energy) the steep curve again, times LATE_SCALE at level 49 (so
 # that region 17's experience per energy still tops region 16's) fading to 1 at level 99.
-MID_LAST, MID_RISE, MID_STEP, MID_STEP_LEVEL = 48, 1.06, 1.33, 34
-LATE_SCALE = 3.6
+MID_LAST, MID_RISE = 48, 1.06
+MID_STEPS = ((34, 1.293), (37, 1.96))   # from that level on, the 6 % rise times this
+LATE_SCALE = 4.6
 
 
 def _steep_need(level):
@@ -71,7 +74,7 @@ def exp_need(level):           # experience needed to leave a level
     if level <= EXP_BEND2:
         return int(round(_steep_need(level)))
     if level <= MID_LAST:
-        step = MID_STEP if level >= MID_STEP_LEVEL else 1.0
+        step = max([1.0] + [f for lv, f in MID_STEPS if level >= lv])
         return int(round(_steep_need(EXP_BEND2) * MID_RISE ** (level - EXP_BEND2) * step))
     fade = (MAX_LEVEL - 1 - level) / (MAX_LEVEL - 1 - (MID_LAST + 1))   # 1 at level 49, 0 at 99: the top's need stays
     return int(round(LATE_SCALE ** fade * _steep_need(level)))         # as it was, two levels' need in 32 bits
@@ -89,10 +92,11 @@ W_LATE = 18                    # the regions past the 3-energy ones, which an al
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
 # material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
 # box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
-# come in over a day or two just before their boxes (region 11: 24 wins for 35 boxes of region 12; region 3: 15 for
+# come in over a day or two just before their boxes (region 11: 19-20 wins for 29 boxes of region 12, so that a short
+# player's 15 hunts a day take both in about two days and no key waits for a box more than two days; region 3: 15 for
 # 24; region 19: 37 for 54).
-KEY_REGION_EXP = {3: 1.45, 11: 2.1, 19: 1.5}
-BOX_REGION_EXP_RISE = 1.05     # region 12's experience per energy over region 11's
+KEY_REGION_EXP = {3: 1.45, 11: 3.0, 19: 1.5}
+BOX_REGION_EXP_RISE = 1.02     # region 12's experience per energy over region 11's
 THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
 
 
@@ -176,8 +180,11 @@ RING_CRIT = [1.0, 1.5, 2.0, 2.5, 3.0, 3.5, 4.0, 5.0]
 CONSUMED_LEVEL = 3             # a tier t+1 piece consumes the tier t piece at +3
 
 
+CRAFT_RISE = {4: 1.2}          # the golden tier: a short player's gold makes it a piece every day or so, to the fourth week's end
+
+
 def craft_cost(t):
-    return r50(400 * 1.874 ** t)
+    return r50(400 * 1.874 ** t * CRAFT_RISE.get(t, 1.0))
 
 
 # ---------------------------------------------------------------------------------------------
@@ -554,11 +561,11 @@ KEY_REGIONS = {4: (2, 4)}
 # box a win.
 KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342"}
 # Regions 13-15, a short player's third and fourth weeks: in 14 and 15 gold ore for the golden tier's ingots in place of
-# silver ore (13 keeps it for the last silver pieces), the herbs and fish of the mana essence, which only map 1
-# dropped, and the rough emeralds and topazes of the golden sword, necklace and ring, which only the Copper Supply Box
-# gave.
+# silver ore (13 keeps it for the last silver pieces and adds gold ore in place of bone, so that the first golden pieces
+# do not wait the two days to region 14), the herbs and fish of the mana essence, which only map 1 dropped, and the rough
+# emeralds and topazes of the golden sword, necklace and ring, which only the Copper Supply Box gave.
 LATE_MAP2_REWARDS = {
-    13: ["광물_102", "드랍_353", "채집_201", "낚시_250"],
+    13: ["광물_102", "광물_103", "채집_201", "낚시_250"],
     14: ["광물_103", "드랍_353", "낚시_251", "보석_152"],
     15: ["광물_103", "드랍_353", "채집_205", "보석_153"],
 }
@@ -652,8 +659,11 @@ DRAGON_REWARDS = [["상자_10004", "상자_10004", "상자_10004", "열쇠_340"]
                   ["상자_10003", "상자_10005", "상자_10006", "드랍_354"]]
 
 
-def dragon_energy(g):          # three hunts of the par region's energy
-    return min(MAX_ENERGY, 3 * region_energy(g))
+DRAGON_HUNTS = 2               # a dragon's energy in hunts of its par region: its fight is shorter than a hunt's
+
+
+def dragon_energy(g):
+    return min(MAX_ENERGY, DRAGON_HUNTS * region_energy(g))
 
 
 def dragon_exp(g, energy):     # a fifth more experience per energy than the par region
@@ -824,6 +834,8 @@ def box(num, key_item, keys, names, descs, rewards):
             "필요열쇠키값": key_item, "획득수량": [n for _, n in rewards], "획득재료키값": [k for k, _ in rewards]}
 
 
+TAMER_KEYS = 5                 # of the Tamer's Chest's 10 rewards: a chest takes half a key, a dragon's win 0.375, all it gives
+
 BOXES = {
     "상자_10000": box(10000, "열쇠_340", 1, ("철 보급 상자", "Iron Supply Box", "鉄の補給箱"),
                     ("철 열쇠로 연다. 초반 사냥터의 재료가 들어 있다.", "Opens with an Iron Key. Holds early materials.",
@@ -834,7 +846,7 @@ BOXES = {
                     ("구리 열쇠로 연다. 두 번째 사냥터의 재료가 들어 있다.", "Opens with a Copper Key. Holds materials of the second map.",
                      "銅の鍵で開く。二つ目のマップの素材が入っている。"),
                     [("광물_102", 3), ("광물_103", 2), ("광물_106", 2), ("보석_151", 2), ("보석_152", 2),
-                     ("채집_200", 3), ("채집_205", 3), ("보석_153", 2), ("낚시_250", 3), ("드랍_353", 2), ("채집_201", 3)]),
+                     ("채집_200", 3), ("채집_205", 3), ("보석_153", 2), ("낚시_250", 3), ("드랍_353", 2), ("채집_201", 3), ("보석_151", 2)]),
     "상자_10002": box(10002, "열쇠_342", 1, ("은 보급 상자", "Silver Supply Box", "銀の補給箱"),
                     ("은 열쇠로 연다. 세 번째 사냥터의 재료가 들어 있다.", "Opens with a Silver Key. Holds materials of the third map.",
                      "銀の鍵で開く。三つ目のマップの素材が入っている。"),
@@ -849,7 +861,7 @@ BOXES = {
                     ("철 열쇠로 연다. 소환수 성장 물약, 진화의 인장, 용의 비늘 또는 철 열쇠가 들어 있다.",
                      "Opens with an Iron Key. Holds pet growth potions, evolution seals, dragon scales or an Iron Key.",
                      "鉄の鍵で開く。ペット成長薬、進化の印章、竜の鱗または鉄の鍵が入っている。"),
-                    [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2), ("드랍_354", 2)] + [("열쇠_340", 1)] * 5),
+                    [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2), ("드랍_354", 2)] + [("열쇠_340", 1)] * TAMER_KEYS),
     "상자_10005": box(10005, "열쇠_343", 2, ("모험가의 상자", "Adventurer's Chest", "冒険者の宝箱"),
                     ("금 열쇠 2개로 연다. 섬멸의 날개와 열쇠, 용의 비늘이 들어 있다.",
                      "Opens with two Gold Keys. Holds sweep wings, keys and dragon scales.",

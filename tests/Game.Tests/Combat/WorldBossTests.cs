@@ -95,18 +95,18 @@ public class WorldBossTests
     }
 
     [Theory]
-    [InlineData(6, 0)]
-    [InlineData(30, 24)]
+    [InlineData(4, 0)]
+    [InlineData(30, 26)]
     public void An_entry_pays_restarts_the_cooldown_stops_every_countdown_and_loads_the_arena(int energy, int left)
     {
-        // Stage 0 costs 6 energy; stage 1 is cooling down.
+        // Stage 0 costs 4 energy; stage 1 is cooling down.
         using var game = Hub([(true, 0), (false, 50)], energy: energy);
         var boss = game.Find<WorldBossManager>();
         game.Host.RunFor(1.05f);
         Assert.Equal(49, Row(1).남은시간);
 
         boss.버튼클릭_그린드래곤지역입장();
-        Assert.Equal(energy - 6, game.User.현재에너지);
+        Assert.Equal(energy - 4, game.User.현재에너지);
         Assert.Equal(left, game.User.현재에너지);
         Assert.Equal(ItemKeys.월드보스_월드보스_01, HubSupport.Client.월드보스키값);
         Assert.Equal((false, Row(0).갱신시간), (Row(0).입장여부, Row(0).남은시간));
@@ -131,7 +131,7 @@ public class WorldBossTests
     [InlineData(false, 5, 99, 100, "번역메시지_124")]
     [InlineData(true, 5, 99, 100, "번역메시지_124")]
     [InlineData(true, 0, 10, 0, "번역메시지_125")]   // level before energy
-    [InlineData(true, 0, 99, 5, "번역메시지_100")]
+    [InlineData(true, 0, 99, 3, "번역메시지_100")]
     public void A_refused_entry_changes_nothing(bool open, int left, int level, int energy, string toast)
     {
         using var game = Hub([(open, left)], level, energy);
