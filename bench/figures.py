@@ -109,11 +109,12 @@ def game_frames(script="frames.script", game=None, energy_full=False):
     return rows
 
 
-def game_pairs():
-    """Each timing-pair line of bench/scripts/frame-pairs.script: the whole frame's speed over the speed without widgets."""
-    out = window_script("frame-pairs.script", HARNESS)
+def game_pairs(script="frame-pairs.script"):
+    """Each timing-pair line of a pairs script: the whole frame's speed over the speed of the other kind (without widgets,
+    or the same frame again in bench/scripts/frame-pairs-same.script)."""
+    out = window_script(script, HARNESS)
     pairs = {}
-    for m in re.finditer(r"timing-pair: (\w+) whole median ([\d.]+) ms, without ui median ([\d.]+) ms", out):
+    for m in re.finditer(r"timing-pair: (\w+) whole median ([\d.]+) ms, without \w+ median ([\d.]+) ms", out):
         pairs.setdefault(m.group(1), []).append(float(m.group(3)) / float(m.group(2)))
     return pairs
 
@@ -296,12 +297,19 @@ def main():
         # The whole frame against its own 3D view drawn alone (the widgets left out), every other frame without them
         # (bench/scripts/frame-pairs.script): both over the same seconds of the fight, which the timings one after
         # the other above are not (monsters fall between them).
-        pairs = [game_pairs() for _ in range(a.rounds)]
+        # Rounds alternate with the same pairs of identical frames (frame-pairs-same.script): frames in a row do not
+        # cost the same, and what the pairing reads where nothing differs is the figure's own error.
+        pairs, same = [], []
+        for _ in range(a.rounds):
+            pairs.append(game_pairs())
+            same.append(game_pairs("frame-pairs-same.script"))
         for scene in ("hunt", "arena"):
             xs = [x for p in pairs for x in p.get(scene, [])]
-            if xs:
+            ys = [y for p in same for y in p.get(scene, [])]
+            if xs and ys:
                 print(f"{scene}: whole frame at {med(xs):.2f} of its 3D view alone, same seconds "
-                      f"(median of {len(xs)}: {', '.join(f'{x:.2f}' for x in xs)})")
+                      f"(median of {len(xs)}: {', '.join(f'{x:.2f}' for x in xs)}); identical frames paired the same way "
+                      f"read {med(ys):.2f} (median of {len(ys)}), so {med(xs) / med(ys):.2f} after the pairing's own reading")
 
     if "idle" in only:
         bare, game = [], []
