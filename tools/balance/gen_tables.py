@@ -59,6 +59,10 @@ EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) *
 MID_LAST, MID_RISE = 48, 1.06
 MID_STEPS = ((34, 1.293), (37, 1.96))   # from that level on, the 6 % rise times this
 LATE_SCALE = 4.6
+# The all-day player spends its seventh day in region 20 (levels 58-60): leaving those levels costs this much more, so
+# its day 7 stays at 59 at most. Region 20 still pays as before (its experience follows the need without this), and
+# the need still rises level by level.
+DAY7_STEP = {58: 1.14, 59: 1.10, 60: 1.03}
 
 
 def _steep_need(level):
@@ -71,13 +75,17 @@ def _steep_need(level):
 
 
 def exp_need(level):           # experience needed to leave a level
+    return int(round(_curve_need(level) * DAY7_STEP.get(level, 1.0)))
+
+
+def _curve_need(level):
     if level <= EXP_BEND2:
-        return int(round(_steep_need(level)))
+        return _steep_need(level)
     if level <= MID_LAST:
         step = max([1.0] + [f for lv, f in MID_STEPS if level >= lv])
-        return int(round(_steep_need(EXP_BEND2) * MID_RISE ** (level - EXP_BEND2) * step))
+        return _steep_need(EXP_BEND2) * MID_RISE ** (level - EXP_BEND2) * step
     fade = (MAX_LEVEL - 1 - level) / (MAX_LEVEL - 1 - (MID_LAST + 1))   # 1 at level 49, 0 at 99: the top's need stays
-    return int(round(LATE_SCALE ** fade * _steep_need(level)))         # as it was, two levels' need in 32 bits
+    return LATE_SCALE ** fade * _steep_need(level)                      # as it was, two levels' need in 32 bits
 
 
 def clears_per_level(g):       # how many wins of its region a level takes at the region's level
@@ -108,7 +116,7 @@ def region_exp(g):
             return int(round(k * SECOND_ENERGY * first * SECOND_EXP_RISE ** (g - EARLY_REGIONS)))
         per = region_exp(THIRD_FROM - 1) / SECOND_ENERGY * BOX_REGION_EXP_RISE * THIRD_EXP_RISE ** (g - THIRD_FROM)
         return int(round(k * SECOND_ENERGY * per))
-    return int(round(k * exp_need(level_limit(g) + 1) / clears_per_level(g)))
+    return int(round(k * round(_curve_need(level_limit(g) + 1)) / clears_per_level(g)))
 
 
 GOLD_PER_ENERGY, GOLD_PER_ENERGY_FALL = 100, 0.95   # region 1's gold per energy, and its fall a region
