@@ -434,8 +434,7 @@ public class PetManager : Component
     {
         if (소환수 == null) return "";
         var pet = new 펫관리Data(소환수.Key);
-        if (pet.소환상태) return "번역메시지_53";
-        if (!pet.소지여부) return "번역메시지_54";
+        if (성장거절(pet) is { } 거절) return 거절;
         if (재료.보유량 < 1) return "번역메시지_52";
         if (pet.레벨 >= 소환수최대레벨 && pet.경험치 >= 필요경험치(pet)) return "번역메시지_59";
         return null;
@@ -448,13 +447,20 @@ public class PetManager : Component
     {
         if (소환수 == null) return "";
         var pet = new 펫관리Data(소환수.Key);
-        if (pet.소환상태) return "번역메시지_53";
-        if (!pet.소지여부) return "번역메시지_54";
-        if (pet.진화등급 >= 최대진화등급) return "";
-        if (pet.레벨 < 소환수최대레벨 || pet.경험치 < 필요경험치(pet)) return "번역메시지_58";
-        if (new 재료아이템Data(ItemKeys.재료아이템_보석_162).보유량 < 항목(pet.진화인장수량, pet.진화등급 - 1)) return "번역메시지_52";
-        return null;
+        return 성장거절(pet) ?? 진화조건거절(pet, new 재료아이템Data(ItemKeys.재료아이템_보석_162).보유량);
     }
+
+    /// <summary>Why a pet cannot grow at all now: summoned, or not owned (null when it can).</summary>
+    private static string? 성장거절(펫관리Data pet) =>
+        pet.소환상태 ? "번역메시지_53" : !pet.소지여부 ? "번역메시지_54" : null;
+
+    /// <summary>Why a pet that can grow cannot evolve with <paramref name="인장수"/> seals: empty at the final grade (no
+    /// word), "번역메시지_58" short of the top level with full experience, "번역메시지_52" short of seals; null when it can.</summary>
+    private string? 진화조건거절(펫관리Data pet, int 인장수) =>
+        pet.진화등급 >= 최대진화등급 ? ""
+        : pet.레벨 < 소환수최대레벨 || pet.경험치 < 필요경험치(pet) ? "번역메시지_58"
+        : 인장수 < 항목(pet.진화인장수량, pet.진화등급 - 1) ? "번역메시지_52"
+        : null;
 
     private void 경험치표시(int need)
     {
@@ -529,17 +535,12 @@ public class PetManager : Component
         if (소환수 == null) return false;
         소환수 = new 펫관리Data(소환수.Key);
         소환수물약정보();
-        if (소환수.소환상태)
+        switch (성장거절(소환수))
         {
-            토스트("번역메시지_53");
-            return false;
+            case null: return true;
+            case "번역메시지_54": 이름토스트("번역메시지_54", 소환수); return false;
+            case var 거절: 토스트(거절); return false;
         }
-        if (!소환수.소지여부)
-        {
-            이름토스트("번역메시지_54", 소환수);
-            return false;
-        }
-        return true;
     }
 
     /// <summary>Adds a potion's experience to the current pet (one level-up at most, using up the potion), saves and refreshes; at the top level experience stops at full.</summary>
@@ -591,18 +592,17 @@ public class PetManager : Component
     {
         if (!성장가능()) return;
         var pet = 소환수!;
-        if (pet.진화등급 >= 최대진화등급) return;
-        int g = pet.진화등급 - 1;
-        int need = 소환수최대경험치구하기();
-        if (pet.레벨 < 소환수최대레벨 || pet.경험치 < need)
+        var 거절 = 진화조건거절(pet, 인장?.보유량 ?? 0);
+        if (거절 == "") return;
+        if (거절 == "번역메시지_58")
         {
-            토스트("번역메시지_58");
+            토스트(거절);
             return;
         }
-        int cost = 항목(pet.진화인장수량, g);
+        int cost = 항목(pet.진화인장수량, pet.진화등급 - 1);
         if (소환수인장수량 != null)
             소환수인장수량.Text = TextFormat.Format(문구("번역메시지_50") + " ({0})", cost);
-        if (인장 == null || 인장.보유량 < cost)
+        if (거절 != null || 인장 == null)
         {
             토스트("번역메시지_52");
             return;
