@@ -58,7 +58,7 @@ internal static class AtomicFile
     {
         bool durable = FlushesToDisk();
         string full = Path.GetFullPath(path);
-        BeforeWrite?.Invoke(full);
+        CheckWritable(full);
         string dir = Path.GetDirectoryName(full)!;
         if (createFolder) CreateFolder(dir);
         string temp = CreateTemp(dir, Path.GetFileName(full), out var stream);
