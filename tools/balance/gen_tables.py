@@ -659,8 +659,10 @@ DRAGONS = [  # level limit, par region, cooldown, names
     (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
 # The Green and Blue Dragons give a Tamer's Chest three wins in four and the iron key, 1-2 at a time, one win in four
-# (0.75 chests and 0.375 keys a win); half of the chest's rewards are an iron key back, so a chest takes half a key
-# and each dragon's keys open its own chests, whichever the player fights.
+# (0.75 chests and 0.375 keys a win); seven of the chest's twelve rewards are an iron key back, so a chest takes
+# 5/12 of a key and the keys come a little ahead of the chests (0.06 a win): a run of chest draws is caught up by the
+# keys, where with an even balance the difference wandered by a chest a fight and chests piled for days. Each
+# dragon's keys open its own chests, whichever the player fights.
 DRAGON_REWARDS = [["상자_10004", "상자_10004", "상자_10004", "열쇠_340"],
                   ["상자_10004", "상자_10004", "상자_10004", "열쇠_340"],
                   ["상자_10002", "상자_10003", "상자_10005", "드랍_354"],
@@ -842,7 +844,7 @@ def box(num, key_item, keys, names, descs, rewards):
             "필요열쇠키값": key_item, "획득수량": [n for _, n in rewards], "획득재료키값": [k for k, _ in rewards]}
 
 
-TAMER_KEYS = 5                 # of the Tamer's Chest's 10 rewards: a chest takes half a key, a dragon's win 0.375, all it gives
+TAMER_KEYS = 7                 # of the Tamer's Chest's 12 rewards (the popup's twelve slots): a chest takes 5/12 of a key
 
 BOXES = {
     "상자_10000": box(10000, "열쇠_340", 1, ("철 보급 상자", "Iron Supply Box", "鉄の補給箱"),
