@@ -59,10 +59,10 @@ EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) *
 MID_LAST, MID_RISE = 48, 1.06
 MID_STEPS = ((34, 1.293), (37, 1.96))   # from that level on, the 6 % rise times this
 LATE_SCALE = 4.6
-# The all-day player spends its seventh day in region 20 (levels 58-60): leaving those levels costs this much more, so
-# its day 7 stays at 59 at most. Region 20 still pays as before (its experience follows the need without this), and
-# the need still rises level by level.
-DAY7_STEP = {58: 1.14, 59: 1.10, 60: 1.03}
+# The all-day player spends its sixth and seventh days in regions 19 and 20 (levels 55-60): leaving levels 56-60 costs
+# this much more, so its day 7 stays at 59 at most. Regions 19 and 20 still pay as before (their experience follows
+# the need without this), and the need still rises level by level.
+DAY7_STEP = {56: 1.08, 57: 1.08, 58: 1.14, 59: 1.10, 60: 1.03}
 
 
 def _steep_need(level):
