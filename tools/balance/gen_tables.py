@@ -100,9 +100,9 @@ W_LATE = 18                    # the regions past the 3-energy ones, which an al
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
 # material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
 # box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
-# come in over a day or two just before their boxes (region 11: 19-20 wins for 29 boxes of region 12, so that a short
-# player's 15 hunts a day take both in about two days and no key waits for a box more than two days; region 3: 15 for
-# 24; region 19: 37 for 54).
+# come in over a day or two just before their boxes (region 11: about 17 wins for the 24-25 boxes of region 12, so that
+# a short player's 15 hunts a day take both in about two and a half days and no key waits for a box more than two days;
+# region 3: 15 for 24; region 19: 39 for the 58 of region 20).
 KEY_REGION_EXP = {3: 1.45, 11: 3.0, 19: 1.5}
 BOX_REGION_EXP_RISE = 1.02     # region 12's experience per energy over region 11's
 THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
