@@ -50,8 +50,8 @@ def level_limit(g):            # region 1..32 -> level needed
 EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / bend) ** steep,
 EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
 # Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16, of which it wins about
-# 16 a day: each level costs MID_RISE times the one before, with a step at level 34, where region 12 opens (29 wins, its
-# box a win meeting the 1.5 keys a win of region 11's 19-20, see KEY_REGION_EXP, so that both come within two days), and
+# 16 a day: each level costs MID_RISE times the one before, with a step at level 34, where region 12 opens (24-25 wins,
+# its box a win meeting the 1.5 keys a win of region 11's 17, see KEY_REGION_EXP, so that both come within two days), and
 # a second at 37, where region 13 opens and the regions pay the more that region 12's rise over region 11 brings, so a
 # level takes 10-20 wins.
 # From level 49 (region 17, whose hunts cost the most energy) the steep curve again, times LATE_SCALE at level 49 (so
@@ -82,7 +82,7 @@ def _curve_need(level):
     if level <= EXP_BEND2:
         return _steep_need(level)
     if level <= MID_LAST:
-        step = max([1.0] + [f for lv, f in MID_STEPS if level >= lv])
+        step = next((f for lv, f in reversed(MID_STEPS) if level >= lv), 1.0)   # the last step reached
         return _steep_need(EXP_BEND2) * MID_RISE ** (level - EXP_BEND2) * step
     fade = (MAX_LEVEL - 1 - level) / (MAX_LEVEL - 1 - (MID_LAST + 1))   # 1 at level 49, 0 at 99: the top's need stays
     return LATE_SCALE ** fade * _steep_need(level)                      # as it was, two levels' need in 32 bits

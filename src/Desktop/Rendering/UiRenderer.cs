@@ -65,7 +65,7 @@ public sealed class UiRenderer : IFontStashRenderer, IDisposable
     }
 
     /// <summary>
-    /// The first time a size is drawn with an outline (or without one), every glyph of <see cref="FontLibrary.Figures"/> is made in it:
+    /// The first time a size is drawn with a given outline (none included), every glyph of <see cref="FontLibrary.Figures"/> is made in it:
     /// a fight's damage numbers come in a few sizes with a rim, and a figure met for the first time seconds into the
     /// fight (the first 7 of a dragon's damage) would otherwise make its glyph, and garbage, on that frame. At most
     /// where glyphs sit in the font's atlas changes, never what is drawn.
