@@ -21,21 +21,28 @@ namespace Emberhunt.Game.Platform;
 /// bound. The file is written anew only when what is done outweighs what waits (or removed when nothing waits),
 /// so a kill at any point loses no record that waits and sends at most one again.
 /// A record the server refuses for good (400, 404, 413, 422) <see cref="MaxRefusals"/> times is moved to
-/// <see cref="RejectedFileName"/> beside it, so it no longer holds up the records behind it, but only once the
-/// server has taken another record since it first refused this one (the record behind it is tried to tell): a
-/// refusal every record gets is the server's state (a mistyped address, a database not made yet), and the record
-/// waits as after any other failure. The purchase logs kept aside are offered again at each start, and the
-/// kept-aside file holds at most <see cref="MaxRejected"/> records; what it drops is reported, record and all.
+/// <see cref="RejectedFileName"/> beside it (<see cref="OutboxKeptAside"/>), so it no longer holds up the records
+/// behind it, but only once the server has taken another record since it first refused this one. To tell, the
+/// records behind it are sent in turn, past every one refused for good too (at most <see cref="MaxLookPast"/> a
+/// look, the next look going on from there), until the server takes one: a refusal every record gets is the
+/// server's state (a mistyped address, a database not made yet), and the record waits as after any other failure.
+/// A record taken during that look is done (never sent again in the run), and leaves the file once every record
+/// ahead of it has left, as a done line takes every record before it. The purchase logs kept aside are offered
+/// again at each start, behind the newest record (what the earlier run left, else the run's first record), at most
+/// <see cref="MaxRejected"/> of them in one write; the rest stay in the kept-aside file for a later start.
 /// </summary>
 public sealed class RemoteOutbox
 {
     public const string FileName = "remote-outbox.jsonl";
-    public const string RejectedFileName = "remote-outbox.rejected.jsonl";
+    public const string RejectedFileName = OutboxKeptAside.FileName;
     public const int MaxSnapshots = 100;
     /// <summary>Refusals for good of one record before it is kept aside.</summary>
     public const int MaxRefusals = 3;
-    /// <summary>The most records the kept-aside file holds; beyond it the oldest snapshots, then the oldest purchase logs, go (each reported).</summary>
-    public const int MaxRejected = 1000;
+    /// <summary>The most records the kept-aside file holds; beyond it the oldest snapshots, then the oldest purchase logs, go (each reported).
+    /// Also the most purchase logs it offers again at one start.</summary>
+    public const int MaxRejected = OutboxKeptAside.MaxRecords;
+    /// <summary>Records behind a record refused for good that one look past it sends, as many as snapshots may wait.</summary>
+    public const int MaxLookPast = MaxSnapshots;
     /// <summary>The outbox file is read up to this size; a larger file is no outbox the game wrote.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
     /// <summary>The file is written anew once it is this large and twice what waits in it.</summary>
@@ -58,6 +65,8 @@ public sealed class RemoteOutbox
         public long? RefusedSince { get; set; }
         /// <summary>Whether the report that it waits for the server, not for itself, was made.</summary>
         public bool WaitReported { get; set; }
+        /// <summary>Taken by the server while a record ahead of it still waits: it leaves once that one has.</summary>
+        public bool Taken { get; set; }
         /// <summary>Its place among the records waiting (null once it left), and among the snapshots.</summary>
         public LinkedListNode<Entry>? Node { get; set; }
         public LinkedListNode<Entry>? SnapshotNode { get; set; }
@@ -81,23 +90,26 @@ public sealed class RemoteOutbox
     private long _liveBytes;
     // Records the server took in this run: a record is kept aside only when another was taken since it was first refused.
     private long _accepted;
-    // Records in the kept-aside file (-1: not known, it is counted again when next needed).
-    private int _rejectedCount = -1;
+    // The last record a look past a refused one sent: the next look goes on behind it (null: from the front).
+    private Entry? _lookedAt;
+    private readonly OutboxKeptAside _keptAside;
+    // Whether the kept-aside purchase logs wait for the run's first record, to be offered behind it.
+    private bool _offerBehindFirst;
 
     public RemoteOutbox(string filePath, RemoteWrites writes, TimeSpan firstRetry)
     {
         _filePath = filePath;
         _writes = writes;
         _firstRetry = firstRetry > TimeSpan.Zero ? firstRetry : TimeSpan.FromSeconds(2);
+        _keptAside = new OutboxKeptAside(Path.Combine(Path.GetDirectoryName(filePath)!, RejectedFileName), Report);
         Load();
-        OfferKeptAsideAgain();
+        if (_pending.Count > 0) OfferKeptAsideAgain();
+        else _offerBehindFirst = _keptAside.MayHoldAny;
     }
-
-    private string RejectedPath => Path.Combine(Path.GetDirectoryName(_filePath)!, RejectedFileName);
 
     public string FilePath => _filePath;
 
-    /// <summary>Records not yet taken by the server.</summary>
+    /// <summary>Records not yet done: not taken by the server, or taken behind a record that still waits (it leaves after that one).</summary>
     public int Count { get { lock (_gate) return _pending.Count; } }
 
     /// <summary>The records waiting, oldest first (path, raw JSON, whether it is a snapshot).</summary>
@@ -123,7 +135,11 @@ public sealed class RemoteOutbox
             Report($"remote database write refused: the record is not JSON ({e.Message})");
             return false;
         }
-        lock (_gate) Enqueue(path.ToArray(), json, snapshot);
+        lock (_gate)
+        {
+            Enqueue(path.ToArray(), json, snapshot);
+            if (_offerBehindFirst) OfferKeptAsideAgain();
+        }
         return true;
     }
 
@@ -136,6 +152,7 @@ public sealed class RemoteOutbox
         if (_fileLength >= 0 && TryAppend(line.WrittenSpan, out long offset)) (entry.Offset, entry.Length) = (offset, line.WrittenCount);
         else _fileLength = -1;
         Take(entry);
+        LeaveTakenAtFront(); // a snapshot ahead of taken ones may have given way
         KeepFileInStep();
     }
 
@@ -184,28 +201,24 @@ public sealed class RemoteOutbox
             }
             int status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
             bool taken = Taken(status);
-            Entry? probeTaken = null;
             if (!taken && RefusesForGood(status))
             {
                 long accepted = Interlocked.Read(ref _accepted);
                 next.RefusedSince ??= accepted;
                 if (++next.Refusals >= MaxRefusals && accepted == next.RefusedSince)
                 {
-                    // Nothing taken since it was first refused: the record behind it tells a poison record from a server
-                    // that refuses every record (a mistyped address, a database not made yet).
-                    Entry? probe;
-                    lock (_gate) probe = next.Node?.Next?.Value;
-                    if (probe is not null && Taken(await target.Put(probe.Path, probe.Json, _stop.Token).ConfigureAwait(false)))
+                    // Nothing taken since it was first refused: the records behind it tell a poison record (or kind)
+                    // from a server that refuses every record (a mistyped address, a database not made yet).
+                    if (await LookPast(next, target).ConfigureAwait(false))
                     {
-                        probeTaken = probe;
-                        // Taken: the database is there. Once more for this one, in case it came back just now.
+                        // One was taken: the database is there. Once more for this one, in case it came back just now.
                         status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
                         taken = Taken(status);
                     }
-                    else if (!next.WaitReported)
+                    else if (!next.WaitReported && !_stop.IsCancellationRequested)
                     {
                         next.WaitReported = true;
-                        Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since: the database or its address may be wrong; it waits and is tried again");
+                        Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since, nor any record behind it that was tried: the database or its address may be wrong; it waits and is tried again");
                     }
                 }
             }
@@ -216,10 +229,8 @@ public sealed class RemoteOutbox
                 lock (_gate)
                 {
                     gone = taken || KeepAside(next, status, target.PathUrl(next.Path));
-                    if (gone) Done(next);
+                    if (gone) Done(next); // and the records behind it taken while it waited
                     else next.Refusals = 0; // a purchase log not kept aside waits, as after any other failure
-                    // The record behind leaves only after the one before it: a done line takes every record before it too.
-                    if (gone && probeTaken is not null) Done(probeTaken);
                 }
                 if (gone)
                 {
@@ -234,17 +245,75 @@ public sealed class RemoteOutbox
         }
     }
 
-    /// <summary>A record the server took or that was kept aside leaves (under the gate): a line says so, or the file is written anew.</summary>
+    /// <summary>
+    /// Sends the records behind <paramref name="refused"/> in turn, going on from where the last look stopped (from the
+    /// one right behind it when that one is gone or the last look reached the end), past every one refused for good too
+    /// (each such refusal counts for that record), at most <see cref="MaxLookPast"/> of them: true as soon as the server
+    /// takes one (it is done, and counted); false when it took none, or answered one otherwise (the server's trouble,
+    /// not the record's: the look stops there).
+    /// </summary>
+    private async Task<bool> LookPast(Entry refused, HttpRemoteDatabase target)
+    {
+        for (int tried = 0; tried < MaxLookPast && !_stop.IsCancellationRequested; tried++)
+        {
+            Entry? probe;
+            lock (_gate)
+            {
+                var from = _lookedAt is { Node: { } at } && _lookedAt != refused ? at : refused.Node;
+                var node = from?.Next;
+                while (node is not null && node.Value.Taken) node = node.Next;
+                probe = node?.Value;
+                _lookedAt = probe;
+            }
+            if (probe is null) return false; // the end: the next look starts from the front again
+            int status = await target.Put(probe.Path, probe.Json, _stop.Token).ConfigureAwait(false);
+            if (Taken(status))
+            {
+                lock (_gate)
+                {
+                    _lookedAt = null;
+                    Done(probe);
+                }
+                return true;
+            }
+            if (!RefusesForGood(status))
+            {
+                lock (_gate) _lookedAt = probe.Node?.Previous?.Value; // tried again at the next look
+                return false;
+            }
+            probe.RefusedSince ??= Interlocked.Read(ref _accepted);
+            probe.Refusals++;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A record the server took or that was kept aside is done (under the gate). It leaves once every record ahead of it
+    /// has: a done line takes every record before it too, so one taken behind a record that waits stays until then (and
+    /// is sent again by the next start if the run ends first).
+    /// </summary>
     private void Done(Entry entry)
     {
         // One that gave way while it was sent needs no line: the start replays the file through the bound.
         if (entry.Node is null) return;
-        Leave(entry);
-        if (_pending.Count > 0 && _fileLength >= 0 && entry.Offset >= 0)
-        {
-            if (!TryAppend(Encoding.UTF8.GetBytes("{\"done\":" + entry.Offset + "}\n"), out _)) _fileLength = -1;
-        }
+        entry.Taken = true;
+        LeaveTakenAtFront();
         KeepFileInStep();
+    }
+
+    /// <summary>The done records at the front of the line leave (under the gate), with one done line for them all.</summary>
+    private void LeaveTakenAtFront()
+    {
+        long done = -1;
+        while (_pending.First?.Value is { Taken: true } first)
+        {
+            done = Math.Max(done, first.Offset);
+            Leave(first);
+        }
+        if (done >= 0 && _pending.Count > 0 && _fileLength >= 0)
+        {
+            if (!TryAppend(Encoding.UTF8.GetBytes("{\"done\":" + done + "}\n"), out _)) _fileLength = -1;
+        }
     }
 
     /// <summary>Copies a record refused for good to the kept-aside file, and says so; false for a purchase log that
@@ -252,16 +321,11 @@ public sealed class RemoteOutbox
     /// dropped, as a newer one replaces it.</summary>
     private bool KeepAside(Entry entry, int status, string shown)
     {
-        string rejected = RejectedPath;
         var line = new ArrayBufferWriter<byte>();
         WriteLine(line, entry, status);
         try
         {
-            // Within the bound: at the most, the oldest give way first (each reported).
-            if (_rejectedCount < 0) _rejectedCount = ReadRejected()?.Count ?? 0;
-            if (_rejectedCount >= MaxRejected && ReadRejected() is { } kept) WriteRejected(Bound(kept, MaxRejected - 1));
-            SafeFile.AppendLine(rejected, line.WrittenSpan, GameContext.Current.FlushesToDisk);
-            _rejectedCount++;
+            _keptAside.Append(line.WrittenSpan);
             Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); kept aside in {RejectedFileName}, the records behind it go on");
             return true;
         }
@@ -277,123 +341,46 @@ public sealed class RemoteOutbox
         }
     }
 
-    /// <summary>A line of the kept-aside file: its text as it stands, and the record it holds (no path: a line that does not read).</summary>
-    private sealed record KeptLine(string Text, string[]? Path, string Json, bool Snapshot, int Status);
-
     /// <summary>
-    /// At the start: the purchase logs kept aside are put back in the outbox (unless the same record waits there
-    /// already), so a log refused while the database or its address was wrong reaches it once they are mended; the
-    /// kept-aside file keeps the rest, within its bound. The file loses them only once the outbox file holds them.
+    /// The purchase logs kept aside go back at the end of the outbox (under the gate), behind the newest record, unless
+    /// the same record waits there already, so a log refused while the database or its address was wrong reaches it once
+    /// they are mended: at most <see cref="MaxRejected"/> of them, in one write to the file. The kept-aside file loses
+    /// them only once the outbox file holds them, and keeps the rest for a later start.
     /// </summary>
     private void OfferKeptAsideAgain()
     {
-        if (ReadRejected() is not { Count: > 0 } kept) return;
-        var stay = new List<KeptLine>();
-        int offered = 0;
-        lock (_gate)
+        _offerBehindFirst = false;
+        if (_keptAside.TakeOffer() is not { } offer) return;
+        var waiting = _pending.Select(e => Key(e.Path) + "\n" + e.Json).ToHashSet(StringComparer.Ordinal);
+        var lines = new ArrayBufferWriter<byte>();
+        var offered = new List<(Entry Entry, int Start)>();
+        foreach (var log in offer.Logs)
         {
-            var waiting = _pending.Select(e => Key(e.Path) + "\n" + e.Json).ToHashSet(StringComparer.Ordinal);
-            foreach (var line in kept)
+            if (!waiting.Add(Key(log.Path!) + "\n" + log.Json)) continue;
+            var entry = new Entry(log.Path!, log.Json, snapshot: false, -1, 0);
+            offered.Add((entry, lines.WrittenCount));
+            WriteLine(lines, entry);
+        }
+        if (offered.Count > 0)
+        {
+            if (_fileLength >= 0 && TryAppend(lines.WrittenSpan, out long offset))
             {
-                if (line.Path is null || line.Snapshot)
+                for (int i = 0; i < offered.Count; i++)
                 {
-                    stay.Add(line);
-                    continue;
+                    int end = i + 1 < offered.Count ? offered[i + 1].Start : lines.WrittenCount;
+                    (offered[i].Entry.Offset, offered[i].Entry.Length) = (offset + offered[i].Start, end - offered[i].Start);
                 }
-                offered++;
-                if (waiting.Add(Key(line.Path) + "\n" + line.Json)) Enqueue(line.Path, line.Json, snapshot: false);
             }
-            if (offered == 0 || _fileLength < 0)
-            {
-                _rejectedCount = kept.Count;
-                if (offered > 0) Report($"remote database: {offered} purchase log(s) kept aside earlier are offered again; they stay in {RejectedFileName} too, as the outbox could not be written");
-                else if (kept.Count > MaxRejected) WriteRejected(Bound(kept, MaxRejected));
-                return;
-            }
-            WriteRejected(Bound(stay, MaxRejected));
+            else _fileLength = -1;
+            foreach (var (entry, _) in offered) Take(entry);
+            KeepFileInStep();
         }
-        Report($"remote database: {offered} purchase log(s) kept aside earlier are offered again");
-    }
-
-    /// <summary>The kept-aside file's lines; empty when there is none, null (reported) when it cannot be read (one that is a
-    /// regular file is moved aside first, so nothing it holds is written over).</summary>
-    private List<KeptLine>? ReadRejected()
-    {
-        string path = RejectedPath;
-        if (SafeFile.ReadAtMost(path, MaxFileBytes, out string why) is not { } bytes)
-        {
-            if (why == "missing") return [];
-            Report($"remote database: {RejectedFileName} not read ({why}); {SafeFile.SetAsideUnread(path)}");
-            return SafeFile.KindOf(path) == SafeFile.Kind.Missing ? [] : null;
-        }
-        var lines = new List<KeptLine>();
-        foreach (var text in Encoding.UTF8.GetString(bytes).Split('\n'))
-        {
-            if (text.Length == 0) continue;
-            lines.Add(ReadKept(text));
-        }
-        return lines;
-    }
-
-    private static KeptLine ReadKept(string text)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.Array &&
-                path.GetArrayLength() > 0 && path.EnumerateArray().All(p => p.ValueKind == JsonValueKind.String) &&
-                root.TryGetProperty("json", out var json) && json.ValueKind == JsonValueKind.String)
-            {
-                using var _ = JsonDocument.Parse(json.GetString()!);
-                bool snapshot = root.TryGetProperty("snapshot", out var s) && s.ValueKind == JsonValueKind.True;
-                // A status that is no number (an edited file) reads as none: the record is what counts.
-                int status = root.TryGetProperty("status", out var st) && st.ValueKind == JsonValueKind.Number && st.TryGetInt32(out int n) ? n : 0;
-                return new KeptLine(text, path.EnumerateArray().Select(p => p.GetString()!).ToArray(), json.GetString()!, snapshot, status);
-            }
-        }
-        catch (JsonException) { }
-        return new KeptLine(text, null, "", false, 0);
-    }
-
-    /// <summary>At most <paramref name="max"/> of the lines: beyond it the oldest damaged lines and snapshots go, then the oldest
-    /// purchase logs; each one dropped is reported, a purchase log with its whole record, so none is lost unsaid.</summary>
-    private List<KeptLine> Bound(List<KeptLine> lines, int max)
-    {
-        var kept = new List<KeptLine>(lines);
-        while (kept.Count > max)
-        {
-            int i = kept.FindIndex(l => l.Path is null || l.Snapshot);
-            if (i < 0) i = 0;
-            var gone = kept[i];
-            kept.RemoveAt(i);
-            string what = gone.Path is null ? "a line that does not read"
-                : gone.Snapshot ? $"the account snapshot at {string.Join('/', gone.Path)}"
-                : $"the purchase log at {string.Join('/', gone.Path)} (refused {gone.Status}): {gone.Json}";
-            Report($"remote database: {RejectedFileName} holds at most {MaxRejected} records; dropped {what}");
-        }
-        return kept;
-    }
-
-    /// <summary>The kept-aside file holds exactly these lines (removed when there are none).</summary>
-    private void WriteRejected(List<KeptLine> lines)
-    {
-        string path = RejectedPath;
-        try
-        {
-            if (lines.Count == 0)
-            {
-                AtomicFile.CheckWritable(path);
-                if (SafeFile.KindOf(path) == SafeFile.Kind.Regular) File.Delete(path);
-            }
-            else AtomicFile.Write(path, Encoding.UTF8.GetBytes(string.Concat(lines.Select(l => l.Text + "\n"))));
-            _rejectedCount = lines.Count;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _rejectedCount = -1;
-            Report($"remote database: {RejectedFileName} could not be written ({e.Message})");
-        }
+        bool held = _fileLength >= 0;
+        _keptAside.Settle(offer, held);
+        int left = offer.All.Count(l => l.Path is not null && !l.Snapshot) - offer.Logs.Count;
+        Report($"remote database: {offer.Logs.Count} purchase log(s) kept aside earlier are offered again" +
+               (held ? "" : $"; they stay in {RejectedFileName} too, as the outbox could not be written") +
+               (left > 0 ? $"; {left} more wait in {RejectedFileName} for a later start" : ""));
     }
 
     /// <summary>

@@ -320,7 +320,7 @@ public sealed class RemoteOutboxTests : OutboxTestBase
     }
 
     // A kept-aside line whose status is no number (an edited file) still reads: the outbox starts, and the purchase
-    // log it holds is offered again.
+    // log it holds is offered again (behind the run's first record, as nothing was left in the outbox).
     [Theory]
     [InlineData("\"404\"")]
     [InlineData("null")]
@@ -330,7 +330,8 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         File.WriteAllText(Path.Combine(Folder, RemoteOutbox.RejectedFileName),
             $$"""{"path":["buy","1"],"json":"{\"t\":\"1\"}","status":{{status}}}""" + "\n");
         var outbox = new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1));
-        Assert.Equal(["buy/1"], outbox.Pending.Select(p => string.Join('/', p.Path)));
+        outbox.Add(["snap", "1"], "{}", snapshot: true);
+        Assert.Equal(["snap/1", "buy/1"], outbox.Pending.Select(p => string.Join('/', p.Path)));
     }
 
     [Fact]
