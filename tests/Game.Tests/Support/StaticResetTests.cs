@@ -43,6 +43,8 @@ public class StaticResetTests
         ["Emberhunt.Game.Files.Posix.FlockFault"] = "per thread, tests only",
         // The save-trouble notices in three languages: a table that is never written.
         ["Emberhunt.Game.Messages.SaveNotices.Notices"] = "constant table",
+        // The store's refusals in three languages: a table that is never written.
+        ["Emberhunt.Game.Messages.ShopNotices.Refusals"] = "constant table",
     };
 
     private static IEnumerable<(Type Type, FieldInfo Field)> StaticFields() =>
