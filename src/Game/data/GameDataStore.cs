@@ -312,6 +312,8 @@ public static class GameDataStore
     {
         if (S.Swept) return;
         S.Swept = true;
+        // Said once in the run: on a file system without locks a second copy on this folder would write over this one.
+        if (DataFolderLock.PlaysWithoutLock(S.Env.PersistentDataPath)) Notify(SaveTrouble.NoLock, S.Env.PersistentDataPath);
         foreach (var folder in OwnFolders)
         {
             int removed = SafeFile.SweepTemps(Path.Combine(S.Env.PersistentDataPath, folder), Log);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Files;
 
@@ -146,10 +147,9 @@ public sealed class SafeFileTests : IDisposable
         Assert.InRange(allocated, size, size + 2048);
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_regular_file_that_reports_no_length_is_read_whole_and_still_capped()
     {
-        if (!OperatingSystem.IsLinux()) return;
         const string path = "/proc/self/cmdline";   // regular, with a length of 0, and the same for every read
         byte[] whole = File.ReadAllBytes(path);
         Assert.True(whole.Length > 10);

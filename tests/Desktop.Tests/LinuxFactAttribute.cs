@@ -1,0 +1,10 @@
+namespace Emberhunt.Desktop.Tests;
+
+/// <summary>A theory about what only Linux has (links, pipes, flock on the lock file): skipped, with the reason, elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only: links, pipes and a second name of a file, locked with flock";
+    }
+}
