@@ -358,6 +358,14 @@ public sealed class DataFolderLock : IDisposable
         ];
     }
 
+    /// <summary>
+    /// Every text the window may show for a start it refuses, in the three languages: another copy holds the folder, and
+    /// each cause of a lock that could not be made (for the checks of the font and docs/labels.md).
+    /// </summary>
+    public static IEnumerable<string> AllMessages =>
+        InUseMessage.Concat(new[] { Posix.NoSpace, Posix.Interrupted, Posix.InputOutput, FolderNotMade, KeptChanging, Posix.Denied }
+            .SelectMany(CannotLockMessage));
+
     /// <summary>A cause of a refused lock in words, with what the player can do, in the three languages.</summary>
     private static (string Korean, string English, string Japanese) CauseOf(int cause) => cause switch
     {
