@@ -340,7 +340,7 @@ public sealed class PurchaseTests : IDisposable
         {
             string data = Path.Combine(mount, "data"), filler = Path.Combine(mount, "filler");
             Directory.CreateDirectory(data);
-            Fill(filler);
+            OnLinux.Run("dd", "if=/dev/zero", "of=" + filler, "bs=4096"); // to the last block: "No space left on device"
             var log = new List<string>();
             var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, data, log.Add);
             _listener.Store = store;
@@ -366,17 +366,6 @@ public sealed class PurchaseTests : IDisposable
         {
             OnLinux.Run("umount", mount);
         }
-    }
-
-    private static void Fill(string path)
-    {
-        using var filler = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        var block = new byte[4096];
-        try
-        {
-            for (int i = 0; i < 64; i++) filler.Write(block);
-        }
-        catch (IOException) { /* full */ }
     }
 
     // A link to no file at the pending file's name reads as no purchase waiting, and the first purchase's write replaces

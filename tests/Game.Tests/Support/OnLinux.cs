@@ -34,10 +34,14 @@ public static class OnLinux
 
     public static bool Root => OperatingSystem.IsLinux() && Environment.UserName == "root";
 
-    /// <summary>Runs a system tool (mount, chattr) to its end; its exit code.</summary>
+    /// <summary>Runs a system tool (mount, chattr, dd) to its end, its output read and dropped; its exit code.</summary>
     public static int Run(string file, params string[] args)
     {
-        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(file, args))!;
+        using var process = System.Diagnostics.Process.Start(
+            new System.Diagnostics.ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEnd();
+        _ = output.Result;
         process.WaitForExit();
         return process.ExitCode;
     }
