@@ -98,13 +98,13 @@ public sealed class SafeFileTests : IDisposable
 
     // A link in the folder is followed by the reader that allows it and refused by the one that refuses all
     // links; a pipe is refused by both without waiting for a writer, a folder reads as nothing or is refused.
-    [Theory]
+    [UnixTheory]
     [InlineData("a link in the folder", "77", "is a link")]
     [InlineData("a pipe", null, "not a regular file")]
     [InlineData("a folder", "missing", "not a regular file")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Each_reading_policy_takes_only_what_it_allows(string what, string? regular, string refused)
     {
-        if (OperatingSystem.IsWindows()) return;
         string path = Path.Combine(_folder, "file"), mine = Path.Combine(_folder, "mine");
         File.WriteAllText(mine, "77");
         switch (what)

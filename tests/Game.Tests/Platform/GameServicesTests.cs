@@ -229,10 +229,10 @@ public sealed class GameServicesTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, ".*.tmp"));
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Cloud_copies_and_their_folders_are_the_users_own()
     {
-        if (OperatingSystem.IsWindows()) return;
         var services = _h.SignedIn();
         string path = services.SavedGamePath("lla_wjjl_uxg");
         string cloud = Path.Combine(_h.Folder, "cloud");

@@ -27,10 +27,30 @@ public sealed class NeedsRootFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A fact about what Unix has and Windows has not (file modes, pipes, links any user may make): skipped, with the reason, on Windows.</summary>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = OnLinux.UnixReason;
+    }
+}
+
+/// <summary>A theory about what Unix has and Windows has not: skipped, with the reason, on Windows.</summary>
+public sealed class UnixTheoryAttribute : TheoryAttribute
+{
+    public UnixTheoryAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = OnLinux.UnixReason;
+    }
+}
+
 /// <summary>What the attributes above ask.</summary>
 public static class OnLinux
 {
     public const string Reason = "Linux only: the game's file code asks the C library here (flock, statx, O_NOFOLLOW)";
+
+    public const string UnixReason = "Unix only: file modes, pipes and links";
 
     public static bool Root => OperatingSystem.IsLinux() && Environment.UserName == "root";
 

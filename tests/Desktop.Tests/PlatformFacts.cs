@@ -8,3 +8,12 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
         if (!OperatingSystem.IsLinux()) Skip = "Linux only: links, pipes and a second name of a file, locked with flock";
     }
 }
+
+/// <summary>A fact about what Unix has and Windows has not (file modes): skipped, with the reason, on Windows.</summary>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "Unix only: file modes";
+    }
+}
