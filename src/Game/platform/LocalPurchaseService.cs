@@ -242,7 +242,7 @@ public sealed class LocalPurchaseService : IPurchaseService
                 if (InTheWay())
                     _log?.Invoke($"store: \"{_pendingFile}\" cannot be written (a folder at its name, or no folder at the store's); no purchase can be kept until it is gone");
                 else if (SafeFile.KindOf(_pendingFile) == SafeFile.Kind.Link)
-                    _log?.Invoke($"store: \"{_pendingFile}\" is a link to no file; it is read as none, and the next purchase's write replaces the link");
+                    _log?.Invoke($"store: \"{_pendingFile}\" is a link to no file the store can read; it is read as none, and the next purchase's write replaces the link");
                 return [];
             }
             int entries = CountEntries(bytes, MaxPending);
