@@ -67,16 +67,16 @@ public sealed class FolderLockTests : IDisposable
     }
 
     // Whatever sits at the lock file's name is moved aside and the lock made anew: two copies never run together.
-    [Theory]
+    [LinuxTheory]
     [InlineData("a link")]
     [InlineData("a dangling link")]
     [InlineData("a folder")]
     [InlineData("a pipe")]
     [InlineData("a 0400 file")]
     [InlineData("a second name of a file elsewhere")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_lock_file_that_is_no_lockable_file_is_moved_aside_and_the_folder_still_held(string what)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(Data);
         string lockFile = Path.Combine(Data, DataFolderLock.FileName), outside = Path.Combine(_dir.FullName, "outside.txt");
         File.WriteAllText(outside, "theirs");

@@ -312,6 +312,8 @@ public static class GameDataStore
     {
         if (S.Swept) return;
         S.Swept = true;
+        // Said once in the run: on a file system without locks a second copy on this folder would write over this one.
+        if (DataFolderLock.PlaysWithoutLock(S.Env.PersistentDataPath)) Notify(SaveTrouble.NoLock, S.Env.PersistentDataPath);
         foreach (var folder in OwnFolders)
         {
             int removed = SafeFile.SweepTemps(Path.Combine(S.Env.PersistentDataPath, folder), Log);
@@ -353,10 +355,28 @@ public static class GameDataStore
         {
             S.Opening = ++S.Version;
             S.Modified = WithOrdinalKeys(rows);
-            S.ModifiedFrom = from;
+            S.ModifiedFrom = DropStrayMessages() ? null : from;
             return;
         }
         KeepAside(path, "unreadable (" + error + ")", wasInPlace);
+    }
+
+    /// <summary>
+    /// Leaves out message rows the data no longer has: two store texts that were rows of the message table once
+    /// ("번역메시지_342", "_343") live in code now, and a save of then still carries them, with the language copy the
+    /// hub writes into every message row. A message row holds nothing of the player's, so the next save goes without
+    /// them; true when any was left out.
+    /// </summary>
+    private static bool DropStrayMessages()
+    {
+        List<string>? stray = null;
+        foreach (var (key, row) in S.Modified)
+            if (row.TryGetValue(SchemaMember, out var schema) && schema is SchemaKeys.번역메시지 && !S.DataRows.ContainsKey(key))
+                (stray ??= []).Add(key);
+        if (stray is null) return false;
+        foreach (var key in stray) S.Modified.Remove(key);
+        Log($"left out {stray.Count} message row(s) the data no longer has: {string.Join(", ", stray)}");
+        return true;
     }
 
     /// <summary>

@@ -15,4 +15,6 @@ public enum SaveTrouble
     PurchasesKeptAside,
     /// <summary>The data folder was moved away or replaced while the game ran: nothing more is saved there, so a copy started on the new one is not written over.</summary>
     FolderReplaced,
+    /// <summary>The data folder's file system gives no lock: the game plays on, but a second copy started on the folder would write over this one's saves.</summary>
+    NoLock,
 }

@@ -81,6 +81,14 @@ internal static class AtomicFile
     }
 
     /// <summary>
+    /// Whether a failed write failed for want of room: a full disk or a used-up quota (ENOSPC, EDQUOT; on Windows
+    /// ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL). .NET gives the errno, or the Win32 error in the low word, as the HResult.
+    /// </summary>
+    public static bool IsDiskFull(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 39 or 112
+        : e.HResult is Posix.NoSpace or Posix.QuotaExceeded;
+
+    /// <summary>
     /// Moves a file that could not be used out of the way of the next write, keeping it as "NAME.bad-N" (the first
     /// free number: a name taken by anything, a folder or a dangling link too, is skipped), so no kept copy is ever
     /// written over. Null, with <paramref name="problem"/>, when it cannot be moved.

@@ -248,6 +248,20 @@ public sealed class DataFolderLock : IDisposable
     private static DataFolderLock? _held;
     // Which folder the held one is (device and inode), to tell it from another made at its path later.
     private static Posix.Identity? _heldIdentity;
+    // The folder the process plays on without any lock, its file system giving none; null when there is none.
+    private static string? _unlocked;
+
+    /// <summary>
+    /// Whether the process plays on <paramref name="folder"/> without a lock because its file system gives none
+    /// (<see cref="Outcome.NoLocks"/>): the game tells the player once, since nothing keeps a second copy out there.
+    /// </summary>
+    public static bool PlaysWithoutLock(string folder)
+    {
+        if (string.IsNullOrEmpty(folder)) return false;
+        lock (HeldLock)
+            return _unlocked is { } unlocked && string.Equals(Path.TrimEndingDirectorySeparator(unlocked),
+                Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)), StringComparison.Ordinal);
+    }
 
     /// <summary>
     /// Refuses a write under the held folder once its path names another folder (the one locked was moved away or
@@ -284,7 +298,7 @@ public sealed class DataFolderLock : IDisposable
         {
             AtomicFile.BeforeWrite = null;
             _held?.Dispose();
-            (_held, _heldIdentity) = (null, null);
+            (_held, _heldIdentity, _unlocked) = (null, null, null);
         }
     }
 
@@ -309,6 +323,7 @@ public sealed class DataFolderLock : IDisposable
                     return null;
                 case Outcome.NoLocks:
                     warn?.Invoke(problem + "; going on without the lock (the file system gives no locks: start one copy at a time on this folder)");
+                    _unlocked = Path.GetFullPath(folder);
                     return null;
             }
             if (problem.Length > 0) warn?.Invoke(problem);
@@ -342,6 +357,14 @@ public sealed class DataFolderLock : IDisposable
             "データフォルダをロックできないため、ゲームを起動しません。" + japanese,
         ];
     }
+
+    /// <summary>
+    /// Every text the window may show for a start it refuses, in the three languages: another copy holds the folder, and
+    /// each cause of a lock that could not be made (for the checks of the font and docs/labels.md).
+    /// </summary>
+    public static IEnumerable<string> AllMessages =>
+        InUseMessage.Concat(new[] { Posix.NoSpace, Posix.Interrupted, Posix.InputOutput, FolderNotMade, KeptChanging, Posix.Denied }
+            .SelectMany(CannotLockMessage));
 
     /// <summary>A cause of a refused lock in words, with what the player can do, in the three languages.</summary>
     private static (string Korean, string English, string Japanese) CauseOf(int cause) => cause switch

@@ -5,7 +5,7 @@ namespace Emberhunt.Game.Messages;
 /// <summary>
 /// What the player is told when the saved data is in trouble, in Korean, English and Japanese. Every
 /// message key of the data is taken, and these must show even when the game data did not open, so the
-/// texts live here. Placeholders: {0} the file kept (the folder, for a replaced one), {1} the lobby's load-account label, {2} its
+/// texts live here. Placeholders: {0} the file kept (the folder, for a replaced one or one without locks), {1} the lobby's load-account label, {2} its
 /// new-account label.
 /// </summary>
 public static class SaveNotices
@@ -39,6 +39,10 @@ public static class SaveNotices
             "데이터 폴더 \"{0}\"이(가) 게임 도중 옮겨지거나 바뀌었습니다. 다른 게임의 데이터를 덮어쓰지 않도록 더 이상 저장하지 않습니다. 게임을 닫고 다시 시작하세요.",
             "The data folder \"{0}\" was moved or replaced while the game ran. Nothing more is saved, so no other copy's data is written over: close the game and start it again.",
             "データフォルダ「{0}」がゲーム中に移動または置き換えられました。別のゲームのデータを上書きしないよう、これ以上保存しません。ゲームを閉じて再起動してください。"),
+        [SaveTrouble.NoLock] = (
+            "데이터 폴더 \"{0}\"의 파일 시스템은 잠금을 지원하지 않습니다. 이 폴더로 게임을 두 개 실행하면 서로의 저장 데이터를 덮어쓰니 한 번에 하나만 실행하세요.",
+            "The data folder \"{0}\" is on a file system that gives no locks: two copies of the game started on it would write over each other's saves. Run one copy at a time.",
+            "データフォルダ「{0}」のファイルシステムはロックに対応していません。このフォルダで2つのゲームを起動すると互いのセーブデータを上書きするため、一度に1つだけ起動してください。"),
     };
 
     /// <summary>Every text of every language, for the checks of the font and the formats.</summary>

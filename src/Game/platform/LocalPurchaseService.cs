@@ -30,6 +30,8 @@ public sealed class LocalPurchaseService : IPurchaseService
     private int _transactions;
     // A damaged pending file that could not be moved aside: nothing is written over it, so no purchase can be kept.
     private bool _pendingBlocked;
+    // What the last failed write of the pending file tells the player (None after a write that worked).
+    private StoreTrouble _writeTrouble;
 
     /// <summary>Where the purchases still to be delivered again are kept, under the data folder.</summary>
     public static readonly string PendingFileName = Path.Combine("store", "pending-receipts.json");
@@ -129,6 +131,7 @@ public sealed class LocalPurchaseService : IPurchaseService
         var product = FindProduct(productId);
         var trouble = StoreTrouble.None;
         string keyProblem = "";
+        var keyTrouble = StoreTrouble.None;
         PurchaseFailureReason? refusal =
             !IsInitialized ? PurchaseFailureReason.PurchasingUnavailable
             : _buying ? PurchaseFailureReason.ExistingPurchasePending
@@ -141,9 +144,10 @@ public sealed class LocalPurchaseService : IPurchaseService
             _log?.Invoke($"store: purchase of \"{productId}\" refused: {_pending.Count} purchases wait to be delivered");
         }
         // A receipt signed with a key of this run only would be refused at the next start: no purchase without it on disk.
-        else if (refusal is null && !_signer.KeyKept(out keyProblem))
+        // One not kept is written again at each purchase: room made on the disk, the next purchase goes through.
+        else if (refusal is null && !_signer.KeyKept(out keyProblem, out keyTrouble))
         {
-            (refusal, trouble) = (PurchaseFailureReason.PurchasingUnavailable, StoreTrouble.StoreDamaged);
+            (refusal, trouble) = (PurchaseFailureReason.PurchasingUnavailable, keyTrouble);
             _log?.Invoke($"store: purchase of \"{productId}\" refused: {keyProblem}");
         }
         if (refusal is { } reason)
@@ -181,7 +185,10 @@ public sealed class LocalPurchaseService : IPurchaseService
         if (!WritePendingFile())
         {
             _pending.RemoveAt(_pending.Count - 1);
-            Fail(listener, product.Id, PurchaseFailureReason.PurchasingUnavailable, InTheWay() ? StoreTrouble.StoreDamaged : StoreTrouble.None);
+            // A full disk and a replaced folder are named as such; a read-only folder fails as a plain failure.
+            var trouble = _writeTrouble is StoreTrouble.DiskFull or StoreTrouble.FolderReplaced ? _writeTrouble
+                : InTheWay() ? StoreTrouble.StoreDamaged : StoreTrouble.None;
+            Fail(listener, product.Id, PurchaseFailureReason.PurchasingUnavailable, trouble);
             return;
         }
         Deliver(product, receipt);
@@ -233,7 +240,9 @@ public sealed class LocalPurchaseService : IPurchaseService
             {
                 _pendingBlocked = false;
                 if (InTheWay())
-                    _log?.Invoke($"store: \"{_pendingFile}\" is no file (a folder or a link to none); no purchase can be kept until it is gone");
+                    _log?.Invoke($"store: \"{_pendingFile}\" cannot be written (a folder at its name, or no folder at the store's); no purchase can be kept until it is gone");
+                else if (SafeFile.KindOf(_pendingFile) == SafeFile.Kind.Link)
+                    _log?.Invoke($"store: \"{_pendingFile}\" is a link to no file the store can read; it is read as none, and the next purchase's write replaces the link");
                 return [];
             }
             int entries = CountEntries(bytes, MaxPending);
@@ -325,6 +334,7 @@ public sealed class LocalPurchaseService : IPurchaseService
     /// <summary>Writes what is pending now (an empty list when nothing is); false when it could not be written.</summary>
     private bool WritePendingFile()
     {
+        _writeTrouble = StoreTrouble.None;
         if (_pendingFile is null) return true;
         if (_pendingBlocked)
         {
@@ -341,20 +351,23 @@ public sealed class LocalPurchaseService : IPurchaseService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Invoke($"store: the pending purchases cannot be kept in \"{_pendingFile}\" ({e.Message})");
+            _writeTrouble = ReceiptValidator.StoreTroubleOf(e);
             return false;
         }
     }
 
-    /// <summary>Whether something stands at the pending file's name that no write can replace or that is no file (a folder, a
-    /// damaged file left in place, anything but a regular file or nothing).</summary>
+    /// <summary>Whether something stands in the way of the pending file that no write can replace: a folder at its name, a
+    /// damaged file left in place, or no folder at the store folder's name (a file, or a link to none). Anything else at the
+    /// name (a link, a pipe) is replaced by the next write, which renames its file over the name itself.</summary>
     private bool InTheWay()
     {
         if (_pendingFile is null) return false;
         if (_pendingBlocked) return true;
         try
         {
-            if (SafeFile.KindOf(Path.GetDirectoryName(_pendingFile)!) is not (SafeFile.Kind.Folder or SafeFile.Kind.Missing)) return true;
-            return SafeFile.KindOf(_pendingFile) is not (SafeFile.Kind.Regular or SafeFile.Kind.Missing);
+            string folder = Path.GetDirectoryName(_pendingFile)!;
+            if (SafeFile.KindOf(folder) is not (SafeFile.Kind.Folder or SafeFile.Kind.Missing) && !Directory.Exists(folder)) return true;
+            return SafeFile.KindOf(_pendingFile) == SafeFile.Kind.Folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,4 +9,8 @@ public enum StoreTrouble
     PurchasesWaiting,
     /// <summary>The store's folder cannot keep a purchase: something in the way of its files, or its key not on disk.</summary>
     StoreDamaged,
+    /// <summary>The disk is full (or the user's quota used up): the purchase could not be written down. Room made, the next one can.</summary>
+    DiskFull,
+    /// <summary>The data folder was moved or replaced while the game ran: nothing more is written there in this run.</summary>
+    FolderReplaced,
 }

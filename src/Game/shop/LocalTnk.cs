@@ -1,5 +1,6 @@
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Shop;
 
@@ -63,7 +64,18 @@ public sealed class LocalTnk
 
     public void WithdrawPoints(string description, string handler)
     {
-        int points = Ledger.Withdraw(UserName);
+        if (!Ledger.TryWithdraw(UserName, out int points))
+        {
+            // Paid only once the file no longer holds them: otherwise the next start would pay them again.
+            int kept = Ledger.Points(UserName);
+            _host.Log.Info($"offerwall withdrawal refused: {kept} points kept (their file cannot be written without them)");
+            Video?.Later(() =>
+            {
+                ShopNotices.Show(ShopNotices.PointsKept);
+                Handler(handler)?.onReturnQueryPoint(kept);
+            });
+            return;
+        }
         _host.Log.Info($"offerwall withdrawal: {points} points");
         Video?.Later(() => Handler(handler)?.onReturnWithdrawPoints(points));
     }

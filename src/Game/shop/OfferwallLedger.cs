@@ -7,7 +7,8 @@ namespace Emberhunt.Game.Shop;
 
 /// <summary>
 /// The offerwall's points, kept per user name in a small file of the persistent folder, written whole through a
-/// temporary file. Points come from finished offers of the local offerwall and leave only by withdrawal.
+/// temporary file. Points come from finished offers of the local offerwall and leave only by withdrawal, which
+/// takes them only once the file without them is written.
 /// </summary>
 public sealed class OfferwallLedger
 {
@@ -31,14 +32,25 @@ public sealed class OfferwallLedger
         Save();
     }
 
-    /// <summary>Takes every point of the user; answers how many.</summary>
-    public int Withdraw(string user)
+    /// <summary>
+    /// Takes every point of the user, once the file without them is written: <paramref name="points"/> says how many
+    /// (0 when there were none). False when the file could not be written: the points stay, here and in the file, so
+    /// none is paid now and none twice at a later start.
+    /// </summary>
+    public bool TryWithdraw(string user, out int points)
     {
-        int n = Points(user);
-        if (n <= 0) return 0;
+        points = Points(user);
+        if (points <= 0)
+        {
+            points = 0;
+            return true;
+        }
+        long had = _points[user];
         _points.Remove(user);
-        Save();
-        return n;
+        if (Save()) return true;
+        _points[user] = had;
+        points = 0;
+        return false;
     }
 
     /// <summary>A points file larger than this is not one the game wrote.</summary>
@@ -66,11 +78,19 @@ public sealed class OfferwallLedger
         }
     }
 
-    private void Save()
+    /// <summary>Writes the points whole; false, logged, when the file could not be replaced.</summary>
+    private bool Save()
     {
         var text = string.Concat(_points.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}\t{p.Value}\n")));
-        try { AtomicFile.Write(_path, Encoding.UTF8.GetBytes(text)); }
-        catch (IOException e) { GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}"); }
+        try
+        {
+            AtomicFile.Write(_path, Encoding.UTF8.GetBytes(text));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameContext.Current.Log?.Warn($"offerwall points not saved: {e.Message}");
+            return false;
+        }
     }
 }

@@ -38,9 +38,6 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
     /// <summary>A purchase was handed to the store and its answer has not come back yet.</summary>
     public bool 구매중 { get; private set; }
 
-    /// <summary>How long the toast saying what stands in the store's way stays: longer than the plain failure's.</summary>
-    public const float TroubleSeconds = 6f;
-
     /// <summary>The receipt of the last purchase that reached the game (granted or refused).</summary>
     public PurchaseReceipt? 마지막영수증 { get; private set; }
 
@@ -178,11 +175,12 @@ public sealed class PeltoIAPManager : Component, IPurchaseListener
 
     public void OnPurchaseFailed(string productId, PurchaseFailureReason reason)
     {
-        // The store's own trouble says what the player can do about it: wait for earlier purchases, or mend its folder.
+        // The store's own trouble says what the player can do about it: wait for earlier purchases, make room on the disk,
+        // mend its folder or start the game again on its own folder.
         var trouble = Store?.Trouble ?? StoreTrouble.None;
         Host.Log.Info($"purchase of \"{productId}\" failed: {reason}{(trouble == StoreTrouble.None ? "" : $" ({trouble})")}");
         if (trouble == StoreTrouble.None) ToastMessage.매니저?.팝업_열기(TextFormat.T(250), 3f);
-        else ToastMessage.매니저?.팝업_열기(TextFormat.T(trouble == StoreTrouble.PurchasesWaiting ? 342 : 343), TroubleSeconds);
+        else ToastMessage.매니저?.팝업_열기(ShopNotices.Text(trouble)!, ShopNotices.Seconds);
         if (reason == PurchaseFailureReason.ExistingPurchasePending) return; // the running purchase still owns the popup
         구매중 = false;
         로딩팝업?.SetActive(false);

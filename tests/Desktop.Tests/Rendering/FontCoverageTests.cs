@@ -65,11 +65,14 @@ public class FontCoverageTests
         Assert.Empty(missing);
     }
 
+    // The texts that live in code: the save notices, the shop's refusals, the screens' few own texts, and the window's
+    // refused start (another copy on the folder, each cause of a lock that could not be made).
     [Fact]
     public void Covers_the_save_notices()
     {
         var missing = Emberhunt.Game.Messages.SaveNotices.AllTexts.Concat(Emberhunt.Game.Lobby.BackupNotice.AllTexts)
-            .Concat(Emberhunt.Game.Messages.ScreenTexts.AllTexts).SelectMany(t => t.EnumerateRunes())
+            .Concat(Emberhunt.Game.Messages.ScreenTexts.AllTexts).Concat(Emberhunt.Game.Messages.ShopNotices.AllTexts)
+            .Concat(Emberhunt.Game.Files.DataFolderLock.AllMessages).SelectMany(t => t.EnumerateRunes())
             .Where(r => !Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && !Has(r.Value))
             .Select(r => $"U+{r.Value:X4}").Distinct().ToList();
         Assert.Empty(missing);

@@ -25,10 +25,10 @@ public class RunLogTests
         finally { Directory.Delete(data, true); }
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_folders_and_the_log_it_makes_are_the_users_own()
     {
-        if (OperatingSystem.IsWindows()) return;
         var root = Directory.CreateTempSubdirectory("emberhunt-log-").FullName;
         try
         {

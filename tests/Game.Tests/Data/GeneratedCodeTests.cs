@@ -28,4 +28,13 @@ public sealed class GeneratedCodeTests
         Assert.Equal("캐시상점_100", ItemKeys.캐시상점_캐시상점_100);
         Assert.Equal(SchemaKeys.All, SchemaFields.BySchema.Keys);
     }
+
+    // The message table is the game's own fixed set, "번역메시지_00" to "번역메시지_341": texts the game added since live
+    // in code (the save and shop notices), so no save carries rows of them.
+    [Fact]
+    public void The_message_table_holds_the_games_own_keys_only()
+    {
+        var keys = Enumerable.Range(0, 342).Select(i => $"번역메시지_{i:D2}").Order(StringComparer.Ordinal);
+        Assert.Equal(keys, SchemaFacts.Rows(SchemaKeys.번역메시지).Order(StringComparer.Ordinal));
+    }
 }

@@ -2,6 +2,7 @@ using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
 using Emberhunt.Game.Tests.Files;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Data;
 
@@ -16,13 +17,13 @@ public sealed class SpecialFileTests : StoreTestBase
         GameDataStore.Save();
     }
 
-    [Theory]
+    [UnixTheory]
     [InlineData("a pipe")]
     [InlineData("a link to a device")]
     [InlineData("a link out of the folder")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_special_file_or_a_link_out_is_kept_aside_unread_and_the_game_goes_on(string what)
     {
-        if (OperatingSystem.IsWindows()) return;
         SaveGold(77);
         string outside = Path.Combine(Path.GetDirectoryName(Folder)!, Path.GetFileName(Folder) + "-outside.bytes");
         File.Move(SavePath, outside);

@@ -1,5 +1,6 @@
 using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Files;
 
@@ -27,10 +28,10 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Null(new FileInfo(target).LinkTarget);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Files_and_the_folders_it_makes_are_the_users_own()
     {
-        if (OperatingSystem.IsWindows()) return;
         string target = Path.Combine(_folder, "cloud", "account", "copy.save");
         File.WriteAllText(Path.Combine(_folder, "old.txt"), "x"); // an old world-readable file is tightened when replaced
         AtomicFile.Write(Path.Combine(_folder, "old.txt"), [7]);

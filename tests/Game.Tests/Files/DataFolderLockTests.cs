@@ -1,7 +1,9 @@
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
+using Emberhunt.Game.Hub;
 using Emberhunt.Game.Messages;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Shop;
 using Emberhunt.Game.Tests.Platform;
 using Emberhunt.Game.Tests.Support;
 
@@ -21,12 +23,11 @@ public sealed class DataFolderLockTests : IDisposable
 
     // A file system without a lock service (NFS without lockd, some FUSE mounts) answers every flock so: nothing can
     // keep a second copy out there, so the game plays on with a warning, as on a read-only folder.
-    [Theory]
+    [LinuxTheory]
     [InlineData(Posix.NoLocks)]
     [InlineData(Posix.NotSupported)]
     public void A_file_system_that_gives_no_lock_plays_on_with_a_warning(int errno)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Posix.FlockFault = () => errno;
         Assert.Null(DataFolderLock.TryTake(_folder, out var problem, out var outcome));
         Assert.Equal(DataFolderLock.Outcome.NoLocks, outcome);
@@ -34,14 +35,27 @@ public sealed class DataFolderLockTests : IDisposable
 
         var warnings = new List<string>();
         Assert.Null(DataFolderLock.HoldForProcess(_folder, warnings.Add));
-        Assert.Contains(warnings, w => w.Contains("going on without the lock") && w.Contains("gives no locks"));
+        try
+        {
+            Assert.Contains(warnings, w => w.Contains("going on without the lock") && w.Contains("gives no locks"));
+            // The window says it too, once: a player who starts a second copy there is told beforehand.
+            using var game = new GameHost(_folder).Open(SceneNames.GameMain);
+            game.Host.RunFor(SaveNotices.Seconds * 2);
+            Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+            game.Host.RunFor(SaveNotices.Seconds);
+            string told = SaveNotices.Text(new SaveNotice(SaveTrouble.NoLock, _folder));
+            Assert.Single(game.Host.Events.OfKind(Emberhunt.Engine.Core.EventKinds.ToastShown), e => (string?)e["text"] == told);
+        }
+        finally
+        {
+            DataFolderLock.ReleaseForProcess();
+        }
     }
 
     // A signal may interrupt a flock: it is tried again, and only an interruption that goes on stops the start.
-    [Fact]
+    [LinuxFact]
     public void An_interrupted_lock_is_tried_again()
     {
-        if (!OperatingSystem.IsLinux()) return;
         int calls = 0;
         Posix.FlockFault = () => ++calls <= 3 ? Posix.Interrupted : 0;
         using var held = DataFolderLock.TryTake(_folder, out var problem, out var outcome);
@@ -50,13 +64,12 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     // A writable folder that cannot be locked does not start the game: the window says why, not a guess.
-    [Theory]
+    [LinuxTheory]
     [InlineData(Posix.Interrupted, "interrupted again and again")]
     [InlineData(Posix.NoSpace, "The disk is full")]
     [InlineData(Posix.InputOutput, "read or write error")]
     public void A_lock_that_cannot_be_had_names_its_cause_to_the_player(int errno, string cause)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Posix.FlockFault = () => errno;
         var refused = DataFolderLock.HoldForProcess(_folder);
         Assert.NotNull(refused);
@@ -70,12 +83,11 @@ public sealed class DataFolderLockTests : IDisposable
     // The folder renamed away and a new one made at its path while the game runs: a second copy may start there, so
     // the first saves nothing more at that path, and tells the player, instead of putting its older state over it.
     // The folder may be given with a trailing slash (as a shell completes a folder's name).
-    [Theory]
+    [LinuxTheory]
     [InlineData("")]
     [InlineData("/")]
     public void A_data_folder_replaced_while_the_game_runs_gets_none_of_its_saves_and_the_player_is_told(string trailing)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Null(DataFolderLock.HoldForProcess(_folder + trailing));
         try
         {
@@ -107,10 +119,9 @@ public sealed class DataFolderLockTests : IDisposable
 
     // A conflict between two saved copies, found at an opening, is settled by removing one: never in a data folder
     // made at the locked one's path since, whose copies are another game's.
-    [Fact]
+    [LinuxFact]
     public void A_saved_games_conflict_is_not_settled_in_a_data_folder_replaced_since()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var h = new GameServicesHarness();
         Assert.Null(DataFolderLock.HoldForProcess(h.Folder));
         string away = h.Folder + "-away";
@@ -134,6 +145,37 @@ public sealed class DataFolderLockTests : IDisposable
 
             Assert.NotEqual(SavedGameStatus.Success, answer!.Value.Item1);
             Assert.Equal(2, Directory.GetFiles(cloud).Length);
+        }
+        finally
+        {
+            DataFolderLock.ReleaseForProcess();
+            if (Directory.Exists(away)) Directory.Delete(away, recursive: true);
+        }
+    }
+
+    // A data folder replaced while the game runs takes no purchase, and the player hears that, not that the store's
+    // folder is damaged.
+    [LinuxFact]
+    public void A_purchase_after_the_data_folder_was_replaced_names_the_replaced_folder()
+    {
+        Assert.Null(DataFolderLock.HoldForProcess(_folder));
+        string away = _folder + "-away";
+        try
+        {
+            using var game = new GameHost(_folder).Open(SceneNames.GameMain);
+            game.Host.RunUntil(() => PeltoIAPManager.인앱!.IsInitialized(), 1f);
+            int gems = game.User.잼스톤;
+            Directory.Move(_folder, away);
+            Directory.CreateDirectory(_folder);
+            var iap = PeltoIAPManager.인앱!;
+            iap.BuyProductID("캐시상점_01");
+            game.Host.RunUntil(() => !iap.구매중, 1f);
+            game.Host.Step(1);
+            Assert.Null(iap.마지막영수증);
+            string told = ShopNotices.Text(StoreTrouble.FolderReplaced)!;
+            Assert.Single(game.Host.Events.OfKind(Emberhunt.Engine.Core.EventKinds.ToastShown), e => (string?)e["text"] == told);
+            Assert.Equal(gems, game.User.잼스톤);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
         }
         finally
         {

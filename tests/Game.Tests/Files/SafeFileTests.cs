@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Files;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Files;
 
@@ -97,13 +98,13 @@ public sealed class SafeFileTests : IDisposable
 
     // A link in the folder is followed by the reader that allows it and refused by the one that refuses all
     // links; a pipe is refused by both without waiting for a writer, a folder reads as nothing or is refused.
-    [Theory]
+    [UnixTheory]
     [InlineData("a link in the folder", "77", "is a link")]
     [InlineData("a pipe", null, "not a regular file")]
     [InlineData("a folder", "missing", "not a regular file")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Each_reading_policy_takes_only_what_it_allows(string what, string? regular, string refused)
     {
-        if (OperatingSystem.IsWindows()) return;
         string path = Path.Combine(_folder, "file"), mine = Path.Combine(_folder, "mine");
         File.WriteAllText(mine, "77");
         switch (what)
@@ -146,10 +147,9 @@ public sealed class SafeFileTests : IDisposable
         Assert.InRange(allocated, size, size + 2048);
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_regular_file_that_reports_no_length_is_read_whole_and_still_capped()
     {
-        if (!OperatingSystem.IsLinux()) return;
         const string path = "/proc/self/cmdline";   // regular, with a length of 0, and the same for every read
         byte[] whole = File.ReadAllBytes(path);
         Assert.True(whole.Length > 10);

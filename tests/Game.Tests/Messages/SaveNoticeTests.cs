@@ -57,7 +57,7 @@ public class SaveNoticeTests
     [Fact]
     public void Every_notice_formats_in_every_language_without_markup()
     {
-        Assert.Equal(18, SaveNotices.AllTexts.Count());
+        Assert.Equal(21, SaveNotices.AllTexts.Count());
         foreach (var text in SaveNotices.AllTexts)
         {
             Assert.DoesNotContain("[", text); // no colour markup
@@ -72,7 +72,10 @@ public class SaveNoticeTests
         });
         // the kept-aside notice names the file and both of the lobby's choices, in every language
         Assert.All(SaveNotices.AllTexts.Take(3), t => Assert.All(new[] { "{0}", "{1}", "{2}" }, p => Assert.Contains(p, t)));
-        // the purchases' notice names the file kept, the replaced folder's notice the folder
-        Assert.All(SaveNotices.AllTexts.TakeLast(6), t => Assert.Contains("{0}", t));
+        // the purchases' notice names the file kept, the replaced folder's and the lockless folder's notices the folder
+        Assert.All(SaveNotices.AllTexts.TakeLast(9), t => Assert.Contains("{0}", t));
+        // the shop's notices are shown as they are: no brace, no markup
+        Assert.All(ShopNotices.AllTexts, t => Assert.DoesNotContain(t, c => c is '{' or '}' or '['));
+        Assert.Equal(15, ShopNotices.AllTexts.Count());
     }
 }

@@ -1,5 +1,6 @@
 using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Platform;
 
@@ -228,10 +229,10 @@ public sealed class GameServicesTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, ".*.tmp"));
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Cloud_copies_and_their_folders_are_the_users_own()
     {
-        if (OperatingSystem.IsWindows()) return;
         var services = _h.SignedIn();
         string path = services.SavedGamePath("lla_wjjl_uxg");
         string cloud = Path.Combine(_h.Folder, "cloud");
@@ -305,7 +306,7 @@ public sealed class CloudSpecialFileTests : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int mkfifo(string path, uint mode);
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("a pipe as the copy")]
     [InlineData("a link to /dev/zero as the copy")]
     [InlineData("a link to a good copy elsewhere")]
@@ -313,7 +314,6 @@ public sealed class CloudSpecialFileTests : IDisposable
     [InlineData("the account folder a link")]
     public async Task A_special_file_or_a_link_in_the_cloud_folder_is_answered_as_a_failure_at_once(string how)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var services = _h.SignedIn();
         Assert.Equal(SavedGameStatus.Success, _h.Commit(services, [1, 2], TimeSpan.FromHours(1)));
         string copy = services.SavedGamePath("lla_wjjl_uxg");

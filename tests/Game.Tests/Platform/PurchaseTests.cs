@@ -1,5 +1,6 @@
 using Emberhunt.Game.Files;
 using Emberhunt.Game.Platform;
+using Emberhunt.Game.Tests.Support;
 
 namespace Emberhunt.Game.Tests.Platform;
 
@@ -317,7 +318,7 @@ public sealed class PurchaseTests : IDisposable
         _h.Queue.Pump();
         int delivered = _listener.Receipts.Count;
         if (!what.Contains("receipt key")) // the key is made only once a receipt is signed or checked
-            Assert.Contains(log, l => l.Contains(what.Contains("waiting") ? "purchases wait to be delivered" : "is no file"));
+            Assert.Contains(log, l => l.Contains(what.Contains("waiting") ? "purchases wait to be delivered" : "no purchase can be kept"));
 
         shop.InitiatePurchase("gem_100");
         _h.Queue.Pump();
@@ -325,6 +326,67 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(delivered, _listener.Receipts.Count);
         Assert.Equal(StoreTrouble.None, shop.Trouble); // said with the failure only
         if (what.Contains("receipt key")) Assert.Contains(log, l => l.Contains("cannot be kept"));
+    }
+
+    // A full disk at a folder's first purchase: the key cannot be written, the purchase is refused and the player hears
+    // that the disk is full. Once room is made the next purchase of the same run writes the key and goes through.
+    [NeedsRootFact]
+    public void A_full_disk_at_the_first_purchase_is_named_and_the_next_purchase_after_room_is_made_goes_through()
+    {
+        string mount = Path.Combine(_h.Folder, "disk");
+        Directory.CreateDirectory(mount);
+        Assert.Equal(0, OnLinux.Run("mount", "-t", "tmpfs", "-o", "size=64k,mode=0700", "tmpfs", mount));
+        try
+        {
+            string data = Path.Combine(mount, "data"), filler = Path.Combine(mount, "filler");
+            Directory.CreateDirectory(data);
+            OnLinux.Run("dd", "if=/dev/zero", "of=" + filler, "bs=4096"); // to the last block: "No space left on device"
+            var log = new List<string>();
+            var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, data, log.Add);
+            _listener.Store = store;
+            store.Initialize(Catalogue, _listener);
+            _h.Queue.Pump();
+
+            store.InitiatePurchase("gem_100");
+            _h.Queue.Pump();
+            Assert.Equal("failed gem_100 PurchasingUnavailable DiskFull", _listener.Log[^1]);
+            Assert.Contains(log, l => l.Contains("cannot be kept"));
+
+            File.Delete(filler);
+            store.InitiatePurchase("gem_100");
+            _h.Queue.Pump();
+            Assert.Equal("bought gem_100", _listener.Log[^1]);
+            var receipt = _listener.Receipts[^1].Receipt;
+            Assert.True(new FileInfo(Path.Combine(data, ReceiptValidator.KeyFileName)).Length >= 44);
+            // Signed with the key now on disk: the next start checks it out.
+            string kept = File.ReadAllText(Path.Combine(data, ReceiptValidator.KeyFileName)).Trim();
+            Assert.True(new ReceiptValidator(kept).IsValid(receipt));
+        }
+        finally
+        {
+            OnLinux.Run("umount", mount);
+        }
+    }
+
+    // A link to no file at the pending file's name reads as no purchase waiting, and the first purchase's write replaces
+    // the link: the start says so, not that every purchase is blocked.
+    [LinuxFact]
+    public void A_dangling_link_at_the_pending_file_is_logged_as_what_it_is_and_the_purchase_works()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PendingFile)!);
+        File.CreateSymbolicLink(PendingFile, Path.Combine(_h.Folder, "nothing there"));
+        var log = new List<string>();
+        var store = new LocalPurchaseService(_h.Queue, _h.Setting, _h.Clock, _h.Folder, log.Add);
+        store.Initialize(Catalogue, _listener);
+        _h.Queue.Pump();
+        Assert.DoesNotContain(log, l => l.Contains("no purchase can be kept"));
+        Assert.Contains(log, l => l.Contains("a link to no file") && l.Contains("replaces the link"));
+
+        store.InitiatePurchase("gem_100");
+        _h.Queue.Pump();
+        Assert.Equal("bought gem_100", _listener.Log[^1]);
+        Assert.Equal(SafeFile.Kind.Regular, SafeFile.KindOf(PendingFile));
+        Assert.False(File.Exists(Path.Combine(_h.Folder, "nothing there")));
     }
 
     [Fact]

@@ -63,10 +63,10 @@ public class LocalRemoteDatabaseTests : IDisposable
         Assert.Contains("lost", _warnings[1]);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_link_planted_at_the_log_is_refused_and_never_followed_out_of_the_folder()
     {
-        if (OperatingSystem.IsWindows()) return;
         string outside = Path.Combine(_dir, "outside.txt");
         File.WriteAllText(outside, "theirs\n");
         File.CreateSymbolicLink(Db.FilePath, outside);

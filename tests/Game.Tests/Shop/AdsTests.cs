@@ -2,6 +2,7 @@ using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Messages;
 using Emberhunt.Game.Shop;
+using Emberhunt.Game.Tests.Support;
 using Emberhunt.Game.UI;
 using static Emberhunt.Game.Tests.Shop.ShopHub;
 
@@ -186,6 +187,58 @@ public class AdsTests
         ads.버튼클릭_포인트변화();
         hub.Frames(2);
         Assert.Equal(Text("번역메시지_308"), hub.Game.LastToast);
+    }
+
+    // Points are paid only once the file without them is written: a file that cannot be replaced keeps them, here and
+    // at the next start, and the player is told; once it can be, they are paid once.
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Offerwall_points_whose_file_cannot_be_replaced_are_kept_not_paid_and_the_player_is_told()
+    {
+        using var hub = Hub();
+        hub.User.이메일 = "player@example.com";
+        hub.User.잼스톤 = 5;
+        var ads = hub.Find<AdsManager>();
+        ads.유저이메일확인();
+        var tnk = LocalTnk.Current!;
+        tnk.CompleteOffer(10);
+        string folder = hub.Game.DataDir, file = Path.Combine(folder, OfferwallLedger.FileName);
+        using (Unreplaceable(file))
+        {
+            ads.버튼클릭_포인트변화();
+            hub.Frames(2);
+            Assert.Equal(5, hub.User.잼스톤);
+            Assert.Equal(ShopNotices.PointsKept.In(Texts.LanguageCode), hub.Game.LastToast);
+            Assert.Equal(10, tnk.Ledger.Points(tnk.UserName));
+            Assert.Equal(10, new OfferwallLedger(folder).Points(tnk.UserName)); // what the next start reads
+        }
+        ads.버튼클릭_포인트변화();
+        hub.Frames(2);
+        Assert.Equal(15, hub.User.잼스톤);
+        Assert.Equal(0, new OfferwallLedger(folder).Points(tnk.UserName)); // the next start pays nothing again
+    }
+
+    /// <summary>
+    /// Makes <paramref name="file"/> one no write can replace while its folder stays writable: immutable for root
+    /// (whom no mode stops), else its folder read-only.
+    /// </summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static IDisposable Unreplaceable(string file)
+    {
+        string folder = Path.GetDirectoryName(file)!;
+        if (OnLinux.Root)
+        {
+            Assert.Equal(0, OnLinux.Run("chattr", "+i", file));
+            return new Undo(() => OnLinux.Run("chattr", "-i", file));
+        }
+        var mode = File.GetUnixFileMode(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return new Undo(() => File.SetUnixFileMode(folder, mode));
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class PendingPurchaseTests : IDisposable
         game.Host.RunUntil(() => !iap.구매중, 1f);
         game.Host.Step(1);
         Assert.Null(iap.마지막영수증);
-        Assert.Equal(new 번역메시지Data("번역메시지_343").번역어, game.LastToast);
+        Assert.Equal(ShopNotices.Text(StoreTrouble.StoreDamaged), game.LastToast);
         Assert.False(iap.로딩팝업!.ActiveSelf);
         Assert.Empty(LogWrites());
         Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
@@ -132,5 +132,28 @@ public sealed class PendingPurchaseTests : IDisposable
             Assert.Equal(gems + 330, third.User.잼스톤);
             Assert.Equal(logged + 1, LogLinesOf(transaction));
         }
+    }
+
+    // The store's refusals were two rows of the message table once ("번역메시지_342", "_343"), and the hub copies the
+    // chosen language into every message row, so a save of then carries both: it still loads whole, and the next
+    // save goes without them.
+    [Fact]
+    public void A_save_that_carries_the_store_refusals_as_message_rows_still_loads_and_drops_them()
+    {
+        string[] retired = ["번역메시지_342", "번역메시지_343"];
+        using (var before = Start())
+        {
+            before.User.골드 = 4321;
+            foreach (var key in retired) new 번역메시지Data(key) { 번역어 = "kept", 한국어 = "kept", 영어 = "kept", 일본어 = "kept" };
+            Assert.True(GameDataStore.TrySave());
+            Assert.Contains("번역메시지_343", GameDataStore.DumpSaveJson());
+        }
+        using var after = Start();
+        Assert.Equal(4321, after.User.골드);
+        Assert.Empty(GameDataStore.GetAllItems<번역메시지Data>().Select(m => m.Key).Intersect(retired));
+        Assert.True(GameDataStore.TrySave());
+        Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
+        Assert.DoesNotContain("번역메시지_342", GameDataStore.DumpSaveJson());
+        Assert.Equal(4321, after.User.골드);
     }
 }

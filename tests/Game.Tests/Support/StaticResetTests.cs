@@ -39,10 +39,14 @@ public class StaticResetTests
         // Which folder that lock holds, and the writers' check of it: set with the lock, for the process (test hosts take none).
         ["Emberhunt.Game.Files.DataFolderLock._heldIdentity"] = "process lock, locked",
         ["Emberhunt.Game.Files.AtomicFile.BeforeWrite"] = "process lock's check",
+        // The folder the process plays on without a lock (its file system gives none): the process's, set with the lock.
+        ["Emberhunt.Game.Files.DataFolderLock._unlocked"] = "process lock, locked",
         // An errno the tests give every flock of their own thread: per thread, never set in the game.
         ["Emberhunt.Game.Files.Posix.FlockFault"] = "per thread, tests only",
         // The save-trouble notices in three languages: a table that is never written.
         ["Emberhunt.Game.Messages.SaveNotices.Notices"] = "constant table",
+        // The store's refusals in three languages: a table that is never written.
+        ["Emberhunt.Game.Messages.ShopNotices.Refusals"] = "constant table",
     };
 
     private static IEnumerable<(Type Type, FieldInfo Field)> StaticFields() =>

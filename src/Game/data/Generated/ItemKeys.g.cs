@@ -349,8 +349,6 @@ public static class ItemKeys
     public const string 번역메시지_번역메시지_339 = "번역메시지_339";
     public const string 번역메시지_번역메시지_340 = "번역메시지_340";
     public const string 번역메시지_번역메시지_341 = "번역메시지_341";
-    public const string 번역메시지_번역메시지_342 = "번역메시지_342";
-    public const string 번역메시지_번역메시지_343 = "번역메시지_343";
     // 유저정보
     public const string 유저정보_유저데이터 = "유저데이터";
     // 이벤트

@@ -3,7 +3,7 @@
 // </auto-generated>
 namespace Emberhunt.Game.Data;
 
-/// <summary>A record of schema 번역메시지: 344 data rows.</summary>
+/// <summary>A record of schema 번역메시지: 342 data rows.</summary>
 public sealed class 번역메시지Data : RecordBase, IRecord<번역메시지Data>
 {
     public static string Schema => SchemaKeys.번역메시지;
