@@ -9,6 +9,7 @@ public class HarnessOptionsTests
     [InlineData("--check-screenshot f.png --letterbox --text-colors 2", HarnessMode.CheckScreenshot)]
     [InlineData("--render-test out.png", HarnessMode.RenderTest)]
     [InlineData("--audio-test", HarnessMode.AudioTest)]
+    [InlineData("--audio-crowd --fixed-steps --long-frame 0.5", HarnessMode.AudioCrowd)]
     [InlineData("--bench-draw --frames 120", HarnessMode.BenchDraw)]
     [InlineData("--demo-button-rect", HarnessMode.DemoButtonRect)]
     [InlineData("", HarnessMode.Game)]
@@ -43,6 +44,9 @@ public class HarnessOptionsTests
     [InlineData("--render-test")]                          // no output file
     [InlineData("--demo --fullscreen")]                    // what neither knows is refused
     [InlineData("--demo --screenshot")]                    // the game's own checks still hold
+    [InlineData("--long-frame 1")]                         // a held-up frame only in the crowd's run
+    [InlineData("--audio-crowd --long-frame 5")]
+    [InlineData("--audio-crowd --long-frame -1")]
     public void Refuses_malformed_arguments(string args) =>
         Assert.Throws<ArgumentException>(() => HarnessOptions.Parse(args.Split(' ')));
 }

@@ -29,23 +29,48 @@ public static class AudioCheck
     ];
 
     /// <summary>Plays the crowd once a second for 2.5 s over <see cref="CrowdMusic"/>, at the default volumes
-    /// (music 0.7, effects 0.8), one audio update a frame at 30 frames a second of the wall clock (the device
-    /// mixes in real time).</summary>
-    public static int Crowded(TextWriter output)
+    /// (music 0.7, effects 0.8), the device mixing in real time. Frames are paced as the game's clock paces them:
+    /// each frame's update is given the time that really passed since the last one, and each sound of the crowd
+    /// (frame f of a bout, f/30 s into it) starts in the first frame whose clock has reached it. A frame that comes
+    /// late on a busy machine therefore starts together the sounds that came due while it was held up, as the
+    /// device plays them. With <paramref name="fixedSteps"/> the frames go as the player's window runs them
+    /// instead: each update is given one step of 1/30 s and a frame's sounds start in it, and frames missed
+    /// behind a late one run back to back to catch up. <paramref name="longFrame"/> seconds (0 for none) hold
+    /// up the frame after the first sounds of the first bout, as a stalled frame would.</summary>
+    public static int Crowded(TextWriter output, double longFrame = 0, bool fixedSteps = false)
     {
         using var audio = AudioOut.Open();
         output.WriteLine(audio.IsReal ? "audio: real" : $"audio: silent ({audio.SilentReason})");
         if (!audio.IsReal) return 1;
         audio.Play(CrowdMusic, 0.7f, true);
         audio.WaitDecoded(CrowdMusic, TimeSpan.FromSeconds(60));
+        const double Frame = 1.0 / 30, Length = 75 * Frame;
+        var due = Enumerable.Range(0, 3)
+            .SelectMany(bout => Crowd.Select(c => (At: (8 + 30 * bout + c.Frame) * Frame, c.Clip)))
+            .Where(c => c.At < Length).OrderBy(c => c.At).ToList();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; frame < 75; frame++)
+        double last = 0;
+        int next = 0, frames = 0;
+        bool held = longFrame <= 0;
+        while (true)
         {
-            foreach (var (f, clip) in Crowd)
-                if (frame >= 8 && (frame - 8) % 30 == f) audio.Play(clip, 0.8f, false);
-            audio.Update(1f / 30f);
-            while (clock.Elapsed.TotalSeconds < (frame + 1) / 30.0) Thread.Sleep(1);
+            double now = fixedSteps ? frames * Frame : clock.Elapsed.TotalSeconds;
+            for (; next < due.Count && due[next].At <= now + 1e-9; next++) audio.Play(due[next].Clip, 0.8f, false);
+            audio.Update(fixedSteps ? (float)Frame : (float)(now - last));
+            last = now;
+            frames++;
+            if (now >= Length) break;
+            if (!held && next > 0)
+            {
+                held = true;
+                Thread.Sleep(TimeSpan.FromSeconds(longFrame));
+                continue;
+            }
+            // Wait for the next frame's time; a wait that overruns only makes the next frame longer.
+            double nextFrame = fixedSteps ? frames * Frame : (Math.Floor(now / Frame) + 1) * Frame;
+            while (clock.Elapsed.TotalSeconds < nextFrame) Thread.Sleep(1);
         }
+        output.WriteLine($"audio-crowd: {due.Count} sounds in {frames} frames over {last:F2} s");
         return 0;
     }
 

@@ -29,7 +29,7 @@ public static class HarnessEntry
             case HarnessMode.AudioTest:
                 return AudioCheck.Run(Console.Out);
             case HarnessMode.AudioCrowd:
-                return AudioCheck.Crowded(Console.Out);
+                return AudioCheck.Crowded(Console.Out, options.LongFrame, options.FixedSteps);
             case HarnessMode.AudioHunts:
                 return AudioCheck.Hunts(Console.Out);
             case HarnessMode.RenderTest:

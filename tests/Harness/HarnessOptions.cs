@@ -20,6 +20,10 @@ public sealed record HarnessOptions
     /// <summary>With --check-screenshot: the frame must show letterbox bars above and below the canvas.</summary>
     public bool Letterbox { get; init; }
     public int BenchFrames { get; init; } = 300;
+    /// <summary>With --audio-crowd: seconds one frame of the crowd is held up (a stalled frame).</summary>
+    public double LongFrame { get; init; }
+    /// <summary>With --audio-crowd: frames of one fixed step each, caught up back to back, as the player's window runs.</summary>
+    public bool FixedSteps { get; init; }
     /// <summary>The game's own options (the window, screenshots, a script run).</summary>
     public WindowOptions Game { get; init; } = new();
 
@@ -40,6 +44,13 @@ public sealed record HarnessOptions
                 case "--render-test": o = o with { Mode = HarnessMode.RenderTest, File = Value() }; break;
                 case "--audio-test": o = o with { Mode = HarnessMode.AudioTest }; break;
                 case "--audio-crowd": o = o with { Mode = HarnessMode.AudioCrowd }; break;
+                case "--fixed-steps": o = o with { FixedSteps = true }; break;
+                case "--long-frame":
+                    var lf = Value();
+                    if (!double.TryParse(lf, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var held) || held > 2)
+                        throw new ArgumentException($"--long-frame: '{lf}' is not a number of seconds from 0 to 2");
+                    o = o with { LongFrame = held };
+                    break;
                 case "--audio-hunts": o = o with { Mode = HarnessMode.AudioHunts }; break;
                 case "--bench-draw": o = o with { Mode = HarnessMode.BenchDraw }; break;
                 case "--demo-button-rect": o = o with { Mode = HarnessMode.DemoButtonRect }; break;
@@ -75,6 +86,8 @@ public sealed record HarnessOptions
             throw new ArgumentException("--text-colors and --letterbox go with --check-screenshot");
         if (o.Game.ScriptPath is not null && o.Mode != HarnessMode.Game)
             throw new ArgumentException("--script runs the game, not another mode");
+        if ((o.LongFrame > 0 || o.FixedSteps) && o.Mode != HarnessMode.AudioCrowd)
+            throw new ArgumentException("--long-frame and --fixed-steps go with --audio-crowd");
         if (o.Region is not null && o.DiffersFrom is null)
             throw new ArgumentException("--region needs --differs-from");
         return o;

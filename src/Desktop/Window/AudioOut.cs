@@ -201,7 +201,7 @@ public sealed class AudioOut : IAudioDevice, IDisposable
     public void Update(float unscaledDeltaSeconds)
     {
         if (!IsReal) { _silent.Update(unscaledDeltaSeconds); return; }
-        _plan.Advance(unscaledDeltaSeconds);
+        _plan.Advance(DeviceSeconds(unscaledDeltaSeconds));
         // Runs every frame: kept lists and plain try blocks rather than snapshots and delegates, so it allocates nothing.
         try
         {
@@ -224,6 +224,23 @@ public sealed class AudioOut : IAudioDevice, IDisposable
             }
         }
         catch (Exception e) { GoSilent(e); }
+    }
+
+    // When the last update ran, by the device's clock (0 before the first).
+    private long _lastUpdate;
+
+    /// <summary>
+    /// The seconds the device has mixed since the last update: the real time between them, not the frame's step.
+    /// After a long frame the fixed-step window runs the frames it missed back to back, each a step long, and the
+    /// sounds they ask for start together on the device; a plan moved on by the steps would count them as spread
+    /// out and let the crowd pass the ceiling. The first update, with no earlier one to measure from, takes the step.
+    /// </summary>
+    private float DeviceSeconds(float step)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float seconds = _lastUpdate == 0 ? step : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastUpdate, now).TotalSeconds;
+        _lastUpdate = now;
+        return seconds;
     }
 
     /// <summary>Sets the effects sounding to the mix plan's gains once its bus gain has moved.</summary>

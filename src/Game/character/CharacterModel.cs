@@ -215,25 +215,51 @@ public sealed class CharacterModel
 
     private static readonly Color[] WingColours =
     {
-        Color.FromBytes(0xE3, 0xF2, 0xFD), Color.FromBytes(0x81, 0xD4, 0xFA), Color.FromBytes(0xFF, 0x8A, 0x65),
+        Color.FromBytes(0x8E, 0xD0, 0xF6), Color.FromBytes(0xE3, 0xF2, 0xFD), Color.FromBytes(0xFF, 0x8A, 0x65),
         Color.FromBytes(0xFF, 0xD5, 0x4F), Color.FromBytes(0x7E, 0x57, 0xC2), Color.FromBytes(0x42, 0x42, 0x42),
     };
 
-    // Wings of three feathered panels a side, spread wide; their colour follows the number.
+    // A wing's feathers, from the top of its arm down to the shoulder: where along the arm each grows (0 at the
+    // shoulder, 1 at the tip), the way it points (degrees from straight up, outwards), its length and width.
+    private static readonly (float Along, float Angle, float Length, float Width)[] Feathers =
+    [
+        (1.00f, 12f, 0.38f, 0.09f), (0.96f, 36f, 0.41f, 0.095f), (0.88f, 60f, 0.39f, 0.095f), (0.74f, 84f, 0.35f, 0.095f),
+        (0.58f, 106f, 0.3f, 0.09f), (0.40f, 126f, 0.25f, 0.085f), (0.22f, 144f, 0.2f, 0.075f),
+    ];
+
+    // Wings rising from between the shoulder blades like the item's picture: an arm up and out on each side, a fan of
+    // long feathers from its tip round to short ones by the shoulder, a row of coverts along the arm, all swept back.
+    // Their colour follows the number (the Guardian Wings, 3000, sky blue).
     private static GameObject Wings(GameObject holder, string key, int 번호)
     {
         var o = Part(holder, key, new(0, 0.62f, -0.12f));
         var c = WingColours[Math.Abs(번호) % WingColours.Length];
+        var tip = new Vector2(0.32f, 0.2f);   // the arm's tip, outwards and up from the shoulder
+        float armAngle = MathF.Atan2(tip.X, tip.Y) * 180f / MathF.PI, armLength = tip.Length();
         foreach (int side in new[] { -1, 1 })
         {
             string s = side < 0 ? "L" : "R";
+            // The wing's own plane: x outwards, y up; turned back from the body and leaning back at the top.
+            var wing = new GameObject("Wing" + s, o) { LocalPosition = new(side * 0.04f, 0.02f, 0.02f), LocalEulerAngles = new(-12, side * 22, 0) };
+            Mesh(wing, "Root", "sphere", Vector3.Zero, new(0.09f, 0.09f, 0.08f), Darker(c));
+            Mesh(wing, "Arm", "capsule", new(side * tip.X / 2, tip.Y / 2, 0), new(0.1f, armLength + 0.05f, 0.1f), Darker(c))
+                .LocalEulerAngles = new(0, 0, -side * armAngle);
+            for (int i = 0; i < Feathers.Length; i++)
+            {
+                var (along, angle, length, width) = Feathers[i];
+                float a = angle * MathF.PI / 180f;
+                var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
+                var at = tip * along + dir * length * 0.42f;   // the quill's end lies on the arm
+                Mesh(wing, $"Feather{i}", "sphere", new(side * at.X, at.Y, -0.012f + 0.004f * i), new(width, length, 0.022f),
+                    i % 2 == 0 ? c : Lighter(c)).LocalEulerAngles = new(0, 0, -side * angle);
+            }
             for (int i = 0; i < 3; i++)
             {
-                var f = Mesh(o, $"Wing{s}{i}", "cube", new(side * (0.16f + 0.1f * i), 0.08f - 0.07f * i, -0.03f - 0.01f * i),
-                    new(0.34f - 0.06f * i, 0.1f, 0.02f), i == 0 ? c : Lighter(c));
-                f.LocalEulerAngles = new(0, side * 20, side * (30 - 22 * i));
+                float along = 0.25f + 0.3f * i;
+                var at = tip * along + new Vector2(0.04f, -0.035f);
+                Mesh(wing, $"Covert{i}", "sphere", new(side * at.X, at.Y, 0.022f), new(0.11f, 0.15f, 0.026f), Lighter(c))
+                    .LocalEulerAngles = new(0, 0, -side * 105f);
             }
-            Mesh(o, "Bone" + s, "cylinder", new(side * 0.2f, 0.12f, -0.03f), new(0.02f, 0.34f, 0.02f), Darker(c)).LocalEulerAngles = new(0, 0, side * -60);
         }
         return o;
     }

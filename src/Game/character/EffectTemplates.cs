@@ -26,7 +26,7 @@ public static class EffectTemplates
         host.Templates.Register(CostumeWeapon, root => Rising(root, Color.FromBytes(0xFF, 0xD5, 0x4F), count: 6));
         host.Templates.Register(Wings, root =>
         {
-            var shell = CharacterModel.Mesh(root, "GlowShell", "sphere", Vector3.Zero, new(0.9f, 0.4f, 0.1f),
+            var shell = CharacterModel.Mesh(root, "GlowShell", "sphere", new(0, 0.2f, -0.04f), new(1.1f, 0.7f, 0.12f),   // round the raised wings
                 Color.FromBytes(0x80, 0xDE, 0xEA).WithAlpha(0.35f));
             shell.AddComponent<Pulse>();
             Rising(root, Color.FromBytes(0xE1, 0xF5, 0xFE), count: 8);

@@ -53,6 +53,8 @@ public class WorldBossManager : Component
 
     /// <summary>The stage last chosen for entry, or -1 before any.</summary>
     public int 보스단계 { get; private set; } = -1;
+    /// <summary>Whether an entry was paid and its arena is loading: no further entry is taken.</summary>
+    public bool 입장중 { get; private set; }
     /// <summary>The player's client settings (language, chosen world boss).</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
     /// <summary>The box row last read for a reward icon.</summary>
@@ -216,16 +218,17 @@ public class WorldBossManager : Component
 
     private void 입장(int stage)
     {
+        if (입장중) return;
         보스단계 = stage;
         월드보스 = GameDataStore.GetAllItems<월드보스Data>();
         if (stage >= 월드보스.Count) return;
         보스지역입장(stage, 월드보스[stage].소모에너지, 월드보스);
     }
 
-    /// <summary>Enters a dragon's arena if its cooldown is over, the level suffices and the energy is paid, else toasts why; stops the countdowns, restarts the cooldown, saves and loads the arena.</summary>
+    /// <summary>Enters a dragon's arena if its cooldown is over, the level suffices and the energy is paid, else toasts why; stops the countdowns, restarts the cooldown, saves and loads the arena. Once an entry is under way every press is ignored.</summary>
     public void 보스지역입장(int 보스단계, int 소모에너지, List<월드보스Data> 보스정보목록)
     {
-        if (보스단계 < 0 || 보스단계 >= 보스정보목록.Count) return;
+        if (입장중 || 보스단계 < 0 || 보스단계 >= 보스정보목록.Count) return;
         var row = 보스정보목록[보스단계];
         if (입장거절(row, new 유저정보Data(ItemKeys.유저정보_유저데이터).레벨) is { } 거절) { 토스트(거절); return; }
         var money = EnergyCashGoldManager.매니저;
@@ -238,12 +241,16 @@ public class WorldBossManager : Component
             if (코루틴[s] != null) StopCoroutine(코루틴[s]);
             코루틴[s] = null;
         }
-        foreach (var e in 보스정보) e.버튼_오브젝트?.SetActive(false);
+        입장중 = true;
         money.에너지감소(소모에너지);
         client.월드보스키값 = row.Key.Trim();
         row.입장여부 = false;
         row.남은시간 = row.갱신시간;
         GameDataStore.Save();
+        // The entries stay in view for the half second before the arena loads: the one entered now cools and
+        // looks locked by the same rule as ever, the others keep their look (a press on any of them does nothing).
+        남은시간표시(보스단계, 분초(row.남은시간));
+        레벨제한표시();
         씬로딩(보스씬이름[Math.Clamp(보스단계, 0, 보스씬이름.Length - 1)]);
     }
 

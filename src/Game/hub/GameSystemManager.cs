@@ -148,9 +148,12 @@ public partial class GameSystemManager : Component
         ToastMessage.매니저?.팝업_열기(text, 광고보상토스트시간);
     }
 
-    /// <summary>"{mileage} " + the mileage word + "," + the reward text, used as a format with the reward as {0}.</summary>
+    /// <summary>
+    /// The mileage as the mileage reward's own toast gives it ("Mileage +2"), a comma, then the reward text
+    /// (" Gold +2000"): both read name before number, so the toast has one order.
+    /// </summary>
     private static string 보상문구(int mileage, string rewardKey, int amount) =>
-        Format(mileage.ToString(CultureInfo.InvariantCulture) + " " + LManager.Text("번역메시지_24") + "," + LManager.Text(rewardKey), amount);
+        Format(LManager.Text("번역메시지_314"), mileage) + "," + Format(LManager.Text(rewardKey), amount);
 
     /// <summary>A message text used as a format; a text with a stray brace is shown as it stands (and logged) rather than throwing.</summary>
     private static string Format(string format, int value) => TextFormat.Format(format, value);

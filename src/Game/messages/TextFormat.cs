@@ -5,7 +5,8 @@ namespace Emberhunt.Game.Messages;
 /// <summary>
 /// Fills the game's composite formats, many of them glued from message texts of the data file. A text that
 /// breaks its format (a stray brace, a missing argument) must never stop the game: the raw text is shown
-/// and the fault is logged so the data can be mended.
+/// and the fault is logged so the data can be mended. A Korean particle written in both forms after a
+/// placeholder ("{0}이(가)") is settled by the value filled in (<see cref="KoreanParticles"/>).
 /// </summary>
 public static class TextFormat
 {
@@ -15,7 +16,7 @@ public static class TextFormat
         try
         {
 #pragma warning disable RS0030 // the one place that formats: every other caller comes through here
-            return string.Format(CultureInfo.InvariantCulture, format, args);
+            return KoreanParticles.Resolve(string.Format(CultureInfo.InvariantCulture, format, args));
 #pragma warning restore RS0030
         }
         catch (FormatException e)

@@ -145,8 +145,14 @@ public class MixHeadroomTests
         Assert.Equal(1f * MixPlan.Headroom, plan.GainOf(2));
     }
 
-    [Fact]
-    public void The_crowd_played_on_the_real_device_is_written_under_the_ceiling()
+    [Theory]
+    // The frames paced by the clock, one held up for a second (as a busy machine may hold one): the sounds due
+    // meanwhile start together in the next frame.
+    [InlineData("--long-frame 1")]
+    // As the player's window runs: steps of 1/30 s, the frames missed behind the held one run back to back, each
+    // asking for its sounds, which the device starts together; the output's plan follows the device's clock.
+    [InlineData("--fixed-steps --long-frame 1")]
+    public void The_crowd_played_on_the_real_device_is_written_under_the_ceiling(string pacing)
     {
         var dir = Directory.CreateTempSubdirectory("emberhunt-mix");
         try
@@ -154,7 +160,8 @@ public class MixHeadroomTests
             // OpenAL's wave writer takes what the device mixes, in real time, into a file.
             string wav = Path.Combine(dir.FullName, "mix.wav"), config = Path.Combine(dir.FullName, "alsoft.conf");
             File.WriteAllText(config, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
-            var (code, output) = ChildProcess.RunGame(["--audio-crowd"], new Dictionary<string, string?> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" });
+            var (code, output) = ChildProcess.RunGame(["--audio-crowd", .. pacing.Split(' ')],
+                new Dictionary<string, string?> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" });
             Assert.True(code == 0, output);
             var samples = WaveSamples(File.ReadAllBytes(wav));
             Assert.True(samples.Length > 48000, $"{samples.Length} samples written");

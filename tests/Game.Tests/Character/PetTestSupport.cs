@@ -55,7 +55,7 @@ internal sealed class PetHub : IDisposable
     public static string Text(string key) => LManager.Text(key);
 
     public static string NameToast(string key, string pet) =>
-        string.Format(CultureInfo.InvariantCulture, Text(key), Pet(pet).한국어);
+        TextFormat.Format(Text(key), Pet(pet).한국어);
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Emberhunt.Engine.UI;
 using Emberhunt.Game.Boot;
 using Emberhunt.Game.Combat;
 using Emberhunt.Game.Data;
@@ -7,6 +8,7 @@ using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
 using Emberhunt.Game.Tests.Hub;
 using Emberhunt.Game.Tests.Support;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Tests.Combat;
 
@@ -15,14 +17,18 @@ public class WorldBossTests
     private static readonly string[] Keys = { ItemKeys.월드보스_월드보스_01, ItemKeys.월드보스_월드보스_02, ItemKeys.월드보스_월드보스_03, ItemKeys.월드보스_월드보스_04 };
 
     /// <summary>The hub with each dragon's stored state (open flag, seconds left) and the player's level and energy.</summary>
-    private static GameHost Hub((bool Open, int Left)[] dragons, int level = 99, int energy = 100)
+    private static GameHost Hub((bool Open, int Left)[] dragons, int level = 99, int energy = 100) =>
+        Hub(dragons, level, _ => energy);
+
+    /// <summary>The same, with the energy given from the Green Dragon's entry cost as the data has it.</summary>
+    private static GameHost Hub((bool Open, int Left)[] dragons, int level, Func<int, int> energyFromGreenCost)
     {
         return HubSupport.OpenHub(() =>
         {
             var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
             user.레벨 = level;
             user.최대에너지 = 200;
-            user.현재에너지 = energy;
+            user.현재에너지 = energyFromGreenCost(GreenCost);
             for (int i = 0; i < dragons.Length; i++)
             {
                 var row = new 월드보스Data(Keys[i]);
@@ -33,6 +39,12 @@ public class WorldBossTests
     }
 
     private static 월드보스Data Row(int stage) => new(Keys[stage]);
+
+    /// <summary>The energy the Green Dragon's entry costs.</summary>
+    private static int GreenCost => Row(0).소모에너지;
+
+    private static string Face(GameHost game, int stage) =>
+        game.Host.FindPath($"WorldBossScreens/WorldBossPopup/Body/Boss{stage}/EnterButton/Background")!.GetComponent<Sprite>()!.SpriteName;
 
     private static string Text(string key) => LManager.Text(key);
 
@@ -95,22 +107,20 @@ public class WorldBossTests
     }
 
     [Theory]
-    [InlineData(4, 0)]
-    [InlineData(30, 26)]
-    public void An_entry_pays_restarts_the_cooldown_stops_every_countdown_and_loads_the_arena(int energy, int left)
+    [InlineData(0)]
+    [InlineData(26)]
+    public void An_entry_pays_restarts_the_cooldown_stops_every_countdown_and_loads_the_arena(int left)
     {
-        // Stage 0 costs 4 energy; stage 1 is cooling down.
-        using var game = Hub([(true, 0), (false, 50)], energy: energy);
+        // Just the Green Dragon's cost, or more; stage 1 is cooling down.
+        using var game = Hub([(true, 0), (false, 50)], 99, cost => cost + left);
         var boss = game.Find<WorldBossManager>();
         game.Host.RunFor(1.05f);
         Assert.Equal(49, Row(1).남은시간);
 
         boss.버튼클릭_그린드래곤지역입장();
-        Assert.Equal(energy - 4, game.User.현재에너지);
         Assert.Equal(left, game.User.현재에너지);
         Assert.Equal(ItemKeys.월드보스_월드보스_01, HubSupport.Client.월드보스키값);
         Assert.Equal((false, Row(0).갱신시간), (Row(0).입장여부, Row(0).남은시간));
-        Assert.All(boss.보스정보, e => Assert.False(e.버튼_오브젝트!.ActiveSelf));
         Assert.Equal(0, boss.보스단계);
         Assert.Equal("MAP_BOSS_01", LoadingManager.씬이름);
         Assert.Empty(game.Host.Events.OfKind(GatheringStop.EventKind));   // an entry leaves a gathering running
@@ -128,13 +138,15 @@ public class WorldBossTests
     }
 
     [Theory]
-    [InlineData(false, 5, 99, 100, "번역메시지_124")]
-    [InlineData(true, 5, 99, 100, "번역메시지_124")]
-    [InlineData(true, 0, 10, 0, "번역메시지_125")]   // level before energy
-    [InlineData(true, 0, 99, 3, "번역메시지_100")]
-    public void A_refused_entry_changes_nothing(bool open, int left, int level, int energy, string toast)
+    // stored open flag, seconds left, level, energy short of the cost (negative: more than it), toast
+    [InlineData(false, 5, 99, -96, "번역메시지_124")]
+    [InlineData(true, 5, 99, -96, "번역메시지_124")]
+    [InlineData(true, 0, 10, 100, "번역메시지_125")]   // level before energy
+    [InlineData(true, 0, 99, 1, "번역메시지_100")]
+    public void A_refused_entry_changes_nothing(bool open, int left, int level, int shortBy, string toast)
     {
-        using var game = Hub([(open, left)], level, energy);
+        using var game = Hub([(open, left)], level, cost => Math.Max(0, cost - shortBy));
+        int energy = game.User.현재에너지;
         var boss = game.Find<WorldBossManager>();
         var stored = (Row(0).입장여부, Row(0).남은시간);
         string chosen = HubSupport.Client.월드보스키값;
@@ -159,5 +171,53 @@ public class WorldBossTests
         Assert.False(boss.월드보스팝업!.ActiveSelf);
         Assert.True(GameDataStore.Init(GameSystemManager.저장파일이름, true));
         Assert.Equal(8, Row(0).남은시간);
+    }
+
+    [Fact]
+    public void A_cooldown_that_ends_while_the_popup_shows_unlocks_its_entry_and_it_enters()
+    {
+        using var game = Hub([(false, 2), (true, 0)]);
+        var boss = game.Find<WorldBossManager>();
+        Assert.True(HubMenu.Open(HubMenu.WorldBoss));
+        game.Host.Step(2);
+        Assert.Equal(SpriteNames.ButtonDisabled, Face(game, 0));
+        Assert.Equal(SpriteNames.Button, Face(game, 1));
+
+        game.Host.RunFor(2.05f);   // the cooldown runs out with the popup open
+        Assert.True(boss.월드보스팝업!.ActiveSelf);
+        Assert.Equal(Text("번역메시지_123"), boss.보스정보[0].남은시간!.Text);
+        Assert.Equal(SpriteNames.Button, Face(game, 0));
+
+        int energy = game.User.현재에너지;
+        boss.버튼클릭_그린드래곤지역입장();
+        Assert.Equal(energy - GreenCost, game.User.현재에너지);
+        Assert.Equal("MAP_BOSS_01", LoadingManager.씬이름);
+    }
+
+    [Fact]
+    public void The_entries_stay_in_view_while_the_arena_loads_and_take_no_second_press()
+    {
+        using var game = Hub([(true, 0), (true, 0), (false, 50), (true, 0)]);
+        var boss = game.Find<WorldBossManager>();
+        Assert.True(HubMenu.Open(HubMenu.WorldBoss));
+        game.Host.Step(2);
+        var before = Enumerable.Range(0, 4).Select(s => Face(game, s)).ToArray();
+        int energy = game.User.현재에너지;
+
+        boss.버튼클릭_그린드래곤지역입장();
+        game.Host.Step(2);
+        Assert.All(boss.보스정보, e => Assert.True(e.버튼_오브젝트!.ActiveInHierarchy));
+        Assert.Equal(SpriteNames.ButtonDisabled, Face(game, 0));   // the one entered cools now, and looks it
+        Assert.Equal(before.Skip(1), Enumerable.Range(1, 3).Select(s => Face(game, s)));
+        Assert.Equal(WorldBossManager.분초(Row(0).갱신시간), boss.보스정보[0].남은시간!.Text);
+
+        boss.버튼클릭_블루드래곤지역입장();   // open and affordable, but the green arena is on its way
+        Assert.Equal(energy - GreenCost, game.User.현재에너지);
+        Assert.Equal((true, 0), (Row(1).입장여부, Row(1).남은시간));
+        Assert.Equal(0, boss.보스단계);
+        Assert.Equal("MAP_BOSS_01", LoadingManager.씬이름);
+        Assert.Equal(ItemKeys.월드보스_월드보스_01, HubSupport.Client.월드보스키값);
+        game.Host.RunUntil(() => game.Host.Scenes.ActiveSceneName == SceneNames.Loading, 1f);
+        Assert.Equal(SceneNames.Loading, game.Host.Scenes.ActiveSceneName);
     }
 }

@@ -36,8 +36,8 @@ public class HubSystemTests
 
     [Theory]
     // kind, reward, mileage, gold gained, energy gained, mileage gained, toast
-    [InlineData(2, 500, 10, 500, 0, 10, "10 Mileage, Gold +500")]
-    [InlineData(3, 15, 2, 0, 15, 2, "2 Mileage, Energy +15")]
+    [InlineData(2, 500, 10, 500, 0, 10, "Mileage +10, Gold +500")]
+    [InlineData(3, 15, 2, 0, 15, 2, "Mileage +2, Energy +15")]
     [InlineData(1, 5, 3, 0, 0, 8, "Mileage +8")]
     [InlineData(7, 5, 3, 0, 0, 0, null)]
     public void Video_reward_grants_by_kind_and_toasts_for_three_seconds(int kind, int reward, int mileage,
