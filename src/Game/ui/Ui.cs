@@ -139,6 +139,9 @@ public static class Ui
     public static bool LooksLocked(Button button) =>
         button.GameObject.FindChild("Background")?.GetComponent<Sprite>()?.SpriteName == SpriteNames.ButtonDisabled;
 
+    /// <summary>The colour of the locked face.</summary>
+    public static Color LockedFaceColour => FaceColor(SpriteNames.ButtonDisabled, null);
+
     /// <summary>The colour a button's face is painted in now (its face and tint): a live face must read brighter
     /// than the locked one, or the locked end of a pair reads as the chosen one.</summary>
     public static Color FaceColour(Button button) =>
