@@ -132,8 +132,12 @@ public static class Ui
         else SetFace(button, liveFace, liveTint);
     }
 
-    /// <summary>Shows a slider as locked (its fill in the locked buttons' grey) or live (in the accent).</summary>
-    public static void ShowLocked(Slider slider, bool locked) => slider.Color = locked ? Palette.Locked : Palette.Accent;
+    /// <summary>Shows a slider as locked (its fill in the locked buttons' grey, its thumb greyed) or live (in the accent).</summary>
+    public static void ShowLocked(Slider slider, bool locked)
+    {
+        slider.Color = locked ? Palette.Locked : Palette.Accent;
+        slider.ThumbColor = locked ? Palette.TextDim : Color.White;
+    }
 
     /// <summary>Whether a button shows the locked face.</summary>
     public static bool LooksLocked(Button button) =>
