@@ -189,7 +189,6 @@ public class ContactRewardManager : Component
     public void 버튼클릭_보상받기()
     {
         GameSystemManager.매니저?.백업상태체크();
-        var c = 설정();
         if (수령거절() is { } 거절)
         {
             if (거절.Length > 0) ToastMessage.매니저?.팝업_열기(LManager.Text(거절), 2f);
@@ -212,7 +211,7 @@ public class ContactRewardManager : Component
         ToastMessage.매니저?.팝업_열기(TextFormat.Format(TextFormat.T(message), amount), 2f);
 
         int next = (s + 1) % 5;
-        c = 설정();
+        var c = 설정();
         c.접속유지단계 = next;
         접속유지단계 = next;
         보상받기알림?.SetActive(false);
