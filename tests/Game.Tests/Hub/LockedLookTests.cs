@@ -188,6 +188,8 @@ public partial class LockedLookTests
         { "costume row, one copy", new(() => Owned("코스튬_2000", 1), Row("코스튬_2000", 7, "SynthesisButton"), true, "번역메시지_52") },
         { "costume row, two copies", new(() => Owned("코스튬_2000", 2), Row("코스튬_2000", 7, "SynthesisButton"), false, null, Shown("ItemEnchant/CostumePopup")) },
         { "wings row, one copy", new(() => Owned("날개_3000", 1), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_52") },
+        // The rows refuse by the popups' rule: a level the popup would refuse (below 0, as a damaged save may hold) too.
+        { "costume row, level below 0", new(() => Owned("코스튬_2000", 2, synthesis: -1), Row("코스튬_2000", 7, "SynthesisButton"), true, "번역메시지_174") },
         { "wings row at the top", new(() => Owned("날개_3000", 3, ItemEnchantManager.날개최대합성), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_174") },
         { "enhance row at the top", new(() => new 장비아이템Data("무기_1002") { 보유량 = 1, 강화레벨 = ItemEnchantManager.최대강화레벨 }, Row("무기_1002", 0, "EnhanceButton"), true, "번역메시지_173") },
         { "enhance row", new(() => new 장비아이템Data("무기_1002").보유량 = 1, Row("무기_1002", 0, "EnhanceButton"), false, null, Shown("ItemEnchant/EnhancePopup")) },
