@@ -432,7 +432,8 @@ public sealed class SceneRenderer
         ui.Sprite(SpriteNames.ProgressFill, track, Premultiply(color), slider.Value);
         var thumb = Math.Max(12, rect.Height);
         var cx = rect.X + (int)MathF.Round(slider.Value * rect.Width);
-        ui.Sprite(SpriteNames.SliderThumb, new Rectangle(cx - thumb / 2, rect.Center.Y - thumb / 2, thumb, thumb), white);
+        var thumbTint = Premultiply(slider.ThumbColor.WithAlpha(color.A));
+        ui.Sprite(SpriteNames.SliderThumb, new Rectangle(cx - thumb / 2, rect.Center.Y - thumb / 2, thumb, thumb), thumbTint);
     }
 
     private void AddLabel(DrawList ui, Label label, Rectangle rect, EColor color)

@@ -3,6 +3,7 @@ using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Messages;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Character;
 
@@ -147,6 +148,7 @@ public class CharacterManager : Component
             원본_생명 = b.생명,
             원본_민첩 = b.민첩,
         };
+        포인트버튼_표시();
     }
 
     /// <summary>Computes the equipment stats row: worn slots 0..6 by enhancement level, the wings and costume by synthesis level, and the summoned block, critical or speed pet.</summary>
@@ -379,37 +381,64 @@ public class CharacterManager : Component
     public void 능력포인트체크(int 스텟, bool 포인트증가여부)
     {
         var t = 임시능력치;
-        if (포인트증가여부)
+        if (포인트거절(스텟, 포인트증가여부) is { } 거절)
         {
-            if (t.임시능력치포인트 <= 0)
-            {
-                ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_222"));
-                return;
-            }
-            switch (스텟)
-            {
-                case 1: t.임시_힘++; break;
-                case 2: t.임시_생명++; break;
-                case 3: t.임시_민첩++; break;
-                default: return;
-            }
-            t.임시능력치포인트--;
+            if (거절.Length > 0) ToastMessage.매니저?.팝업_열기(LManager.Text(거절));
+            return;
         }
-        else
+        int 한점 = 포인트증가여부 ? 1 : -1;
+        switch (스텟)
         {
-            switch (스텟)
-            {
-                case 1 when t.임시_힘 >= 1: t.임시_힘--; break;
-                case 2 when t.임시_생명 >= 1: t.임시_생명--; break;
-                case 3 when t.임시_민첩 >= 1: t.임시_민첩--; break;
-                default: return;
-            }
-            t.임시능력치포인트++;
+            case 1: t.임시_힘 += 한점; break;
+            case 2: t.임시_생명 += 한점; break;
+            default: t.임시_민첩 += 한점; break;
         }
+        t.임시능력치포인트 -= 한점;
         Set(능력치포인트, 포인트문구(t.임시능력치포인트));
         Set(힘, Fmt("{0} [76FF03](+{1})[-]", t.원본_힘, t.임시_힘));
         Set(생명, Fmt("{0} [76FF03](+{1})[-]", t.원본_생명, t.임시_생명));
         Set(민첩, Fmt("{0} [76FF03](+{1})[-]", t.원본_민첩, t.임시_민첩));
+        포인트버튼_표시();
+    }
+
+    /// <summary>Why moving a pending point into (or out of) a stat would be refused (its message key; empty where
+    /// nothing is said), or null when it moves: a point left to add, or a point added to take back. The "+" and "-"
+    /// buttons look locked by it.</summary>
+    public string? 포인트거절(int 스텟, bool 포인트증가여부)
+    {
+        var t = 임시능력치;
+        if (스텟 is < 1 or > 3) return "";
+        if (포인트증가여부) return t.임시능력치포인트 <= 0 ? "번역메시지_222" : null;
+        int 추가 = 스텟 switch { 1 => t.임시_힘, 2 => t.임시_생명, _ => t.임시_민첩 };
+        return 추가 >= 1 ? null : "";
+    }
+
+    /// <summary>Whether Apply has points to apply: some moved, no more than the points held. Apply looks locked
+    /// without.</summary>
+    public bool 포인트적용가능()
+    {
+        var t = 임시능력치;
+        if (t.임시_힘 <= 0 && t.임시_생명 <= 0 && t.임시_민첩 <= 0) return false;
+        return t.임시_힘 + t.임시_생명 + t.임시_민첩 <= new 유저정보Data(ItemKeys.유저정보_유저데이터).스텟;
+    }
+
+    private static readonly string[] 스텟이름 = ["Strength", "Vitality", "Agility"];
+
+    /// <summary>Shows Apply and the "+"/"-" buttons locked or live by the rules their presses follow.</summary>
+    public void 포인트버튼_표시()
+    {
+        foreach (var o in 포인트버튼)
+        {
+            if (o.GetComponent<Button>() is not { } b) continue;
+            if (o.Name == "ApplyButton")
+            {
+                Ui.ShowLocked(b, !포인트적용가능());
+                continue;
+            }
+            int 스텟 = Array.FindIndex(스텟이름, n => o.Name.StartsWith(n, StringComparison.Ordinal)) + 1;
+            bool 증가 = o.Name.EndsWith("Plus", StringComparison.Ordinal);
+            Ui.ShowLocked(b, 포인트거절(스텟, 증가) != null, SpriteNames.ButtonPlain, 증가 ? Palette.Positive : Palette.Negative);
+        }
     }
 
     /// <summary>Moves one pending point into strength.</summary>
@@ -429,11 +458,9 @@ public class CharacterManager : Component
     public void 버튼클릭_포인트적용()
     {
         var t = 임시능력치;
-        if (t.임시_힘 <= 0 && t.임시_생명 <= 0 && t.임시_민첩 <= 0) return;
-        int 합 = t.임시_힘 + t.임시_생명 + t.임시_민첩;
+        if (!포인트적용가능()) return;
         var u = new 유저정보Data(ItemKeys.유저정보_유저데이터);
         var b = new 캐릭터정보Data(ItemKeys.캐릭터정보_기본능력치);
-        if (합 > u.스텟) return;
         ToastMessage.매니저?.팝업_열기(LManager.Text("번역메시지_223"));
         u.스텟 = t.임시능력치포인트;
         b.힘 = b.힘 + t.임시_힘;

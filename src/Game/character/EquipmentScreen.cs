@@ -169,9 +169,9 @@ public static class EquipmentScreen
     {
         float top = 56 + 2 * (WearItem.Height + 6);
         var strip = Ui.Box(right, "Pages", 0, top, 732, 602 - top).GameObject;
-        Ui.Button(strip, "PrevPage", "<", 226, 0, 80, 602 - top, () => wm.페이지_넘기기(-1), SpriteNames.ButtonPlain, Palette.TextBody);
+        Ui.Button(strip, "PrevPage", "<", 226, 0, 80, 602 - top, () => wm.페이지_넘기기(-1), textSize: Palette.TextBody);
         wm.페이지번호 = Ui.Text(strip, "PageNumber", "", 316, 0, 100, 602 - top, Palette.TextBody);
-        Ui.Button(strip, "NextPage", ">", 426, 0, 80, 602 - top, () => wm.페이지_넘기기(1), SpriteNames.ButtonPlain, Palette.TextBody);
+        Ui.Button(strip, "NextPage", ">", 426, 0, 80, 602 - top, () => wm.페이지_넘기기(1), textSize: Palette.TextBody);
         wm.페이지넘김 = strip;
     }
 

@@ -287,7 +287,7 @@ public class ItemEnchantManager : Component
     {
         코스튬등급초기화();
         합성버튼_오브젝트?.SetActive(true);
-        잠김표시(합성버튼_오브젝트, 장비저장 is { } 장비 && 합성거절(장비, 코스튬최대합성, "번역메시지_191") != null);
+        잠김표시(합성버튼_오브젝트, 장비저장 is { } 장비 && 합성거절(장비, "번역메시지_191") != null);
         재료코스튬?.GameObject.SetActive(true);
         코스튬합성팝업?.Show();
     }
@@ -307,7 +307,7 @@ public class ItemEnchantManager : Component
     {
         var 장비 = 장비저장;
         if (합성중 || 장비 == null || 장비.타입 != 7) return;
-        if (합성거절(장비, 코스튬최대합성, "번역메시지_191") is { } 거절)
+        if (합성거절(장비, "번역메시지_191") is { } 거절)
         {
             Toast(거절);
             return;
@@ -315,13 +315,17 @@ public class ItemEnchantManager : Component
         코스튬합성();
     }
 
-    /// <summary>Why a synthesis of the item would be refused (its message key), or null when it can go through: below
-    /// the top level (<paramref name="최대"/>, refused with <paramref name="최대거절"/>) and a spare copy to use up. The
-    /// synthesise buttons look locked by the same rule.</summary>
-    public static string? 합성거절(장비아이템Data 장비, int 최대, string 최대거절) =>
-        장비.합성레벨 < 0 || 장비.합성레벨 >= 최대 ? 최대거절
+    /// <summary>Why a synthesis of the item would be refused (its message key), or null when it can go through: a
+    /// costume or wings below their top level (else <paramref name="최대거절"/>, the words of the button pressed) and a
+    /// spare copy to use up. The equipment rows' synthesis buttons and the synthesis popups' press by it and look
+    /// locked by it.</summary>
+    public static string? 합성거절(장비아이템Data 장비, string 최대거절) =>
+        장비.합성레벨 < 0 || 장비.합성레벨 >= 최대합성(장비.타입) ? 최대거절
         : 장비.보유량 <= 1 ? "번역메시지_52"
         : null;
+
+    /// <summary>The top synthesis level of an equipment type: costumes and wings their own, 0 for the types never synthesised.</summary>
+    public static int 최대합성(int 타입) => 타입 switch { 7 => 코스튬최대합성, 8 => 날개최대합성, _ => 0 };
 
     private static void 잠김표시(GameObject? 버튼, bool 잠김)
     {
@@ -401,7 +405,7 @@ public class ItemEnchantManager : Component
         날개합성팝업?.Show();
         if (날개아이콘1_테두리 != null) 날개아이콘1_테두리.Color = 강화색상(장비.합성레벨);
         날개합성버튼?.SetActive(true);
-        잠김표시(날개합성버튼, 합성거절(장비, 날개최대합성, "번역메시지_193") != null);
+        잠김표시(날개합성버튼, 합성거절(장비, "번역메시지_193") != null);
         날개합성_닫기버튼?.SetActive(true);
     }
 
@@ -410,7 +414,7 @@ public class ItemEnchantManager : Component
     {
         var 장비 = 장비저장;
         if (합성중 || 장비 == null || 장비.타입 != 8) return;
-        if (합성거절(장비, 날개최대합성, "번역메시지_193") is { } 거절)
+        if (합성거절(장비, "번역메시지_193") is { } 거절)
         {
             Toast(거절);
             return;

@@ -38,6 +38,10 @@ public class ItemSellManager : Component
     public Slider? 판매수량슬라이더 { get; set; }
     /// <summary>The caption with the gold the sale brings.</summary>
     public Label? 획득골드 { get; set; }
+    /// <summary>The minus button, locked at quantity 1.</summary>
+    public Button? 감소버튼 { get; set; }
+    /// <summary>The plus button, locked at the copies owned.</summary>
+    public Button? 증가버튼 { get; set; }
 
     /// <summary>The copies owned when the popup opened: the largest quantity. 0 while the popup is closed.</summary>
     public int 최대판매수량 { get; private set; }
@@ -138,16 +142,20 @@ public class ItemSellManager : Component
     /// <summary>Raises the quantity by one, up to the copies owned.</summary>
     public void 판매수량_증가()
     {
-        if (!판매중 || 판매량 >= 최대판매수량) return;
+        if (!수량변경가능(1)) return;
         수량설정(판매량 + 1);
     }
 
     /// <summary>Lowers the quantity by one, down to 1.</summary>
     public void 판매수량_감소()
     {
-        if (!판매중 || 판매량 < 2) return;
+        if (!수량변경가능(-1)) return;
         수량설정(판매량 - 1);
     }
+
+    /// <summary>Whether plus (1) or minus (-1) changes the quantity: a sale open, and the quantity below the copies
+    /// owned or above 1. The two buttons look locked by it.</summary>
+    public bool 수량변경가능(int 방향) => 판매중 && (방향 > 0 ? 판매량 < 최대판매수량 : 판매량 >= 2);
 
     // The slider follows the quantity, and its handler derives the same quantity back from it.
     private void 수량설정(int 수량)
@@ -159,6 +167,8 @@ public class ItemSellManager : Component
 
     private void 수량표시()
     {
+        if (감소버튼 != null) Ui.ShowLocked(감소버튼, !수량변경가능(-1));
+        if (증가버튼 != null) Ui.ShowLocked(증가버튼, !수량변경가능(1));
         SetText(판매수량, TextFormat.Format(번역("번역메시지_198") + " ([8AC249]{0}/{1}[-])", 판매량, 최대판매수량));
         SetText(획득골드, Ui.Amount(판매금액(아이템종류 ? 재료아이템?.판매가격 ?? 0 : 장비아이템?.판매가격 ?? 0, 판매량)));
     }

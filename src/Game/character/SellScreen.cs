@@ -25,10 +25,10 @@ public static class SellScreen
         m.판매단가 = Ui.Text(body, "UnitPrice", "", 368, 164, 240, 36, Palette.TextBody, Palette.Gold, TextAlignment.Left);
 
         m.판매수량 = Ui.Text(body, "Quantity", "", 32, 216, 576, 40, Palette.TextBody);
-        Ui.Button(body, "MinusButton", "-", 32, 266, 64, 56, m.판매수량_감소, textSize: Palette.TextLarge);
+        m.감소버튼 = Ui.Button(body, "MinusButton", "-", 32, 266, 64, 56, m.판매수량_감소, textSize: Palette.TextLarge);
         var slider = Ui.Slider(body, "QuantitySlider", 112, 280, 416, 28, _ => m.판매수량_슬라이더());
         m.판매수량슬라이더 = slider;
-        Ui.Button(body, "PlusButton", "+", 544, 266, 64, 56, m.판매수량_증가, textSize: Palette.TextLarge);
+        m.증가버튼 = Ui.Button(body, "PlusButton", "+", 544, 266, 64, 56, m.판매수량_증가, textSize: Palette.TextLarge);
 
         Ui.KeyText(body, "GoldLabel", "번역메시지_264", 32, 340, 260, 44, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
         Ui.CurrencyIcon(body, "GoldIcon", CurrencyKind.Gold, 292, 346, 32);

@@ -103,7 +103,7 @@ public partial class WearItem : Component
         }
         // A button whose press could only refuse looks locked (one not owned, a single copy, the top level).
         if (강화버튼?.GetComponent<Button>() is { } enhance) Ui.ShowLocked(enhance, 강화거절(장비) != null);
-        if (합성버튼?.GetComponent<Button>() is { } synthesise) Ui.ShowLocked(synthesise, 합성시작거절(장비) != null);
+        if (합성버튼?.GetComponent<Button>() is { } synthesise) Ui.ShowLocked(synthesise, ItemEnchantManager.합성거절(장비, 행합성최대거절) != null);
 
         string d = lang is >= 1 and <= 3 ? F("{0}", Texts.Pick(lang, 장비.한국어설명, 장비.영어설명, 장비.일본어설명)) : "";
         var e = GameDataStore.GetAllItems<아이템강화Data>();

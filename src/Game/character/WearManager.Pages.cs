@@ -32,12 +32,18 @@ public partial class WearManager
         페이지_표시();
     }
 
-    /// <summary>Turns the shown tab's page by <paramref name="delta"/>, within its pages.</summary>
+    /// <summary>Turns the shown tab's page by <paramref name="delta"/>, within its pages; at the end it turns none.</summary>
     public void 페이지_넘기기(int delta)
     {
-        _페이지[현재탭] = Math.Clamp(페이지(현재탭) + delta, 0, 페이지수(탭_리스트[현재탭]) - 1);
+        if (!페이지_넘김가능(delta)) return;
+        _페이지[현재탭] = 넘긴페이지(delta);
         페이지_표시();
     }
+
+    /// <summary>Whether the shown tab has a page that way: the page strip's arrows look locked where it has none.</summary>
+    public bool 페이지_넘김가능(int delta) => 넘긴페이지(delta) != 페이지(현재탭);
+
+    private int 넘긴페이지(int delta) => Math.Clamp(페이지(현재탭) + delta, 0, 페이지수(탭_리스트[현재탭]) - 1);
 
     /// <summary>Places every tab's rows of its page in the grid and fades the others; shows the page strip of the
     /// shown tab while it has more than one page.</summary>
@@ -59,9 +65,9 @@ public partial class WearManager
             }
             if (t != 현재탭) continue;
             페이지넘김?.SetActive(pages > 1);
-            // No page before the first or after the last: those arrows look locked.
-            if (페이지넘김?.FindChild("PrevPage")?.GetComponent<Button>() is { } prev) Ui.ShowLocked(prev, page == 0, SpriteNames.ButtonPlain);
-            if (페이지넘김?.FindChild("NextPage")?.GetComponent<Button>() is { } next) Ui.ShowLocked(next, page == pages - 1, SpriteNames.ButtonPlain);
+            // No page before the first or after the last: those arrows look locked, the others live.
+            if (페이지넘김?.FindChild("PrevPage")?.GetComponent<Button>() is { } prev) Ui.ShowLocked(prev, !페이지_넘김가능(-1));
+            if (페이지넘김?.FindChild("NextPage")?.GetComponent<Button>() is { } next) Ui.ShowLocked(next, !페이지_넘김가능(1));
             if (페이지번호 != null)
                 페이지번호.Text = (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + pages.ToString(CultureInfo.InvariantCulture);
         }

@@ -3,6 +3,7 @@ using Emberhunt.Game.Character;
 using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Messages;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Production;
 
@@ -121,11 +122,19 @@ public class SmithyManager : WorkshopManager
         if (slot.강화레벨 != null) slot.강화레벨.Text = TextFormat.Format("+{0}", 장비재료.소모장비레벨);
     }
 
-    /// <summary>Shows the consumed piece's stock against one per unit of the quantity.</summary>
+    /// <summary>Shows the consumed piece's stock against one per unit of the quantity, in red while the craft would
+    /// refuse the piece (too few, or enhanced below the level asked, whose "+N" is then red too).</summary>
     protected override void 조각슬롯갱신()
     {
         if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return;
-        if (Slot(0)?.수량 is { } label) ShowHaveNeed(label, 소모장비.보유량, 제작수량);
+        if (Slot(0) is not { } slot) return;
+        string? 거절 = 조각거절();
+        if (slot.수량 is { } label)
+        {
+            ShowHaveNeed(label, 소모장비.보유량, 제작수량);
+            if (거절 != null) label.Color = Palette.NegativeText;
+        }
+        if (slot.강화레벨 is { } level) level.Color = 거절 is { Length: > 0 } ? Palette.NegativeText : Palette.Gold;
     }
 
     // The piece is taken whether or not it is worn: the worn slot keeps naming it and its worn marker stays,
@@ -133,14 +142,19 @@ public class SmithyManager : WorkshopManager
     /// <summary>Whether there is one consumed piece per unit, enhanced to the required level; a low level toasts.</summary>
     protected override bool 조각체크()
     {
-        if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return true;
-        if (소모장비.보유량 < 제작수량) return false;
-        if (소모장비.강화레벨 < 장비재료.소모장비레벨)
-        {
-            토스트(번역("번역메시지_245"));
-            return false;
-        }
-        return true;
+        if (조각거절() is not { } 거절) return true;
+        if (거절.Length > 0) 토스트(번역(거절));
+        return false;
+    }
+
+    /// <summary>Why the recipe's consumed piece refuses a craft of the quantity (the message key of a piece enhanced
+    /// below the level asked; empty for too few pieces, which the craft refuses without a word), or null when it
+    /// serves or none is taken. The piece's slot shows it missing by the same rule.</summary>
+    public string? 조각거절()
+    {
+        if (소모장비필요체크 || 소모장비 == null || 장비재료 == null) return null;
+        if (소모장비.보유량 < 제작수량) return "";
+        return 소모장비.강화레벨 < 장비재료.소모장비레벨 ? "번역메시지_245" : null;
     }
 
     /// <summary>Takes one consumed piece per unit crafted and refreshes its row.</summary>

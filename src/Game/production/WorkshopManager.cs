@@ -181,7 +181,7 @@ public abstract class WorkshopManager : Component
     /// <summary>The plus button: one more unit, up to the quantity limit, while a product is selected.</summary>
     public void 제작수량_증가()
     {
-        if (제품키 == null || 제작수량 >= 최대제작수량) return;
+        if (!수량변경가능(1)) return;
         제작수량++;
         슬라이더맞추기();
         재료수량_슬라이더();
@@ -190,10 +190,31 @@ public abstract class WorkshopManager : Component
     /// <summary>The minus button: one unit fewer, down to 1, while a product is selected.</summary>
     public void 제작수량_감소()
     {
-        if (제품키 == null || 제작수량 < 2) return;
+        if (!수량변경가능(-1)) return;
         제작수량--;
         슬라이더맞추기();
         재료수량_슬라이더();
+    }
+
+    /// <summary>Whether plus (1) or minus (-1) changes the quantity: a product shown, and the quantity below the
+    /// limit or above 1. The two buttons look locked by it, and the slider and Craft while no product is shown.</summary>
+    public bool 수량변경가능(int 방향) =>
+        제품키 != null && (방향 > 0 ? 제작수량 < 최대제작수량 : 제작수량 >= 2);
+
+    /// <summary>The recipe panel's buttons, shown locked where a press can do nothing (set by the screen builder).</summary>
+    public Button? 감소버튼 { get; set; }
+    /// <summary>The plus button.</summary>
+    public Button? 증가버튼 { get; set; }
+    /// <summary>The craft button.</summary>
+    public Button? 제작버튼 { get; set; }
+
+    /// <summary>Shows the quantity buttons, the slider and Craft locked or live by the rules their presses follow.</summary>
+    public void 제작버튼_표시()
+    {
+        if (감소버튼 != null) Ui.ShowLocked(감소버튼, !수량변경가능(-1));
+        if (증가버튼 != null) Ui.ShowLocked(증가버튼, !수량변경가능(1));
+        if (재료제작슬라이더 != null) Ui.ShowLocked(재료제작슬라이더, 제품키 == null);
+        if (제작버튼 != null) Ui.ShowLocked(제작버튼, 제품키 == null);
     }
 
     private void 슬라이더맞추기()
@@ -204,9 +225,14 @@ public abstract class WorkshopManager : Component
     /// <summary>The slider's change handler: the quantity from the slider, then the quantity, cost and slot labels.</summary>
     public void 재료수량_슬라이더()
     {
-        if (제품키 == null) return;
+        if (제품키 == null)
+        {
+            제작버튼_표시();
+            return;
+        }
         if (재료제작슬라이더 != null)
             제작수량 = (int)(1 + (슬라이더최대 - 1) * Math.Clamp(재료제작슬라이더.Value, 0f, 1f));
+        제작버튼_표시(); // the quantity may have reached an end
         if (재료제작_제작수량 != null)
             재료제작_제작수량.Text = 번역("번역메시지_143") + TextFormat.Format(" ({0}/{1})", 제작수량, 최대제작수량);
         if (재료제작비용 != null) 재료제작비용.Text = Ui.Amount((int)Math.Clamp(총비용, 0, int.MaxValue));
@@ -312,5 +338,6 @@ public abstract class WorkshopManager : Component
         if (재료제작비용 != null) 재료제작비용.Text = "0";
         foreach (var slot in 제작필요아이템) slot.비우기();
         테두리_숨기기();
+        제작버튼_표시();
     }
 }

@@ -159,13 +159,14 @@ public static class WorkshopScreens
         }
         shop.제작필요아이템 = slots;
         shop.재료제작_제작수량 = Ui.Text(panel, "Quantity", "", 16, 200, 412, 36, Palette.TextBody);
-        Ui.Button(panel, "MinusButton", "-", 16, 244, 64, 56, shop.제작수량_감소, textSize: Palette.TextLarge);
+        shop.감소버튼 = Ui.Button(panel, "MinusButton", "-", 16, 244, 64, 56, shop.제작수량_감소, textSize: Palette.TextLarge);
         shop.재료제작슬라이더 = Ui.Slider(panel, "QuantitySlider", 96, 258, 252, 28, _ => shop.재료수량_슬라이더());
-        Ui.Button(panel, "PlusButton", "+", 364, 244, 64, 56, shop.제작수량_증가, textSize: Palette.TextLarge);
+        shop.증가버튼 = Ui.Button(panel, "PlusButton", "+", 364, 244, 64, 56, shop.제작수량_증가, textSize: Palette.TextLarge);
         Ui.KeyText(panel, "CostLabel", "번역메시지_321", 16, 320, 220, 44, Palette.TextBody, Palette.TextDim, TextAlignment.Left);
         Ui.CurrencyIcon(panel, "CostIcon", CurrencyKind.Gold, 244, 326, 32);
         shop.재료제작비용 = Ui.Text(panel, "Cost", "0", 284, 320, 144, 44, Palette.TextLarge, Palette.Gold, TextAlignment.Left);
-        Ui.KeyButton(panel, "CraftButton", "번역메시지_319", 72, 440, 300, Palette.ButtonHeight, craft);
+        shop.제작버튼 = Ui.KeyButton(panel, "CraftButton", "번역메시지_319", 72, 440, 300, Palette.ButtonHeight, craft);
+        shop.제작버튼_표시(); // nothing is chosen yet
     }
 
     private static void ShowWorkshop(WorkshopManager[] shops, GameObject[] pages, Button[] buttons, int index)

@@ -5,6 +5,7 @@ using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Hub;
 using Emberhunt.Game.Messages;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
@@ -25,6 +26,8 @@ public class ContactRewardManager : Component
         public Label? 보상수량 { get; set; }
         /// <summary>The claim button's caption: waiting or ready to claim.</summary>
         public Label? 보상받기 { get; set; }
+        /// <summary>The stage's claim button: live only on the current stage once it is ready.</summary>
+        public Button? 보상버튼 { get; set; }
         /// <summary>Icon of the stage's reward.</summary>
         public Sprite? 보상아이콘 { get; set; }
         /// <summary>Seconds the player must stay connected before this stage can be claimed.</summary>
@@ -109,6 +112,7 @@ public class ContactRewardManager : Component
             if (!정보보내기여부) 업로드시작();
         }
         else 코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
+        보상버튼_표시();
     }
 
     private void 준비()
@@ -117,6 +121,23 @@ public class ContactRewardManager : Component
         var row = 행(접속유지단계);
         row?.보상버튼막기?.SetActive(false);
         if (row?.보상받기 != null) row.보상받기.Text = TextFormat.T(37);
+        보상버튼_표시();
+    }
+
+    /// <summary>Why a claim would be refused now (its message key; empty where nothing is said), or null when the
+    /// current stage pays: its time run out. The claim buttons look locked by it.</summary>
+    public string? 수령거절()
+    {
+        if (설정().접속유지시간 >= 1) return "번역메시지_38";
+        return 시간보상.Count == 0 ? "" : null;
+    }
+
+    /// <summary>Shows the current stage's claim button live once it can be claimed, and every other one locked.</summary>
+    public void 보상버튼_표시()
+    {
+        bool 가능 = 수령거절() == null;
+        for (int i = 0; i < 접속유지목록.Length; i++)
+            if (접속유지목록[i].보상버튼 is { } claim) Ui.ShowLocked(claim, !가능 || i != 접속유지단계);
     }
 
     private void 업로드시작() => 코루틴_유저정보 = StartCoroutine(유저정보보내기_코루틴());
@@ -168,13 +189,11 @@ public class ContactRewardManager : Component
     public void 버튼클릭_보상받기()
     {
         GameSystemManager.매니저?.백업상태체크();
-        var c = 설정();
-        if (c.접속유지시간 >= 1)
+        if (수령거절() is { } 거절)
         {
-            ToastMessage.매니저?.팝업_열기(TextFormat.T(38), 2f);
+            if (거절.Length > 0) ToastMessage.매니저?.팝업_열기(LManager.Text(거절), 2f);
             return;
         }
-        if (시간보상.Count == 0) return;
         int s = 접속유지단계;
         var row = 행(s);
         row?.보상버튼막기?.SetActive(true);
@@ -192,7 +211,7 @@ public class ContactRewardManager : Component
         ToastMessage.매니저?.팝업_열기(TextFormat.Format(TextFormat.T(message), amount), 2f);
 
         int next = (s + 1) % 5;
-        c = 설정();
+        var c = 설정();
         c.접속유지단계 = next;
         접속유지단계 = next;
         보상받기알림?.SetActive(false);
@@ -203,5 +222,6 @@ public class ContactRewardManager : Component
         StopCoroutine(코루틴_접속유지);
         코루틴_접속유지 = StartCoroutine(접속유지시간_코루틴());
         if (!정보보내기여부) 업로드시작();
+        보상버튼_표시();
     }
 }

@@ -88,9 +88,9 @@ public static class EventScreens
             row.타이틀이름 = Ui.Text(panel, "Title", "", 8, 10, 200, 40, Palette.TextSmall, Palette.Accent);
             row.보상아이콘 = Ui.Icon(panel, "Icon", SpriteNames.EmptyIcon, 58, 64, 100);
             row.보상수량 = Ui.Text(panel, "Amount", "", 8, 180, 200, 60, Palette.TextSmall);
-            // A dark ember face: its light caption still reads under the cover that locks it.
-            var claim = Ui.Button(panel, "ClaimButton", "", 18, 300, 180, 64, stay.버튼클릭_보상받기, SpriteNames.ButtonPlain, Palette.TextSmall,
-                Palette.Mix(Palette.Panel, Palette.Accent, 0.35f));
+            // Locked (the manager shows it so) until its stage is the current one and ready; then the accent face.
+            var claim = Ui.Button(panel, "ClaimButton", "", 18, 300, 180, 64, stay.버튼클릭_보상받기, SpriteNames.ButtonDisabled, Palette.TextSmall);
+            row.보상버튼 = claim;
             row.보상받기 = claim.GameObject.FindChild("Label")!.GetComponent<Label>();
             // The cover blocks the claim button while the stage is not the current one, or not ready.
             var cover = Ui.Image(panel, "Cover", SpriteNames.Rounded16, 0, 0, 216, 390, Palette.Dim);

@@ -6,6 +6,7 @@ using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Messages;
 using Emberhunt.Game.Production;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
@@ -59,28 +60,67 @@ public class MileageItem : Component
     public void 버튼클릭_마일리지아이템구매()
     {
         var 상점 = new 캐시상점Data(GameObject.Name.Trim());
-        if (상점.상점타입 != 5 || 상점.상점종류 != 400) return;
         var money = EnergyCashGoldManager.매니저;
-        if (money == null || !money.마일리지체크(상점.마일리지수량)) return;
+        if (money == null) return;
+        if (구매거절(상점) is { } 거절)
+        {
+            if (거절.Length > 0) ToastMessage.매니저?.팝업_열기(거절, 2f);
+            return;
+        }
         if (string.Equals(상점.Key, 능력치초기화키, StringComparison.OrdinalIgnoreCase))
         {
             능력치포인트초기화(상점.마일리지수량);
             return;
         }
-        if (IsPotionRow(상점.Key))
+        if (물약코드(상점) is { } code)
         {
-            // A potion row whose icon is not a known potion code sells nothing.
-            if (int.TryParse(상점.아이콘, NumberStyles.Integer, CultureInfo.InvariantCulture, out int code)) 경험치증가(상점.마일리지수량, code);
+            경험치증가(상점.마일리지수량, code);
             return;
         }
-        var 재료 = ShopItem.Existing<재료아이템Data>(상점.아이템키값);
-        if (재료 == null || !money.마일리지감소(상점.마일리지수량)) return;
+        var 재료 = ShopItem.Existing<재료아이템Data>(상점.아이템키값)!;
+        if (!money.마일리지감소(상점.마일리지수량)) return;
         재료 = new 재료아이템Data(재료.Key);
         재료.보유량 = EnergyCashGoldManager.SaturatingAdd(재료.보유량, 1);
         GameDataStore.Save();
         if (재료.타입 == 4) AlchemyManager.매니저?.프리펩갱신(재료);
         else if (재료.타입 is 0 or 1) RefineryManager.매니저?.프리펩갱신(재료);
         ToastMessage.매니저?.아이템팝업_열기(상점.아이템키값, 1, true, true, 0);
+    }
+
+    /// <summary>Why buying the good would be refused now (the text a press toasts; empty where nothing is said), or
+    /// null when it goes through: a mileage good, the mileage held, and for a stat reset or a potion the level it
+    /// asks. The buy button looks locked by it.</summary>
+    public static string? 구매거절(캐시상점Data 상점)
+    {
+        if (상점.상점타입 != 5 || 상점.상점종류 != 400) return "";
+        var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        if (user.마일리지 < 상점.마일리지수량) return LManager.Text("번역메시지_126");
+        if (string.Equals(상점.Key, 능력치초기화키, StringComparison.OrdinalIgnoreCase)) return 초기화거절(user);
+        // A potion row whose icon is not a known potion code sells nothing.
+        if (IsPotionRow(상점.Key)) return 물약코드(상점) is { } code ? 물약거절(code, user) : "";
+        return ShopItem.Existing<재료아이템Data>(상점.아이템키값) == null ? "" : null;
+    }
+
+    /// <summary>Shows the buy button locked while a press could only refuse (<see cref="구매거절"/>).</summary>
+    public void 구매버튼_표시()
+    {
+        if (버튼오브젝트?.GetComponent<Button>() is { } buy) Ui.ShowLocked(buy, 구매거절(new 캐시상점Data(GameObject.Name.Trim())) != null);
+    }
+
+    private static int? 물약코드(캐시상점Data 상점) =>
+        IsPotionRow(상점.Key) && int.TryParse(상점.아이콘, NumberStyles.Integer, CultureInfo.InvariantCulture, out int code)
+        && 경험치물약.ContainsKey(code) ? code : null;
+
+    /// <summary>Why a stat reset is refused (its toast), or null: it asks level 10.</summary>
+    private static string? 초기화거절(유저정보Data user) => user.레벨 < 10 ? "Lv. 10 " + TextFormat.T(234) : null;
+
+    /// <summary>Why a potion is refused (its toast), or null: its level reached, and below the top level, where
+    /// experience is held at 0 and the potion would take the mileage for nothing.</summary>
+    private static string? 물약거절(int 경험치물약, 유저정보Data user)
+    {
+        if (!MileageItem.경험치물약.TryGetValue(경험치물약, out var potion)) return "";
+        if (user.레벨 < potion.레벨) return string.Create(CultureInfo.InvariantCulture, $"Lv.{potion.레벨} ") + TextFormat.T(234);
+        return user.레벨 >= CharacterManager.최대레벨 ? TextFormat.T(59) : null;
     }
 
     private static bool IsPotionRow(string key)
@@ -95,9 +135,9 @@ public class MileageItem : Component
     public void 능력치포인트초기화(int 마일리지)
     {
         var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-        if (user.레벨 < 10)
+        if (초기화거절(user) is { } 거절)
         {
-            ToastMessage.매니저?.팝업_열기("Lv. 10 " + TextFormat.T(234), 2f);
+            ToastMessage.매니저?.팝업_열기(거절, 2f);
             return;
         }
         var 기본 = new 캐릭터정보Data(ItemKeys.캐릭터정보_기본능력치);
@@ -115,19 +155,13 @@ public class MileageItem : Component
     /// <summary>Grants a potion's experience for the given mileage, if the level allows it and is below the cap.</summary>
     public void 경험치증가(int 마일리지, int 경험치물약)
     {
-        if (!MileageItem.경험치물약.TryGetValue(경험치물약, out var potion)) return;
         var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
-        if (user.레벨 < potion.레벨)
+        if (물약거절(경험치물약, user) is { } 거절)
         {
-            ToastMessage.매니저?.팝업_열기(string.Create(CultureInfo.InvariantCulture, $"Lv.{potion.레벨} ") + TextFormat.T(234), 2f);
+            if (거절.Length > 0) ToastMessage.매니저?.팝업_열기(거절, 2f);
             return;
         }
-        // At the top level experience is held at 0: the potion would take the mileage for nothing.
-        if (user.레벨 >= CharacterManager.최대레벨)
-        {
-            ToastMessage.매니저?.팝업_열기(TextFormat.T(59), 2f);
-            return;
-        }
+        var potion = MileageItem.경험치물약[경험치물약];
         CharacterManager.매니저?.경험치증가(potion.경험치);
         EnergyCashGoldManager.매니저?.마일리지감소(마일리지);
         ToastMessage.매니저?.팝업_열기(TextFormat.Format(TextFormat.T(235), potion.경험치), 2f);

@@ -6,6 +6,7 @@ using Emberhunt.Game.Character;
 using Emberhunt.Game.Currency;
 using Emberhunt.Game.Data;
 using Emberhunt.Game.Messages;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
@@ -39,6 +40,8 @@ public class ShopItem : Component
     public GameObject? 젬스톤아이콘 { get; set; }
     /// <summary>Gold icon beside the price, shown for gold products.</summary>
     public GameObject? 골드아이콘 { get; set; }
+    /// <summary>The buy button (its caption is the price).</summary>
+    public Button? 구매버튼 { get; set; }
     /// <summary>The client settings record, read for the display language.</summary>
     public 클라이언트Data? 클라이언트 { get; private set; }
 
@@ -125,6 +128,7 @@ public class ShopItem : Component
                 젬스톤아이콘?.SetActive(false);
                 break;
         }
+        구매버튼_표시();
     }
 
     private static void Set(Label? label, string text)
@@ -143,55 +147,88 @@ public class ShopItem : Component
         var money = EnergyCashGoldManager.매니저;
         var toast = ToastMessage.매니저;
         if (money == null) return;
-        int 종류 = 상점.상점종류;
-        if (상점.구매제한)
+        if (구매거절(상점) is { } 거절)
         {
-            if (상점.구매개수 == 0) { toast?.팝업_열기(TextFormat.T(227)); return; }
-            if (상점.구매개수 is < 0 or > 5) return;
-            // Only the table that holds the granted key is read: building a record of a key its table lacks
-            // would add a stray row to it (a pet row named after a costume would show in the pet list).
-            var 장비 = Existing<장비아이템Data>(상점.아이템키값);
-            var 펫 = Existing<펫관리Data>(상점.아이템키값);
-            if (장비 is { 보유량: > 4 } || 장비 is { 합성레벨: >= 5 } || 펫 is { 소지여부: true }) { toast?.팝업_열기(TextFormat.T(227)); return; }
-            if (종류 == 300)
+            if (거절.Length > 0) toast?.팝업_열기(LManager.Text(거절));
+            return;
+        }
+        int 종류 = 상점.상점종류;
+        if (상점.구매제한 && 종류 == 300)
+        {
+            if (!money.잼스톤_골드감소(EnergyCashGoldManager.골드타입, 상점.골드가격)) return;
+            펫소유(상점);
+            return;
+        }
+        if (상점.구매제한 && 종류 == 200)
+        {
+            if (!money.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 상점.젬스톤가격)) return;
+            if (상점.상점타입 == 4)
             {
-                if (!money.골드체크(상점.골드가격) || !money.잼스톤_골드감소(EnergyCashGoldManager.골드타입, 상점.골드가격)) return;
                 펫소유(상점);
                 return;
             }
-            if (종류 == 200)
-            {
-                if (!money.젬스톤체크(상점.젬스톤가격)) return;
-                if (상점.상점타입 == 4)
-                {
-                    if (!money.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 상점.젬스톤가격)) return;
-                    펫소유(상점);
-                }
-                else if (상점.상점타입 == 3)
-                {
-                    if (!money.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 상점.젬스톤가격)) return;
-                    장비 = Existing<장비아이템Data>(상점.아이템키값);
-                    if (장비 == null) return;
-                    장비.보유량 = EnergyCashGoldManager.SaturatingAdd(장비.보유량, 상점.최종지급수량);
-                    상점.구매개수 -= 1;
-                    // The spend saved before these two changed; save again so a crash cannot lose the costume.
-                    GameDataStore.Save();
-                    toast?.프리미엄상점팝업_열기(상점.Key);
-                    리스트_업데이트(상점);
-                }
-                return;
-            }
+            var 장비 = Existing<장비아이템Data>(상점.아이템키값)!;
+            장비.보유량 = EnergyCashGoldManager.SaturatingAdd(장비.보유량, 상점.최종지급수량);
+            상점.구매개수 -= 1;
+            // The spend saved before these two changed; save again so a crash cannot lose the costume.
+            GameDataStore.Save();
+            toast?.프리미엄상점팝업_열기(상점.Key);
+            리스트_업데이트(상점);
+            return;
         }
-        if (종류 == 200 && !상점.구매제한)
+        if (종류 == 200)
         {
-            if (상점.상점타입 is not (1 or 2)) return;
-            if (!money.젬스톤체크(상점.젬스톤가격) || !money.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 상점.젬스톤가격)) return;
+            if (!money.잼스톤_골드감소(EnergyCashGoldManager.잼스톤타입, 상점.젬스톤가격)) return;
             if (상점.상점타입 == 2) money.에너지증가(상점.최종지급수량);
             else money.잼스톤_골드증가(EnergyCashGoldManager.골드타입, 상점.최종지급수량);
             toast?.프리미엄상점팝업_열기(상점.Key);
             return;
         }
-        if (종류 == 100 && 상점.상품구매팝업) toast?.상품구매확인팝업(상점.Key);
+        toast?.상품구매확인팝업(상점.Key);
+    }
+
+    /// <summary>Why buying the row would be refused now (its message key; empty where nothing is said), or null when
+    /// it goes through: a limited row with purchases left and its item not yet owned enough, a price in gold or
+    /// gemstones the wallet holds, a real-money row with its confirmation. The buy button looks locked by it.</summary>
+    public static string? 구매거절(캐시상점Data 상점)
+    {
+        var user = new 유저정보Data(ItemKeys.유저정보_유저데이터);
+        int 종류 = 상점.상점종류;
+        if (상점.구매제한)
+        {
+            if (상점.구매개수 == 0) return "번역메시지_227";
+            if (상점.구매개수 is < 0 or > 5) return "";
+            // Only the table that holds the granted key is read: building a record of a key its table lacks
+            // would add a stray row to it (a pet row named after a costume would show in the pet list).
+            var 장비 = Existing<장비아이템Data>(상점.아이템키값);
+            var 펫 = Existing<펫관리Data>(상점.아이템키값);
+            if (장비 is { 보유량: > 4 } || 장비 is { 합성레벨: >= 5 } || 펫 is { 소지여부: true }) return "번역메시지_227";
+            if (종류 == 300) return user.골드 < 상점.골드가격 ? "번역메시지_101" : null;
+            if (종류 == 200)
+            {
+                if (user.잼스톤 < 상점.젬스톤가격) return "번역메시지_102";
+                // A costume row must name a costume the table holds, or the gemstones would buy nothing.
+                return 상점.상점타입 == 4 || (상점.상점타입 == 3 && 장비 != null) ? null : "";
+            }
+        }
+        return 종류 switch
+        {
+            200 when 상점.상점타입 is not (1 or 2) => "",
+            200 => user.잼스톤 < 상점.젬스톤가격 ? "번역메시지_102" : null,
+            100 => 상점.상품구매팝업 ? null : "",
+            _ => "",
+        };
+    }
+
+    /// <summary>Shows the buy button locked while a press could only refuse (<see cref="구매거절"/>), its currency
+    /// glyph in the type of the face.</summary>
+    public void 구매버튼_표시()
+    {
+        if (구매버튼 == null) return;
+        Ui.ShowLocked(구매버튼, 구매거절(new 캐시상점Data(GameObject.Name)) != null);
+        var ink = Palette.TypeOn(Ui.FaceColour(구매버튼));
+        foreach (var icon in new[] { 젬스톤아이콘, 골드아이콘 })
+            if (icon?.GetComponent<Sprite>() is { } glyph) glyph.Color = ink;
     }
 
     internal static T? Existing<T>(string key) where T : RecordBase, IRecord<T> =>

@@ -74,6 +74,11 @@ public class ShopItemManager : Component
     /// <summary>Header label showing the player's mileage.</summary>
     public Label? 마일리지수량 { get; set; }
 
+    /// <summary>The page strip's previous arrow, locked on the first page.</summary>
+    public Button? 이전페이지 { get; set; }
+    /// <summary>The page strip's next arrow, locked on the last page.</summary>
+    public Button? 다음페이지 { get; set; }
+
     /// <summary>Every row object built for the shop, in the order of the shop rows.</summary>
     public List<GameObject> 프리미엄상점목록 { get; } = new();
 
@@ -158,8 +163,8 @@ public class ShopItemManager : Component
         yield return null;
         if (상점상태)
         {
-            재화_업데이트();
             상점팝업?.SetActive(true);
+            재화_업데이트();
             // Opened from the hub's menu no toggle is on: the page shown (the first) is marked as the chosen tab.
             탭보이기();
         }
@@ -202,8 +207,23 @@ public class ShopItemManager : Component
         return false;
     }
 
-    /// <summary>Writes gold, gemstones, mileage and energy of the user row into the header; changes nothing.</summary>
-    public void 재화_업데이트() => CurrencyLabels.Write(new 유저정보Data(ItemKeys.유저정보_유저데이터), 골드수량, 젬스톤수량, 마일리지수량, 에너지수량);
+    /// <summary>Writes gold, gemstones, mileage and energy of the user row into the header, and while the shop shows
+    /// the buy buttons' looks (what the wallet no longer pays for looks locked); changes nothing.</summary>
+    public void 재화_업데이트()
+    {
+        CurrencyLabels.Write(new 유저정보Data(ItemKeys.유저정보_유저데이터), 골드수량, 젬스톤수량, 마일리지수량, 에너지수량);
+        if (상점팝업 is { ActiveSelf: true }) 구매버튼_표시();
+    }
+
+    /// <summary>Shows every buy button locked while its press could only refuse.</summary>
+    public void 구매버튼_표시()
+    {
+        foreach (var row in 프리미엄상점목록)
+        {
+            row.GetComponent<ShopItem>()?.구매버튼_표시();
+            row.GetComponent<MileageItem>()?.구매버튼_표시();
+        }
+    }
 
     /// <summary>Redraws the product row of a shop record (first row whose name matches its key, any case).</summary>
     public void 상점프리펩갱신(캐시상점Data 상점)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
+using Emberhunt.Game.UI;
 
 namespace Emberhunt.Game.Shop;
 
@@ -18,14 +19,18 @@ public static class ShopPager
     private static Dictionary<GameObject, int> Pages => PagesSlot.Value;
     private static readonly HostStatic<Dictionary<GameObject, int>> PagesSlot = new(() => new());
 
+    /// <summary>Turns the shown tab's page by <paramref name="delta"/>, within its pages; at the end it turns none.</summary>
     public static void Turn(ShopItemManager shop, int delta)
     {
-        var tab = ActiveTab(shop);
-        if (tab == null) return;
-        int last = LastPage(tab);
-        Pages[tab] = Math.Clamp(Page(tab) + delta, 0, last);
+        if (!CanTurn(shop, delta) || ActiveTab(shop) is not { } tab) return;
+        Pages[tab] = Turned(tab, delta);
         ShowPage(shop);
     }
+
+    /// <summary>Whether the shown tab has a page that way: the arrows look locked where it has none.</summary>
+    public static bool CanTurn(ShopItemManager shop, int delta) => ActiveTab(shop) is { } tab && Turned(tab, delta) != Page(tab);
+
+    private static int Turned(GameObject tab, int delta) => Math.Clamp(Page(tab) + delta, 0, LastPage(tab));
 
     private static int Page(GameObject tab) => Pages.TryGetValue(tab, out int p) ? p : 0;
 
@@ -43,9 +48,11 @@ public static class ShopPager
     private static GameObject? ActiveTab(ShopItemManager shop) =>
         new[] { shop.탭_잼스톤, shop.탭_골드, shop.탭_에너지, shop.탭_코스튬, shop.탭_소환수, shop.탭_마일리지 }.FirstOrDefault(t => t is { ActiveSelf: true });
 
-    /// <summary>Shifts every tab to its page and fades the rows outside the window.</summary>
+    /// <summary>Shifts every tab to its page and fades the rows outside the window; the arrows look locked at the ends.</summary>
     public static void ShowPage(ShopItemManager shop)
     {
+        if (shop.이전페이지 != null) Ui.ShowLocked(shop.이전페이지, !CanTurn(shop, -1));
+        if (shop.다음페이지 != null) Ui.ShowLocked(shop.다음페이지, !CanTurn(shop, 1));
         foreach (var tab in new[] { shop.탭_잼스톤, shop.탭_골드, shop.탭_에너지, shop.탭_코스튬, shop.탭_소환수, shop.탭_마일리지 })
         {
             if (tab == null) continue;

@@ -46,8 +46,8 @@ public static class ShopScreens
         var body = Ui.Body(popup);
         BuildWallet(body, shop);
         BuildTabs(body, shop);
-        Ui.Button(body, "PrevPage", "<", UiMetrics.TitleInset, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, -1); }, textSize: Palette.TextLarge);
-        Ui.Button(body, "NextPage", ">", 1156, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, 1); }, textSize: Palette.TextLarge);
+        shop.이전페이지 = Ui.Button(body, "PrevPage", "<", UiMetrics.TitleInset, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, -1); }, textSize: Palette.TextLarge);
+        shop.다음페이지 = Ui.Button(body, "NextPage", ">", 1156, 380, 80, 80, () => { if (ShopItemManager.매니저 is { } m) ShopPager.Turn(m, 1); }, textSize: Palette.TextLarge);
 
         HubMenu.Register(HubMenu.Shop, () => ShopItemManager.매니저?.팝업_열기());
     }
@@ -114,6 +114,7 @@ public static class ShopScreens
         item.구매내용.WrapWidth = 224;
         item.마일리지수량 = Ui.Text(row, "Mileage", "", 8, 404, 224, 28, 16, Palette.TextDim);
         var buy = Ui.Button(row, "BuyButton", "", 8, 448, 224, 60, item.인앱버튼클릭);
+        item.구매버튼 = buy;
         item.아이템가격 = buy.GameObject.FindChild("Label")!.GetComponent<Label>();
         // What the price is paid in; a real-money price shows neither.
         // Dark ink on the light accent face: a light glyph would not read there.

@@ -26,6 +26,8 @@ public static class Palette
     public static readonly Color Mileage = Hex("E040FB");
     /// <summary>Dark type for light faces (the accent button, light tints), where the light type would not read.</summary>
     public static readonly Color Ink = Hex("171A22");
+    /// <summary>The grey of what is locked where no button face shows it (a slider's fill).</summary>
+    public static readonly Color Locked = Hex("3F444F");
 
     /// <summary>The type colour that reads on a face of this colour: <see cref="Ink"/> on light faces, <see cref="Text"/> on dark.
     /// The switch lies where both give the same contrast (relative luminance about 0.18).</summary>

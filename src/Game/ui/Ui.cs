@@ -132,6 +132,26 @@ public static class Ui
         else SetFace(button, liveFace, liveTint);
     }
 
+    /// <summary>Shows a slider as locked (its fill in the locked buttons' grey, its thumb greyed) or live (in the accent).</summary>
+    public static void ShowLocked(Slider slider, bool locked)
+    {
+        slider.Color = locked ? Palette.Locked : Palette.Accent;
+        slider.ThumbColor = locked ? Palette.TextDim : Color.White;
+    }
+
+    /// <summary>Whether a button shows the locked face.</summary>
+    public static bool LooksLocked(Button button) =>
+        button.GameObject.FindChild("Background")?.GetComponent<Sprite>()?.SpriteName == SpriteNames.ButtonDisabled;
+
+    /// <summary>The colour of the locked face.</summary>
+    public static Color LockedFaceColour => FaceColor(SpriteNames.ButtonDisabled, null);
+
+    /// <summary>The colour a button's face is painted in now (its face and tint): a live face must read brighter
+    /// than the locked one, or the locked end of a pair reads as the chosen one.</summary>
+    public static Color FaceColour(Button button) =>
+        button.GameObject.FindChild("Background")?.GetComponent<Sprite>() is { } back
+            ? FaceColor(back.SpriteName, back.Color) : Color.White;
+
     /// <summary>Keeps a label's text on one line, shrunk to fit its box rather than broken inside a word (a tab's
     /// one-word caption, which a narrow box would otherwise break between two kana).</summary>
     public static Label OneLine(Label label)

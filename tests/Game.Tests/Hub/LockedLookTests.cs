@@ -13,7 +13,7 @@ using Emberhunt.Game.UI;
 namespace Emberhunt.Game.Tests.Hub;
 
 /// <summary>What a level-1 newcomer cannot use yet looks locked, and what is open looks live.</summary>
-public class LockedLookTests
+public partial class LockedLookTests
 {
     private static string Face(GameHost game, string path) =>
         game.Host.FindPath(path + "/Background")!.GetComponent<Sprite>()!.SpriteName;
@@ -107,8 +107,12 @@ public class LockedLookTests
     }
 
     /// <summary>A case of a button whose press may only refuse: the save before the screen opens, how the screen opens
-    /// and the button on it, whether it looks locked, and what a press toasts ("" none, null: it acts).</summary>
-    public sealed record Refusal(Action Seed, Func<GameHost, GameObject> Open, bool Locked, string? Toast);
+    /// and the button (or slider) on it, whether it looks locked, what a press toasts ("" none, a message key or the
+    /// text itself; null: it acts), and what a press that acts changes (the save unless told).</summary>
+    public sealed record Refusal(Action Seed, Func<GameHost, GameObject> Open, bool Locked, string? Toast, Func<GameHost, string>? Watch = null);
+
+    private static Func<GameHost, string> Text(string path) => game => game.Host.FindPath(path)!.GetComponent<Label>()!.Text;
+    private static Func<GameHost, string> Shown(string path) => game => game.Host.FindPath(path)!.ActiveInHierarchy.ToString();
 
     private static GameObject Costume(GameHost game)
     {
@@ -154,6 +158,10 @@ public class LockedLookTests
         return pets.소환수상세정보팝업!.FindChild(button)!;
     };
 
+    private const string PageNumber = "Equipment/EquipmentPopup/Body/Tabs/Pages/PageNumber";
+
+    private static string Synthesising(GameHost game) => ItemEnchantManager.매니저!.합성중.ToString();
+
     private static void Owned(string key, int owned, int synthesis = 0)
     {
         var item = new 장비아이템Data(key);
@@ -178,24 +186,26 @@ public class LockedLookTests
     {
         // Synthesis needs a spare copy, and a press with none only says so: the list's row buttons and the popup's.
         { "costume row, one copy", new(() => Owned("코스튬_2000", 1), Row("코스튬_2000", 7, "SynthesisButton"), true, "번역메시지_52") },
-        { "costume row, two copies", new(() => Owned("코스튬_2000", 2), Row("코스튬_2000", 7, "SynthesisButton"), false, null) },
+        { "costume row, two copies", new(() => Owned("코스튬_2000", 2), Row("코스튬_2000", 7, "SynthesisButton"), false, null, Shown("ItemEnchant/CostumePopup")) },
         { "wings row, one copy", new(() => Owned("날개_3000", 1), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_52") },
+        // The rows refuse by the popups' rule: a level the popup would refuse (below 0, as a damaged save may hold) too.
+        { "costume row, level below 0", new(() => Owned("코스튬_2000", 2, synthesis: -1), Row("코스튬_2000", 7, "SynthesisButton"), true, "번역메시지_174") },
         { "wings row at the top", new(() => Owned("날개_3000", 3, ItemEnchantManager.날개최대합성), Row("날개_3000", 8, "SynthesisButton"), true, "번역메시지_174") },
         { "enhance row at the top", new(() => new 장비아이템Data("무기_1002") { 보유량 = 1, 강화레벨 = ItemEnchantManager.최대강화레벨 }, Row("무기_1002", 0, "EnhanceButton"), true, "번역메시지_173") },
-        { "enhance row", new(() => new 장비아이템Data("무기_1002").보유량 = 1, Row("무기_1002", 0, "EnhanceButton"), false, null) },
+        { "enhance row", new(() => new 장비아이템Data("무기_1002").보유량 = 1, Row("무기_1002", 0, "EnhanceButton"), false, null, Shown("ItemEnchant/EnhancePopup")) },
         { "costume, one copy", new(() => Owned("코스튬_2000", 1), Costume, true, "번역메시지_52") },
-        { "costume, two copies", new(() => Owned("코스튬_2000", 2), Costume, false, null) },
+        { "costume, two copies", new(() => Owned("코스튬_2000", 2), Costume, false, null, Synthesising) },
         { "costume at the top", new(() => Owned("코스튬_2000", 3, ItemEnchantManager.코스튬최대합성), Costume, true, "번역메시지_191") },
         { "wings, one copy", new(() => Owned("날개_3000", 1), Wings, true, "번역메시지_52") },
-        { "wings, two copies", new(() => Owned("날개_3000", 2), Wings, false, null) },
+        { "wings, two copies", new(() => Owned("날개_3000", 2), Wings, false, null, Synthesising) },
         // A dragon's entry while it cools; open, it takes the energy.
         { "dragon cooling", new(() => Dragons(cooling: true), Dragon, true, "번역메시지_124") },
         { "dragon open", new(() => Dragons(cooling: false), Dragon, false, null) },
         // The page strip: no page before the first, none after the last.
-        { "first page, previous", new(() => { }, Page("PrevPage", 0), true, "") },
-        { "first page, next", new(() => { }, Page("NextPage", 0), false, null) },
-        { "last page, next", new(() => { }, Page("NextPage", 1), true, "") },
-        { "last page, previous", new(() => { }, Page("PrevPage", 1), false, null) },
+        { "first page, previous", new(() => { }, Page("PrevPage", 0), true, "", Text(PageNumber)) },
+        { "first page, next", new(() => { }, Page("NextPage", 0), false, null, Text(PageNumber)) },
+        { "last page, next", new(() => { }, Page("NextPage", 1), true, "", Text(PageNumber)) },
+        { "last page, previous", new(() => { }, Page("PrevPage", 1), false, null, Text(PageNumber)) },
         // The pet's growth: no potion, or a pet fully evolved (which refuses without a word).
         { "no potion", new(() => Pet(grade: 1), PetDetail("UseSmall"), true, "번역메시지_52") },
         { "a potion", new(() => Pet(grade: 1, potions: 1), PetDetail("UseSmall"), false, null) },
@@ -204,25 +214,43 @@ public class LockedLookTests
     };
 
     /// <summary>A button whose press can only refuse looks locked, and a press still says why and changes nothing; one
-    /// that can act looks live.</summary>
+    /// that can act looks live, brighter than a locked one, and a press acts.</summary>
     [Theory]
     [MemberData(nameof(Refusals))]
+    [MemberData(nameof(MoreRefusals))]
     public void A_button_that_can_only_refuse_looks_locked_and_still_says_why(string what, Refusal c)
     {
         using var game = HubSupport.OpenHub(c.Seed);
-        var button = c.Open(game);
+        var target = c.Open(game);
         game.Host.Step(2);
-        Assert.True(button.ActiveInHierarchy, what + ": the button is not shown");
-        var face = button.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
-        Assert.True((face == SpriteNames.ButtonDisabled) == c.Locked, $"{what}: face {face}");
-        if (c.Toast == null) return;
+        Assert.True(target.ActiveInHierarchy, what + ": the button is not shown");
+        var button = target.GetComponent<Button>();
+        var slider = target.GetComponent<Slider>();
+        if (button != null)
+        {
+            var face = button.GameObject.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
+            Assert.True(Ui.LooksLocked(button) == c.Locked, $"{what}: face {face}");
+            if (!c.Locked)
+                Assert.True(Palette.Luminance(Ui.FaceColour(button)) > Palette.Luminance(Ui.LockedFaceColour),
+                    $"{what}: the live face {face} reads no brighter than the locked one");
+        }
+        else Assert.True((slider!.Color == Palette.Locked) == c.Locked, $"{what}: slider colour {slider.Color}");
 
+        var watch = c.Watch ?? (_ => GameDataStore.DumpSaveJson());
+        string before = watch(game);
         int toasts = game.Host.Events.OfKind(EventKinds.ToastShown).Count();
         var save = GameDataStore.DumpSaveJson();
-        Assert.True(game.Host.UI.Click(button), what + ": the locked button takes no press");
+        if (button != null) Assert.True(game.Host.UI.Click(button.GameObject), what + ": the button takes no press");
+        else slider!.Value = 0.55f;
+        if (c.Toast == null)
+        {
+            Assert.True(before != watch(game), what + ": a press on the live button did nothing");
+            return;
+        }
         Assert.Equal(save, GameDataStore.DumpSaveJson());
+        Assert.Equal(before, watch(game));
         game.Host.Step(1);
         if (c.Toast.Length == 0) Assert.Equal(toasts, game.Host.Events.OfKind(EventKinds.ToastShown).Count());
-        else Assert.Equal(LManager.Text(c.Toast), game.LastToast);
+        else Assert.Equal(c.Toast.StartsWith("번역메시지_", StringComparison.Ordinal) ? LManager.Text(c.Toast) : c.Toast, game.LastToast);
     }
 }
