@@ -98,7 +98,7 @@ W_FIRST, W_LAST = 6, 13
 W_LATE = 18                    # the regions past the 3-energy ones, which an all-day player reaches at the end of its first day
 
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
-# material), and pays more experience than the regions around it, so that it is won fewer times than the box region but
+# material), and pays more experience than the rule gives, so that it is won fewer times than the box region but
 # its 1.5 keys a win come ahead of the box region's one box a win with a margin for the keys' luck: region 3 about 19
 # wins (28-29 keys) for region 4's 23-24 boxes, region 11 about 20 (30 keys) for region 12's 24-25, so that even an
 # unlucky run of single keys leaves none of those boxes without a key, and the spare keys wait (region 3's open the
