@@ -51,7 +51,7 @@ EXP_BEND, EXP_STEEP = 18, 1.5  # past the bend the curve steepens by (level / be
 EXP_BEND2, EXP_STEEP2 = 31, 5.5  # and past the second bend by (level / bend2) ** steep2 more
 # Levels 32-48 are a short player's third and fourth weeks, hunted in the 3-energy regions 11-16, of which it wins about
 # 16 a day: each level costs MID_RISE times the one before, with a step at level 34, where region 12 opens (24-25 wins,
-# its box a win meeting the 1.5 keys a win of region 11's 17, see KEY_REGION_EXP, so that both come within two days), and
+# its box a win met by the 1.5 keys a win of region 11's 20, see KEY_REGION_EXP, so that both come within two days), and
 # a second at 37, where region 13 opens and the regions pay the more that region 12's rise over region 11 brings, so a
 # level takes 10-20 wins.
 # From level 49 (region 17, whose hunts cost the most energy) the steep curve again, times LATE_SCALE at level 49 (so
@@ -98,13 +98,15 @@ W_FIRST, W_LAST = 6, 13
 W_LATE = 18                    # the regions past the 3-energy ones, which an all-day player reaches at the end of its first day
 
 # The region before each box region drops only the key of its boxes, 1-2 a win (a regular win grants 1-2 of the drawn
-# material), and pays more experience than the regions around it, so that it is won about two thirds as often as the
-# box region: its 1.5 keys a win then match the box region's one box a win, with little left to luck, and the keys
-# come in over a day or two just before their boxes (region 11: about 17 wins for the 24-25 boxes of region 12, so that
-# a short player's 15 hunts a day take both in about two and a half days and no key waits for a box more than two days;
-# region 3: 15 for 24; region 19: 39 for the 58 of region 20).
-KEY_REGION_EXP = {3: 1.45, 11: 3.0, 19: 1.5}
-BOX_REGION_EXP_RISE = 1.02     # region 12's experience per energy over region 11's
+# material), and pays more experience than the rule gives, so that it is won fewer times than the box region but
+# its 1.5 keys a win come ahead of the box region's one box a win with a margin for the keys' luck: region 3 about 19
+# wins (28-29 keys) for region 4's 23-24 boxes, region 11 about 20 (30 keys) for region 12's 24-25, so that even an
+# unlucky run of single keys leaves none of those boxes without a key, and the spare keys wait (region 3's open the
+# dragons' Tamer's Chests later). The keys come in over a day or two just before their boxes. Region 19: 39 wins for the
+# 58 of region 20, with the Silver Supply Box's own key as the margin (see BOXES).
+KEY_REGION_EXP = {3: 1.2, 11: 2.5, 19: 1.5}
+THIRD_BASE_EXP = 3.0           # regions 12-16 rise from three times what the rule gives region 11
+BOX_REGION_EXP_RISE = 1.02     # region 12's experience per energy over that base
 THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
 
 
@@ -114,7 +116,8 @@ def region_exp(g):
         first = region_exp(EARLY_REGIONS) / EARLY_ENERGY
         if g <= THIRD_FROM - 1:   # a set rise of experience per energy over the second week's regions
             return int(round(k * SECOND_ENERGY * first * SECOND_EXP_RISE ** (g - EARLY_REGIONS)))
-        per = region_exp(THIRD_FROM - 1) / SECOND_ENERGY * BOX_REGION_EXP_RISE * THIRD_EXP_RISE ** (g - THIRD_FROM)
+        base = int(round(THIRD_BASE_EXP * SECOND_ENERGY * first * SECOND_EXP_RISE ** (THIRD_FROM - 1 - EARLY_REGIONS)))
+        per = base / SECOND_ENERGY * BOX_REGION_EXP_RISE * THIRD_EXP_RISE ** (g - THIRD_FROM)
         return int(round(k * SECOND_ENERGY * per))
     return int(round(k * round(_curve_need(level_limit(g) + 1)) / clears_per_level(g)))
 
@@ -659,9 +662,9 @@ DRAGONS = [  # level limit, par region, cooldown, names
     (95, 32, 14400, ("레드 드래곤", "Red Dragon", "レッドドラゴン")),
 ]
 # The Green and Blue Dragons give a Tamer's Chest three wins in four and the iron key, 1-2 at a time, one win in four
-# (0.75 chests and 0.375 keys a win); seven of the chest's twelve rewards are an iron key back, so a chest takes
-# 5/12 of a key and the keys come a little ahead of the chests (0.06 a win): a run of chest draws is caught up by the
-# keys, where with an even balance the difference wandered by a chest a fight and chests piled for days. Each
+# (0.75 chests and 0.375 keys a win); seven of the chest's twelve rewards are 1-2 iron keys back, so a chest takes
+# 1/8 of a key and the keys come well ahead of the chests (0.28 a win): a run of chest draws is soon caught up by the
+# keys, where with the keys only a little ahead (0.06 a win) the chests piled for days on an unlucky week. Each
 # dragon's keys open its own chests, whichever the player fights.
 DRAGON_REWARDS = [["상자_10004", "상자_10004", "상자_10004", "열쇠_340"],
                   ["상자_10004", "상자_10004", "상자_10004", "열쇠_340"],
@@ -844,7 +847,13 @@ def box(num, key_item, keys, names, descs, rewards):
             "필요열쇠키값": key_item, "획득수량": [n for _, n in rewards], "획득재료키값": [k for k, _ in rewards]}
 
 
-TAMER_KEYS = 7                 # of the Tamer's Chest's 12 rewards (the popup's twelve slots): a chest takes 5/12 of a key
+# Of the Tamer's Chest's 12 rewards (the popup's twelve slots), seven are 1-2 iron keys: a chest gives back 7/8 of a key
+# on average and takes 1/8, so a dragon's win (3/4 a chest, 1/4 1-2 keys) leaves 0.28 of a key over and a run of
+# chest draws is soon caught up, even from no key at all.
+TAMER_KEYS, TAMER_KEY_AMOUNT = 7, 2
+# The Silver Supply Box holds its own key in one reward of twelve (1/12 of a key back a box), a margin for the luck of
+# the 1-2 keys a win of region 19, whose wins alone come about even with region 20's boxes. (The Copper Supply Box's
+# twelve rewards are full, its second rough-sapphire entry the silver sword's; region 11's wins carry the margin.)
 
 BOXES = {
     "상자_10000": box(10000, "열쇠_340", 1, ("철 보급 상자", "Iron Supply Box", "鉄の補給箱"),
@@ -861,7 +870,8 @@ BOXES = {
                     ("은 열쇠로 연다. 세 번째 사냥터의 재료가 들어 있다.", "Opens with a Silver Key. Holds materials of the third map.",
                      "銀の鍵で開く。三つ目のマップの素材が入っている。"),
                     [("광물_104", 3), ("광물_107", 2), ("광물_108", 2), ("보석_153", 2), ("보석_154", 2),
-                     ("채집_206", 3), ("채집_207", 3), ("낚시_254", 3), ("낚시_255", 3), ("드랍_356", 1), ("드랍_354", 1)]),
+                     ("채집_206", 3), ("채집_207", 3), ("낚시_254", 3), ("낚시_255", 3), ("드랍_356", 1), ("드랍_354", 1),
+                     ("열쇠_342", 1)]),
     "상자_10003": box(10003, "열쇠_343", 1, ("황금 보급 상자", "Gold Supply Box", "黄金の補給箱"),
                     ("금 열쇠로 연다. 마지막 사냥터의 귀한 재료가 들어 있다.", "Opens with a Gold Key. Holds rare materials of the last map.",
                      "金の鍵で開く。最後のマップの貴重な素材が入っている。"),
@@ -869,9 +879,9 @@ BOXES = {
                      ("채집_208", 3), ("채집_209", 2), ("낚시_257", 3), ("낚시_258", 2), ("드랍_354", 1), ("드랍_356", 2)]),
     "상자_10004": box(10004, "열쇠_340", 1, ("조련사의 상자", "Tamer's Chest", "調教師の宝箱"),
                     ("철 열쇠로 연다. 소환수 성장 물약, 진화의 인장, 용의 비늘 또는 철 열쇠가 들어 있다.",
-                     "Opens with an Iron Key. Holds pet growth potions, evolution seals, dragon scales or an Iron Key.",
+                     "Opens with an Iron Key. Holds pet growth potions, evolution seals, dragon scales or Iron Keys.",
                      "鉄の鍵で開く。ペット成長薬、進化の印章、竜の鱗または鉄の鍵が入っている。"),
-                    [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2), ("드랍_354", 2)] + [("열쇠_340", 1)] * TAMER_KEYS),
+                    [("연금_307", 3), ("연금_308", 2), ("연금_309", 1), ("보석_162", 2), ("드랍_354", 2)] + [("열쇠_340", TAMER_KEY_AMOUNT)] * TAMER_KEYS),
     "상자_10005": box(10005, "열쇠_343", 2, ("모험가의 상자", "Adventurer's Chest", "冒険者の宝箱"),
                     ("금 열쇠 2개로 연다. 섬멸의 날개와 열쇠, 용의 비늘이 들어 있다.",
                      "Opens with two Gold Keys. Holds sweep wings, keys and dragon scales.",

@@ -111,8 +111,9 @@ public sealed class BalanceTests
         Assert.True(energyForThem <= energy, "those clears fit in the starting energy");
     }
 
-    [Fact]
-    public void ExperienceLeadsThroughEveryRegionToLevel100()
+    // The experience curve played region by region: each win in the highest region open at the level, one level per
+    // grant at most, the remainder carried over. Returns the wins of each region and the level reached.
+    private static (int[] PerRegion, int Level) PlayTheCurve()
     {
         var need = T.Rows("경험치").Select(r => r.Int("경험치")).ToArray();
         var maps = T.Rows("맵정보").ToArray();
@@ -123,11 +124,19 @@ public sealed class BalanceTests
             var g = Array.FindLastIndex(maps, m => m.Int("레벨제한") <= level);
             perRegion[g]++;
             total++;
-            // one level per grant at most; the remainder carries over
             var t = exp + maps[g].Int("획득경험치");
             if (t < need[level]) exp = t;
             else { level++; exp = t - need[level - 1]; }
         }
+        return (perRegion, level);
+    }
+
+    [Fact]
+    public void ExperienceLeadsThroughEveryRegionToLevel100()
+    {
+        var maps = T.Rows("맵정보").ToArray();
+        var (perRegion, level) = PlayTheCurve();
+        int total = perRegion.Sum();
         Assert.Equal(100, level);
         Assert.InRange(total, 200, 1500);
         // A region whose hunts cost at most 3 energy (a short player's first four weeks) may take the most wins: a short
@@ -136,6 +145,60 @@ public sealed class BalanceTests
         for (var g = 0; g < maps.Length - 1; g++)
             Assert.InRange(perRegion[g], 2, maps[g].Int("소모에너지") <= 3 ? 90 : 60);
         Assert.True(maps[^1].Int("레벨제한") >= 90, "the last region opens near level 100");
+    }
+
+    // A box's own key among its rewards: the keys it gives back a box on average, and their variance (an amount is
+    // drawn 1..its largest).
+    private static (double Mean, double Variance) KeysBack(JsonElement box, string key)
+    {
+        var items = box.Strs("획득재료키값");
+        var amounts = box.Ints("획득수량");
+        double mean = 0, square = 0;
+        for (var i = 0; i < items.Length; i++)
+            if (items[i] == key)
+            {
+                mean += (amounts[i] + 1) / 2.0 / items.Length;
+                square += (amounts[i] + 1) * (2.0 * amounts[i] + 1) / 6 / items.Length;
+            }
+        return (mean, square - mean * mean);
+    }
+
+    // A box that cannot be opened for want of its key is a pile, a spare key only waits: each region that drops nothing
+    // but a box region's key (1-2 a win) must give, with what its boxes give back, more keys than the box region gives
+    // boxes (one a win), by two standard deviations of the draws, leaving at most 3 boxes without a key; and the dragons'
+    // keys must run well ahead of their chests, so that a run of chest draws is caught up.
+    [Fact]
+    public void KeysComeAheadOfTheirBoxes()
+    {
+        var maps = T.Rows("맵정보").ToArray();
+        var (wins, _) = PlayTheCurve();
+        int pairs = 0;
+        for (var g = 0; g < maps.Length - 1; g++)
+        {
+            var keyRewards = maps[g].Strs("획득보상").Distinct().ToArray();
+            var boxRewards = maps[g + 1].Strs("획득보상").Distinct().ToArray();
+            if (keyRewards.Length != 1 || boxRewards.Length != 1 || !T.Has("보물상자", boxRewards[0])) continue;
+            var box = T.Row("보물상자", boxRewards[0]);
+            if (box.Str("필요열쇠키값") != keyRewards[0]) continue;
+            pairs++;
+            int boxes = wins[g + 1] * box.Int("필요열쇠수량");
+            var (back, backVariance) = KeysBack(box, keyRewards[0]);
+            double margin = 1.5 * wins[g] + back * wins[g + 1] - boxes + 3;
+            double deviation = Math.Sqrt(0.25 * wins[g] + backVariance * wins[g + 1]);
+            Assert.True(margin >= 2 * deviation,
+                $"region {g + 1}: {wins[g]} wins of 1-2 keys and {back:0.00} back a box against {boxes} boxes of region {g + 2}");
+        }
+        Assert.Equal(3, pairs);
+
+        foreach (var (k, dragon) in T.Keyed("월드보스"))
+        {
+            var rw = dragon.Strs("획득보상");
+            if (!rw.Take(3).All(x => x == rw[0]) || T.Row("보물상자", rw[0]).Str("필요열쇠키값") != rw[3]) continue;
+            var (back, _) = KeysBack(T.Row("보물상자", rw[0]), rw[3]);
+            // three wins in four a chest, the fourth 1-2 of its key
+            double ahead = 0.25 * 1.5 - 0.75 * (1 - back);
+            Assert.True(ahead >= 0.2, $"{k}: its keys run {ahead:0.00} a win ahead of its chests");
+        }
     }
 
     [Fact]
