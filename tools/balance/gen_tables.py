@@ -103,8 +103,12 @@ W_LATE = 18                    # the regions past the 3-energy ones, which an al
 # wins (28-29 keys) for region 4's 23-24 boxes, region 11 about 20 (30 keys) for region 12's 24-25, so that even an
 # unlucky run of single keys leaves none of those boxes without a key, and the spare keys wait (region 3's open the
 # dragons' Tamer's Chests later). The keys come in over a day or two just before their boxes. Region 19: 39 wins for the
-# 58 of region 20, with the Silver Supply Box's own key as the margin (see BOXES).
-KEY_REGION_EXP = {3: 1.2, 11: 2.5, 19: 1.5}
+# 58 of region 20, with the Silver Supply Box's own key as the margin (see BOXES). Region 28's boxes take 1.75 gold keys
+# a win (two Gold Supply Boxes, the Adventurer's Chest and the Chest of Fortune among its four rewards), more than the
+# 1.5 a win of region 27: so region 27 pays less than the rule (about 60 wins, 90 keys) and region 28 more (about 45
+# wins, their boxes giving back 0.25 of a gold key a win), three standard deviations of the draws (boxes and keys)
+# clear of leaving more than 3 boxes without a key.
+KEY_REGION_EXP = {3: 1.2, 11: 2.5, 19: 1.5, 27: 0.9, 28: 1.2}
 THIRD_BASE_EXP = 3.0           # regions 12-16 rise from three times what the rule gives region 11
 BOX_REGION_EXP_RISE = 1.02     # region 12's experience per energy over that base
 THIRD_EXP_RISE = 1.05          # regions 12-16: experience per energy a region
@@ -564,13 +568,14 @@ MAP_POOLS = {
     3: ["광물_103", "드랍_353", "광물_104", "보석_154", "채집_206", "채집_207", "낚시_254", "드랍_356", "열쇠_342"],
     4: ["광물_105", "드랍_353", "광물_104", "보석_155", "채집_208", "채집_209", "낚시_257", "드랍_356", "열쇠_343"],
 }
-# Map 4's positions (0 = its first region, 7 its last) whose rewards list the map's key beside other drops: either side
-# of its box region, whose boxes take one, two or three gold keys.
-KEY_REGIONS = {4: (2, 4)}
-# On maps 1-3 the region before the box region drops only the key of the box region's boxes, and no other region
-# drops it: 1.5 keys a win there, about two thirds as many wins as the box region (see KEY_REGION_EXP), against one
-# box a win.
-KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342"}
+# Map 4's positions (0 = its first region, 7 its last) whose rewards list the map's key beside other drops: the region
+# after its box region, whose spare gold keys open what the draws left of region 28's boxes and the Gold and Red
+# Dragons' gold-key boxes.
+KEY_REGIONS = {4: (4,)}
+# The region before each box region drops only the key of the box region's boxes: on maps 1-3 no other region drops it,
+# 1.5 keys a win there, about two thirds as many wins as the box region (see KEY_REGION_EXP), against one box a win;
+# on map 4 more wins than the box region, whose boxes take 1.75 gold keys a win.
+KEY_ONLY_REGIONS = {3: "열쇠_340", 11: "열쇠_341", 19: "열쇠_342", 27: "열쇠_343"}
 # Regions 13-15, a short player's third and fourth weeks: in 14 and 15 gold ore for the golden tier's ingots in place of
 # silver ore (13 keeps it for the last silver pieces and adds gold ore in place of bone, so that the first golden pieces
 # do not wait the two days to region 14), the herbs and fish of the mana essence, which only map 1 dropped, and the rough
@@ -606,7 +611,7 @@ def region_rewards(g):
     # The map's key drops only where its box region's boxes come (the key's turn elsewhere goes to the drop after it).
     extras = [rest[(j + 2) % len(rest)] if x == pool[-1] else x for x in extras]
     if j in KEY_REGIONS.get(map_of(g), ()):
-        extras[0 if j == 2 else 1] = pool[-1]
+        extras[1] = pool[-1]
     return pool[:2] + extras
 
 
@@ -854,6 +859,9 @@ TAMER_KEYS, TAMER_KEY_AMOUNT = 7, 2
 # The Silver Supply Box holds its own key in one reward of twelve (1/12 of a key back a box), a margin for the luck of
 # the 1-2 keys a win of region 19, whose wins alone come about even with region 20's boxes. (The Copper Supply Box's
 # twelve rewards are full, its second rough-sapphire entry the silver sword's; region 11's wins carry the margin.)
+# The Gold Supply Box holds its own key in one reward of twelve in the same way, and the Adventurer's Chest's three key
+# rewards are gold keys (1-3, 1-2, 1-2: 5/6 of a key back a chest, where its iron, copper and silver keys came when
+# those boxes were long opened): a margin for region 27's keys against region 28's boxes.
 
 BOXES = {
     "상자_10000": box(10000, "열쇠_340", 1, ("철 보급 상자", "Iron Supply Box", "鉄の補給箱"),
@@ -876,7 +884,8 @@ BOXES = {
                     ("금 열쇠로 연다. 마지막 사냥터의 귀한 재료가 들어 있다.", "Opens with a Gold Key. Holds rare materials of the last map.",
                      "金の鍵で開く。最後のマップの貴重な素材が入っている。"),
                     [("광물_105", 3), ("광물_109", 2), ("광물_110", 2), ("보석_155", 2), ("보석_161", 1),
-                     ("채집_208", 3), ("채집_209", 2), ("낚시_257", 3), ("낚시_258", 2), ("드랍_354", 1), ("드랍_356", 2)]),
+                     ("채집_208", 3), ("채집_209", 2), ("낚시_257", 3), ("낚시_258", 2), ("드랍_354", 1), ("드랍_356", 2),
+                     ("열쇠_343", 1)]),
     "상자_10004": box(10004, "열쇠_340", 1, ("조련사의 상자", "Tamer's Chest", "調教師の宝箱"),
                     ("철 열쇠로 연다. 소환수 성장 물약, 진화의 인장, 용의 비늘 또는 철 열쇠가 들어 있다.",
                      "Opens with an Iron Key. Holds pet growth potions, evolution seals, dragon scales or Iron Keys.",
@@ -886,7 +895,7 @@ BOXES = {
                     ("금 열쇠 2개로 연다. 섬멸의 날개와 열쇠, 용의 비늘이 들어 있다.",
                      "Opens with two Gold Keys. Holds sweep wings, keys and dragon scales.",
                      "金の鍵2個で開く。殲滅の翼、鍵、竜の鱗が入っている。"),
-                    [("드랍_356", 3), ("열쇠_340", 3), ("열쇠_341", 2), ("열쇠_342", 2), ("연금_310", 1), ("드랍_354", 2)]),
+                    [("드랍_356", 3), ("열쇠_343", 3), ("열쇠_343", 2), ("열쇠_343", 2), ("연금_310", 1), ("드랍_354", 2)]),
     "상자_10006": box(10006, "열쇠_343", 3, ("행운의 상자", "Chest of Fortune", "幸運の宝箱"),
                     ("금 열쇠 3개로 연다. 에너지, 젬스톤 또는 골드를 얻는다.",
                      "Opens with three Gold Keys. Gives energy, gemstones or gold.",

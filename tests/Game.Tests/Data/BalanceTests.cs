@@ -147,56 +147,63 @@ public sealed class BalanceTests
         Assert.True(maps[^1].Int("레벨제한") >= 90, "the last region opens near level 100");
     }
 
-    // A box's own key among its rewards: the keys it gives back a box on average, and their variance (an amount is
-    // drawn 1..its largest).
-    private static (double Mean, double Variance) KeysBack(JsonElement box, string key)
+    // The keys a win asks when it draws one of these boxes (each as likely), less what the box gives back of that key:
+    // their mean and variance a win (an amount is drawn 1..its largest).
+    private static (double Mean, double Variance) KeysTaken(IEnumerable<JsonElement> boxes, string key)
     {
-        var items = box.Strs("획득재료키값");
-        var amounts = box.Ints("획득수량");
+        var drawn = boxes.ToArray();
         double mean = 0, square = 0;
-        for (var i = 0; i < items.Length; i++)
-            if (items[i] == key)
+        foreach (var box in drawn)
+        {
+            var items = box.Strs("획득재료키값");
+            var amounts = box.Ints("획득수량");
+            double cost = box.Int("필요열쇠수량"), p = 1.0 / drawn.Length / items.Length;
+            for (var i = 0; i < items.Length; i++)
             {
-                mean += (amounts[i] + 1) / 2.0 / items.Length;
-                square += (amounts[i] + 1) * (2.0 * amounts[i] + 1) / 6 / items.Length;
+                double back = 0, backSquare = 0;
+                if (items[i] == key)
+                    (back, backSquare) = ((amounts[i] + 1) / 2.0, (amounts[i] + 1) * (2.0 * amounts[i] + 1) / 6);
+                mean += p * (cost - back);
+                square += p * (cost * cost - 2 * cost * back + backSquare);
             }
+        }
         return (mean, square - mean * mean);
     }
 
-    // A box that cannot be opened for want of its key is a pile, a spare key only waits: each region that drops nothing
-    // but a box region's key (1-2 a win) must give, with what its boxes give back, more keys than the box region gives
-    // boxes (one a win), by two standard deviations of the draws, leaving at most 3 boxes without a key; and the dragons'
-    // keys must run well ahead of their chests, so that a run of chest draws is caught up.
+    // A box that cannot be opened for want of its key is a pile, a spare key only waits: the region before each box region
+    // drops nothing but the key of its boxes (1-2 a win) and must give, with what the boxes give back, more keys than the
+    // box region's boxes take (whichever box a win draws), by two standard deviations of the draws, leaving at most 3
+    // boxes without a key; and the dragons' keys must run well ahead of their chests, so that a run of chest draws is
+    // caught up.
     [Fact]
     public void KeysComeAheadOfTheirBoxes()
     {
         var maps = T.Rows("맵정보").ToArray();
         var (wins, _) = PlayTheCurve();
         int pairs = 0;
-        for (var g = 0; g < maps.Length - 1; g++)
+        for (var g = 1; g < maps.Length; g++)
         {
-            var keyRewards = maps[g].Strs("획득보상").Distinct().ToArray();
-            var boxRewards = maps[g + 1].Strs("획득보상").Distinct().ToArray();
-            if (keyRewards.Length != 1 || boxRewards.Length != 1 || !T.Has("보물상자", boxRewards[0])) continue;
-            var box = T.Row("보물상자", boxRewards[0]);
-            if (box.Str("필요열쇠키값") != keyRewards[0]) continue;
+            var boxRewards = maps[g].Strs("획득보상");
+            if (!boxRewards.All(x => T.Has("보물상자", x))) continue;
+            var boxes = boxRewards.Select(x => T.Row("보물상자", x)).ToArray();
+            var key = boxes[0].Str("필요열쇠키값");
+            Assert.All(boxes, b => Assert.Equal(key, b.Str("필요열쇠키값")));
+            Assert.True(maps[g - 1].Strs("획득보상").All(x => x == key), $"region {g}, before region {g + 1}'s boxes, drops only their key");
             pairs++;
-            int boxes = wins[g + 1] * box.Int("필요열쇠수량");
-            var (back, backVariance) = KeysBack(box, keyRewards[0]);
-            double margin = 1.5 * wins[g] + back * wins[g + 1] - boxes + 3;
-            double deviation = Math.Sqrt(0.25 * wins[g] + backVariance * wins[g + 1]);
+            var (taken, variance) = KeysTaken(boxes, key);
+            double margin = 1.5 * wins[g - 1] - taken * wins[g] + 3;
+            double deviation = Math.Sqrt(0.25 * wins[g - 1] + variance * wins[g]);
             Assert.True(margin >= 2 * deviation,
-                $"region {g + 1}: {wins[g]} wins of 1-2 keys and {back:0.00} back a box against {boxes} boxes of region {g + 2}");
+                $"region {g}: {wins[g - 1]} wins of 1-2 keys against {taken:0.00} keys a win taken by {wins[g]} wins of region {g + 1}'s boxes");
         }
-        Assert.Equal(3, pairs);
+        Assert.Equal(4, pairs);
 
         foreach (var (k, dragon) in T.Keyed("월드보스"))
         {
             var rw = dragon.Strs("획득보상");
             if (!rw.Take(3).All(x => x == rw[0]) || T.Row("보물상자", rw[0]).Str("필요열쇠키값") != rw[3]) continue;
-            var (back, _) = KeysBack(T.Row("보물상자", rw[0]), rw[3]);
             // three wins in four a chest, the fourth 1-2 of its key
-            double ahead = 0.25 * 1.5 - 0.75 * (1 - back);
+            double ahead = 0.25 * 1.5 - 0.75 * KeysTaken([T.Row("보물상자", rw[0])], rw[3]).Mean;
             Assert.True(ahead >= 0.2, $"{k}: its keys run {ahead:0.00} a win ahead of its chests");
         }
     }
