@@ -139,10 +139,6 @@ public static class Ui
         slider.ThumbColor = locked ? Palette.TextDim : Color.White;
     }
 
-    /// <summary>Whether a button shows the locked face.</summary>
-    public static bool LooksLocked(Button button) =>
-        button.GameObject.FindChild("Background")?.GetComponent<Sprite>()?.SpriteName == SpriteNames.ButtonDisabled;
-
     /// <summary>The colour of the locked face.</summary>
     public static Color LockedFaceColour => FaceColor(SpriteNames.ButtonDisabled, null);
 

@@ -142,7 +142,7 @@ public partial class LockedLookTests
             new 펫관리Data("펫_01").소지여부 = false;
             Stay(2);
         });
-        bool Locked(string path) => Ui.LooksLocked(game.Host.FindPath(path)!.GetComponent<Button>()!);
+        bool Locked(string path) => LooksLocked(game.Host.FindPath(path)!.GetComponent<Button>()!);
 
         var craft = Recipe("CraftButton", chosen: false)(game);
         Assert.True(Locked(Refinery + "CraftButton"));

@@ -18,6 +18,9 @@ public partial class LockedLookTests
     private static string Face(GameHost game, string path) =>
         game.Host.FindPath(path + "/Background")!.GetComponent<Sprite>()!.SpriteName;
 
+    private static bool LooksLocked(Button button) =>
+        button.GameObject.FindChild("Background")?.GetComponent<Sprite>()?.SpriteName == SpriteNames.ButtonDisabled;
+
     [Fact]
     public void Regions_dragons_pets_and_the_stay_badge_show_their_state_to_a_newcomer()
     {
@@ -229,7 +232,7 @@ public partial class LockedLookTests
         if (button != null)
         {
             var face = button.GameObject.FindChild("Background")!.GetComponent<Sprite>()!.SpriteName;
-            Assert.True(Ui.LooksLocked(button) == c.Locked, $"{what}: face {face}");
+            Assert.True(LooksLocked(button) == c.Locked, $"{what}: face {face}");
             if (!c.Locked)
                 Assert.True(Palette.Luminance(Ui.FaceColour(button)) > Palette.Luminance(Ui.LockedFaceColour),
                     $"{what}: the live face {face} reads no brighter than the locked one");
