@@ -9,27 +9,34 @@ namespace Emberhunt.Game.Platform;
 
 /// <summary>
 /// The records on their way to an online database: a JSON-lines file in the data folder (0600), one line a
-/// record ({"path":[...],"json":"...","snapshot":true}, the last only for an account snapshot), appended before
-/// anything is sent. A worker sends them oldest first, one at a time, and a record is done only when the server
-/// answered 2xx; after a failure it waits (doubling from the first wait up to five minutes) and tries the same
-/// record again. What is left at the end of a run is sent at the next start. A PUT to the same path replaces the
-/// same node, so a record sent twice (an answer lost after the server took it) does no harm.
+/// record ({"path":[...],"json":"...","snapshot":true,"again":true}, the last two only for an account snapshot and for a
+/// purchase log offered again from the kept-aside file), appended before anything is sent. A worker sends them oldest
+/// first, one at a time, and a record is done only when the server answered 2xx; after a failure it waits (doubling
+/// from the first wait up to five minutes) and tries the same record again. What is left at the end of a run is sent
+/// at the next start. A PUT to the same path replaces the same node, so a record sent twice (an answer lost after the
+/// server took it) does no harm.
 /// Bound: at most <see cref="MaxSnapshots"/> account snapshots wait (a newer one at the same path replaces
 /// the one waiting there, and beyond the bound the oldest gives way); purchase logs are never dropped.
 /// The file is only appended to: a done record adds a line {"done":OFFSET} (every record starting at or before
-/// that byte is done; a done line whose OFFSET is not where an earlier record's line starts is skipped), and a record that gave way needs no line, as the start replays the file through the same
-/// bound. The file is written anew only when what is done outweighs what waits (or removed when nothing waits),
-/// so a kill at any point loses no record that waits and sends at most one again.
+/// that byte is done; a done line whose OFFSET is not where an earlier record's line starts is skipped), and a record
+/// that gave way needs no line, as the start replays the file through the same bound. The file is written anew only
+/// when what is done outweighs what waits (or removed when nothing waits), so a kill at any point loses no record that
+/// waits; it sends again the records taken while one ahead of them still waited (the one whose answer came before its
+/// done line, the ones taken during a look, the run's records taken behind purchase logs offered again).
 /// A record the server refuses for good (400, 404, 413, 422) <see cref="MaxRefusals"/> times is moved to
 /// <see cref="RejectedFileName"/> beside it (<see cref="OutboxKeptAside"/>), so it no longer holds up the records
 /// behind it, but only once the server has taken another record since it first refused this one. To tell, the
 /// records behind it are sent in turn, past every one refused for good too (at most <see cref="MaxLookPast"/> a
 /// look, the next look going on from there), until the server takes one: a refusal every record gets is the
 /// server's state (a mistyped address, a database not made yet), and the record waits as after any other failure.
-/// A record taken during that look is done (never sent again in the run), and leaves the file once every record
-/// ahead of it has left, as a done line takes every record before it. The purchase logs kept aside are offered
-/// again at each start, behind the newest record (what the earlier run left, else the run's first record), at most
-/// <see cref="MaxRejected"/> of them in one write; the rest stay in the kept-aside file for a later start.
+/// Once a look has taken nothing, the next ones send only <see cref="MaxLookAfterNothing"/> records each, going on from
+/// there, until the server takes a record. A record taken during a look is done (never sent again in the run), and
+/// leaves the file once every record ahead of it has left, as a done line takes every record before it.
+/// The purchase logs kept aside are offered again at each start, behind the newest record (what the earlier run
+/// left, else the run's first record), at most <see cref="MaxRejected"/> of them in one write; the rest stay in the
+/// kept-aside file for a later start. They are sent only while no other record waits to be sent, so they never hold
+/// back the run's records, and once the server has taken a record in the run, one refused for good again goes back to
+/// the kept-aside file at its first refusal.
 /// </summary>
 public sealed class RemoteOutbox
 {
@@ -43,6 +50,8 @@ public sealed class RemoteOutbox
     public const int MaxRejected = OutboxKeptAside.MaxRecords;
     /// <summary>Records behind a record refused for good that one look past it sends, as many as snapshots may wait.</summary>
     public const int MaxLookPast = MaxSnapshots;
+    /// <summary>Records a look sends once an earlier look has taken nothing and the server has taken none since.</summary>
+    public const int MaxLookAfterNothing = 2;
     /// <summary>The outbox file is read up to this size; a larger file is no outbox the game wrote.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
     /// <summary>The file is written anew once it is this large and twice what waits in it.</summary>
@@ -51,11 +60,13 @@ public sealed class RemoteOutbox
 
     private static readonly JsonWriterOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private sealed class Entry(string[] path, string json, bool snapshot, long offset, long length)
+    private sealed class Entry(string[] path, string json, bool snapshot, long offset, long length, bool again = false)
     {
         public string[] Path { get; } = path;
         public string Json { get; set; } = json;
         public bool Snapshot { get; } = snapshot;
+        /// <summary>A purchase log kept aside by an earlier run and offered again: it goes once no other record waits.</summary>
+        public bool Again { get; } = again;
         /// <summary>Where its line starts in the file; -1 when it waits in memory only (or left).</summary>
         public long Offset { get; set; } = offset;
         /// <summary>Its line's bytes, the line break included.</summary>
@@ -70,10 +81,16 @@ public sealed class RemoteOutbox
         /// <summary>Its place among the records waiting (null once it left), and among the snapshots.</summary>
         public LinkedListNode<Entry>? Node { get; set; }
         public LinkedListNode<Entry>? SnapshotNode { get; set; }
+        /// <summary>Its place among the records still to send of its kind (the run's and the earlier runs', or those
+        /// offered again); null once it was taken or left.</summary>
+        public LinkedListNode<Entry>? LaneNode { get; set; }
     }
 
     private readonly object _gate = new();
     private readonly LinkedList<Entry> _pending = new();
+    // The records still to send, in the same order: the purchase logs offered again apart, sent once the others are.
+    private readonly LinkedList<Entry> _own = new();
+    private readonly LinkedList<Entry> _again = new();
     // The snapshots among them, oldest first, and the one waiting at each path.
     private readonly LinkedList<Entry> _snapshots = new();
     private readonly Dictionary<string, Entry> _snapshotAt = new(StringComparer.Ordinal);
@@ -92,6 +109,11 @@ public sealed class RemoteOutbox
     private long _accepted;
     // The last record a look past a refused one sent: the next look goes on behind it (null: from the front).
     private Entry? _lookedAt;
+    // The records taken when a look last took nothing: while none is taken since, looks are narrow.
+    private long _fruitlessAt = -1;
+    // The purchase logs offered again stop: until the server takes a record (one was refused with none taken in the
+    // run), or for the run (one could not be kept aside again). They wait in the outbox for the next start.
+    private bool _againWaitsForTake, _againHeldForRun;
     private readonly OutboxKeptAside _keptAside;
     // Whether the kept-aside purchase logs wait for the run's first record, to be offered behind it.
     private bool _offerBehindFirst;
@@ -181,7 +203,14 @@ public sealed class RemoteOutbox
         return true;
     }
 
-    /// <summary>The worker: oldest record first; after a failure the same record again after a growing wait.</summary>
+    /// <summary>What became of a try: the record is gone (taken or kept aside), the same record waits after a growing
+    /// wait, or another record may go at once (the purchase logs offered again stopped).</summary>
+    private enum Outcome { Gone, Wait, Next }
+
+    /// <summary>
+    /// The worker: the oldest record first, the purchase logs offered again once no other record waits to be sent;
+    /// after a failure the same record again after a growing wait.
+    /// </summary>
     private async Task Send()
     {
         int failures = 0;
@@ -191,52 +220,22 @@ public sealed class RemoteOutbox
             HttpRemoteDatabase target;
             lock (_gate)
             {
-                if (_pending.Count == 0 || _stop.IsCancellationRequested || _target is null)
+                var pick = _stop.IsCancellationRequested || _target is null ? null : _own.First?.Value ?? (AgainMayGo() ? _again.First?.Value : null);
+                if (pick is null)
                 {
                     _sender = null;
                     return;
                 }
-                next = _pending.First!.Value;
-                target = _target;
+                next = pick;
+                target = _target!;
             }
             int status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
             bool taken = Taken(status);
-            if (!taken && RefusesForGood(status))
+            var outcome = next.Again ? AfterAgain(next, status, taken, target) : await AfterOwn(next, status, taken, target).ConfigureAwait(false);
+            if (outcome != Outcome.Wait)
             {
-                long accepted = Interlocked.Read(ref _accepted);
-                next.RefusedSince ??= accepted;
-                if (++next.Refusals >= MaxRefusals && accepted == next.RefusedSince)
-                {
-                    // Nothing taken since it was first refused: the records behind it tell a poison record (or kind)
-                    // from a server that refuses every record (a mistyped address, a database not made yet).
-                    if (await LookPast(next, target).ConfigureAwait(false))
-                    {
-                        // One was taken: the database is there. Once more for this one, in case it came back just now.
-                        status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
-                        taken = Taken(status);
-                    }
-                    else if (!next.WaitReported && !_stop.IsCancellationRequested)
-                    {
-                        next.WaitReported = true;
-                        Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since, nor any record behind it that was tried: the database or its address may be wrong; it waits and is tried again");
-                    }
-                }
-            }
-            bool aside = !taken && RefusesForGood(status) && next.Refusals >= MaxRefusals && Interlocked.Read(ref _accepted) > next.RefusedSince;
-            if (taken || aside)
-            {
-                bool gone;
-                lock (_gate)
-                {
-                    gone = taken || KeepAside(next, status, target.PathUrl(next.Path));
-                    if (gone) Done(next); // and the records behind it taken while it waited
-                    else next.Refusals = 0; // a purchase log not kept aside waits, as after any other failure
-                }
-                if (gone)
-                {
-                    failures = 0;
-                    continue;
-                }
+                if (outcome == Outcome.Gone) failures = 0;
+                continue;
             }
             failures++;
             var wait = TimeSpan.FromTicks(Math.Min(MaxRetry.Ticks, _firstRetry.Ticks << Math.Min(failures - 1, 20)));
@@ -245,27 +244,97 @@ public sealed class RemoteOutbox
         }
     }
 
+    /// <summary>Whether a purchase log offered again may be sent now (under the gate).</summary>
+    private bool AgainMayGo() => !_againHeldForRun && (!_againWaitsForTake || Interlocked.Read(ref _accepted) > 0);
+
+    /// <summary>A record of the run (or left by an earlier one) after its try.</summary>
+    private async Task<Outcome> AfterOwn(Entry next, int status, bool taken, HttpRemoteDatabase target)
+    {
+        if (!taken && RefusesForGood(status))
+        {
+            long accepted = Interlocked.Read(ref _accepted);
+            next.RefusedSince ??= accepted;
+            if (++next.Refusals >= MaxRefusals && accepted == next.RefusedSince)
+            {
+                // Nothing taken since it was first refused: the records behind it tell a poison record (or kind)
+                // from a server that refuses every record (a mistyped address, a database not made yet).
+                if (await LookPast(next, target).ConfigureAwait(false))
+                {
+                    // One was taken: the database is there. Once more for this one, in case it came back just now.
+                    status = await target.Put(next.Path, next.Json, _stop.Token).ConfigureAwait(false);
+                    taken = Taken(status);
+                }
+                else if (!next.WaitReported && !_stop.IsCancellationRequested)
+                {
+                    next.WaitReported = true;
+                    Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since, nor any record behind it that was tried: the database or its address may be wrong; it waits and is tried again");
+                }
+            }
+        }
+        bool aside = !taken && RefusesForGood(status) && next.Refusals >= MaxRefusals && Interlocked.Read(ref _accepted) > next.RefusedSince;
+        if (!taken && !aside) return Outcome.Wait;
+        lock (_gate)
+        {
+            if (!taken && !KeepAside(next, status, target.PathUrl(next.Path)))
+            {
+                next.Refusals = 0; // a purchase log not kept aside waits, as after any other failure
+                return Outcome.Wait;
+            }
+            Done(next); // and the records behind it taken while it waited
+        }
+        return Outcome.Gone;
+    }
+
     /// <summary>
-    /// Sends the records behind <paramref name="refused"/> in turn, going on from where the last look stopped (from the
-    /// one right behind it when that one is gone or the last look reached the end), past every one refused for good too
-    /// (each such refusal counts for that record), at most <see cref="MaxLookPast"/> of them: true as soon as the server
-    /// takes one (it is done, and counted); false when it took none, or answered one otherwise (the server's trouble,
-    /// not the record's: the look stops there).
+    /// A purchase log offered again after its try. It was refused for good in an earlier run: once the server has taken a
+    /// record in this one, a refusal for good sends it back to the kept-aside file at once. While the server has taken
+    /// none, the logs offered again stop until it takes one (they wait in the outbox, for a later start at worst). Any
+    /// other failure is the server's and waits as for every record.
+    /// </summary>
+    private Outcome AfterAgain(Entry next, int status, bool taken, HttpRemoteDatabase target)
+    {
+        if (!taken && !RefusesForGood(status)) return Outcome.Wait;
+        string shown = target.PathUrl(next.Path);
+        lock (_gate)
+        {
+            if (!taken && Interlocked.Read(ref _accepted) == 0)
+            {
+                if (!_againWaitsForTake)
+                    Report($"remote database refused the purchase log offered again at {shown} ({status}) and has taken no record in this run: the purchase logs offered again wait in the outbox until it takes one");
+                _againWaitsForTake = true;
+                return Outcome.Next;
+            }
+            if (!taken && !KeepAside(next, status, shown))
+            {
+                _againHeldForRun = true; // said by KeepAside; it and the ones behind it wait in the outbox
+                return Outcome.Next;
+            }
+            Done(next);
+        }
+        return Outcome.Gone;
+    }
+
+    /// <summary>
+    /// Sends the run's records behind <paramref name="refused"/> in turn (not the purchase logs offered again: they were
+    /// refused before and tell nothing), going on from where the last look stopped (from the one right behind it when
+    /// that one is gone or the last look reached the end), past every one refused for good too (each such refusal counts
+    /// for that record), at most <see cref="MaxLookPast"/> of them, or <see cref="MaxLookAfterNothing"/> while the server
+    /// has taken nothing since a look took nothing: true as soon as the server takes one (it is done, and counted); false
+    /// when it took none, or answered one otherwise (the server's trouble, not the record's: the look stops there).
     /// </summary>
     private async Task<bool> LookPast(Entry refused, HttpRemoteDatabase target)
     {
-        for (int tried = 0; tried < MaxLookPast && !_stop.IsCancellationRequested; tried++)
+        int width = Interlocked.Read(ref _fruitlessAt) == Interlocked.Read(ref _accepted) ? MaxLookAfterNothing : MaxLookPast;
+        for (int tried = 0; tried < width && !_stop.IsCancellationRequested; tried++)
         {
             Entry? probe;
             lock (_gate)
             {
-                var from = _lookedAt is { Node: { } at } && _lookedAt != refused ? at : refused.Node;
-                var node = from?.Next;
-                while (node is not null && node.Value.Taken) node = node.Next;
-                probe = node?.Value;
+                var from = _lookedAt is { LaneNode: { } at } && _lookedAt != refused ? at : refused.LaneNode;
+                probe = from?.Next?.Value;
                 _lookedAt = probe;
             }
-            if (probe is null) return false; // the end: the next look starts from the front again
+            if (probe is null) break; // the end: the next look starts from the front again
             int status = await target.Put(probe.Path, probe.Json, _stop.Token).ConfigureAwait(false);
             if (Taken(status))
             {
@@ -278,12 +347,13 @@ public sealed class RemoteOutbox
             }
             if (!RefusesForGood(status))
             {
-                lock (_gate) _lookedAt = probe.Node?.Previous?.Value; // tried again at the next look
-                return false;
+                lock (_gate) _lookedAt = probe.LaneNode?.Previous?.Value; // tried again at the next look
+                break;
             }
             probe.RefusedSince ??= Interlocked.Read(ref _accepted);
             probe.Refusals++;
         }
+        Interlocked.Exchange(ref _fruitlessAt, Interlocked.Read(ref _accepted));
         return false;
     }
 
@@ -297,6 +367,7 @@ public sealed class RemoteOutbox
         // One that gave way while it was sent needs no line: the start replays the file through the bound.
         if (entry.Node is null) return;
         entry.Taken = true;
+        LeaveLane(entry);
         LeaveTakenAtFront();
         KeepFileInStep();
     }
@@ -316,27 +387,31 @@ public sealed class RemoteOutbox
         }
     }
 
-    /// <summary>Copies a record refused for good to the kept-aside file, and says so; false for a purchase log that
-    /// could not be copied (it must not be lost: it stays first in line). A snapshot that could not be copied is
-    /// dropped, as a newer one replaces it.</summary>
+    /// <summary>Copies a record refused for good to the kept-aside file (unless it holds that record already), and says
+    /// so; false for a purchase log that could not be copied (it must not be lost: it stays in line). A snapshot that
+    /// could not be copied is dropped, as a newer one replaces it.</summary>
     private bool KeepAside(Entry entry, int status, string shown)
     {
         var line = new ArrayBufferWriter<byte>();
         WriteLine(line, entry, status);
+        string refused = entry.Again ? $"refused the purchase log offered again at {shown} for good ({status}, as in an earlier run)"
+            : $"refused the record at {shown} for good ({status}, {MaxRefusals} tries)";
         try
         {
-            _keptAside.Append(line.WrittenSpan);
-            Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); kept aside in {RejectedFileName}, the records behind it go on");
+            bool written = _keptAside.Append(entry.Path, entry.Json, line.WrittenSpan);
+            string where = written ? $"kept aside in {RejectedFileName}" : $"{RejectedFileName} holds it already";
+            Report($"remote database {refused}; {where}, " + (entry.Again ? "to be offered again at the next start" : "the records behind it go on"));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!entry.Snapshot)
             {
-                Report($"remote database refused the purchase log at {shown} for good ({status}, {MaxRefusals} tries); it waits, as {RejectedFileName} could not be written ({e.Message})");
+                Report($"remote database {refused}; it waits, as {RejectedFileName} could not be written ({e.Message})" +
+                       (entry.Again ? "; the purchase logs offered again wait there for the next start" : ""));
                 return false;
             }
-            Report($"remote database refused the record at {shown} for good ({status}, {MaxRefusals} tries); dropped, as {RejectedFileName} could not be written ({e.Message})");
+            Report($"remote database {refused}; dropped, as {RejectedFileName} could not be written ({e.Message})");
             return true;
         }
     }
@@ -345,19 +420,20 @@ public sealed class RemoteOutbox
     /// The purchase logs kept aside go back at the end of the outbox (under the gate), behind the newest record, unless
     /// the same record waits there already, so a log refused while the database or its address was wrong reaches it once
     /// they are mended: at most <see cref="MaxRejected"/> of them, in one write to the file. The kept-aside file loses
-    /// them only once the outbox file holds them, and keeps the rest for a later start.
+    /// them (and those found waiting) only once the outbox file holds them, and keeps the rest for a later start.
     /// </summary>
     private void OfferKeptAsideAgain()
     {
         _offerBehindFirst = false;
-        if (_keptAside.TakeOffer() is not { } offer) return;
-        var waiting = _pending.Select(e => Key(e.Path) + "\n" + e.Json).ToHashSet(StringComparer.Ordinal);
+        if (!_keptAside.MayHoldAny) return;
+        // Only purchase logs are offered again: the snapshots waiting are no match for any.
+        var waiting = _pending.Where(e => !e.Snapshot).Select(e => OutboxKeptAside.RecordKey(e.Path, e.Json)).ToHashSet(StringComparer.Ordinal);
+        if (_keptAside.TakeOffer(waiting) is not { } offer) return;
         var lines = new ArrayBufferWriter<byte>();
         var offered = new List<(Entry Entry, int Start)>();
         foreach (var log in offer.Logs)
         {
-            if (!waiting.Add(Key(log.Path!) + "\n" + log.Json)) continue;
-            var entry = new Entry(log.Path!, log.Json, snapshot: false, -1, 0);
+            var entry = new Entry(log.Path!, log.Json, snapshot: false, -1, 0, again: true);
             offered.Add((entry, lines.WrittenCount));
             WriteLine(lines, entry);
         }
@@ -376,11 +452,14 @@ public sealed class RemoteOutbox
             KeepFileInStep();
         }
         bool held = _fileLength >= 0;
-        _keptAside.Settle(offer, held);
-        int left = offer.All.Count(l => l.Path is not null && !l.Snapshot) - offer.Logs.Count;
-        Report($"remote database: {offer.Logs.Count} purchase log(s) kept aside earlier are offered again" +
-               (held ? "" : $"; they stay in {RejectedFileName} too, as the outbox could not be written") +
-               (left > 0 ? $"; {left} more wait in {RejectedFileName} for a later start" : ""));
+        bool settled = _keptAside.Settle(offer, held);
+        int logs = offer.Logs.Count + offer.Waiting.Count + offer.Left;
+        var said = new StringBuilder($"remote database: {offer.Logs.Count} purchase log(s) kept aside earlier are offered again");
+        if (offer.Waiting.Count > 0) said.Append($" ({offer.Waiting.Count} more waited in the outbox already)");
+        if (!held) said.Append($"; they stay in {RejectedFileName} too, as the outbox could not be written");
+        else if (!settled) said.Append($"; {RejectedFileName} could not be written without them, so all {logs} stay in it, and the next start offers again those not waiting in the outbox");
+        if (offer.Left > 0) said.Append($"; {offer.Left} more wait in {RejectedFileName} for a later start");
+        Report(said.ToString());
     }
 
     /// <summary>
@@ -398,7 +477,16 @@ public sealed class RemoteOutbox
             _snapshotAt[key] = entry;
         }
         entry.Node = _pending.AddLast(entry);
+        entry.LaneNode = (entry.Again ? _again : _own).AddLast(entry);
         if (entry.Offset >= 0) _liveBytes += entry.Length;
+    }
+
+    /// <summary>A record no longer to send: taken, or left the records waiting.</summary>
+    private void LeaveLane(Entry entry)
+    {
+        if (entry.LaneNode is not { } lane) return;
+        lane.List!.Remove(lane);
+        entry.LaneNode = null;
     }
 
     /// <summary>A record leaves the records waiting (sent, kept aside, or done at the start).</summary>
@@ -406,6 +494,7 @@ public sealed class RemoteOutbox
     {
         _pending.Remove(entry.Node!);
         entry.Node = null;
+        LeaveLane(entry);
         if (entry.SnapshotNode is not null)
         {
             _snapshots.Remove(entry.SnapshotNode);
@@ -504,6 +593,7 @@ public sealed class RemoteOutbox
             w.WriteEndArray();
             w.WriteString("json", e.Json);
             if (e.Snapshot) w.WriteBoolean("snapshot", true);
+            if (e.Again && status is null) w.WriteBoolean("again", true);
             if (status is { } s) w.WriteNumber("status", s);
             w.WriteEndObject();
         }
@@ -638,12 +728,12 @@ public sealed class RemoteOutbox
             var reader = new Utf8JsonReader(line);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             List<string>? path = null;
-            bool json = false, snapshot = false;
+            bool json = false, snapshot = false, again = false;
             long? doneAt = null;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 int name = reader.ValueTextEquals("path"u8) ? 0 : reader.ValueTextEquals("json"u8) ? 1
-                    : reader.ValueTextEquals("snapshot"u8) ? 2 : reader.ValueTextEquals("done"u8) ? 3 : -1;
+                    : reader.ValueTextEquals("snapshot"u8) ? 2 : reader.ValueTextEquals("done"u8) ? 3 : reader.ValueTextEquals("again"u8) ? 4 : -1;
                 reader.Read();
                 switch (name)
                 {
@@ -655,6 +745,7 @@ public sealed class RemoteOutbox
                     case 1: json = reader.TokenType == JsonTokenType.String; break;
                     case 2: snapshot = reader.TokenType == JsonTokenType.True; break;
                     case 3 when reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long at): doneAt = at; break;
+                    case 4: again = reader.TokenType == JsonTokenType.True; break;
                 }
                 reader.Skip(); // an object or array value, whole (a no-op for the others)
             }
@@ -664,7 +755,8 @@ public sealed class RemoteOutbox
                 done = d;
                 return null;
             }
-            return path is { Count: > 0 } && json ? new Entry(path.ToArray(), "", snapshot, offset, line.Length + 1) : null;
+            // A purchase log offered again stays one (a snapshot is never offered again).
+            return path is { Count: > 0 } && json ? new Entry(path.ToArray(), "", snapshot, offset, line.Length + 1, again && !snapshot) : null;
         }
         catch (JsonException)
         {
@@ -675,10 +767,12 @@ public sealed class RemoteOutbox
     /// <summary>The JSON of a kept record, read again from its line; null when it is no JSON.</summary>
     private static string? ReadJson(SafeFileHandle handle, Entry e)
     {
-        var bytes = new byte[e.Length - 1];
-        if (RandomAccess.Read(handle, bytes, e.Offset) != bytes.Length) return null;
+        int length = (int)(e.Length - 1);
+        byte[] rented = ArrayPool<byte>.Shared.Rent(length);
         try
         {
+            var bytes = rented.AsSpan(0, length);
+            if (RandomAccess.Read(handle, bytes, e.Offset) != length) return null;
             var reader = new Utf8JsonReader(bytes);
             reader.Read();
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -696,6 +790,10 @@ public sealed class RemoteOutbox
             }
         }
         catch (JsonException) { }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
         return null;
     }
 }

@@ -313,7 +313,7 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         Assert.StartsWith("""{"path":["snap","0003"]""", left[0]); // the oldest gave way
         var reports = Reports(writes);
         Assert.Equal(3, reports.Count(r => r.Contains("dropped the account snapshot at snap/000")));
-        Assert.Contains(reports, r => r.Contains("2 purchase log(s) kept aside earlier are offered again"));
+        Assert.Contains(reports, r => r.Contains("1 purchase log(s) kept aside earlier are offered again (1 more waited in the outbox already)"));
 
         // The next start finds them in the outbox, not offered again from the kept-aside file.
         Assert.Equal(["buy/2", "buy/1"], new RemoteWrites().Outbox(Folder, TimeSpan.FromSeconds(1)).Pending.Select(p => string.Join('/', p.Path)));
