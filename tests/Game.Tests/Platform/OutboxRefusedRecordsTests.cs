@@ -112,4 +112,96 @@ public sealed class OutboxRefusedRecordsTests : OutboxTestBase
         Assert.Equal(["snap/left", .. all], next.Pending.Select(p => string.Join('/', p.Path)));
         Assert.Equal(["snap/1"], KeptAsidePaths());
     }
+
+    /// <summary>A kept-aside file of <paramref name="count"/> purchase logs refused 400, as an earlier run wrote it.</summary>
+    private List<string> KeepAside(int count)
+    {
+        var lines = new StringBuilder();
+        for (int i = 0; i < count; i++) lines.Append($$"""{"path":["buy","{{i:D4}}"],"json":"{\"t\":\"{{i}}\"}","status":400}""").Append('\n');
+        File.WriteAllText(KeptAsideFile, lines.ToString());
+        return Enumerable.Range(0, count).Select(i => $"buy/{i:D4}").ToList();
+    }
+
+    // Purchase logs answered 400, snapshots 200, however many logs an earlier run kept aside (up to the file's bound):
+    // the run's snapshots go first, each log offered again is tried once and kept aside again at once, and nothing
+    // waits for a back-off (one of 30 s would outlast the test).
+    [Theory]
+    [InlineData(5)]
+    [InlineData(50)]
+    [InlineData(RemoteOutbox.MaxRejected)]
+    public void Purchase_logs_offered_again_never_hold_back_the_runs_records_however_many_wait(int keptAside)
+    {
+        var logs = KeepAside(keptAside);
+        using var server = new RecordingHttpServer();
+        server.StatusOf = target => target.StartsWith("/buy/", StringComparison.Ordinal) ? 400 : 200;
+        var (db, writes) = Client(server.Address, retrySeconds: 30);
+        var snaps = Enumerable.Range(0, 5).Select(i => $"/snap/{i}.json").ToList();
+        for (int i = 0; i < 5; i++) db.Outbox.Add(["snap", $"{i}"], "{}", snapshot: true); // written at once, then sent
+        Assert.Equal(5 + keptAside, db.Outbox.Count); // the logs were offered behind the first
+        db.Outbox.SendWith(db);
+
+        WaitFor(() => db.Outbox.Count == 0, "the logs offered again held back the run's records, or waited for a back-off");
+        var requests = server.Requests.ToList();
+        Assert.Equal(snaps, requests.Take(5).Select(r => r.Target));
+        Assert.Equal(logs.Select(l => $"/{l}.json"), requests.Skip(5).Select(r => r.Target)); // each once, in order
+        Assert.Equal(logs, KeptAsidePaths()); // each kept aside again, once, for the next start
+        var reports = Reports(writes);
+        Assert.DoesNotContain(reports, r => r.Contains("may be wrong"));
+        Assert.Equal(keptAside, reports.Count(r => r.Contains("offered again") && r.Contains("for good (400") && r.Contains("kept aside in")));
+        writes.Drain(TimeSpan.Zero);
+    }
+
+    // While the database has taken nothing in the run, a log offered again that it refuses stops the others offered
+    // again (no flood of them at a wrong address); once it takes a record of the run they go, each kept aside at once.
+    [Fact]
+    public void Purchase_logs_offered_again_wait_for_a_record_the_database_takes()
+    {
+        var logs = Enumerable.Range(0, 3).Select(i => $"buy/{i:D4}").ToList();
+        // What an earlier run of this build left: only logs it had offered again.
+        File.WriteAllLines(OutboxFile, Enumerable.Range(0, 3).Select(i => $$"""{"path":["buy","{{i:D4}}"],"json":"{}","again":true}"""));
+        using var server = new RecordingHttpServer();
+        server.StatusOf = target => target.StartsWith("/buy/", StringComparison.Ordinal) ? 400 : 200;
+        var (db, writes) = Client(server.Address, retrySeconds: 30);
+        db.Outbox.SendWith(db);
+        WaitForReport(writes, r => r.Contains("wait in the outbox until it takes one"), "the logs offered again did not stop");
+        Thread.Sleep(200);
+        Assert.Equal(["/buy/0000.json"], server.Requests.Select(r => r.Target)); // stays stopped
+        Assert.Equal(3, db.Outbox.Count);
+
+        db.SetRawJson(["snap", "1"], "{}", snapshot: true);
+        WaitFor(() => db.Outbox.Count == 0, "the logs offered again did not go once a record was taken");
+        Assert.Equal(["/buy/0000.json", "/snap/1.json", .. logs.Select(l => $"/{l}.json")], server.Requests.Select(r => r.Target));
+        Assert.Equal(logs, KeptAsidePaths());
+        writes.Drain(TimeSpan.Zero);
+    }
+
+    // The kept-aside file cannot be rewritten without the logs just offered (immutable here): the start says they all stay
+    // in it, and the next start, which finds the same logs waiting in the outbox, offers the others and empties the file.
+    [NeedsRootFact]
+    public void A_kept_aside_file_that_cannot_be_rewritten_keeps_every_log_and_the_next_start_offers_the_others()
+    {
+        int count = RemoteOutbox.MaxRejected + 500;
+        var logs = KeepAside(count);
+        File.WriteAllText(OutboxFile, """{"path":["snap","left"],"json":"{}","snapshot":true}""" + "\n");
+        Assert.Equal(0, OnLinux.Run("chattr", "+i", KeptAsideFile));
+        RemoteOutbox first;
+        var writes = new RemoteWrites();
+        try
+        {
+            first = writes.Outbox(Folder, TimeSpan.FromSeconds(1));
+        }
+        finally
+        {
+            Assert.Equal(0, OnLinux.Run("chattr", "-i", KeptAsideFile));
+        }
+        Assert.Equal(["snap/left", .. logs.Take(RemoteOutbox.MaxRejected)], first.Pending.Select(p => string.Join('/', p.Path)));
+        Assert.Equal(logs, KeptAsidePaths());
+        Assert.Contains(Reports(writes), r => r.Contains($"could not be written without them, so all {count} stay in it"));
+
+        var nextWrites = new RemoteWrites();
+        var next = nextWrites.Outbox(Folder, TimeSpan.FromSeconds(1));
+        Assert.Equal(["snap/left", .. logs], next.Pending.Select(p => string.Join('/', p.Path)));
+        Assert.Empty(KeptAsidePaths());
+        Assert.Contains(Reports(nextWrites), r => r.EndsWith($"500 purchase log(s) kept aside earlier are offered again ({RemoteOutbox.MaxRejected} more waited in the outbox already)"));
+    }
 }

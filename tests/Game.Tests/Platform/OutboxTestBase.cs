@@ -11,11 +11,11 @@ public abstract class OutboxTestBase : IDisposable
 
     protected string OutboxFile => Path.Combine(Folder, RemoteOutbox.FileName);
 
-    protected (HttpRemoteDatabase Db, RemoteWrites Writes) Client(string address, string token = "", double timeoutSeconds = 5)
+    protected (HttpRemoteDatabase Db, RemoteWrites Writes) Client(string address, string token = "", double timeoutSeconds = 5, double retrySeconds = 0.05)
     {
         Assert.True(HttpRemoteDatabase.TryParseAddress(address, out var uri));
         var writes = new RemoteWrites();
-        var outbox = writes.Outbox(Folder, TimeSpan.FromMilliseconds(50));
+        var outbox = writes.Outbox(Folder, TimeSpan.FromSeconds(retrySeconds));
         return (new HttpRemoteDatabase(uri, token, TimeSpan.FromSeconds(timeoutSeconds), outbox), writes);
     }
 

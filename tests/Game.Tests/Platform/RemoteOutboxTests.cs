@@ -290,6 +290,34 @@ public sealed class RemoteOutboxTests : OutboxTestBase
         writes.Drain(TimeSpan.Zero);
     }
 
+    // A mistyped address (every PUT 404) with more records waiting than one look sends: after the first look has taken
+    // nothing, each try of the first record costs the database a few PUTs, not a look's width; once the address answers,
+    // every record lands and none was kept aside.
+    [Fact]
+    public void After_a_look_that_took_nothing_each_step_costs_a_few_puts_and_every_record_lands_once_mended()
+    {
+        using var server = new RecordingHttpServer();
+        server.StatusOf = _ => 404;
+        var (db, writes) = Client(server.Address, retrySeconds: 0.01);
+        var records = Enumerable.Range(0, 251).Select(i => $"/buy/{i:D3}.json").ToList();
+        for (int i = 0; i < records.Count; i++) db.Outbox.Add(["buy", $"{i:D3}"], $$"""{"t":"{{i}}"}""", snapshot: false);
+        db.Outbox.SendWith(db);
+        int Tries() => server.Requests.Count(r => r.Target == records[0]);
+
+        WaitForReport(writes, r => r.Contains("may be wrong"), "the first look did not end");
+        int tries = Tries(), puts = server.Requests.Count;
+        WaitFor(() => Tries() >= tries + 4, "the first record was not tried again");
+        int steps = Tries() - tries, more = server.Requests.Count - puts;
+        Assert.True(more <= (steps + 1) * (1 + RemoteOutbox.MaxLookAfterNothing), $"{more} PUTs in {steps} steps after the first look");
+        Assert.Equal(records.Count, db.Outbox.Count);
+
+        server.StatusOf = _ => 200;
+        WaitFor(() => db.Outbox.Count == 0, "the records did not land once the address answered");
+        Assert.Equal(records, server.Requests.Where(r => r.Status == 200).Select(r => r.Target).Distinct().Order());
+        Assert.False(File.Exists(Path.Combine(Folder, RemoteOutbox.RejectedFileName)));
+        writes.Drain(TimeSpan.Zero);
+    }
+
     // What an earlier run kept aside (as that build wrote it): its purchase logs are offered again at the start, the
     // snapshots stay, and the file keeps no more than its bound, saying what it drops.
     [Fact]
