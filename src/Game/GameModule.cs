@@ -75,7 +75,11 @@ public sealed class GameModule : IGameModule
         host.OnShutdown(() =>
         {
             if (!platform.RemoteWrites.Drain(TimeSpan.FromSeconds(host.Settings.Get(RemoteDrainSetting, 2f))))
-                host.Log.Warn($"remote database: {platform.RemoteWrites.Waiting} record(s) stay in the outbox for the next start");
+            {
+                int taken = platform.RemoteWrites.TakenWaiting;
+                host.Log.Warn($"remote database: {platform.RemoteWrites.Waiting} record(s) stay in the outbox for the next start" +
+                              (taken > 0 ? $" ({taken} of them taken already, behind one that was not: sent again, which does no harm)" : ""));
+            }
             platform.RemoteWrites.DeliverReports(host.Log.Warn);
         });
         var pump = host.CreateObject("Platform");

@@ -134,6 +134,9 @@ public sealed class RemoteOutbox
     /// <summary>Records not yet done: not taken by the server, or taken behind a record that still waits (it leaves after that one).</summary>
     public int Count { get { lock (_gate) return _pending.Count; } }
 
+    /// <summary>Of those, the records the server took that wait for a record ahead of them to leave.</summary>
+    public int TakenCount { get { lock (_gate) return _pending.Count - _own.Count - _again.Count; } }
+
     /// <summary>The records waiting, oldest first (path, raw JSON, whether it is a snapshot).</summary>
     public IReadOnlyList<(IReadOnlyList<string> Path, string Json, bool Snapshot)> Pending
     {
@@ -267,7 +270,9 @@ public sealed class RemoteOutbox
                 else if (!next.WaitReported && !_stop.IsCancellationRequested)
                 {
                     next.WaitReported = true;
-                    Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since, nor any record behind it that was tried: the database or its address may be wrong; it waits and is tried again");
+                    // Only a database that has taken nothing in the run may be the wrong one.
+                    Report($"remote database refused the record at {target.PathUrl(next.Path)} ({status}, {next.Refusals} tries) and has taken no other record since, nor any record behind it that was tried: " +
+                           (accepted == 0 ? "the database or its address may be wrong" : $"it took {accepted} earlier in this run") + "; it waits and is tried again");
                 }
             }
         }

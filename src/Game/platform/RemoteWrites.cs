@@ -18,6 +18,9 @@ public sealed class RemoteWrites
     /// <summary>Records in every outbox not yet taken by the server.</summary>
     public int Waiting => _outboxes.Values.Sum(o => o.Count);
 
+    /// <summary>Of those, the records the server took that stay in line behind one it has not (sent again at the next start).</summary>
+    public int TakenWaiting => _outboxes.Values.Sum(o => o.TakenCount);
+
     /// <summary>The one outbox of <paramref name="dataFolder"/> for this host, read from disk on first use.</summary>
     public RemoteOutbox Outbox(string dataFolder, TimeSpan firstRetry) =>
         _outboxes.GetOrAdd(Path.GetFullPath(dataFolder), folder => new RemoteOutbox(Path.Combine(folder, RemoteOutbox.FileName), this, firstRetry));

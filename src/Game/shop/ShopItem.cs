@@ -149,7 +149,7 @@ public class ShopItem : Component
         if (money == null) return;
         if (구매거절(상점) is { } 거절)
         {
-            if (거절.Length > 0) toast?.팝업_열기(LManager.Text(거절));
+            if (거절.Length > 0) toast?.팝업_열기(거절);
             return;
         }
         int 종류 = 상점.상점종류;
@@ -187,7 +187,7 @@ public class ShopItem : Component
         toast?.상품구매확인팝업(상점.Key);
     }
 
-    /// <summary>Why buying the row would be refused now (its message key; empty where nothing is said), or null when
+    /// <summary>Why buying the row would be refused now (the text a press toasts; empty where nothing is said), or null when
     /// it goes through: a limited row with purchases left and its item not yet owned enough, a price in gold or
     /// gemstones the wallet holds, a real-money row with its confirmation. The buy button looks locked by it.</summary>
     public static string? 구매거절(캐시상점Data 상점)
@@ -196,17 +196,17 @@ public class ShopItem : Component
         int 종류 = 상점.상점종류;
         if (상점.구매제한)
         {
-            if (상점.구매개수 == 0) return "번역메시지_227";
+            if (상점.구매개수 == 0) return LManager.Text("번역메시지_227");
             if (상점.구매개수 is < 0 or > 5) return "";
             // Only the table that holds the granted key is read: building a record of a key its table lacks
             // would add a stray row to it (a pet row named after a costume would show in the pet list).
             var 장비 = Existing<장비아이템Data>(상점.아이템키값);
             var 펫 = Existing<펫관리Data>(상점.아이템키값);
-            if (장비 is { 보유량: > 4 } || 장비 is { 합성레벨: >= 5 } || 펫 is { 소지여부: true }) return "번역메시지_227";
-            if (종류 == 300) return user.골드 < 상점.골드가격 ? "번역메시지_101" : null;
+            if (장비 is { 보유량: > 4 } || 장비 is { 합성레벨: >= 5 } || 펫 is { 소지여부: true }) return LManager.Text("번역메시지_227");
+            if (종류 == 300) return user.골드 < 상점.골드가격 ? LManager.Text("번역메시지_101") : null;
             if (종류 == 200)
             {
-                if (user.잼스톤 < 상점.젬스톤가격) return "번역메시지_102";
+                if (user.잼스톤 < 상점.젬스톤가격) return LManager.Text("번역메시지_102");
                 // A costume row must name a costume the table holds, or the gemstones would buy nothing.
                 return 상점.상점타입 == 4 || (상점.상점타입 == 3 && 장비 != null) ? null : "";
             }
@@ -214,7 +214,7 @@ public class ShopItem : Component
         return 종류 switch
         {
             200 when 상점.상점타입 is not (1 or 2) => "",
-            200 => user.잼스톤 < 상점.젬스톤가격 ? "번역메시지_102" : null,
+            200 => user.잼스톤 < 상점.젬스톤가격 ? LManager.Text("번역메시지_102") : null,
             100 => 상점.상품구매팝업 ? null : "",
             _ => "",
         };
