@@ -5,9 +5,6 @@ using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Shop;
 
-/// <summary>A withdrawal taken from a user's points and not yet known to be paid: kept in the ledger until it is.</summary>
-public sealed record OfferwallWithdrawal(string Id, string User, int Points);
-
 /// <summary>
 /// The offerwall's points, kept per user name in a small file of the persistent folder, written whole through a
 /// temporary file. Points come from finished offers of the local offerwall and leave only by withdrawal: one write
