@@ -306,7 +306,8 @@ public class AdsManager : Component
 
     // ---- offerwall ------------------------------------------------------------------------------
 
-    /// <summary>Checks for a stored e-mail; with one, signs the offerwall in as the player and asks for the points.</summary>
+    /// <summary>Checks for a stored e-mail; with one, signs the offerwall in as the player, asks for the points and has
+    /// the player's unfinished withdrawals delivered again.</summary>
     public void 유저이메일확인()
     {
         유저정보 = new 유저정보Data(ItemKeys.유저정보_유저데이터);
@@ -318,6 +319,8 @@ public class AdsManager : Component
         유저이메일체크 = true;
         LocalTnk.Current?.SetUserName(AES.Encrypt(유저정보.이메일, 유저정보.게임키값));
         LocalTnk.Current?.QueryPoint(핸들이름);
+        // Withdrawals a kill or a failed write left unpaid or uncompleted are delivered again, each paid once.
+        LocalTnk.Current?.DeliverPending(핸들이름);
     }
 
     private bool 이메일확인됨()

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Security.Cryptography;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Messages;
@@ -62,9 +64,14 @@ public sealed class LocalTnk
         Video?.Later(() => Handler(handler)?.onReturnQueryPoint(points));
     }
 
+    /// <summary>
+    /// Pays the user's points as a withdrawal: moved in one write from the balance to a pending withdrawal, delivered
+    /// with its id on a later frame, and dropped from the ledger only once the handler answers that its payment is on
+    /// disk. Killed at any point, the points stay in the balance or the withdrawal stays pending.
+    /// </summary>
     public void WithdrawPoints(string description, string handler)
     {
-        if (!Ledger.TryWithdraw(UserName, out int points))
+        if (!Ledger.TryWithdraw(UserName, NewWithdrawalId(), out var withdrawal))
         {
             // Paid only once the file no longer holds them: otherwise the next start would pay them again.
             int kept = Ledger.Points(UserName);
@@ -76,8 +83,65 @@ public sealed class LocalTnk
             });
             return;
         }
-        _host.Log.Info($"offerwall withdrawal: {points} points");
-        Video?.Later(() => Handler(handler)?.onReturnWithdrawPoints(points));
+        if (withdrawal == null)
+        {
+            Video?.Later(() => Handler(handler)?.onReturnWithdrawPoints(0));
+            return;
+        }
+        _host.Log.Info($"offerwall withdrawal \"{withdrawal.Id}\": {withdrawal.Points} points");
+        Deliver(withdrawal, handler, again: false);
+    }
+
+    /// <summary>
+    /// Delivers again, on a later frame, the signed-in user's withdrawals that were never known to be paid (a kill
+    /// between the withdrawal and its payment's save, or a completion that could not be written). Those of other
+    /// users wait for their user.
+    /// </summary>
+    public void DeliverPending(string handler)
+    {
+        foreach (var withdrawal in Ledger.Pending(UserName))
+            if (!_delivering.Contains(withdrawal.Id))
+            {
+                _host.Log.Info($"offerwall withdrawal \"{withdrawal.Id}\" delivered again: {withdrawal.Points} points");
+                Deliver(withdrawal, handler, again: true);
+            }
+    }
+
+    // Withdrawals handed to a later frame and not answered yet: delivered once at a time.
+    private readonly HashSet<string> _delivering = new(StringComparer.Ordinal);
+
+    private void Deliver(OfferwallWithdrawal withdrawal, string handler, bool again)
+    {
+        var video = Video;
+        if (video == null) return; // nothing answers in this scene: it stays pending for the next start
+        _delivering.Add(withdrawal.Id);
+        video.Later(() =>
+        {
+            _delivering.Remove(withdrawal.Id);
+            var h = Handler(handler);
+            if (h == null)
+            {
+                _host.Log.Info($"offerwall withdrawal \"{withdrawal.Id}\" not delivered: no \"{handler}\" in the scene; it waits for the next start");
+                return;
+            }
+            if (!h.onReturnWithdrawal(withdrawal.Id, withdrawal.Points))
+                _host.Log.Info($"offerwall withdrawal \"{withdrawal.Id}\" not completed: its payment is not on disk; it is delivered again at the next start");
+            else if (!Ledger.TryComplete(withdrawal.Id))
+                _host.Log.Info($"offerwall withdrawal \"{withdrawal.Id}\" paid, but its completion could not be written; it is delivered again at the next start and pays nothing then");
+            else if (again)
+                _host.Log.Info($"offerwall withdrawal \"{withdrawal.Id}\" completed");
+        });
+    }
+
+    private int _withdrawals;
+
+    /// <summary>A withdrawal id no other run makes: the time, a count and a random part (a scripted run's clock
+    /// starts at the same time every run).</summary>
+    private string NewWithdrawalId()
+    {
+        var now = GamePlatform.Current?.Clock.Now ?? default;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{OfferwallLedger.IdPrefix}{now:yyyyMMddHHmmssfff}.{++_withdrawals:D4}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}");
     }
 
     public void ShowOfferwall(string title)

@@ -1,6 +1,7 @@
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Currency;
+using Emberhunt.Game.Data;
 using Emberhunt.Game.Messages;
 
 namespace Emberhunt.Game.Shop;
@@ -64,6 +65,38 @@ public class TnkAdEventHandler : Component
         else ToastMessage.매니저?.팝업_열기(TextFormat.T(308));
         LocalTnk.Current?.QueryPoint(AdsManager.핸들이름);
     }
+
+    /// <summary>The saved-data row that lists the offerwall withdrawals already paid (not a row of any table).</summary>
+    public const string 교환기록행 = "오퍼월교환기록";
+    /// <summary>The field of that row holding the paid withdrawals' ids.</summary>
+    public const string 교환기록필드 = "교환ID";
+
+    /// <summary>
+    /// A withdrawal delivered with its id: paid as <see cref="onReturnWithdrawPoints(int)"/> pays, once. True when its
+    /// payment (or the finding that it was paid before) is on disk, so the offerwall may forget it; false leaves it
+    /// pending, to be delivered again.
+    /// </summary>
+    public virtual bool onReturnWithdrawal(string 교환ID, int point)
+    {
+        if (교환처리됨(교환ID))
+        {
+            // Delivered again after its payment was saved (a kill, or a completion that could not be written).
+            Host.Log.Info($"offerwall withdrawal \"{교환ID}\" was paid before; not again");
+        }
+        else
+        {
+            // Noted before the payment, so every save the payment makes holds the note with it.
+            교환기록(교환ID);
+            onReturnWithdrawPoints(point);
+        }
+        return GameDataStore.TrySave();
+    }
+
+    private static bool 교환처리됨(string id) =>
+        GameDataStore.GetStringList(교환기록행, 교환기록필드, []).Contains(id, StringComparer.Ordinal);
+
+    private static void 교환기록(string id) =>
+        GameDataStore.SetStringList(교환기록행, 교환기록필드, [.. GameDataStore.GetStringList(교환기록행, 교환기록필드, []), id]);
 
     public virtual void onReturnPurchaseItem(long curPoint, long seqId) { }
 

@@ -8,11 +8,19 @@ using static Emberhunt.Game.Tests.Shop.ShopHub;
 
 namespace Emberhunt.Game.Tests.Shop;
 
-public class AdsTests
+public sealed class AdsTests : IDisposable
 {
     private static 클라이언트Data Client => new(ItemKeys.클라이언트_설정파일);
 
     private static ShopHub Hub(params (string, string)[] settings) => new([(LocalAdVideo.SecondsSetting, "3"), .. settings]);
+
+    // The data folder of the tests that start the game again on it.
+    private readonly string _folder = Directory.CreateTempSubdirectory("emberhunt-offerwall-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>A start of the hub on the tests' data folder.</summary>
+    private ShopHub Start() => new(_folder, [(LocalAdVideo.SecondsSetting, "3")]);
 
     [Theory]
     [InlineData(0, true)]
@@ -211,11 +219,182 @@ public class AdsTests
             Assert.Equal(ShopNotices.PointsKept.In(Texts.LanguageCode), hub.Game.LastToast);
             Assert.Equal(10, tnk.Ledger.Points(tnk.UserName));
             Assert.Equal(10, new OfferwallLedger(folder).Points(tnk.UserName)); // what the next start reads
+            Assert.Empty(tnk.Ledger.Pending(tnk.UserName));
         }
         ads.버튼클릭_포인트변화();
         hub.Frames(2);
         Assert.Equal(15, hub.User.잼스톤);
         Assert.Equal(0, new OfferwallLedger(folder).Points(tnk.UserName)); // the next start pays nothing again
+    }
+
+    public static TheoryData<string> Interruptions => new()
+    {
+        "a kill before the payment",
+        "a kill between the payment's save and the completion",
+        "a payment whose save failed",
+        "a completion that could not be written",
+    };
+
+    // However an exchange is cut short, the next start pays its points exactly once: no point and no gemstone is
+    // lost, none paid twice, and the points file keeps neither the points nor the withdrawal.
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void An_exchange_cut_short_is_paid_exactly_once_by_the_next_start(string interruption)
+    {
+        string ledger = Path.Combine(_folder, OfferwallLedger.FileName);
+        string user;
+        using (var first = Start())
+        {
+            user = SignIn(first, "player@example.com", gems: 5);
+            LocalTnk.Current!.CompleteOffer(30);
+            first.Find<AdsManager>().버튼클릭_포인트변화();
+            Assert.Equal(0, new OfferwallLedger(_folder).Points(user)); // taken from the balance in the same write
+            switch (interruption)
+            {
+                case "a kill before the payment":
+                    break; // the host goes without running another frame
+                case "a kill between the payment's save and the completion":
+                    byte[] before = File.ReadAllBytes(ledger);
+                    first.Frames(3);
+                    Assert.Equal(35, first.User.잼스톤);
+                    File.WriteAllBytes(ledger, before); // the file as the completion's rename would have found it
+                    break;
+                case "a payment whose save failed":
+                    using (InTheWay(GameDataStore.SavePath)) first.Frames(3);
+                    Assert.Contains(first.Game.Host.Log.Entries, e => e.Message.Contains("not completed: its payment is not on disk", StringComparison.Ordinal));
+                    break;
+                default:
+                    using (InTheWay(ledger)) first.Frames(3);
+                    Assert.Contains(first.Game.Host.Log.Entries, e => e.Message.Contains("its completion could not be written", StringComparison.Ordinal));
+                    Assert.Single(LocalTnk.Current!.Ledger.Pending(user));
+                    break;
+            }
+            Assert.Single(new OfferwallLedger(_folder).Pending(user));
+        }
+        for (int start = 0; start < 2; start++)
+        {
+            using var again = Start();
+            Assert.Equal(35, again.User.잼스톤);
+            Assert.Equal(0, LocalTnk.Current!.Ledger.Points(user));
+            var log = again.Game.Host.Log.Entries.Select(e => e.Message).ToList();
+            Assert.Equal(start == 0 ? 1 : 0, log.Count(m => m.Contains("delivered again", StringComparison.Ordinal)));
+            if (start == 0 && interruption.Contains("between", StringComparison.Ordinal))
+                Assert.Contains(log, m => m.Contains("was paid before; not again", StringComparison.Ordinal));
+        }
+        var read = new OfferwallLedger(_folder);
+        Assert.Equal(0, read.Points(user));
+        Assert.Empty(read.Pending(user));
+    }
+
+    // The points file names the player by the cipher of their address: a withdrawal left pending is paid to that
+    // player only, whoever starts the game in between.
+    [Fact]
+    public void A_withdrawal_left_pending_waits_for_its_own_player()
+    {
+        string user;
+        using (var first = Start())
+        {
+            user = SignIn(first, "first@example.com", gems: 5);
+            LocalTnk.Current!.CompleteOffer(30);
+            first.Find<AdsManager>().버튼클릭_포인트변화();
+            first.User.이메일 = "second@example.com"; // saved before the payment's frame, which never comes
+            Assert.True(GameDataStore.TrySave());
+        }
+        using (var other = Start())
+        {
+            other.Frames(3);
+            Assert.NotEqual(user, LocalTnk.Current!.UserName);
+            Assert.Equal(5, other.User.잼스톤);
+            Assert.Single(new OfferwallLedger(_folder).Pending(user));
+            SignIn(other, "first@example.com", gems: 5);
+            other.Frames(3);
+            Assert.Equal(35, other.User.잼스톤);
+        }
+        using var back = Start();
+        Assert.Equal(35, back.User.잼스톤);
+        Assert.Empty(new OfferwallLedger(_folder).Pending(user));
+    }
+
+    /// <summary>Gives the saved player an address and gemstones, saved, and signs the offerwall in as them.</summary>
+    private static string SignIn(ShopHub hub, string email, int gems)
+    {
+        var u = hub.User;
+        u.이메일 = email;
+        u.잼스톤 = gems;
+        Assert.True(GameDataStore.TrySave());
+        hub.Find<AdsManager>().유저이메일확인();
+        return LocalTnk.Current!.UserName;
+    }
+
+    /// <summary>A folder in the way of <paramref name="file"/>, so no write can replace it; the file is back at Dispose.</summary>
+    private static IDisposable InTheWay(string file)
+    {
+        string aside = file + ".aside";
+        File.Move(file, aside);
+        Directory.CreateDirectory(Path.Combine(file, "in-the-way"));
+        return new Undo(() =>
+        {
+            Directory.Delete(file, recursive: true);
+            File.Move(aside, file);
+        });
+    }
+
+    // The lines the builds before pending withdrawals wrote, read the same; "reads" lists user=points.
+    [Theory]
+    [InlineData("a\t10\nb\t20\n", "a=10 b=20")]
+    [InlineData("a\t10\r\nb\t3000000000\n", "a=10 b=2147483647")]
+    [InlineData("a\t5\na\t7\n", "a=7")]
+    [InlineData("\t5\nplain\nc\t0\nd\t-3\ne\t+4\nf\t1.5\n\n", "")]
+    [InlineData("x\ty\t9\n", "x\ty=9")]
+    public void A_points_file_of_an_earlier_build_reads_as_before(string file, string reads)
+    {
+        File.WriteAllText(Path.Combine(_folder, OfferwallLedger.FileName), file);
+        var ledger = new OfferwallLedger(_folder);
+        var expected = reads.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split('=')).ToList();
+        foreach (var name in new[] { "a", "b", "c", "d", "e", "f", "", "plain", "x", "x\ty" })
+        {
+            var row = expected.FirstOrDefault(r => r[0] == name);
+            Assert.Equal(row == null ? 0 : int.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture), ledger.Points(name));
+            Assert.Empty(ledger.Pending(name));
+        }
+    }
+
+    // An earlier build started on a file with a pending withdrawal reads the balances and skips the withdrawal: it
+    // never takes points on their way to the gemstones (perhaps already paid) for points to exchange again.
+    [Fact]
+    public void A_pending_withdrawal_is_no_points_to_an_earlier_build()
+    {
+        var ledger = new OfferwallLedger(_folder);
+        ledger.Add("keeps", 10);
+        ledger.Add("exchanges", 30);
+        ledger.Add("later", 4);
+        Assert.True(ledger.TryWithdraw("exchanges", OfferwallLedger.IdPrefix + "20260101090000000.0001.00c0ffee", out var w));
+        Assert.Equal(30, w!.Points);
+
+        string text = File.ReadAllText(Path.Combine(_folder, OfferwallLedger.FileName));
+        Assert.Equal(new Dictionary<string, long> { ["keeps"] = 10, ["later"] = 4 }, ReadAsBefore(text));
+        var read = new OfferwallLedger(_folder);
+        Assert.Equal([w], read.Pending("exchanges"));
+        Assert.Equal(0, read.Points("exchanges"));
+        Assert.True(read.TryComplete(w.Id));
+        Assert.Equal(new Dictionary<string, long> { ["keeps"] = 10, ["later"] = 4 }, ReadAsBefore(File.ReadAllText(Path.Combine(_folder, OfferwallLedger.FileName))));
+        Assert.Empty(new OfferwallLedger(_folder).Pending("exchanges"));
+    }
+
+    /// <summary>The earlier builds' reading of the points file: per line, the name before the last tab and a
+    /// positive count after it, else the line is skipped.</summary>
+    private static Dictionary<string, long> ReadAsBefore(string text)
+    {
+        var points = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var line in text.Split('\n'))
+        {
+            var l = line.TrimEnd('\r');
+            int tab = l.LastIndexOf('\t');
+            if (tab <= 0) continue;
+            if (long.TryParse(l.AsSpan(tab + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long v) && v > 0)
+                points[l[..tab]] = v;
+        }
+        return points;
     }
 
     /// <summary>

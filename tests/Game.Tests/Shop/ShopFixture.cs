@@ -15,9 +15,12 @@ internal sealed class ShopHub : IDisposable
     public GameHost Game { get; }
     public FakeTextDownloader Files { get; } = new();
 
-    public ShopHub(params (string Key, string Value)[] settings)
+    public ShopHub(params (string Key, string Value)[] settings) : this(null, settings) { }
+
+    /// <param name="dataDir">A folder of the caller's, kept at Dispose (a later start on the same folder); null for a new one.</param>
+    public ShopHub(string? dataDir, params (string Key, string Value)[] settings)
     {
-        Game = new GameHost(1, [(RemoteFiles.SettingsUrlKey, SettingsUrl), .. settings]);
+        Game = new GameHost(dataDir, 1, [(RemoteFiles.SettingsUrlKey, SettingsUrl), .. settings]);
         GamePlatform.Current!.Downloader = Files;
         Game.Open(SceneNames.GameMain);
     }
