@@ -175,9 +175,7 @@ public sealed class LocalPurchaseService : IPurchaseService
             return;
         }
         DateTime now = _clock.Now;
-        // The random part keeps ids apart across runs: a scripted run's clock starts at the same time every run.
-        string transaction = string.Create(CultureInfo.InvariantCulture,
-            $"EH.{now:yyyyMMddHHmmssfff}.{++_transactions:D4}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}");
+        string transaction = RunUniqueId.Make("EH.", now, ++_transactions);
         var receipt = _signer.Issue(product.Id, transaction, Stamp(now));
         // Written down before the game hears of it: killed at any point after this, the purchase is delivered
         // again. One that cannot be written down (a full disk, a read-only folder) is never delivered.

@@ -1,8 +1,7 @@
-using System.Globalization;
-using System.Security.Cryptography;
 using Emberhunt.Engine.Core;
 using Emberhunt.Engine.UI;
 using Emberhunt.Game.Messages;
+using Emberhunt.Game.Platform;
 
 namespace Emberhunt.Game.Shop;
 
@@ -135,14 +134,8 @@ public sealed class LocalTnk
 
     private int _withdrawals;
 
-    /// <summary>A withdrawal id no other run makes: the time, a count and a random part (a scripted run's clock
-    /// starts at the same time every run).</summary>
-    private string NewWithdrawalId()
-    {
-        var now = GamePlatform.Current?.Clock.Now ?? default;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{OfferwallLedger.IdPrefix}{now:yyyyMMddHHmmssfff}.{++_withdrawals:D4}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}");
-    }
+    /// <summary>A withdrawal id no other run makes.</summary>
+    private string NewWithdrawalId() => RunUniqueId.Make(OfferwallLedger.IdPrefix, GamePlatform.Current?.Clock.Now ?? default, ++_withdrawals);
 
     public void ShowOfferwall(string title)
     {
