@@ -45,12 +45,7 @@ internal sealed class OutboxKeptAside
     public bool MayHoldAny => SafeFile.KindOf(_path) != SafeFile.Kind.Missing;
 
     /// <summary>One key a record, whatever its path parts and JSON hold: two records with the same key are the same PUT.</summary>
-    public static string RecordKey(IReadOnlyList<string> path, string json)
-    {
-        var sb = new StringBuilder();
-        foreach (var part in path) sb.Append(part.Length).Append(':').Append(part);
-        return sb.Append('\n').Append(json).ToString();
-    }
+    public static string RecordKey(IReadOnlyList<string> path, string json) => RemoteOutbox.Key(path) + "\n" + json;
 
     /// <summary>
     /// Appends a refused record's line (its break included), within the bound: at the most, the oldest give way first

@@ -517,7 +517,7 @@ public sealed class RemoteOutbox
     }
 
     /// <summary>One key a path, whatever its parts hold.</summary>
-    private static string Key(string[] path)
+    internal static string Key(IReadOnlyList<string> path)
     {
         var sb = new StringBuilder();
         foreach (var part in path) sb.Append(part.Length).Append(':').Append(part);
