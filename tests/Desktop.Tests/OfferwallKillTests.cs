@@ -33,29 +33,9 @@ public sealed partial class OfferwallKillTests : IDisposable
         return path;
     }
 
-    private ProcessStartInfo Game(string script, string transcript)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Emberhunt.dll"), "--headless", "--script", script, "--transcript", transcript, "--data-dir", Data })
-            psi.ArgumentList.Add(a);
-        return psi;
-    }
+    private ProcessStartInfo Game(string script, string transcript) => KilledRun.Game(script, transcript, Data);
 
-    private static IEnumerable<JsonObject> Lines(string transcript)
-    {
-        if (!File.Exists(transcript)) yield break;
-        foreach (var line in File.ReadAllLines(transcript))
-        {
-            JsonNode? node = null;
-            try { node = JsonNode.Parse(line); }
-            catch (System.Text.Json.JsonException) { } // the line the kill cut
-            if (node is JsonObject o) yield return o;
-        }
-    }
+    private static IEnumerable<JsonObject> Lines(string transcript) => KilledRun.Lines(transcript);
 
     private static int StepsDone(string transcript, string step) => Lines(transcript).Count(l => (string?)l["kind"] == "step" && (string?)l["step"] == step);
 

@@ -30,22 +30,9 @@ public sealed class PurchaseKillTests : IDisposable
         return path;
     }
 
-    private ProcessStartInfo Game(string script, string transcript, string database, float drainSeconds)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var a in new[]
-                 {
-                     Path.Combine(AppContext.BaseDirectory, "Emberhunt.dll"), "--headless", "--script", script, "--transcript", transcript,
-                     "--data-dir", Data, "--set", $"{RemoteDatabase.AddressSetting}={database}", "--set", $"{RemoteDatabase.RetrySetting}=0.05",
-                     "--set", $"remote.database_drain_seconds={drainSeconds}",
-                 })
-            psi.ArgumentList.Add(a);
-        return psi;
-    }
+    private ProcessStartInfo Game(string script, string transcript, string database, float drainSeconds) =>
+        KilledRun.Game(script, transcript, Data, "--set", $"{RemoteDatabase.AddressSetting}={database}", "--set", $"{RemoteDatabase.RetrySetting}=0.05",
+            "--set", $"remote.database_drain_seconds={drainSeconds}");
 
     /// <summary>Runs to the end: the gemstones and the saved data its last steps print.</summary>
     private (int Gems, JsonObject Save) RunToEnd(string script, string transcript, string database)
@@ -59,17 +46,7 @@ public sealed class PurchaseKillTests : IDisposable
         return (int.Parse(Answer(GemsStep)), JsonNode.Parse(Answer("dump-save"))!.AsObject());
     }
 
-    private static IEnumerable<JsonObject> Lines(string transcript)
-    {
-        if (!File.Exists(transcript)) yield break;
-        foreach (var line in File.ReadAllLines(transcript))
-        {
-            JsonNode? node = null;
-            try { node = JsonNode.Parse(line); }
-            catch (JsonException) { } // the line the kill cut
-            if (node is JsonObject o) yield return o;
-        }
-    }
+    private static IEnumerable<JsonObject> Lines(string transcript) => KilledRun.Lines(transcript);
 
     private static IEnumerable<string> Answered(string transcript) =>
         Lines(transcript).Where(l => (string?)l["kind"] == PlatformEvents.Answer && (string?)l["service"] == ServiceScript.Purchase
